@@ -3,7 +3,8 @@ namespace Quibbit.Platform;
 /// <summary>
 /// Where the game keeps its files. By default the user's data and cache folders (XDG on Linux);
 /// <c>--data-dir DIR</c> or <c>QUIBBIT_DATA_DIR</c> puts all of it under DIR, so tests and
-/// portable installs never touch the real user folders.
+/// portable installs never touch the real user folders. The folders are created by whoever
+/// writes into them first.
 /// </summary>
 public static class AppPaths
 {
@@ -18,8 +19,9 @@ public static class AppPaths
     /// <summary>The cache folder, for files that may be thrown away.</summary>
     public static string CacheDir => cacheDir ??= Resolve().cache;
 
-    /// <summary>Puts data and cache under <paramref name="root"/> (null: back to the defaults,
-    /// or the environment variable when set). Call before anything is read or written.</summary>
+    /// <summary>Puts data and cache under <paramref name="root"/> (null or blank: back to the
+    /// defaults, or the environment variable when set). Call before anything is read or written;
+    /// the preference store keeps what it read until <see cref="PrefsStore.Reload"/>.</summary>
     public static void Use(string? root)
     {
         if (string.IsNullOrWhiteSpace(root))
@@ -28,29 +30,40 @@ public static class AppPaths
             cacheDir = null;
             return;
         }
+        (dataDir, cacheDir) = Under(root);
+    }
+
+    private static (string data, string cache) Under(string root)
+    {
         var full = Path.GetFullPath(root);
-        dataDir = full;
-        cacheDir = Path.Combine(full, "cache");
+        return (full, Path.Combine(full, "cache"));
     }
 
     private static (string data, string cache) Resolve()
     {
         var env = Environment.GetEnvironmentVariable(EnvVar);
-        if (!string.IsNullOrWhiteSpace(env))
-        {
-            var full = Path.GetFullPath(env);
-            return (full, Path.Combine(full, "cache"));
-        }
-        if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS())
+        if (!string.IsNullOrWhiteSpace(env)) return Under(env);
+
+        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        if (string.IsNullOrEmpty(home) || !Path.IsPathRooted(home))
+            home = Path.Combine(Path.GetTempPath(), "quibbit-home-" + Environment.UserName);
+
+        if (OperatingSystem.IsWindows())
         {
             var local = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData);
-            return (Path.Combine(local, "Quibbit"), Path.Combine(Path.GetTempPath(), "Quibbit"));
+            if (string.IsNullOrEmpty(local)) local = Path.Combine(home, "AppData", "Local");
+            return (Path.Combine(local, "Quibbit"), Path.Combine(local, "Quibbit", "Cache"));
         }
-        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        if (OperatingSystem.IsMacOS())
+        {
+            var lib = Path.Combine(home, "Library");
+            return (Path.Combine(lib, "Application Support", "Quibbit"), Path.Combine(lib, "Caches", "Quibbit"));
+        }
+        // XDG: only absolute paths count; a relative one is ignored.
         var xdgData = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
         var xdgCache = Environment.GetEnvironmentVariable("XDG_CACHE_HOME");
-        var data = Path.IsPathRooted(xdgData ?? "") ? xdgData! : Path.Combine(home, ".local", "share");
-        var cache = Path.IsPathRooted(xdgCache ?? "") ? xdgCache! : Path.Combine(home, ".cache");
+        var data = !string.IsNullOrEmpty(xdgData) && Path.IsPathRooted(xdgData) ? xdgData : Path.Combine(home, ".local", "share");
+        var cache = !string.IsNullOrEmpty(xdgCache) && Path.IsPathRooted(xdgCache) ? xdgCache : Path.Combine(home, ".cache");
         return (Path.Combine(data, "quibbit"), Path.Combine(cache, "quibbit"));
     }
 }

@@ -1,22 +1,61 @@
 using System.Text.Encodings.Web;
 using System.Text.Json;
+using System.Text.Json.Serialization;
 
 namespace Quibbit.Platform;
 
 /// <summary>The JSON conventions of stored records: public fields are the keys, in declaration
-/// order, named exactly as the fields.</summary>
+/// order, named exactly as the fields. Floats are written in their shortest exact form and read
+/// back bit for bit; whole numbers read into float fields with or without a fractional part, and
+/// into int fields too when the fraction is zero ("5.0"), so hand-edited files still load.</summary>
 public static class Json
 {
-    public static readonly JsonSerializerOptions Options = new()
-    {
-        IncludeFields = true,
-        PropertyNamingPolicy = null,
-        Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
-        NumberHandling = System.Text.Json.Serialization.JsonNumberHandling.AllowReadingFromString,
-    };
+    public static readonly JsonSerializerOptions Options = Build();
 
+    /// <summary>The record as one line of JSON. Throws <see cref="ArgumentException"/> for a
+    /// float that is NaN or infinite, which JSON cannot hold.</summary>
     public static string Write<T>(T value) => JsonSerializer.Serialize(value, Options);
 
     /// <summary>Reads a record; throws <see cref="JsonException"/> on text that is not one.</summary>
-    public static T? Read<T>(string text) => JsonSerializer.Deserialize<T>(text, Options);
+    public static T? Read<T>(string text)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        return JsonSerializer.Deserialize<T>(text, Options);
+    }
+
+    private static JsonSerializerOptions Build()
+    {
+        var o = new JsonSerializerOptions
+        {
+            IncludeFields = true,
+            PropertyNamingPolicy = null,
+            Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+            NumberHandling = JsonNumberHandling.AllowReadingFromString,
+        };
+        o.Converters.Add(new WholeIntConverter());
+        o.MakeReadOnly(populateMissingResolver: true);
+        return o;
+    }
+
+    private sealed class WholeIntConverter : JsonConverter<int>
+    {
+        public override int Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
+        {
+            if (reader.TokenType == JsonTokenType.String)
+            {
+                var s = reader.GetString();
+                if (int.TryParse(s, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out var fromText))
+                    return fromText;
+                throw new JsonException("\"" + s + "\" is not a whole number");
+            }
+            if (reader.TokenType != JsonTokenType.Number) throw new JsonException("expected a whole number");
+            if (reader.TryGetInt32(out var v)) return v;
+            if (reader.TryGetDouble(out var d) && d == Math.Floor(d) && d >= int.MinValue && d <= int.MaxValue)
+                return (int)d;
+            throw new JsonException("not a 32-bit whole number");
+        }
+
+        public override void Write(Utf8JsonWriter writer, int value, JsonSerializerOptions options) =>
+            writer.WriteNumberValue(value);
+    }
 }

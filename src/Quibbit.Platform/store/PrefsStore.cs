@@ -1,14 +1,25 @@
 using System.Text.Json;
+using System.Text.Json.Serialization;
 
 namespace Quibbit.Platform;
 
 /// <summary>
 /// The key-value store of integers, 32-bit floats and texts. Reads come from memory; every
-/// write is saved at once to one file in the data folder by an atomic replace.
+/// write is saved at once to one file in the data folder by an atomic replace (temporary file,
+/// flush to disk, rename over), so a crash mid-save leaves the previous file whole. A key holds
+/// one kind of value: writing it as another kind replaces it.
 /// </summary>
 public static class PrefsStore
 {
     public const string FileName = "prefs.json";
+
+    /// <summary>Suffix of a file that could not be read and was moved aside.</summary>
+    public const string BadSuffix = ".bad";
+
+    internal enum SaveStage { Writing, Flushed }
+
+    /// <summary>Test hook: called inside a save at each stage, so a test can fail the save there.</summary>
+    internal static Action<SaveStage>? SaveHook;
 
     private sealed class Data
     {
@@ -17,54 +28,148 @@ public static class PrefsStore
         public Dictionary<string, string> texts = new();
     }
 
+    // The file holds any float, NaN and infinities included, so every value round-trips.
+    private static readonly JsonSerializerOptions fileOptions = new(Json.Options)
+    {
+        NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals,
+        WriteIndented = true,
+    };
+
+    private static readonly object gate = new();
     private static Data? data;
+    private static bool dirty;
+    private static bool saveFailing;
 
     private static Data D => data ??= LoadFile();
 
     public static string FilePath => Path.Combine(AppPaths.DataDir, FileName);
 
-    public static bool HasKey(string key) => D.ints.ContainsKey(key) || D.floats.ContainsKey(key) || D.texts.ContainsKey(key);
+    public static bool HasKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (gate) return D.ints.ContainsKey(key) || D.floats.ContainsKey(key) || D.texts.ContainsKey(key);
+    }
 
-    public static int GetInt(string key, int fallback = 0) => D.ints.TryGetValue(key, out var v) ? v : fallback;
-    public static float GetFloat(string key, float fallback = 0f) => D.floats.TryGetValue(key, out var v) ? v : fallback;
-    public static string GetString(string key, string fallback = "") => D.texts.TryGetValue(key, out var v) ? v : fallback;
+    public static int GetInt(string key, int fallback = 0)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (gate) return D.ints.TryGetValue(key, out var v) ? v : fallback;
+    }
 
-    public static void SetInt(string key, int value) { Forget(key); D.ints[key] = value; Save(); }
-    public static void SetFloat(string key, float value) { Forget(key); D.floats[key] = value; Save(); }
-    public static void SetString(string key, string value) { Forget(key); D.texts[key] = value ?? ""; Save(); }
+    public static float GetFloat(string key, float fallback = 0f)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (gate) return D.floats.TryGetValue(key, out var v) ? v : fallback;
+    }
 
-    public static void DeleteKey(string key) { Forget(key); Save(); }
+    public static string GetString(string key, string fallback = "")
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (gate) return D.texts.TryGetValue(key, out var v) ? v : fallback;
+    }
 
-    /// <summary>Writes the whole store to its file.</summary>
+    public static void SetInt(string key, int value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (gate)
+        {
+            if (D.ints.TryGetValue(key, out var old) && old == value && !dirty) return;
+            Forget(key);
+            D.ints[key] = value;
+            SaveLocked();
+        }
+    }
+
+    public static void SetFloat(string key, float value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (gate)
+        {
+            if (D.floats.TryGetValue(key, out var old) && old.Equals(value) && !dirty) return;
+            Forget(key);
+            D.floats[key] = value;
+            SaveLocked();
+        }
+    }
+
+    /// <summary>Stores a text; null stores the empty text.</summary>
+    public static void SetString(string key, string? value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        value ??= "";
+        lock (gate)
+        {
+            if (D.texts.TryGetValue(key, out var old) && old == value && !dirty) return;
+            Forget(key);
+            D.texts[key] = value;
+            SaveLocked();
+        }
+    }
+
+    public static void DeleteKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (gate)
+        {
+            if (!Forget(key) && !dirty) return;
+            SaveLocked();
+        }
+    }
+
+    /// <summary>Writes the whole store to its file. A failed save logs one warning (once per run
+    /// of failures), keeps the values in memory and leaves the previous file as it was.</summary>
     public static void Save()
     {
-        var path = FilePath;
-        try
-        {
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            var tmp = path + ".tmp";
-            using (var f = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                JsonSerializer.Serialize(f, D, Json.Options);
-                f.Flush(true);
-            }
-            File.Move(tmp, path, overwrite: true);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning("prefs: " + e.Message);
-        }
+        lock (gate) SaveLocked();
     }
 
     /// <summary>Forgets what was read, so the next access reads the file again (tests, a
     /// changed data folder).</summary>
-    public static void Reload() => data = null;
-
-    private static void Forget(string key)
+    public static void Reload()
     {
-        D.ints.Remove(key);
-        D.floats.Remove(key);
-        D.texts.Remove(key);
+        lock (gate)
+        {
+            data = null;
+            dirty = false;
+            saveFailing = false;
+        }
+    }
+
+    private static bool Forget(string key)
+    {
+        var d = D;
+        return d.ints.Remove(key) | d.floats.Remove(key) | d.texts.Remove(key);
+    }
+
+    private static void SaveLocked()
+    {
+        var d = D;
+        dirty = true;
+        var path = FilePath;
+        var tmp = path + ".tmp";
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            var bytes = JsonSerializer.SerializeToUtf8Bytes(d, fileOptions);
+            using (var f = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                var half = bytes.Length / 2;
+                f.Write(bytes, 0, half);
+                SaveHook?.Invoke(SaveStage.Writing);
+                f.Write(bytes, half, bytes.Length - half);
+                f.Flush(flushToDisk: true);
+            }
+            SaveHook?.Invoke(SaveStage.Flushed);
+            File.Move(tmp, path, overwrite: true);
+            dirty = false;
+            saveFailing = false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            TryDelete(tmp);
+            if (!saveFailing) Log.Warning("prefs: could not save " + path + ": " + e.Message);
+            saveFailing = true;
+        }
     }
 
     private static Data LoadFile()
@@ -73,12 +178,52 @@ public static class PrefsStore
         if (!File.Exists(path)) return new Data();
         try
         {
-            return JsonSerializer.Deserialize<Data>(File.ReadAllText(path), Json.Options) ?? new Data();
+            var read = JsonSerializer.Deserialize<Data>(File.ReadAllBytes(path), fileOptions)
+                ?? throw new JsonException("the file holds no preferences");
+            read.ints ??= new();
+            read.floats ??= new();
+            read.texts ??= new();
+            foreach (var (k, v) in read.texts)
+                if (v is null) read.texts[k] = "";
+            return read;
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
         {
-            Log.Warning("prefs: " + e.Message);
+            var aside = MoveAside(path);
+            Log.Warning("prefs: could not read " + path + " (" + e.Message + "); "
+                + (aside is null ? "could not move it aside" : "moved it to " + aside) + ", starting from defaults");
             return new Data();
         }
+    }
+
+    /// <summary>Renames an unreadable file to the first free "prefs.json.bad", ".bad2", ...
+    /// name; never deletes it and never replaces an earlier one. Returns the new path or null.</summary>
+    private static string? MoveAside(string path)
+    {
+        for (var k = 1; k < 1000; k++)
+        {
+            var target = path + BadSuffix + (k == 1 ? "" : k.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            if (File.Exists(target)) continue;
+            try
+            {
+                File.Move(path, target, overwrite: false);
+                return target;
+            }
+            catch (IOException) when (File.Exists(target))
+            {
+                continue;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                return null;
+            }
+        }
+        return null;
+    }
+
+    private static void TryDelete(string file)
+    {
+        try { File.Delete(file); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 }

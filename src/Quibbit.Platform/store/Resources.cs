@@ -1,0 +1,68 @@
+namespace Quibbit.Platform;
+
+/// <summary>
+/// Optional files shipped in <c>resources/</c> beside the executable: the level table
+/// ("levels" is <c>resources/levels.txt</c>) and images such as "orvane-wordmark". A missing
+/// resource is normal and gives null; only a resource that exists but cannot be read is
+/// logged ("resources: ").
+/// </summary>
+public static class Resources
+{
+    public const string FolderName = "resources";
+
+    /// <summary>Image file endings tried, in this order.</summary>
+    public static readonly IReadOnlyList<string> ImageExtensions = [".png", ".jpg", ".jpeg"];
+
+    /// <summary>Texts above this size are not read: no real resource comes near it.</summary>
+    public const long MaxTextBytes = 16 << 20;
+
+    private static string? folder;
+
+    /// <summary>The resources folder (beside the executable unless a test moved it).</summary>
+    public static string Folder => folder ??= Path.Combine(AppContext.BaseDirectory, FolderName);
+
+    /// <summary>Points the resources at another folder (tests); null goes back to the default.</summary>
+    internal static void Use(string? dir) => folder = dir is null ? null : Path.GetFullPath(dir);
+
+    /// <summary>The text of <c>resources/NAME.txt</c> (UTF-8), or null when there is none.</summary>
+    public static string? LoadText(string name)
+    {
+        var path = Path.Combine(Folder, CheckName(name) + ".txt");
+        try
+        {
+            var info = new FileInfo(path);
+            if (!info.Exists) return null;
+            if (info.Length > MaxTextBytes)
+            {
+                Log.Warning("resources: " + path + " is larger than " + MaxTextBytes + " bytes; ignored");
+                return null;
+            }
+            return File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning("resources: " + e.Message);
+            return null;
+        }
+    }
+
+    /// <summary>The path of the image resource NAME (the first of NAME.png, NAME.jpg,
+    /// NAME.jpeg that exists), or null when there is none. Decoding is the caller's.</summary>
+    public static string? FindImage(string name)
+    {
+        var stem = Path.Combine(Folder, CheckName(name));
+        foreach (var ext in ImageExtensions)
+            if (File.Exists(stem + ext)) return stem + ext;
+        return null;
+    }
+
+    // Resource names are plain file names, so no name can reach outside the folder.
+    private static string CheckName(string name)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        if (name.Length == 0 || name == "." || name == ".." || name.IndexOfAny(['/', '\\', ':', '\0']) >= 0
+            || name.IndexOfAny(Path.GetInvalidFileNameChars()) >= 0)
+            throw new ArgumentException("not a plain resource name: \"" + name + "\"", nameof(name));
+        return name;
+    }
+}
