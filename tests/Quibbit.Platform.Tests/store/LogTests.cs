@@ -1,0 +1,21 @@
+using Quibbit.Platform;
+
+namespace Quibbit.Platform.Tests.store;
+
+[Collection(StoreCollection.Name)]
+public sealed class LogTests : IDisposable
+{
+    private readonly TempData temp = new();
+
+    public void Dispose() => temp.Dispose();
+
+    [Fact]
+    public void A_warning_is_one_line_in_the_log_file_and_reaches_listeners()
+    {
+        Log.Warning("setups: bad\nsecond line");
+
+        Assert.Equal("setups: bad second line", Assert.Single(temp.Warnings));
+        var lines = File.ReadAllLines(Path.Combine(temp.Dir, Log.FileName));
+        Assert.EndsWith(" setups: bad second line", Assert.Single(lines));
+    }
+}
