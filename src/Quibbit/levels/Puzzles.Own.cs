@@ -1,0 +1,124 @@
+using System.Text.Json;
+using Quibbit.Platform;
+
+public static partial class Puzzles
+{
+    /// <summary>Stored text that could not be read in full is kept under this key (then ".bad2",
+    /// ".bad3", ...) before the next save writes over it.</summary>
+    public const string BadKey = ListKey + ".bad";
+
+    private static PuzzleSetupList? custom;
+
+    /// <summary>The player's own setups, read from the store on first use; later calls give the
+    /// same list, which the editor changes in place.</summary>
+    public static List<PuzzleSetup> Custom => (custom ??= Load()).setups;
+
+    /// <summary>Writes the own setups to the store, which saves at once.</summary>
+    public static void Save()
+    {
+        var list = custom ??= Load();
+        foreach (var s in list.setups) s.MakeWritable();
+        PrefsStore.SetString(ListKey, Json.Write(list));
+    }
+
+    /// <summary>Adds an own copy of <paramref name="s"/> named "My " + its name (numbered when
+    /// taken), descending from the same built-in setup; saves, and returns the copy's index.</summary>
+    public static int Duplicate(PuzzleSetup s)
+    {
+        ArgumentNullException.ThrowIfNull(s);
+        var copy = s.Clone();
+        copy.from = s.from.Length > 0 ? s.from : s.name;
+        var stem = s.name.StartsWith("My ", StringComparison.Ordinal) ? s.name[3..] : s.name;
+        var name = "My " + stem;
+        for (var k = 2; Taken(name); k++) name = "My " + stem + " " + k;
+        copy.name = name;
+        Custom.Add(copy);
+        Save();
+        return Custom.Count - 1;
+    }
+
+    /// <summary>Puts an own setup back to the built-in setup it descends from (the first one
+    /// when its <c>from</c> names none), keeping its name and <c>from</c>; saves.</summary>
+    public static void Reset(PuzzleSetup s)
+    {
+        ArgumentNullException.ThrowIfNull(s);
+        if (IsBundled(s)) throw new ArgumentException("a built-in setup cannot be reset", nameof(s));
+        var src = Find(s.from) ?? Bundled[0];
+        var fresh = Json.Read<PuzzleSetup>(Json.Write(src))!;
+        fresh.name = s.name;
+        fresh.from = s.from;
+        s.CopyFrom(fresh);
+        Save();
+    }
+
+    /// <summary>Forgets the loaded own setups (tests, a changed data folder).</summary>
+    internal static void Reload() => custom = null;
+
+    private static bool Taken(string name)
+    {
+        foreach (var c in Custom)
+            if (c.name == name) return true;
+        return false;
+    }
+
+    // Reads what can be read: missing and empty entries carry nothing and are skipped; when
+    // anything is lost (the whole text or single entries), the text is kept aside first, since
+    // the next save writes over it.
+    private static PuzzleSetupList Load()
+    {
+        var list = new PuzzleSetupList();
+        var text = PrefsStore.GetString(ListKey, "");
+        if (text.Length == 0) return list;
+        string? problem = null;
+        try
+        {
+            using var doc = JsonDocument.Parse(text);
+            var root = doc.RootElement;
+            if (root.ValueKind == JsonValueKind.Null) return list;
+            if (root.ValueKind != JsonValueKind.Object) throw new JsonException("the stored setups are not a JSON object");
+            if (!root.TryGetProperty("setups", out var items) || items.ValueKind == JsonValueKind.Null) return list;
+            if (items.ValueKind != JsonValueKind.Array) throw new JsonException("\"setups\" is not a list");
+            var index = 0;
+            foreach (var item in items.EnumerateArray())
+            {
+                if (item.ValueKind == JsonValueKind.Null) { index++; continue; }
+                if (item.ValueKind == JsonValueKind.Object && !item.EnumerateObject().Any()) { index++; continue; }
+                try
+                {
+                    var s = item.Deserialize<PuzzleSetup>(Json.Options)!;
+                    s.MakeWritable();
+                    list.setups.Add(s);
+                }
+                catch (JsonException e)
+                {
+                    problem ??= "setup " + index + " skipped: " + e.Message;
+                }
+                index++;
+            }
+        }
+        catch (JsonException e)
+        {
+            list.setups.Clear();
+            problem = e.Message;
+        }
+        if (problem is not null)
+        {
+            KeepAside(text);
+            Log.Warning("setups: " + problem);
+        }
+        return list;
+    }
+
+    private static void KeepAside(string text)
+    {
+        for (var k = 1; k < 100; k++)
+        {
+            var key = k == 1 ? BadKey : BadKey + k;
+            var held = PrefsStore.GetString(key, "");
+            if (held == text) return;
+            if (held.Length > 0) continue;
+            PrefsStore.SetString(key, text);
+            return;
+        }
+    }
+}

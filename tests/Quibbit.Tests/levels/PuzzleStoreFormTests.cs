@@ -1,0 +1,146 @@
+using Quibbit.Platform;
+
+namespace Quibbit.Tests.levels;
+
+/// <summary>The stored text of the own setups, and what happens to text that cannot be read.</summary>
+[Collection(StoreCollection.Name)]
+public sealed class PuzzleStoreFormTests : IDisposable
+{
+    private readonly StoreScope scope = new();
+
+    public void Dispose() => scope.Dispose();
+
+    private const string MyZen =
+        "{\"name\":\"My Zen\",\"from\":\"Zen\",\"about\":\"No moves limit, no goal, no blockers: just play\","
+        + "\"source\":1,\"cols\":7,\"rows\":8,\"colors\":5,\"limit\":2,\"moves\":25,\"time\":90,\"difficulty\":50,"
+        + "\"extraMoves\":0,\"goal\":4,\"scoreTarget\":5000,\"collectTarget\":30,\"specials\":1,\"specialRate\":100,"
+        + "\"fall\":0.85,\"hintDelay\":4,\"blockers\":0,\"density\":0,\"shuffle\":1,\"seed\":0}";
+
+    [Fact]
+    public void Own_setups_are_stored_as_one_list_object_with_every_key_in_field_order()
+    {
+        Puzzles.Duplicate(Puzzles.Find("Zen")!);
+
+        Assert.Equal("{\"setups\":[" + MyZen + "]}", PrefsStore.GetString(Puzzles.ListKey));
+        Assert.Equal(MyZen, Puzzles.Custom[0].Sig());
+    }
+
+    [Fact]
+    public void Whole_numbers_read_back_with_or_without_a_fraction()
+    {
+        PrefsStore.SetString(Puzzles.ListKey,
+            "{\"setups\":[{\"name\":\"A\",\"cols\":8.0,\"rows\":9,\"fall\":1.25,\"seed\":42.00,\"moves\":30.0}]}");
+
+        var a = Assert.Single(Puzzles.Custom);
+
+        Assert.Equal((8f, 9f, 1.25f, 42f, 30f), (a.cols, a.rows, a.fall, a.seed, a.moves));
+        Assert.Equal(90f, a.time);
+        Assert.Empty(scope.Warnings);
+    }
+
+    [Theory]
+    [InlineData("{oops")]
+    [InlineData("[1, 2, 3]")]
+    [InlineData("{\"setups\": 5}")]
+    [InlineData("\"a text\"")]
+    public void Unreadable_setups_are_kept_aside_warned_about_and_give_an_empty_list(string bad)
+    {
+        PrefsStore.SetString(Puzzles.ListKey, bad);
+
+        Assert.Empty(Puzzles.Custom);
+
+        Assert.StartsWith("setups: ", Assert.Single(scope.Warnings));
+        Assert.Equal(bad, PrefsStore.GetString(Puzzles.BadKey));
+
+        Puzzles.Duplicate(Puzzles.Find("Classic")!);
+        Assert.Equal(bad, PrefsStore.GetString(Puzzles.BadKey));
+        Assert.StartsWith("{\"setups\":[{\"name\":\"My Classic\"", PrefsStore.GetString(Puzzles.ListKey));
+    }
+
+    [Fact]
+    public void A_later_failure_never_overwrites_text_already_kept_aside()
+    {
+        PrefsStore.SetString(Puzzles.ListKey, "{first");
+        _ = Puzzles.Custom;
+        StoreScope.Forget();
+        _ = Puzzles.Custom;
+        PrefsStore.SetString(Puzzles.ListKey, "{second");
+        Puzzles.Reload();
+        _ = Puzzles.Custom;
+
+        Assert.Equal("{first", PrefsStore.GetString(Puzzles.BadKey));
+        Assert.Equal("{second", PrefsStore.GetString(Puzzles.BadKey + "2"));
+        Assert.Equal(3, scope.Warnings.Count);
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("null")]
+    [InlineData("{}")]
+    [InlineData("{\"setups\":null}")]
+    [InlineData("{\"setups\":[]}")]
+    public void Empty_stored_text_gives_an_empty_list_without_a_warning(string text)
+    {
+        PrefsStore.SetString(Puzzles.ListKey, text);
+
+        Assert.Empty(Puzzles.Custom);
+        Assert.Empty(scope.Warnings);
+        Assert.False(PrefsStore.HasKey(Puzzles.BadKey));
+    }
+
+    [Fact]
+    public void Missing_and_empty_entries_are_skipped()
+    {
+        PrefsStore.SetString(Puzzles.ListKey, "{\"setups\":[null,{\"name\":\"A\"},{},{\"name\":\"B\",\"about\":null}]}");
+
+        Assert.Equal(new[] { "A", "B" }, Puzzles.Custom.Select(s => s.name));
+        Assert.Equal("", Puzzles.Custom[1].about);
+        Assert.Empty(scope.Warnings);
+    }
+
+    [Fact]
+    public void An_unreadable_entry_is_skipped_and_the_whole_text_kept_aside()
+    {
+        const string text = "{\"setups\":[{\"name\":\"A\"},{\"name\":\"B\",\"cols\":\"wide\"},{\"name\":\"C\"}]}";
+        PrefsStore.SetString(Puzzles.ListKey, text);
+
+        Assert.Equal(new[] { "A", "C" }, Puzzles.Custom.Select(s => s.name));
+        Assert.StartsWith("setups: setup 1 skipped: ", Assert.Single(scope.Warnings));
+        Assert.Equal(text, PrefsStore.GetString(Puzzles.BadKey));
+    }
+
+    [Fact]
+    public void Out_of_range_numbers_are_kept_as_stored_and_clamped_where_they_are_read()
+    {
+        PrefsStore.SetString(Puzzles.ListKey,
+            "{\"setups\":[{\"name\":\"Odd\",\"source\":3,\"cols\":40,\"rows\":-3,\"colors\":100,\"limit\":7,"
+            + "\"moves\":1e40,\"specialRate\":250,\"fall\":0,\"density\":500}]}");
+
+        var odd = Assert.Single(Puzzles.Custom);
+
+        Assert.Equal((40f, -3f, 100f, 500f), (odd.cols, odd.rows, odd.colors, odd.density));
+        Assert.True(odd.OwnBoards);
+        Assert.Equal((12, 4), (odd.Width, odd.Height));
+        Assert.Equal((6, 6), (odd.OwnColors, odd.MapColors));
+        Assert.Equal(2, odd.LimitKind);
+        Assert.Equal(Puzzles.NoLimit, odd.MovesPerLevel);
+        Assert.Equal((60f, 1f, 0.05f), (odd.Density, odd.SpecialChance, odd.FallSpeed));
+        Assert.Equal(float.MaxValue, odd.moves);
+
+        Puzzles.Save();
+        Assert.Contains("\"cols\":40,", PrefsStore.GetString(Puzzles.ListKey));
+    }
+
+    [Theory]
+    [InlineData(0f, 0, 5, 0)]
+    [InlineData(2.9f, 0, 5, 0)]
+    [InlineData(3f, 3, 3, 0)]
+    [InlineData(5.7f, 5, 5, 1)]
+    [InlineData(6f, 6, 6, 1)]
+    public void Colour_and_limit_readings_follow_truncation_and_the_half_thresholds(float colors, int map, int own, int limitKind)
+    {
+        var s = new PuzzleSetup { colors = colors, limit = colors >= 5 ? 1.49f : 0.49f };
+
+        Assert.Equal((map, own, limitKind), (s.MapColors, s.OwnColors, s.LimitKind));
+    }
+}
