@@ -30,6 +30,7 @@ public sealed class StoreScope : IDisposable
     {
         PrefsStore.Reload();
         Puzzles.Reload();
+        Prefs.Changed = false;
     }
 
     public void Dispose()
