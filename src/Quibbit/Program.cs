@@ -1,2 +1,1 @@
-Console.WriteLine("Quibbit");
-return 0;
+return Cli.Run(args, Console.Out, Console.Error);

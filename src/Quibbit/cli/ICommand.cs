@@ -1,0 +1,21 @@
+/// <summary>
+/// One command of the executable (<c>quibbit NAME ...</c>). Every class that implements it and
+/// has a constructor without parameters is found by <see cref="Cli"/>, so a new command is one
+/// new file.
+/// </summary>
+public interface ICommand
+{
+    /// <summary>The word that selects the command.</summary>
+    string Name { get; }
+
+    /// <summary>The command's line in the help, without "quibbit": "sounds --out DIR".</summary>
+    string Usage { get; }
+
+    /// <summary>What it does, in a few words for the help.</summary>
+    string Summary { get; }
+
+    /// <summary>Reads its arguments from <paramref name="args"/> (calling
+    /// <see cref="CommandArgs.Done"/> before it acts), runs and returns the exit code. Bad
+    /// arguments throw <see cref="UsageException"/>.</summary>
+    int Run(CommandArgs args, TextWriter output);
+}

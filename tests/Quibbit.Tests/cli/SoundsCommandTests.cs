@@ -1,0 +1,55 @@
+using System.Buffers.Binary;
+
+namespace Quibbit.Tests.cli;
+
+[Collection(StoreCollection.Name)]
+public sealed class SoundsCommandTests : IDisposable
+{
+    private readonly StoreScope scope = new();
+
+    public void Dispose() => scope.Dispose();
+
+    private string Write(string sub)
+    {
+        var dir = Path.Combine(scope.Dir, sub);
+        var output = new StringWriter();
+        Assert.Equal(0, Cli.Run(["sounds", "--out", dir], output, TextWriter.Null));
+        Assert.Contains("wrote 16 sounds", output.ToString());
+        return dir;
+    }
+
+    [Fact]
+    public void Two_runs_write_the_same_bytes_for_every_sound()
+    {
+        var a = Write("a");
+        var b = Write("b");
+
+        var names = Directory.GetFiles(a).Select(Path.GetFileName).Order().ToArray();
+        Assert.Equal(Sounds.All.Select(s => s.Name + ".wav").Order(), names);
+        foreach (var n in names)
+            Assert.Equal(File.ReadAllBytes(Path.Combine(a, n!)), File.ReadAllBytes(Path.Combine(b, n!)));
+    }
+
+    [Fact]
+    public void Each_file_is_16_bit_mono_44100_hz_pcm_of_the_whole_clip()
+    {
+        var dir = Write("wav");
+
+        foreach (var sound in Sounds.All)
+        {
+            var bytes = File.ReadAllBytes(Path.Combine(dir, sound.Name + ".wav"));
+            var h = bytes.AsSpan();
+            var samples = sound.Make().Samples;
+            Assert.Equal("RIFF", System.Text.Encoding.ASCII.GetString(bytes, 0, 4));
+            Assert.Equal("WAVEfmt ", System.Text.Encoding.ASCII.GetString(bytes, 8, 8));
+            Assert.Equal(1, BinaryPrimitives.ReadInt16LittleEndian(h[20..]));
+            Assert.Equal(1, BinaryPrimitives.ReadInt16LittleEndian(h[22..]));
+            Assert.Equal(44100, BinaryPrimitives.ReadInt32LittleEndian(h[24..]));
+            Assert.Equal(16, BinaryPrimitives.ReadInt16LittleEndian(h[34..]));
+            Assert.Equal(samples.Length * 2, BinaryPrimitives.ReadInt32LittleEndian(h[40..]));
+            Assert.Equal(44 + samples.Length * 2, bytes.Length);
+            var mid = samples.Length / 3;
+            Assert.Equal(MathF.Round(samples[mid] * 32767f, MidpointRounding.ToEven), BinaryPrimitives.ReadInt16LittleEndian(h[(44 + 2 * mid)..]));
+        }
+    }
+}
