@@ -85,7 +85,7 @@ public static class PrefsStore
         ArgumentNullException.ThrowIfNull(key);
         lock (gate)
         {
-            if (D.floats.TryGetValue(key, out var old) && old.Equals(value) && !dirty) return;
+            if (D.floats.TryGetValue(key, out var old) && BitConverter.SingleToInt32Bits(old) == BitConverter.SingleToInt32Bits(value) && !dirty) return;
             Forget(key);
             D.floats[key] = value;
             SaveLocked();

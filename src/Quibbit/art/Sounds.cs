@@ -1,10 +1,10 @@
 using Quibbit.Platform;
 
 /// <summary>One sound effect of the game: its name and the arguments of <see cref="Art.Tone"/>.</summary>
-public sealed record Sound(string Name, float[] Freqs, float Len, float Decay, float Sweep, float Noise)
+public sealed record Sound(string Name, IReadOnlyList<float> Freqs, float Len, float Decay, float Sweep, float Noise)
 {
     /// <summary>Synthesises the clip.</summary>
-    public AudioClip Make() => Art.Tone(Name, Freqs, Len, Decay, Sweep, Noise);
+    public AudioClip Make() => Art.Tone(Name, [.. Freqs], Len, Decay, Sweep, Noise);
 }
 
 /// <summary>
@@ -41,26 +41,29 @@ public static class Sounds
     {
         var list = new List<Sound>
         {
-            new("swap", [420], 0.12f, 18, 3, 0),
-            new("bad", [170, 160], 0.18f, 16, 0, 0),
+            new("swap", F(420), 0.12f, 18, 3, 0),
+            new("bad", F(170, 160), 0.18f, 16, 0, 0),
         };
         // Each pop rises by 1.122 squared, about a major third, per combo depth.
         for (var i = 0; i < Pops; i++)
         {
             var rise = Math.Pow(1.122, 2 * i);
-            list.Add(new(Pop(i), [(float)(660 * rise), (float)(990 * rise)], 0.16f, 26, -1.5f, 0));
+            list.Add(new(Pop(i), F((float)(660 * rise), (float)(990 * rise)), 0.16f, 26, -1.5f, 0));
         }
         list.AddRange(
         [
-            new("special", [880, 1109, 1319, 1760], 0.45f, 9, 0, 0),
-            new("line", [300], 0.35f, 8, 6, 0.35f),
-            new("bomb", [70, 55], 0.6f, 6, -0.6f, 0.7f),
-            new("color", [1320, 1568, 1760, 2093, 2637], 0.7f, 6, 0, 0),
-            new("crack", [1800], 0.1f, 40, 0, 0.8f),
-            new("win", [523, 659, 784, 1047, 1319], 1.1f, 4, 0, 0),
-            new("lose", [392, 330, 262], 0.9f, 4, 0, 0),
-            new("boost", [523, 784], 0.3f, 10, 1, 0),
+            new("special", F(880, 1109, 1319, 1760), 0.45f, 9, 0, 0),
+            new("line", F(300), 0.35f, 8, 6, 0.35f),
+            new("bomb", F(70, 55), 0.6f, 6, -0.6f, 0.7f),
+            new("color", F(1320, 1568, 1760, 2093, 2637), 0.7f, 6, 0, 0),
+            new("crack", F(1800), 0.1f, 40, 0, 0.8f),
+            new("win", F(523, 659, 784, 1047, 1319), 1.1f, 4, 0, 0),
+            new("lose", F(392, 330, 262), 0.9f, 4, 0, 0),
+            new("boost", F(523, 784), 0.3f, 10, 1, 0),
         ]);
         return list.ToArray();
     }
+
+    // The table is shared: its frequency lists cannot be changed.
+    private static IReadOnlyList<float> F(params float[] hz) => Array.AsReadOnly(hz);
 }
