@@ -33,6 +33,23 @@ public static partial class Levels
         table = lines.ToArray();
     }
 
+    /// <summary>Level n at the normal difficulty.</summary>
+    public static Level Make(int n) => Make(n, 50);
+
+    /// <summary>
+    /// Level n (below 1 counts as 1): the table's line n when the table reaches that far, else
+    /// the generated level; then its moves are fitted to the difficulty. A malformed table line
+    /// raises <see cref="LevelFormatException"/> for the caller to fall back on.
+    /// </summary>
+    public static Level Make(int n, int difficulty)
+    {
+        if (n < 1)
+            n = 1;
+        var t = table;
+        var l = t != null && t.Length >= n ? Level.Decode(t[n - 1]) : Generate(n);
+        return Adjust(l, difficulty);
+    }
+
     /// <summary>
     /// Moves scaled for a difficulty from 0 (forty per cent more) to 100 (forty per cent fewer),
     /// at least 5; 50 leaves the level untouched. Returns the same level object.

@@ -50,7 +50,23 @@ public class BoardSetupTests
     [InlineData("6,5,20,3,0,0,0;;....../.k..k./c....c/.iIIi./......")]
     public void A_fresh_board_has_no_match_a_legal_move_and_pieces_only_where_they_may_stand(string line)
     {
-        var l = Level.Decode(line);
+        FreshBoards(Level.Decode(line));
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(6)]
+    [InlineData(17)]
+    [InlineData(28)]
+    [InlineData(38)]
+    [InlineData(77)]
+    public void A_fresh_board_of_a_generated_level_is_ready_to_play(int n)
+    {
+        FreshBoards(Quibbit.Levels.Generate(n));
+    }
+
+    private static void FreshBoards(Level l)
+    {
         for (ulong seed = 0; seed < 20; seed++)
         {
             var board = new Board(l, seed);

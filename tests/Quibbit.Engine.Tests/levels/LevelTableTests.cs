@@ -37,4 +37,33 @@ public class LevelTableTests : IDisposable
         Assert.Same(l, Levels.Adjust(l, difficulty));
         Assert.Equal(expected, l.Moves);
     }
+
+    [Fact]
+    public void Make_takes_table_lines_first_then_generates()
+    {
+        var lines = Enumerable.Range(1, 10).Select(i => $"3,3,{20 + i},4,1,2,3;;.../.../...").ToArray();
+        Levels.Load(string.Join("\r\n", lines));
+        Assert.Equal(10, Levels.Count);
+        Assert.Equal(30, Levels.Make(10).Moves);
+        Assert.Equal(21, Levels.Make(0).Moves);
+        Assert.Equal(21, Levels.Make(-5).Moves);
+        Assert.Equal(Levels.Generate(11).Encode(), Levels.Make(11).Encode());
+        Assert.Equal(42, Levels.Make(10, 0).Moves);
+    }
+
+    [Fact]
+    public void Make_without_a_table_generates_and_fits_the_difficulty()
+    {
+        Levels.Load("  \n ");
+        Assert.Equal(0, Levels.Count);
+        Assert.Equal(Levels.Generate(1).Encode(), Levels.Make(-5).Encode());
+        Assert.Equal(7, Levels.Make(1, 100).Moves);
+    }
+
+    [Fact]
+    public void Make_reports_a_malformed_table_line()
+    {
+        Levels.Load("3,3,20,4,1,2,3;;.../.../...\nnot a level");
+        Assert.Throws<LevelFormatException>(() => Levels.Make(2));
+    }
 }
