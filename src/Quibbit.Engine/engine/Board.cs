@@ -18,10 +18,10 @@ public sealed partial class Board
     /// <summary>Points per move left over when the level is won.</summary>
     public const int MoveBonus = 300;
 
-    /// <summary>The four neighbours in the order right, left, up, down.</summary>
-    public static readonly int[] DX = { 1, -1, 0, 0 };
-    /// <summary>The four neighbours in the order right, left, up, down.</summary>
-    public static readonly int[] DY = { 0, 0, 1, -1 };
+    /// <summary>The x steps to the four neighbours in the order right, left, up, down.</summary>
+    public static ReadOnlySpan<int> DX => new[] { 1, -1, 0, 0 };
+    /// <summary>The y steps to the four neighbours in the order right, left, up, down.</summary>
+    public static ReadOnlySpan<int> DY => new[] { 0, 0, 1, -1 };
 
     public int W;
     public int H;
