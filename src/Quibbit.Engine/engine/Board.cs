@@ -147,8 +147,8 @@ public sealed partial class Board
             throw new ArgumentException($"the blocker grid is not {l.W} by {l.H}", nameof(l));
         if (l.Colors < 1 || l.Colors > Level.MaxColors)
             throw new ArgumentException($"a board needs 1 to {Level.MaxColors} colours, not {l.Colors}", nameof(l));
-        if (l.Goals is null)
-            throw new ArgumentException("the level has no goal list", nameof(l));
+        if (l.Goals is null || l.Goals.Contains(null!))
+            throw new ArgumentException("the level's goal list is missing or holds no goal", nameof(l));
     }
 
     /// <summary>The goals with their progress.</summary>

@@ -19,7 +19,7 @@ public class ReplayTests
     public void Scenarios_replay_to_the_same_logs_and_boards()
     {
         var path = FixturePath();
-        var expected = File.ReadAllText(path);
+        var expected = File.ReadAllText(path).Replace("\r\n", "\n");
         var actual = Replay(expected);
         if (Environment.GetEnvironmentVariable("QUIBBIT_REGEN_FIXTURES") == "1")
         {
