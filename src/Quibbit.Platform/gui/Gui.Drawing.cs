@@ -21,10 +21,11 @@ public enum GuiDrawKind { Text, Fill, Texture }
 /// <summary>
 /// One thing the GUI drew in a Repaint pass, as the headless backend records it. Rectangles
 /// and clips are GUI units from the screen's top-left corner (group offsets applied, the GUI
-/// scale not); the colour is the one drawn (state, tint and disabled fading applied).
+/// scale not); the colour is the one drawn (state, tint and disabled fading applied); a texture's
+/// <see cref="Uv"/> is the part of it shown (0..1, v up).
 /// </summary>
 public readonly record struct GuiDraw(GuiDrawKind Kind, Rect Rect, Rect Clip, Color Color, string? Text,
-    GuiStyle? Style, Texture? Texture, float CornerRadius, bool Enabled);
+    GuiStyle? Style, Texture? Texture, float CornerRadius, bool Enabled, Rect Uv = default);
 
 public static partial class Gui
 {
@@ -76,7 +77,7 @@ public static partial class Gui
             }
         }
         var c = Fade(tint);
-        record?.Add(new GuiDraw(GuiDrawKind.Texture, ToAbsolute(r), ClipGui, c, null, null, texture, cornerRadius, Enabled));
+        record?.Add(new GuiDraw(GuiDrawKind.Texture, ToAbsolute(r), ClipGui, c, null, null, texture, cornerRadius, Enabled, uv));
         painter?.Image(ToPixels(r), texture, uv, c, cornerRadius * scale, clip);
     }
 
