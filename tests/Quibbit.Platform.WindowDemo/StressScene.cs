@@ -23,7 +23,7 @@ internal sealed class StressScene() : Behaviour("Stress")
 
     protected override void Start()
     {
-        _ = new Camera2D { Background = new Color(0.05f, 0.1f, 0.14f) };
+        _ = new Camera2D { Background = new Color(0.05f, 0.1f, 0.14f), LocalPosition = new Vector3(Screen.Width / 2f, Screen.Height / 2f, -10) };
         pieceArt = Enumerable.Range(0, 8).Select(Art.Piece).ToArray();
         var tile = Art.Tile(Color.White, 0);
         var ice = Art.Tile(new Color(0.7f, 0.9f, 1f, 0.6f), 0.04f);
@@ -50,7 +50,8 @@ internal sealed class StressScene() : Behaviour("Stress")
                 if (k < 41) Over(board, ice, at, 2);
                 else if (k < 81) Over(board, crate, at, 6);
                 if (k % 2 == 0 && k < 80) Over(board, chain, at, 8);
-                if (k % 9 == 4) Over(board, glow, at, 9, c * 1.2f, 64);
+                if (k % 3 == 1) Over(board, glow, at, 9, c * 1.2f, 64);
+                if (k % 9 == 0) Over(board, glow, at, 10, c * 2.5f, 64);
             }
         for (int i = 0; i < 500; i++)
         {

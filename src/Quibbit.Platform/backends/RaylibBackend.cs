@@ -52,8 +52,8 @@ internal sealed unsafe class RaylibBackend : Backend
         Raylib.SetWindowMinSize(MinWidth, MinHeight);
         Fit(options);
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
-        text = new RaylibText();
-        renderer = new RaylibRenderer(text);
+        renderer = new RaylibRenderer();
+        text = renderer.Text;
         audio = new RaylibAudio();
     }
 
@@ -182,6 +182,7 @@ internal sealed unsafe class RaylibBackend : Backend
         Quads.Flush();
         Raylib.EndDrawing();
     }
+
 
     internal override bool Screenshot(string path)
     {

@@ -4,10 +4,10 @@ using Raylib_cs;
 namespace Quibbit.Platform;
 
 /// <summary>
-/// Draws the scene and the GUI through Raylib's batch. Sprites and GUI shapes share the atlas
-/// pages, so a frame of hundreds of sprites costs a handful of draw calls. Rounded fills are
-/// nine quads cut from an anti-aliased disc; a texture with rounded corners goes through a small
-/// shader that masks its corners.
+/// Draws the scene and the GUI through Raylib's batch. Sprites share the atlas
+/// pages, so a frame of hundreds of sprites costs a handful of draw calls; GUI shapes and text
+/// share the GUI pages. Rounded fills are nine quads cut from an anti-aliased disc; a texture
+/// with rounded corners goes through a small shader that masks its corners.
 /// </summary>
 internal sealed unsafe class RaylibRenderer : IPainter, IDisposable
 {
@@ -33,19 +33,17 @@ internal sealed unsafe class RaylibRenderer : IPainter, IDisposable
     private static readonly int[] discRadii = [4, 8, 16, 32, 64, 128];
 
     private readonly TextureCache cache = new();
-    private readonly Texture white;
-    private readonly Texture[] discs;
+    private readonly GuiPages pages = new();
+    private readonly Spot[] discs = new Spot[discRadii.Length];
+    private Spot white;
+    private int shapes = -1;
     private Shader rounded;
     private int boxLoc, radiusLoc;
     private bool shaderOk;
 
-    public RaylibRenderer(RaylibText text)
+    public RaylibRenderer()
     {
-        Text = text;
-        var px = new Color[16];
-        Array.Fill(px, Color.White);
-        white = Texture.FromPixels(4, 4, px);
-        discs = discRadii.Select(Disc).ToArray();
+        Text = new RaylibText(pages);
         rounded = Raylib.LoadShaderFromMemory(null, RoundedShader);
         shaderOk = Raylib.IsShaderValid(rounded) && rounded.Id != Rlgl.GetShaderIdDefault();
         if (shaderOk)
@@ -59,25 +57,39 @@ internal sealed unsafe class RaylibRenderer : IPainter, IDisposable
 
     public TextureCache Cache => cache;
 
-    /// <summary>A white disc of radius r pixels in a 2r square, its edge anti-aliased over one pixel.</summary>
-    private static Texture Disc(int r)
+    /// <summary>The white square and the discs in the GUI pages (again after they were emptied).</summary>
+    private void EnsureShapes()
+    {
+        if (shapes == pages.Generation) return;
+        var w = new byte[4 * 4 * 4];
+        Array.Fill(w, (byte)255);
+        pages.AddRgba(w, 4, 4, out white);
+        for (int i = 0; i < discRadii.Length; i++) pages.AddRgba(Disc(discRadii[i]), 2 * discRadii[i], 2 * discRadii[i], out discs[i]);
+        shapes = pages.Generation;
+    }
+
+    /// <summary>A white disc of radius r pixels in a 2r square (RGBA, rows top-down), its edge
+    /// anti-aliased over one pixel.</summary>
+    private static byte[] Disc(int r)
     {
         int n = 2 * r;
-        var px = new Color[n * n];
+        var px = new byte[n * n * 4];
         for (int y = 0; y < n; y++)
             for (int x = 0; x < n; x++)
             {
                 float dx = x + 0.5f - r, dy = y + 0.5f - r;
                 float a = Math.Clamp(r - MathF.Sqrt(dx * dx + dy * dy) + 0.5f, 0, 1);
-                px[y * n + x] = new Color(1, 1, 1, a);
+                int i = (y * n + x) * 4;
+                px[i] = px[i + 1] = px[i + 2] = 255;
+                px[i + 3] = (byte)(a * 255 + 0.5f);
             }
-        return Texture.FromPixels(n, n, px);
+        return px;
     }
 
     public void BeginFrame()
     {
         Quads.BeginFrame();
-        Text.NewFrame();
+        pages.Trim();
         Rlgl.DisableBackfaceCulling();
     }
 
@@ -105,20 +117,19 @@ internal sealed unsafe class RaylibRenderer : IPainter, IDisposable
     {
         var col = Color32.From(c);
         if (col.A == 0) return;
+        EnsureShapes();
         radius = Math.Min(radius, Math.Min(r.width, r.height) / 2);
         if (radius < 0.5f)
         {
-            if (!cache.Resolve(white, out var w)) return;
-            float u = w.U(2), v = w.V(2);
-            Quads.Rect(w.Id, r.x, r.y, r.xMax, r.yMax, u, v, u, v, col, clip);
+            float u = (white.X + 2) * Spot.Inv, v = (white.Y + 2) * Spot.Inv;
+            Quads.Rect(white.Id, r.x, r.y, r.xMax, r.yMax, u, v, u, v, col, clip);
             return;
         }
         int k = 0;
         while (k < discs.Length - 1 && discRadii[k] < radius) k++;
-        if (!cache.Resolve(discs[k], out var d)) return;
-        int n = 2 * discRadii[k];
-        float ua = d.U(0), uc = d.U(n / 2f), ub = d.U(n);
-        float va = d.V(n), vc = d.V(n / 2f), vb = d.V(0);
+        var d = discs[k];
+        float ua = d.U0, uc = (d.X + d.Width / 2f) * Spot.Inv, ub = d.U1;
+        float va = d.V0, vc = (d.Y + d.Height / 2f) * Spot.Inv, vb = d.V1;
         float x0 = r.x, x1 = r.x + radius, x2 = r.xMax - radius, x3 = r.xMax;
         float y0 = r.y, y1 = r.y + radius, y2 = r.yMax - radius, y3 = r.yMax;
         uint id = d.Id;
@@ -170,5 +181,6 @@ internal sealed unsafe class RaylibRenderer : IPainter, IDisposable
         shaderOk = false;
         cache.Dispose();
         Text.Dispose();
+        pages.Dispose();
     }
 }

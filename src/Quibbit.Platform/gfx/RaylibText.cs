@@ -4,16 +4,14 @@ namespace Quibbit.Platform;
 
 /// <summary>
 /// Text with the system's sans-serif font. Glyphs are rasterised for every pixel size in use
-/// (one atlas per face and size, the least recently used dropped beyond a limit), placed on
-/// whole pixels and drawn 1:1, so text is crisp at any GUI scale. Widths come from the font's
-/// own advance table at the raster scale, so measuring and drawing agree. Characters the font
-/// lacks come from a symbol font that has them; without any font file, Raylib's built-in font
-/// stands in (one warning).
+/// into the GUI pages (so text and GUI shapes share one texture), placed on whole pixels and
+/// drawn 1:1, so text is crisp at any GUI scale. Widths come from the font's own advance table
+/// at the raster scale, so measuring and drawing agree. Characters the font lacks come from a
+/// symbol font that has them; without any font file, Raylib's built-in font stands in (one
+/// warning).
 /// </summary>
 internal sealed unsafe class RaylibText : ITextMetrics, IDisposable
 {
-    private const int MaxAtlases = 32;
-
     private sealed class Face(string name, TrueType font, bool synthetic)
     {
         public readonly string Name = name;
@@ -23,38 +21,44 @@ internal sealed unsafe class RaylibText : ITextMetrics, IDisposable
         public int Height => Font.Ascender - Font.Descender;
     }
 
-    private sealed class Atlas
-    {
-        public Raylib_cs.Font Font;
-        public readonly int[] Low = new int[0x3000];
-        public readonly Dictionary<int, int> High = [];
-        public long UsedFrame;
+    private readonly record struct Glyph(Spot Spot, short OffsetX, short OffsetY);
 
-        public int Index(int cp) => cp >= 0 && cp < Low.Length ? Low[cp] - 1 : High.TryGetValue(cp, out int i) ? i : -1;
+    /// <summary>The glyphs of one face at one raster size, by character.</summary>
+    private sealed class GlyphSet
+    {
+        public readonly Glyph[] Low = new Glyph[0x3000];
+        public readonly Dictionary<int, Glyph> High = [];
+        public int Generation;
+
+        public Glyph Get(int cp) => cp >= 0 && cp < Low.Length ? Low[cp] : High.GetValueOrDefault(cp);
     }
 
+    private readonly GuiPages pages;
     private readonly Face? regular;
     private readonly Face? bold;
     private readonly Face? symbols;
-    private readonly Dictionary<(TrueType, int), Atlas> atlases = [];
+    private readonly Dictionary<(TrueType, int), GlyphSet> sets = [];
     private Raylib_cs.Font builtIn;
-    private Atlas? builtInAtlas;
-    private long frame;
+    private bool builtInLoaded;
+    private readonly Dictionary<int, int> builtInIndex = [];
 
-    public RaylibText()
+    public RaylibText(GuiPages pages)
     {
+        this.pages = pages;
         var (r, b) = FontFinder.Find();
         regular = Load(r, false);
         bold = Load(b, false) ?? (regular == null ? null : new Face(regular.Name, regular.Font, true));
-        if (regular == null)
+        if (regular == null || bold == null)
         {
             Log.Warning("font: no system font found; using Raylib's built-in font (ASCII only)");
+            regular = bold = null;
             return;
         }
-        var b2 = bold!;
         regular.Codepoints = FontFinder.Charset.Where(regular.Font.Has).ToArray();
-        b2.Codepoints = FontFinder.Charset.Where(b2.Font.Has).ToArray();
-        var missing = FontFinder.Charset.Where(c => !regular.Font.Has(c) || !b2.Font.Has(c)).ToList();
+        bold.Codepoints = FontFinder.Charset.Where(bold.Font.Has).ToArray();
+        var reg = regular;
+        var bol = bold;
+        var missing = FontFinder.Charset.Where(c => !reg.Font.Has(c) || !bol.Font.Has(c)).ToList();
         if (missing.Count > 0 && Load(FontFinder.Covering(missing), false) is { } sym)
         {
             sym.Codepoints = missing.Where(sym.Font.Has).ToArray();
@@ -64,6 +68,9 @@ internal sealed unsafe class RaylibText : ITextMetrics, IDisposable
 
     /// <summary>The file of the regular face, or null for the built-in font.</summary>
     public string? RegularName => regular?.Name;
+
+    /// <summary>Glyph sets rasterised so far (face and size pairs).</summary>
+    public int SetCount => sets.Count;
 
     private static Face? Load(FontSource? source, bool synthetic)
     {
@@ -78,21 +85,6 @@ internal sealed unsafe class RaylibText : ITextMetrics, IDisposable
             return null;
         }
     }
-
-    /// <summary>Drops atlases beyond the limit that were not used in the last frame.</summary>
-    public void NewFrame()
-    {
-        frame++;
-        if (atlases.Count <= MaxAtlases) return;
-        foreach (var (key, a) in atlases.OrderBy(p => p.Value.UsedFrame).ToList())
-        {
-            if (atlases.Count <= MaxAtlases || a.UsedFrame >= frame - 1) break;
-            Raylib.UnloadFont(a.Font);
-            atlases.Remove(key);
-        }
-    }
-
-    public int AtlasCount => atlases.Count;
 
     private Face FaceFor(bool isBold) => isBold ? bold! : regular!;
 
@@ -142,99 +134,100 @@ internal sealed unsafe class RaylibText : ITextMetrics, IDisposable
         float baseline = MathF.Round(top + f.Font.LineGap * k / 2 + f.Font.Ascender * k);
         float pen = x;
         int bolden = f.SyntheticBold ? Embolden(size) : 0;
+        GlyphSet? set = null;
+        Face? setFace = null;
         foreach (char ch in text)
         {
             var (face, cp) = Resolve(f, ch);
             int fs = face == f ? size : RasterSize(face, px);
-            float fk = Scale(face, fs);
-            var atlas = Get(face, fs);
-            int gi = atlas.Index(cp);
-            if (gi >= 0)
+            float fk = face == f ? k : Scale(face, fs);
+            if (face != setFace)
             {
-                var g = atlas.Font.Glyphs[gi];
-                var rec = atlas.Font.Recs[gi];
-                if (rec.Width > 0 && rec.Height > 0)
-                {
-                    int pad = atlas.Font.GlyphPadding;
-                    float lineTop = MathF.Round(baseline - face.Font.Ascender * fk);
-                    float gx = MathF.Round(pen) + g.OffsetX - pad, gy = lineTop + g.OffsetY - pad;
-                    float w = rec.Width + 2 * pad, h = rec.Height + 2 * pad;
-                    var tex = atlas.Font.Texture;
-                    float iw = 1f / tex.Width, ih = 1f / tex.Height;
-                    float u0 = (rec.X - pad) * iw, v0 = (rec.Y - pad) * ih, u1 = u0 + w * iw, v1 = v0 + h * ih;
-                    Quads.Rect(tex.Id, gx, gy, gx + w, gy + h, u0, v0, u1, v1, color, clip);
-                    if (bolden > 0) Quads.Rect(tex.Id, gx + bolden, gy, gx + bolden + w, gy + h, u0, v0, u1, v1, color, clip);
-                }
+                set = Get(face, fs);
+                setFace = face;
+            }
+            var g = set!.Get(cp);
+            if (g.Spot.Width > 0)
+            {
+                var s = g.Spot;
+                float lineTop = baseline - (int)(face.Font.Ascender * fk);
+                float gx = MathF.Round(pen) + g.OffsetX, gy = lineTop + g.OffsetY;
+                Quads.Rect(s.Id, gx, gy, gx + s.Width, gy + s.Height, s.U0, s.V0, s.U1, s.V1, color, clip);
+                if (bolden > 0) Quads.Rect(s.Id, gx + bolden, gy, gx + bolden + s.Width, gy + s.Height, s.U0, s.V0, s.U1, s.V1, color, clip);
             }
             pen += face.Font.Advance(face.Font.Glyph(cp)) * fk + bolden;
         }
     }
 
-    private Atlas Get(Face face, int size)
+    /// <summary>The glyphs of a face at a size, rasterised into the GUI pages on first use (and
+    /// again after the pages were emptied).</summary>
+    private GlyphSet Get(Face face, int size)
     {
-        if (atlases.TryGetValue((face.Font, size), out var a))
-        {
-            a.UsedFrame = frame;
-            return a;
-        }
-        a = new Atlas { UsedFrame = frame };
+        if (sets.TryGetValue((face.Font, size), out var set) && set.Generation == pages.Generation) return set;
+        set = new GlyphSet { Generation = pages.Generation };
+        sets[(face.Font, size)] = set;
         var data = face.Font.Data;
+        int n = face.Codepoints.Length;
+        GlyphInfo* glyphs;
         fixed (byte* d = data)
         fixed (int* cps = face.Codepoints)
-        fixed (byte* type = ".ttf\0"u8)
+            glyphs = Raylib.LoadFontData(d, data.Length, size, cps, n, FontType.Default);
+        if (glyphs == null) return set;
+        try
         {
-            a.Font = Raylib.LoadFontFromMemory((sbyte*)type, d, data.Length, size, cps, face.Codepoints.Length);
+            for (int i = 0; i < n; i++)
+            {
+                var gi = glyphs[i];
+                var img = gi.Image;
+                Spot spot = default;
+                if (gi.Value != ' ' && img.Data != null && img.Width > 0 && img.Height > 0 && img.Format == PixelFormat.UncompressedGrayscale)
+                    pages.AddAlpha((byte*)img.Data, img.Width, img.Height, img.Width, out spot);
+                var g = new Glyph(spot, (short)gi.OffsetX, (short)gi.OffsetY);
+                int cp = gi.Value;
+                if (cp >= 0 && cp < set.Low.Length) set.Low[cp] = g;
+                else set.High[cp] = g;
+            }
         }
-        Raylib.SetTextureFilter(a.Font.Texture, TextureFilter.Bilinear);
-        Fill(a);
-        atlases[(face.Font, size)] = a;
-        return a;
+        finally
+        {
+            Raylib.UnloadFontData(glyphs, n);
+        }
+        return set;
     }
 
-    private static void Fill(Atlas a)
+    private int BuiltInGlyph(int cp)
     {
-        for (int i = 0; i < a.Font.GlyphCount; i++)
+        if (!builtInLoaded)
         {
-            int v = a.Font.Glyphs[i].Value;
-            if (v >= 0 && v < a.Low.Length) a.Low[v] = i + 1;
-            else a.High[v] = i;
+            builtIn = Raylib.GetFontDefault();
+            for (int i = 0; i < builtIn.GlyphCount; i++) builtInIndex[builtIn.Glyphs[i].Value] = i;
+            builtInLoaded = true;
         }
-    }
-
-    private Atlas BuiltIn()
-    {
-        if (builtInAtlas != null) return builtInAtlas;
-        builtIn = Raylib.GetFontDefault();
-        builtInAtlas = new Atlas { Font = builtIn };
-        Fill(builtInAtlas);
-        return builtInAtlas;
+        if (builtInIndex.TryGetValue(cp, out int g)) return g;
+        return builtInIndex.TryGetValue('?', out g) ? g : -1;
     }
 
     private float BuiltInAdvance(int cp, float px)
     {
-        var a = BuiltIn();
-        int i = a.Index(cp);
-        if (i < 0) i = a.Index('?');
+        int i = BuiltInGlyph(cp);
         if (i < 0) return px * 0.5f;
-        float k = px / Math.Max(1, a.Font.BaseSize);
-        var g = a.Font.Glyphs[i];
-        return ((g.AdvanceX != 0 ? g.AdvanceX : a.Font.Recs[i].Width) + 1) * k;
+        float k = px / Math.Max(1, builtIn.BaseSize);
+        var g = builtIn.Glyphs[i];
+        return ((g.AdvanceX != 0 ? g.AdvanceX : builtIn.Recs[i].Width) + 1) * k;
     }
 
     private void DrawBuiltIn(ReadOnlySpan<char> text, float x, float top, float px, Color32 color, in Rect clip)
     {
-        var a = BuiltIn();
-        float k = px / Math.Max(1, a.Font.BaseSize);
         float pen = x, y = MathF.Round(top + px * 0.1f);
-        var tex = a.Font.Texture;
-        float iw = 1f / tex.Width, ih = 1f / tex.Height;
         foreach (char ch in text)
         {
-            int i = a.Index(ch);
-            if (i < 0) i = a.Index('?');
+            int i = BuiltInGlyph(ch);
             if (i < 0) continue;
-            var g = a.Font.Glyphs[i];
-            var rec = a.Font.Recs[i];
+            float k = px / Math.Max(1, builtIn.BaseSize);
+            var tex = builtIn.Texture;
+            float iw = 1f / tex.Width, ih = 1f / tex.Height;
+            var g = builtIn.Glyphs[i];
+            var rec = builtIn.Recs[i];
             float gx = MathF.Round(pen + g.OffsetX * k), gy = y + g.OffsetY * k;
             Quads.Rect(tex.Id, gx, gy, gx + rec.Width * k, gy + rec.Height * k,
                 rec.X * iw, rec.Y * ih, (rec.X + rec.Width) * iw, (rec.Y + rec.Height) * ih, color, clip);
@@ -242,9 +235,5 @@ internal sealed unsafe class RaylibText : ITextMetrics, IDisposable
         }
     }
 
-    public void Dispose()
-    {
-        foreach (var a in atlases.Values) Raylib.UnloadFont(a.Font);
-        atlases.Clear();
-    }
+    public void Dispose() => sets.Clear();
 }
