@@ -6,10 +6,11 @@ namespace Quibbit.Platform;
 
 /// <summary>
 /// The application and its frame loop. Once per frame, in this order: poll the window (input,
-/// size) and build the GUI's event queue; advance <see cref="Time"/>; run the start hooks of new
-/// behaviours, then every <c>Update</c>; resume every routine once; every <c>LateUpdate</c>; draw
-/// the scene (clear to the camera's background, sprites in sorting order); then the GUI passes:
-/// one Layout pass, one pass per queued event, one Repaint pass drawn over the scene.
+/// size; F11 toggles full screen) and build the GUI's event queue; advance <see cref="Time"/>;
+/// run the start hooks of new behaviours, then every <c>Update</c>; resume every routine once;
+/// every <c>LateUpdate</c>; draw the scene (clear to the camera's background, sprites in sorting
+/// order); then the GUI passes: one Layout pass, one pass per queued event, one Repaint pass
+/// drawn over the scene.
 /// </summary>
 public sealed class App : IDisposable
 {
@@ -192,6 +193,8 @@ public sealed class App : IDisposable
         input.Clear();
         Backend.Poll(input);
         script?.Feed(scriptTime, input, Backend);
+        foreach (var stroke in input.Keys)
+            if (stroke.Key == Key.F11) Backend.FullScreen = !Backend.FullScreen;
         Screen.Set(Backend.Width, Backend.Height);
         Gui.Queue(input, events);
         Input.Take(input, Screen.Height);

@@ -149,7 +149,6 @@ internal sealed unsafe class RaylibBackend : Backend
             var key = FromRaylib((KeyboardKey)k);
             if (key == Key.None) continue;
             f.Keys.Add(new KeyStroke(key, '\0'));
-            if (key == Key.F11) FullScreen = !FullScreen;
         }
         foreach (var key in repeating)
             if (Raylib.IsKeyPressedRepeat(ToRaylib(key))) f.Keys.Add(new KeyStroke(key, '\0'));

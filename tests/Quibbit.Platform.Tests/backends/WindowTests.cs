@@ -93,4 +93,15 @@ public sealed class WindowTests : IDisposable
         WindowDemo.Run("xdotool", "key", "Escape");
         Assert.Equal(0, demo.Exit());
     }
+
+    [WindowFact]
+    public void TheStressFrameRunsUncappedAndReportsItsFrameTimes()
+    {
+        using var demo = new WindowDemo(dir, "stress", "--uncapped", "--stats", "--frames", "90");
+
+        Assert.Equal("sprites 900", demo.WaitFor("sprites "));
+        var stats = demo.WaitFor("frames ");
+        Assert.Matches(@"^frames 89: median \d+\.\d\d ms, 95th percentile \d+\.\d\d ms, max \d+\.\d\d ms$", stats);
+        Assert.Equal(0, demo.Exit());
+    }
 }
