@@ -19,7 +19,7 @@ public readonly record struct SoundPlay(AudioClip Clip, float Volume, float Pitc
 /// var game = new MyBehaviour();
 /// screen.Click(195, 400);
 /// app.Step();
-/// Assert.Contains(screen.Gui, d => d.Text == "Pressed");
+/// Assert.NotNull(screen.FindText("Pressed"));
 /// </code>
 /// </summary>
 public sealed class HeadlessBackend : Backend
@@ -42,7 +42,7 @@ public sealed class HeadlessBackend : Backend
     public bool AudioReady { get => audio.Ready; set => audio.Ready = value; }
 
     /// <summary>What the GUI drew in the last frame's Repaint pass, in order.</summary>
-    public IReadOnlyList<GuiDraw> Gui => GuiRecord;
+    public IReadOnlyList<GuiDraw> GuiDraws => GuiRecord;
 
     /// <summary>The sprites drawn in the last frame, in draw order.</summary>
     public IReadOnlyList<SpriteDraw> Sprites => sprites;

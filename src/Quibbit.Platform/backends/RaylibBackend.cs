@@ -180,6 +180,7 @@ internal sealed unsafe class RaylibBackend : Backend
     {
         Quads.Flush();
         Raylib.EndDrawing();
+        renderer!.EndFrame();
     }
 
 

@@ -86,6 +86,9 @@ internal sealed unsafe class RaylibRenderer : IPainter, IDisposable
         return px;
     }
 
+    /// <summary>After the frame went to the GPU: frees what was destroyed during it.</summary>
+    public void EndFrame() => cache.Collect();
+
     public void BeginFrame()
     {
         Quads.BeginFrame();

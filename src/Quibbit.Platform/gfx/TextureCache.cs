@@ -28,6 +28,7 @@ internal sealed unsafe class TextureCache : IDisposable
     private readonly TextureAtlas atlas = new();
     private readonly Dictionary<int, uint> pageIds = [];
     private readonly List<Entry> entries = [];
+    private readonly List<Entry> doomed = [];
     private byte[] buffer = new byte[258 * 258 * 4];
 
     private sealed class Entry(Texture texture)
@@ -166,10 +167,21 @@ internal sealed unsafe class TextureCache : IDisposable
         Buffer.BlockCopy(dst, h * dw * 4, dst, (h + 1) * dw * 4, dw * 4);
     }
 
+    /// <summary>A destroyed texture draws nothing from now on; its GPU copy is freed after the
+    /// frame, since quads drawn earlier in the frame may still use it.</summary>
     private void Release(Texture t)
     {
         if (t.Native is not Entry e) return;
-        Forget(e);
+        t.Native = null;
+        doomed.Add(e);
+    }
+
+    /// <summary>Frees the GPU copies of textures destroyed during the frame; call after the
+    /// frame was sent to the GPU.</summary>
+    public void Collect()
+    {
+        foreach (var e in doomed) Forget(e);
+        doomed.Clear();
     }
 
     private void Forget(Entry e)
@@ -189,6 +201,7 @@ internal sealed unsafe class TextureCache : IDisposable
 
     public void Dispose()
     {
+        doomed.Clear();
         foreach (var e in entries)
         {
             if (!e.InAtlas && e.OwnId != 0) Rlgl.UnloadTexture(e.OwnId);

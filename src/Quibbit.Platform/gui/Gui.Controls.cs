@@ -11,6 +11,17 @@ public static partial class Gui
         Text(r, text ?? "", style, TextColor(style, Enabled ? State.Normal : State.Disabled));
     }
 
+    /// <summary>A box: the style's background (the skin's dark rounded box by default) with
+    /// optional text; drawn in the Repaint pass only.</summary>
+    public static void Box(Rect r, string? text = null, GuiStyle? style = null)
+    {
+        if (current.Type != GuiEventType.Repaint) return;
+        style ??= Skin.boxStyle;
+        var state = Enabled ? State.Normal : State.Disabled;
+        Background(r, style, state);
+        Text(r, text ?? "", style, TextColor(style, state));
+    }
+
     /// <summary>
     /// A push button: true in the pass of a pointer release over it that follows a press on it.
     /// A consumed release, a press that began elsewhere or a disabled button never fires.

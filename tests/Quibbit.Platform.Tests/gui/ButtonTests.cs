@@ -91,10 +91,10 @@ public sealed class ButtonTests : IDisposable
     public void ThePressedButtonDrawsItsActiveFill()
     {
         h.Step();
-        var normal = h.Screen.Gui.Last(d => d.Kind == GuiDrawKind.Fill).Color;
+        var normal = h.Screen.GuiDraws.Last(d => d.Kind == GuiDrawKind.Fill).Color;
         h.Screen.Press(150, 120);
         h.Step();
-        var pressed = h.Screen.Gui.Last(d => d.Kind == GuiDrawKind.Fill).Color;
+        var pressed = h.Screen.GuiDraws.Last(d => d.Kind == GuiDrawKind.Fill).Color;
 
         Assert.Equal(Gui.Skin.Button.Background!.Active, pressed);
         Assert.NotEqual(normal, pressed);

@@ -16,7 +16,7 @@ public sealed class DrawTextureTests : IDisposable
         var tint = new Color(1, 0.5f, 0.5f, 0.8f);
         ui.Gui = () => Gui.DrawTexture(new Rect(10, 10, 100, 100), wide, mode, tint, 12);
         h.Step();
-        return h.Screen.Gui.Single();
+        return h.Screen.GuiDraws.Single();
     }
 
     [Fact]
@@ -52,7 +52,7 @@ public sealed class DrawTextureTests : IDisposable
         };
         h.Step();
 
-        var fill = Assert.Single(h.Screen.Gui);
+        var fill = Assert.Single(h.Screen.GuiDraws);
         Assert.Equal(GuiDrawKind.Fill, fill.Kind);
         Assert.Equal(Gui.Skin.DisabledAlpha, fill.Color.a);
     }
