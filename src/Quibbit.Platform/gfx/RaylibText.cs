@@ -26,7 +26,7 @@ internal sealed unsafe class RaylibText : ITextMetrics, IDisposable
     /// <summary>The glyphs of one face at one raster size, by character.</summary>
     private sealed class GlyphSet
     {
-        public readonly Glyph[] Low = new Glyph[0x3000];
+        public readonly Glyph[] Low = new Glyph[0x180];
         public readonly Dictionary<int, Glyph> High = [];
         public int Generation;
 

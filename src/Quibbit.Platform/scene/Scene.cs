@@ -11,7 +11,6 @@ public static class Scene
     private static readonly List<Behaviour> behaviours = [];
     private static readonly List<Camera2D> cameras = [];
     private static long serial;
-    private static int gone;
 
     /// <summary>The first alive node of type T in creation order, or null.</summary>
     public static T? Find<T>() where T : Node
@@ -93,13 +92,13 @@ public static class Scene
     /// <summary>Drops destroyed nodes from the registries once enough have piled up.</summary>
     internal static void Compact()
     {
-        gone = 0;
-        foreach (var n in nodes) if (!n.Alive) gone++;
+        int gone = 0;
+        foreach (var n in nodes)
+            if (!n.Alive) gone++;
         if (gone < 256 && gone * 2 < nodes.Count) return;
         nodes.RemoveAll(static n => !n.Alive);
         behaviours.RemoveAll(static n => !n.Alive);
         cameras.RemoveAll(static n => !n.Alive);
-        gone = 0;
     }
 
     /// <summary>Destroys every node; a new run starts from nothing.</summary>
@@ -112,6 +111,5 @@ public static class Scene
         behaviours.Clear();
         cameras.Clear();
         serial = 0;
-        gone = 0;
     }
 }
