@@ -116,4 +116,17 @@ public sealed class ButtonTests : IDisposable
         h.Step();
         Assert.Equal(1, fired);
     }
+
+    [Fact]
+    public void APressAbandonedByTheWindowNeverFires()
+    {
+        h.Screen.Press(150, 120);
+        h.Step();
+        h.Screen.Cancel();
+        h.Step();
+        h.Screen.Release(150, 120);
+        h.Step();
+
+        Assert.Equal(0, fired);
+    }
 }
