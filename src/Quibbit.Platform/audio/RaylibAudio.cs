@@ -36,11 +36,18 @@ internal sealed unsafe class RaylibAudio : IAudioDevice, IDisposable
     public bool Ready { get; }
 
     /// <summary>On Linux, a sound card or a sound server must be there; asking the audio
-    /// library anyway makes the sound system print its own errors.</summary>
+    /// library anyway makes the sound system print its own errors. <c>QUIBBIT_AUDIO=on</c> tries
+    /// regardless, <c>QUIBBIT_AUDIO=off</c> keeps the game silent.</summary>
     private static bool LooksAvailable(out string why)
     {
         why = "";
-        if (!OperatingSystem.IsLinux()) return true;
+        var force = Environment.GetEnvironmentVariable("QUIBBIT_AUDIO");
+        if (string.Equals(force, "off", StringComparison.OrdinalIgnoreCase))
+        {
+            why = "QUIBBIT_AUDIO is off";
+            return false;
+        }
+        if (string.Equals(force, "on", StringComparison.OrdinalIgnoreCase) || !OperatingSystem.IsLinux()) return true;
         bool card = Directory.Exists("/dev/snd") && Directory.EnumerateFiles("/dev/snd", "pcm*").Any();
         var runtime = Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR");
         bool server = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("PULSE_SERVER"))

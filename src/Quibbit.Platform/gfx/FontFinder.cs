@@ -34,10 +34,11 @@ internal static class FontFinder
         return list.Distinct().ToArray();
     }
 
-    /// <summary>The regular and bold faces found (bold may be null: drawn as synthetic bold).</summary>
-    public static (FontSource? Regular, FontSource? Bold) Find()
+    /// <summary>The regular and bold faces found (bold may be null: drawn as synthetic bold);
+    /// without <paramref name="useOverride"/> the environment variables are passed over.</summary>
+    public static (FontSource? Regular, FontSource? Bold) Find(bool useOverride = true)
     {
-        var env = Environment.GetEnvironmentVariable(EnvVar);
+        var env = useOverride ? Environment.GetEnvironmentVariable(EnvVar) : null;
         if (!string.IsNullOrWhiteSpace(env))
         {
             if (File.Exists(env))

@@ -47,6 +47,11 @@ internal sealed unsafe class RaylibText : ITextMetrics, IDisposable
         this.pages = pages;
         var (r, b) = FontFinder.Find();
         regular = Load(r, false);
+        if (regular == null && Environment.GetEnvironmentVariable(FontFinder.EnvVar) is { Length: > 0 })
+        {
+            (r, b) = FontFinder.Find(useOverride: false);
+            regular = Load(r, false);
+        }
         bold = Load(b, false) ?? (regular == null ? null : new Face(regular.Name, regular.Font, true));
         if (regular == null || bold == null)
         {
