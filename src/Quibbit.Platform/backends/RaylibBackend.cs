@@ -38,6 +38,9 @@ internal sealed unsafe class RaylibBackend : Backend
 
     internal override void Open(AppOptions options)
     {
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+            throw new InvalidOperationException("no display to open a window on (DISPLAY is not set; try xvfb-run, or --headless)");
         bool verbose = Environment.GetEnvironmentVariable("QUIBBIT_RAYLIB_LOG") is { Length: > 0 };
         Raylib.SetTraceLogLevel(verbose ? TraceLogLevel.All : TraceLogLevel.Error);
         uncapped = options.Uncapped;
