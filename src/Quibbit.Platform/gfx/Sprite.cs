@@ -2,8 +2,9 @@ using System.Numerics;
 
 namespace Quibbit.Platform;
 
-/// <summary>A rectangle of a texture with a pivot (0..1 within the rectangle) and a scale in
-/// texture pixels per world unit.</summary>
+/// <summary>A rectangle of a texture (in texture pixels, y counted from the bottom row) with a
+/// pivot (0..1 within the rectangle, (0, 0) its lower-left corner) and a scale in texture pixels
+/// per world unit.</summary>
 public sealed class Sprite
 {
     public Texture Texture { get; }

@@ -94,6 +94,27 @@ public sealed class Texture
         return Color.Lerp(Color.Lerp(c00, c10, tx), Color.Lerp(c01, c11, tx), ty);
     }
 
+    private int uniformVersion = -1;
+    private bool uniform;
+    private Color uniformColor;
+
+    /// <summary>True when every pixel has the same colour (a plain white texture tinted is then
+    /// drawn as a filled shape); worked out once per change of the pixels.</summary>
+    internal bool IsUniform(out Color color)
+    {
+        if (uniformVersion != Version)
+        {
+            uniformVersion = Version;
+            var d = Rgba;
+            uniform = d.Length >= 4;
+            for (int j = 4; uniform && j < d.Length; j += 4)
+                uniform = d[j] == d[0] && d[j + 1] == d[1] && d[j + 2] == d[2] && d[j + 3] == d[3];
+            uniformColor = uniform ? new Color(d[0] / 255f, d[1] / 255f, d[2] / 255f, d[3] / 255f) : default;
+        }
+        color = uniformColor;
+        return uniform && Alive;
+    }
+
     /// <summary>Frees the texture; it draws nothing afterwards. Destroying twice is harmless.</summary>
     public void Destroy()
     {

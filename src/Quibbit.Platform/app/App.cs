@@ -1,0 +1,267 @@
+using System.Diagnostics;
+using System.Reflection;
+using System.Runtime.ExceptionServices;
+
+namespace Quibbit.Platform;
+
+/// <summary>
+/// The application and its frame loop. Once per frame, in this order: poll the window (input,
+/// size; F11 toggles full screen) and build the GUI's event queue; advance <see cref="Time"/>;
+/// run the start hooks of new behaviours, then every <c>Update</c>; resume every routine once;
+/// every <c>LateUpdate</c>; draw the scene (clear to the camera's background, sprites in sorting
+/// order); then the GUI passes: one Layout pass, one pass per queued event, one Repaint pass
+/// drawn over the scene.
+/// </summary>
+public sealed class App : IDisposable
+{
+    private static readonly HashSet<string> reported = [];
+
+    private readonly InputFrame input = new();
+    private readonly List<GuiEventData> events = [];
+    private SpriteRenderer[] drawList = new SpriteRenderer[256];
+    private long[] drawKeys = new long[256];
+    private bool quit;
+    private bool disposed;
+
+    /// <summary>Opens the backend (the window, for a window backend) and starts an empty scene
+    /// with the clock at 0. One application runs at a time.</summary>
+    public App(Backend backend, AppOptions? options = null)
+    {
+        ArgumentNullException.ThrowIfNull(backend);
+        if (Current != null) throw new InvalidOperationException("an App is already running; dispose it first");
+        Backend = backend;
+        Options = options ?? new AppOptions { RethrowErrors = backend is HeadlessBackend };
+        Current = this;
+        Scene.Clear();
+        Routines.Clear();
+        Time.Reset();
+        Input.Reset();
+        Gui.Reset();
+        reported.Clear();
+        try
+        {
+            backend.Open(Options);
+        }
+        catch
+        {
+            Current = null;
+            throw;
+        }
+        Screen.Set(backend.Width, backend.Height);
+        Gui.Attach(backend);
+        backend.SetFrameRate(Options.Uncapped ? 0 : targetFrameRate);
+    }
+
+    /// <summary>The running application, or null.</summary>
+    public static App? Current { get; private set; }
+
+    public Backend Backend { get; }
+
+    public AppOptions Options { get; }
+
+    /// <summary>True once <see cref="Quit"/> was called or the window asked to close.</summary>
+    public bool Quitting => quit || Backend.CloseRequested;
+
+    private static int targetFrameRate = 60;
+
+    /// <summary>The frame cap in frames per second (0: none). --uncapped overrides it.</summary>
+    public static int TargetFrameRate
+    {
+        get => targetFrameRate;
+        set
+        {
+            if (value < 0) throw new ArgumentOutOfRangeException(nameof(value), value, "must be 0 or more");
+            targetFrameRate = value;
+            if (Current is { Options.Uncapped: false } app) app.Backend.SetFrameRate(value);
+        }
+    }
+
+    public static string ProductName => "Quibbit";
+
+    /// <summary>The entry assembly's version, without any build metadata.</summary>
+    public static string Version
+    {
+        get
+        {
+            var asm = Assembly.GetEntryAssembly() ?? typeof(App).Assembly;
+            var info = asm.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion;
+            if (!string.IsNullOrEmpty(info))
+            {
+                int plus = info.IndexOf('+');
+                return plus > 0 ? info[..plus] : info;
+            }
+            return asm.GetName().Version?.ToString(3) ?? "1.0.0";
+        }
+    }
+
+    /// <summary>A desktop cannot vibrate.</summary>
+    public static bool CanVibrate => false;
+
+    /// <summary>Does nothing on the desktop; here so the game reads the same everywhere.</summary>
+    public static void Vibrate() { }
+
+    /// <summary>Opens an http or https address in the user's browser, without a shell. Any other
+    /// address is refused with one warning.</summary>
+    public static void OpenUrl(string url) => Browser.Open(url);
+
+    /// <summary>Ends the run after the current frame.</summary>
+    public static void Quit()
+    {
+        if (Current != null) Current.quit = true;
+    }
+
+    /// <summary>Runs one frame that lasted <paramref name="deltaTime"/> seconds (tests drive
+    /// the clock through this).</summary>
+    public void Step(float deltaTime = 1f / 60f) => Frame(deltaTime, null, 0);
+
+    /// <summary>
+    /// Runs the game: opens the window (or a headless backend with --headless), calls
+    /// <paramref name="boot"/> once, then runs frames until the window closes, <see cref="Quit"/>
+    /// is called, the script quits or --frames runs out. Returns the process exit code: 0, or 2
+    /// when the script cannot be read or the window cannot open (one line on standard error).
+    /// </summary>
+    public static int Run(AppOptions options, Action<App> boot)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        ArgumentNullException.ThrowIfNull(boot);
+        Script? script = null;
+        if (options.ScriptPath != null)
+        {
+            try
+            {
+                script = Script.Load(options.ScriptPath);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)
+            {
+                Console.Error.WriteLine($"script: {e.Message}");
+                return 2;
+            }
+        }
+        Backend backend = options.Headless ? new HeadlessBackend() : new RaylibBackend();
+        App app;
+        try
+        {
+            app = new App(backend, options);
+        }
+        catch (InvalidOperationException e)
+        {
+            Console.Error.WriteLine($"window: {e.Message}");
+            return 2;
+        }
+        using (app)
+        {
+            try
+            {
+                boot(app);
+            }
+            catch (Exception e) when (!options.RethrowErrors)
+            {
+                Report("boot", e);
+            }
+            app.Loop(script);
+        }
+        return 0;
+    }
+
+    private void Loop(Script? script)
+    {
+        bool headless = Backend is HeadlessBackend;
+        int maxFrames = Options.MaxFrames > 0 ? Options.MaxFrames : headless && script == null ? 600 : 0;
+        var stats = Options.Stats ? new FrameStats() : null;
+        var clock = Stopwatch.StartNew();
+        double last = 0, scriptStart = -1;
+        int frames = 0;
+        while (!Quitting && (maxFrames == 0 || frames < maxFrames))
+        {
+            double now = clock.Elapsed.TotalSeconds;
+            float dt;
+            if (headless) dt = 1f / 60f;
+            else dt = frames == 0 ? 1f / 60f : (float)Math.Clamp(now - last, 0, 0.25);
+            if (frames > 0) stats?.Add(now - last);
+            last = now;
+            if (scriptStart < 0) scriptStart = now;
+            float t = headless ? Time.time + dt : (float)(now - scriptStart);
+            Frame(dt, script, t);
+            frames++;
+        }
+        if (stats != null) Console.WriteLine(stats.Summary());
+    }
+
+    private void Frame(float dt, Script? script, float scriptTime)
+    {
+        if (disposed) throw new ObjectDisposedException(nameof(App));
+        input.Clear();
+        Backend.Poll(input);
+        script?.Feed(scriptTime, input, Backend);
+        foreach (var stroke in input.Keys)
+            if (stroke.Key == Key.F11) Backend.FullScreen = !Backend.FullScreen;
+        Screen.Set(Backend.Width, Backend.Height);
+        Gui.Queue(input, events);
+        Input.Take(input, Screen.Height);
+        Time.Advance(dt);
+
+        var bs = Scene.Behaviours;
+        int n = bs.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var b = bs[i];
+            if (b.Started || !b.Alive || !b.Runs) continue;
+            b.Started = true;
+            try { b.CallStart(); } catch (Exception e) { Report("start", e); }
+        }
+        for (int i = 0; i < n; i++)
+        {
+            var b = bs[i];
+            if (!b.Started || !b.Alive || !b.Runs) continue;
+            try { b.CallUpdate(); } catch (Exception e) { Report("update", e); }
+        }
+        Routines.ResumeAll();
+        n = bs.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var b = bs[i];
+            if (!b.Started || !b.Alive || !b.Runs) continue;
+            try { b.CallLateUpdate(); } catch (Exception e) { Report("late update", e); }
+        }
+
+        var cam = Camera2D.Main;
+        Backend.BeginFrame(cam?.Background ?? Color.Black);
+        int k = Scene.CollectVisible(ref drawList, ref drawKeys);
+        Backend.DrawScene(drawList.AsSpan(0, k), SceneView.For(cam, Screen.Width, Screen.Height));
+        Array.Clear(drawList, 0, k);
+        Gui.RunPasses(Scene.Behaviours, events);
+        script?.AfterDraw(Backend);
+        Backend.EndFrame();
+        Scene.Compact();
+        if (script is { QuitNow: true }) quit = true;
+    }
+
+    /// <summary>An exception from the game's code: thrown on in tests, else logged once per
+    /// distinct message so a fault that repeats every frame does not flood the log.</summary>
+    internal static void Report(string where, Exception e)
+    {
+        if (Current?.Options.RethrowErrors == true) ExceptionDispatchInfo.Throw(e);
+        string line = $"{where}: {e.GetType().Name}: {e.Message}";
+        if (reported.Count >= 200 || !reported.Add(line)) return;
+        string? at = e.StackTrace?.Split('\n', 2)[0].Trim();
+        Log.Warning(at == null ? line : $"{line} ({at})");
+    }
+
+    /// <summary>Closes the window, destroys the scene and lets the next application start.</summary>
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        Routines.Clear();
+        Scene.Clear();
+        Gui.Detach();
+        try
+        {
+            Backend.Close();
+        }
+        finally
+        {
+            Current = null;
+        }
+    }
+}

@@ -1,0 +1,123 @@
+using System.Collections;
+
+namespace Quibbit.Platform;
+
+/// <summary>
+/// A running routine: a stack of enumerators, the innermost one stepping. When a nested routine
+/// ends, its parent goes on in the same resume, so a chain of steps loses no frames in between.
+/// </summary>
+public sealed class Routine
+{
+    /// <summary>Steps one resume may take before it waits a frame anyway; stops a routine that
+    /// yields finished work in an endless loop from freezing the game.</summary>
+    private const int MaxStepsPerResume = 10000;
+
+    private readonly List<IEnumerator> stack = [];
+    private Routine? waitingFor;
+
+    internal Routine(Behaviour owner, IEnumerator body)
+    {
+        Owner = owner;
+        stack.Add(body);
+        StartedFrame = Time.frameCount;
+    }
+
+    internal Behaviour Owner { get; }
+
+    /// <summary>The frame it was started in; it is not resumed again in that frame.</summary>
+    internal int StartedFrame { get; }
+
+    /// <summary>True until the routine ends or is stopped.</summary>
+    public bool Running { get; private set; } = true;
+
+    /// <summary>Ends the routine and its nested ones; harmless when it has ended.</summary>
+    public void Stop()
+    {
+        if (!Running) return;
+        Running = false;
+        stack.Clear();
+        waitingFor = null;
+        Owner.Forget(this);
+    }
+
+    /// <summary>Runs until the routine waits for the next frame, or ends.</summary>
+    internal void Resume()
+    {
+        if (!Running) return;
+        if (waitingFor != null)
+        {
+            if (waitingFor.Running) return;
+            waitingFor = null;
+        }
+        for (int steps = 0; steps < MaxStepsPerResume; steps++)
+        {
+            var top = stack[^1];
+            bool more;
+            try
+            {
+                more = top.MoveNext();
+            }
+            catch (Exception e)
+            {
+                Stop();
+                App.Report("routine", e);
+                return;
+            }
+            if (!Running) return;
+            if (!more)
+            {
+                stack.RemoveAt(stack.Count - 1);
+                if (stack.Count == 0)
+                {
+                    Stop();
+                    return;
+                }
+                continue;
+            }
+            switch (top.Current)
+            {
+                case IEnumerator nested:
+                    stack.Add(nested);
+                    continue;
+                case Routine other when other != this:
+                    if (!other.Running) continue;
+                    waitingFor = other;
+                    return;
+                default:
+                    return;
+            }
+        }
+    }
+}
+
+/// <summary>Every running routine in start order; the frame loop resumes each once per frame.</summary>
+internal static class Routines
+{
+    private static readonly List<Routine> all = [];
+    private static readonly Predicate<Routine> finished = r => !r.Running;
+
+    internal static int Count => all.Count;
+
+    internal static void Add(Routine r) => all.Add(r);
+
+    /// <summary>Resumes every routine that was running when the pass began, except those started
+    /// in this frame (their first step already ran); routines of inactive owners wait.</summary>
+    internal static void ResumeAll()
+    {
+        int n = all.Count;
+        int frame = Time.frameCount;
+        for (int i = 0; i < n; i++)
+        {
+            var r = all[i];
+            if (!r.Running || r.StartedFrame == frame || !r.Owner.ActiveInHierarchy) continue;
+            r.Resume();
+        }
+        all.RemoveAll(finished);
+    }
+
+    internal static void Clear()
+    {
+        foreach (var r in all.ToArray()) r.Stop();
+        all.Clear();
+    }
+}

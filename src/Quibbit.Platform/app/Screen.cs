@@ -1,0 +1,29 @@
+namespace Quibbit.Platform;
+
+/// <summary>The window's drawing area in pixels, read at the start of every frame. A desktop
+/// window has no notch: the safe area is the whole window.</summary>
+public static class Screen
+{
+    public static int Width { get; private set; } = 390;
+
+    public static int Height { get; private set; } = 844;
+
+    /// <summary>In pixels with the origin at the lower left, like the pointer.</summary>
+    public static Rect SafeArea => new(0, 0, Width, Height);
+
+    /// <summary>Full screen (borderless) or windowed; F11 toggles it too.</summary>
+    public static bool FullScreen
+    {
+        get => App.Current?.Backend.FullScreen ?? false;
+        set
+        {
+            if (App.Current is { } app) app.Backend.FullScreen = value;
+        }
+    }
+
+    internal static void Set(int width, int height)
+    {
+        Width = Math.Max(1, width);
+        Height = Math.Max(1, height);
+    }
+}

@@ -1,0 +1,90 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Quibbit.Platform;
+
+/// <summary>
+/// Textured quads into Raylib's render batch. Consecutive quads of one texture share a draw
+/// call; a new draw call starts only when the texture changes.
+/// </summary>
+internal static class Quads
+{
+    private static uint current = uint.MaxValue;
+    private static bool open;
+
+    /// <summary>Draw calls started this frame (texture changes), for tuning.</summary>
+    public static int Switches { get; private set; }
+
+    public static void BeginFrame()
+    {
+        Switches = 0;
+        current = uint.MaxValue;
+        open = false;
+    }
+
+    private static void Use(uint texture)
+    {
+        if (texture == current) return;
+        if (open) Rlgl.End();
+        Rlgl.SetTexture(texture);
+        Rlgl.Begin(DrawMode.Quads);
+        open = true;
+        current = texture;
+        Switches++;
+    }
+
+    /// <summary>Sends everything queued to the GPU (before a shader or scissor change, a
+    /// screenshot, or the end of the frame).</summary>
+    public static void Flush()
+    {
+        if (open)
+        {
+            Rlgl.End();
+            open = false;
+        }
+        Rlgl.SetTexture(0);
+        current = uint.MaxValue;
+        Rlgl.DrawRenderBatchActive();
+    }
+
+    /// <summary>A quad with corners top-left, bottom-left, bottom-right, top-right (window pixels)
+    /// and the texture rectangle (u0, v0) top-left to (u1, v1) bottom-right.</summary>
+    public static void Quad(uint texture, Vector2 tl, Vector2 bl, Vector2 br, Vector2 tr,
+        float u0, float v0, float u1, float v1, Color32 c)
+    {
+        Use(texture);
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        Rlgl.TexCoord2f(u0, v0);
+        Rlgl.Vertex2f(tl.X, tl.Y);
+        Rlgl.TexCoord2f(u0, v1);
+        Rlgl.Vertex2f(bl.X, bl.Y);
+        Rlgl.TexCoord2f(u1, v1);
+        Rlgl.Vertex2f(br.X, br.Y);
+        Rlgl.TexCoord2f(u1, v0);
+        Rlgl.Vertex2f(tr.X, tr.Y);
+    }
+
+    /// <summary>An axis-aligned quad (x0, y0)-(x1, y1) cut to the clip rectangle, its texture
+    /// coordinates cut in proportion.</summary>
+    public static void Rect(uint texture, float x0, float y0, float x1, float y1,
+        float u0, float v0, float u1, float v1, Color32 c, in Rect clip)
+    {
+        if (x1 <= x0 || y1 <= y0) return;
+        float cx0 = Math.Max(x0, clip.x), cy0 = Math.Max(y0, clip.y);
+        float cx1 = Math.Min(x1, clip.x + clip.width), cy1 = Math.Min(y1, clip.y + clip.height);
+        if (cx1 <= cx0 || cy1 <= cy0) return;
+        float du = (u1 - u0) / (x1 - x0), dv = (v1 - v0) / (y1 - y0);
+        float nu0 = u0 + (cx0 - x0) * du, nu1 = u1 - (x1 - cx1) * du;
+        float nv0 = v0 + (cy0 - y0) * dv, nv1 = v1 - (y1 - cy1) * dv;
+        Quad(texture, new Vector2(cx0, cy0), new Vector2(cx0, cy1), new Vector2(cx1, cy1), new Vector2(cx1, cy0),
+            nu0, nv0, nu1, nv1, c);
+    }
+}
+
+/// <summary>A colour as four bytes for the GPU.</summary>
+internal readonly record struct Color32(byte R, byte G, byte B, byte A)
+{
+    public static Color32 From(Color c) => new(B8(c.r), B8(c.g), B8(c.b), B8(c.a));
+
+    private static byte B8(float v) => v <= 0f ? (byte)0 : v >= 1f ? (byte)255 : (byte)(v * 255f + 0.5f);
+}

@@ -1,0 +1,189 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Quibbit.Platform;
+
+/// <summary>
+/// Draws the scene and the GUI through Raylib's batch. Sprites share the atlas
+/// pages, so a frame of hundreds of sprites costs a handful of draw calls; GUI shapes and text
+/// share the GUI pages. Rounded fills are nine quads cut from an anti-aliased disc; a texture
+/// with rounded corners goes through a small shader that masks its corners.
+/// </summary>
+internal sealed unsafe class RaylibRenderer : IPainter, IDisposable
+{
+    private const string RoundedShader = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec4 box;
+        uniform float radius;
+        out vec4 finalColor;
+        void main()
+        {
+            vec2 halfSize = box.zw * 0.5;
+            vec2 q = abs(gl_FragCoord.xy - (box.xy + halfSize)) - halfSize + radius;
+            float d = length(max(q, 0.0)) + min(max(q.x, q.y), 0.0) - radius;
+            vec4 c = texture(texture0, fragTexCoord) * fragColor * colDiffuse;
+            finalColor = vec4(c.rgb, c.a * clamp(0.5 - d, 0.0, 1.0));
+        }
+        """;
+
+    private static readonly int[] discRadii = [4, 8, 16, 32, 64, 128];
+
+    private readonly TextureCache cache = new();
+    private readonly GuiPages pages = new();
+    private readonly Spot[] discs = new Spot[discRadii.Length];
+    private Spot white;
+    private int shapes = -1;
+    private Shader rounded;
+    private int boxLoc, radiusLoc;
+    private bool shaderOk;
+
+    public RaylibRenderer()
+    {
+        Text = new RaylibText(pages);
+        rounded = Raylib.LoadShaderFromMemory(null, RoundedShader);
+        shaderOk = Raylib.IsShaderValid(rounded) && rounded.Id != Rlgl.GetShaderIdDefault();
+        if (shaderOk)
+        {
+            boxLoc = Raylib.GetShaderLocation(rounded, "box");
+            radiusLoc = Raylib.GetShaderLocation(rounded, "radius");
+        }
+    }
+
+    public RaylibText Text { get; }
+
+    public TextureCache Cache => cache;
+
+    /// <summary>The white square and the discs in the GUI pages (again after they were emptied).</summary>
+    private void EnsureShapes()
+    {
+        if (shapes == pages.Generation) return;
+        var w = new byte[4 * 4 * 4];
+        Array.Fill(w, (byte)255);
+        pages.AddRgba(w, 4, 4, out white);
+        for (int i = 0; i < discRadii.Length; i++) pages.AddRgba(Disc(discRadii[i]), 2 * discRadii[i], 2 * discRadii[i], out discs[i]);
+        shapes = pages.Generation;
+    }
+
+    /// <summary>A white disc of radius r pixels in a 2r square (RGBA, rows top-down), its edge
+    /// anti-aliased over one pixel.</summary>
+    private static byte[] Disc(int r)
+    {
+        int n = 2 * r;
+        var px = new byte[n * n * 4];
+        for (int y = 0; y < n; y++)
+            for (int x = 0; x < n; x++)
+            {
+                float dx = x + 0.5f - r, dy = y + 0.5f - r;
+                float a = Math.Clamp(r - MathF.Sqrt(dx * dx + dy * dy) + 0.5f, 0, 1);
+                int i = (y * n + x) * 4;
+                px[i] = px[i + 1] = px[i + 2] = 255;
+                px[i + 3] = (byte)(a * 255 + 0.5f);
+            }
+        return px;
+    }
+
+    /// <summary>After the frame went to the GPU: frees what was destroyed during it.</summary>
+    public void EndFrame() => cache.Collect();
+
+    public void BeginFrame()
+    {
+        Quads.BeginFrame();
+        pages.Trim();
+        Rlgl.DisableBackfaceCulling();
+    }
+
+    /// <summary>Sprites in the given order, each a quad transformed by its node's world matrix.</summary>
+    public void DrawScene(ReadOnlySpan<SpriteRenderer> sprites, in SceneView view)
+    {
+        foreach (var r in sprites)
+        {
+            var s = r.Sprite!;
+            if (!cache.Resolve(s.Texture, out var p)) continue;
+            var m = r.WorldMatrix();
+            var size = s.Size;
+            float x0 = -s.Pivot.X * size.X, y0 = -s.Pivot.Y * size.Y, x1 = x0 + size.X, y1 = y0 + size.Y;
+            var tl = view.ToScreen(Vector2.Transform(new Vector2(x0, y1), m));
+            var bl = view.ToScreen(Vector2.Transform(new Vector2(x0, y0), m));
+            var br = view.ToScreen(Vector2.Transform(new Vector2(x1, y0), m));
+            var tr = view.ToScreen(Vector2.Transform(new Vector2(x1, y1), m));
+            var rect = s.Rect;
+            Quads.Quad(p.Id, tl, bl, br, tr, p.U(rect.x), p.V(rect.y + rect.height), p.U(rect.x + rect.width), p.V(rect.y),
+                Color32.From(r.Color));
+        }
+    }
+
+    public void Fill(Rect r, Color c, float radius, Rect clip)
+    {
+        var col = Color32.From(c);
+        if (col.A == 0) return;
+        EnsureShapes();
+        radius = Math.Min(radius, Math.Min(r.width, r.height) / 2);
+        if (radius < 0.5f)
+        {
+            float u = (white.X + 2) * Spot.Inv, v = (white.Y + 2) * Spot.Inv;
+            Quads.Rect(white.Id, r.x, r.y, r.xMax, r.yMax, u, v, u, v, col, clip);
+            return;
+        }
+        int k = 0;
+        while (k < discs.Length - 1 && discRadii[k] < radius) k++;
+        var d = discs[k];
+        float ua = d.U0, uc = (d.X + d.Width / 2f) * Spot.Inv, ub = d.U1;
+        float va = d.V0, vc = (d.Y + d.Height / 2f) * Spot.Inv, vb = d.V1;
+        float x0 = r.x, x1 = r.x + radius, x2 = r.xMax - radius, x3 = r.xMax;
+        float y0 = r.y, y1 = r.y + radius, y2 = r.yMax - radius, y3 = r.yMax;
+        uint id = d.Id;
+        Quads.Rect(id, x0, y0, x1, y1, ua, va, uc, vc, col, clip);
+        Quads.Rect(id, x1, y0, x2, y1, uc, va, uc, vc, col, clip);
+        Quads.Rect(id, x2, y0, x3, y1, uc, va, ub, vc, col, clip);
+        Quads.Rect(id, x0, y1, x1, y2, ua, vc, uc, vc, col, clip);
+        Quads.Rect(id, x1, y1, x2, y2, uc, vc, uc, vc, col, clip);
+        Quads.Rect(id, x2, y1, x3, y2, uc, vc, ub, vc, col, clip);
+        Quads.Rect(id, x0, y2, x1, y3, ua, vc, uc, vb, col, clip);
+        Quads.Rect(id, x1, y2, x2, y3, uc, vc, uc, vb, col, clip);
+        Quads.Rect(id, x2, y2, x3, y3, uc, vc, ub, vb, col, clip);
+    }
+
+    public void Image(Rect r, Texture texture, Rect uv, Color tint, float radius, Rect clip)
+    {
+        if (texture.IsUniform(out var only))
+        {
+            Fill(r, tint * only, radius, clip);
+            return;
+        }
+        if (!cache.Resolve(texture, out var p)) return;
+        float tw = texture.Width, th = texture.Height;
+        float u0 = p.U(uv.x * tw), u1 = p.U(uv.xMax * tw), v0 = p.V(uv.yMax * th), v1 = p.V(uv.y * th);
+        var col = Color32.From(tint);
+        radius = Math.Min(radius, Math.Min(r.width, r.height) / 2);
+        if (radius < 0.5f || !shaderOk)
+        {
+            Quads.Rect(p.Id, r.x, r.y, r.xMax, r.yMax, u0, v0, u1, v1, col, clip);
+            return;
+        }
+        Quads.Flush();
+        Raylib.BeginShaderMode(rounded);
+        float fbh = Raylib.GetRenderHeight();
+        var box = new Vector4(r.x, fbh - r.yMax, r.width, r.height);
+        Raylib.SetShaderValue(rounded, boxLoc, &box, ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValue(rounded, radiusLoc, &radius, ShaderUniformDataType.Float);
+        Quads.Rect(p.Id, r.x, r.y, r.xMax, r.yMax, u0, v0, u1, v1, col, clip);
+        Quads.Flush();
+        Raylib.EndShaderMode();
+    }
+
+    void IPainter.Text(ReadOnlySpan<char> text, float x, float top, float px, bool bold, Color c, Rect clip) =>
+        Text.Draw(text, x, top, px, bold, Color32.From(c), clip);
+
+    public void Dispose()
+    {
+        if (shaderOk) Raylib.UnloadShader(rounded);
+        shaderOk = false;
+        cache.Dispose();
+        Text.Dispose();
+        pages.Dispose();
+    }
+}

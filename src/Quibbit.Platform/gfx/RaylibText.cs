@@ -1,0 +1,244 @@
+using Raylib_cs;
+
+namespace Quibbit.Platform;
+
+/// <summary>
+/// Text with the system's sans-serif font. Glyphs are rasterised for every pixel size in use
+/// into the GUI pages (so text and GUI shapes share one texture), placed on whole pixels and
+/// drawn 1:1, so text is crisp at any GUI scale. Widths come from the font's own advance table
+/// at the raster scale, so measuring and drawing agree. Characters the font lacks come from a
+/// symbol font that has them; without any font file, Raylib's built-in font stands in (one
+/// warning).
+/// </summary>
+internal sealed unsafe class RaylibText : ITextMetrics, IDisposable
+{
+    private sealed class Face(string name, TrueType font, bool synthetic)
+    {
+        public readonly string Name = name;
+        public readonly TrueType Font = font;
+        public readonly bool SyntheticBold = synthetic;
+        public int[] Codepoints = [];
+        public int Height => Font.Ascender - Font.Descender;
+    }
+
+    private readonly record struct Glyph(Spot Spot, short OffsetX, short OffsetY);
+
+    /// <summary>The glyphs of one face at one raster size, by character.</summary>
+    private sealed class GlyphSet
+    {
+        public readonly Glyph[] Low = new Glyph[0x180];
+        public readonly Dictionary<int, Glyph> High = [];
+        public int Generation;
+
+        public Glyph Get(int cp) => cp >= 0 && cp < Low.Length ? Low[cp] : High.GetValueOrDefault(cp);
+    }
+
+    private readonly GuiPages pages;
+    private readonly Face? regular;
+    private readonly Face? bold;
+    private readonly Face? symbols;
+    private readonly Dictionary<(TrueType, int), GlyphSet> sets = [];
+    private Raylib_cs.Font builtIn;
+    private bool builtInLoaded;
+    private readonly Dictionary<int, int> builtInIndex = [];
+
+    public RaylibText(GuiPages pages)
+    {
+        this.pages = pages;
+        var (r, b) = FontFinder.Find();
+        regular = Load(r, false);
+        if (regular == null && Environment.GetEnvironmentVariable(FontFinder.EnvVar) is { Length: > 0 })
+        {
+            (r, b) = FontFinder.Find(useOverride: false);
+            regular = Load(r, false);
+        }
+        bold = Load(b, false) ?? (regular == null ? null : new Face(regular.Name, regular.Font, true));
+        if (regular == null || bold == null)
+        {
+            Log.Warning("font: no system font found; using Raylib's built-in font (ASCII only)");
+            regular = bold = null;
+            return;
+        }
+        regular.Codepoints = FontFinder.Charset.Where(regular.Font.Has).ToArray();
+        bold.Codepoints = FontFinder.Charset.Where(bold.Font.Has).ToArray();
+        var reg = regular;
+        var bol = bold;
+        var missing = FontFinder.Charset.Where(c => !reg.Font.Has(c) || !bol.Font.Has(c)).ToList();
+        if (missing.Count > 0 && Load(FontFinder.Covering(missing), false) is { } sym)
+        {
+            sym.Codepoints = missing.Where(sym.Font.Has).ToArray();
+            if (sym.Codepoints.Length > 0) symbols = sym;
+        }
+    }
+
+    /// <summary>The file of the regular face, or null for the built-in font.</summary>
+    public string? RegularName => regular?.Name;
+
+    /// <summary>Glyph sets rasterised so far (face and size pairs).</summary>
+    public int SetCount => sets.Count;
+
+    private static Face? Load(FontSource? source, bool synthetic)
+    {
+        if (source is not { } s) return null;
+        try
+        {
+            return new Face(s.Path, TrueType.Parse(File.ReadAllBytes(s.Path), s.Index), synthetic);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
+        {
+            Log.Warning($"font: cannot read {s.Path}: {e.Message}");
+            return null;
+        }
+    }
+
+    private Face FaceFor(bool isBold) => isBold ? bold! : regular!;
+
+    private static int RasterSize(Face f, float px) => Math.Max(1, (int)MathF.Round(px * f.Height / f.Font.UnitsPerEm));
+
+    private static float Scale(Face f, int size) => (float)size / f.Height;
+
+    private static int Embolden(int size) => Math.Max(1, size / 24);
+
+    /// <summary>The face that draws a character and the character it draws ('?' when no face has it).</summary>
+    private (Face face, int cp) Resolve(Face f, int cp)
+    {
+        if (cp == '\t') cp = ' ';
+        if (f.Font.Has(cp)) return (f, cp);
+        if (symbols != null && symbols.Font.Has(cp)) return (symbols, cp);
+        return (f, '?');
+    }
+
+    public float Advance(int codepoint, float px, bool isBold)
+    {
+        if (regular == null) return BuiltInAdvance(codepoint, px);
+        var f = FaceFor(isBold);
+        var (face, cp) = Resolve(f, codepoint);
+        int size = RasterSize(face, px);
+        float a = face.Font.Advance(face.Font.Glyph(cp)) * Scale(face, size);
+        return f.SyntheticBold ? a + Embolden(size) : a;
+    }
+
+    public float LineHeight(float px, bool isBold)
+    {
+        if (regular == null) return px * 1.2f;
+        var f = FaceFor(isBold);
+        return (f.Height + f.Font.LineGap) * Scale(f, RasterSize(f, px));
+    }
+
+    /// <summary>One line of text with its line box's top-left corner at (x, top).</summary>
+    public void Draw(ReadOnlySpan<char> text, float x, float top, float px, bool isBold, Color32 color, in Rect clip)
+    {
+        if (regular == null)
+        {
+            DrawBuiltIn(text, x, top, px, color, clip);
+            return;
+        }
+        var f = FaceFor(isBold);
+        int size = RasterSize(f, px);
+        float k = Scale(f, size);
+        float baseline = MathF.Round(top + f.Font.LineGap * k / 2 + f.Font.Ascender * k);
+        float pen = x;
+        int bolden = f.SyntheticBold ? Embolden(size) : 0;
+        GlyphSet? set = null;
+        Face? setFace = null;
+        foreach (char ch in text)
+        {
+            var (face, cp) = Resolve(f, ch);
+            int fs = face == f ? size : RasterSize(face, px);
+            float fk = face == f ? k : Scale(face, fs);
+            if (face != setFace)
+            {
+                set = Get(face, fs);
+                setFace = face;
+            }
+            var g = set!.Get(cp);
+            if (g.Spot.Width > 0)
+            {
+                var s = g.Spot;
+                float lineTop = baseline - (int)(face.Font.Ascender * fk);
+                float gx = MathF.Round(pen) + g.OffsetX, gy = lineTop + g.OffsetY;
+                Quads.Rect(s.Id, gx, gy, gx + s.Width, gy + s.Height, s.U0, s.V0, s.U1, s.V1, color, clip);
+                if (bolden > 0) Quads.Rect(s.Id, gx + bolden, gy, gx + bolden + s.Width, gy + s.Height, s.U0, s.V0, s.U1, s.V1, color, clip);
+            }
+            pen += face.Font.Advance(face.Font.Glyph(cp)) * fk + bolden;
+        }
+    }
+
+    /// <summary>The glyphs of a face at a size, rasterised into the GUI pages on first use (and
+    /// again after the pages were emptied).</summary>
+    private GlyphSet Get(Face face, int size)
+    {
+        if (sets.TryGetValue((face.Font, size), out var set) && set.Generation == pages.Generation) return set;
+        set = new GlyphSet { Generation = pages.Generation };
+        sets[(face.Font, size)] = set;
+        var data = face.Font.Data;
+        int n = face.Codepoints.Length;
+        GlyphInfo* glyphs;
+        fixed (byte* d = data)
+        fixed (int* cps = face.Codepoints)
+            glyphs = Raylib.LoadFontData(d, data.Length, size, cps, n, FontType.Default);
+        if (glyphs == null) return set;
+        try
+        {
+            for (int i = 0; i < n; i++)
+            {
+                var gi = glyphs[i];
+                var img = gi.Image;
+                Spot spot = default;
+                if (gi.Value != ' ' && img.Data != null && img.Width > 0 && img.Height > 0 && img.Format == PixelFormat.UncompressedGrayscale)
+                    pages.AddAlpha((byte*)img.Data, img.Width, img.Height, img.Width, out spot);
+                var g = new Glyph(spot, (short)gi.OffsetX, (short)gi.OffsetY);
+                int cp = gi.Value;
+                if (cp >= 0 && cp < set.Low.Length) set.Low[cp] = g;
+                else set.High[cp] = g;
+            }
+        }
+        finally
+        {
+            Raylib.UnloadFontData(glyphs, n);
+        }
+        return set;
+    }
+
+    private int BuiltInGlyph(int cp)
+    {
+        if (!builtInLoaded)
+        {
+            builtIn = Raylib.GetFontDefault();
+            for (int i = 0; i < builtIn.GlyphCount; i++) builtInIndex[builtIn.Glyphs[i].Value] = i;
+            builtInLoaded = true;
+        }
+        if (builtInIndex.TryGetValue(cp, out int g)) return g;
+        return builtInIndex.TryGetValue('?', out g) ? g : -1;
+    }
+
+    private float BuiltInAdvance(int cp, float px)
+    {
+        int i = BuiltInGlyph(cp);
+        if (i < 0) return px * 0.5f;
+        float k = px / Math.Max(1, builtIn.BaseSize);
+        var g = builtIn.Glyphs[i];
+        return ((g.AdvanceX != 0 ? g.AdvanceX : builtIn.Recs[i].Width) + 1) * k;
+    }
+
+    private void DrawBuiltIn(ReadOnlySpan<char> text, float x, float top, float px, Color32 color, in Rect clip)
+    {
+        float pen = x, y = MathF.Round(top + px * 0.1f);
+        foreach (char ch in text)
+        {
+            int i = BuiltInGlyph(ch);
+            if (i < 0) continue;
+            float k = px / Math.Max(1, builtIn.BaseSize);
+            var tex = builtIn.Texture;
+            float iw = 1f / tex.Width, ih = 1f / tex.Height;
+            var g = builtIn.Glyphs[i];
+            var rec = builtIn.Recs[i];
+            float gx = MathF.Round(pen + g.OffsetX * k), gy = y + g.OffsetY * k;
+            Quads.Rect(tex.Id, gx, gy, gx + rec.Width * k, gy + rec.Height * k,
+                rec.X * iw, rec.Y * ih, (rec.X + rec.Width) * iw, (rec.Y + rec.Height) * ih, color, clip);
+            pen += BuiltInAdvance(ch, px);
+        }
+    }
+
+    public void Dispose() => sets.Clear();
+}

@@ -1,0 +1,101 @@
+using System.Numerics;
+
+namespace Quibbit.Platform;
+
+public static partial class Gui
+{
+    private static float barGrab;
+
+    /// <summary>
+    /// Starts a scroll view: content of the size of <paramref name="view"/> is drawn clipped to
+    /// <paramref name="position"/>, shifted by the scroll position. The wheel over it scrolls it
+    /// (20 GUI units per unit of wheel delta, so 60 per notch) and consumes the event; a thin bar
+    /// at the right edge shows where it is and can be dragged. Returns the scroll position,
+    /// clamped to the content. Close it with <see cref="EndScrollView"/>.
+    /// </summary>
+    public static Vector2 BeginScrollView(Rect position, Vector2 scroll, Rect view)
+    {
+        int id = NextId();
+        var e = current;
+        float maxX = Math.Max(0, view.width - position.width);
+        float maxY = Math.Max(0, view.height - position.height);
+        scroll = Clamp(scroll, maxX, maxY);
+
+        Rect bar = default, thumb = default;
+        if (maxY > 0)
+        {
+            float bw = Skin.ScrollBarWidth;
+            bar = new Rect(position.xMax - bw - 3, position.y + 3, bw, Math.Max(0, position.height - 6));
+            float h = Math.Max(Math.Min(24, bar.height), bar.height * position.height / view.height);
+            thumb = new Rect(bar.x, bar.y + (bar.height - h) * scroll.Y / maxY, bw, h);
+        }
+        var barHit = new Rect(bar.x - 6, bar.y, bar.width + 9, bar.height);
+        switch (e.Type)
+        {
+            case GuiEventType.ScrollWheel:
+                if ((maxY > 0 || maxX > 0) && Hit(position))
+                {
+                    scroll = Clamp(scroll + e.Delta * 20, maxX, maxY);
+                    e.Use();
+                }
+                break;
+            case GuiEventType.MouseDown:
+                if (maxY > 0 && Enabled && Hit(barHit))
+                {
+                    hot = id;
+                    float my = e.MousePosition.Y;
+                    if (my >= thumb.y && my < thumb.yMax) barGrab = my - thumb.y;
+                    else
+                    {
+                        barGrab = thumb.height / 2;
+                        scroll = Clamp(new Vector2(scroll.X, ScrollAt(my - barGrab, bar, thumb.height, maxY)), maxX, maxY);
+                    }
+                    e.Use();
+                }
+                break;
+            case GuiEventType.MouseDrag:
+                if (hot == id)
+                {
+                    scroll = Clamp(new Vector2(scroll.X, ScrollAt(e.MousePosition.Y - barGrab, bar, thumb.height, maxY)), maxX, maxY);
+                    e.Use();
+                }
+                break;
+            case GuiEventType.MouseUp:
+                if (hot == id)
+                {
+                    hot = 0;
+                    e.Use();
+                }
+                break;
+        }
+        if (maxY > 0) thumb = new Rect(bar.x, bar.y + (bar.height - thumb.height) * scroll.Y / maxY, thumb.width, thumb.height);
+        frames.Push(new Frame(origin, clip, true, id, bar, thumb));
+        clip = Intersect(clip, ToPixels(position));
+        origin += new Vector2(position.x - view.x - scroll.X, position.y - view.y - scroll.Y);
+        return scroll;
+    }
+
+    /// <summary>Closes the innermost scroll view and draws its bar over the content.</summary>
+    public static void EndScrollView()
+    {
+        if (frames.Count == 0 || !frames.Peek().Scroll) throw new InvalidOperationException("EndScrollView without a matching BeginScrollView");
+        var f = frames.Pop();
+        origin = f.Origin;
+        clip = f.Clip;
+        if (current.Type == GuiEventType.Repaint && f.Thumb.height > 0)
+        {
+            var color = hot == f.Id || Hit(new Rect(f.Bar.x - 6, f.Bar.y, f.Bar.width + 9, f.Bar.height))
+                ? Skin.ScrollThumbActive : Skin.ScrollThumb;
+            Fill(f.Thumb, Fade(color), f.Thumb.width / 2);
+        }
+    }
+
+    private static float ScrollAt(float thumbTop, Rect bar, float thumbHeight, float maxY)
+    {
+        float room = bar.height - thumbHeight;
+        return room > 0 ? (thumbTop - bar.y) / room * maxY : 0;
+    }
+
+    private static Vector2 Clamp(Vector2 s, float maxX, float maxY) =>
+        new(Math.Clamp(float.IsFinite(s.X) ? s.X : 0, 0, maxX), Math.Clamp(float.IsFinite(s.Y) ? s.Y : 0, 0, maxY));
+}

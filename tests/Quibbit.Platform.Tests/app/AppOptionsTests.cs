@@ -1,0 +1,43 @@
+using Quibbit.Platform;
+
+namespace Quibbit.Platform.Tests;
+
+[Collection(AppCollection.Name)]
+public sealed class AppOptionsTests : IDisposable
+{
+    public void Dispose() => AppPaths.Use(null);
+
+    [Fact]
+    public void ThePlatformTakesItsOptionsAndLeavesTheRestInOrder()
+    {
+        var o = AppOptions.Parse(["sim", "--script", "s.txt", "--uncapped", "--bot", "3", "--stats", "--headless", "--frames", "20"]);
+
+        Assert.Equal("s.txt", o.ScriptPath);
+        Assert.True(o.Uncapped);
+        Assert.True(o.Stats);
+        Assert.True(o.Headless);
+        Assert.Equal(20, o.MaxFrames);
+        Assert.Equal(new[] { "sim", "--bot", "3" }, o.Rest);
+    }
+
+    [Fact]
+    public void DataDirMovesTheDataFolderAtOnce()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "quibbit-opt-" + Guid.NewGuid().ToString("N"));
+
+        AppOptions.Parse(["--data-dir", dir]);
+
+        Assert.Equal(Path.GetFullPath(dir), AppPaths.DataDir);
+    }
+
+    [Theory]
+    [InlineData("--script")]
+    [InlineData("--data-dir")]
+    [InlineData("--frames")]
+    [InlineData("--frames", "0")]
+    [InlineData("--frames", "many")]
+    public void AnOptionWithoutAGoodValueIsRefused(params string[] args)
+    {
+        Assert.Throws<ArgumentException>(() => AppOptions.Parse(args));
+    }
+}

@@ -1,0 +1,107 @@
+namespace Quibbit.Platform.Tests;
+
+/// <summary>
+/// The window demo under the virtual screen: a script presses its button and takes screenshots;
+/// xdotool drives the window system's own pointer and keyboard. Layout positions are the demo's
+/// GUI units (a 390 x 844 page) times its GUI scale.
+/// </summary>
+public sealed class WindowTests : IDisposable
+{
+    private readonly string dir = Path.Combine(Path.GetTempPath(), "quibbit-window-" + Guid.NewGuid().ToString("N"));
+
+    public WindowTests() => Directory.CreateDirectory(dir);
+
+    public void Dispose()
+    {
+        try { Directory.Delete(dir, true); } catch (IOException) { }
+    }
+
+    private static void Near((int r, int g, int b) seen, (int r, int g, int b) want, string what)
+    {
+        bool ok = Math.Abs(seen.r - want.r) <= 16 && Math.Abs(seen.g - want.g) <= 16 && Math.Abs(seen.b - want.b) <= 16;
+        Assert.True(ok, $"{what}: expected about {want}, saw {seen}");
+    }
+
+    [WindowFact]
+    public void AScriptPressesTheButtonAndTheScreenshotShowsSpritesInOrderAndTheGui()
+    {
+        var script = Path.Combine(dir, "press.txt");
+        string before = Path.Combine(dir, "before.png"), after = Path.Combine(dir, "after.png");
+        File.WriteAllText(script, $"""
+            0.6 screenshot {before}
+            0.8 click 50% {128 / 844f * 100:0.###}%
+            1.3 screenshot {after}
+            1.5 quit
+            """);
+        using var demo = new WindowDemo(dir, "--script", script);
+        var (w, h, s) = demo.Ready();
+        demo.WaitFor("pressed 1");
+        Assert.Equal(0, demo.Exit());
+        Assert.Equal(390 / 844f, (float)w / h, 2);
+        Assert.InRange(h, 560, 4000);
+
+        var a = new Shot(after);
+        var b = new Shot(before);
+        Assert.Equal((w, h), (a.Width, a.Height));
+        (int, int, int) red = (242, 51, 51), green = (51, 217, 77), blue = (64, 115, 255);
+        Near(a.At(160 * s, 690 * s), red, "red (order 2) over green (order 1)");
+        Near(a.At(230 * s, 730 * s), green, "green alone");
+        Near(a.At(230 * s, 690 * s), blue, "blue (order 3) over green");
+        Near(a.At(195 * s, 620 * s), blue, "blue (order 3) over red (order 2)");
+        Near(a.At(120 * s, 620 * s), red, "red alone");
+        Near(a.At(10 * s, 600 * s), (10, 18, 31), "the camera's background");
+
+        Near(b.At(195 * s, 215 * s), (77, 82, 92), "the indicator before the press");
+        Near(a.At(195 * s, 215 * s), green, "the indicator after the press");
+        Assert.InRange(a.Bright((int)(60 * s), (int)(30 * s), (int)(330 * s), (int)(60 * s)), 150, 20000);
+        Assert.InRange(a.Bright((int)(120 * s), (int)(110 * s), (int)(270 * s), (int)(146 * s)), 60, 10000);
+        Assert.DoesNotContain(demo.Errors, e => !e.StartsWith("audio: "));
+    }
+
+    [WindowFact(needsXdotool: true)]
+    public void ThePlayersPointerAndKeyboardReachTheDemoThroughTheWindowSystem()
+    {
+        using var demo = new WindowDemo(dir);
+        var (_, _, s) = demo.Ready();
+        var id = WindowDemo.Run("xdotool", "search", "--sync", "--onlyvisible", "--name", "^Quibbit$").Split('\n')[0].Trim();
+        var geometry = WindowDemo.Run("xdotool", "getwindowgeometry", "--shell", id)
+            .Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => l.Split('=')).ToDictionary(p => p[0], p => p[1]);
+        int x0 = int.Parse(geometry["X"]), y0 = int.Parse(geometry["Y"]);
+        string X(float gx) => ((int)(x0 + gx * s)).ToString();
+        string Y(float gy) => ((int)(y0 + gy * s)).ToString();
+        void Click(float gx, float gy)
+        {
+            WindowDemo.Run("xdotool", "mousemove", X(gx), Y(gy));
+            Thread.Sleep(150);
+            WindowDemo.Run("xdotool", "mousedown", "1");
+            Thread.Sleep(150);
+            WindowDemo.Run("xdotool", "mouseup", "1");
+        }
+
+        Click(195, 128);
+        demo.WaitFor("pressed 1");
+
+        Click(340, 264);
+        WindowDemo.Run("xdotool", "type", "--delay", "60", " hi");
+        demo.WaitFor("text: Quibbit hi");
+
+        WindowDemo.Run("xdotool", "mousemove", X(195), Y(465));
+        Thread.Sleep(150);
+        WindowDemo.Run("xdotool", "click", "5");
+        demo.WaitFor("scroll: 60");
+
+        WindowDemo.Run("xdotool", "key", "Escape");
+        Assert.Equal(0, demo.Exit());
+    }
+
+    [WindowFact]
+    public void TheStressFrameRunsUncappedAndReportsItsFrameTimes()
+    {
+        using var demo = new WindowDemo(dir, "stress", "--uncapped", "--stats", "--frames", "90");
+
+        Assert.Equal("sprites 900", demo.WaitFor("sprites "));
+        var stats = demo.WaitFor("frames ");
+        Assert.Matches(@"^frames 89: median \d+\.\d\d ms, 95th percentile \d+\.\d\d ms, max \d+\.\d\d ms$", stats);
+        Assert.Equal(0, demo.Exit());
+    }
+}

@@ -1,0 +1,83 @@
+using Quibbit.Platform;
+
+namespace Quibbit.Platform.Tests;
+
+/// <summary>Needs a system font; skipped, saying so, on a machine without one.</summary>
+public sealed class FontFactAttribute : FactAttribute
+{
+    public FontFactAttribute()
+    {
+        if (FontFinder.Find().Regular == null) Skip = "no system font on this machine (install fonts-dejavu-core)";
+    }
+}
+
+[Collection(AppCollection.Name)]
+public sealed class FontTests
+{
+    [FontFact]
+    public void TheSystemFontsCoverEveryCharacterTheGameShows()
+    {
+        var (regular, bold) = FontFinder.Find();
+        var reg = Read(regular!.Value);
+        var b = bold is { } bs ? Read(bs) : reg;
+        var missing = FontFinder.Charset.Where(c => !reg.Has(c) || !b.Has(c)).ToList();
+        if (missing.Count > 0 && FontFinder.Covering(missing) is { } sym)
+        {
+            var s = Read(sym);
+            missing.RemoveAll(s.Has);
+        }
+
+        Assert.Empty(missing.Select(c => $"U+{c:X4}"));
+        foreach (var ch in "·∞°★✓×←→")
+            Assert.Contains((int)ch, FontFinder.Charset);
+    }
+
+    [FontFact]
+    public void TheFontsMetricsAreSane()
+    {
+        var f = Read(FontFinder.Find().Regular!.Value);
+
+        Assert.InRange(f.UnitsPerEm, 256, 4096);
+        Assert.True(f.Ascender > 0 && f.Descender < 0);
+        int m = f.Advance(f.Glyph('m')), i = f.Advance(f.Glyph('i'));
+        Assert.True(m > i, "m is wider than i in a proportional font");
+        Assert.Equal(0, f.Glyph(0x10FFFD));
+    }
+
+    [Theory]
+    [InlineData(new byte[] { 1, 2, 3 })]
+    [InlineData(new byte[] { 0, 1, 0, 0, 0, 9, 0, 0, 0, 0, 0, 0 })]
+    public void ABrokenFontFileIsRefusedWithAClearError(byte[] bytes)
+    {
+        Assert.Throws<InvalidDataException>(() => TrueType.Parse(bytes));
+    }
+
+    [FontFact]
+    public void QuibbitFontOverridesTheSystemFontAndAMissingOneIsReported()
+    {
+        var system = FontFinder.Find().Regular!.Value.Path;
+        var warnings = new List<string>();
+        void Listen(string w) => warnings.Add(w);
+        var dir = Path.Combine(Path.GetTempPath(), "quibbit-font-" + Guid.NewGuid().ToString("N"));
+        AppPaths.Use(dir);
+        Log.Warned += Listen;
+        try
+        {
+            Environment.SetEnvironmentVariable(FontFinder.EnvVar, system);
+            Assert.Equal(system, FontFinder.Find().Regular!.Value.Path);
+
+            Environment.SetEnvironmentVariable(FontFinder.EnvVar, Path.Combine(dir, "none.ttf"));
+            Assert.NotNull(FontFinder.Find().Regular);
+            Assert.Single(warnings, w => w.StartsWith("font: QUIBBIT_FONT names"));
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable(FontFinder.EnvVar, null);
+            Log.Warned -= Listen;
+            AppPaths.Use(null);
+            try { Directory.Delete(dir, true); } catch (IOException) { }
+        }
+    }
+
+    private static TrueType Read(FontSource s) => TrueType.Parse(File.ReadAllBytes(s.Path), s.Index);
+}

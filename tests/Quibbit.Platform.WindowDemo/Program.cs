@@ -1,0 +1,12 @@
+using Quibbit.Platform;
+using Quibbit.Platform.WindowDemo;
+
+// The platform's window demo: "demo" (the default) shows sprites in sorting order and every GUI
+// control, "stress" draws a busy board frame. Both take the platform's options (--script,
+// --uncapped, --stats, ...).
+var options = AppOptions.Parse(args);
+bool stress = options.Rest.Contains("stress");
+return App.Run(options, app =>
+{
+    Behaviour scene = stress ? new StressScene() : new DemoScene();
+});
