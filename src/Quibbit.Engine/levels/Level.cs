@@ -1,0 +1,223 @@
+using System.Globalization;
+using System.Text;
+
+namespace Quibbit;
+
+/// <summary>
+/// The static description of one level: size, moves, colours, holes, starting blockers, goals and
+/// star thresholds. Grids are indexed [x, y] with y = 0 the bottom row. A board shares its level
+/// and never changes it.
+/// </summary>
+public sealed class Level
+{
+    /// <summary>The largest width and height a level may have.</summary>
+    public const int MaxSize = 64;
+    /// <summary>The most colours a level may have: piece colours are signed 8-bit.</summary>
+    public const int MaxColors = 128;
+
+    public int W;
+    public int H;
+    public int Moves;
+    public int Colors;
+    /// <summary>True where the board has no cell.</summary>
+    public bool[,] Hole;
+    /// <summary>The blocker each cell starts with.</summary>
+    public Blocker[,] Block;
+    /// <summary>Only <see cref="Goal.Kind"/>, <see cref="Goal.Target"/> and <see cref="Goal.Color"/> matter here.</summary>
+    public List<Goal> Goals = new();
+    public int Star1;
+    public int Star2;
+    public int Star3;
+
+    /// <summary>A level with no grids yet, for a maker that fills everything itself.</summary>
+    public Level()
+    {
+        Hole = new bool[0, 0];
+        Block = new Blocker[0, 0];
+    }
+
+    /// <summary>A w by h level with no holes, no blockers, no goals and all numbers 0.</summary>
+    public Level(int w, int h)
+    {
+        if (w < 1 || w > MaxSize)
+            throw new ArgumentOutOfRangeException(nameof(w), w, $"width must be 1 to {MaxSize}");
+        if (h < 1 || h > MaxSize)
+            throw new ArgumentOutOfRangeException(nameof(h), h, $"height must be 1 to {MaxSize}");
+        W = w;
+        H = h;
+        Hole = new bool[w, h];
+        Block = new Blocker[w, h];
+    }
+
+    /// <summary>True for thin and thick ice.</summary>
+    public static bool IsIce(Blocker b) => b is Blocker.Ice1 or Blocker.Ice2;
+
+    /// <summary>True for both crate strengths.</summary>
+    public static bool IsCrate(Blocker b) => b is Blocker.Crate1 or Blocker.Crate2;
+
+    /// <summary>
+    /// The level's line: "W,H,Moves,Colors,Star1,Star2,Star3;" then the goals as
+    /// "kind.target.colour" separated by blanks, ";", then the rows from the top separated by "/".
+    /// </summary>
+    public string Encode()
+    {
+        var s = new StringBuilder(32 + (W + 1) * H);
+        var inv = CultureInfo.InvariantCulture;
+        s.Append(inv, $"{W},{H},{Moves},{Colors},{Star1},{Star2},{Star3};");
+        for (var i = 0; i < Goals.Count; i++)
+        {
+            if (i > 0)
+                s.Append(' ');
+            var g = Goals[i];
+            s.Append(inv, $"{(int)g.Kind}.{g.Target}.{g.Color}");
+        }
+        s.Append(';');
+        for (var y = H - 1; y >= 0; y--)
+        {
+            for (var x = 0; x < W; x++)
+                s.Append(CellChar(x, y));
+            if (y > 0)
+                s.Append('/');
+        }
+        return s.ToString();
+    }
+
+    private char CellChar(int x, int y)
+    {
+        if (x < Hole.GetLength(0) && y < Hole.GetLength(1) && Hole[x, y])
+            return '#';
+        var b = x < Block.GetLength(0) && y < Block.GetLength(1) ? Block[x, y] : Blocker.None;
+        return b switch
+        {
+            Blocker.Ice1 => 'i',
+            Blocker.Ice2 => 'I',
+            Blocker.Crate1 => 'c',
+            Blocker.Crate2 => 'C',
+            Blocker.Chain => 'k',
+            _ => '.',
+        };
+    }
+
+    /// <summary>
+    /// Reads a level line. Every malformed line raises <see cref="LevelFormatException"/> saying
+    /// what is wrong; besides the format itself it refuses sizes outside 1 to <see cref="MaxSize"/>,
+    /// colours outside 1 to <see cref="MaxColors"/>, goal kinds other than 0 to 2 and a collect goal
+    /// whose colour the level does not have, since such a level could not be played.
+    /// </summary>
+    public static Level Decode(string s)
+    {
+        ArgumentNullException.ThrowIfNull(s);
+        var parts = s.Trim().Split(';');
+        if (parts.Length < 3)
+            throw new LevelFormatException($"a level needs three parts separated by ';', found {parts.Length}");
+
+        var head = parts[0].Split(',');
+        if (head.Length < 7)
+            throw new LevelFormatException($"the head needs seven numbers, found {head.Length}");
+        var w = HeadNumber(head, 0, "width");
+        var h = HeadNumber(head, 1, "height");
+        if (w < 1 || w > MaxSize)
+            throw new LevelFormatException($"width {w} is outside 1 to {MaxSize}");
+        if (h < 1 || h > MaxSize)
+            throw new LevelFormatException($"height {h} is outside 1 to {MaxSize}");
+        var l = new Level(w, h)
+        {
+            Moves = HeadNumber(head, 2, "moves"),
+            Colors = HeadNumber(head, 3, "colours"),
+            Star1 = HeadNumber(head, 4, "star 1"),
+            Star2 = HeadNumber(head, 5, "star 2"),
+            Star3 = HeadNumber(head, 6, "star 3"),
+        };
+        if (l.Colors < 1 || l.Colors > MaxColors)
+            throw new LevelFormatException($"colours {l.Colors} is outside 1 to {MaxColors}");
+
+        foreach (var text in parts[1].Split(' ', StringSplitOptions.RemoveEmptyEntries))
+            l.Goals.Add(DecodeGoal(text, l.Colors));
+
+        var rows = parts[2].Split('/');
+        if (rows.Length < h)
+            throw new LevelFormatException($"the level needs {h} rows, found {rows.Length}");
+        for (var i = 0; i < h; i++)
+        {
+            var row = rows[i];
+            if (row.Length < w)
+                throw new LevelFormatException($"row {i + 1} has {row.Length} cells, needs {w}");
+            var y = h - 1 - i;
+            for (var x = 0; x < w; x++)
+            {
+                switch (row[x])
+                {
+                    case '#': l.Hole[x, y] = true; break;
+                    case 'c': l.Block[x, y] = Blocker.Crate1; break;
+                    case 'C': l.Block[x, y] = Blocker.Crate2; break;
+                    case 'i': l.Block[x, y] = Blocker.Ice1; break;
+                    case 'I': l.Block[x, y] = Blocker.Ice2; break;
+                    case 'k': l.Block[x, y] = Blocker.Chain; break;
+                }
+            }
+        }
+        return l;
+    }
+
+    private static int HeadNumber(string[] head, int i, string what)
+    {
+        if (!int.TryParse(head[i], NumberStyles.Integer, CultureInfo.InvariantCulture, out var v))
+            throw new LevelFormatException($"{what} '{Clip(head[i])}' is not a whole number");
+        return v;
+    }
+
+    private static Goal DecodeGoal(string text, int colors)
+    {
+        var f = text.Split('.');
+        if (f.Length != 3)
+            throw new LevelFormatException($"goal '{Clip(text)}' needs three numbers separated by '.'");
+        if (!int.TryParse(f[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out var kind))
+            throw new LevelFormatException($"goal kind '{Clip(f[0])}' is not a whole number");
+        if (kind < 0 || kind > 2)
+            throw new LevelFormatException($"goal kind {kind} is not 0, 1 or 2");
+        if (!int.TryParse(f[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var target))
+            throw new LevelFormatException($"goal target '{Clip(f[1])}' is not a whole number");
+        if (!sbyte.TryParse(f[2], NumberStyles.Integer, CultureInfo.InvariantCulture, out var color))
+            throw new LevelFormatException($"goal colour '{Clip(f[2])}' is not a number from -128 to 127");
+        if (kind == (int)GoalKind.Collect && (color < 0 || color >= colors))
+            throw new LevelFormatException($"collect colour {color} is outside 0 to {colors - 1}");
+        return new Goal((GoalKind)kind, target, color);
+    }
+
+    private static string Clip(string s) => s.Length <= 24 ? s : s[..24] + "...";
+
+    /// <summary>
+    /// A deep copy with fresh grids and goals, equal to decoding this level's line: holes carry no
+    /// blocker, unknown blockers become none, goals start with no progress.
+    /// </summary>
+    public Level Clone()
+    {
+        if (W < 0 || W > MaxSize || H < 0 || H > MaxSize)
+            throw new InvalidOperationException($"cannot copy a level of {W} by {H} cells");
+        var c = new Level
+        {
+            W = W,
+            H = H,
+            Moves = Moves,
+            Colors = Colors,
+            Star1 = Star1,
+            Star2 = Star2,
+            Star3 = Star3,
+            Hole = new bool[W, H],
+            Block = new Blocker[W, H],
+        };
+        for (var x = 0; x < W; x++)
+        {
+            for (var y = 0; y < H; y++)
+            {
+                var hole = x < Hole.GetLength(0) && y < Hole.GetLength(1) && Hole[x, y];
+                var b = x < Block.GetLength(0) && y < Block.GetLength(1) ? Block[x, y] : Blocker.None;
+                c.Hole[x, y] = hole;
+                c.Block[x, y] = hole || b < Blocker.Ice1 || b > Blocker.Chain ? Blocker.None : b;
+            }
+        }
+        foreach (var g in Goals)
+            c.Goals.Add(new Goal(g.Kind, g.Target, g.Color));
+        return c;
+    }
+}

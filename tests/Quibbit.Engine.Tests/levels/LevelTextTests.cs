@@ -1,0 +1,95 @@
+namespace Quibbit.Engine.Tests;
+
+public class LevelTextTests
+{
+    private const string Sample = "4,3,20,5,1000,2000,3000;0.3000.-1 2.12.3 1.2.0;#.iI/cCk./....";
+
+    [Fact]
+    public void Decode_reads_head_goals_and_rows_from_the_top()
+    {
+        var l = Level.Decode(Sample);
+        Assert.Equal((4, 3, 20, 5), (l.W, l.H, l.Moves, l.Colors));
+        Assert.Equal((1000, 2000, 3000), (l.Star1, l.Star2, l.Star3));
+        Assert.Equal(3, l.Goals.Count);
+        Assert.Equal((GoalKind.Score, 3000, (sbyte)-1), (l.Goals[0].Kind, l.Goals[0].Target, l.Goals[0].Color));
+        Assert.Equal((GoalKind.Collect, 12, (sbyte)3), (l.Goals[1].Kind, l.Goals[1].Target, l.Goals[1].Color));
+        Assert.Equal(GoalKind.ClearIce, l.Goals[2].Kind);
+        Assert.True(l.Hole[0, 2]);
+        Assert.Equal(Blocker.None, l.Block[1, 2]);
+        Assert.Equal(Blocker.Ice1, l.Block[2, 2]);
+        Assert.Equal(Blocker.Ice2, l.Block[3, 2]);
+        Assert.Equal(Blocker.Crate1, l.Block[0, 1]);
+        Assert.Equal(Blocker.Crate2, l.Block[1, 1]);
+        Assert.Equal(Blocker.Chain, l.Block[2, 1]);
+        Assert.False(l.Hole[3, 0]);
+    }
+
+    [Fact]
+    public void Encode_and_Decode_round_trip()
+    {
+        Assert.Equal(Sample, Level.Decode(Sample).Encode());
+        var clone = Level.Decode(Sample).Clone();
+        Assert.Equal(Sample, clone.Encode());
+    }
+
+    [Fact]
+    public void Clone_has_fresh_grids_and_goals()
+    {
+        var l = Level.Decode(Sample);
+        var c = l.Clone();
+        c.Hole[1, 1] = true;
+        c.Block[3, 0] = Blocker.Chain;
+        c.Goals[0].Target = 1;
+        Assert.Equal(Sample, l.Encode());
+    }
+
+    [Fact]
+    public void Encode_writes_a_hole_as_hash_and_an_unknown_blocker_as_dot()
+    {
+        var l = new Level(2, 1) { Colors = 3 };
+        l.Hole[0, 0] = true;
+        l.Block[0, 0] = Blocker.Chain;
+        l.Block[1, 0] = (Blocker)9;
+        Assert.Equal("2,1,0,3,0,0,0;;#.", l.Encode());
+    }
+
+    [Theory]
+    [InlineData(" 3 , 2,10,4,1,2,3,99,extra ;  ;.../...;ignored", 0)]
+    [InlineData("3,2,10,4,1,2,3;0.3000.-1;.../...", 1)]
+    [InlineData("3,2,10,4,1,2,3;   0.5.0    1.2.0  ;...xx/.../...", 2)]
+    public void Decode_ignores_extras_and_blank_runs(string line, int goals)
+    {
+        var l = Level.Decode(line);
+        Assert.Equal((3, 2), (l.W, l.H));
+        Assert.Equal(goals, l.Goals.Count);
+    }
+
+    [Theory]
+    [InlineData("3,2,10,4,1,2,3;;...", "rows")]
+    [InlineData("3,2,10,4,1,2,3;...", "three parts")]
+    [InlineData("3,2,10,4,1,2;;.../...", "seven numbers")]
+    [InlineData("3,2,x,4,1,2,3;;.../...", "moves")]
+    [InlineData("3,2,10,4,1,2,3;0.5;.../...", "three numbers")]
+    [InlineData("3,2,10,4,1,2,3;0.5.1.2;.../...", "three numbers")]
+    [InlineData("3,2,10,4,1,2,3;0.5.200;.../...", "colour")]
+    [InlineData("3,2,10,4,1,2,3;7.5.0;.../...", "kind")]
+    [InlineData("3,2,10,4,1,2,3;2.5.4;.../...", "collect colour")]
+    [InlineData("3,2,10,4,1,2,3;;../...", "row 1")]
+    [InlineData("0,2,10,4,1,2,3;;/", "width")]
+    [InlineData("3,65,10,4,1,2,3;;.../...", "height")]
+    [InlineData("3,2,10,0,1,2,3;;.../...", "colours")]
+    [InlineData("3,2,10,129,1,2,3;;.../...", "colours")]
+    [InlineData("99999999999,2,10,4,1,2,3;;.../...", "width")]
+    public void Decode_names_what_is_wrong(string line, string said)
+    {
+        var e = Assert.Throws<LevelFormatException>(() => Level.Decode(line));
+        Assert.Contains(said, e.Message);
+    }
+
+    [Fact]
+    public void Static_tests_sort_the_blockers()
+    {
+        Assert.True(Level.IsIce(Blocker.Ice1) && Level.IsIce(Blocker.Ice2) && !Level.IsIce(Blocker.Chain));
+        Assert.True(Level.IsCrate(Blocker.Crate1) && Level.IsCrate(Blocker.Crate2) && !Level.IsCrate(Blocker.Ice2));
+    }
+}
