@@ -6,12 +6,23 @@ using Quibbit;
 /// the board with the setup's rules applied. <see cref="Level"/> is the level the board plays,
 /// the plain level when the made one could not become a board.
 /// </summary>
-public sealed class LoadedLevel(PuzzleSetup setup, int number, int attempt, ulong seed, Board board)
+public sealed class LoadedLevel
 {
-    public PuzzleSetup Setup { get; } = setup;
-    public int Number { get; } = number;
-    public int Attempt { get; } = attempt;
-    public ulong Seed { get; } = seed;
-    public Board Board { get; } = board;
+    public LoadedLevel(PuzzleSetup setup, int number, int attempt, ulong seed, Board board)
+    {
+        ArgumentNullException.ThrowIfNull(setup);
+        ArgumentNullException.ThrowIfNull(board);
+        Setup = setup;
+        Number = number;
+        Attempt = attempt;
+        Seed = seed;
+        Board = board;
+    }
+
+    public PuzzleSetup Setup { get; }
+    public int Number { get; }
+    public int Attempt { get; }
+    public ulong Seed { get; }
+    public Board Board { get; }
     public Level Level => Board.Level;
 }
