@@ -4,8 +4,6 @@ namespace Quibbit;
 
 public sealed partial class Board
 {
-    private LegalMove[]? moveBuf;
-
     /// <summary>The piece in a cell; the empty piece outside the board.</summary>
     public Piece At(int x, int y) => In(x, y) ? p[x * H + y] : Piece.None;
 
@@ -93,7 +91,8 @@ public sealed partial class Board
     /// </summary>
     public List<LegalMove> LegalMoves()
     {
-        var buf = moveBuf ??= new LegalMove[2 * W * H];
+        var most = 2 * W * H;
+        Span<LegalMove> buf = most <= 512 ? stackalloc LegalMove[most] : new LegalMove[most];
         var n = 0;
         for (var x = 0; x < W; x++)
         {
@@ -107,7 +106,7 @@ public sealed partial class Board
         }
         var result = new List<LegalMove>(n);
         CollectionsMarshal.SetCount(result, n);
-        buf.AsSpan(0, n).CopyTo(CollectionsMarshal.AsSpan(result));
+        buf[..n].CopyTo(CollectionsMarshal.AsSpan(result));
         return result;
     }
 

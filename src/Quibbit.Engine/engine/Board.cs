@@ -18,10 +18,10 @@ public sealed partial class Board
     /// <summary>Points per move left over when the level is won.</summary>
     public const int MoveBonus = 300;
 
-    /// <summary>The four neighbours in the order right, left, up, down.</summary>
-    public static readonly int[] DX = { 1, -1, 0, 0 };
-    /// <summary>The four neighbours in the order right, left, up, down.</summary>
-    public static readonly int[] DY = { 0, 0, 1, -1 };
+    /// <summary>The x steps to the four neighbours in the order right, left, up, down.</summary>
+    public static ReadOnlySpan<int> DX => new[] { 1, -1, 0, 0 };
+    /// <summary>The y steps to the four neighbours in the order right, left, up, down.</summary>
+    public static ReadOnlySpan<int> DY => new[] { 0, 0, 1, -1 };
 
     public int W;
     public int H;
@@ -147,8 +147,8 @@ public sealed partial class Board
             throw new ArgumentException($"the blocker grid is not {l.W} by {l.H}", nameof(l));
         if (l.Colors < 1 || l.Colors > Level.MaxColors)
             throw new ArgumentException($"a board needs 1 to {Level.MaxColors} colours, not {l.Colors}", nameof(l));
-        if (l.Goals is null)
-            throw new ArgumentException("the level has no goal list", nameof(l));
+        if (l.Goals is null || l.Goals.Contains(null!))
+            throw new ArgumentException("the level's goal list is missing or holds no goal", nameof(l));
     }
 
     /// <summary>The goals with their progress.</summary>
