@@ -7,9 +7,9 @@ public static class Help
     /// <summary>Commands the help always lists; a command found in the build replaces its line.</summary>
     private static readonly (string name, string usage, string summary)[] catalogue =
     [
-        ("level", "level N [--setup NAME]", "print level N's text form and its starting board"),
+        ("level", "level N [--setup NAME]", "print level N under a setup: its text form, first-try seed, goals, moves, stars and starting board"),
         ("sim", "sim [--setup NAME] [--levels A-B] [--mode greedy|random] [--tries K]",
-            "let the bot play levels headless; a table per level (won, stars, moves used, score) and totals"),
+            "let the bot play levels headless; a row per level (won, tries, stars, moves used, score, goals) and the totals"),
         ("render", "render [--set NAME --color C --special K --res N] [--sprite NAME]",
             "draw a sheet of a piece set's pieces and specials (or one piece or sprite) to a PNG file"),
         ("sounds", "sounds --out DIR", "write every game sound as a 16-bit mono 44.1 kHz WAV file into DIR"),

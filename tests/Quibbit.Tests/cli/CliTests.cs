@@ -76,10 +76,10 @@ public sealed class CliTests : IDisposable
     [Fact]
     public void A_command_announced_but_not_built_says_so_and_exits_1()
     {
-        var (code, _, error) = Run("sim", "--levels", "1-5");
+        var (code, _, error) = Run("render", "--res", "64");
 
         Assert.Equal(1, code);
-        Assert.Equal("quibbit: sim is not in this build yet", error.TrimEnd());
+        Assert.Equal("quibbit: render is not in this build yet", error.TrimEnd());
     }
 
     [Fact]
