@@ -19,6 +19,7 @@ public sealed class TempStore : IDisposable
         AppPaths.Use(Dir);
         PrefsStore.Reload();
         PieceSets.Reload();
+        PhotoStore.Reload();
         Log.Warned += Warnings.Add;
     }
 
@@ -26,6 +27,7 @@ public sealed class TempStore : IDisposable
     {
         Log.Warned -= Warnings.Add;
         PieceSets.Reload();
+        PhotoStore.Reload();
         PrefsStore.Reload();
         AppPaths.Use(null);
         try { Directory.Delete(Dir, true); } catch (IOException) { }
