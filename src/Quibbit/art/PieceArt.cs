@@ -12,7 +12,7 @@ public static partial class PieceArt
     public const float Span = 1.15f;
 
     /// <summary>Special kinds as the renderer receives them (the board's numbering).</summary>
-    public const int None = 0, LineH = 1, LineV = 2, Bomb = 3, ColorBomb = 4;
+    internal const int SpNone = 0, SpLineH = 1, SpLineV = 2, SpBomb = 3, SpColorBomb = 4;
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal static float Clamp01(float t) => t < 0f ? 0f : t > 1f ? 1f : t;
