@@ -69,7 +69,7 @@ public static partial class PieceArt
     {
         ArgumentNullException.ThrowIfNull(set);
         if (S < 1 || S > Texture.MaxSide) throw new ArgumentOutOfRangeException(nameof(S), S, "size must be 1 to 16384 pixels");
-        var px = new Color[S * S];
+        var px = Scratch(S);
         if (color < 0 || sp == SpColorBomb)
         {
             ColorBomb(set, px, S);
@@ -91,6 +91,18 @@ public static partial class PieceArt
             else if (sp == SpBomb) Spark(px, S);
         }
         return Texture.FromPixels(S, S, px);
+    }
+
+    [ThreadStatic] private static Color[]? scratch;
+
+    /// <summary>A cleared S x S pixel array, reused between renders: a fresh 256 KB array per
+    /// piece costs more than drawing it once the garbage collector and page faults join in.</summary>
+    private static Color[] Scratch(int S)
+    {
+        var px = scratch;
+        if (px == null || px.Length != S * S) scratch = px = new Color[S * S];
+        else Array.Clear(px);
+        return px;
     }
 
     /// <summary>Draws style st into the S x S pixel array px, scaled by scale about the centre,

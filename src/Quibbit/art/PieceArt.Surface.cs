@@ -60,14 +60,11 @@ public static partial class PieceArt
         {
             case Gem:
                 {
-                    float N = MathF.Floor(MathF.Atan2(v, u) / (2f * MathF.PI) * 8f + 8f);
-                    float a = (N + 0.5f) * MathF.PI / 4f;
-                    float nx, ny, nz, off;
+                    int N = (int)MathF.Floor(MathF.Atan2(v, u) / (2f * MathF.PI) * 8f + 8f);
                     bool table = d < -0.3f;
-                    if (table) { nx = 0f; ny = 0f; nz = 1f; off = 0f; }
-                    else if (d < -0.12f) { Normalize(0.5f * MathF.Cos(a), 0.5f * MathF.Sin(a), 1f, out nx, out ny, out nz); off = 311.7f; }
-                    else { Normalize(MathF.Cos(a + MathF.PI / 8f), MathF.Sin(a + MathF.PI / 8f), 0.75f, out nx, out ny, out nz); off = 623.4f; }
-                    float facet = (Frac(MathF.Sin(127.1f * N + off) * 43758.547f) - 0.5f) * 0.35f;
+                    int part = table ? 0 : d < -0.12f ? 1 : 2;
+                    ref readonly var f = ref facets[part * FacetCount + N];
+                    float nx = f.nx, ny = f.ny, nz = f.nz, facet = f.shade;
                     float nl = nx * Lx + ny * Ly + nz * Lz;
                     float s = (nl < 0f ? 0.42f : MathF.Min(nl, 1f) * 0.7f + 0.42f) + facet;
                     float sp = gloss * Pow(SpecBase(nx, ny, nz), 40);
@@ -149,6 +146,31 @@ public static partial class PieceArt
         return new Color(r, g, b, 1f);
     }
 
+    /// <summary>The normal and own brightness of each gem facet: eight around the centre (index
+    /// 4..12 as the angle runs once round) on the table, the crown and the girdle.</summary>
+    private readonly record struct Facet(float nx, float ny, float nz, float shade);
+
+    private const int FacetCount = 13;
+
+    private static readonly Facet[] facets = MakeFacets();
+
+    private static Facet[] MakeFacets()
+    {
+        var f = new Facet[3 * FacetCount];
+        for (int N = 0; N < FacetCount; N++)
+        {
+            float a = (N + 0.5f) * MathF.PI / 4f;
+            f[N] = new Facet(0f, 0f, 1f, Shade(N, 0f));
+            Normalize(0.5f * MathF.Cos(a), 0.5f * MathF.Sin(a), 1f, out float cx, out float cy, out float cz);
+            f[FacetCount + N] = new Facet(cx, cy, cz, Shade(N, 311.7f));
+            Normalize(MathF.Cos(a + MathF.PI / 8f), MathF.Sin(a + MathF.PI / 8f), 0.75f, out float gx, out float gy, out float gz);
+            f[2 * FacetCount + N] = new Facet(gx, gy, gz, Shade(N, 623.4f));
+        }
+        return f;
+    }
+
+    private static float Shade(float N, float offset) => (Frac(MathF.Sin(127.1f * N + offset) * 43758.547f) - 0.5f) * 0.35f;
+
     /// <summary>A surface normal that leans outwards along the gradient at the edge and faces
     /// the viewer from depth bevel inwards.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
@@ -171,17 +193,19 @@ public static partial class PieceArt
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static float SpecBase(float nx, float ny, float nz) => Clamp01(2f * (nx * Lx + ny * Ly + nz * Lz) * nz - Lz);
 
+    /// <summary>x to a whole power by squaring: the highlight powers are 16, 28, 36 and 40.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static float Pow(float x, int n)
     {
-        float r = 1f;
-        while (n > 0)
+        float x2 = x * x, x4 = x2 * x2, x8 = x4 * x4, x16 = x8 * x8;
+        return n switch
         {
-            if ((n & 1) != 0) r *= x;
-            x *= x;
-            n >>= 1;
-        }
-        return r;
+            16 => x16,
+            28 => x4 * x8 * x16,
+            36 => x4 * (x16 * x16),
+            40 => x8 * (x16 * x16),
+            _ => MathF.Pow(x, n),
+        };
     }
 
     /// <summary>A soft highlight spot at the upper left, faded out at the very edge.</summary>
