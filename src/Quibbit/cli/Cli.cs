@@ -1,17 +1,17 @@
-using System.Reflection;
 using Quibbit.Platform;
 
 /// <summary>
 /// The command line: <c>quibbit</c> plays in the window, <c>quibbit COMMAND ...</c> runs one of
-/// the commands found in this assembly. Exit codes: 0 done, 1 the command failed, 2 bad input
+/// the commands below. Exit codes: 0 done, 1 the command failed, 2 bad input
 /// (one line saying what is wrong, then the usage). No exception leaves here.
 /// </summary>
 public static class Cli
 {
     public const int Ok = 0, Failed = 1, BadUsage = 2;
 
-    /// <summary>Every command of this build by name, found once.</summary>
-    public static readonly IReadOnlyDictionary<string, ICommand> Commands = Discover();
+    /// <summary>Every command, in the order the help lists them.</summary>
+    public static readonly IReadOnlyList<ICommand> Commands =
+        [new LevelCommand(), new SimCommand(), new RenderCommand(), new SoundsCommand()];
 
     /// <summary>Runs the command line; output goes to <paramref name="output"/>, problems to
     /// <paramref name="error"/>.</summary>
@@ -35,12 +35,8 @@ public static class Cli
                 return Play.Run(PlayOptions.Read(a), output);
             a.Positional();
             name = word;
-            if (Commands.TryGetValue(word, out var command)) return command.Run(a, output);
-            if (Help.IsPlanned(word))
-            {
-                error.WriteLine("quibbit: " + word + " is not in this build yet");
-                return Failed;
-            }
+            foreach (var command in Commands)
+                if (command.Name == word) return command.Run(a, output);
             throw new UsageException("unknown command '" + word + "'");
         }
         catch (UsageException e)
@@ -68,18 +64,5 @@ public static class Cli
             throw new UsageException("--data-dir: " + e.Message);
         }
         PrefsStore.Reload();
-    }
-
-    private static Dictionary<string, ICommand> Discover()
-    {
-        var found = new Dictionary<string, ICommand>(StringComparer.Ordinal);
-        foreach (var t in typeof(Cli).Assembly.GetTypes())
-        {
-            if (t.IsAbstract || t.IsInterface || !typeof(ICommand).IsAssignableFrom(t)) continue;
-            if (t.GetConstructor(BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance, Type.EmptyTypes) is not { } ctor) continue;
-            var c = (ICommand)ctor.Invoke(null);
-            if (!found.TryAdd(c.Name, c)) throw new InvalidOperationException("two commands are named " + c.Name);
-        }
-        return found;
     }
 }

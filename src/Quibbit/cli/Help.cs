@@ -1,20 +1,8 @@
 using System.Text;
 
-/// <summary>The help text: every command and option, the ones this build has and the ones
-/// still to come (marked so).</summary>
+/// <summary>The help text: every command and option.</summary>
 public static class Help
 {
-    /// <summary>Commands the help always lists; a command found in the build replaces its line.</summary>
-    private static readonly (string name, string usage, string summary)[] catalogue =
-    [
-        ("level", "level N [--setup NAME]", "print level N under a setup: its text form, first-try seed, goals, moves, stars and starting board"),
-        ("sim", "sim [--setup NAME] [--levels A-B] [--mode greedy|random] [--tries K]",
-            "let the bot play levels headless; a row per level (won, tries, stars, moves used, score, goals) and the totals"),
-        ("render", "render [--set NAME --color C --special K --res N] [--sprite NAME]",
-            "draw a sheet of a piece set's pieces and specials (or one piece or sprite) to a PNG file"),
-        ("sounds", "sounds --out DIR", "write every game sound as a 16-bit mono 44.1 kHz WAV file into DIR"),
-    ];
-
     private static readonly (string option, string summary)[] playOptions =
     [
         ("--script FILE", "play a script of timed input (press, move, release, wheel, key, text, screenshot, quit)"),
@@ -30,7 +18,7 @@ public static class Help
     ];
 
     /// <summary>The whole help for the commands of this build.</summary>
-    public static string Text(IReadOnlyDictionary<string, ICommand> commands)
+    public static string Text(IReadOnlyList<ICommand> commands)
     {
         ArgumentNullException.ThrowIfNull(commands);
         var b = new StringBuilder();
@@ -41,37 +29,21 @@ public static class Help
         b.Append("Play options:\n");
         foreach (var (o, s) in playOptions) Row(b, o, s);
         b.Append("\nCommands:\n");
-        foreach (var (u, s) in Rows(commands)) Row(b, u, s);
+        foreach (var c in commands) Row(b, c.Usage, c.Summary);
         b.Append("\nOptions:\n");
         foreach (var (o, s) in commonOptions) Row(b, o, s);
         return b.ToString();
     }
 
     /// <summary>The short usage shown after a bad command line: one line per way to run.</summary>
-    public static string Usage(IReadOnlyDictionary<string, ICommand> commands)
+    public static string Usage(IReadOnlyList<ICommand> commands)
     {
         ArgumentNullException.ThrowIfNull(commands);
         var b = new StringBuilder();
         b.Append("usage: quibbit [--script FILE] [--bot [SPEED]] [--uncapped] [--stats] [--data-dir DIR]\n");
-        foreach (var (usage, _) in Rows(commands)) b.Append("       quibbit ").Append(usage).Append('\n');
+        foreach (var c in commands) b.Append("       quibbit ").Append(c.Usage).Append('\n');
         b.Append("Run 'quibbit --help' to see what each command and option does.\n");
         return b.ToString();
-    }
-
-    /// <summary>Names of commands the help announces that this build does not have.</summary>
-    public static bool IsPlanned(string name) => Array.FindIndex(catalogue, e => e.name == name) >= 0;
-
-    private static List<(string usage, string summary)> Rows(IReadOnlyDictionary<string, ICommand> commands)
-    {
-        var rows = new List<(string usage, string summary)>();
-        foreach (var (name, usage, summary) in catalogue)
-            rows.Add(commands.TryGetValue(name, out var c) ? (c.Usage, c.Summary) : (usage, summary + " (not in this build yet)"));
-        var extra = new List<ICommand>();
-        foreach (var c in commands.Values)
-            if (!IsPlanned(c.Name)) extra.Add(c);
-        extra.Sort((x, y) => string.CompareOrdinal(x.Name, y.Name));
-        foreach (var c in extra) rows.Add((c.Usage, c.Summary));
-        return rows;
     }
 
     // Left column of 30, descriptions wrapped to 100 columns.

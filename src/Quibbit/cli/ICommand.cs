@@ -1,7 +1,5 @@
 /// <summary>
-/// One command of the executable (<c>quibbit NAME ...</c>). Every class that implements it and
-/// has a constructor without parameters is found by <see cref="Cli"/>, so a new command is one
-/// new file.
+/// One command of the executable (<c>quibbit NAME ...</c>), listed in <see cref="Cli.Commands"/>.
 /// </summary>
 public interface ICommand
 {

@@ -14,7 +14,7 @@ using Quibbit.Platform;
 /// <item><c>render --sprite NAME --out FILE.png</c>: one board or effect sprite at its own size.</item>
 /// </list>
 /// </summary>
-public static class RenderCommand
+public sealed class RenderCommand : ICommand
 {
     public const int DefaultRes = 128, MinRes = 8, MaxRes = 2048;
 
@@ -26,43 +26,21 @@ public static class RenderCommand
 
     private static readonly Color Backdrop = new(0.13f, 0.11f, 0.17f, 1f);
 
-    private const string Usage =
-        "usage: quibbit render [--set NAME | --all] [--res N] --out FILE.png | --set NAME --color C --special K [--res N] --out FILE.png | --sprite NAME --out FILE.png";
+    public string Name => "render";
+    public string Usage => "render [--set NAME | --all] [--res N] [--color C --special K | --sprite NAME] --out FILE.png";
+    public string Summary => "draw a sheet of piece sets and their specials, one piece or one board sprite to a PNG file";
 
-    /// <summary>Runs the command with the arguments that follow "render". Returns 0 on success,
-    /// 2 for bad arguments (one line on standard error) and 1 when a file cannot be written.</summary>
-    public static int Run(string[] args)
+    public int Run(CommandArgs args, TextWriter output)
     {
         ArgumentNullException.ThrowIfNull(args);
-        Options o;
-        try
-        {
-            o = Parse(args);
-        }
-        catch (UsageException e)
-        {
-            Console.Error.WriteLine("render: " + e.Message);
-            return 2;
-        }
-        if (o.Help)
-        {
-            Console.WriteLine(Usage);
-            return 0;
-        }
-        try
-        {
-            if (o.Sprite != null) return Write(o.Out, SpriteTexture(o.Sprite));
-            if (o.Color != null || o.Special != null)
-                return Write(o.Out, PieceArt.Render(o.Set!, o.Color ?? 0, o.Special ?? PieceArt.SpNone, o.Res));
-            PieceSet[] sets = o.All ? PieceSets.Bundled : [o.Set!];
-            int rc = Write(o.Out, Sheet(sets, o.Res));
-            return rc != 0 ? rc : Write(SpritesPath(o.Out), SpriteSheet());
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Console.Error.WriteLine("render: cannot write the picture: " + e.Message);
-            return 1;
-        }
+        ArgumentNullException.ThrowIfNull(output);
+        var o = Parse(args);
+        if (o.Sprite != null) return Write(output, o.Out, SpriteTexture(o.Sprite));
+        if (o.Color != null || o.Special != null)
+            return Write(output, o.Out, PieceArt.Render(o.Set!, o.Color ?? 0, o.Special ?? PieceArt.SpNone, o.Res));
+        PieceSet[] sets = o.All ? PieceSets.Bundled : [o.Set!];
+        Write(output, o.Out, Sheet(sets, o.Res));
+        return Write(output, SpritesPath(o.Out), SpriteSheet());
     }
 
     /// <summary>Where the board sprites go: FILE-sprites.png beside FILE.png.</summary>
@@ -138,73 +116,48 @@ public static class RenderCommand
             }
     }
 
-    private static int Write(string path, Texture t)
+    private static int Write(TextWriter output, string path, Texture t)
     {
-        File.WriteAllBytes(path, Png.Encode(t));
-        Console.WriteLine($"wrote {path} ({t.Width} x {t.Height})");
-        return 0;
+        try
+        {
+            File.WriteAllBytes(path, Png.Encode(t));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new IOException("cannot write the picture: " + e.Message, e);
+        }
+        output.WriteLine($"wrote {path} ({t.Width} x {t.Height})");
+        return Cli.Ok;
     }
 
     private sealed class Options
     {
         public PieceSet? Set;
-        public bool All, Help;
+        public bool All;
         public int Res = DefaultRes;
-        public bool ResGiven;
         public int? Color, Special;
         public string? Sprite;
         public string Out = "";
     }
 
-    private sealed class UsageException(string message) : Exception(message);
-
-    private static Options Parse(string[] args)
+    private static Options Parse(CommandArgs args)
     {
         var o = new Options();
-        string? setName = null, outPath = null;
-        for (int i = 0; i < args.Length; i++)
+        o.All = args.Flag("--all");
+        var setName = args.Value("--set", "NAME");
+        var res = args.Value("--res", "N");
+        if (res != null) o.Res = CommandArgs.Whole("--res", res, MinRes, MaxRes);
+        if (args.Value("--color", "C") is { } color) o.Color = CommandArgs.Whole("--color", color, -1, PieceSets.Colors - 1);
+        if (args.Value("--special", "K") is { } special) o.Special = ParseSpecial(special);
+        if (args.Value("--sprite", "NAME") is { } sprite)
         {
-            string a = args[i];
-            string Value()
-            {
-                if (i + 1 >= args.Length || args[i + 1].StartsWith("--", StringComparison.Ordinal))
-                    throw new UsageException($"{a} needs a value");
-                return args[++i];
-            }
-            switch (a)
-            {
-                case "--help" or "-h": o.Help = true; return o;
-                case "--all": o.All = true; break;
-                case "--set": setName = Value(); break;
-                case "--res":
-                    {
-                        var v = Value();
-                        if (!int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out o.Res) || o.Res < MinRes || o.Res > MaxRes)
-                            throw new UsageException($"--res must be a whole number from {MinRes} to {MaxRes}, not \"{v}\"");
-                        o.ResGiven = true;
-                        break;
-                    }
-                case "--color":
-                    {
-                        var v = Value();
-                        if (!int.TryParse(v, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int c) || c < -1 || c >= PieceSets.Colors)
-                            throw new UsageException($"--color must be 0 to 5 (or -1 for the colour bomb), not \"{v}\"");
-                        o.Color = c;
-                        break;
-                    }
-                case "--special": o.Special = ParseSpecial(Value()); break;
-                case "--sprite":
-                    {
-                        var v = Value();
-                        if (Array.IndexOf(SpriteNames, v) < 0)
-                            throw new UsageException($"unknown sprite \"{v}\"; one of {string.Join(", ", SpriteNames)}");
-                        o.Sprite = v;
-                        break;
-                    }
-                case "--out": outPath = Value(); break;
-                default: throw new UsageException($"unknown argument \"{a}\"; {Usage}");
-            }
+            if (Array.IndexOf(SpriteNames, sprite) < 0)
+                throw new UsageException($"unknown sprite \"{sprite}\"; one of {string.Join(", ", SpriteNames)}");
+            o.Sprite = sprite;
         }
+        var outPath = args.Value("--out", "FILE.png");
+        args.Done();
+
         if (string.IsNullOrWhiteSpace(outPath)) throw new UsageException("--out FILE.png is required");
         if (!outPath.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) throw new UsageException($"--out must name a .png file, not \"{outPath}\"");
         var dir = Path.GetDirectoryName(Path.GetFullPath(outPath));
@@ -212,7 +165,7 @@ public static class RenderCommand
         o.Out = outPath;
 
         bool single = o.Color != null || o.Special != null;
-        if (o.Sprite != null && (o.All || setName != null || single || o.ResGiven))
+        if (o.Sprite != null && (o.All || setName != null || single || res != null))
             throw new UsageException("--sprite draws one sprite at its own size; leave out --set, --all, --color, --special and --res");
         if (o.All && setName != null) throw new UsageException("use either --set NAME or --all");
         if (o.All && single) throw new UsageException("--color and --special draw one piece of one set; leave out --all");

@@ -74,15 +74,6 @@ public sealed class CliTests : IDisposable
     }
 
     [Fact]
-    public void A_command_announced_but_not_built_says_so_and_exits_1()
-    {
-        var (code, _, error) = Run("render", "--res", "64");
-
-        Assert.Equal(1, code);
-        Assert.Equal("quibbit: render is not in this build yet", error.TrimEnd());
-    }
-
-    [Fact]
     public void Data_dir_moves_the_data_folder_before_the_command_runs()
     {
         var data = Path.Combine(scope.Dir, "portable");
