@@ -1,0 +1,104 @@
+using Quibbit.Platform;
+
+public static partial class PhotoPicker
+{
+    /// <summary>A chosen file larger than this is refused unread: no photo needs more, and a
+    /// wrong choice (a film, a disk image) must not fill memory.</summary>
+    public const long MaxFileBytes = 64L << 20;
+
+    private const string Unreadable = "That photo could not be read";
+
+    private static Task<Loaded>? reading;
+    private static string? readingPath;
+    private static Action<string?, string>? dropTarget;
+    private static int dropFrame = -1;
+
+    /// <summary>The bytes of a chosen file, or why it could not be read.</summary>
+    private readonly record struct Loaded(byte[]? Bytes, string? Error);
+
+    /// <summary>
+    /// Lets files dropped on the window while no pick is in progress become photos: each drop is
+    /// read and stored, then <paramref name="onDone"/> gets (name, message) as from
+    /// <see cref="Pick"/>, and <see cref="Busy"/> is true meanwhile. This works whether or not a
+    /// chooser exists. The piece editor sets it while its photo section shows and passes null
+    /// to stop; a drop while a pick is in progress always goes to that pick.
+    /// </summary>
+    public static void TakeDrop(Action<string?, string>? onDone) => dropTarget = onDone;
+
+    /// <summary>The first file dropped this frame ends a pick in progress with that file (its
+    /// chooser is closed), or starts one for the drop target. Later files of the same drop are
+    /// ignored, and a frame's drop is taken once however often the game polls.</summary>
+    private static void TakeDroppedFile()
+    {
+        var files = Input.DroppedFiles;
+        if (files.Count == 0 || dropFrame == Time.frameCount) return;
+        dropFrame = Time.frameCount;
+        if (done == null)
+        {
+            if (dropTarget == null) return;
+            done = dropTarget;
+        }
+        CloseChooser();
+        StartReading(files[0]);
+    }
+
+    /// <summary>Reads the file on the thread pool, so a slow disk or a network folder never
+    /// holds up a frame; a read still running for an earlier file is left to end unheeded.</summary>
+    private static void StartReading(string path)
+    {
+        readingPath = path;
+        reading = Task.Run(() => Read(path));
+    }
+
+    private static void PollReading()
+    {
+        var task = reading!;
+        if (!task.IsCompleted) return;
+        reading = null;
+        var (bytes, error) = task.Result;
+        if (bytes == null)
+        {
+            Log.Warning($"photo: {readingPath}: {error}");
+            Finish(null, Unreadable);
+            return;
+        }
+        var photo = PhotoStore.Add(bytes);
+        Finish(photo, photo != null ? "Photo added" : Unreadable);
+    }
+
+    /// <summary>
+    /// Reads a whole regular file of at most <see cref="MaxFileBytes"/>. Folders, devices, pipes
+    /// and sockets are refused before they are opened (they report no size, and opening a pipe
+    /// would wait for a writer); the open file must also be seekable, which only regular files are.
+    /// </summary>
+    private static Loaded Read(string path)
+    {
+        try
+        {
+            if (string.IsNullOrWhiteSpace(path) || !Path.IsPathFullyQualified(path)) return new(null, "not a full path to a file");
+            if (Directory.Exists(path)) return new(null, "is a folder");
+            var info = new FileInfo(path);
+            if (!info.Exists) return new(null, "no such file");
+            if (info.Length == 0) return new(null, "is empty or not a regular file");
+            if (info.Length > MaxFileBytes) return new(null, $"is larger than {MaxFileBytes >> 20} MB");
+            using var f = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete, 1, FileOptions.SequentialScan);
+            if (!f.CanSeek) return new(null, "not a regular file");
+            long length = f.Length;
+            if (length > MaxFileBytes) return new(null, $"is larger than {MaxFileBytes >> 20} MB");
+            var bytes = new byte[length];
+            int got = 0;
+            while (got < bytes.Length)
+            {
+                int n = f.Read(bytes, got, bytes.Length - got);
+                if (n == 0) break;
+                got += n;
+            }
+            return got == bytes.Length ? new(bytes, null) : new(null, "became shorter while it was read");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Security.SecurityException
+                                      or ArgumentException or NotSupportedException)
+        {
+            return new(null, e.Message);
+        }
+    }
+}

@@ -1,0 +1,222 @@
+using Quibbit.Platform;
+
+/// <summary>
+/// Lets the player choose one picture for a photo piece: through the desktop's file chooser
+/// (zenity or kdialog on Linux, the system dialog on Windows and macOS), or by dropping an image
+/// file on the window. The chooser runs as its own process and is polled once per frame, so the
+/// game never waits for it; only the chosen file is read, and its bytes are copied into the
+/// photo store. Every pick ends with exactly one call of its completion, with the store's file
+/// name (or null) and a short message for the player; nothing here throws at the player.
+/// </summary>
+public static partial class PhotoPicker
+{
+    /// <summary>The chooser's window title.</summary>
+    public const string Title = "Choose a photo";
+
+    private const string DropToo = "an image file can also be dropped on the window";
+
+    private static int avail = -1;
+    private static string why = "";
+    private static string name = "Photo library";
+    private static ChooserProgram? program;
+    private static Action<string?, string>? done;
+    private static FileChooser? chooser;
+
+    /// <summary>The picker's display name: "Image file (zenity)", "Image file (kdialog)", "Image
+    /// file (system dialog)", "Image file (drop on the window)" without a chooser, and "Photo
+    /// library" when the desktop could not even be asked.</summary>
+    public static string Name
+    {
+        get
+        {
+            Check();
+            return name;
+        }
+    }
+
+    /// <summary>True when the desktop has a file chooser to open.</summary>
+    public static bool Available
+    {
+        get
+        {
+            Check();
+            return avail == 1;
+        }
+    }
+
+    /// <summary>The chooser's description when there is one ("zenity file chooser, or ..."), else
+    /// why there is none; either way it says that an image file can be dropped on the window.</summary>
+    public static string Why
+    {
+        get
+        {
+            Check();
+            return why;
+        }
+    }
+
+    /// <summary>True while a pick is in progress (from <see cref="Pick"/>, or a dropped file
+    /// being read).</summary>
+    public static bool Busy => done != null;
+
+    /// <summary>
+    /// Opens the file chooser; <paramref name="onDone"/> gets (name, message) once when the pick
+    /// ends. Without a chooser it is told so at once; while a pick is in progress the request is
+    /// ignored and its completion never called.
+    /// </summary>
+    public static void Pick(Action<string?, string> onDone)
+    {
+        ArgumentNullException.ThrowIfNull(onDone);
+        if (!Available)
+        {
+            Call(onDone, null, "Photo pieces are not available here: " + Why);
+            return;
+        }
+        if (done != null) return;
+        done = onDone;
+        try
+        {
+            chooser = FileChooser.Start(program!, Title);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            chooser = null;
+            Log.Warning("photo: " + e.Message);
+            Finish(null, "Could not open the photo picker: " + e.Message);
+        }
+    }
+
+    /// <summary>
+    /// Called by the game once per frame: takes a file dropped on the window this frame, looks at
+    /// the chooser without waiting, and ends the pick when there is an answer.
+    /// </summary>
+    public static void Poll()
+    {
+        try
+        {
+            TakeDroppedFile();
+            if (done == null) return;
+            if (reading != null) PollReading();
+            else if (chooser != null) PollChooser();
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            CloseChooser();
+            reading = null;
+            Log.Warning("photo: " + e.Message);
+            Finish(null, "The photo could not be opened: " + e.Message);
+        }
+    }
+
+    /// <summary>Ends a pick in progress as cancelled ("No photo chosen") and closes the chooser's
+    /// window; for leaving the game, or a screen that no longer wants the photo.</summary>
+    public static void Close()
+    {
+        CloseChooser();
+        reading = null;
+        Finish(null, "No photo chosen");
+    }
+
+    private static void Check()
+    {
+        if (avail >= 0) return;
+        avail = 0;
+        try
+        {
+            program = FileChooser.Find(out var hint);
+            if (program != null)
+            {
+                avail = 1;
+                name = "Image file (" + program.Label + ")";
+                why = Describe(program) + ", or drop an image file on the window";
+            }
+            else
+            {
+                name = "Image file (drop on the window)";
+                why = "no file chooser found (" + hint + "), but " + DropToo;
+            }
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            avail = 0;
+            program = null;
+            name = "Photo library";
+            why = "could not look for a file chooser (" + e.Message + "), but " + DropToo;
+        }
+    }
+
+    private static string Describe(ChooserProgram p) => p.Kind switch
+    {
+        ChooserKind.Zenity => "zenity file chooser",
+        ChooserKind.Kdialog => "kdialog file chooser",
+        ChooserKind.Windows => "Windows file dialog",
+        ChooserKind.MacOS => "macOS file dialog",
+        _ => "file chooser " + p.Command,
+    };
+
+    private static void PollChooser()
+    {
+        var c = chooser!;
+        switch (c.Poll())
+        {
+            case ChooserState.Running:
+                return;
+            case ChooserState.Chosen:
+                chooser = null;
+                StartReading(c.ChosenPath!);
+                return;
+            case ChooserState.Cancelled:
+                chooser = null;
+                Finish(null, "No photo chosen");
+                return;
+            default:
+                chooser = null;
+                Log.Warning($"photo: {c.Program.Label}: {c.Message}");
+                Finish(null, "The photo could not be opened: " + c.Message);
+                return;
+        }
+    }
+
+    private static void CloseChooser()
+    {
+        var c = chooser;
+        chooser = null;
+        c?.Close();
+    }
+
+    /// <summary>Takes the waiting completion, clears it, then calls it.</summary>
+    private static void Finish(string? photo, string message)
+    {
+        var cb = done;
+        done = null;
+        if (cb != null) Call(cb, photo, message);
+    }
+
+    /// <summary>A completion that throws is the caller's fault; it is logged and the picker goes on.</summary>
+    private static void Call(Action<string?, string> cb, string? photo, string message)
+    {
+        try
+        {
+            cb(photo, message);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            Log.Warning("photo: the pick's completion failed: " + e.Message);
+        }
+    }
+
+    /// <summary>Forgets everything, closing a chooser still open (tests, a fresh start).</summary>
+    internal static void Reset()
+    {
+        CloseChooser();
+        reading = null;
+        readingPath = null;
+        done = null;
+        dropTarget = null;
+        dropFrame = -1;
+        avail = -1;
+        why = "";
+        name = "Photo library";
+        program = null;
+    }
+}

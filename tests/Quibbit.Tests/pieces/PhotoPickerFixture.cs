@@ -1,0 +1,135 @@
+using Quibbit.Platform;
+
+/// <summary>Picker tests start a shell-script chooser and look at its process in /proc.</summary>
+public sealed class LinuxFactAttribute : FactAttribute
+{
+    public LinuxFactAttribute()
+    {
+        if (!OperatingSystem.IsLinux()) Skip = "the chooser double is a shell script watched through /proc";
+    }
+}
+
+/// <summary>
+/// A fresh data folder, a fresh picker and a chooser double named by QUIBBIT_FILE_CHOOSER: a
+/// script that records its arguments and process id, may sleep, then prints the answer the test
+/// set (a path, or an error) and exits with its code, as zenity does. Completions are recorded.
+/// </summary>
+public sealed class PhotoPickerFixture : IDisposable
+{
+    private readonly TempStore store = new();
+    private readonly string? oldChooser = Environment.GetEnvironmentVariable(FileChooser.EnvVar);
+
+    public string Dir { get; }
+    public string Chooser => Path.Combine(Dir, "chooser");
+    public List<(string? name, string message)> Done { get; } = [];
+    public List<string> Warnings => store.Warnings;
+
+    public PhotoPickerFixture()
+    {
+        Dir = Path.Combine(store.Dir, "chooser-double");
+        Directory.CreateDirectory(Dir);
+        File.WriteAllText(Chooser, """
+            #!/bin/sh
+            d=$(dirname "$0")
+            echo $$ > "$d/pid"
+            if [ -f "$d/sleep" ]; then sleep "$(cat "$d/sleep")" & wait $!; fi
+            if [ -f "$d/stderr" ]; then cat "$d/stderr" >&2; fi
+            if [ -f "$d/stdout" ]; then cat "$d/stdout"; fi
+            exit "$(cat "$d/code" 2>/dev/null || echo 0)"
+            """.ReplaceLineEndings("\n"));
+        Runnable(true);
+        UseChooser(Chooser);
+    }
+
+    /// <summary>Gives the double its execute permission, or takes it away.</summary>
+    public void Runnable(bool on)
+    {
+        if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(Chooser, (UnixFileMode)(on ? 0b111_101_101 : 0b110_100_100));
+    }
+
+    /// <summary>Points the picker at another chooser and lets it look again.</summary>
+    public void UseChooser(string? command)
+    {
+        Environment.SetEnvironmentVariable(FileChooser.EnvVar, command);
+        PhotoPicker.Reset();
+    }
+
+    /// <summary>The completion to hand to Pick: records what it is given.</summary>
+    public void Record(string? name, string message) => Done.Add((name, message));
+
+    /// <summary>Sets the double's answer.</summary>
+    public void Answer(string stdout = "", string stderr = "", int code = 0, double sleep = 0)
+    {
+        File.WriteAllText(Path.Combine(Dir, "stdout"), stdout);
+        File.WriteAllText(Path.Combine(Dir, "stderr"), stderr);
+        File.WriteAllText(Path.Combine(Dir, "code"), code.ToString());
+        var s = Path.Combine(Dir, "sleep");
+        if (sleep > 0) File.WriteAllText(s, sleep.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        else File.Delete(s);
+    }
+
+    /// <summary>Makes the double choose <paramref name="path"/>.</summary>
+    public void Chooses(string path, double sleep = 0) => Answer(stdout: path + "\n", sleep: sleep);
+
+    /// <summary>Writes a file for the player to choose, outside the photo folder.</summary>
+    public string Picture(string fileName, byte[] bytes)
+    {
+        var path = Path.Combine(Dir, fileName);
+        File.WriteAllBytes(path, bytes);
+        return path;
+    }
+
+    /// <summary>Polls as the game does until the pick has ended (or ten seconds passed).</summary>
+    public void Settle()
+    {
+        var until = DateTime.UtcNow.AddSeconds(10);
+        do
+        {
+            PhotoPicker.Poll();
+            if (!PhotoPicker.Busy) return;
+            Thread.Sleep(5);
+        } while (DateTime.UtcNow < until);
+        Assert.Fail("the pick did not end");
+    }
+
+    /// <summary>The double's process id once it has started.</summary>
+    public int ChooserPid()
+    {
+        var f = Path.Combine(Dir, "pid");
+        var until = DateTime.UtcNow.AddSeconds(10);
+        while (DateTime.UtcNow < until)
+        {
+            try
+            {
+                if (int.TryParse(File.ReadAllText(f).Trim(), out int pid)) return pid;
+            }
+            catch (IOException) { }
+            Thread.Sleep(10);
+        }
+        throw new TimeoutException("the chooser double did not start");
+    }
+
+    /// <summary>True while the process runs (a zombie counts as gone).</summary>
+    public static bool Alive(int pid)
+    {
+        try
+        {
+            return !File.ReadAllText($"/proc/{pid}/stat").Contains(") Z ");
+        }
+        catch (IOException)
+        {
+            return false;
+        }
+    }
+
+    /// <summary>The files in the photo folder (none when it was never made).</summary>
+    public static string[] Photos() =>
+        Directory.Exists(PhotoStore.Dir) ? Directory.GetFiles(PhotoStore.Dir).Select(p => Path.GetFileName(p)).Order().ToArray() : [];
+
+    public void Dispose()
+    {
+        PhotoPicker.Reset();
+        Environment.SetEnvironmentVariable(FileChooser.EnvVar, oldChooser);
+        store.Dispose();
+    }
+}
