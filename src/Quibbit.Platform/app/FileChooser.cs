@@ -1,5 +1,6 @@
 using System.ComponentModel;
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using System.Text;
 
 namespace Quibbit.Platform;
@@ -35,10 +36,26 @@ public sealed partial class FileChooser : IDisposable
     private long exitedAt;
     private ChooserState state = ChooserState.Running;
 
+    /// <summary>Kept so the signal handlers stay registered for the whole run.</summary>
+    private static readonly List<PosixSignalRegistration> signals = [];
+
+    /// <summary>A normal exit and a crash run the exit hooks; a termination signal does not, so
+    /// each one also closes the choosers before the default action ends the game. Only a kill
+    /// that no process can catch leaves a chooser behind.</summary>
     static FileChooser()
     {
         AppDomain.CurrentDomain.ProcessExit += (_, _) => CloseAll();
         AppDomain.CurrentDomain.UnhandledException += (_, _) => CloseAll();
+        foreach (var sig in new[] { PosixSignal.SIGTERM, PosixSignal.SIGINT, PosixSignal.SIGHUP, PosixSignal.SIGQUIT })
+        {
+            try
+            {
+                signals.Add(PosixSignalRegistration.Create(sig, _ => CloseAll()));
+            }
+            catch (Exception e) when (e is PlatformNotSupportedException or IOException)
+            {
+            }
+        }
     }
 
     private FileChooser(ChooserProgram program, Process process)
