@@ -54,6 +54,7 @@ public sealed partial class FileChooser : IDisposable
             }
             catch (Exception e) when (e is PlatformNotSupportedException or IOException)
             {
+                // No such signal here; the exit hooks still cover a normal end.
             }
         }
     }
@@ -185,6 +186,7 @@ public sealed partial class FileChooser : IDisposable
         }
         catch (Exception e) when (e is InvalidOperationException or Win32Exception or NotSupportedException or AggregateException)
         {
+            // Already gone, or released by the main thread meanwhile.
         }
     }
 
