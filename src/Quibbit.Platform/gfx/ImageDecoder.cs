@@ -43,6 +43,18 @@ public static class ImageDecoder
     /// </summary>
     public static Texture Decode(byte[] bytes, int maxLongSide = 0)
     {
+        var (rgba, w, h) = DecodeRgba(bytes, maxLongSide);
+        var t = new Texture(w, h);
+        t.SetRgba(rgba);
+        return t;
+    }
+
+    /// <summary>
+    /// <see cref="Decode"/> without the texture: RGBA bytes with row 0 at the bottom. Touches no
+    /// shared state, so it may run off the main thread (checking a photo while the game plays).
+    /// </summary>
+    public static (byte[] rgba, int width, int height) DecodeRgba(byte[] bytes, int maxLongSide = 0)
+    {
         ArgumentNullException.ThrowIfNull(bytes);
         if (maxLongSide < 0) throw new ArgumentOutOfRangeException(nameof(maxLongSide), maxLongSide, "must be 0 or above");
         if (!TryReadSize(bytes, out int w, out int h))
@@ -72,9 +84,7 @@ public static class ImageDecoder
             w = dw;
             h = dh;
         }
-        var t = new Texture(w, h);
-        t.SetRgba(FlipRows(rgba, w, h));
-        return t;
+        return (FlipRows(rgba, w, h), w, h);
     }
 
     /// <summary>The decoder gives the top row first; textures keep the bottom row first.</summary>

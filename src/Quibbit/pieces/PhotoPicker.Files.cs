@@ -13,8 +13,9 @@ public static partial class PhotoPicker
     private static Action<string?, string>? dropTarget;
     private static int dropFrame = -1;
 
-    /// <summary>The bytes of a chosen file, or why it could not be read.</summary>
-    private readonly record struct Loaded(byte[]? Bytes, string? Error);
+    /// <summary>The photo-store name of a chosen file, null when it is not an image or could
+    /// not be stored, or why the file could not be read.</summary>
+    private readonly record struct Loaded(string? Name, string? Error);
 
     /// <summary>
     /// Lets files dropped on the window while no pick is in progress become photos: each drop is
@@ -42,12 +43,17 @@ public static partial class PhotoPicker
         StartReading(files[0]);
     }
 
-    /// <summary>Reads the file on the thread pool, so a slow disk or a network folder never
-    /// holds up a frame; a read still running for an earlier file is left to end unheeded.</summary>
+    /// <summary>Reads, checks and stores the file on the thread pool, so a slow disk or a big
+    /// picture never holds up a frame; a read still running for an earlier file is left to end
+    /// unheeded.</summary>
     private static void StartReading(string path)
     {
         readingPath = path;
-        reading = Task.Run(() => Read(path));
+        reading = Task.Run(() =>
+        {
+            var (bytes, error) = Read(path);
+            return bytes == null ? new Loaded(null, error) : new Loaded(PhotoStore.Write(bytes), null);
+        });
     }
 
     private static void PollReading()
@@ -55,14 +61,14 @@ public static partial class PhotoPicker
         var task = reading!;
         if (!task.IsCompleted) return;
         reading = null;
-        var (bytes, error) = task.Result;
-        if (bytes == null)
+        var (photo, error) = task.Result;
+        if (error != null)
         {
             Log.Warning($"photo: {readingPath}: {error}");
             Finish(null, Unreadable);
             return;
         }
-        var photo = PhotoStore.Add(bytes);
+        if (photo != null) PhotoStore.Forget(photo);
         Finish(photo, photo != null ? "Photo added" : Unreadable);
     }
 
@@ -71,20 +77,20 @@ public static partial class PhotoPicker
     /// and sockets are refused before they are opened (they report no size, and opening a pipe
     /// would wait for a writer); the open file must also be seekable, which only regular files are.
     /// </summary>
-    private static Loaded Read(string path)
+    private static (byte[]? bytes, string? error) Read(string path)
     {
         try
         {
-            if (string.IsNullOrWhiteSpace(path) || !Path.IsPathFullyQualified(path)) return new(null, "not a full path to a file");
-            if (Directory.Exists(path)) return new(null, "is a folder");
+            if (string.IsNullOrWhiteSpace(path) || !Path.IsPathFullyQualified(path)) return (null, "not a full path to a file");
+            if (Directory.Exists(path)) return (null, "is a folder");
             var info = new FileInfo(path);
-            if (!info.Exists) return new(null, "no such file");
-            if (info.Length == 0) return new(null, "is empty or not a regular file");
-            if (info.Length > MaxFileBytes) return new(null, $"is larger than {MaxFileBytes >> 20} MB");
+            if (!info.Exists) return (null, "no such file");
+            if (info.Length == 0) return (null, "is empty or not a regular file");
+            if (info.Length > MaxFileBytes) return (null, $"is larger than {MaxFileBytes >> 20} MB");
             using var f = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete, 1, FileOptions.SequentialScan);
-            if (!f.CanSeek) return new(null, "not a regular file");
+            if (!f.CanSeek) return (null, "not a regular file");
             long length = f.Length;
-            if (length > MaxFileBytes) return new(null, $"is larger than {MaxFileBytes >> 20} MB");
+            if (length > MaxFileBytes) return (null, $"is larger than {MaxFileBytes >> 20} MB");
             var bytes = new byte[length];
             int got = 0;
             while (got < bytes.Length)
@@ -93,12 +99,12 @@ public static partial class PhotoPicker
                 if (n == 0) break;
                 got += n;
             }
-            return got == bytes.Length ? new(bytes, null) : new(null, "became shorter while it was read");
+            return got == bytes.Length ? (bytes, null) : (null, "became shorter while it was read");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Security.SecurityException
                                       or ArgumentException or NotSupportedException)
         {
-            return new(null, e.Message);
+            return (null, e.Message);
         }
     }
 }

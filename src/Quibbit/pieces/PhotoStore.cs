@@ -73,16 +73,28 @@ public static class PhotoStore
 
     /// <summary>
     /// Stores an encoded image and returns its file name, or null when the bytes are not an image
-    /// or cannot be written. A file of that name whose content differs (cut short by a crash or
-    /// a full disk) is written again; writes go through a temporary file and a rename, so a file
-    /// of the store's name is always whole.
+    /// or cannot be written: <see cref="Write"/>, then <see cref="Forget"/> of the name.
     /// </summary>
     public static string? Add(byte[] bytes)
+    {
+        var name = Write(bytes);
+        if (name != null) Forget(name);
+        return name;
+    }
+
+    /// <summary>
+    /// The file half of <see cref="Add"/>: checks that the bytes decode and writes them under
+    /// their name, or returns null. A file of that name whose content differs (cut short by a
+    /// crash or a full disk) is written again; writes go through a temporary file and a rename,
+    /// so a file of the store's name is always whole. Touches no texture and no cache, so the
+    /// photo picker runs it off the main thread: decoding a camera picture takes a quarter second.
+    /// </summary>
+    public static string? Write(byte[] bytes)
     {
         ArgumentNullException.ThrowIfNull(bytes);
         try
         {
-            ImageDecoder.Decode(bytes, MaxSide).Destroy();
+            ImageDecoder.DecodeRgba(bytes, MaxSide);
         }
         catch (InvalidDataException)
         {
@@ -96,7 +108,7 @@ public static class PhotoStore
             var path = Path.Combine(Dir, name);
             if (!Holds(path, bytes))
             {
-                tmp = path + ".tmp";
+                tmp = path + "." + Environment.CurrentManagedThreadId + ".tmp";
                 using (var f = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
                 {
                     f.Write(bytes);
@@ -105,7 +117,6 @@ public static class PhotoStore
                 File.Move(tmp, path, overwrite: true);
                 tmp = null;
             }
-            cache.Remove(name);
             return name;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -116,6 +127,10 @@ public static class PhotoStore
             return null;
         }
     }
+
+    /// <summary>Drops what <see cref="Get"/> remembers of a name (an earlier missing file), so
+    /// the next <see cref="Get"/> reads the file again. Main thread.</summary>
+    public static void Forget(string name) => cache.Remove(name);
 
     /// <summary>Forgets every decoded photo (tests, a changed data folder).</summary>
     internal static void Reload() => cache.Clear();

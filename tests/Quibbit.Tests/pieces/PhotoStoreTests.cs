@@ -71,6 +71,18 @@ public class PhotoStoreTests
     }
 
     [Fact]
+    public void Writing_off_the_main_thread_leaves_the_cache_to_Forget()
+    {
+        using var store = new TempStore();
+        var name = PhotoStore.NameOf(Red);
+        Assert.Null(PhotoStore.Get(name));
+        Assert.Equal(name, Task.Run(() => PhotoStore.Write(Red)).Result);
+        Assert.Null(PhotoStore.Get(name));
+        PhotoStore.Forget(name);
+        Assert.NotNull(PhotoStore.Get(name));
+    }
+
+    [Fact]
     public void A_file_cut_short_is_reported_once_and_mended_by_adding_the_picture_again()
     {
         using var store = new TempStore();
