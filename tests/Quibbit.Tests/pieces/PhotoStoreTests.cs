@@ -71,12 +71,12 @@ public class PhotoStoreTests
     }
 
     [Fact]
-    public void Writing_off_the_main_thread_leaves_the_cache_to_Forget()
+    public async Task Writing_off_the_main_thread_leaves_the_cache_to_Forget()
     {
         using var store = new TempStore();
         var name = PhotoStore.NameOf(Red);
         Assert.Null(PhotoStore.Get(name));
-        Assert.Equal(name, Task.Run(() => PhotoStore.Write(Red)).Result);
+        Assert.Equal(name, await Task.Run(() => PhotoStore.Write(Red)));
         Assert.Null(PhotoStore.Get(name));
         PhotoStore.Forget(name);
         Assert.NotNull(PhotoStore.Get(name));
