@@ -1,0 +1,145 @@
+using System.Globalization;
+using System.Numerics;
+using Quibbit.Platform;
+
+public static partial class Art
+{
+    /// <summary>Drawn piece sprites pile up to this many before a set change clears them all.</summary>
+    public const int TrimAt = 260;
+
+    /// <summary>Real time a frame may spend drawing budgeted piece sprites.</summary>
+    public const float Budget = 0.01f;
+
+    private static readonly Dictionary<long, Sprite> now = new();
+    private static readonly Dictionary<string, Sprite> drawn = new(StringComparer.Ordinal);
+    private static int seenVersion = -1;
+    private static int budgetFrame = -1;
+    private static float budgetUsed;
+
+    /// <summary>The frame counter and the real-time clock (seconds); tests drive them.</summary>
+    internal static Func<int> Frame = () => Time.frameCount;
+    internal static Func<float> Clock = () => Time.realtimeSinceStartup;
+
+    /// <summary>Piece sprites drawn so far, by look (tests).</summary>
+    internal static int DrawnCount => drawn.Count;
+
+    /// <summary>The current set's piece of that colour and special at the default resolution.</summary>
+    public static Sprite Piece(int color, int special) => Piece(PieceSets.Current, color, special, PieceRes, false)!;
+
+    /// <summary>
+    /// The sprite of colour color with special sp in set, res pixels square, drawn once per look
+    /// and kept. With budget, returns null instead of drawing once this frame has spent 10 ms
+    /// on pieces; the caller asks again in a later frame. A piece that fails to draw is logged
+    /// and shown as a grey disc.
+    /// </summary>
+    public static Sprite? Piece(PieceSet set, int color, int sp, int res, bool budget)
+    {
+        ArgumentNullException.ThrowIfNull(set);
+        if (sp < PieceArt.SpNone || sp > PieceArt.SpColorBomb)
+            throw new ArgumentOutOfRangeException(nameof(sp), sp, "special must be 0 to 4");
+        if (res < 1 || res > Texture.MaxSide)
+            throw new ArgumentOutOfRangeException(nameof(res), res, "resolution must be 1 to 16384 pixels");
+
+        if (PieceSets.Version != seenVersion)
+        {
+            seenVersion = PieceSets.Version;
+            now.Clear();
+            Trim();
+        }
+        var current = PieceSets.Current;
+        // Every colour bomb looks the same, and a negative colour is drawn as one.
+        if (sp == PieceArt.SpColorBomb || color < 0)
+        {
+            color = -1;
+            sp = PieceArt.SpColorBomb;
+        }
+        long fast = FastKey(color, sp, res);
+        bool isCurrent = ReferenceEquals(set, current);
+        if (isCurrent && now.TryGetValue(fast, out var quick) && quick.Texture.Alive) return quick;
+
+        var look = LookKey(set, color, sp, res);
+        if (!drawn.TryGetValue(look, out var sprite) || !sprite.Texture.Alive)
+        {
+            if (budget)
+            {
+                int frame = Frame();
+                if (frame != budgetFrame)
+                {
+                    budgetFrame = frame;
+                    budgetUsed = 0f;
+                }
+                if (budgetUsed > Budget) return null;
+            }
+            float start = Clock();
+            Texture t;
+            try
+            {
+                t = PieceArt.Render(set, color, sp, res);
+            }
+            catch (Exception e)
+            {
+                Log.Warning("piece art: " + e);
+                t = Fallback(res);
+            }
+            budgetUsed += Clock() - start;
+            sprite = new Sprite(t, new Rect(0, 0, res, res), new Vector2(0.5f, 0.5f), res / PieceArt.Span);
+            drawn[look] = sprite;
+        }
+        if (isCurrent) now[fast] = sprite;
+        return sprite;
+    }
+
+    /// <summary>Destroys every piece sprite and forgets the budget (tests).</summary>
+    internal static void ClearPieces()
+    {
+        foreach (var s in drawn.Values) s.Texture.Destroy();
+        drawn.Clear();
+        now.Clear();
+        seenVersion = -1;
+        budgetFrame = -1;
+        budgetUsed = 0f;
+    }
+
+    /// <summary>The fast path's key: colour, special and resolution in one number.</summary>
+    internal static long FastKey(int color, int sp, int res) => ((long)(color + 8) << 20) | ((long)sp << 16) | (long)res;
+
+    /// <summary>The full look: resolution, special, accent hue and every field of the style
+    /// (of the whole set for the colour bomb). Equal keys draw equal pictures.</summary>
+    internal static string LookKey(PieceSet set, int color, int sp, int res)
+    {
+        var styles = set.styles ?? [];
+        int n = styles.Length;
+        string what = color < 0 || n == 0 || styles[((color % n) + n) % n] == null
+            ? Json.Write(set)
+            : styles[((color % n) + n) % n].Key();
+        return res.ToString(CultureInfo.InvariantCulture) + "|" + sp.ToString(CultureInfo.InvariantCulture) + "|"
+            + set.accentHue.ToString(CultureInfo.InvariantCulture) + "|" + what;
+    }
+
+    /// <summary>Empties the drawn pieces, destroying their textures, once 260 or more have piled up.</summary>
+    public static void Trim()
+    {
+        if (drawn.Count < TrimAt) return;
+        foreach (var s in drawn.Values) s.Texture.Destroy();
+        drawn.Clear();
+        now.Clear();
+    }
+
+    /// <summary>The stand-in for a piece that failed to draw: a grey disc.</summary>
+    public static Texture Fallback(int res)
+    {
+        if (res < 1 || res > Texture.MaxSide) throw new ArgumentOutOfRangeException(nameof(res), res, "resolution must be 1 to 16384 pixels");
+        var px = new Color[res * res];
+        var grey = new Color(0.5f, 0.5f, 0.5f, 1f);
+        for (int j = 0; j < res; j++)
+        {
+            float y = (j + 0.5f) / res * 2f - 1f;
+            for (int i = 0; i < res; i++)
+            {
+                float x = (i + 0.5f) / res * 2f - 1f;
+                if (x * x + y * y < 0.6f) px[j * res + i] = grey;
+            }
+        }
+        return Texture.FromPixels(res, res, px);
+    }
+}

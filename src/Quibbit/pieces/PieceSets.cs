@@ -1,0 +1,206 @@
+using System.Globalization;
+using Quibbit.Platform;
+
+/// <summary>
+/// The registry of piece sets: the built-in themes, the player's own sets (loaded once from the
+/// preference store) and the choice between them. <see cref="Version"/> grows on every change so
+/// the sprite factory and the board know when to redraw.
+/// </summary>
+public static partial class PieceSets
+{
+    public const int Colors = 6;
+    public const string ListKey = "qbPieceSets";
+    public const string PickKey = "qbPieceSet";
+
+    /// <summary>Where an unreadable stored list is kept, so a later save cannot destroy the
+    /// player's only copy of it.</summary>
+    public const string BadKey = "qbPieceSets.bad";
+
+    /// <summary>Change counter: grows whenever a set or the choice changes (the editor bumps it
+    /// on every edit).</summary>
+    public static int Version = 1;
+
+    private static PieceSetList? custom;
+
+    /// <summary>The player's sets, loaded on first use.</summary>
+    public static List<PieceSet> Custom
+    {
+        get
+        {
+            Load();
+            return custom!.sets;
+        }
+    }
+
+    /// <summary>The first built-in set named exactly <paramref name="bundledName"/>, or null.</summary>
+    public static PieceSet? Find(string? bundledName)
+    {
+        if (bundledName == null) return null;
+        foreach (var s in Bundled)
+            if (s.name == bundledName) return s;
+        return null;
+    }
+
+    /// <summary>The stored choice: "b:" and a built-in name, or "c:" and an index into
+    /// <see cref="Custom"/>. Writing stores it and bumps <see cref="Version"/>.</summary>
+    public static string Pick
+    {
+        get => PrefsStore.GetString(PickKey, "b:" + Bundled[0].name);
+        set
+        {
+            PrefsStore.SetString(PickKey, value ?? "");
+            Version++;
+        }
+    }
+
+    /// <summary>The set in use, resolved from <see cref="Pick"/> on every call; anything
+    /// unreadable means the first built-in set.</summary>
+    public static PieceSet Current
+    {
+        get
+        {
+            var p = Pick;
+            if (p.StartsWith("c:", StringComparison.Ordinal)
+                && int.TryParse(p.AsSpan(2), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int i)
+                && i >= 0 && i < Custom.Count)
+                return Custom[i];
+            if (p.StartsWith("b:", StringComparison.Ordinal) && Find(p[2..]) is { } b) return b;
+            return Bundled[0];
+        }
+    }
+
+    /// <summary>The current set's style for a colour, wrapped into 0..5.</summary>
+    public static PieceStyle Style(int color) => Current.styles[((color % Colors) + Colors) % Colors];
+
+    /// <summary>Stores the player's sets and bumps <see cref="Version"/>.</summary>
+    public static void Save()
+    {
+        Load();
+        PrefsStore.SetString(ListKey, Json.Write(custom!));
+        Version++;
+    }
+
+    /// <summary>Appends a copy of <paramref name="src"/> to the player's sets under a fresh
+    /// "My ..." name and returns its index. The copy remembers the first built-in theme.</summary>
+    public static int Duplicate(PieceSet src)
+    {
+        ArgumentNullException.ThrowIfNull(src);
+        var copy = src.Clone();
+        var name = src.name ?? "";
+        copy.from = string.IsNullOrEmpty(src.from) ? name : src.from;
+        var stem = name.StartsWith("My ", StringComparison.Ordinal) ? name[3..] : name;
+        copy.name = UniqueName("My " + stem);
+        Repair(copy);
+        Custom.Add(copy);
+        Save();
+        return Custom.Count - 1;
+    }
+
+    /// <summary><paramref name="n"/> if no player's set has that name, else the first of
+    /// "n 2", "n 3", ... that is free. Built-in names do not count.</summary>
+    public static string UniqueName(string n)
+    {
+        ArgumentNullException.ThrowIfNull(n);
+        if (!Taken(n)) return n;
+        for (int k = 2; ; k++)
+        {
+            var c = n + " " + k.ToString(CultureInfo.InvariantCulture);
+            if (!Taken(c)) return c;
+        }
+    }
+
+    /// <summary>Returns a player's set to the built-in theme it came from (or the first one);
+    /// its name, origin and description stay.</summary>
+    public static void Reset(PieceSet s)
+    {
+        ArgumentNullException.ThrowIfNull(s);
+        var t = Template(s).Clone();
+        s.accentHue = t.accentHue;
+        s.styles = t.styles;
+        Save();
+    }
+
+    /// <summary>Returns one style of a player's set to its built-in theme's.</summary>
+    public static void ResetPiece(PieceSet s, int color)
+    {
+        ArgumentNullException.ThrowIfNull(s);
+        if (color < 0 || color >= Colors)
+            throw new ArgumentOutOfRangeException(nameof(color), color, "colour must be 0 to 5");
+        Repair(s);
+        s.styles[color] = Template(s).styles[color].Clone();
+        Save();
+    }
+
+    /// <summary>Makes a set safe to draw and edit: exactly six present styles (missing ones
+    /// from its template, extra ones dropped) and no missing texts.</summary>
+    public static void Repair(PieceSet s)
+    {
+        ArgumentNullException.ThrowIfNull(s);
+        s.name ??= "";
+        s.from ??= "";
+        s.about ??= "";
+        s.styles ??= [];
+        bool whole = s.styles.Length == Colors;
+        if (whole)
+            foreach (var st in s.styles)
+                if (st == null) whole = false;
+        if (!whole)
+        {
+            var t = Template(s);
+            var fixedStyles = new PieceStyle[Colors];
+            for (int i = 0; i < Colors; i++)
+                fixedStyles[i] = i < s.styles.Length && s.styles[i] != null ? s.styles[i] : t.styles[i].Clone();
+            s.styles = fixedStyles;
+        }
+        foreach (var st in s.styles)
+        {
+            st.text ??= "";
+            st.photo ??= "";
+        }
+    }
+
+    /// <summary>Forgets the loaded sets so the next use reads the store again (tests, a changed
+    /// data folder).</summary>
+    internal static void Reload() => custom = null;
+
+    private static PieceSet Template(PieceSet s) => Find(s.from) ?? Bundled[0];
+
+    private static bool Taken(string n)
+    {
+        foreach (var s in Custom)
+            if (s.name == n) return true;
+        return false;
+    }
+
+    private static void Load()
+    {
+        if (custom != null) return;
+        var text = PrefsStore.GetString(ListKey, "");
+        PieceSetList? list = null;
+        if (text.Length > 0)
+        {
+            try
+            {
+                list = Json.Read<PieceSetList>(text);
+            }
+            catch (Exception e) when (e is System.Text.Json.JsonException or NotSupportedException or InvalidOperationException)
+            {
+                KeepAside(text);
+                Log.Warning("piece sets: " + e.Message);
+            }
+        }
+        list ??= new PieceSetList();
+        list.sets ??= [];
+        for (int i = 0; i < list.sets.Count; i++)
+        {
+            list.sets[i] ??= new PieceSet();
+            Repair(list.sets[i]);
+        }
+        custom = list;
+    }
+
+    private static void KeepAside(string text)
+    {
+        if (PrefsStore.GetString(BadKey, "").Length == 0) PrefsStore.SetString(BadKey, text);
+    }
+}

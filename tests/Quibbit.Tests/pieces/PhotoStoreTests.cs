@@ -1,0 +1,150 @@
+using Quibbit.Platform;
+
+[Collection("Store")]
+public class PhotoStoreTests
+{
+    private static readonly byte[] Red = Images.Png(20, 10, (x, y) => new Color(1, 0, 0));
+
+    [Fact]
+    public void Png_and_jpeg_are_stored_once_under_their_digest()
+    {
+        using var store = new TempStore();
+        var png = PhotoStore.Add(Red);
+        var jpg = PhotoStore.Add(Images.Jpeg);
+        Assert.True(PhotoStore.IsName(png));
+        Assert.True(PhotoStore.IsName(jpg));
+        Assert.NotEqual(png, jpg);
+        Assert.Equal(PhotoStore.NameOf(Red), png);
+        Assert.Equal(Path.Combine(store.Dir, "quibbit-photos"), PhotoStore.Dir);
+        Assert.Equal(Red, File.ReadAllBytes(Path.Combine(PhotoStore.Dir, png!)));
+
+        var path = Path.Combine(PhotoStore.Dir, png!);
+        var old = new DateTime(2001, 1, 1, 0, 0, 0, DateTimeKind.Utc);
+        File.SetLastWriteTimeUtc(path, old);
+        Assert.Equal(png, PhotoStore.Add(Red));
+        Assert.Equal(old, File.GetLastWriteTimeUtc(path));
+        Assert.Equal(["" + jpg, "" + png], Directory.GetFiles(PhotoStore.Dir).Select(Path.GetFileName).Order());
+
+        var t = PhotoStore.Get(jpg)!;
+        Assert.Equal((24, 16), (t.Width, t.Height));
+        Assert.Same(t, PhotoStore.Get(jpg));
+        Assert.Equal((20, 10), (PhotoStore.Get(png)!.Width, PhotoStore.Get(png)!.Height));
+        Assert.Empty(store.Warnings);
+    }
+
+    [Theory]
+    [InlineData(new byte[] { 1, 2, 3 })]
+    [InlineData(new byte[0])]
+    public void Bytes_that_are_no_image_are_refused_without_a_file(byte[] bytes)
+    {
+        using var store = new TempStore();
+        Assert.Null(PhotoStore.Add(bytes));
+        Assert.False(Directory.Exists(PhotoStore.Dir) && Directory.EnumerateFileSystemEntries(PhotoStore.Dir).Any());
+        Assert.Empty(store.Warnings);
+    }
+
+    [Fact]
+    public void A_decompression_bomb_is_refused()
+    {
+        using var store = new TempStore();
+        var bomb = Images.PngClaiming(12000, 12000);
+        Assert.Null(PhotoStore.Add(bomb));
+        var name = PhotoStore.NameOf(bomb);
+        Directory.CreateDirectory(PhotoStore.Dir);
+        File.WriteAllBytes(Path.Combine(PhotoStore.Dir, name), bomb);
+        Assert.Null(PhotoStore.Get(name));
+        Assert.StartsWith("photo: ", Assert.Single(store.Warnings));
+    }
+
+    [Fact]
+    public void A_deleted_photo_stays_missing_until_it_is_added_again()
+    {
+        using var store = new TempStore();
+        var name = PhotoStore.Add(Red)!;
+        File.Delete(Path.Combine(PhotoStore.Dir, name));
+        Assert.Null(PhotoStore.Get(name));
+        File.WriteAllBytes(Path.Combine(PhotoStore.Dir, name), Red);
+        Assert.Null(PhotoStore.Get(name));
+        Assert.Equal(name, PhotoStore.Add(Red));
+        Assert.NotNull(PhotoStore.Get(name));
+        Assert.Empty(store.Warnings);
+    }
+
+    [Fact]
+    public void A_file_cut_short_is_reported_once_and_mended_by_adding_the_picture_again()
+    {
+        using var store = new TempStore();
+        var big = Images.Png(64, 64, (x, y) => new Color(x / 63f, y / 63f, (x * y) % 5 / 4f));
+        var name = PhotoStore.NameOf(big);
+        Directory.CreateDirectory(PhotoStore.Dir);
+        var path = Path.Combine(PhotoStore.Dir, name);
+        File.WriteAllBytes(path, big[..(big.Length / 2)]);
+
+        Assert.Null(PhotoStore.Get(name));
+        Assert.Null(PhotoStore.Get(name));
+        var w = Assert.Single(store.Warnings);
+        Assert.StartsWith("photo: ", w);
+
+        Assert.Equal(name, PhotoStore.Add(big));
+        Assert.Equal(big, File.ReadAllBytes(path));
+        Assert.Equal((64, 64), (PhotoStore.Get(name)!.Width, PhotoStore.Get(name)!.Height));
+        Assert.False(File.Exists(path + ".tmp"));
+        Assert.Single(store.Warnings);
+    }
+
+    [Theory]
+    [InlineData("../prefs.json")]
+    [InlineData("/etc/passwd")]
+    [InlineData("..")]
+    [InlineData("0123456789abcdef01234567.png")]
+    [InlineData("0123456789ABCDEF01234567.img")]
+    [InlineData("0123456789abcdef0123456.img")]
+    [InlineData("sub/0123456789abcdef01234567.img")]
+    [InlineData("0123456789abcdef01234567.img/")]
+    public void A_crafted_name_opens_nothing_and_is_reported_once(string name)
+    {
+        using var store = new TempStore();
+        File.WriteAllBytes(Path.Combine(store.Dir, "prefs.json"), Red);
+        Directory.CreateDirectory(PhotoStore.Dir);
+        Directory.CreateDirectory(Path.Combine(PhotoStore.Dir, "sub"));
+        File.WriteAllBytes(Path.Combine(PhotoStore.Dir, "sub", "0123456789abcdef01234567.img"), Red);
+        File.WriteAllBytes(Path.Combine(PhotoStore.Dir, "0123456789abcdef01234567.png"), Red);
+
+        Assert.False(PhotoStore.IsName(name));
+        Assert.Null(PhotoStore.Get(name));
+        Assert.Null(PhotoStore.Get(name));
+        var w = Assert.Single(store.Warnings);
+        Assert.StartsWith("photo: ", w);
+    }
+
+    [Fact]
+    public void An_empty_name_is_no_photo_and_no_problem()
+    {
+        using var store = new TempStore();
+        Assert.Null(PhotoStore.Get(""));
+        Assert.Null(PhotoStore.Get(null));
+        Assert.Empty(store.Warnings);
+        Assert.Throws<ArgumentNullException>(() => PhotoStore.Add(null!));
+    }
+
+    [Fact]
+    public void Large_photos_are_kept_at_most_1024_pixels_on_their_long_side()
+    {
+        using var store = new TempStore();
+        var name = PhotoStore.Add(Images.Png(1500, 3000, (x, y) => y < 1500 ? Color.Black : Color.White))!;
+        var t = PhotoStore.Get(name)!;
+        Assert.Equal((512, 1024), (t.Width, t.Height));
+        Assert.Equal(0f, t.GetPixel(10, 10).r);
+        Assert.Equal(1f, t.GetPixel(10, 1000).r);
+    }
+
+    [Fact]
+    public void A_folder_that_cannot_be_made_is_reported_and_adds_nothing()
+    {
+        using var store = new TempStore();
+        File.WriteAllText(PhotoStore.Dir, "in the way");
+        Assert.Null(PhotoStore.Add(Red));
+        Assert.StartsWith("photo add: ", Assert.Single(store.Warnings));
+        Assert.Equal("in the way", File.ReadAllText(PhotoStore.Dir));
+    }
+}

@@ -1,0 +1,233 @@
+using System.Text.Json;
+using Quibbit.Platform;
+
+[Collection("Store")]
+public class PieceSetsTests
+{
+    private static readonly string[] StyleKeys =
+    [
+        "shape", "hue", "sat", "val", "grad", "gradHue", "pattern", "patAmt", "patScale", "material", "gloss",
+        "glow", "outline", "outlineBright", "symbol", "symSize", "text", "photo", "photoSquare", "photoZoom",
+        "photoX", "photoY", "badge",
+    ];
+
+    [Fact]
+    public void With_nothing_stored_the_first_theme_is_in_use()
+    {
+        using var store = new TempStore();
+        Assert.Equal("b:Gumdrops", PieceSets.Pick);
+        Assert.Same(PieceSets.Bundled[0], PieceSets.Current);
+        Assert.Empty(PieceSets.Custom);
+        Assert.Empty(store.Warnings);
+    }
+
+    [Fact]
+    public void The_built_in_themes_come_in_order_with_six_plain_styles_each()
+    {
+        string[] names = ["Gumdrops", "Gems", "Fruit", "Animals", "Space", "Sea", "Faces", "Neon"];
+        Assert.Equal(names, PieceSets.Bundled.Select(s => s.name));
+        foreach (var set in PieceSets.Bundled)
+        {
+            Assert.Equal("", set.from);
+            Assert.Equal(6, set.styles.Length);
+            Assert.All(set.styles, st =>
+            {
+                Assert.Equal("", st.text);
+                Assert.Equal("", st.photo);
+                Assert.Equal((0f, 100f, 0f, 0f, 1f), (st.photoSquare, st.photoZoom, st.photoX, st.photoY, st.badge));
+            });
+        }
+        var turtle = PieceSets.Find("Sea")!.styles[3];
+        Assert.Equal((26, 11, 45f, 110f, 55f), (turtle.shape, turtle.pattern, turtle.patAmt, turtle.patScale, turtle.symSize));
+        Assert.Null(PieceSets.Find("gems"));
+    }
+
+    [Theory]
+    [InlineData("c:1", "Mine B")]
+    [InlineData("b:Gems", "Gems")]
+    [InlineData("c:5", "Gumdrops")]
+    [InlineData("c:2", "Gumdrops")]
+    [InlineData("c:-1", "Gumdrops")]
+    [InlineData("c:x", "Gumdrops")]
+    [InlineData("c:", "Gumdrops")]
+    [InlineData("b:Nothing", "Gumdrops")]
+    [InlineData("Gems", "Gumdrops")]
+    [InlineData("", "Gumdrops")]
+    public void A_pick_resolves_to_its_set_or_to_the_first_theme(string pick, string expected)
+    {
+        using var store = new TempStore();
+        PieceSets.Custom.Add(new PieceSet { name = "Mine A" });
+        PieceSets.Custom.Add(new PieceSet { name = "Mine B" });
+        PieceSets.Pick = pick;
+        Assert.Equal(expected, PieceSets.Current.name);
+        Assert.Empty(store.Warnings);
+    }
+
+    [Fact]
+    public void Writing_the_pick_stores_it_and_bumps_the_version()
+    {
+        using var store = new TempStore();
+        int v = PieceSets.Version;
+        PieceSets.Pick = "b:Neon";
+        Assert.Equal(v + 1, PieceSets.Version);
+        PrefsStore.Reload();
+        Assert.Equal("b:Neon", PieceSets.Pick);
+        Assert.Equal("Neon", PieceSets.Current.name);
+    }
+
+    [Theory]
+    [InlineData(-1, 5)]
+    [InlineData(6, 0)]
+    [InlineData(7, 1)]
+    [InlineData(-13, 5)]
+    public void Style_wraps_the_colour(int color, int index)
+    {
+        using var store = new TempStore();
+        Assert.Same(PieceSets.Bundled[0].styles[index], PieceSets.Style(color));
+    }
+
+    [Fact]
+    public void Duplicates_are_named_after_the_first_theme_and_survive_a_restart()
+    {
+        using var store = new TempStore();
+        var gems = PieceSets.Find("Gems")!;
+        int v = PieceSets.Version;
+        Assert.Equal(0, PieceSets.Duplicate(gems));
+        Assert.Equal(1, PieceSets.Duplicate(PieceSets.Custom[0]));
+        Assert.Equal(2, PieceSets.Duplicate(gems));
+        Assert.True(PieceSets.Version >= v + 3);
+        Assert.Equal(["My Gems", "My Gems 2", "My Gems 3"], PieceSets.Custom.Select(s => s.name));
+        Assert.All(PieceSets.Custom, s => Assert.Equal("Gems", s.from));
+        Assert.NotSame(gems.styles[0], PieceSets.Custom[0].styles[0]);
+
+        PieceSets.Custom[1].styles[2].hue = 123.5f;
+        PieceSets.Custom[1].styles[2].text = "Q!";
+        PieceSets.Save();
+        PrefsStore.Reload();
+        PieceSets.Reload();
+        Assert.Equal(3, PieceSets.Custom.Count);
+        Assert.Equal(123.5f, PieceSets.Custom[1].styles[2].hue);
+        Assert.Equal("Q!", PieceSets.Custom[1].styles[2].text);
+        Assert.Equal(gems.styles[4].Key(), PieceSets.Custom[1].styles[4].Key());
+        Assert.Equal(52f, gems.styles[2].hue);
+    }
+
+    [Fact]
+    public void UniqueName_counts_only_the_players_sets()
+    {
+        using var store = new TempStore();
+        Assert.Equal("Gems", PieceSets.UniqueName("Gems"));
+        PieceSets.Custom.Add(new PieceSet { name = "X" });
+        PieceSets.Custom.Add(new PieceSet { name = "X 2" });
+        Assert.Equal("X 3", PieceSets.UniqueName("X"));
+        Assert.Equal("x", PieceSets.UniqueName("x"));
+    }
+
+    [Fact]
+    public void The_stored_form_keeps_its_keys_in_order_and_integers_as_integers()
+    {
+        using var store = new TempStore();
+        PieceSets.Duplicate(PieceSets.Find("Sea")!);
+        using var doc = JsonDocument.Parse(PrefsStore.GetString(PieceSets.ListKey));
+        var set = doc.RootElement.GetProperty("sets")[0];
+        Assert.Equal(["name", "from", "about", "accentHue", "styles"], set.EnumerateObject().Select(p => p.Name));
+        var style = set.GetProperty("styles")[3];
+        Assert.Equal(StyleKeys, style.EnumerateObject().Select(p => p.Name));
+        Assert.Equal("26", style.GetProperty("shape").GetRawText());
+        Assert.Equal("11", style.GetProperty("pattern").GetRawText());
+        Assert.Equal(135f, style.GetProperty("hue").GetSingle());
+    }
+
+    [Theory]
+    [InlineData("Gems", 4, "Gems")]
+    [InlineData("Gems", 8, "Gems")]
+    [InlineData("Gems", 0, "Gems")]
+    [InlineData("Nothing", 2, "Gumdrops")]
+    [InlineData("", 5, "Gumdrops")]
+    public void Stored_sets_are_completed_to_six_styles_from_their_template(string from, int count, string template)
+    {
+        using var store = new TempStore();
+        var styles = string.Join(",", Enumerable.Range(0, count).Select(i => $"{{\"hue\":{i + 0.5}}}"));
+        store.Stored(PieceSets.ListKey, $"{{\"sets\":[{{\"name\":\"Mine\",\"from\":\"{from}\",\"styles\":[{styles}]}}]}}");
+        var set = Assert.Single(PieceSets.Custom);
+        Assert.Equal(6, set.styles.Length);
+        var t = PieceSets.Find(template)!;
+        for (int i = 0; i < 6; i++)
+        {
+            if (i < count) Assert.Equal(i + 0.5f, set.styles[i].hue);
+            else Assert.Equal(t.styles[i].Key(), set.styles[i].Key());
+        }
+        Assert.Empty(store.Warnings);
+    }
+
+    [Fact]
+    public void Missing_and_null_keys_keep_their_defaults()
+    {
+        using var store = new TempStore();
+        store.Stored(PieceSets.ListKey,
+            "{\"sets\":[{\"styles\":[{\"text\":null,\"photo\":null},{\"shape\":3},{},{},{},null]},{\"name\":\"N\",\"styles\":null},null]}");
+        Assert.Equal(3, PieceSets.Custom.Count);
+        var a = PieceSets.Custom[0];
+        Assert.Equal(("", "", 45f), (a.name, a.from, a.accentHue));
+        Assert.Equal(6, a.styles.Length);
+        Assert.All(a.styles, st => Assert.NotNull(st));
+        var s0 = a.styles[0];
+        Assert.Equal(("", ""), (s0.text, s0.photo));
+        Assert.Equal((1f, 100f, 80f, 4f), (s0.badge, s0.photoZoom, s0.sat, s0.outline));
+        Assert.Equal(3, a.styles[1].shape);
+        Assert.Equal(PieceSets.Bundled[0].styles[5].Key(), a.styles[5].Key());
+        Assert.Equal(PieceSets.Bundled[0].styles[0].Key(), PieceSets.Custom[1].styles[0].Key());
+        Assert.Equal(6, PieceSets.Custom[2].styles.Length);
+        Assert.Empty(store.Warnings);
+    }
+
+    [Fact]
+    public void An_unreadable_list_is_kept_aside_before_anything_can_overwrite_it()
+    {
+        using var store = new TempStore();
+        const string broken = "{\"sets\":[{\"name\":\"Precious\",\"styles\":[{\"shape\":1.5}]}]}";
+        store.Stored(PieceSets.ListKey, broken);
+
+        Assert.Empty(PieceSets.Custom);
+        var w = Assert.Single(store.Warnings);
+        Assert.StartsWith("piece sets: ", w);
+        Assert.Equal(broken, PrefsStore.GetString(PieceSets.BadKey));
+
+        PieceSets.Duplicate(PieceSets.Bundled[1]);
+        Assert.Equal(broken, PrefsStore.GetString(PieceSets.BadKey));
+
+        store.Stored(PieceSets.ListKey, "not json at all");
+        Assert.Empty(PieceSets.Custom);
+        Assert.Equal(2, store.Warnings.Count);
+        Assert.Equal(broken, PrefsStore.GetString(PieceSets.BadKey));
+    }
+
+    [Fact]
+    public void Reset_returns_a_set_or_one_piece_to_its_theme()
+    {
+        using var store = new TempStore();
+        var mine = PieceSets.Custom[PieceSets.Duplicate(PieceSets.Find("Neon")!)];
+        mine.accentHue = 10;
+        mine.styles[2].shape = 5;
+        mine.styles[3].shape = 6;
+        mine.about = "kept";
+
+        PieceSets.ResetPiece(mine, 2);
+        Assert.Equal(14, mine.styles[2].shape);
+        Assert.Equal(6, mine.styles[3].shape);
+
+        PieceSets.Reset(mine);
+        Assert.Equal(300f, mine.accentHue);
+        Assert.Equal(3, mine.styles[3].shape);
+        Assert.Equal(("My Neon", "Neon", "kept"), (mine.name, mine.from, mine.about));
+        Assert.NotSame(PieceSets.Find("Neon")!.styles[3], mine.styles[3]);
+
+        var orphan = new PieceSet { name = "O", from = "Nothing", accentHue = 1, styles = [] };
+        PieceSets.Reset(orphan);
+        Assert.Equal(PieceSets.Bundled[0].accentHue, orphan.accentHue);
+        Assert.Equal(PieceSets.Bundled[0].styles[4].Key(), orphan.styles[4].Key());
+
+        Assert.Throws<ArgumentOutOfRangeException>(() => PieceSets.ResetPiece(mine, 6));
+        Assert.Throws<ArgumentNullException>(() => PieceSets.Reset(null!));
+    }
+}
