@@ -202,12 +202,16 @@ public sealed partial class Game
                 {
                     v = NewView(p, x, y, at);
                     StartRoutine(Appear(v));
+                    resyncFixes++;
                 }
                 if (v.P.Color != p.Color || v.P.Special != p.Special)
                 {
                     v.P = p;
                     v.Sr.Sprite = Art.Piece(p.Color, (int)p.Special);
+                    resyncFixes++;
                 }
+                var was = v.T.LocalPosition;
+                if (grid[x, y] != v || MathF.Abs(was.X - at.X) + MathF.Abs(was.Y - at.Y) > 0.5f) resyncFixes++;
                 v.X = x;
                 v.Y = y;
                 v.T.Position = new Vector3(at.X, at.Y, 0);
@@ -224,10 +228,15 @@ public sealed partial class Game
         foreach (var v in gone)
         {
             views.Remove(v.Id);
+            resyncFixes++;
             if (v.T.Alive) StartRoutine(Pop(v));
         }
         grid = fresh;
     }
+
+    /// <summary>Corrections the last reconciliations had to make (views made, moved, given a new
+    /// look or popped): what the animation missed. Stays 0 while playback shows every step.</summary>
+    internal int resyncFixes;
 
     private readonly HashSet<int> seen = new();
     private readonly List<PV> gone = new();
