@@ -109,6 +109,9 @@ public sealed partial class Game
         busy = false;
         idleSince = Now;
         After();
+        if (Trace != null && board != null)
+            Trace.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                $"settled moves {board.MovesLeft} score {board.Score} views {(ViewErrors() == 0 ? "ok" : ViewErrors() + " wrong")}"));
     }
 
     /// <summary>Waits <paramref name="t"/> seconds of frame time; at once for t of 0 or less.</summary>
