@@ -179,11 +179,13 @@ public sealed partial class Game
         }
     }
 
-    /// <summary>Uses a shuffle booster: mixes the board (reviving a stuck level) and plays it.</summary>
+    /// <summary>Uses a shuffle booster: mixes the board (reviving a stuck level) and plays it. A
+    /// board that refuses (a level already won or lost on moves) costs no booster.</summary>
     public void DoShuffle()
     {
         if (ShuffleLeft < 1 || busy || board == null) return;
         var steps = board.Shuffle();
+        if (steps.Count == 0) return;
         ShuffleLeft--;
         Sound(boostS);
         StartRoutine(Play(steps));

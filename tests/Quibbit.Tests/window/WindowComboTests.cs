@@ -14,13 +14,20 @@ public sealed class WindowComboTests(ITestOutputHelper output) : IDisposable
 
     private readonly string dir = Path.Combine(Path.GetTempPath(), "quibbit-window-" + Guid.NewGuid().ToString("N"));
 
+    // QUIBBIT_TEST_SHOTS=DIR keeps the mid-combo screenshots there for a look.
     public void Dispose()
     {
+        if (Environment.GetEnvironmentVariable("QUIBBIT_TEST_SHOTS") is { Length: > 0 } keep && Directory.Exists(dir))
+        {
+            Directory.CreateDirectory(keep);
+            foreach (var png in Directory.GetFiles(dir, "*.png"))
+                File.Copy(png, Path.Combine(keep, Path.GetFileName(png)), true);
+        }
         try { Directory.Delete(dir, true); } catch (IOException) { }
     }
 
     /// <summary>The script of the combo game: each swipe once the previous move has settled.</summary>
-    public static string Script(List<ComboGame.Move> moves, Func<int, int, System.Numerics.Vector2> cell, float c, out float end)
+    public static string Script(List<ComboGame.Move> moves, Func<int, int, System.Numerics.Vector2> cell, float c, string shots, out float end)
     {
         var s = new StringBuilder($"0.05 size {W} {H}\n");
         float t = 1.2f;
@@ -34,6 +41,8 @@ public sealed class WindowComboTests(ITestOutputHelper output) : IDisposable
                 {t + 0.1f:0.00} release
 
                 """));
+            if (m.Combo != null)
+                s.Append(string.Create(CultureInfo.InvariantCulture, $"{t + 0.55f:0.00} screenshot {Path.Combine(shots, $"combo{t:0}.png")}\n"));
             t += 0.1f + m.Seconds + 0.5f;
         }
         end = t;
@@ -68,7 +77,7 @@ public sealed class WindowComboTests(ITestOutputHelper output) : IDisposable
         Assert.Contains(moves, m => m.Combo == "Bomb Bomb");
 
         ComboGame.Prefs(dir);
-        File.WriteAllText(Path.Combine(dir, "script.txt"), Script(moves, (x, y) => centres[x, y], c, out _));
+        File.WriteAllText(Path.Combine(dir, "script.txt"), Script(moves, (x, y) => centres[x, y], c, dir, out _));
         using var game = new GameProcess(dir, "--script", Path.Combine(dir, "script.txt"), "--uncapped", "--stats");
         var trace = game.Exit(120);
 
