@@ -26,7 +26,7 @@ public sealed partial class Game
             sr.SetScale(g);
             float w = Math.Clamp(U() * 0.4f, 0, 1);
             sr.Color = new Color(col.r + (1 - col.r) * w, col.g + (1 - col.g) * w, col.b + (1 - col.b) * w, col.a + (1 - col.a) * w);
-            var dir = InDisc() * c * U(1.5f, 5) * speed;
+            var dir = Toward(InDisc()) * c * U(1.5f, 5) * speed;
             parts.Add(new Pt { Sr = sr, V = dir, Life = U(0.35f, 0.8f), Size = g, Grav = 9 * c });
         }
     }
@@ -45,12 +45,14 @@ public sealed partial class Game
             float g = c * U(0.18f, 0.3f);
             sr.SetScale(g);
             sr.Color = Color.White;
-            var u = InDisc();
-            u = u.LengthSquared() > 1e-12f ? Vector2.Normalize(u) : new Vector2(0, 1);
+            var u = Toward(InDisc());
             var v = new Vector2(u.X, MathF.Abs(u.Y) * 0.8f + 0.4f) * c * U(3, 6) * j;
             parts.Add(new Pt { Sr = sr, V = v, Life = U(0.45f, 0.75f), Size = g, Grav = 14 * c, Shard = true, Spin = U(-540, 540) });
         }
     }
+
+    // The unit vector towards a point of the disc (straight up for its very centre).
+    private static Vector2 Toward(Vector2 d) => d.LengthSquared() > 1e-12f ? Vector2.Normalize(d) : new Vector2(0, 1);
 
     /// <summary>Moves, fades and retires the particles, and fades the full-screen flash.</summary>
     public void Particles()

@@ -194,6 +194,11 @@ public sealed class ControllerTests
         Assert.Equal(1, Game.ShuffleLeft);
         run.Settle();
         Assert.Empty(run.Mismatches());
+
+        run.Board.Won = true; // a board that refuses to shuffle costs nothing
+        run.Game.DoShuffle();
+        Assert.Equal(1, Game.ShuffleLeft);
+        Assert.False(run.Game.busy);
     }
 
     [Fact]
