@@ -60,8 +60,10 @@ public sealed partial class Game
         root = new Node("Board");
         views.Clear();
         Look();
+        // What this scene is built for, so the next frame does not build it again.
         lw = Screen.Width;
         lh = Screen.Height;
+        shownSet = PieceSets.Version;
         if (board == null) return;
         int W = board.W, H = board.H;
         grid = new PV?[W, H];
