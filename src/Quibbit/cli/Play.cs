@@ -1,12 +1,25 @@
+using Quibbit.Platform;
+
 /// <summary>Plain <c>quibbit</c>: plays in the game window.</summary>
 public static class Play
 {
-    /// <summary>Opens the window with these options and returns the exit code when it closes.</summary>
+    /// <summary>Opens the window with these options, plays until it closes and returns the exit
+    /// code: 0, or 2 when the window or the script cannot be opened (one line on standard error).</summary>
     public static int Run(PlayOptions options, TextWriter output)
     {
         ArgumentNullException.ThrowIfNull(options);
         ArgumentNullException.ThrowIfNull(output);
-        output.WriteLine("quibbit: the game window is not available in this build yet; try 'quibbit --help'");
-        return Cli.Ok;
+        var app = new AppOptions
+        {
+            ScriptPath = options.Script,
+            Uncapped = options.Uncapped,
+            Stats = options.Stats,
+            Headless = options.Headless,
+            MaxFrames = options.Frames,
+        };
+        Game.BotOn = options.Bot;
+        Game.BotSpeedOverride = options.BotSpeed;
+        Game.Trace = options.Script is null ? null : output;
+        return App.Run(app, _ => Game.Boot());
     }
 }

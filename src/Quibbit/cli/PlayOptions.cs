@@ -1,5 +1,5 @@
 /// <summary>The options of plain <c>quibbit</c>, which plays in the game window.</summary>
-public sealed record PlayOptions(string? Script, bool Bot, float? BotSpeed, bool Uncapped, bool Stats)
+public sealed record PlayOptions(string? Script, bool Bot, float? BotSpeed, bool Uncapped, bool Stats, bool Headless = false, int Frames = 0)
 {
     /// <summary>Bot speeds the command line accepts, in moves per second.</summary>
     public const float MinBotSpeed = 0.1f, MaxBotSpeed = 30f;
@@ -12,9 +12,12 @@ public sealed record PlayOptions(string? Script, bool Bot, float? BotSpeed, bool
         var bot = a.OptionalValue("--bot");
         var uncapped = a.Flag("--uncapped");
         var stats = a.Flag("--stats");
+        var headless = a.Flag("--headless");
+        var frames = a.Value("--frames", "N");
         a.Done();
         if (script is not null && !File.Exists(script)) throw new UsageException("no script file " + script);
         float? speed = string.IsNullOrEmpty(bot) ? null : CommandArgs.Number("--bot", bot, MinBotSpeed, MaxBotSpeed);
-        return new PlayOptions(script, bot is not null, speed, uncapped, stats);
+        int n = frames is null ? 0 : CommandArgs.Whole("--frames", frames, 1, int.MaxValue);
+        return new PlayOptions(script, bot is not null, speed, uncapped, stats, headless, n);
     }
 }

@@ -1,0 +1,81 @@
+using BenchmarkDotNet.Attributes;
+using Quibbit;
+using Quibbit.Platform;
+
+namespace Quibbit.Bench;
+
+/// <summary>
+/// The game's share of a frame, headless on a 9 x 9 board at particle amount 3: a resting frame
+/// (idle motion, twinkles, fade, hints over 81 pieces) and the first second of a colour bomb
+/// swapped with a bomb (the playback, its effects and up to 500 particles), without the
+/// window's drawing.
+/// </summary>
+[MemoryDiagnoser]
+[MedianColumn]
+public class GameFrameBench
+{
+    private string dir = "";
+    private App app = null!;
+    private Game game = null!;
+    private Board start = null!;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        dir = Path.Combine(Path.GetTempPath(), "quibbit-bench-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        AppPaths.Use(dir);
+        PrefsStore.Reload();
+        PrefsStore.SetInt("howSeen", 1);
+        Prefs.Particles.Value = 3;
+        app = new App(new HeadlessBackend(390, 844));
+        game = Game.Boot();
+        app.Step();
+        var setup = Puzzles.Bundled[0].Clone();
+        setup.source = 1;
+        setup.cols = setup.rows = 9;
+        setup.blockers = 0;
+        start = Puzzles.Load(setup, 1, 0).Board;
+        Fresh();
+        for (int i = 0; i < 120; i++) app.Step();
+    }
+
+    private void Fresh()
+    {
+        game.board = start.Clone();
+        game.shownProgress = new int[game.board.Goals.Count];
+        game.Rebuild();
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        app.Dispose();
+        AppPaths.Use(null);
+        try { Directory.Delete(dir, true); } catch (IOException) { }
+    }
+
+    /// <summary>One frame at rest.</summary>
+    [Benchmark]
+    public void RestingFrame() => app.Step();
+
+    [IterationSetup(Target = nameof(ColourBombMeetsBomb))]
+    public void PlantCombo()
+    {
+        Fresh();
+        var b = game.board!;
+        b.Set(4, 4, new Piece(-2, Special.ColorBomb, b.At(4, 4).Id));
+        b.Set(5, 4, b.At(5, 4) with { Special = Special.Bomb });
+        game.Resync();
+        for (int i = 0; i < 30; i++) app.Step();
+        game.TrySwap(4, 4, 5, 4);
+    }
+
+    /// <summary>Sixty frames (a second) of a colour bomb swapped with a bomb.</summary>
+    [Benchmark]
+    [InvocationCount(1)]
+    public void ColourBombMeetsBomb()
+    {
+        for (int i = 0; i < 60; i++) app.Step();
+    }
+}

@@ -1,0 +1,267 @@
+using Quibbit;
+using Quibbit.Platform;
+using Color = Quibbit.Platform.Color;
+
+public sealed partial class Game
+{
+    /// <summary>Reads an integer preference, or <paramref name="d"/> when it is absent.</summary>
+    public static int Get(string k, int d) => PrefsStore.GetInt(k, d);
+
+    /// <summary>Writes an integer preference and saves the store at once.</summary>
+    public static void Set(string k, int v)
+    {
+        PrefsStore.SetInt(k, v);
+        PrefsStore.Save();
+    }
+
+    /// <summary>Hammer boosters left; read from the store on every use.</summary>
+    public static int HammerLeft { get => Get("bHammer", 3); set => Set("bHammer", value); }
+
+    /// <summary>Free swaps left.</summary>
+    public static int SwapLeft { get => Get("bSwap", 3); set => Set("bSwap", value); }
+
+    /// <summary>Shuffles left.</summary>
+    public static int ShuffleLeft { get => Get("bShuffle", 3); set => Set("bShuffle", value); }
+
+    /// <summary>+5 moves (+20 s on a timer) boosters left.</summary>
+    public static int MovesLeft5 { get => Get("bMoves", 3); set => Set("bMoves", value); }
+
+    /// <summary>The highest level the level map lets the player start.</summary>
+    public static int Unlocked { get => Get("unlocked", 1); set => Set("unlocked", value); }
+
+    /// <summary>The setup plays against a clock (limit 1).</summary>
+    public bool Timed => setup.limit >= 0.5f && setup.limit < 1.5f;
+
+    /// <summary>The setup counts no moves (a timer or no limit at all).</summary>
+    public bool NoMoveLimit => setup.limit >= 0.5f;
+
+    /// <summary>An information or settings screen is open over the game.</summary>
+    public static bool Paused => OrvaneAbout.Open || OrvaneAbout.HowOpen || SettingsPanel.Open || Features.Open;
+
+    /// <summary>Seconds since start: the one clock of toasts, floaters, hints and the bot.</summary>
+    internal static float Now => Time.time;
+
+    /// <summary>
+    /// Loads level <paramref name="n"/> of the current setup: a retry of the same level counts as
+    /// a new attempt (and deals a new board unless the setup fixes its seed). Stops any playback.
+    /// </summary>
+    public void Load(int n)
+    {
+        StopAllRoutines();
+        busy = false;
+        attempt = n == level ? attempt + 1 : 0;
+        level = n;
+        Set("level", n);
+        var loaded = Puzzles.Load(Puzzles.Current, n, attempt);
+        setup = loaded.Setup;
+        sig = setup.Sig();
+        board = loaded.Board;
+        timeLeft = setup.time;
+        lostWhy = "";
+        freeMode = continued = hammerMode = won = lost = false;
+        selX = -1;
+        shownScore = scoreTarget = board.Score;
+        var goals = board.Goals;
+        shownProgress = new int[goals.Count];
+        for (int k = 0; k < goals.Count; k++) shownProgress[k] = goals[k].Progress;
+        hintFor = null;
+        idleSince = Now;
+        Rebuild();
+    }
+
+    protected override void Update()
+    {
+        if (board != null && !busy && (Screen.Width != lw || Screen.Height != lh))
+        {
+            lw = Screen.Width;
+            lh = Screen.Height;
+            Rebuild();
+        }
+        if (Prefs.Changed && Now > nextLook && !busy)
+        {
+            Prefs.Changed = false;
+            nextLook = Now + 0.15f;
+            Art.Reset();
+            Rebuild();
+        }
+        if (PieceSets.Version != shownSet && !busy && !SettingsPanel.Open)
+        {
+            shownSet = PieceSets.Version;
+            Rebuild();
+        }
+        PollPhotos();
+        IdleMotion();
+        Twinkles();
+        Clock();
+        EaseScore();
+        Particles();
+        Fade();
+        Hint();
+        PlaceSelection();
+        if (BotOn) BotStep();
+        Pointer();
+    }
+
+    /// <summary>The photo picker's answer is polled here once it exists.</summary>
+    partial void PollPhotos();
+
+    private void EaseScore()
+    {
+        float d = MathF.Abs(scoreTarget - shownScore);
+        float step = Time.deltaTime * MathF.Max(30, 4 * d);
+        if (d <= step) shownScore = scoreTarget;
+        else shownScore += MathF.Sign(scoreTarget - shownScore) * step;
+    }
+
+    private void PlaceSelection()
+    {
+        if (selGlow is not { Alive: true }) return;
+        bool show = selX >= 0 && !busy;
+        selGlow.Active = show;
+        if (!show) return;
+        var p = Cell(selX, selY);
+        selGlow.Position = new(p.X, p.Y, 0);
+        selGlow.SetScale(c * (1.3f + 0.1f * MathF.Sin(6 * Now)));
+        selGlow.Color = new Color(1, 1, 0.8f, 0.75f);
+    }
+
+    /// <summary>
+    /// Settles the end of a move once its playback ended: a win stores stars, unlocks the next
+    /// level, counts the win and hands out boosters every fifth win; a loss says why.
+    /// </summary>
+    public void After()
+    {
+        if (board == null) return;
+        if (board.Won && !won)
+        {
+            won = true;
+            wonAt = Now;
+            Sound(winS);
+            Vibrate();
+            var key = "stars" + level.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            if (Get(key, 0) < board.Stars) Set(key, board.Stars);
+            if (Unlocked < level + 1) Unlocked = level + 1;
+            int wins = Get("wins", 0) + 1;
+            Set("wins", wins);
+            if (wins % 5 == 0)
+            {
+                HammerLeft++;
+                SwapLeft++;
+                ShuffleLeft++;
+                MovesLeft5++;
+                Toast("You earned one more of each booster");
+            }
+            var gold = new Color(1, 0.85f, 0.3f, 1);
+            for (int i = 1; i <= 3; i++)
+                Burst(new(Screen.Width * 0.25f * i, Screen.Height * 0.6f), gold, 30, 2.5f);
+        }
+        else if (board.Lost && !won && !lost)
+        {
+            lost = true;
+            lostAt = Now;
+            lostWhy = board.Stuck ? "No moves left" : "Out of moves";
+            Sound(loseS);
+        }
+    }
+
+    /// <summary>Runs the clock of a timed setup; time out ends the level only between moves.</summary>
+    public void Clock()
+    {
+        if (!Timed || won || lost || board == null || menu || map || Paused) return;
+        timeLeft -= Time.deltaTime;
+        if (timeLeft <= 0 && !busy)
+        {
+            timeLeft = 0;
+            lost = true;
+            lostAt = Now;
+            lostWhy = "Time's up";
+            Sound(loseS);
+        }
+    }
+
+    /// <summary>Uses a shuffle booster: mixes the board (reviving a stuck level) and plays it. A
+    /// board that refuses (a level already won or lost on moves) costs no booster.</summary>
+    public void DoShuffle()
+    {
+        if (ShuffleLeft < 1 || busy || board == null) return;
+        var steps = board.Shuffle();
+        if (steps.Count == 0) return;
+        ShuffleLeft--;
+        Sound(boostS);
+        StartRoutine(Play(steps));
+    }
+
+    /// <summary>
+    /// Uses a +5 moves booster (+20 seconds on a timer), which also revives a lost level. A board
+    /// with no legal move is shuffled as well, or every swap would come back for ever.
+    /// </summary>
+    public void DoMoves()
+    {
+        if (MovesLeft5 < 1 || busy || board == null) return;
+        if (Timed)
+        {
+            timeLeft += 20;
+            Toast("+20 seconds");
+        }
+        else
+        {
+            board.AddMoves(5);
+            Toast("+5 moves");
+        }
+        MovesLeft5--;
+        lost = false;
+        Sound(boostS);
+        ShuffleIfStuck();
+    }
+
+    /// <summary>
+    /// The lost panel's one continue: revives the level without a booster, shuffling a stuck
+    /// board, adding 20 seconds on a timer, else 5 moves.
+    /// </summary>
+    public void Continue()
+    {
+        if (board == null || continued || busy) return;
+        continued = true;
+        lost = false;
+        Sound(boostS);
+        if (board.Stuck) StartRoutine(Play(board.Shuffle()));
+        else if (Timed) timeLeft += 20;
+        else board.AddMoves(5);
+    }
+
+    private void ShuffleIfStuck()
+    {
+        if (board == null || board.Won || board.LegalMoves().Count > 0) return;
+        var steps = board.Shuffle();
+        if (steps.Count > 0) StartRoutine(Play(steps));
+    }
+
+    /// <summary>Shows <paramref name="t"/> on the display for 2.5 seconds.</summary>
+    public void Toast(string t)
+    {
+        toast = t;
+        toastUntil = Now + 2.5f;
+        Trace?.WriteLine("toast " + t);
+    }
+
+    /// <summary>
+    /// Plays a clip once, overlapping what sounds; nothing at volume 0, and the same clip is never
+    /// restarted within 0.06 s, so a wave of clears does not stack one pop on itself.
+    /// </summary>
+    public void Sound(AudioClip? clip)
+    {
+        if (Prefs.Volume.Value <= 0 || clip == null) return;
+        float now = Now;
+        if (lastPlayed.TryGetValue(clip, out float at) && now - at < 0.06f) return;
+        lastPlayed[clip] = now;
+        au.PlayOneShot(clip);
+    }
+
+    /// <summary>Vibrates when the setting allows and the bot is off; a desktop cannot, so this
+    /// only keeps the places that would.</summary>
+    public void Vibrate()
+    {
+        if (!Prefs.Vibrate.On || BotOn || !App.CanVibrate) return;
+        App.Vibrate();
+    }
+}

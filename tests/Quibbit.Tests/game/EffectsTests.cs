@@ -1,0 +1,140 @@
+using System.Numerics;
+using Quibbit;
+using Quibbit.Platform;
+using Color = Quibbit.Platform.Color;
+
+namespace Quibbit.Tests.game;
+
+/// <summary>Particles, flashes, combo words, idle motion and the fade at the board's top edge.</summary>
+[Collection(StoreCollection.Name)]
+public sealed class EffectsTests
+{
+    [Theory]
+    [InlineData(0f, 10, 0)]
+    [InlineData(0.5f, 3, 2)]  // 1.5 goes to the even 2
+    [InlineData(0.5f, 5, 2)]  // 2.5 goes to 2 as well
+    [InlineData(3f, 10, 30)]
+    public void The_particle_amount_scales_every_burst_half_to_even(float amount, int n, int made)
+    {
+        using var run = new GameRun(before: () => Prefs.Particles.Value = amount);
+        run.Game.Burst(run.Game.Cell(1, 1), Color.White, n, 1);
+        run.Game.Shards(run.Game.Cell(1, 1), Art.Glow(), n);
+        Assert.Equal(2 * made, run.Game.parts.Count);
+    }
+
+    [Fact]
+    public void No_burst_adds_a_particle_beyond_500_and_all_of_them_go_back_to_the_pool()
+    {
+        using var run = new GameRun(before: () => Prefs.Particles.Value = 3);
+        var g = run.Game;
+        for (int i = 0; i < 8; i++) g.Burst(g.Cell(2, 2), Color.White, 30, 2);
+        Assert.Equal(Game.MaxParticles, g.parts.Count);
+        g.Shards(g.Cell(2, 2), Art.Glow(), 10);
+        Assert.Equal(Game.MaxParticles, g.parts.Count);
+        run.Step(60);
+        Assert.Empty(g.parts);
+        Assert.Equal(Game.MaxParticles, g.pool.Count);
+        Assert.All(g.pool, p => Assert.False(p.Active));
+    }
+
+    [Fact]
+    public void Two_flashes_keep_the_stronger_and_the_flash_fades_at_2_2_a_second()
+    {
+        using var run = new GameRun();
+        var g = run.Game;
+        g.Flash(new Color(1, 0, 0, 1), 0.3f);
+        g.Flash(new Color(0, 1, 0, 1), 0.2f);
+        Assert.Equal(0.3f, g.flashA);
+        Assert.Equal(new Color(0, 1, 0, 0.3f), g.flashSr!.Color);
+        run.Step(6);
+        Assert.Equal(0.3f - 6 * 2.2f * GameRun.Dt, g.flashA, 4);
+        run.Step(10);
+        Assert.Equal(0, g.flashA);
+        Assert.False(g.flashSr.Active);
+        g.Flash(Color.White, 0);
+        Assert.False(g.flashSr.Active);
+    }
+
+    private static Step Clear(GameRun run, int combo)
+    {
+        var s = new Step(StepKind.Clear) { Combo = combo, Score = 60 };
+        s.Cells.Add(new Cell(0, 0));
+        return s;
+    }
+
+    [Theory]
+    [InlineData(1, false, "")]
+    [InlineData(2, false, "")]
+    [InlineData(3, true, "Nice!")]
+    [InlineData(4, true, "Great!")]
+    [InlineData(8, true, "Quibbit!")]
+    [InlineData(11, true, "Quibbit!")]
+    public void Deep_combos_flash_and_show_one_word(int combo, bool flash, string word)
+    {
+        using var run = new GameRun();
+        var g = run.Game;
+        g.ClearCells(Clear(run, combo), new Dictionary<int, Piece>());
+        g.ClearCells(Clear(run, combo), new Dictionary<int, Piece>());
+        Assert.Equal(flash, g.flashA > 0);
+        var words = g.floaters.FindAll(f => f.Combo);
+        if (word == "") Assert.Empty(words);
+        else Assert.Equal(word, Assert.Single(words).Text);
+        Assert.Equal(2, g.floaters.Count(f => f.Text == "+60"));
+    }
+
+    [Fact]
+    public void With_combo_words_off_there_is_no_word_but_still_the_flash()
+    {
+        using var run = new GameRun(before: () => Prefs.ComboText.Value = 0);
+        run.Game.ClearCells(Clear(run, 5), new Dictionary<int, Piece>());
+        Assert.DoesNotContain(run.Game.floaters, f => f.Combo);
+        Assert.True(run.Game.flashA > 0);
+    }
+
+    [Fact]
+    public void A_cleared_piece_that_survives_the_move_is_punched_not_popped()
+    {
+        using var run = new GameRun();
+        var g = run.Game;
+        var v = g.grid[0, 0]!;
+        g.ClearCells(Clear(run, 1), new Dictionary<int, Piece> { [v.Id] = v.P });
+        Assert.Same(v, g.grid[0, 0]);
+        Assert.True(g.views.ContainsKey(v.Id));
+        run.Step(30);
+        Assert.True(v.T.Alive);
+
+        g.ClearCells(Clear(run, 1), new Dictionary<int, Piece>());
+        Assert.Null(g.grid[0, 0]);
+        run.Step(30);
+        Assert.False(v.T.Alive);
+    }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(1f)]
+    public void Idle_motion_breathes_only_while_the_setting_is_on(float idle)
+    {
+        using var run = new GameRun(before: () => Prefs.Idle.Value = idle);
+        run.Step(40);
+        var ps = run.Game.PieceScale;
+        bool moved = run.Game.views.Values.Any(v => MathF.Abs(v.Sr.LocalScale.Y - ps) > 1e-4f);
+        Assert.Equal(idle > 0, moved);
+        Assert.Equal(idle > 0, run.Game.twinkles.Count > 0);
+    }
+
+    [Fact]
+    public void A_piece_above_the_board_is_invisible_until_it_crosses_the_top_edge()
+    {
+        using var run = new GameRun();
+        var g = run.Game;
+        var v = g.grid[0, run.Board.H - 1]!;
+        float top = g.origin.Y + run.Board.H * g.c;
+        (float y, float alpha)[] cases = [(top + 0.06f * g.c, 0), (top - 0.5f * g.c, 1), (top - 0.225f * g.c, 0.5f)];
+        foreach (var (y, alpha) in cases)
+        {
+            v.T.LocalPosition = new Vector3(v.T.LocalPosition.X, y, 0);
+            g.Fade();
+            Assert.Equal(alpha, v.Sr.Color.a, 3);
+        }
+    }
+}
