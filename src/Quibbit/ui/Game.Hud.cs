@@ -50,11 +50,13 @@ public sealed partial class Game
 
     private static GuiStyle Counter(int size, Color text) => new(Title(26)) { FontSize = size, TextColor = text };
 
+    // Narrow padding: four boosters share the bar, and "Free swap" should stay on one line.
     private static GuiStyle BarButton(int size = 15, bool bold = false) => new(Gui.Skin.Button)
     {
         FontSize = size,
         Bold = bold,
         WordWrap = true,
+        Padding = new GuiPadding(3, 3, 2, 2),
     };
 
     /// <summary>A rounded rectangle (corner radius 10) of colour c.</summary>
@@ -70,6 +72,27 @@ public sealed partial class Game
             GoalKind.Collect => Art.Piece(goal.Color, (int)Special.None).Texture,
             _ => Art.Star(true),
         };
+    }
+
+    /// <summary>The smallest font size a fitted text shrinks to.</summary>
+    public const int MinFont = 9;
+
+    /// <summary>
+    /// The style, its font shrunk (down to <see cref="MinFont"/>) until every text's widest line
+    /// fits the width unwrapped: at a large text size or in a narrow window a label stays whole
+    /// instead of breaking inside its words. Texts that fit keep the style's own size.
+    /// </summary>
+    internal static GuiStyle Fit(GuiStyle style, float width, params string[] texts)
+    {
+        while (style.FontSize > MinFont && !Fits(style, width, texts)) style.FontSize--;
+        return style;
+    }
+
+    private static bool Fits(GuiStyle style, float width, string[] texts)
+    {
+        foreach (var t in texts)
+            if (style.CalcSize(t).X > width) return false;
+        return true;
     }
 
     /// <summary>A rectangle with its width and height kept at 0 or more, whatever the window.</summary>
@@ -168,8 +191,15 @@ public sealed partial class Game
             menu = false;
             map = false;
         }
-        if (BotOn) Gui.Label(new Rect(w - 112, top + 46, 104, 24), "Bot playing", CaptionStyle());
-        Gui.Label(new Rect(0, top + 40, w, 32), "Level " + level.ToString(Inv) + "  ·  " + setup.name, Title());
+        // The caption shares the title's row, so while it shows the title centres in what is left.
+        var titleRect = new Rect(0, top + 40, w, 32);
+        if (BotOn)
+        {
+            Gui.Label(new Rect(w - 112, top + 46, 104, 24), "Bot playing", CaptionStyle());
+            titleRect = Wide(new Rect(0, top + 40, w - 116, 32));
+        }
+        var title = "Level " + level.ToString(Inv) + "  ·  " + setup.name;
+        Gui.Label(titleRect, title, Fit(Title(), titleRect.width, title));
 
         float y = top + 76;
         LimitBox(y);
@@ -218,15 +248,30 @@ public sealed partial class Game
             if (g.Kind is GoalKind.ClearIce or GoalKind.Collect)
             {
                 float cx = 92 + i * q + q / 2;
-                if (Gui.Event.Type == GuiEventType.Repaint) Gui.DrawTexture(new Rect(cx - 26, y + 20, 34, 34), Icon(g));
                 var count = open ? Math.Max(0, g.Target - p).ToString(Inv) : "ok";
-                Gui.Label(new Rect(cx + 12, y + 24, 44, 28), count, new GuiStyle(Title(18)) { Alignment = TextAnchor.MiddleLeft, TextColor = ink });
+                var style = new GuiStyle(Title(18)) { Alignment = TextAnchor.MiddleLeft, TextColor = ink };
+                Rect icon, number;
+                if (q >= 52)
+                {
+                    icon = new Rect(cx - 26, y + 20, 34, 34);
+                    number = new Rect(cx + 12, y + 24, 44, 28);
+                }
+                else
+                {
+                    // A slot too narrow for the icon (a large text size): icon and count share it.
+                    float half = MathF.Max(0, q / 2 - 2), size = MathF.Min(34, half);
+                    icon = new Rect(cx - 1 - size, y + 37 - size / 2, size, size);
+                    number = new Rect(cx + 1, y + 24, half, 28);
+                    Fit(style, half, count);
+                }
+                if (Gui.Event.Type == GuiEventType.Repaint) Gui.DrawTexture(icon, Icon(g));
+                Gui.Label(number, count, style);
             }
             else
             {
                 Gui.Label(new Rect(92 + i * q, y + 20, q, 16), "points", CaptionStyle(false));
                 var text = g.Target >= EndlessTarget ? "endless" : open ? g.Target.ToString(Inv) : "done";
-                Gui.Label(new Rect(92 + i * q, y + 34, q, 26), text, new GuiStyle(Title(18)) { TextColor = ink });
+                Gui.Label(new Rect(92 + i * q, y + 34, q, 26), text, Fit(new GuiStyle(Title(18)) { TextColor = ink }, q, text));
             }
         }
     }
@@ -234,7 +279,7 @@ public sealed partial class Game
     private void StarBar(float w, float y2)
     {
         var l = board!.Level;
-        Gui.FillRect(Wide(new Rect(20, y2, w - 40, 14)), BarShade, 6);
+        Box(new Rect(20, y2, w - 40, 14), BarShade);
         float m = MathF.Max(1, l.Star3 * 1.12f);
         float f = Math.Clamp(shownScore / m, 0, 1);
         if (f > 0) Gui.FillRect(Wide(new Rect(22, y2 + 2, (w - 44) * f, 10)), new Color(1, 0.55f + 0.35f * f, 0.2f + 0.1f * f, 1), 6);
@@ -285,26 +330,31 @@ public sealed partial class Game
     {
         uiRects.Add(Wide(new Rect(10, b, w - 20, 64)));
         float bw = MathF.Max(0, (w - 50) / 4);
-        var style = BarButton();
         var on = BoostersEnabled();
+        var hammer = hammerMode ? "Tap a cell" : "Hammer\n" + HammerLeft.ToString(Inv);
+        var swap = freeMode ? "Swipe any two" : "Free swap\n" + SwapLeft.ToString(Inv);
+        var shuffle = "Shuffle\n" + ShuffleLeft.ToString(Inv);
+        var moves = (Timed ? "+20 s\n" : "+5 moves\n") + MovesLeft5.ToString(Inv);
+        // Two-word labels may wrap between their words; every word stays whole.
+        var style = Fit(BarButton(), bw, "Hammer", "Tap a", "cell", "Free swap", "Swipe any", "Shuffle", "+5 moves");
 
         Gui.Enabled = on.Hammer;
-        if (Gui.Button(new Rect(15, b, bw, 58), hammerMode ? "Tap a cell" : "Hammer\n" + HammerLeft.ToString(Inv), style))
+        if (Gui.Button(new Rect(15, b, bw, 58), hammer, style))
         {
             freeMode = false;
             selX = -1;
             hammerMode = !hammerMode;
         }
         Gui.Enabled = on.Swap;
-        if (Gui.Button(new Rect(bw + 25, b, bw, 58), freeMode ? "Swipe any two" : "Free swap\n" + SwapLeft.ToString(Inv), style))
+        if (Gui.Button(new Rect(bw + 25, b, bw, 58), swap, style))
         {
             hammerMode = false;
             freeMode = !freeMode;
         }
         Gui.Enabled = on.Shuffle;
-        if (Gui.Button(new Rect(2 * bw + 35, b, bw, 58), "Shuffle\n" + ShuffleLeft.ToString(Inv), style)) DoShuffle();
+        if (Gui.Button(new Rect(2 * bw + 35, b, bw, 58), shuffle, style)) DoShuffle();
         Gui.Enabled = on.Moves;
-        if (Gui.Button(new Rect(3 * bw + 45, b, bw, 58), (Timed ? "+20 s\n" : "+5 moves\n") + MovesLeft5.ToString(Inv), style)) DoMoves();
+        if (Gui.Button(new Rect(3 * bw + 45, b, bw, 58), moves, style)) DoMoves();
         Gui.Enabled = true;
     }
 }

@@ -19,36 +19,42 @@ public sealed partial class Game
 
     private static GuiStyle PanelButton(int size) => new(Gui.Skin.Button) { FontSize = size, WordWrap = true };
 
+    /// <summary>A panel's distance from the screen's sides: 30 units, less on a screen narrower
+    /// than 390 units (a large text size), down to 10, so its buttons keep room for their labels.</summary>
+    internal static float PanelMargin(float w) => Math.Clamp((w - 330) / 2, 10, 30);
+
     private static GuiStyle HeadAt(int size, bool bold) => new(Head) { FontSize = size, Bold = bold };
 
     /// <summary>The win panel: the title, three stars popping in one after another, the score and
     /// what was left, and the way on.</summary>
     public void WinPanel(float w, float h)
     {
-        float P = w - 60, Y = h / 2 - 140;
-        var frame = Wide(new Rect(30, Y, P, 280));
+        float m = PanelMargin(w), P = w - 2 * m, Y = h / 2 - 140;
+        var frame = Wide(new Rect(m, Y, P, 280));
         uiRects.Add(frame);
         OrvaneAbout.Solid(frame);
-        Gui.Label(Wide(new Rect(40, Y + 14, P - 20, 40)), "Level " + level.ToString(Inv) + " complete!", Head);
+        var title = "Level " + level.ToString(Inv) + " complete!";
+        Gui.Label(Wide(new Rect(m + 10, Y + 14, P - 20, 40)), title, Fit(Head, P - 20, title));
         if (Gui.Event.Type == GuiEventType.Repaint)
         {
             float a = Now - wonAt;
             for (int i = 0; i < 3; i++)
             {
                 var (size, filled) = WinStar(i, a, board!.Stars);
-                float cx = 30 + P / 2 + (i - 1) * 66, cy = Y + 90 - (i == 1 ? 10 : 0);
+                float cx = m + P / 2 + (i - 1) * 66, cy = Y + 90 - (i == 1 ? 10 : 0);
                 Gui.DrawTexture(new Rect(cx - size / 2, cy - size / 2, size, size), Art.Star(filled));
             }
         }
-        Gui.Label(Wide(new Rect(40, Y + 128, P - 20, 30)), WinLine(), HeadAt(17, false));
+        var result = WinLine();
+        Gui.Label(Wide(new Rect(m + 10, Y + 128, P - 20, 30)), result, Fit(HeadAt(17, false), P - 20, result));
         float bw = MathF.Max(0, P / 2 - 24), y = Y + 196;
-        var style = PanelButton(17);
-        if (Gui.Button(new Rect(46, y, bw, 54), "Level map", style))
+        var style = Fit(PanelButton(17), bw, "Level map", "Next level");
+        if (Gui.Button(new Rect(m + 16, y, bw, 54), "Level map", style))
         {
             map = true;
             mapScroll = -1;
         }
-        if (Gui.Button(new Rect(30 + P / 2 + 8, y, bw, 54), "Next level", style)) Load(level + 1);
+        if (Gui.Button(new Rect(m + P / 2 + 8, y, bw, 54), "Next level", style)) Load(level + 1);
     }
 
     /// <summary>Star i of the win panel a seconds after the win: it grows from 0.6 to 1.2 of its
@@ -72,22 +78,24 @@ public sealed partial class Game
     /// <summary>The lost panel: why, what was missing, the one continue and Retry.</summary>
     public void LostPanel(float w, float h)
     {
-        float P = w - 60, Y = h / 2 - 130;
-        var frame = Wide(new Rect(30, Y, P, 260));
+        float m = PanelMargin(w), P = w - 2 * m, Y = h / 2 - 130;
+        var frame = Wide(new Rect(m, Y, P, 260));
         uiRects.Add(frame);
         OrvaneAbout.Solid(frame);
-        Gui.Label(Wide(new Rect(40, Y + 14, P - 20, 40)), lostWhy.Length > 0 ? lostWhy : "Out of moves", Head);
-        Gui.Label(Wide(new Rect(40, Y + 60, P - 20, 70)), Missing(), HeadAt(16, false));
+        var why = lostWhy.Length > 0 ? lostWhy : "Out of moves";
+        Gui.Label(Wide(new Rect(m + 10, Y + 14, P - 20, 40)), why, Fit(Head, P - 20, why));
+        Gui.Label(Wide(new Rect(m + 10, Y + 60, P - 20, 70)), Missing(), HeadAt(16, false));
         float y = Y + 176;
-        var style = PanelButton(17);
         if (continued)
         {
-            if (Gui.Button(Wide(new Rect(70, y, P - 80, 60)), "Retry", style)) Load(level);
+            if (Gui.Button(Wide(new Rect(m + 40, y, P - 80, 60)), "Retry", PanelButton(17))) Load(level);
             return;
         }
         float bw = MathF.Max(0, P / 2 - 24);
-        if (Gui.Button(new Rect(46, y, bw, 60), ContinueLabel(), style)) Continue();
-        if (Gui.Button(new Rect(30 + P / 2 + 8, y, bw, 60), "Retry", style)) Load(level);
+        var label = ContinueLabel();
+        var style = Fit(PanelButton(17), bw, label, "Retry");
+        if (Gui.Button(new Rect(m + 16, y, bw, 60), label, style)) Continue();
+        if (Gui.Button(new Rect(m + P / 2 + 8, y, bw, 60), "Retry", style)) Load(level);
     }
 
     /// <summary>What the continue gives: a shuffle for a stuck board, else time or moves.</summary>
@@ -140,26 +148,27 @@ public sealed partial class Game
     /// <summary>The menu: nine buttons, every one reachable whatever the screen and text size.</summary>
     public void MenuPanel(float w, float h)
     {
-        float P = w - 60;
+        float m = PanelMargin(w), P = w - 2 * m;
         var safe = Screen.SafeArea;
         float s = Scale;
         var (Y, height, pad, bh, pitch, content) = MenuFit(h, (Screen.Height - (safe.y + safe.height)) / s, safe.y / s);
-        var frame = Wide(new Rect(30, Y, P, height));
+        var frame = Wide(new Rect(m, Y, P, height));
         uiRects.Add(frame);
         OrvaneAbout.Solid(frame);
         var labels = MenuLabels();
-        var style = PanelButton(18);
-        var view = Wide(new Rect(30, Y + pad, P, height - 2 * pad));
+        float bw = MathF.Max(0, P - 2 * m);
+        var style = Fit(PanelButton(18), bw, labels);
+        var view = Wide(new Rect(m, Y + pad, P, height - 2 * pad));
         bool scrolls = content > view.height;
         if (scrolls)
         {
             menuScroll.Y = menuDrag.Apply(menuScroll.Y, view, content - view.height);
-            menuScroll = Gui.BeginScrollView(view, menuScroll, new Rect(30, Y + pad, P, content));
+            menuScroll = Gui.BeginScrollView(view, menuScroll, new Rect(m, Y + pad, P, content));
         }
         else menuScroll = Vector2.Zero;
         for (int j = 0; j < labels.Length; j++)
         {
-            if (!Gui.Button(Wide(new Rect(60, Y + pad + pitch * j, P - 60, bh)), labels[j], style)) continue;
+            if (!Gui.Button(new Rect(2 * m, Y + pad + pitch * j, bw, bh), labels[j], style)) continue;
             menu = false;
             MenuChoice(j);
         }
