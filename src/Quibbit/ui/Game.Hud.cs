@@ -105,6 +105,11 @@ public sealed partial class Game
     /// <summary>A clock text, minutes and two-digit seconds: 61 s is "1:01".</summary>
     internal static string ClockText(int n) => (n / 60).ToString(Inv) + ":" + (n % 60).ToString("00", Inv);
 
+    private bool covered;
+
+    /// <summary>A bar button's rectangle, or none to hit while the pointer is on a panel over it.</summary>
+    private Rect Under(Rect r) => covered ? default : r;
+
     partial void DrawHud()
     {
         if (board == null) return;
@@ -116,6 +121,7 @@ public sealed partial class Game
         float top = (H - (safe.y + safe.height)) / s, bottom = safe.y / s;
         Keys();
         if (Overlay(w, h, top, bottom)) return;
+        covered = OnPanel(w, h);
         TopBar(w, top);
         Floaters(s, H);
         float b = BarTopGui;
@@ -178,14 +184,14 @@ public sealed partial class Game
         OrvaneAbout.DrawWordmark(new Rect(12, top + 10, 152, 22));
         var menuRect = new Rect(w - 86, top + 8, 76, 36);
         uiRects.Add(menuRect);
-        if (Gui.Button(menuRect, "Menu", BarButton()))
+        if (Gui.Button(Under(menuRect), "Menu", BarButton()))
         {
             map = false;
             menu = !menu;
         }
         var helpRect = new Rect(w - 132, top + 8, 40, 36);
         uiRects.Add(helpRect);
-        if (Gui.Button(helpRect, "?", BarButton(20, true)))
+        if (Gui.Button(Under(helpRect), "?", BarButton(20, true)))
         {
             OrvaneAbout.HowOpen = true;
             menu = false;
@@ -339,22 +345,22 @@ public sealed partial class Game
         var style = Fit(BarButton(), bw, "Hammer", "Tap a", "cell", "Free swap", "Swipe any", "Shuffle", "+5 moves");
 
         Gui.Enabled = on.Hammer;
-        if (Gui.Button(new Rect(15, b, bw, 58), hammer, style))
+        if (Gui.Button(Under(new Rect(15, b, bw, 58)), hammer, style))
         {
             freeMode = false;
             selX = -1;
             hammerMode = !hammerMode;
         }
         Gui.Enabled = on.Swap;
-        if (Gui.Button(new Rect(bw + 25, b, bw, 58), swap, style))
+        if (Gui.Button(Under(new Rect(bw + 25, b, bw, 58)), swap, style))
         {
             hammerMode = false;
             freeMode = !freeMode;
         }
         Gui.Enabled = on.Shuffle;
-        if (Gui.Button(new Rect(2 * bw + 35, b, bw, 58), shuffle, style)) DoShuffle();
+        if (Gui.Button(Under(new Rect(2 * bw + 35, b, bw, 58)), shuffle, style)) DoShuffle();
         Gui.Enabled = on.Moves;
-        if (Gui.Button(new Rect(3 * bw + 45, b, bw, 58), moves, style)) DoMoves();
+        if (Gui.Button(Under(new Rect(3 * bw + 45, b, bw, 58)), moves, style)) DoMoves();
         Gui.Enabled = true;
     }
 }

@@ -25,12 +25,47 @@ public sealed partial class Game
 
     private static GuiStyle HeadAt(int size, bool bold) => new(Head) { FontSize = size, Bold = bold };
 
+    private static Rect WinFrame(float w, float h)
+    {
+        float m = PanelMargin(w);
+        return Wide(new Rect(m, h / 2 - 140, w - 2 * m, 280));
+    }
+
+    private static Rect LostFrame(float w, float h)
+    {
+        float m = PanelMargin(w);
+        return Wide(new Rect(m, h / 2 - 130, w - 2 * m, 260));
+    }
+
+    /// <summary>
+    /// True when this pass's pointer event lies on a panel that is drawn over the bars. Controls
+    /// take presses in the order they are called, so the bars, called first, would otherwise take
+    /// a press on a panel that covers them (a tight menu on a short screen reaches both bars).
+    /// </summary>
+    private bool OnPanel(float w, float h)
+    {
+        var e = Gui.Event;
+        if (e.Type is not (GuiEventType.MouseDown or GuiEventType.MouseUp or GuiEventType.MouseDrag)) return false;
+        var p = e.MousePosition;
+        if (menu)
+        {
+            var safe = Screen.SafeArea;
+            float s = Scale;
+            var (y, height, _, _, _, _) = MenuFit(h, (Screen.Height - (safe.y + safe.height)) / s, safe.y / s);
+            float m = PanelMargin(w);
+            if (new Rect(m, y, w - 2 * m, height).Contains(p)) return true;
+        }
+        if (map || menu) return false;
+        if (won) return WinFrame(w, h).Contains(p);
+        return lost && LostFrame(w, h).Contains(p);
+    }
+
     /// <summary>The win panel: the title, three stars popping in one after another, the score and
     /// what was left, and the way on.</summary>
     public void WinPanel(float w, float h)
     {
-        float m = PanelMargin(w), P = w - 2 * m, Y = h / 2 - 140;
-        var frame = Wide(new Rect(m, Y, P, 280));
+        var frame = WinFrame(w, h);
+        float m = frame.x, P = frame.width, Y = frame.y;
         uiRects.Add(frame);
         OrvaneAbout.Solid(frame);
         var title = "Level " + level.ToString(Inv) + " complete!";
@@ -78,8 +113,8 @@ public sealed partial class Game
     /// <summary>The lost panel: why, what was missing, the one continue and Retry.</summary>
     public void LostPanel(float w, float h)
     {
-        float m = PanelMargin(w), P = w - 2 * m, Y = h / 2 - 130;
-        var frame = Wide(new Rect(m, Y, P, 260));
+        var frame = LostFrame(w, h);
+        float m = frame.x, P = frame.width, Y = frame.y;
         uiRects.Add(frame);
         OrvaneAbout.Solid(frame);
         var why = lostWhy.Length > 0 ? lostWhy : "Out of moves";
