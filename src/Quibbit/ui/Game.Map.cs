@@ -19,12 +19,16 @@ public sealed partial class Game
     /// left in odd ones, so the path of levels snakes down the map.</summary>
     internal static int MapColumn(int i) => (i / 4) % 2 == 0 ? i % 4 : 3 - i % 4;
 
-    /// <summary>The map's list geometry for a screen w by h: cell width, row pitch, content
-    /// height, the list's top and its height.</summary>
-    internal static (float Cell, float Row, float Content, float Top, float View) MapGeometry(float w, float h, float top, float bottom, int count)
+    /// <summary>The widest the map's grid grows: a wide window shows more rows of the usual
+    /// buttons, centred, instead of four giant ones in a row.</summary>
+    public const float MaxMapWidth = 540;
+
+    /// <summary>The map's list geometry for a screen w by h: the grid's left edge, cell width,
+    /// row pitch, content height, the list's top and its height.</summary>
+    internal static (float Left, float Cell, float Row, float Content, float Top, float View) MapGeometry(float w, float h, float top, float bottom, int count)
     {
-        float c = (w - 30) / 4, r = c + 6;
-        return (c, r, r * ((count + 3) / 4) + 20, top + 84, MathF.Max(0, h - top - 84 - bottom - 80));
+        float gw = MathF.Min(w, MaxMapWidth), c = MathF.Max(0, (gw - 30) / 4), r = c + 6;
+        return ((w - gw) / 2, c, r, r * ((count + 3) / 4) + 20, top + 84, MathF.Max(0, h - top - 84 - bottom - 80));
     }
 
     /// <summary>The scroll position that centres level n's row in a list view units high.</summary>
@@ -41,7 +45,7 @@ public sealed partial class Game
         Gui.Label(new Rect(0, top + 40, w, 34), "Level map", Head);
 
         int unlocked = Unlocked, n = MapCount(unlocked);
-        var (c, r, content, listTop, V) = MapGeometry(w, h, top, bottom, n);
+        var (left, c, r, content, listTop, V) = MapGeometry(w, h, top, bottom, n);
         float max = MathF.Max(0, content - V);
         if (mapScroll < 0) mapScroll = MapCentre(level, r, content, V);
         var list = new Rect(0, listTop, w, V);
@@ -54,7 +58,7 @@ public sealed partial class Game
         {
             float g = r * (i / 4) + 10 - mapScroll;
             if (g < -r || g > V) continue;
-            float x0 = 15 + c * MapColumn(i);
+            float x0 = left + 15 + c * MapColumn(i);
             int lv = i + 1;
             if (lv == level) Box(new Rect(x0 + 0.14f * c - 4, g - 4, 0.72f * c + 8, 0.62f * c + 8), CurrentMark);
             Gui.Enabled = i < unlocked;

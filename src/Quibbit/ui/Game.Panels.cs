@@ -23,18 +23,29 @@ public sealed partial class Game
     /// than 390 units (a large text size), down to 10, so its buttons keep room for their labels.</summary>
     internal static float PanelMargin(float w) => Math.Clamp((w - 330) / 2, 10, 30);
 
+    /// <summary>The widest a panel grows: in a wide desktop window it stays a panel, centred,
+    /// instead of a strip across the screen.</summary>
+    public const float MaxPanel = 480;
+
+    /// <summary>A panel's left edge and width on a screen w units wide.</summary>
+    internal static (float X, float Width) PanelSpan(float w)
+    {
+        float m = PanelMargin(w), P = MathF.Max(0, MathF.Min(w - 2 * m, MaxPanel));
+        return ((w - P) / 2, P);
+    }
+
     private static GuiStyle HeadAt(int size, bool bold) => new(Head) { FontSize = size, Bold = bold };
 
     private static Rect WinFrame(float w, float h)
     {
-        float m = PanelMargin(w);
-        return Wide(new Rect(m, h / 2 - 140, w - 2 * m, 280));
+        var (x, P) = PanelSpan(w);
+        return new Rect(x, h / 2 - 140, P, 280);
     }
 
     private static Rect LostFrame(float w, float h)
     {
-        float m = PanelMargin(w);
-        return Wide(new Rect(m, h / 2 - 130, w - 2 * m, 260));
+        var (x, P) = PanelSpan(w);
+        return new Rect(x, h / 2 - 130, P, 260);
     }
 
     /// <summary>
@@ -52,8 +63,8 @@ public sealed partial class Game
             var safe = Screen.SafeArea;
             float s = Scale;
             var (y, height, _, _, _, _) = MenuFit(h, (Screen.Height - (safe.y + safe.height)) / s, safe.y / s);
-            float m = PanelMargin(w);
-            if (new Rect(m, y, w - 2 * m, height).Contains(p)) return true;
+            var (x, P) = PanelSpan(w);
+            if (new Rect(x, y, P, height).Contains(p)) return true;
         }
         if (map || menu) return false;
         if (won) return WinFrame(w, h).Contains(p);
@@ -183,7 +194,8 @@ public sealed partial class Game
     /// <summary>The menu: nine buttons, every one reachable whatever the screen and text size.</summary>
     public void MenuPanel(float w, float h)
     {
-        float m = PanelMargin(w), P = w - 2 * m;
+        var (m, P) = PanelSpan(w);
+        float inset = PanelMargin(w);
         var safe = Screen.SafeArea;
         float s = Scale;
         var (Y, height, pad, bh, pitch, content) = MenuFit(h, (Screen.Height - (safe.y + safe.height)) / s, safe.y / s);
@@ -191,7 +203,7 @@ public sealed partial class Game
         uiRects.Add(frame);
         OrvaneAbout.Solid(frame);
         var labels = MenuLabels();
-        float bw = MathF.Max(0, P - 2 * m);
+        float bw = MathF.Max(0, P - 2 * inset);
         var style = Fit(PanelButton(18), bw, labels);
         var view = Wide(new Rect(m, Y + pad, P, height - 2 * pad));
         bool scrolls = content > view.height;
@@ -203,7 +215,7 @@ public sealed partial class Game
         else menuScroll = Vector2.Zero;
         for (int j = 0; j < labels.Length; j++)
         {
-            if (!Gui.Button(new Rect(2 * m, Y + pad + pitch * j, bw, bh), labels[j], style)) continue;
+            if (!Gui.Button(new Rect(m + inset, Y + pad + pitch * j, bw, bh), labels[j], style)) continue;
             menu = false;
             MenuChoice(j);
         }

@@ -37,7 +37,8 @@ public static partial class OrvaneAbout
         Gui.FillRect(r, Page);
         DrawWordmark(new Rect(x0, r.y + top + 16, 180, 26));
         var step = StepStyle;
-        var number = new GuiStyle(step) { Bold = true, Alignment = TextAnchor.UpperRight, TextColor = new Color(1, 0.8f, 0.3f, 1) };
+        // Unwrapped and 30 wide, so "10." to "19." stay on their line and clear of the viewport's edge.
+        var number = new GuiStyle(step) { Bold = true, WordWrap = false, Alignment = TextAnchor.UpperRight, TextColor = new Color(1, 0.8f, 0.3f, 1) };
         var title = new GuiStyle(step) { FontSize = 26, Bold = true, Alignment = TextAnchor.UpperCenter, TextColor = Color.White };
         var goal = new GuiStyle(step) { FontSize = 19, Bold = true, Alignment = TextAnchor.UpperCenter, TextColor = Color.White };
 
@@ -52,7 +53,7 @@ public static partial class OrvaneAbout
         var inv = CultureInfo.InvariantCulture;
         for (int j = 0; j < HowSteps.Length; j++)
         {
-            Gui.Label(new Rect(0, y, 26, 26), (j + 1).ToString(inv) + ".", number);
+            Gui.Label(new Rect(0, y, 30, 26), (j + 1).ToString(inv) + ".", number);
             y = Line(HowSteps[j], step, 34, y, MathF.Max(0, tw - 34)) + 14;
         }
         Gui.EndScrollView();

@@ -271,6 +271,23 @@ public sealed class PanelTests : IDisposable
     }
 
     [Fact]
+    public void InAWideWindowThePanelsKeepTheirWidthAndSitCentred()
+    {
+        g.Dispose();
+        g = new GameScope(1280, 720);
+        float w = 1280 / Game.Scale, x = (w - 480) / 2;
+        Win(3, 1);
+        var frame = g.Game.uiRects[^1];
+        Assert.Equal((x, 282f, 480f, 280f), (frame.x, frame.y, frame.width, frame.height));
+        Assert.Equal(x + 16, g.Text("Level map").Rect.x, 3);
+
+        g.Game.menu = true;
+        g.Hold();
+        var settings = g.Text("Settings").Rect;
+        Assert.Equal((x + 30, 166f, 420f), (settings.x, settings.y, settings.width));
+    }
+
+    [Fact]
     public void APanelNeverGetsANegativeWidth()
     {
         g.Dispose();
