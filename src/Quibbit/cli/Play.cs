@@ -19,6 +19,7 @@ public static class Play
         };
         Game.BotOn = options.Bot;
         Game.BotSpeedOverride = options.BotSpeed;
+        Game.Trace = options.Script is null ? null : output;
         return App.Run(app, _ => Game.Boot());
     }
 }

@@ -239,6 +239,7 @@ public sealed partial class Game
     {
         toast = t;
         toastUntil = Now + 2.5f;
+        Trace?.WriteLine("toast " + t);
     }
 
     /// <summary>

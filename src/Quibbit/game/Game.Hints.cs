@@ -72,6 +72,7 @@ public sealed partial class Game
         var m = BotValue.Choose(board, moves, botRng, Prefs.BotMode.Value < 0.5f);
         selX = -1;
         idleSince = Now;
+        TraceCombo(m.A.X, m.A.Y, m.B.X, m.B.Y);
         StartRoutine(Play(board.Swap(m.A.X, m.A.Y, m.B.X, m.B.Y), m.A, m.B));
     }
 }

@@ -158,9 +158,18 @@ public sealed partial class Game
                     Toast("Chained pieces can't be swapped");
                 return;
             }
+            TraceCombo(ax, ay, bx, by);
             steps = board.Swap(ax, ay, bx, by);
         }
         StartRoutine(Play(steps, new Cell(ax, ay), new Cell(bx, by)));
+    }
+
+    // A scripted run names the specials of every combo it plays.
+    private void TraceCombo(int ax, int ay, int bx, int by)
+    {
+        if (Trace == null || board == null) return;
+        Piece a = board.At(ax, ay), b = board.At(bx, by);
+        if (Board.IsCombo(a, b)) Trace.WriteLine("combo " + a.Special + " " + b.Special);
     }
 
     /// <summary>Shakes the piece view in a cell sideways: the answer to a refused swap.</summary>

@@ -109,6 +109,9 @@ public sealed partial class Game
         busy = false;
         idleSince = Now;
         After();
+        if (Trace != null && board != null)
+            Trace.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                $"settled moves {board.MovesLeft} score {board.Score} views {(ViewErrors() == 0 ? "ok" : ViewErrors() + " wrong")}"));
     }
 
     /// <summary>Waits <paramref name="t"/> seconds of frame time; at once for t of 0 or less.</summary>
@@ -487,6 +490,7 @@ public sealed partial class Game
             tint = new Color(o.r + (1 - o.r) * 0.5f, o.g + (1 - o.g) * 0.5f, o.b + (1 - o.b) * 0.5f, o.a + (1 - o.a) * 0.5f);
         }
         int W = board.W, H = board.H;
+        Trace?.WriteLine("blast " + kind);
         switch (kind)
         {
             case Special.LineH:

@@ -92,6 +92,33 @@ public sealed partial class Game
         selGlow = Glow("sel", glow);
         hintA = Glow("hintA", glow);
         hintB = Glow("hintB", glow);
+        Trace?.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"layout {Screen.Width} {Screen.Height} cell {c} origin {origin.X} {origin.Y}"));
+    }
+
+    /// <summary>Cells whose view differs from the board (missing, misplaced, another piece or
+    /// look) plus views of no piece; 0 when the scene shows the board exactly.</summary>
+    internal int ViewErrors()
+    {
+        if (board == null) return 0;
+        int bad = 0, pieces = 0;
+        for (int x = 0; x < board.W; x++)
+            for (int y = 0; y < board.H; y++)
+            {
+                var p = board.At(x, y);
+                var v = grid[x, y];
+                if (!Has(p))
+                {
+                    if (v != null) bad++;
+                    continue;
+                }
+                pieces++;
+                var at = Cell(x, y);
+                if (v == null || v.Id != p.Id || v.P != p || !v.T.Alive || v.X != x || v.Y != y
+                    || Vector2.Distance(new Vector2(v.T.LocalPosition.X, v.T.LocalPosition.Y), at) > 0.01f)
+                    bad++;
+            }
+        return bad + Math.Abs(views.Count - pieces);
     }
 
     private SpriteRenderer Glow(string name, Sprite glow)
@@ -202,12 +229,16 @@ public sealed partial class Game
                 {
                     v = NewView(p, x, y, at);
                     StartRoutine(Appear(v));
+                    resyncFixes++;
                 }
                 if (v.P.Color != p.Color || v.P.Special != p.Special)
                 {
                     v.P = p;
                     v.Sr.Sprite = Art.Piece(p.Color, (int)p.Special);
+                    resyncFixes++;
                 }
+                var was = v.T.LocalPosition;
+                if (grid[x, y] != v || MathF.Abs(was.X - at.X) + MathF.Abs(was.Y - at.Y) > 0.5f) resyncFixes++;
                 v.X = x;
                 v.Y = y;
                 v.T.Position = new Vector3(at.X, at.Y, 0);
@@ -224,10 +255,15 @@ public sealed partial class Game
         foreach (var v in gone)
         {
             views.Remove(v.Id);
+            resyncFixes++;
             if (v.T.Alive) StartRoutine(Pop(v));
         }
         grid = fresh;
     }
+
+    /// <summary>Corrections the last reconciliations had to make (views made, moved, given a new
+    /// look or popped): what the animation missed. Stays 0 while playback shows every step.</summary>
+    internal int resyncFixes;
 
     private readonly HashSet<int> seen = new();
     private readonly List<PV> gone = new();

@@ -73,6 +73,10 @@ public sealed partial class Game : Behaviour
     internal string sig = "";
     internal float mapScroll = -1;
 
+    /// <summary>Where a scripted run reports what happens (layouts, toasts, settled moves), so an
+    /// end-to-end test can follow the game without reading pixels; null stays quiet.</summary>
+    public static TextWriter? Trace;
+
     /// <summary>Makes the controller as the scene object "Game"; <see cref="Boot"/> is the usual way.</summary>
     public Game() : base("Game") { }
 

@@ -1,0 +1,234 @@
+using Quibbit;
+using Quibbit.Platform;
+
+namespace Quibbit.Tests.game;
+
+/// <summary>Start-up, loading, the end of a level, progress, boosters and the clock.</summary>
+[Collection(StoreCollection.Name)]
+public sealed class ControllerTests
+{
+    [Fact]
+    public void The_first_run_loads_level_1_and_opens_how_to_play_once()
+    {
+        using var run = new GameRun(before: () => PrefsStore.DeleteKey("howSeen"));
+        Assert.Equal(1, run.Game.level);
+        Assert.True(OrvaneAbout.HowOpen);
+        Assert.Equal(1, Game.Get("howSeen", 0));
+        Assert.Equal(19, OrvaneAbout.HowSteps.Length);
+        Assert.StartsWith("Swap neighboring pieces", OrvaneAbout.HowGoal);
+        Assert.True(Game.Paused);
+    }
+
+    [Theory]
+    [InlineData(0, 1)]
+    [InlineData(-4, 1)]
+    [InlineData(7, 7)]
+    public void The_stored_level_loads_at_start_and_nothing_below_level_1(int stored, int loaded)
+    {
+        using var run = new GameRun(before: () => PrefsStore.SetInt("level", stored));
+        Assert.Equal(loaded, run.Game.level);
+        Assert.False(OrvaneAbout.HowOpen);
+        Assert.NotNull(run.Game.board);
+    }
+
+    [Fact]
+    public void Loading_the_same_level_again_is_a_new_attempt_with_a_new_board()
+    {
+        using var run = new GameRun();
+        var g = run.Game;
+        var first = run.Board.Encode();
+        Assert.Equal(0, g.attempt);
+        g.Load(1);
+        Assert.Equal(1, g.attempt);
+        Assert.NotEqual(first, run.Board.Encode());
+        g.Load(2);
+        Assert.Equal(0, g.attempt);
+        Assert.Equal(2, Game.Get("level", 0));
+        g.Load(1);
+        Assert.Equal(0, g.attempt);
+        Assert.Equal(first, run.Board.Encode());
+    }
+
+    [Fact]
+    public void A_load_resets_the_level_s_flags_and_the_shown_score()
+    {
+        using var run = new GameRun();
+        var g = run.Game;
+        g.won = g.lost = g.continued = g.hammerMode = g.freeMode = true;
+        g.selX = 2;
+        g.lostWhy = "Out of moves";
+        g.menu = true;
+        g.Load(3);
+        Assert.False(g.won || g.lost || g.continued || g.hammerMode || g.freeMode);
+        Assert.Equal(-1, g.selX);
+        Assert.Equal("", g.lostWhy);
+        Assert.True(g.menu); // the panels that load close themselves
+        Assert.Equal(run.Board.Score, g.shownScore);
+        Assert.Equal(run.Board.Goals.Count, g.shownProgress.Length);
+    }
+
+    private static void Win(GameRun run, int stars)
+    {
+        run.Board.Won = true;
+        run.Board.Stars = stars;
+        run.Game.won = false;
+        run.Game.After();
+    }
+
+    [Fact]
+    public void A_win_stores_stars_only_upwards_unlocks_the_next_level_and_every_fifth_win_gives_boosters()
+    {
+        using var run = new GameRun(before: () =>
+        {
+            PrefsStore.SetInt("level", 7);
+            PrefsStore.SetInt("unlocked", 3);
+            PrefsStore.SetInt("stars7", 2);
+            PrefsStore.SetInt("wins", 3);
+        });
+        var g = run.Game;
+        Win(run, 1);
+        Assert.True(g.won);
+        Assert.Equal(2, Game.Get("stars7", 0));
+        Assert.Equal(8, Game.Unlocked);
+        Assert.Equal(4, Game.Get("wins", 0));
+        Assert.Equal(3, Game.HammerLeft);
+        Assert.Contains("win", run.TakeSounds());
+        Assert.Equal(90, g.parts.Count); // three bursts of 30
+
+        Win(run, 3);
+        Assert.Equal(3, Game.Get("stars7", 0));
+        Assert.Equal(5, Game.Get("wins", 0));
+        Assert.Equal((4, 4, 4, 4), (Game.HammerLeft, Game.SwapLeft, Game.ShuffleLeft, Game.MovesLeft5));
+        Assert.Equal("You earned one more of each booster", g.toast);
+
+        g.Load(2);
+        Win(run, 3);
+        Assert.Equal(8, Game.Unlocked); // never lowered
+    }
+
+    [Theory]
+    [InlineData(true, "No moves left")]
+    [InlineData(false, "Out of moves")]
+    public void A_loss_says_why(bool stuck, string why)
+    {
+        using var run = new GameRun();
+        run.Board.Lost = true;
+        run.Board.Stuck = stuck;
+        run.Game.After();
+        Assert.True(run.Game.lost);
+        Assert.Equal(why, run.Game.lostWhy);
+        Assert.Equal(["lose"], run.TakeSounds());
+        run.Game.After();
+        Assert.Empty(run.TakeSounds());
+    }
+
+    // No two neighbours can be swapped into a line of three: the level is lost as stuck.
+    private const string Stuck = "abcd/cdab/abcd/cdab";
+
+    private static GameRun StuckRun(Action? before = null)
+    {
+        var run = new GameRun(before: before);
+        var b = Boards.Make(Stuck, colors: 4);
+        Assert.Empty(b.LegalMoves());
+        b.Lost = b.Stuck = true;
+        run.Use(b);
+        run.Game.After();
+        Assert.Equal("No moves left", run.Game.lostWhy);
+        return run;
+    }
+
+    [Fact]
+    public void Plus_five_moves_on_a_board_without_a_legal_move_also_shuffles_it_so_play_can_go_on()
+    {
+        using var run = StuckRun();
+        run.Game.DoMoves();
+        Assert.False(run.Game.lost);
+        Assert.True(run.Game.busy);
+        run.Settle();
+
+        Assert.Equal(2, Game.MovesLeft5);
+        Assert.Equal(3, Game.ShuffleLeft); // the shuffle was part of the booster
+        Assert.NotEmpty(run.Board.LegalMoves());
+        Assert.False(run.Board.Lost);
+        Assert.Equal(25, run.Board.MovesLeft);
+        Assert.Empty(run.Mismatches());
+        Assert.Contains("Shuffle!", run.Game.toast);
+    }
+
+    [Fact]
+    public void The_continue_is_offered_once_and_shuffles_a_stuck_board_without_a_booster()
+    {
+        using var run = StuckRun();
+        run.Game.Continue();
+        Assert.True(run.Game.continued);
+        Assert.False(run.Game.lost);
+        run.Settle();
+        Assert.NotEmpty(run.Board.LegalMoves());
+        Assert.Equal(20, run.Board.MovesLeft);
+        Assert.Equal((3, 3), (Game.ShuffleLeft, Game.MovesLeft5));
+
+        run.Board.Lost = true;
+        run.Game.After();
+        run.Game.Continue();
+        Assert.True(run.Game.lost); // no second continue
+    }
+
+    [Fact]
+    public void Boosters_at_zero_or_during_a_move_do_nothing()
+    {
+        using var run = new GameRun(before: () =>
+        {
+            PrefsStore.SetInt("bShuffle", 0);
+            PrefsStore.SetInt("bMoves", 0);
+        });
+        var before = run.Board.Encode();
+        run.Game.DoShuffle();
+        run.Game.DoMoves();
+        Assert.Equal(before, run.Board.Encode());
+        Assert.False(run.Game.busy);
+
+        PrefsStore.SetInt("bShuffle", 2);
+        run.Game.DoShuffle();
+        Assert.True(run.Game.busy);
+        run.Game.DoShuffle();
+        Assert.Equal(1, Game.ShuffleLeft);
+        run.Settle();
+        Assert.Empty(run.Mismatches());
+    }
+
+    [Fact]
+    public void The_clock_stops_while_a_panel_or_screen_is_open_and_ends_the_level_only_between_moves()
+    {
+        using var run = new GameRun(before: () => Puzzles.Pick = "b:Speed");
+        var g = run.Game;
+        Assert.True(g.Timed);
+        Assert.Equal(90 - GameRun.Dt, g.timeLeft, 4); // the first frame ran
+        g.timeLeft = 90;
+        run.Step(60);
+        Assert.Equal(89, g.timeLeft, 2);
+
+        g.menu = true;
+        run.Step(30);
+        g.menu = false;
+        SettingsPanel.Open = true;
+        run.Step(30);
+        SettingsPanel.Open = false;
+        Assert.Equal(89, g.timeLeft, 2);
+
+        g.timeLeft = 0.05f;
+        var m = run.Board.LegalMoves()[0];
+        g.TrySwap(m.A.X, m.A.Y, m.B.X, m.B.Y);
+        run.Step(10);
+        Assert.True(g.timeLeft < 0);
+        Assert.False(g.lost);
+        run.Settle();
+        Assert.True(g.lost);
+        Assert.Equal("Time's up", g.lostWhy);
+        Assert.Equal(0, g.timeLeft);
+
+        g.DoMoves();
+        Assert.False(g.lost);
+        Assert.Equal(20, g.timeLeft);
+        Assert.Equal("+20 seconds", g.toast);
+    }
+}

@@ -1,0 +1,116 @@
+using Quibbit;
+using Quibbit.Platform;
+
+namespace Quibbit.Tests.game;
+
+/// <summary>A resize, a changed setting and a changed piece set rebuild the scene, only while no
+/// move plays, and the board keeps its state.</summary>
+[Collection(StoreCollection.Name)]
+public sealed class RebuildTests
+{
+    public enum Change { Resize, Setting, PieceSet }
+
+    private static void Make(GameRun run, Change change)
+    {
+        switch (change)
+        {
+            case Change.Resize: run.Screen.Resize(600, 900); break;
+            case Change.Setting: Prefs.BoardBright.Value = 0.8f; break;
+            case Change.PieceSet: PieceSets.Version++; break;
+        }
+    }
+
+    [Theory]
+    [InlineData(Change.Resize)]
+    [InlineData(Change.Setting)]
+    [InlineData(Change.PieceSet)]
+    public void A_change_during_a_move_waits_for_its_end_and_the_board_keeps_its_state(Change change)
+    {
+        using var run = new GameRun();
+        run.Step(20);
+        var g = run.Game;
+        var m = run.Board.LegalMoves()[0];
+        g.TrySwap(m.A.X, m.A.Y, m.B.X, m.B.Y);
+        var root = g.root;
+        var board = run.Board.Encode();
+        Make(run, change);
+        for (int i = 0; i < 10; i++)
+        {
+            run.Step();
+            Assert.True(g.busy);
+            Assert.Same(root, g.root);
+        }
+        run.Settle();
+        Assert.NotSame(root, g.root);
+        Assert.False(root!.Alive);
+        Assert.Equal(board, run.Board.Encode());
+        Assert.Empty(run.Mismatches());
+        Assert.Equal(0, run.Stray());
+    }
+
+    [Theory]
+    [InlineData(Change.Resize)]
+    [InlineData(Change.Setting)]
+    [InlineData(Change.PieceSet)]
+    public void A_change_at_rest_rebuilds_on_the_next_frame(Change change)
+    {
+        using var run = new GameRun();
+        run.Step(20);
+        var root = run.Game.root;
+        var board = run.Board.Encode();
+        Make(run, change);
+        run.Step();
+        Assert.NotSame(root, run.Game.root);
+        Assert.Equal(board, run.Board.Encode());
+        Assert.Empty(run.Mismatches());
+        if (change == Change.Setting) Assert.False(Prefs.Changed);
+    }
+
+    [Fact]
+    public void Settings_dragged_on_a_slider_rebuild_at_most_every_0_15_s()
+    {
+        using var run = new GameRun();
+        run.Step(20);
+        int rebuilds = 0;
+        var root = run.Game.root;
+        for (int i = 0; i < 60; i++)
+        {
+            Prefs.Background.Value = 0.2f + i * 0.01f;
+            run.Step();
+            if (run.Game.root != root) rebuilds++;
+            root = run.Game.root;
+        }
+        Assert.InRange(rebuilds, 6, 7);
+    }
+
+    [Fact]
+    public void A_piece_set_change_waits_while_the_settings_screen_is_open()
+    {
+        using var run = new GameRun();
+        run.Step(20);
+        var root = run.Game.root;
+        SettingsPanel.Open = true;
+        PieceSets.Version++;
+        run.Step(10);
+        Assert.Same(root, run.Game.root);
+        SettingsPanel.Open = false;
+        run.Step();
+        Assert.NotSame(root, run.Game.root);
+    }
+
+    [Fact]
+    public void A_rebuild_while_particles_fly_returns_them_to_the_pool_for_the_next_burst()
+    {
+        using var run = new GameRun();
+        var g = run.Game;
+        g.Burst(g.Cell(2, 2), Color.White, 40, 2);
+        run.Step();
+        Assert.Equal(40, g.parts.Count);
+        g.Rebuild();
+        Assert.Empty(g.parts);
+        Assert.Equal(40, g.pool.Count);
+        g.Burst(g.Cell(2, 2), Color.White, 10, 2);
+        Assert.Equal(30, g.pool.Count);
+        Assert.Equal(0, run.Stray() - 10);
+    }
+}

@@ -1,0 +1,81 @@
+using System.Globalization;
+using System.Text;
+using Quibbit;
+using Quibbit.Tests.game;
+using Xunit.Abstractions;
+
+namespace Quibbit.Tests.window;
+
+/// <summary>A game of colour-bomb and bomb combos on a 9 x 9 board in the real window.</summary>
+[Collection(StoreCollection.Name)]
+public sealed class WindowComboTests(ITestOutputHelper output) : IDisposable
+{
+    private const int W = 390, H = 844;
+
+    private readonly string dir = Path.Combine(Path.GetTempPath(), "quibbit-window-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        try { Directory.Delete(dir, true); } catch (IOException) { }
+    }
+
+    /// <summary>The script of the combo game: each swipe once the previous move has settled.</summary>
+    public static string Script(List<ComboGame.Move> moves, Func<int, int, System.Numerics.Vector2> cell, float c, out float end)
+    {
+        var s = new StringBuilder($"0.05 size {W} {H}\n");
+        float t = 1.2f;
+        foreach (var m in moves)
+        {
+            var from = cell(m.Swap.A.X, m.Swap.A.Y);
+            var by = new System.Numerics.Vector2(m.Swap.B.X - m.Swap.A.X, m.Swap.B.Y - m.Swap.A.Y);
+            s.Append(string.Create(CultureInfo.InvariantCulture, $"""
+                {t:0.00} press {from.X:0.#} {H - from.Y:0.#}
+                {t + 0.05f:0.00} move {from.X + by.X * c * 0.6f:0.#} {H - from.Y - by.Y * c * 0.6f:0.#}
+                {t + 0.1f:0.00} release
+
+                """));
+            t += 0.1f + m.Seconds + 0.5f;
+        }
+        end = t;
+        s.Append(string.Create(CultureInfo.InvariantCulture, $"{t:0.00} quit\n"));
+        return s.ToString();
+    }
+
+    [WindowFact]
+    public void Colour_bomb_and_bomb_combos_on_a_9_by_9_board_play_out_with_the_views_equal_to_the_board()
+    {
+        Directory.CreateDirectory(dir);
+        List<ComboGame.Move> moves;
+        System.Numerics.Vector2[,] centres;
+        float c;
+        using (var run = new GameRun(W, H, () =>
+        {
+            ComboGame.Prefs(Quibbit.Platform.AppPaths.DataDir);
+            StoreScope.Forget();
+        }))
+        {
+            run.Step();
+            Assert.Equal((9, 9), (run.Board.W, run.Board.H));
+            c = run.Game.c;
+            centres = new System.Numerics.Vector2[9, 9];
+            for (int x = 0; x < 9; x++)
+                for (int y = 0; y < 9; y++)
+                    centres[x, y] = run.Game.Cell(x, y);
+            moves = ComboGame.Play(run, 40);
+        }
+        output.WriteLine(moves.Count + " moves: " + string.Join(", ", moves.Select(m => m.Combo ?? "-")));
+        Assert.Contains(moves, m => m.Combo is "ColorBomb Bomb" or "Bomb ColorBomb");
+        Assert.Contains(moves, m => m.Combo == "Bomb Bomb");
+
+        ComboGame.Prefs(dir);
+        File.WriteAllText(Path.Combine(dir, "script.txt"), Script(moves, (x, y) => centres[x, y], c, out _));
+        using var game = new GameProcess(dir, "--script", Path.Combine(dir, "script.txt"), "--uncapped", "--stats");
+        var trace = game.Exit(120);
+
+        var settled = trace.Where(l => l.StartsWith("settled", StringComparison.Ordinal)).ToList();
+        Assert.Equal(moves.Count, settled.Count);
+        Assert.All(settled, l => Assert.EndsWith("views ok", l));
+        Assert.Equal(moves.Where(m => m.Combo != null).Select(m => "combo " + m.Combo), trace.Where(l => l.StartsWith("combo", StringComparison.Ordinal)));
+        output.WriteLine(trace.Last(l => l.StartsWith("frames", StringComparison.Ordinal)));
+    }
+}
