@@ -22,6 +22,7 @@ public sealed class UiShotsFactAttribute : FactAttribute
 /// from the bot playing level 1 (greedy for the win, at random for the loss: both replay the same
 /// moves every run), turned off from the menu once the panel is up.
 /// </summary>
+[Collection(StoreCollection.Name)]
 public sealed class UiShots
 {
     public const string Folder = "QUIBBIT_SHOTS";
@@ -76,7 +77,9 @@ public sealed class UiShots
                 Assert.Empty(run.Errors);
                 var p = new Picture(path);
                 Assert.Equal((W, H), (p.Width, p.Height));
-                if (name is "win" or "lost" or "menu" && !p.Near(31 * run.Scale, 422 * run.Scale, Rim))
+                // Panels are 30 units in from the sides, at most 480 wide and centred.
+                float w = W / run.Scale, rim = (w - MathF.Min(w - 60, 480)) / 2 + 1;
+                if (name is "win" or "lost" or "menu" && !p.Near(rim * run.Scale, 422 * run.Scale, Rim))
                     failures.Add($"{name} at {W} x {H}: no panel rim at its left edge");
             }
         Assert.Empty(failures);
