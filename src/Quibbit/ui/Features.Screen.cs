@@ -1,0 +1,96 @@
+using System.Globalization;
+using System.Numerics;
+using Quibbit.Platform;
+using Color = Quibbit.Platform.Color;
+
+/// <summary>Features and requirements: what works on this computer, each with its mark.</summary>
+public static partial class Features
+{
+    /// <summary>One line of the features list.</summary>
+    public readonly record struct Entry(string Name, bool Available, string Text);
+
+    /// <summary>The list's scroll position; only y is used. It lasts between openings.</summary>
+    public static Vector2 scroll;
+
+    private static readonly DragScroll drag = new();
+
+    /// <summary>Whether photo pieces can be chosen here, and the picker's own word on it. Until the
+    /// photo picker answers for itself the build has none.</summary>
+    internal static Func<(bool Available, string Why)> Photos = () => (false, "this build has no photo picker yet");
+
+    /// <summary>The entries, built afresh on every call from what the game and the computer report.</summary>
+    public static Entry[] List()
+    {
+        var sets = PieceSets.Bundled;
+        var setNames = new string[sets.Length];
+        for (int i = 0; i < sets.Length; i++) setNames[i] = sets[i].name;
+        var setups = Puzzles.Bundled;
+        var setupNames = new string[setups.Count];
+        for (int i = 0; i < setups.Count; i++) setupNames[i] = setups[i].name;
+        var inv = CultureInfo.InvariantCulture;
+        var (photos, why) = Photos();
+        bool vibrates = App.CanVibrate;
+        return
+        [
+            new("Piece themes", true, sets.Length.ToString(inv) + " themes drawn in code: " + string.Join(", ", setNames) + ". Every colour has its own shape."),
+            new("Piece editor", true, "Your own sets: shape, colour, gradient, pattern, finish, glow, outline, symbol, letters. Saved on this computer."),
+            new("Photo pieces", photos, photos
+                ? "Photo pieces: " + why + ". Only the photo you pick is shared with the game; it is copied into the game's own storage."
+                : "Photo pieces are not available: " + why + ". Everything else works. Needs a file chooser (zenity or kdialog on Linux, the system dialog on Windows and macOS), or an image file dropped on the window."),
+            new("Puzzle setups", true, setups.Count.ToString(inv) + " built in (" + string.Join(", ", setupNames) + ") and your own."),
+            new("Vibration", vibrates, vibrates ? "On big combos and specials (Settings > Game > Sound)." : "A desktop computer cannot vibrate."),
+            new("Works offline", true, "No network code at all. No accounts, ads, tracking or analytics."),
+            new("Requirements", true, "Linux, Windows or macOS with .NET 10 and OpenGL 3.3 or later."),
+        ];
+    }
+
+    private static GuiStyle Body => new(Gui.Skin.Label) { FontSize = 15, WordWrap = true, TextColor = new Color(0.85f, 0.88f, 0.92f, 1) };
+
+    /// <summary>The height of the list at viewport width a.</summary>
+    internal static float ListHeight(Entry[] entries, float a)
+    {
+        var body = Body;
+        float S = 0;
+        foreach (var e in entries) S += 30 + body.CalcHeight(e.Text, a - 24) + 14;
+        return S;
+    }
+
+    /// <summary>The features screen over r, the whole screen.</summary>
+    public static void Draw(Rect r, float top, float bottom)
+    {
+        float a = MathF.Max(0, r.width - 36);
+        Gui.FillRect(r, OrvaneAbout.Page);
+        OrvaneAbout.DrawWordmark(new Rect(12, top + 10, 152, 22));
+        if (Gui.Button(new Rect(r.width - 52, top + 6, 42, 36), "?", new GuiStyle(Gui.Skin.Button) { FontSize = 20, Bold = true }))
+            OrvaneAbout.HowOpen = true;
+        var title = new GuiStyle(Gui.Skin.Label) { FontSize = 24, Bold = true, Alignment = TextAnchor.UpperCenter, TextColor = Color.White };
+        var name = new GuiStyle(Gui.Skin.Label) { FontSize = 18, Bold = true, TextColor = Color.White };
+        var body = Body;
+        Gui.Label(new Rect(0, top + 48, r.width, 34), "Features and requirements", title);
+
+        var entries = List();
+        float S = ListHeight(entries, a);
+        float c = r.height - bottom - 76;
+        float vh = MathF.Max(0, r.height - bottom - 76 - top - 102);
+        var viewport = new Rect(18, top + 92, a, vh);
+        scroll.Y = drag.Apply(scroll.Y, viewport, S - vh);
+        scroll = Gui.BeginScrollView(viewport, scroll, new Rect(0, 0, MathF.Max(0, a - 16), S));
+        float y = 0;
+        foreach (var e in entries)
+        {
+            Gui.Label(new Rect(0, y, MathF.Max(0, a - 120), 26), e.Name, name);
+            var mark = new GuiStyle(name)
+            {
+                FontSize = 15,
+                Alignment = TextAnchor.UpperRight,
+                TextColor = e.Available ? new Color(0.5f, 1, 0.6f, 1) : new Color(1, 0.7f, 0.4f, 1),
+            };
+            Gui.Label(new Rect(a - 130, y, 110, 26), e.Available ? "Available" : "Not available", mark);
+            y = OrvaneAbout.Line(e.Text, body, 0, y + 30, MathF.Max(0, a - 24)) + 14;
+        }
+        Gui.EndScrollView();
+
+        if (Gui.Button(new Rect(r.x + r.width / 2 - 120, c, 240, 52), "Close", new GuiStyle(Gui.Skin.Button) { FontSize = 17 }))
+            Open = false;
+    }
+}

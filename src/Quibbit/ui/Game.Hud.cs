@@ -1,0 +1,366 @@
+using System.Globalization;
+using System.Numerics;
+using Quibbit;
+using Quibbit.Platform;
+using Color = Quibbit.Platform.Color;
+
+/// <summary>
+/// The heads-up display: the top bar (wordmark, Menu, ?, level title, the limit, goals and score
+/// boxes, the star bar), floating texts, the booster bar and the toast, over the board; the
+/// level panels over that; or one full-screen screen instead of all of it.
+/// </summary>
+public sealed partial class Game
+{
+    /// <summary>A goal target at or above this is the endless target: no score ends the level.</summary>
+    public const int EndlessTarget = 1_000_000_000;
+
+    internal static readonly Color Warn = new(1, 0.55f, 0.45f, 1);
+    internal static readonly Color Reached = new(0.5f, 1, 0.5f, 1);
+    private static readonly Color Shade = new(0, 0, 0, 0.35f);
+    private static readonly Color BarShade = new(0, 0, 0, 0.45f);
+    private static readonly Color Caption = new(0.75f, 0.85f, 1, 1);
+
+    private static CultureInfo Inv => CultureInfo.InvariantCulture;
+
+    /// <summary>The panel title style, made afresh on each use so a panel may change it.</summary>
+    public static GuiStyle Head => new(Gui.Skin.Label)
+    {
+        FontSize = 25,
+        Bold = true,
+        Alignment = TextAnchor.MiddleCenter,
+        WordWrap = true,
+        TextColor = Color.White,
+    };
+
+    private static GuiStyle Title(int size = 24) => new(Gui.Skin.Label)
+    {
+        FontSize = size,
+        Bold = true,
+        Alignment = TextAnchor.MiddleCenter,
+        TextColor = Color.White,
+    };
+
+    private static GuiStyle CaptionStyle(bool bold = true) => new(Gui.Skin.Label)
+    {
+        FontSize = 12,
+        Bold = bold,
+        Alignment = TextAnchor.MiddleCenter,
+        TextColor = Caption,
+    };
+
+    private static GuiStyle Counter(int size, Color text) => new(Title(26)) { FontSize = size, TextColor = text };
+
+    // Narrow padding: four boosters share the bar, and "Free swap" should stay on one line.
+    private static GuiStyle BarButton(int size = 15, bool bold = false) => new(Gui.Skin.Button)
+    {
+        FontSize = size,
+        Bold = bold,
+        WordWrap = true,
+        Padding = new GuiPadding(3, 3, 2, 2),
+    };
+
+    /// <summary>A rounded rectangle (corner radius 10) of colour c.</summary>
+    public static void Box(Rect r, Color c) => Gui.FillRect(Wide(r), c, 10);
+
+    /// <summary>The picture of a goal: thick ice, the piece to collect, or a star for a score.</summary>
+    public static Texture Icon(Goal goal)
+    {
+        ArgumentNullException.ThrowIfNull(goal);
+        return goal.Kind switch
+        {
+            GoalKind.ClearIce => Art.Ice(2).Texture,
+            GoalKind.Collect => Art.Piece(goal.Color, (int)Special.None).Texture,
+            _ => Art.Star(true),
+        };
+    }
+
+    /// <summary>The smallest font size a fitted text shrinks to.</summary>
+    public const int MinFont = 9;
+
+    /// <summary>
+    /// The style, its font shrunk (down to <see cref="MinFont"/>) until every text's widest line
+    /// fits the width unwrapped: at a large text size or in a narrow window a label stays whole
+    /// instead of breaking inside its words. Texts that fit keep the style's own size.
+    /// </summary>
+    internal static GuiStyle Fit(GuiStyle style, float width, params string[] texts)
+    {
+        while (style.FontSize > MinFont && !Fits(style, width, texts)) style.FontSize--;
+        return style;
+    }
+
+    private static bool Fits(GuiStyle style, float width, string[] texts)
+    {
+        foreach (var t in texts)
+            if (style.CalcSize(t).X > width) return false;
+        return true;
+    }
+
+    /// <summary>A rectangle with its width and height kept at 0 or more, whatever the window.</summary>
+    internal static Rect Wide(Rect r) => new(r.x, r.y, MathF.Max(0, r.width), MathF.Max(0, r.height));
+
+    /// <summary>Whole seconds still shown on a clock: never below zero, even while the last move
+    /// of a run-out clock finishes playing.</summary>
+    internal static int ShownSeconds(float timeLeft) => (int)MathF.Ceiling(MathF.Max(0, timeLeft));
+
+    /// <summary>A clock text, minutes and two-digit seconds: 61 s is "1:01".</summary>
+    internal static string ClockText(int n) => (n / 60).ToString(Inv) + ":" + (n % 60).ToString("00", Inv);
+
+    private bool covered;
+
+    /// <summary>A bar button's rectangle, or none to hit while the pointer is on a panel over it.</summary>
+    private Rect Under(Rect r) => covered ? default : r;
+
+    partial void DrawHud()
+    {
+        if (board == null) return;
+        float s = Scale;
+        Gui.Scale = s;
+        float W = Screen.Width, H = Screen.Height;
+        var safe = Screen.SafeArea;
+        float w = W / s, h = H / s;
+        float top = (H - (safe.y + safe.height)) / s, bottom = safe.y / s;
+        Keys();
+        if (Overlay(w, h, top, bottom)) return;
+        covered = OnPanel(w, h);
+        TopBar(w, top);
+        Floaters(s, H);
+        float b = BarTopGui;
+        Boosters(w, b);
+        if (Now < toastUntil) Gui.Label(new Rect(0, b - 36, w, 30), toast, Title(17));
+        if (won && !menu && !map) WinPanel(w, h);
+        else if (lost && !menu && !map) LostPanel(w, h);
+        if (menu) MenuPanel(w, h);
+    }
+
+    /// <summary>
+    /// The open full-screen screen, if any, in the order How to play, About, Features, settings,
+    /// level map; only the first open one draws. True when one drew.
+    /// </summary>
+    public bool Overlay(float w, float h, float top, float bottom)
+    {
+        var all = new Rect(0, 0, w, h);
+        if (OrvaneAbout.HowOpen)
+        {
+            uiRects.Add(all);
+            OrvaneAbout.DrawHow(all, top, bottom);
+            return true;
+        }
+        if (OrvaneAbout.Open)
+        {
+            uiRects.Add(all);
+            OrvaneAbout.Draw(all, top, bottom);
+            return true;
+        }
+        if (Features.Open)
+        {
+            uiRects.Add(all);
+            Features.Draw(all, top, bottom);
+            return true;
+        }
+        if (SettingsPanel.Open)
+        {
+            uiRects.Add(all);
+            SettingsPanel.Draw(w, h, top, bottom);
+            if (!SettingsPanel.Open) ReloadIfSetupChanged();
+            return true;
+        }
+        if (map)
+        {
+            MapScreen(w, h, top, bottom);
+            return true;
+        }
+        return false;
+    }
+
+    /// <summary>Leaving the settings screen with another puzzle setup than the level was loaded
+    /// with reloads the level under it.</summary>
+    private void ReloadIfSetupChanged()
+    {
+        if (Puzzles.Current.Sig() != sig) Load(level);
+    }
+
+    private void TopBar(float w, float top)
+    {
+        OrvaneAbout.DrawWordmark(new Rect(12, top + 10, 152, 22));
+        var menuRect = new Rect(w - 86, top + 8, 76, 36);
+        uiRects.Add(menuRect);
+        if (Gui.Button(Under(menuRect), "Menu", BarButton()))
+        {
+            map = false;
+            menu = !menu;
+        }
+        var helpRect = new Rect(w - 132, top + 8, 40, 36);
+        uiRects.Add(helpRect);
+        if (Gui.Button(Under(helpRect), "?", BarButton(20, true)))
+        {
+            OrvaneAbout.HowOpen = true;
+            menu = false;
+            map = false;
+        }
+        // The caption shares the title's row, so while it shows the title centres in what is left.
+        var titleRect = new Rect(0, top + 40, w, 32);
+        if (BotOn)
+        {
+            Gui.Label(new Rect(w - 112, top + 46, 104, 24), "Bot playing", CaptionStyle());
+            titleRect = Wide(new Rect(0, top + 40, w - 116, 32));
+        }
+        var title = "Level " + level.ToString(Inv) + "  ·  " + setup.name;
+        Gui.Label(titleRect, title, Fit(Title(), titleRect.width, title));
+
+        float y = top + 76;
+        LimitBox(y);
+        GoalsBox(w, y);
+        Box(new Rect(w - 102, y, 92, 64), Shade);
+        Gui.Label(new Rect(w - 102, y + 4, 92, 16), "SCORE", CaptionStyle());
+        Gui.Label(new Rect(w - 102, y + 20, 92, 40), MathF.Round(shownScore).ToString("0", Inv), Counter(22, Color.White));
+        StarBar(w, y + 74);
+    }
+
+    private void LimitBox(float y)
+    {
+        Box(new Rect(10, y, 76, 64), Shade);
+        var numberRect = new Rect(10, y + 20, 76, 40);
+        if (Timed)
+        {
+            Gui.Label(new Rect(10, y + 4, 76, 16), "TIME", CaptionStyle());
+            int n = ShownSeconds(timeLeft);
+            Gui.Label(numberRect, ClockText(n), Counter(22, n < 11 ? Warn : Color.White));
+            return;
+        }
+        Gui.Label(new Rect(10, y + 4, 76, 16), "MOVES", CaptionStyle());
+        if (NoMoveLimit) Gui.Label(numberRect, "∞", Counter(26, Color.White));
+        else
+        {
+            int left = board!.MovesLeft;
+            Gui.Label(numberRect, left.ToString(Inv), Counter(26, left < 6 ? Warn : Color.White));
+        }
+    }
+
+    private void GoalsBox(float w, float y)
+    {
+        float gw = MathF.Max(0, w - 200);
+        Box(new Rect(92, y, gw, 64), Shade);
+        Gui.Label(new Rect(92, y + 4, gw, 16), "GOALS", CaptionStyle());
+        var goals = board!.Goals;
+        int n = goals.Count;
+        if (n == 0) return;
+        float q = n >= 2 ? gw / n : gw;
+        for (int i = 0; i < n; i++)
+        {
+            var g = goals[i];
+            int p = i < shownProgress.Length ? shownProgress[i] : g.Progress;
+            bool open = p < g.Target;
+            var ink = open ? Color.White : Reached;
+            if (g.Kind is GoalKind.ClearIce or GoalKind.Collect)
+            {
+                float cx = 92 + i * q + q / 2;
+                var count = open ? Math.Max(0, g.Target - p).ToString(Inv) : "ok";
+                var style = new GuiStyle(Title(18)) { Alignment = TextAnchor.MiddleLeft, TextColor = ink };
+                Rect icon, number;
+                if (q >= 52)
+                {
+                    icon = new Rect(cx - 26, y + 20, 34, 34);
+                    number = new Rect(cx + 12, y + 24, 44, 28);
+                }
+                else
+                {
+                    // A slot too narrow for the icon (a large text size): icon and count share it.
+                    float half = MathF.Max(0, q / 2 - 2), size = MathF.Min(34, half);
+                    icon = new Rect(cx - 1 - size, y + 37 - size / 2, size, size);
+                    number = new Rect(cx + 1, y + 24, half, 28);
+                    Fit(style, half, count);
+                }
+                if (Gui.Event.Type == GuiEventType.Repaint) Gui.DrawTexture(icon, Icon(g));
+                Gui.Label(number, count, style);
+            }
+            else
+            {
+                Gui.Label(new Rect(92 + i * q, y + 20, q, 16), "points", CaptionStyle(false));
+                var text = g.Target >= EndlessTarget ? "endless" : open ? g.Target.ToString(Inv) : "done";
+                Gui.Label(new Rect(92 + i * q, y + 34, q, 26), text, Fit(new GuiStyle(Title(18)) { TextColor = ink }, q, text));
+            }
+        }
+    }
+
+    private void StarBar(float w, float y2)
+    {
+        var l = board!.Level;
+        Box(new Rect(20, y2, w - 40, 14), BarShade);
+        float m = MathF.Max(1, l.Star3 * 1.12f);
+        float f = Math.Clamp(shownScore / m, 0, 1);
+        if (f > 0) Gui.FillRect(Wide(new Rect(22, y2 + 2, (w - 44) * f, 10)), new Color(1, 0.55f + 0.35f * f, 0.2f + 0.1f * f, 1), 6);
+        if (Gui.Event.Type != GuiEventType.Repaint) return;
+        StarMark(l.Star1, m, w, y2);
+        StarMark(l.Star2, m, w, y2);
+        StarMark(l.Star3, m, w, y2);
+    }
+
+    private void StarMark(int threshold, float m, float w, float y2)
+    {
+        float x = 20 + MathF.Max(0, w - 40) * Math.Clamp(threshold / m, 0, 1);
+        Gui.DrawTexture(new Rect(x - 12, y2 - 6, 24, 24), Art.Star(shownScore >= threshold));
+    }
+
+    private void Floaters(float s, float H)
+    {
+        float now = Now;
+        bool paint = Gui.Event.Type == GuiEventType.Repaint;
+        for (int i = floaters.Count - 1; i >= 0; i--)
+        {
+            var f = floaters[i];
+            float t = f.Life > 0 ? (now - f.T0) / f.Life : 1;
+            if (t >= 1)
+            {
+                floaters.RemoveAt(i);
+                continue;
+            }
+            if (!paint) continue;
+            int size = f.Size >= 29 ? (int)(f.Size * (1 + 0.4f * MathF.Max(0, 1 - 5 * t))) : f.Size;
+            var at = new Vector2(f.World.X / s - 150, (H - f.World.Y) / s - 40 * t - 25);
+            Gui.Label(new Rect(at.X + 2, at.Y + 2, 300, 50), f.Text, new GuiStyle(Title(size)) { TextColor = new Color(0, 0, 0, 0.6f * (1 - t)) });
+            Gui.Label(new Rect(at.X, at.Y, 300, 50), f.Text, new GuiStyle(Title(size)) { TextColor = f.Col.WithAlpha(1 - t * t) });
+        }
+    }
+
+    /// <summary>Whether each booster button takes presses now: hammer, free swap, shuffle and
+    /// +5 moves. A lost level still takes +5 moves, which revives it; no limit has no +5.</summary>
+    internal (bool Hammer, bool Swap, bool Shuffle, bool Moves) BoostersEnabled()
+    {
+        bool ready = !busy && !won && !BotOn;
+        bool play = ready && !lost;
+        return (play && HammerLeft >= 1, play && SwapLeft >= 1, play && ShuffleLeft >= 1,
+            ready && MovesLeft5 >= 1 && setup.limit < 1.5f);
+    }
+
+    private void Boosters(float w, float b)
+    {
+        uiRects.Add(Wide(new Rect(10, b, w - 20, 64)));
+        float bw = MathF.Max(0, (w - 50) / 4);
+        var on = BoostersEnabled();
+        var hammer = hammerMode ? "Tap a cell" : "Hammer\n" + HammerLeft.ToString(Inv);
+        var swap = freeMode ? "Swipe any two" : "Free swap\n" + SwapLeft.ToString(Inv);
+        var shuffle = "Shuffle\n" + ShuffleLeft.ToString(Inv);
+        var moves = (Timed ? "+20 s\n" : "+5 moves\n") + MovesLeft5.ToString(Inv);
+        // Two-word labels may wrap between their words; every word stays whole.
+        var style = Fit(BarButton(), bw, "Hammer", "Tap a", "cell", "Free swap", "Swipe any", "Shuffle", "+5 moves");
+
+        Gui.Enabled = on.Hammer;
+        if (Gui.Button(Under(new Rect(15, b, bw, 58)), hammer, style))
+        {
+            freeMode = false;
+            selX = -1;
+            hammerMode = !hammerMode;
+        }
+        Gui.Enabled = on.Swap;
+        if (Gui.Button(Under(new Rect(bw + 25, b, bw, 58)), swap, style))
+        {
+            hammerMode = false;
+            freeMode = !freeMode;
+        }
+        Gui.Enabled = on.Shuffle;
+        if (Gui.Button(Under(new Rect(2 * bw + 35, b, bw, 58)), shuffle, style)) DoShuffle();
+        Gui.Enabled = on.Moves;
+        if (Gui.Button(Under(new Rect(3 * bw + 45, b, bw, 58)), moves, style)) DoMoves();
+        Gui.Enabled = true;
+    }
+}

@@ -1,0 +1,85 @@
+using Quibbit;
+using Quibbit.Platform;
+using Color = Quibbit.Platform.Color;
+
+/// <summary>The level map: every level as a button in a snaking path of four columns, with its
+/// best stars, the locked ones disabled, scrolled by drag and wheel.</summary>
+public sealed partial class Game
+{
+    private static readonly Color MapPage = new(0.03f, 0.04f, 0.09f, 1);
+    private static readonly Color CurrentMark = new(1, 0.85f, 0.3f, 0.9f);
+
+    private readonly DragScroll mapDrag = new();
+
+    /// <summary>Levels on the map: the level table's, and at least five locked ones beyond the
+    /// last unlocked level.</summary>
+    internal static int MapCount(int unlocked) => Math.Max(Levels.Count, unlocked + 5);
+
+    /// <summary>The map column of button i (level i + 1): left to right in even rows, right to
+    /// left in odd ones, so the path of levels snakes down the map.</summary>
+    internal static int MapColumn(int i) => (i / 4) % 2 == 0 ? i % 4 : 3 - i % 4;
+
+    /// <summary>The widest the map's grid grows: a wide window shows more rows of the usual
+    /// buttons, centred, instead of four giant ones in a row.</summary>
+    public const float MaxMapWidth = 540;
+
+    /// <summary>The map's list geometry for a screen w by h: the grid's left edge, cell width,
+    /// row pitch, content height, the list's top and its height.</summary>
+    internal static (float Left, float Cell, float Row, float Content, float Top, float View) MapGeometry(float w, float h, float top, float bottom, int count)
+    {
+        float gw = MathF.Min(w, MaxMapWidth), c = MathF.Max(0, (gw - 30) / 4), r = c + 6;
+        return ((w - gw) / 2, c, r, r * ((count + 3) / 4) + 20, top + 84, MathF.Max(0, h - top - 84 - bottom - 80));
+    }
+
+    /// <summary>The scroll position that centres level n's row in a list view units high.</summary>
+    internal static float MapCentre(int n, float row, float content, float view) =>
+        Math.Clamp(row * ((n - 1) / 4) - view / 2, 0, MathF.Max(0, content - view));
+
+    /// <summary>The full-screen level map.</summary>
+    public void MapScreen(float w, float h, float top, float bottom)
+    {
+        var all = new Rect(0, 0, w, h);
+        uiRects.Add(all);
+        Gui.FillRect(all, MapPage);
+        OrvaneAbout.DrawWordmark(new Rect(12, top + 10, 152, 22));
+        Gui.Label(new Rect(0, top + 40, w, 34), "Level map", Head);
+
+        int unlocked = Unlocked, n = MapCount(unlocked);
+        var (left, c, r, content, listTop, V) = MapGeometry(w, h, top, bottom, n);
+        float max = MathF.Max(0, content - V);
+        if (mapScroll < 0) mapScroll = MapCentre(level, r, content, V);
+        var list = new Rect(0, listTop, w, V);
+        mapScroll = mapDrag.Apply(mapScroll, list, max);
+
+        Gui.BeginGroup(list);
+        var number = new GuiStyle(Gui.Skin.Button) { FontSize = 22, Bold = true };
+        bool paint = Gui.Event.Type == GuiEventType.Repaint;
+        for (int i = 0; i < n; i++)
+        {
+            float g = r * (i / 4) + 10 - mapScroll;
+            if (g < -r || g > V) continue;
+            float x0 = left + 15 + c * MapColumn(i);
+            int lv = i + 1;
+            if (lv == level) Box(new Rect(x0 + 0.14f * c - 4, g - 4, 0.72f * c + 8, 0.62f * c + 8), CurrentMark);
+            Gui.Enabled = i < unlocked;
+            if (Gui.Button(Wide(new Rect(x0 + 0.14f * c, g, 0.72f * c, 0.62f * c)), lv.ToString(Inv), number))
+            {
+                map = false;
+                Load(lv);
+            }
+            Gui.Enabled = true;
+            if (!paint) continue;
+            int stars = Get("stars" + lv.ToString(Inv), 0);
+            float size = 0.2f * c;
+            for (int j = 0; j < 3; j++)
+            {
+                float cx = x0 + 0.5f * c + 0.2f * c * 1.05f * (j - 1);
+                Gui.DrawTexture(new Rect(cx - size / 2, g + 0.65f * c, size, size), Art.Star(j < stars));
+            }
+        }
+        Gui.EndGroup();
+
+        if (Gui.Button(new Rect(w / 2 - 120, h - bottom - 70, 240, 52), "Close", new GuiStyle(Gui.Skin.Button) { FontSize = 17 }))
+            map = false;
+    }
+}

@@ -1,0 +1,79 @@
+using System.Numerics;
+using Quibbit.Platform;
+using Color = Quibbit.Platform.Color;
+
+/// <summary>The About screen: the game's name and version, the maker's two lines on privacy and
+/// a button to the maker's web site.</summary>
+public static partial class OrvaneAbout
+{
+    public const string Line1 = "Data sovereignty and privacy by design.";
+
+    public const string Line2 = "No data collected. No accounts, no ads, no tracking, no analytics, no third parties.";
+
+    /// <summary>The maker's web site, shown on the About screen's button and opened in the
+    /// user's browser by it.</summary>
+    public const string Site = "https://orvane.com";
+
+    /// <summary>The background of the information screens.</summary>
+    public static Color Page { get; } = new(0.02f, 0.02f, 0.03f, 1);
+
+    private static Vector2 aboutScroll;
+    private static readonly DragScroll aboutDrag = new();
+
+    private static GuiStyle Body => new(Gui.Skin.Label)
+    {
+        FontSize = 17,
+        Alignment = TextAnchor.UpperCenter,
+        WordWrap = true,
+        TextColor = new Color(0.88f, 0.9f, 0.93f, 1),
+    };
+
+    /// <summary>Draws s wrapped to width w at (x, y), as tall as the style needs for it, and
+    /// returns the y below it.</summary>
+    public static float Line(string s, GuiStyle style, float x, float y, float w)
+    {
+        ArgumentNullException.ThrowIfNull(s);
+        ArgumentNullException.ThrowIfNull(style);
+        float height = style.CalcHeight(s, w);
+        Gui.Label(new Rect(x, y, w, height), s, style);
+        return y + height;
+    }
+
+    /// <summary>
+    /// The About screen over r, the whole screen. Its Close sits 80 units above the safe bottom,
+    /// lower when the texts are long; when that puts it below the screen (a short window, a large
+    /// text size) the whole page scrolls by drag and wheel. True when Close was pressed.
+    /// </summary>
+    public static bool Draw(Rect r, float top, float bottom)
+    {
+        float x = r.x + 24, tw = MathF.Max(0, r.width - 48);
+        Gui.FillRect(r, Page);
+        var body = Body;
+        var name = new GuiStyle(body) { FontSize = 26, Bold = true, TextColor = Color.White };
+        var tagline = new GuiStyle(body) { FontSize = 20, Bold = true, TextColor = Color.White };
+        var small = new GuiStyle(body) { FontSize = 15, TextColor = new Color(0.6f, 0.63f, 0.68f, 1) };
+        string product = App.ProductName, version = "Version " + App.Version;
+
+        float yName = r.y + top + 100;
+        float yVersion = yName + name.CalcHeight(product, tw) + 4;
+        float yLine1 = yVersion + small.CalcHeight(version, tw) + 30;
+        float yLine2 = yLine1 + tagline.CalcHeight(Line1, tw) + 12;
+        float yButton = yLine2 + body.CalcHeight(Line2, tw) + 24;
+        float yClose = MathF.Max(yButton + 64, r.y + r.height - bottom - 80);
+        float content = yClose + 52 + 28 + bottom - r.y;
+
+        aboutScroll.Y = aboutDrag.Apply(aboutScroll.Y, r, content - r.height);
+        aboutScroll = Gui.BeginScrollView(r, aboutScroll, new Rect(r.x, r.y, r.width, MathF.Max(r.height, content)));
+        DrawWordmark(new Rect(x, r.y + top + 16, 180, 26));
+        Line(product, name, x, yName, tw);
+        Line(version, small, x, yVersion, tw);
+        Line(Line1, tagline, x, yLine1, tw);
+        Line(Line2, body, x, yLine2, tw);
+        float cx = r.x + r.width / 2 - 120;
+        if (Gui.Button(new Rect(cx, yButton, 240, 46), Site, new GuiStyle(Gui.Skin.Button) { FontSize = 17 })) App.OpenUrl(Site);
+        bool closed = Gui.Button(new Rect(cx, yClose, 240, 52), "Close", new GuiStyle(Gui.Skin.Button) { FontSize = 17 });
+        Gui.EndScrollView();
+        if (closed) Open = false;
+        return closed;
+    }
+}

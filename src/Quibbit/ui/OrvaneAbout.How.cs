@@ -1,0 +1,65 @@
+using System.Globalization;
+using System.Numerics;
+using Quibbit.Platform;
+using Color = Quibbit.Platform.Color;
+
+/// <summary>How to play: the goal of the game and its numbered steps, scrolled by drag and wheel.</summary>
+public static partial class OrvaneAbout
+{
+    /// <summary>How to play's scroll position; only y is used. It lasts between openings.</summary>
+    public static Vector2 howScroll;
+
+    private static readonly DragScroll howDrag = new();
+
+    private static GuiStyle StepStyle => new(Gui.Skin.Label)
+    {
+        FontSize = 18,
+        WordWrap = true,
+        TextColor = new Color(0.9f, 0.92f, 0.95f, 1),
+    };
+
+    /// <summary>The height of How to play's content at text width tw.</summary>
+    internal static float HowHeight(float tw)
+    {
+        var step = StepStyle;
+        var title = new GuiStyle(step) { FontSize = 26, Bold = true, Alignment = TextAnchor.UpperCenter, TextColor = Color.White };
+        var goal = new GuiStyle(step) { FontSize = 19, Bold = true, Alignment = TextAnchor.UpperCenter, TextColor = Color.White };
+        float H = title.CalcHeight("How to play", tw);
+        if (HowGoal.Length > 0) H += 10 + goal.CalcHeight(HowGoal, tw) + 18;
+        foreach (var s in HowSteps) H += step.CalcHeight(s, tw - 34) + 14;
+        return H;
+    }
+
+    /// <summary>How to play over r, the whole screen. True when its Close was pressed.</summary>
+    public static bool DrawHow(Rect r, float top, float bottom)
+    {
+        float x0 = r.x + 24, tw = MathF.Max(0, r.width - 48);
+        Gui.FillRect(r, Page);
+        DrawWordmark(new Rect(x0, r.y + top + 16, 180, 26));
+        var step = StepStyle;
+        // Unwrapped and 30 wide, so "10." to "19." stay on their line and clear of the viewport's edge.
+        var number = new GuiStyle(step) { Bold = true, WordWrap = false, Alignment = TextAnchor.UpperRight, TextColor = new Color(1, 0.8f, 0.3f, 1) };
+        var title = new GuiStyle(step) { FontSize = 26, Bold = true, Alignment = TextAnchor.UpperCenter, TextColor = Color.White };
+        var goal = new GuiStyle(step) { FontSize = 19, Bold = true, Alignment = TextAnchor.UpperCenter, TextColor = Color.White };
+
+        float H = HowHeight(tw);
+        float c = r.y + r.height - bottom - 80;
+        float v = r.y + top + 64, vh = MathF.Max(0, c - v - 12);
+        var viewport = new Rect(x0, v, tw + 16, vh);
+        howScroll.Y = howDrag.Apply(howScroll.Y, viewport, H - vh);
+        howScroll = Gui.BeginScrollView(viewport, howScroll, new Rect(0, 0, tw, H));
+        float y = Line("How to play", title, 0, 0, tw);
+        if (HowGoal.Length > 0) y = Line(HowGoal, goal, 0, y + 10, tw) + 18;
+        var inv = CultureInfo.InvariantCulture;
+        for (int j = 0; j < HowSteps.Length; j++)
+        {
+            Gui.Label(new Rect(0, y, 30, 26), (j + 1).ToString(inv) + ".", number);
+            y = Line(HowSteps[j], step, 34, y, MathF.Max(0, tw - 34)) + 14;
+        }
+        Gui.EndScrollView();
+
+        bool closed = Gui.Button(new Rect(r.x + r.width / 2 - 120, c, 240, 52), "Close", new GuiStyle(Gui.Skin.Button) { FontSize = 17 });
+        if (closed) HowOpen = false;
+        return closed;
+    }
+}

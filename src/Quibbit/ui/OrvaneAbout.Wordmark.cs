@@ -1,0 +1,82 @@
+using Quibbit.Platform;
+using Color = Quibbit.Platform.Color;
+
+public static partial class OrvaneAbout
+{
+    /// <summary>The wordmark's text when no wordmark picture ships with the game.</summary>
+    public const string Brand = "ORVANE";
+
+    /// <summary>The image resource of the wordmark.</summary>
+    public const string MarkName = "orvane-wordmark";
+
+    /// <summary>Wordmark files above this size are not read: no real logo comes near it.</summary>
+    public const long MaxMarkBytes = 8 << 20;
+
+    private static readonly Color Rim = new(0.55f, 0.58f, 0.62f, 1);
+    private static readonly Color Inside = new(0.07f, 0.08f, 0.1f, 1);
+
+    private static Texture? mark;
+    private static string? refused;
+
+    /// <summary>
+    /// The wordmark picture, loaded at first use and kept; null while the resource is missing,
+    /// and every later call looks again. A file that does not decode is logged once and left
+    /// alone (until another file takes its place), so a broken logo costs no frame time.
+    /// </summary>
+    public static Texture? Wordmark
+    {
+        get
+        {
+            if (mark is { Alive: true }) return mark;
+            mark = null;
+            var path = Resources.FindImage(MarkName);
+            if (path == null || path == refused) return null;
+            try
+            {
+                var info = new FileInfo(path);
+                if (info.Length > MaxMarkBytes) throw new InvalidDataException($"{info.Length} bytes, more than {MaxMarkBytes}");
+                mark = ImageDecoder.Decode(File.ReadAllBytes(path), 2048);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
+            {
+                refused = path;
+                Log.Warning("wordmark: " + path + ": " + e.Message);
+            }
+            return mark;
+        }
+    }
+
+    /// <summary>Forgets the loaded wordmark (tests that move the resources folder).</summary>
+    internal static void ForgetWordmark()
+    {
+        mark = null;
+        refused = null;
+    }
+
+    /// <summary>
+    /// The wordmark in r: the picture at r's top-left corner, as large as fits with its aspect
+    /// kept, or the brand text in bold at 0.7 of r's height when there is no picture.
+    /// </summary>
+    public static void DrawWordmark(Rect r)
+    {
+        if (Gui.Event.Type != GuiEventType.Repaint) return;
+        var t = Wordmark;
+        if (t != null)
+        {
+            float d = MathF.Min(r.width, r.height * t.Width / t.Height);
+            Gui.DrawTexture(new Rect(r.x, r.y, d, d * t.Height / t.Width), t);
+            return;
+        }
+        var style = Gui.Skin.Label;
+        style.Bold = true;
+        style.FontSize = (int)(0.7f * r.height);
+        Gui.Label(r, Brand, style);
+    }
+
+    /// <summary>The panel frame: a dark rounded panel with a thin grey rim.</summary>
+    public static void Solid(Rect r)
+    {
+        Gui.FillRect(r, Rim, 14);
+        Gui.FillRect(new Rect(r.x + 2, r.y + 2, r.width - 4, r.height - 4), Inside, 12);
+    }
+}

@@ -1,0 +1,89 @@
+using Quibbit.Platform;
+
+namespace Quibbit.Tests.Ui;
+
+/// <summary>Esc goes back: it closes the topmost open screen or panel, or opens the menu.</summary>
+[Collection(StoreCollection.Name)]
+public sealed class BackKeyTests : IDisposable
+{
+    private readonly GameScope g = new();
+
+    public void Dispose() => g.Dispose();
+
+    private string Open()
+    {
+        var open = new List<string>();
+        if (OrvaneAbout.HowOpen) open.Add("how");
+        if (OrvaneAbout.Open) open.Add("about");
+        if (Features.Open) open.Add("features");
+        if (SettingsPanel.Open) open.Add("settings");
+        if (g.Game.map) open.Add("map");
+        if (g.Game.menu) open.Add("menu");
+        return string.Join(" ", open);
+    }
+
+    [Theory]
+    // open before, open after one Esc
+    [InlineData("", "menu")]
+    [InlineData("menu", "")]
+    [InlineData("map", "")]
+    [InlineData("how", "")]
+    [InlineData("about", "")]
+    [InlineData("features", "")]
+    [InlineData("settings", "")]
+    [InlineData("how features", "features")]
+    [InlineData("how settings", "settings")]
+    [InlineData("settings map", "map")]
+    public void EscClosesTheTopmostScreenOrPanelElseOpensTheMenu(string before, string after)
+    {
+        foreach (var s in before.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+            switch (s)
+            {
+                case "how": OrvaneAbout.HowOpen = true; break;
+                case "about": OrvaneAbout.Open = true; break;
+                case "features": Features.Open = true; break;
+                case "settings": SettingsPanel.Open = true; break;
+                case "map": g.Game.map = true; break;
+                case "menu": g.Game.menu = true; break;
+            }
+        g.Hold();
+        g.Key(Key.Escape);
+
+        Assert.Equal(after, Open());
+    }
+
+    [Fact]
+    public void EscOpensTheMenuOverAWonLevelAndClosesItAgain()
+    {
+        g.Game.won = true;
+        g.Hold();
+        g.Key(Key.Escape);
+        Assert.True(g.Game.menu);
+        Assert.True(g.Drew("Retry level"));
+
+        g.Key(Key.Escape);
+        Assert.False(g.Game.menu);
+        Assert.True(g.Drew("Level 1 complete!"));
+    }
+
+    [Fact]
+    public void EscLeavingTheSettingsAfterTheSetupChangedReloadsTheLevel()
+    {
+        SettingsPanel.Open = true;
+        g.Hold();
+        Puzzles.Pick = "b:Zen";
+        g.Key(Key.Escape);
+
+        Assert.False(SettingsPanel.Open);
+        Assert.Equal("Zen", g.Game.setup.name);
+    }
+
+    [Fact]
+    public void OtherKeysDoNothing()
+    {
+        g.Key(Key.Enter);
+        g.Key(Key.A);
+
+        Assert.Equal("", Open());
+    }
+}

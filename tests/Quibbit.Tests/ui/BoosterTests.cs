@@ -1,0 +1,95 @@
+using Quibbit.Platform;
+
+namespace Quibbit.Tests.Ui;
+
+/// <summary>Which booster buttons take presses in every state of play, and what they do.</summary>
+[Collection(StoreCollection.Name)]
+public sealed class BoosterTests : IDisposable
+{
+    private readonly GameScope g = new();
+
+    public void Dispose() => g.Dispose();
+
+    [Theory]
+    // state, limit, hammer, free swap, shuffle, +5 moves
+    [InlineData("playing", 0, true, true, true, true)]
+    [InlineData("playing", 1, true, true, true, true)]
+    [InlineData("playing", 2, true, true, true, false)]
+    [InlineData("lost", 0, false, false, false, true)]
+    [InlineData("lost", 1, false, false, false, true)]
+    [InlineData("lost", 2, false, false, false, false)]
+    [InlineData("won", 0, false, false, false, false)]
+    [InlineData("busy", 0, false, false, false, false)]
+    [InlineData("bot", 0, false, false, false, false)]
+    [InlineData("empty", 0, false, false, false, false)]
+    [InlineData("hammer", 0, true, true, true, true)]
+    public void BoostersAreEnabledOnlyWhenTheyCanBeUsed(string state, int limit, bool hammer, bool swap, bool shuffle, bool moves)
+    {
+        var game = g.Game;
+        game.setup.limit = limit;
+        switch (state)
+        {
+            case "lost": game.lost = true; break;
+            case "won": game.won = true; break;
+            case "busy": game.busy = true; break;
+            case "bot": Game.BotOn = true; break;
+            case "hammer": game.hammerMode = true; break;
+            case "empty":
+                Game.HammerLeft = Game.SwapLeft = Game.ShuffleLeft = Game.MovesLeft5 = 0;
+                break;
+        }
+        g.Hold();
+
+        int n = state == "empty" ? 0 : 3;
+        Assert.Equal(hammer, g.Text(state == "hammer" ? "Tap a cell" : "Hammer\n" + n).Enabled);
+        Assert.Equal(swap, g.Text("Free swap\n" + n).Enabled);
+        Assert.Equal(shuffle, g.Text("Shuffle\n" + n).Enabled);
+        Assert.Equal(moves, g.Text((limit == 1 ? "+20 s\n" : "+5 moves\n") + n).Enabled);
+        Assert.True(Gui.Enabled);
+    }
+
+    [Fact]
+    public void TheBoosterButtonsShareTheBarInFourEqualSlots()
+    {
+        g.Hold();
+        float b = Game.BarTopGui, bw = (390 - 50) / 4f;
+        Assert.Equal(new Rect(15, b, bw, 58), g.Text("Hammer\n3").Rect);
+        Assert.Equal(new Rect(bw + 25, b, bw, 58), g.Text("Free swap\n3").Rect);
+        Assert.Equal(new Rect(2 * bw + 35, b, bw, 58), g.Text("Shuffle\n3").Rect);
+        Assert.Equal(new Rect(3 * bw + 45, b, bw, 58), g.Text("+5 moves\n3").Rect);
+    }
+
+    [Fact]
+    public void TheHammerButtonTogglesItsModeAndClearsTheOtherModeAndTheSelection()
+    {
+        float b = Game.BarTopGui + 29;
+        g.Game.freeMode = true;
+        g.Game.selX = 2;
+        g.Click(60, b);
+        Assert.True(g.Game.hammerMode);
+        Assert.False(g.Game.freeMode);
+        Assert.Equal(-1, g.Game.selX);
+        Assert.True(g.Text("Tap a cell").Enabled);
+
+        g.Click(60, b);
+        Assert.False(g.Game.hammerMode);
+
+        g.Click(150, b);
+        Assert.True(g.Game.freeMode);
+        Assert.True(g.Drew("Swipe any two"));
+        Assert.Equal(3, Game.SwapLeft);
+    }
+
+    [Fact]
+    public void PlusFiveRevivesALostLevelAndUsesOneBooster()
+    {
+        int moves = g.Game.board!.MovesLeft;
+        g.Game.lost = true;
+        g.Hold();
+        g.Click(330, Game.BarTopGui + 29);
+
+        Assert.False(g.Game.lost);
+        Assert.Equal(moves + 5, g.Game.board.MovesLeft);
+        Assert.Equal(2, Game.MovesLeft5);
+    }
+}

@@ -1,0 +1,231 @@
+using Quibbit.Platform;
+
+namespace Quibbit.Tests.Ui;
+
+/// <summary>How to play, About, Features and the settings frame: their scrolling, their Close,
+/// and texts that hold on a desktop.</summary>
+[Collection(StoreCollection.Name)]
+public sealed class InfoScreenTests : IDisposable
+{
+    private GameScope g = new();
+
+    public void Dispose() => g.Dispose();
+
+    // At 390 x 844: text width 342, the viewport from 64 down to 764 - 12.
+    private const float HowView = 844 - 80 - 64 - 12;
+
+    [Fact]
+    public void HowToPlayScrollsByDraggingInsideItsViewportAndStopsAtTheLastStep()
+    {
+        OrvaneAbout.HowOpen = true;
+        g.Hold();
+        float max = OrvaneAbout.HowHeight(342) - HowView;
+        Assert.True(max > 0);
+        for (int j = 1; j <= 19; j++) Assert.Equal(24, g.Text(j + ".").Rect.x);
+        Assert.Equal(24 + 34, g.Text(OrvaneAbout.HowSteps[0]).Rect.x);
+
+        g.Drag(200, 500, 200, 300);
+        Assert.Equal(200, OrvaneAbout.howScroll.Y, 3);
+        g.Drag(200, 40, 200, 10);
+        Assert.Equal(200, OrvaneAbout.howScroll.Y, 3);
+        for (int i = 0; i < 40; i++) g.Drag(200, 700, 200, 100);
+        Assert.Equal(max, OrvaneAbout.howScroll.Y, 2);
+        var last = g.Text(OrvaneAbout.HowSteps[^1]);
+        Assert.Equal(64 + HowView - 14, last.Rect.yMax, 2);
+    }
+
+    [Fact]
+    public void TheWheelScrollsHowToPlayFromAnywhereAndItsCloseCloses()
+    {
+        OrvaneAbout.HowOpen = true;
+        g.Hold();
+        g.Wheel(-2, 195, 790);
+        Assert.Equal(120, OrvaneAbout.howScroll.Y, 3);
+        Assert.True(OrvaneAbout.HowOpen);
+
+        Assert.Equal(new Rect(75, 764, 240, 52), g.Text("Close").Rect);
+        g.Click(195, 790);
+        Assert.False(OrvaneAbout.HowOpen);
+        g.Hold();
+        Assert.True(g.Drew("Menu"));
+    }
+
+    [Fact]
+    public void WithoutItsTextsHowToPlayShowsOnlyItsTitle()
+    {
+        var goal = OrvaneAbout.HowGoal;
+        var steps = OrvaneAbout.HowSteps;
+        try
+        {
+            OrvaneAbout.HowGoal = "";
+            OrvaneAbout.HowSteps = [];
+            OrvaneAbout.HowOpen = true;
+            g.Hold();
+            Assert.Equal(["How to play", "Close"], g.Screen.Texts.Where(t => t != OrvaneAbout.Brand));
+        }
+        finally
+        {
+            OrvaneAbout.HowGoal = goal;
+            OrvaneAbout.HowSteps = steps;
+        }
+    }
+
+    [Fact]
+    public void AboutShowsTheNameVersionAndPrivacyLinesWithCloseEightyUnitsAboveTheBottom()
+    {
+        OrvaneAbout.Open = true;
+        g.Hold();
+
+        Assert.Equal(100, g.Text(App.ProductName).Rect.y);
+        Assert.True(g.Drew("Version " + App.Version));
+        Assert.True(g.Drew(OrvaneAbout.Line1));
+        Assert.True(g.Drew(OrvaneAbout.Line2));
+        Assert.Equal(240, g.Text(OrvaneAbout.Site).Rect.width);
+        Assert.Equal(new Rect(75, 844 - 80, 240, 52), g.Text("Close").Rect);
+        g.Click(195, 790);
+        Assert.False(OrvaneAbout.Open);
+    }
+
+    [Fact]
+    public void OnAShortScreenAboutsCloseMovesDownAndThePageScrollsToIt()
+    {
+        g.Dispose();
+        g = new GameScope(320, 560, () => Prefs.TextSize.Value = 2);
+        OrvaneAbout.Open = true;
+        g.Hold();
+        float s = Game.Scale, h = 560 / s;
+        var site = g.Text(OrvaneAbout.Site).Rect;
+        var close = g.Text("Close").Rect;
+        Assert.Equal(site.y + 64, close.y, 3);
+        Assert.True(close.yMax > h);
+
+        g.Wheel(-5, 100, 100);
+        close = g.Text("Close").Rect;
+        Assert.Equal(h - 28 - 52, close.y, 2);
+        g.Click((close.x + 120) * s, (close.y + 26) * s);
+        Assert.False(OrvaneAbout.Open);
+    }
+
+    [Fact]
+    public void FeaturesSaysWhatADesktopHasAndHasNot()
+    {
+        var list = Features.List();
+        Assert.Equal(["Piece themes", "Piece editor", "Photo pieces", "Puzzle setups", "Vibration", "Works offline", "Requirements"], list.Select(e => e.Name));
+        var vibration = list.Single(e => e.Name == "Vibration");
+        Assert.False(vibration.Available);
+        Assert.Equal("A desktop computer cannot vibrate.", vibration.Text);
+        var photos = list.Single(e => e.Name == "Photo pieces");
+        Assert.False(photos.Available);
+        Assert.StartsWith("Photo pieces are not available: " + Features.Photos().Why + ". Everything else works.", photos.Text);
+        Assert.Equal("Linux, Windows or macOS with .NET 10 and OpenGL 3.3 or later.", list[^1].Text);
+        foreach (var e in list)
+            foreach (var word in new[] { "phone", "iOS", "Android", "permission", "device" })
+                Assert.DoesNotContain(word, e.Text, StringComparison.OrdinalIgnoreCase);
+        Assert.StartsWith(PieceSets.Bundled.Length + " themes drawn in code: " + PieceSets.Bundled[0].name + ", ", list[0].Text);
+        Assert.Equal("5 built in (Classic, Relaxed, Challenge, Zen, Speed) and your own.", list[3].Text);
+
+        Features.Open = true;
+        g.Hold();
+        Assert.Equal(2, g.Screen.Texts.Count(t => t == "Not available"));
+        Assert.Equal(5, g.Screen.Texts.Count(t => t == "Available"));
+    }
+
+    [Fact]
+    public void APhotoPickerThatAnswersShowsPhotoPiecesAvailableWithItsWord()
+    {
+        var before = Features.Photos;
+        try
+        {
+            Features.Photos = () => (true, "choose an image file or drop one on the window");
+            var photos = Features.List().Single(e => e.Name == "Photo pieces");
+            Assert.True(photos.Available);
+            Assert.StartsWith("Photo pieces: choose an image file or drop one on the window. ", photos.Text);
+        }
+        finally
+        {
+            Features.Photos = before;
+        }
+    }
+
+    [Fact]
+    public void TheFeaturesListScrollsExactlyToItsEnd()
+    {
+        g.Dispose();
+        g = new GameScope(320, 560, () => Prefs.TextSize.Value = 1.8f);
+        Features.Open = true;
+        g.Hold();
+        float s = Game.Scale, w = 320 / s, h = 560 / s, a = w - 36;
+        float S = Features.ListHeight(Features.List(), a), vh = h - 76 - 102;
+        Assert.True(S > vh);
+
+        g.Wheel(-50, 10, 10);
+        Assert.Equal(S - vh, Features.scroll.Y, 2);
+        var last = g.Text(Features.List()[^1].Text).Rect;
+        Assert.Equal(92 + vh - 14, last.yMax, 2);
+        g.Drag(100 * s, 150 * s, 100 * s, 350 * s);
+        Assert.Equal(S - vh - 200, Features.scroll.Y, 1);
+    }
+
+    [Fact]
+    public void FeaturesQuestionMarkOpensHowToPlayOverItAndCloseLeaves()
+    {
+        Features.Open = true;
+        g.Hold();
+        g.Click(390 - 52 + 20, 24);
+        Assert.True(OrvaneAbout.HowOpen);
+        Assert.True(Features.Open);
+        g.Hold();
+        Assert.True(g.Drew("How to play"));
+
+        OrvaneAbout.HowOpen = false;
+        g.Hold();
+        g.Click(195, 844 - 76 + 26);
+        Assert.False(Features.Open);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void LeavingTheSettingsReloadsTheLevelOnlyWhenTheSetupChanged(bool change)
+    {
+        SettingsPanel.Open = true;
+        g.Hold();
+        Assert.True(g.Drew("Settings"));
+        if (change) Puzzles.Pick = "b:Speed";
+        g.Click(390 - 96 + 43, 24);
+
+        Assert.False(SettingsPanel.Open);
+        Assert.Equal(change ? "Speed" : "Classic", g.Game.setup.name);
+        Assert.Equal(change ? 1 : 0, g.Game.attempt);
+    }
+
+    [Fact]
+    public void TheWordmarkPictureKeepsItsAspectAndABrokenOneFallsBackToTheText()
+    {
+        var dir = Resources.Folder;
+        var path = Path.Combine(dir, OrvaneAbout.MarkName + ".png");
+        if (File.Exists(path)) return;
+        Directory.CreateDirectory(dir);
+        try
+        {
+            File.WriteAllBytes(path, Images.Png(80, 10, (_, _) => Color.White));
+            OrvaneAbout.ForgetWordmark();
+            g.Hold();
+            var mark = Assert.Single(g.Pictures(OrvaneAbout.Wordmark!));
+            Assert.Equal(new Rect(12, 10, 152, 19), mark.Rect);
+            Assert.False(g.Drew(OrvaneAbout.Brand));
+
+            File.WriteAllBytes(path, [1, 2, 3]);
+            OrvaneAbout.ForgetWordmark();
+            g.Hold();
+            g.Hold();
+            Assert.True(g.Drew(OrvaneAbout.Brand));
+            Assert.Single(g.Store.Warnings, w => w.StartsWith("wordmark: "));
+        }
+        finally
+        {
+            File.Delete(path);
+            OrvaneAbout.ForgetWordmark();
+        }
+    }
+}

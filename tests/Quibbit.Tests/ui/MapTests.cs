@@ -1,0 +1,163 @@
+using Quibbit;
+using Quibbit.Platform;
+
+namespace Quibbit.Tests.Ui;
+
+/// <summary>The level map: its count, snake order, locks, stars, centring and scrolling. At
+/// 390 x 844 a cell is 90 units, a row 96, and the list runs from 84 down 680 units.</summary>
+[Collection(StoreCollection.Name)]
+public sealed class MapTests : IDisposable
+{
+    private GameScope g = new();
+
+    public void Dispose() => g.Dispose();
+
+    private void Reopen(Action prefs)
+    {
+        g.Dispose();
+        g = new GameScope(prefs: prefs);
+    }
+
+    private void OpenMap()
+    {
+        g.Game.map = true;
+        g.Game.mapScroll = -1;
+        g.Hold();
+    }
+
+    private static string Table(int n)
+    {
+        var line = GameScope.Plain(100, 200, 300, new Goal(GoalKind.Score, 100)).Encode();
+        return string.Join("\n", Enumerable.Repeat(line, n));
+    }
+
+    [Fact]
+    public void FiveLockedLevelsShowBeyondTheLastUnlockedOneInASnakingPath()
+    {
+        Reopen(() => PrefsStore.SetInt("unlocked", 12));
+        Levels.Load(Table(10));
+        OpenMap();
+
+        for (int n = 1; n <= 17; n++) Assert.Equal(n <= 12, g.Text(n.ToString()).Enabled);
+        Assert.False(g.Drew("18"));
+        float c = 90;
+        Assert.Equal(15 + 3 * c + 0.14f * c, g.Text("5").Rect.x, 3);
+        Assert.Equal(15 + 0.14f * c, g.Text("8").Rect.x, 3);
+        var last = g.Text("17").Rect;
+        Assert.Equal(15 + 0.14f * c, last.x, 3);
+        Assert.Equal(84 + 96 * 4 + 10, last.y, 3);
+    }
+
+    [Fact]
+    public void ALongerLevelTableShowsAllOfItsLevels()
+    {
+        Levels.Load(Table(30));
+        OpenMap();
+
+        g.Wheel(-10);
+        Assert.Equal(96 * 8 + 20 - 680, g.Game.mapScroll, 3);
+        Assert.True(g.Drew("30"));
+        Assert.False(g.Drew("31"));
+    }
+
+    [Fact]
+    public void StoredStarsShowUnderEachLevelAndTheCurrentLevelIsMarked()
+    {
+        Reopen(() =>
+        {
+            PrefsStore.SetInt("unlocked", 4);
+            PrefsStore.SetInt("stars2", 2);
+            PrefsStore.SetInt("stars3", 3);
+        });
+        OpenMap();
+
+        var filled = g.Pictures(Art.Star(true));
+        Assert.Equal(5, filled.Count);
+        float c = 90, x0 = 15 + c;
+        Assert.Equal(x0 + 0.5f * c - 0.2f * c * 1.05f - 0.1f * c, filled[0].Rect.x, 3);
+        Assert.Equal(84 + 10 + 0.65f * c, filled[0].Rect.y, 3);
+        Assert.Contains(g.Screen.GuiDraws, d => d.Kind == GuiDrawKind.Fill && d.Rect == new Rect(15 + 0.14f * c - 4, 84 + 6, 0.72f * c + 8, 0.62f * c + 8));
+    }
+
+    [Theory]
+    // current level, unlocked: the scroll that centres the level's row, clamped to the content
+    [InlineData(40, 100, 96 * 9 - 340)]
+    [InlineData(40, 40, 96 * 12 + 20 - 680)]
+    [InlineData(3, 100, 0)]
+    public void OpeningTheMapCentresTheCurrentLevelsRow(int level, int unlocked, float scroll)
+    {
+        Reopen(() =>
+        {
+            PrefsStore.SetInt("unlocked", unlocked);
+            PrefsStore.SetInt("level", level);
+        });
+        OpenMap();
+
+        Assert.Equal(scroll, g.Game.mapScroll, 3);
+        Assert.True(g.Drew(level.ToString()));
+    }
+
+    [Fact]
+    public void TheWheelScrollsTheMapFromAnywhereAndADragOnlyInsideTheList()
+    {
+        Reopen(() => PrefsStore.SetInt("unlocked", 100));
+        OpenMap();
+        Assert.Equal(0, g.Game.mapScroll);
+
+        g.Wheel(-1, 195, 40);
+        Assert.Equal(60, g.Game.mapScroll, 3);
+        g.Wheel(5, 195, 40);
+        Assert.Equal(0, g.Game.mapScroll);
+
+        g.Drag(195, 60, 195, 20);
+        Assert.Equal(0, g.Game.mapScroll);
+        g.Drag(195, 600, 195, 400);
+        Assert.Equal(200, g.Game.mapScroll, 3);
+        g.Wheel(-1000);
+        Assert.Equal(96 * 27 + 20 - 680, g.Game.mapScroll, 3);
+        Assert.True(g.Game.map);
+    }
+
+    [Fact]
+    public void AReleaseAfterScrollingDoesNotStartTheLevelUnderThePointer()
+    {
+        Reopen(() => PrefsStore.SetInt("unlocked", 100));
+        OpenMap();
+
+        g.Drag(60, 500, 60, 480);
+        Assert.True(g.Game.map);
+        Assert.Equal(20, g.Game.mapScroll, 3);
+
+        var five = g.Text("5").Rect;
+        g.Click(five.x + 10, five.y + 10);
+        Assert.False(g.Game.map);
+        Assert.Equal(5, g.Game.level);
+    }
+
+    [Fact]
+    public void InAWideWindowTheGridKeepsItsWidthAndSitsCentred()
+    {
+        g.Dispose();
+        g = new GameScope(1280, 720, () => PrefsStore.SetInt("unlocked", 8));
+        OpenMap();
+
+        float c = (540 - 30) / 4f, left = (1280 / Game.Scale - 540) / 2;
+        Assert.Equal(left + 15 + 0.14f * c, g.Text("1").Rect.x, 3);
+        Assert.Equal(left + 15 + c + 0.14f * c, g.Text("2").Rect.x, 3);
+        Assert.Equal(0.72f * c, g.Text("1").Rect.width, 3);
+    }
+
+    [Fact]
+    public void ALockedLevelDoesNotLoadAndCloseLeavesTheMap()
+    {
+        OpenMap();
+        var two = g.Text("2").Rect;
+        g.Click(two.x + 10, two.y + 10);
+        Assert.True(g.Game.map);
+        Assert.Equal(1, g.Game.level);
+
+        Assert.Equal(new Rect(75, 844 - 70, 240, 52), g.Text("Close").Rect);
+        g.Click(195, 800);
+        Assert.False(g.Game.map);
+    }
+}

@@ -1,0 +1,308 @@
+using Quibbit;
+using Quibbit.Platform;
+
+namespace Quibbit.Tests.Ui;
+
+/// <summary>The win panel's stars and result, the lost panel's one continue, and a menu whose
+/// every button stays on the screen.</summary>
+[Collection(StoreCollection.Name)]
+public sealed class PanelTests : IDisposable
+{
+    private GameScope g = new();
+
+    public void Dispose() => g.Dispose();
+
+    private void Win(int stars, float ago)
+    {
+        g.Game.board!.Stars = stars;
+        g.Game.won = true;
+        g.Hold();
+        g.Game.wonAt = Time.time - ago;
+        g.Hold();
+    }
+
+    /// <summary>The three stars of the win panel, left to right, as (size, filled).</summary>
+    private List<(float Size, bool Filled)> Stars()
+    {
+        float Y = 422 - 140;
+        var list = new List<(float X, float Size, bool Filled)>();
+        foreach (var d in g.Screen.GuiDraws)
+        {
+            bool filled = ReferenceEquals(d.Texture, Art.Star(true));
+            if (d.Kind != GuiDrawKind.Texture || !(filled || ReferenceEquals(d.Texture, Art.Star(false)))) continue;
+            if (d.Rect.y < Y || d.Rect.y > Y + 140) continue;
+            list.Add((d.Rect.x + d.Rect.width / 2, d.Rect.width, filled));
+        }
+        list.Sort((a, b) => a.X.CompareTo(b.X));
+        Assert.Equal([195 - 66, 195, 195 + 66], list.Select(s => (int)Math.Round(s.X)));
+        return list.Select(s => (s.Size, s.Filled)).ToList();
+    }
+
+    [Theory]
+    // seconds since the win, then size and fill of each star
+    [InlineData(0f, 33.6f, false, 33.6f, false, 33.6f, false)]
+    [InlineData(0.01f, 34.944f, true, 33.6f, false, 33.6f, false)]
+    [InlineData(0.3f, 56f, true, 40.32f, true, 33.6f, false)]
+    [InlineData(0.6f, 56f, true, 56f, true, 47.04f, true)]
+    [InlineData(0.75f, 56f, true, 56f, true, 56f, true)]
+    [InlineData(5f, 56f, true, 56f, true, 56f, true)]
+    public void TheWinStarsPopInOneAfterAnother(float ago, float s0, bool f0, float s1, bool f1, float s2, bool f2)
+    {
+        Win(3, ago);
+
+        var stars = Stars();
+        float[] sizes = [s0, s1, s2];
+        bool[] fills = [f0, f1, f2];
+        for (int i = 0; i < 3; i++)
+        {
+            Assert.Equal(sizes[i], stars[i].Size, 2);
+            Assert.Equal(fills[i], stars[i].Filled);
+        }
+        Assert.True(g.Drew("Level 1 complete!"));
+    }
+
+    [Fact]
+    public void AWinWithTwoStarsLeavesTheThirdEmpty()
+    {
+        Win(2, 3);
+
+        Assert.Equal([true, true, false], Stars().Select(s => s.Filled));
+        Assert.Equal("Score 0  ·  " + g.Game.board!.MovesLeft + " moves left", g.Game.WinLine());
+        Assert.True(g.Drew(g.Game.WinLine()));
+    }
+
+    [Theory]
+    [InlineData(1, 12.2f, "Score 0  ·  13 s left")]
+    [InlineData(1, -0.4f, "Score 0  ·  0 s left")]
+    [InlineData(2, 0f, "Score 0")]
+    public void TheResultLineShowsWhatWasLeftAndNeverANegativeTime(int limit, float left, string line)
+    {
+        g.Game.setup.limit = limit;
+        g.Game.timeLeft = left;
+        Win(1, 1);
+
+        Assert.True(g.Drew(line));
+    }
+
+    [Fact]
+    public void NextLevelAndLevelMapLeaveTheWinPanel()
+    {
+        Win(3, 1);
+        g.Click(46 + 50, 282 + 196 + 27);
+        Assert.True(g.Game.map);
+        Assert.Equal([new Rect(0, 0, 390, 844)], g.Game.uiRects);
+
+        g.Game.map = false;
+        g.Hold();
+        g.Click(203 + 50, 282 + 196 + 27);
+        Assert.Equal(2, g.Game.level);
+        Assert.False(g.Game.won);
+    }
+
+    [Fact]
+    public void TheLostPanelSaysWhatWasMissingAndOffersOneContinue()
+    {
+        var b = g.Use(GameScope.Plain(100, 200, 300, new Goal(GoalKind.Score, 5000), new Goal(GoalKind.ClearIce, 9), new Goal(GoalKind.Collect, 30, 4), new Goal(GoalKind.Collect, 5, 1)));
+        b.Goals[1].Progress = 2;
+        b.Goals[2].Progress = 12;
+        b.Goals[3].Progress = 5;
+        b.Score = 1200;
+        g.Game.lost = true;
+        g.Game.lostWhy = "Out of moves";
+        g.Hold();
+
+        Assert.Equal("Score 1200 of 5000\n7 ice left\n18 blue left", g.Game.Missing());
+        Assert.Equal(new Rect(40, 422 - 130 + 60, 310, 70), g.Text("Score 1200 of 5000\n7 ice left\n18 blue left").Rect);
+        Assert.True(g.Drew("Out of moves"));
+        int moves = b.MovesLeft;
+        g.Click(46 + 50, 292 + 176 + 30);
+
+        Assert.False(g.Game.lost);
+        Assert.True(g.Game.continued);
+        Assert.Equal(moves + 5, b.MovesLeft);
+        Assert.Equal(3, Game.MovesLeft5);
+
+        g.Game.lost = true;
+        g.Hold();
+        Assert.False(g.Drew("Continue\n(+5 moves)"));
+        Assert.Equal(new Rect(70, 292 + 176, 250, 60), g.Text("Retry").Rect);
+    }
+
+    [Fact]
+    public void AnEmptyReasonReadsOutOfMoves()
+    {
+        g.Game.lost = true;
+        g.Game.lostWhy = "";
+        g.Hold();
+
+        Assert.Equal(new Rect(40, 292 + 14, 310, 40), g.Text("Out of moves").Rect);
+    }
+
+    [Fact]
+    public void ATimedLevelContinuesWithTwentySeconds()
+    {
+        g.Game.setup.limit = 1;
+        g.Game.timeLeft = 0;
+        g.Game.lost = true;
+        g.Hold();
+        g.Click(96, 292 + 176 + 30);
+
+        Assert.Equal(20, g.Game.timeLeft, 3);
+        Assert.False(g.Game.lost);
+    }
+
+    [Fact]
+    public void AStuckBoardContinuesWithAShuffleWhateverTheLimit()
+    {
+        g.Game.setup.limit = 1;
+        g.Game.timeLeft = 5;
+        g.Game.board!.Stuck = true;
+        g.Game.lost = true;
+        g.Hold();
+        Assert.True(g.Drew("Continue\n(shuffle)"));
+        g.Click(96, 292 + 176 + 30);
+
+        Assert.True(g.Game.busy);
+        Assert.Equal(5, g.Game.timeLeft, 3);
+        Assert.Equal(3, Game.ShuffleLeft);
+    }
+
+    [Fact]
+    public void RetryLoadsTheLevelAgain()
+    {
+        g.Game.lost = true;
+        g.Hold();
+        g.Click(203 + 50, 292 + 176 + 30);
+
+        Assert.False(g.Game.lost);
+        Assert.Equal(1, g.Game.attempt);
+    }
+
+    [Fact]
+    public void TheMenuHasItsNineButtonsInOrderAndTheBotButtonSaysItsState()
+    {
+        g.Game.menu = true;
+        g.Hold();
+        string[] labels = ["Settings", "Next level", "Retry level", "Level map", "Bot plays: off", "How to play", "Features and requirements", "About", "Close"];
+        for (int j = 0; j < labels.Length; j++)
+        {
+            var d = g.Text(labels[j]);
+            Assert.Equal(new Rect(60, 142 + 24 + 58 * j, 270, 48), d.Rect);
+            Assert.Equal(18, d.Style!.FontSize);
+        }
+        Assert.Contains(new Rect(30, 142, 330, 560), g.Game.uiRects);
+
+        g.Click(195, 166 + 58 * 4 + 24);
+        Assert.True(Game.BotOn);
+        Assert.False(g.Game.menu);
+        g.Game.menu = true;
+        g.Hold();
+        Assert.True(g.Drew("Bot plays: on"));
+    }
+
+    [Theory]
+    [InlineData(0, "settings")]
+    [InlineData(1, "next")]
+    [InlineData(2, "retry")]
+    [InlineData(3, "map")]
+    [InlineData(5, "how")]
+    [InlineData(6, "features")]
+    [InlineData(7, "about")]
+    [InlineData(8, "close")]
+    public void EveryMenuButtonClosesTheMenuAndDoesItsOneThing(int j, string what)
+    {
+        g.Game.menu = true;
+        g.Hold();
+        g.Click(195, 166 + 58 * j + 24);
+
+        Assert.False(g.Game.menu);
+        Assert.Equal(what == "settings", SettingsPanel.Open);
+        Assert.Equal(what == "map", g.Game.map);
+        Assert.Equal(what == "how", OrvaneAbout.HowOpen);
+        Assert.Equal(what == "features", Features.Open);
+        Assert.Equal(what == "about", OrvaneAbout.Open);
+        Assert.Equal(what == "next" ? 2 : 1, g.Game.level);
+        Assert.Equal(what == "retry" ? 1 : 0, g.Game.attempt);
+    }
+
+    [Theory]
+    // window, text size: the GUI screen is 195 x 422 for the first two
+    [InlineData(390, 844, 2f)]
+    [InlineData(320, 560, 2f)]
+    [InlineData(320, 560, 1f)]
+    [InlineData(1280, 720, 1.6f)]
+    public void AtALargeTextSizeTheMenuFitsTheScreenAndSettingsStaysReachable(int width, int height, float textSize)
+    {
+        g.Dispose();
+        g = new GameScope(width, height, () => Prefs.TextSize.Value = textSize);
+        g.Game.menu = true;
+        g.Hold();
+
+        float s = Game.Scale, w = width / s, h = height / s;
+        foreach (var label in g.Game.MenuLabels())
+        {
+            var r = g.Text(label).Rect;
+            Assert.True(r.y >= 0 && r.yMax <= h && r.x >= 0 && r.xMax <= w && r.width > 0, $"{label} at {r} on a {w} x {h} screen");
+            Assert.True(g.Text(label).Style!.CalcSize(label).X <= r.width, $"{label} does not fit {r.width}");
+        }
+        var settings = g.Text("Settings").Rect;
+        g.Click((settings.x + settings.width / 2) * s, (settings.y + settings.height / 2) * s);
+        Assert.True(SettingsPanel.Open);
+    }
+
+    [Fact]
+    public void OnAScreenTooShortEvenForATightMenuItsButtonsScrollIntoReach()
+    {
+        g.Dispose();
+        g = new GameScope(320, 300, () => Prefs.TextSize.Value = 2);
+        g.Game.menu = true;
+        g.Hold();
+        float s = Game.Scale;
+        Assert.Equal(300, 300 / s, 3);
+        var close = g.Text("Close").Rect;
+        Assert.True(close.yMax > 300);
+        Assert.True(close.height >= Game.MenuButtonMin);
+
+        g.Wheel(-10, 100, 150);
+        close = g.Text("Close").Rect;
+        Assert.InRange(close.yMax, 0, 300);
+        g.Click((close.x + 20) * s, (close.y + close.height / 2) * s);
+        Assert.False(g.Game.menu);
+    }
+
+    [Fact]
+    public void InAWideWindowThePanelsKeepTheirWidthAndSitCentred()
+    {
+        g.Dispose();
+        g = new GameScope(1280, 720);
+        float w = 1280 / Game.Scale, x = (w - 480) / 2;
+        Win(3, 1);
+        var frame = g.Game.uiRects[^1];
+        Assert.Equal((x, 282f, 480f, 280f), (frame.x, frame.y, frame.width, frame.height));
+        Assert.Equal(x + 16, g.Text("Level map").Rect.x, 3);
+
+        g.Game.menu = true;
+        g.Hold();
+        var settings = g.Text("Settings").Rect;
+        Assert.Equal((x + 30, 166f, 420f), (settings.x, settings.y, settings.width));
+    }
+
+    [Fact]
+    public void APanelNeverGetsANegativeWidth()
+    {
+        g.Dispose();
+        g = new GameScope(320, 560, () => Prefs.TextSize.Value = 2);
+        g.Use(GameScope.Plain(100, 200, 300, new Goal(GoalKind.Collect, 10, 1), new Goal(GoalKind.Collect, 10, 2), new Goal(GoalKind.ClearIce, 10)));
+        g.Game.won = true;
+        g.Game.menu = true;
+        g.Hold();
+        g.Game.menu = false;
+        g.Hold();
+        g.Game.won = false;
+        g.Game.lost = true;
+        g.Hold();
+
+        Assert.All(g.Screen.GuiDraws, d => Assert.True(d.Rect.width >= 0 && d.Rect.height >= 0, $"{d.Kind} {d.Text} at {d.Rect}"));
+        Assert.All(g.Game.uiRects, r => Assert.True(r.width >= 0));
+    }
+}

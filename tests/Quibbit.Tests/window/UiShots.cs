@@ -1,0 +1,87 @@
+using System.Globalization;
+using Color = Quibbit.Platform.Color;
+
+namespace Quibbit.Tests.Window;
+
+/// <summary>A window test that runs only when QUIBBIT_SHOTS names a folder for its screenshots.</summary>
+public sealed class UiShotsFactAttribute : FactAttribute
+{
+    public UiShotsFactAttribute()
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable(UiShots.Folder)))
+            Skip = $"set {UiShots.Folder}=DIR (under a display) to write the display's screenshots to DIR";
+        else if (!OperatingSystem.IsLinux() || string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+            Skip = "no display: run under xvfb-run";
+    }
+}
+
+/// <summary>
+/// The display's screenshots, to be looked at: every screen at the phone-shaped window, a wide
+/// 1280 x 720 window and the smallest 320 x 560 one, named SCREEN-WxH.png. Each game state is
+/// prepared through the data folder's preferences and scripted input; the win and the loss come
+/// from the bot playing level 1 (greedy for the win, at random for the loss: both replay the same
+/// moves every run), turned off from the menu once the panel is up.
+/// </summary>
+[Collection(StoreCollection.Name)]
+public sealed class UiShots
+{
+    public const string Folder = "QUIBBIT_SHOTS";
+
+    private static readonly (int W, int H)[] Sizes = [(390, 844), (1280, 720), (320, 560)];
+
+    private static readonly Color Rim = new(0.55f, 0.58f, 0.62f, 1);
+
+    /// <summary>Window pixels of menu button j's middle (the menu sits at its full size here).</summary>
+    private static string MenuButton(UiWindow w, int j) =>
+        "50% " + ((int)((844 / 2f - 280 + 24 + 58 * j + 24) * w.Scale)).ToString(CultureInfo.InvariantCulture);
+
+    private static readonly (string Name, float Shot, Action<UiWindow> Prepare)[] Screens =
+    [
+        ("rest", 1.5f, _ => { }),
+        ("blockers", 1.5f, w => w.Int("level", 54).Int("unlocked", 54)),
+        ("speed", 3.5f, w => w.Text("qbPuzzle", "b:Speed").Int("level", 3)),
+        ("win", 13.5f, w => BotThenMenu(w.Arg("--bot", "8"))),
+        ("lost", 13.5f, w => BotThenMenu(w.Arg("--bot", "8").Float("botMode", 1))),
+        ("menu", 2.0f, w => w.At(1.5f, "key Escape")),
+        ("map40", 2.6f, w => Stars(w.Int("level", 40).Int("unlocked", 41)).At(1.5f, "key Escape").At(1.9f, "click " + MenuButton(w, 3))),
+        ("how", 1.5f, w => w.Int("howSeen", 0)),
+        ("about", 2.2f, w => w.At(1.5f, "key Escape").At(1.9f, "click " + MenuButton(w, 7))),
+        ("features", 2.2f, w => w.At(1.5f, "key Escape").At(1.9f, "click " + MenuButton(w, 6))),
+    ];
+
+    private static UiWindow Stars(UiWindow w)
+    {
+        int[] best = [3, 3, 2, 3, 1, 2, 3, 3, 2, 1, 3, 2, 2, 3, 1, 3, 2, 3, 3, 2, 1, 2, 3, 3, 3, 2, 1, 2, 3, 3, 2, 3, 3, 1, 2, 3, 3, 2, 2, 3];
+        for (int n = 1; n <= best.Length; n++) w.Int("stars" + n.ToString(CultureInfo.InvariantCulture), best[n - 1]);
+        return w;
+    }
+
+    // The bot plays level 1 and the panel stays up (a long bot pause); then Esc, and the menu's
+    // bot button turns the bot off and closes the menu, leaving the panel as a player sees it.
+    private static void BotThenMenu(UiWindow w) =>
+        w.Float("botPause", 60).At(12.3f, "key Escape").At(12.7f, "click " + MenuButton(w, 4)).At(13.0f, "move 1 1");
+
+    [UiShotsFact]
+    public void EveryScreenAtEveryWindowSize()
+    {
+        var dir = Path.GetFullPath(Environment.GetEnvironmentVariable(Folder)!);
+        Directory.CreateDirectory(dir);
+        var failures = new List<string>();
+        foreach (var (W, H) in Sizes)
+            foreach (var (name, at, prepare) in Screens)
+            {
+                using var run = new UiWindow(W, H, dir);
+                prepare(run);
+                var path = run.Shot(at, $"{name}-{W}x{H}");
+                Assert.Equal(0, run.Run(at + 0.3f));
+                Assert.Empty(run.Errors);
+                var p = new Picture(path);
+                Assert.Equal((W, H), (p.Width, p.Height));
+                // Panels are 30 units in from the sides, at most 480 wide and centred.
+                float w = W / run.Scale, rim = (w - MathF.Min(w - 60, 480)) / 2 + 1;
+                if (name is "win" or "lost" or "menu" && !p.Near(rim * run.Scale, 422 * run.Scale, Rim))
+                    failures.Add($"{name} at {W} x {H}: no panel rim at its left edge");
+            }
+        Assert.Empty(failures);
+    }
+}
