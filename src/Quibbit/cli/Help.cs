@@ -9,6 +9,8 @@ public static class Help
         ("--bot [SPEED]", "start with the bot playing, SPEED moves per second (0.1 to 30)"),
         ("--uncapped", "lift the frame cap and vertical sync"),
         ("--stats", "print frame-time figures (median, 95th percentile, maximum) at exit"),
+        ("--headless", "play without a window (for soak tests; stops after 600 frames unless --frames or a script says)"),
+        ("--frames N", "stop after N frames"),
     ];
 
     private static readonly (string option, string summary)[] commonOptions =

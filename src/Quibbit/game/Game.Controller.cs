@@ -89,7 +89,7 @@ public sealed partial class Game
             shownSet = PieceSets.Version;
             Rebuild();
         }
-        PollPhotos();
+        PhotoPicker.Poll();
         IdleMotion();
         Twinkles();
         Clock();
@@ -101,9 +101,6 @@ public sealed partial class Game
         if (BotOn) BotStep();
         Pointer();
     }
-
-    /// <summary>The photo picker's answer is polled here once it exists.</summary>
-    partial void PollPhotos();
 
     private void EaseScore()
     {

@@ -14,9 +14,9 @@ public static partial class Features
 
     private static readonly DragScroll drag = new();
 
-    /// <summary>Whether photo pieces can be chosen here, and the picker's own word on it. Until the
-    /// photo picker answers for itself the build has none.</summary>
-    internal static Func<(bool Available, string Why)> Photos = () => (false, "this build has no photo picker yet");
+    /// <summary>Whether photo pieces can be chosen here, and the picker's own word on it; tests
+    /// put another answer in.</summary>
+    internal static Func<(bool Available, string Why)> Photos = () => (PhotoPicker.Available, PhotoPicker.Why);
 
     /// <summary>The entries, built afresh on every call from what the game and the computer report.</summary>
     public static Entry[] List()

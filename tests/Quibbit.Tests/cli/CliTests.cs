@@ -62,15 +62,16 @@ public sealed class CliTests : IDisposable
 
     [Theory]
     [InlineData]
-    [InlineData("--uncapped", "--stats", "--bot")]
-    [InlineData("--bot", "2.5", "--data-dir", "DATA")]
-    public void Plain_quibbit_says_the_window_is_not_here_yet_and_exits_0(params string[] args)
+    [InlineData("--bot", "2.5")]
+    public void Plain_quibbit_plays_the_stored_level(params string[] args)
     {
-        var (code, output, error) = Run(args.Select(a => a == "DATA" ? scope.Dir : a).ToArray());
+        var (code, _, error) = Run([.. args, "--headless", "--frames", "3", "--data-dir", scope.Dir]);
+        Game.BotOn = false;
+        Game.BotSpeedOverride = null;
 
         Assert.Equal(0, code);
         Assert.Empty(error);
-        Assert.Contains("window is not available", Assert.Single(output.TrimEnd().Split('\n')));
+        Assert.Equal(1, PrefsStore.GetInt("level"));
     }
 
     [Fact]

@@ -109,6 +109,20 @@ public sealed class InfoScreenTests : IDisposable
     [Fact]
     public void FeaturesSaysWhatADesktopHasAndHasNot()
     {
+        var before = Features.Photos;
+        Features.Photos = () => (false, "no file chooser found");
+        try
+        {
+            SaysWhatADesktopHasAndHasNot();
+        }
+        finally
+        {
+            Features.Photos = before;
+        }
+    }
+
+    private void SaysWhatADesktopHasAndHasNot()
+    {
         var list = Features.List();
         Assert.Equal(["Piece themes", "Piece editor", "Photo pieces", "Puzzle setups", "Vibration", "Works offline", "Requirements"], list.Select(e => e.Name));
         var vibration = list.Single(e => e.Name == "Vibration");
