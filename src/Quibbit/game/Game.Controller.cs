@@ -47,6 +47,13 @@ public sealed partial class Game
     /// </summary>
     public void Load(int n)
     {
+        // A move still playing back has already been played on the board: settle it first, so a
+        // winning move keeps its stars, unlock, win count and reward.
+        if (busy && board != null)
+        {
+            busy = false;
+            After();
+        }
         StopAllRoutines();
         busy = false;
         attempt = n == level ? attempt + 1 : 0;

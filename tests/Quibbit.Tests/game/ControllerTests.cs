@@ -106,6 +106,26 @@ public sealed class ControllerTests
         Assert.Equal(8, Game.Unlocked); // never lowered
     }
 
+    [Fact]
+    public void A_load_while_a_winning_move_plays_back_settles_that_move_first()
+    {
+        using var run = new GameRun(before: () => PrefsStore.SetInt("level", 4));
+        var b = Boards.Make("cdcd/dcdc/abaa/babc");
+        b.Goals[0].Target = 10;
+        run.Use(b);
+
+        run.Game.TrySwap(1, 1, 1, 0);
+        Assert.True(run.Game.busy);
+        Assert.True(b.Won);
+        run.Game.Load(5);
+
+        Assert.Equal(b.Stars, Game.Get("stars4", 0));
+        Assert.Equal(5, Game.Unlocked);
+        Assert.Equal(1, Game.Get("wins", 0));
+        Assert.False(run.Game.won);
+        Assert.Equal(5, run.Game.level);
+    }
+
     [Theory]
     [InlineData(true, "No moves left")]
     [InlineData(false, "Out of moves")]
