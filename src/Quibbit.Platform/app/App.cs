@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Reflection;
 using System.Runtime.ExceptionServices;
+using System.Runtime.InteropServices;
 
 namespace Quibbit.Platform;
 
@@ -20,7 +21,7 @@ public sealed class App : IDisposable
     private readonly List<GuiEventData> events = [];
     private SpriteRenderer[] drawList = new SpriteRenderer[256];
     private long[] drawKeys = new long[256];
-    private bool quit;
+    private volatile bool quit;
     private bool disposed;
 
     /// <summary>Opens the backend (the window, for a window backend) and starts an empty scene
@@ -150,6 +151,10 @@ public sealed class App : IDisposable
         }
         using (app)
         {
+            // Ctrl+C or a polite kill ends the run like closing the window: the frame loop
+            // finishes its frame and the figures and logs are written.
+            using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Interrupt);
+            using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Interrupt);
             try
             {
                 boot(app);
@@ -161,6 +166,12 @@ public sealed class App : IDisposable
             app.Loop(script);
         }
         return 0;
+    }
+
+    private static void Interrupt(PosixSignalContext context)
+    {
+        context.Cancel = true;
+        Quit();
     }
 
     private void Loop(Script? script)
