@@ -30,7 +30,16 @@ public sealed class StoreScope : IDisposable
     {
         PrefsStore.Reload();
         Puzzles.Reload();
+        PieceSets.Reload();
+        PhotoStore.Reload();
         Prefs.Changed = false;
+    }
+
+    /// <summary>Stores a text as if an earlier run had written it, then forgets what was loaded.</summary>
+    public void Stored(string key, string text)
+    {
+        PrefsStore.SetString(key, text);
+        Forget();
     }
 
     public void Dispose()

@@ -1,6 +1,7 @@
 using Quibbit.Platform;
+using Quibbit.Tests;
 
-[Collection("Store")]
+[Collection(StoreCollection.Name)]
 public class ColorTests
 {
     [Theory]
@@ -19,7 +20,7 @@ public class ColorTests
         Assert.Equal(new Color(1, 1, 1, 1), Art.Hex(0x7FFFFFFF));
         Assert.Equal(6, Art.Names.Count);
         Assert.Equal("Purple hexagon", Art.Names[5]);
-        using var store = new TempStore();
+        using var store = new StoreScope();
         Assert.Equal(Color.White, Art.Of(-1));
         Assert.Equal(PieceSets.Bundled[0].styles[2].Body, Art.Of(2));
         PieceSets.Pick = "b:Neon";

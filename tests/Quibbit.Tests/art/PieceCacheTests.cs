@@ -1,9 +1,10 @@
 using Quibbit.Platform;
+using Quibbit.Tests;
 
-[Collection("Store")]
+[Collection(StoreCollection.Name)]
 public sealed class PieceCacheTests : IDisposable
 {
-    private readonly TempStore store = new();
+    private readonly StoreScope store = new();
     private int frame = 1;
     private float clock;
     private int draws;

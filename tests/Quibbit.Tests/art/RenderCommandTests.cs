@@ -1,9 +1,10 @@
 using Quibbit.Platform;
+using Quibbit.Tests;
 
-[Collection("Store")]
+[Collection(StoreCollection.Name)]
 public sealed class RenderCommandTests : IDisposable
 {
-    private readonly TempStore store = new();
+    private readonly StoreScope store = new();
     private readonly StringWriter err = new(), output = new();
 
     public void Dispose() => store.Dispose();

@@ -1,7 +1,8 @@
 using Quibbit.Platform;
 using static Pixels;
+using Quibbit.Tests;
 
-[Collection("Store")]
+[Collection(StoreCollection.Name)]
 public class RenderTests
 {
     [Fact]

@@ -1,7 +1,8 @@
 using Quibbit.Platform;
 using static Pixels;
+using Quibbit.Tests;
 
-[Collection("Store")]
+[Collection(StoreCollection.Name)]
 public class SpecialArtTests
 {
     private static readonly PieceStyle Blue = new() { shape = 0, hue = 220, sat = 90, val = 90, outline = 10, pattern = 0 };

@@ -1,4 +1,5 @@
 using Quibbit;
+using static Quibbit.Tests.cli.CliRun;
 
 namespace Quibbit.Tests.cli;
 
@@ -8,13 +9,6 @@ public sealed class LevelCommandTests : IDisposable
     private readonly StoreScope scope = new();
 
     public void Dispose() => scope.Dispose();
-
-    private static (int code, string output, string error) Run(params string[] args)
-    {
-        var (o, e) = (new StringWriter(), new StringWriter());
-        var code = Cli.Run(args, o, e);
-        return (code, o.ToString(), e.ToString());
-    }
 
     [Fact]
     public void Level_prints_the_text_form_seed_numbers_goals_and_the_starting_board()

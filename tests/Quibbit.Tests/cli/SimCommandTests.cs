@@ -1,5 +1,6 @@
 using Quibbit;
 using Quibbit.Tests.game;
+using static Quibbit.Tests.cli.CliRun;
 
 namespace Quibbit.Tests.cli;
 
@@ -9,13 +10,6 @@ public sealed class SimCommandTests : IDisposable
     private readonly StoreScope scope = new();
 
     public void Dispose() => scope.Dispose();
-
-    private static (int code, string output, string error) Run(params string[] args)
-    {
-        var (o, e) = (new StringWriter(), new StringWriter());
-        var code = Cli.Run(args, o, e);
-        return (code, o.ToString(), e.ToString());
-    }
 
     private const string RowPattern = @"^ {0,4}\d+  (yes|no )  +\d+  +[0-3]  +\d+  +\d+  (won|out of moves|time's up|stuck|moves played|stopped) +  \S.*$";
 

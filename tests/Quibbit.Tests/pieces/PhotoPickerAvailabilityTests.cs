@@ -1,5 +1,7 @@
+using Quibbit.Tests;
+
 /// <summary>What the picker says about the desktop's chooser.</summary>
-[Collection("Store")]
+[Collection(StoreCollection.Name)]
 public class PhotoPickerAvailabilityTests
 {
     [LinuxTheory]

@@ -1,4 +1,5 @@
 using Quibbit.Platform;
+using Quibbit.Tests;
 
 /// <summary>Picker tests start a shell-script chooser and look at its process in /proc.</summary>
 public sealed class LinuxFactAttribute : FactAttribute
@@ -16,7 +17,7 @@ public sealed class LinuxFactAttribute : FactAttribute
 /// </summary>
 public sealed class PhotoPickerFixture : IDisposable
 {
-    private readonly TempStore store = new();
+    private readonly StoreScope store = new();
     private readonly string? oldChooser = Environment.GetEnvironmentVariable(FileChooser.EnvVar);
 
     public string Dir { get; }

@@ -1,9 +1,10 @@
 using System.Diagnostics;
 using Quibbit.Platform;
 using static Pixels;
+using Quibbit.Tests;
 
 /// <summary>Picking a photo through the file chooser, played by a script that behaves like zenity.</summary>
-[Collection("Store")]
+[Collection(StoreCollection.Name)]
 public class PhotoPickerTests
 {
     private const string Unreadable = "That photo could not be read";

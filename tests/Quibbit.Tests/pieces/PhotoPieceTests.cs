@@ -1,7 +1,8 @@
 using Quibbit.Platform;
 using static Pixels;
+using Quibbit.Tests;
 
-[Collection("Store")]
+[Collection(StoreCollection.Name)]
 public class PhotoPieceTests
 {
     private static readonly byte[] Green = Images.Png(40, 40, (_, _) => new Color(0, 1, 0));
@@ -12,7 +13,7 @@ public class PhotoPieceTests
     [Fact]
     public void An_added_png_becomes_a_photo_piece_with_its_badge()
     {
-        using var store = new TempStore();
+        using var store = new StoreScope();
         var name = PhotoStore.Add(Green);
         var t = PieceArt.Render(One(Photo(name)), 0, PieceArt.SpNone, 128);
         var mid = At(t, 0, 0);
@@ -27,7 +28,7 @@ public class PhotoPieceTests
     [Fact]
     public void A_jpeg_photo_is_drawn_the_right_way_up()
     {
-        using var store = new TempStore();
+        using var store = new StoreScope();
         var t = PieceArt.Render(One(Photo(PhotoStore.Add(Images.Jpeg))), 0, PieceArt.SpNone, 128);
         Assert.True(At(t, -0.4f, -0.4f).r > 0.8f);
         var blue = At(t, 0.5f, -0.1f);
@@ -41,7 +42,7 @@ public class PhotoPieceTests
     [InlineData(40, 80, false)]
     public void The_shorter_side_of_a_photo_fills_the_crop(int w, int h, bool wide)
     {
-        using var store = new TempStore();
+        using var store = new StoreScope();
         Color Band(int x, int y)
         {
             float f = wide ? (x + 0.5f) / w : (y + 0.5f) / h;
@@ -57,7 +58,7 @@ public class PhotoPieceTests
     [Fact]
     public void A_missing_broken_or_crafted_photo_draws_the_shape_and_changes_nothing_else()
     {
-        using var store = new TempStore();
+        using var store = new StoreScope();
         var bare = PieceArt.Render(One(Photo(null)), 0, PieceArt.SpNone, 64);
 
         var missing = PhotoStore.NameOf(Green);

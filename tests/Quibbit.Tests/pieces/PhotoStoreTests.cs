@@ -1,6 +1,7 @@
 using Quibbit.Platform;
+using Quibbit.Tests;
 
-[Collection("Store")]
+[Collection(StoreCollection.Name)]
 public class PhotoStoreTests
 {
     private static readonly byte[] Red = Images.Png(20, 10, (x, y) => new Color(1, 0, 0));
@@ -8,7 +9,7 @@ public class PhotoStoreTests
     [Fact]
     public void Png_and_jpeg_are_stored_once_under_their_digest()
     {
-        using var store = new TempStore();
+        using var store = new StoreScope();
         var png = PhotoStore.Add(Red);
         var jpg = PhotoStore.Add(Images.Jpeg);
         Assert.True(PhotoStore.IsName(png));
@@ -37,7 +38,7 @@ public class PhotoStoreTests
     [InlineData(new byte[0])]
     public void Bytes_that_are_no_image_are_refused_without_a_file(byte[] bytes)
     {
-        using var store = new TempStore();
+        using var store = new StoreScope();
         Assert.Null(PhotoStore.Add(bytes));
         Assert.False(Directory.Exists(PhotoStore.Dir) && Directory.EnumerateFileSystemEntries(PhotoStore.Dir).Any());
         Assert.Empty(store.Warnings);
@@ -46,7 +47,7 @@ public class PhotoStoreTests
     [Fact]
     public void A_decompression_bomb_is_refused()
     {
-        using var store = new TempStore();
+        using var store = new StoreScope();
         var bomb = Images.PngClaiming(12000, 12000);
         Assert.Null(PhotoStore.Add(bomb));
         var name = PhotoStore.NameOf(bomb);
@@ -59,7 +60,7 @@ public class PhotoStoreTests
     [Fact]
     public void A_deleted_photo_stays_missing_until_it_is_added_again()
     {
-        using var store = new TempStore();
+        using var store = new StoreScope();
         var name = PhotoStore.Add(Red)!;
         File.Delete(Path.Combine(PhotoStore.Dir, name));
         Assert.Null(PhotoStore.Get(name));
@@ -73,7 +74,7 @@ public class PhotoStoreTests
     [Fact]
     public async Task Writing_off_the_main_thread_leaves_the_cache_to_Forget()
     {
-        using var store = new TempStore();
+        using var store = new StoreScope();
         var name = PhotoStore.NameOf(Red);
         Assert.Null(PhotoStore.Get(name));
         Assert.Equal(name, await Task.Run(() => PhotoStore.Write(Red)));
@@ -85,7 +86,7 @@ public class PhotoStoreTests
     [Fact]
     public void A_file_cut_short_is_reported_once_and_mended_by_adding_the_picture_again()
     {
-        using var store = new TempStore();
+        using var store = new StoreScope();
         var big = Images.Png(64, 64, (x, y) => new Color(x / 63f, y / 63f, (x * y) % 5 / 4f));
         var name = PhotoStore.NameOf(big);
         Directory.CreateDirectory(PhotoStore.Dir);
@@ -115,7 +116,7 @@ public class PhotoStoreTests
     [InlineData("0123456789abcdef01234567.img/")]
     public void A_crafted_name_opens_nothing_and_is_reported_once(string name)
     {
-        using var store = new TempStore();
+        using var store = new StoreScope();
         File.WriteAllBytes(Path.Combine(store.Dir, "prefs.json"), Red);
         Directory.CreateDirectory(PhotoStore.Dir);
         Directory.CreateDirectory(Path.Combine(PhotoStore.Dir, "sub"));
@@ -132,7 +133,7 @@ public class PhotoStoreTests
     [Fact]
     public void An_empty_name_is_no_photo_and_no_problem()
     {
-        using var store = new TempStore();
+        using var store = new StoreScope();
         Assert.Null(PhotoStore.Get(""));
         Assert.Null(PhotoStore.Get(null));
         Assert.Empty(store.Warnings);
@@ -142,7 +143,7 @@ public class PhotoStoreTests
     [Fact]
     public void Large_photos_are_kept_at_most_1024_pixels_on_their_long_side()
     {
-        using var store = new TempStore();
+        using var store = new StoreScope();
         var name = PhotoStore.Add(Images.Png(1500, 3000, (x, y) => y < 1500 ? Color.Black : Color.White))!;
         var t = PhotoStore.Get(name)!;
         Assert.Equal((512, 1024), (t.Width, t.Height));
@@ -153,7 +154,7 @@ public class PhotoStoreTests
     [Fact]
     public void A_folder_that_cannot_be_made_is_reported_and_adds_nothing()
     {
-        using var store = new TempStore();
+        using var store = new StoreScope();
         File.WriteAllText(PhotoStore.Dir, "in the way");
         Assert.Null(PhotoStore.Add(Red));
         Assert.StartsWith("photo add: ", Assert.Single(store.Warnings));

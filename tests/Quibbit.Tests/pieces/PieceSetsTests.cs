@@ -1,7 +1,8 @@
 using System.Text.Json;
 using Quibbit.Platform;
+using Quibbit.Tests;
 
-[Collection("Store")]
+[Collection(StoreCollection.Name)]
 public class PieceSetsTests
 {
     private static readonly string[] StyleKeys =
@@ -14,7 +15,7 @@ public class PieceSetsTests
     [Fact]
     public void With_nothing_stored_the_first_theme_is_in_use()
     {
-        using var store = new TempStore();
+        using var store = new StoreScope();
         Assert.Equal("b:Gumdrops", PieceSets.Pick);
         Assert.Same(PieceSets.Bundled[0], PieceSets.Current);
         Assert.Empty(PieceSets.Custom);
@@ -55,7 +56,7 @@ public class PieceSetsTests
     [InlineData("", "Gumdrops")]
     public void A_pick_resolves_to_its_set_or_to_the_first_theme(string pick, string expected)
     {
-        using var store = new TempStore();
+        using var store = new StoreScope();
         PieceSets.Custom.Add(new PieceSet { name = "Mine A" });
         PieceSets.Custom.Add(new PieceSet { name = "Mine B" });
         PieceSets.Pick = pick;
@@ -66,7 +67,7 @@ public class PieceSetsTests
     [Fact]
     public void Writing_the_pick_stores_it_and_bumps_the_version()
     {
-        using var store = new TempStore();
+        using var store = new StoreScope();
         int v = PieceSets.Version;
         PieceSets.Pick = "b:Neon";
         Assert.Equal(v + 1, PieceSets.Version);
@@ -82,14 +83,14 @@ public class PieceSetsTests
     [InlineData(-13, 5)]
     public void Style_wraps_the_colour(int color, int index)
     {
-        using var store = new TempStore();
+        using var store = new StoreScope();
         Assert.Same(PieceSets.Bundled[0].styles[index], PieceSets.Style(color));
     }
 
     [Fact]
     public void Duplicates_are_named_after_the_first_theme_and_survive_a_restart()
     {
-        using var store = new TempStore();
+        using var store = new StoreScope();
         var gems = PieceSets.Find("Gems")!;
         int v = PieceSets.Version;
         Assert.Equal(0, PieceSets.Duplicate(gems));
@@ -115,7 +116,7 @@ public class PieceSetsTests
     [Fact]
     public void UniqueName_counts_only_the_players_sets()
     {
-        using var store = new TempStore();
+        using var store = new StoreScope();
         Assert.Equal("Gems", PieceSets.UniqueName("Gems"));
         PieceSets.Custom.Add(new PieceSet { name = "X" });
         PieceSets.Custom.Add(new PieceSet { name = "X 2" });
@@ -126,7 +127,7 @@ public class PieceSetsTests
     [Fact]
     public void The_stored_form_keeps_its_keys_in_order_and_integers_as_integers()
     {
-        using var store = new TempStore();
+        using var store = new StoreScope();
         PieceSets.Duplicate(PieceSets.Find("Sea")!);
         using var doc = JsonDocument.Parse(PrefsStore.GetString(PieceSets.ListKey));
         var set = doc.RootElement.GetProperty("sets")[0];
@@ -146,7 +147,7 @@ public class PieceSetsTests
     [InlineData("", 5, "Gumdrops")]
     public void Stored_sets_are_completed_to_six_styles_from_their_template(string from, int count, string template)
     {
-        using var store = new TempStore();
+        using var store = new StoreScope();
         var styles = string.Join(",", Enumerable.Range(0, count).Select(i => $"{{\"hue\":{i + 0.5}}}"));
         store.Stored(PieceSets.ListKey, $"{{\"sets\":[{{\"name\":\"Mine\",\"from\":\"{from}\",\"styles\":[{styles}]}}]}}");
         var set = Assert.Single(PieceSets.Custom);
@@ -163,7 +164,7 @@ public class PieceSetsTests
     [Fact]
     public void Missing_and_null_keys_keep_their_defaults()
     {
-        using var store = new TempStore();
+        using var store = new StoreScope();
         store.Stored(PieceSets.ListKey,
             "{\"sets\":[{\"styles\":[{\"text\":null,\"photo\":null},{\"shape\":3},{},{},{},null]},{\"name\":\"N\",\"styles\":null},null]}");
         Assert.Equal(3, PieceSets.Custom.Count);
@@ -184,7 +185,7 @@ public class PieceSetsTests
     [Fact]
     public void An_unreadable_list_is_kept_aside_before_anything_can_overwrite_it()
     {
-        using var store = new TempStore();
+        using var store = new StoreScope();
         const string broken = "{\"sets\":[{\"name\":\"Precious\",\"styles\":[{\"shape\":1.5}]}]}";
         store.Stored(PieceSets.ListKey, broken);
 
@@ -205,7 +206,7 @@ public class PieceSetsTests
     [Fact]
     public void Reset_returns_a_set_or_one_piece_to_its_theme()
     {
-        using var store = new TempStore();
+        using var store = new StoreScope();
         var mine = PieceSets.Custom[PieceSets.Duplicate(PieceSets.Find("Neon")!)];
         mine.accentHue = 10;
         mine.styles[2].shape = 5;
