@@ -19,12 +19,14 @@ if [ -z "${DISPLAY:-}" ]; then run=(xvfb-run -a -s "-screen 0 1280x1024x24" "${r
 runner=$!
 
 level() { grep -o '"level": [0-9]*' "$work/data/prefs.json" 2>/dev/null | grep -o '[0-9]*$'; }
-rss() { local pid; pid=$(pgrep -n -f "$work/quit.script" | head -n 1); [ -n "$pid" ] && awk '/VmRSS/ {print $2}' "/proc/$pid/status" 2>/dev/null; }
+# Resident memory in kB, and the private (anonymous) part of it: the rest is shared library
+# pages, most of them the software renderer's when there is no GPU.
+rss() { local pid; pid=$(pgrep -n -f "^$exe.*$work/quit.script"); [ -n "$pid" ] && awk '/VmRSS/ {r=$2} /RssAnon/ {a=$2} END {print r, a}' "/proc/$pid/status" 2>/dev/null; }
 rss20="" rssEnd="" start=$(date +%s)
 while kill -0 "$runner" 2>/dev/null; do
   l=$(level); l=${l:-0}
-  if [ -z "$rss20" ] && [ "$l" -ge 21 ]; then rss20=$(rss); echo "after level 20: ${rss20} kB ($(( $(date +%s) - start )) s)"; fi
-  if [ "$l" -ge $((levels + 1)) ]; then rssEnd=$(rss); echo "after level $levels: ${rssEnd} kB ($(( $(date +%s) - start )) s)"; pkill -TERM -f "$work/quit.script"; break; fi
+  if [ -z "$rss20" ] && [ "$l" -ge 21 ]; then rss20=$(rss); echo "after level 20: ${rss20% *} kB resident, ${rss20#* } kB private ($(( $(date +%s) - start )) s)"; fi
+  if [ "$l" -ge $((levels + 1)) ]; then rssEnd=$(rss); echo "after level $levels: ${rssEnd% *} kB resident, ${rssEnd#* } kB private ($(( $(date +%s) - start )) s)"; pkill -TERM -f "^$exe.*$work/quit.script"; break; fi
   sleep 1
 done
 wait "$runner" 2>/dev/null
@@ -33,6 +35,7 @@ echo "reached level $(level), won ${wins:-0}"
 grep -h '^frames ' "$work/out.txt" "$work/err.txt"
 echo "warnings:"; grep -v '^frames ' "$work/err.txt" | sort | uniq -c
 if [ -n "$rss20" ] && [ -n "$rssEnd" ]; then
-  awk -v a="$rss20" -v b="$rssEnd" 'BEGIN { printf "memory growth from level 20: %+.1f %%\n", (b - a) * 100 / a }'
+  awk -v a="${rss20% *}" -v b="${rssEnd% *}" -v pa="${rss20#* }" -v pb="${rssEnd#* }" \
+    'BEGIN { printf "growth from level 20: resident %+.1f %%, private %+.1f %%\n", (b - a) * 100 / a, (pb - pa) * 100 / pa }'
 fi
 rm -rf "$work"

@@ -21,8 +21,8 @@ internal readonly record struct Spot(uint Id, int X, int Y, int Width, int Heigh
 /// </summary>
 internal sealed unsafe class GuiPages : IDisposable
 {
-    public const int Size = 2048;
-    private const int MaxPages = 3;
+    public const int Size = 1024;
+    private const int MaxPages = 8;
 
     private readonly List<Page> pages = [];
     private byte[] rgba = new byte[64 * 64 * 4];

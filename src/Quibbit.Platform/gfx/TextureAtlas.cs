@@ -8,7 +8,7 @@ namespace Quibbit.Platform;
 /// </summary>
 internal sealed class TextureAtlas
 {
-    public const int PageSize = 2048;
+    public const int PageSize = 1024;
 
     /// <summary>Largest texture side that goes into a page; bigger textures get their own.</summary>
     public const int MaxSide = 256;
