@@ -3,8 +3,8 @@ using Raylib_cs;
 namespace Quibbit.Platform;
 
 /// <summary>
-/// Text with the system's sans-serif font. Glyphs are rasterised for every pixel size in use
-/// into the GUI pages (so text and GUI shapes share one texture), placed on whole pixels and
+/// Text with the system's sans-serif font. Glyphs are rasterised on first use, one by one, for
+/// every pixel size in use into the GUI pages (so text and GUI shapes share one texture), placed on whole pixels and
 /// drawn 1:1, so text is crisp at any GUI scale. Widths come from the font's own advance table
 /// at the raster scale, so measuring and drawing agree. Characters the font lacks come from a
 /// symbol font that has them; without any font file, Raylib's built-in font stands in (one
@@ -17,13 +17,14 @@ internal sealed unsafe class RaylibText : ITextMetrics, IDisposable
         public readonly string Name = name;
         public readonly TrueType Font = font;
         public readonly bool SyntheticBold = synthetic;
-        public int[] Codepoints = [];
         public int Height => Font.Ascender - Font.Descender;
     }
 
-    private readonly record struct Glyph(Spot Spot, short OffsetX, short OffsetY);
+    private readonly record struct Glyph(Spot Spot, short OffsetX, short OffsetY, bool Loaded);
 
-    /// <summary>The glyphs of one face at one raster size, by character.</summary>
+    /// <summary>The glyphs of one face at one raster size, by character, filled as they are
+    /// drawn: an animated text passes through many sizes, and rasterising a whole character set
+    /// for each would fill the pages with glyphs nobody draws.</summary>
     private sealed class GlyphSet
     {
         public readonly Glyph[] Low = new Glyph[0x180];
@@ -31,6 +32,12 @@ internal sealed unsafe class RaylibText : ITextMetrics, IDisposable
         public int Generation;
 
         public Glyph Get(int cp) => cp >= 0 && cp < Low.Length ? Low[cp] : High.GetValueOrDefault(cp);
+
+        public void Put(int cp, Glyph g)
+        {
+            if (cp >= 0 && cp < Low.Length) Low[cp] = g;
+            else High[cp] = g;
+        }
     }
 
     private readonly GuiPages pages;
@@ -59,16 +66,11 @@ internal sealed unsafe class RaylibText : ITextMetrics, IDisposable
             regular = bold = null;
             return;
         }
-        regular.Codepoints = FontFinder.Charset.Where(regular.Font.Has).ToArray();
-        bold.Codepoints = FontFinder.Charset.Where(bold.Font.Has).ToArray();
         var reg = regular;
         var bol = bold;
         var missing = FontFinder.Charset.Where(c => !reg.Font.Has(c) || !bol.Font.Has(c)).ToList();
-        if (missing.Count > 0 && Load(FontFinder.Covering(missing), false) is { } sym)
-        {
-            sym.Codepoints = missing.Where(sym.Font.Has).ToArray();
-            if (sym.Codepoints.Length > 0) symbols = sym;
-        }
+        if (missing.Count > 0 && Load(FontFinder.Covering(missing), false) is { } sym && missing.Exists(sym.Font.Has))
+            symbols = sym;
     }
 
     /// <summary>The file of the regular face, or null for the built-in font.</summary>
@@ -152,6 +154,7 @@ internal sealed unsafe class RaylibText : ITextMetrics, IDisposable
                 setFace = face;
             }
             var g = set!.Get(cp);
+            if (!g.Loaded) g = Rasterise(set, face, fs, cp);
             if (g.Spot.Width > 0)
             {
                 var s = g.Spot;
@@ -164,40 +167,42 @@ internal sealed unsafe class RaylibText : ITextMetrics, IDisposable
         }
     }
 
-    /// <summary>The glyphs of a face at a size, rasterised into the GUI pages on first use (and
-    /// again after the pages were emptied).</summary>
+    /// <summary>The glyphs of a face at a size, empty again after the pages were emptied.</summary>
     private GlyphSet Get(Face face, int size)
     {
         if (sets.TryGetValue((face.Font, size), out var set) && set.Generation == pages.Generation) return set;
         set = new GlyphSet { Generation = pages.Generation };
         sets[(face.Font, size)] = set;
+        return set;
+    }
+
+    /// <summary>Rasterises one character into the GUI pages and remembers it, a blank glyph
+    /// included, so each is drawn once per size.</summary>
+    private Glyph Rasterise(GlyphSet set, Face face, int size, int cp)
+    {
         var data = face.Font.Data;
-        int n = face.Codepoints.Length;
         GlyphInfo* glyphs;
         fixed (byte* d = data)
-        fixed (int* cps = face.Codepoints)
-            glyphs = Raylib.LoadFontData(d, data.Length, size, cps, n, FontType.Default);
-        if (glyphs == null) return set;
-        try
+            glyphs = Raylib.LoadFontData(d, data.Length, size, &cp, 1, FontType.Default);
+        var g = new Glyph(default, 0, 0, true);
+        if (glyphs != null)
         {
-            for (int i = 0; i < n; i++)
+            try
             {
-                var gi = glyphs[i];
+                var gi = glyphs[0];
                 var img = gi.Image;
                 Spot spot = default;
-                if (gi.Value != ' ' && img.Data != null && img.Width > 0 && img.Height > 0 && img.Format == PixelFormat.UncompressedGrayscale)
+                if (cp != ' ' && img.Data != null && img.Width > 0 && img.Height > 0 && img.Format == PixelFormat.UncompressedGrayscale)
                     pages.AddAlpha((byte*)img.Data, img.Width, img.Height, img.Width, out spot);
-                var g = new Glyph(spot, (short)gi.OffsetX, (short)gi.OffsetY);
-                int cp = gi.Value;
-                if (cp >= 0 && cp < set.Low.Length) set.Low[cp] = g;
-                else set.High[cp] = g;
+                g = new Glyph(spot, (short)gi.OffsetX, (short)gi.OffsetY, true);
+            }
+            finally
+            {
+                Raylib.UnloadFontData(glyphs, 1);
             }
         }
-        finally
-        {
-            Raylib.UnloadFontData(glyphs, n);
-        }
-        return set;
+        set.Put(cp, g);
+        return g;
     }
 
     private int BuiltInGlyph(int cp)
