@@ -113,18 +113,7 @@ public sealed partial class Board
     }
 
     /// <summary>At least one legal move exists; stops at the first.</summary>
-    internal bool HasLegalMove()
-    {
-        for (var x = 0; x < W; x++)
-        {
-            for (var y = 0; y < H; y++)
-            {
-                if (LegalPair(x, y, x + 1, y) || LegalPair(x, y, x, y + 1))
-                    return true;
-            }
-        }
-        return false;
-    }
+    internal bool HasLegalMove() => CountLegalMoves(1) > 0;
 
     /// <summary>The number of legal moves, counting no further than <paramref name="limit"/>.</summary>
     internal int CountLegalMoves(int limit)
