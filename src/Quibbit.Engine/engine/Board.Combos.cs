@@ -46,7 +46,7 @@ public sealed partial class Board
             var s = partnerPiece.Special;
             if (s == Special.None)
             {
-                AddColor(area, partnerPiece.Color, -1, -1);
+                AddColor(area, partnerPiece.Color);
             }
             else
             {

@@ -142,7 +142,7 @@ public sealed partial class Board
                 }
                 break;
             case Special.ColorBomb:
-                AddColor(area, MostCommonColor(), -1, -1);
+                AddColor(area, MostCommonColor());
                 break;
         }
         return area;
@@ -167,14 +167,14 @@ public sealed partial class Board
         list.Add(new Cell(x, y));
     }
 
-    // Every cell holding colour c, column by column, except the one cell given.
-    private void AddColor(List<Cell> area, int c, int skipX, int skipY)
+    // Every cell holding colour c, column by column.
+    private void AddColor(List<Cell> area, int c)
     {
         for (var x = 0; x < W; x++)
         {
             for (var y = 0; y < H; y++)
             {
-                if ((x != skipX || y != skipY) && !hole[x * H + y] && p[x * H + y].Color == c)
+                if (!hole[x * H + y] && p[x * H + y].Color == c)
                     AddCell(area, x, y);
             }
         }

@@ -19,6 +19,7 @@ public sealed partial class Board
     /// <summary>The cell can hold a piece: no hole and no crate. Expects a cell on the board.</summary>
     public bool Flow(int x, int y)
     {
+        CheckCell(x, y);
         var i = x * H + y;
         return !hole[i] && b[i] is not (Blocker.Crate1 or Blocker.Crate2);
     }
@@ -32,9 +33,10 @@ public sealed partial class Board
         return !hole[i] && b[i] is not (Blocker.Crate1 or Blocker.Crate2 or Blocker.Chain) && p[i].Color != -1;
     }
 
+    // Both cells are known to be on the board before their distance is taken, so it cannot overflow.
     /// <summary>The two cells are orthogonal neighbours and both hold swappable pieces.</summary>
     public bool CanSwap(int ax, int ay, int bx, int by) =>
-        Math.Abs(ax - bx) + Math.Abs(ay - by) == 1 && Swappable(ax, ay) && Swappable(bx, by);
+        Swappable(ax, ay) && Swappable(bx, by) && Math.Abs(ax - bx) + Math.Abs(ay - by) == 1;
 
     /// <summary>The cell is on the board, not a hole, and holds a piece of colour c.</summary>
     public bool Matchable(int x, int y, int c) => In(x, y) && !hole[x * H + y] && p[x * H + y].Color == c;
@@ -111,18 +113,7 @@ public sealed partial class Board
     }
 
     /// <summary>At least one legal move exists; stops at the first.</summary>
-    internal bool HasLegalMove()
-    {
-        for (var x = 0; x < W; x++)
-        {
-            for (var y = 0; y < H; y++)
-            {
-                if (LegalPair(x, y, x + 1, y) || LegalPair(x, y, x, y + 1))
-                    return true;
-            }
-        }
-        return false;
-    }
+    internal bool HasLegalMove() => CountLegalMoves(1) > 0;
 
     /// <summary>The number of legal moves, counting no further than <paramref name="limit"/>.</summary>
     internal int CountLegalMoves(int limit)

@@ -97,6 +97,23 @@ public class BoardSetupTests
     }
 
     [Theory]
+    [InlineData(-1, 0)]
+    [InlineData(0, 3)]
+    [InlineData(3, 0)]
+    public void Flow_refuses_a_cell_off_the_board(int x, int y)
+    {
+        // Cell (0, 3) would otherwise read (1, 0): the grids run column after column.
+        var board = TestBoard.Make("""
+            a  b c
+            b  c a
+            C1 a b
+            """);
+        Assert.False(board.Flow(0, 0));
+        Assert.True(board.Flow(1, 0));
+        Assert.Throws<ArgumentOutOfRangeException>(() => board.Flow(x, y));
+    }
+
+    [Theory]
     [InlineData(0, 0, 1, 0, true)]
     [InlineData(0, 0, 0, 1, true)]
     [InlineData(0, 0, 1, 1, false)]
@@ -106,6 +123,8 @@ public class BoardSetupTests
     [InlineData(1, 2, 2, 2, false)]
     [InlineData(0, 2, 1, 2, false)]
     [InlineData(0, 0, -1, 0, false)]
+    [InlineData(int.MinValue, 0, 0, 0, false)]
+    [InlineData(int.MaxValue, 0, -1, 0, false)]
     public void CanSwap_needs_two_neighbours_with_free_pieces(int ax, int ay, int bx, int by, bool can)
     {
         var board = TestBoard.Make("""
