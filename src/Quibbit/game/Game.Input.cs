@@ -37,7 +37,8 @@ public sealed partial class Game
                 idleSince = Now;
             }
         }
-        if (downActive && !hammerMode && (Input.PointerHeld || Input.PointerReleased))
+        // Only a held button drags: the frame the button goes up ends the press as a tap.
+        if (downActive && !hammerMode && Input.PointerHeld)
         {
             var d = p - downPos;
             if (d.Length() > Prefs.SwipeDist.Value * c)

@@ -47,6 +47,21 @@ public sealed class InputTests
         if (!swaps) Assert.Equal(1, run.Game.selX); // a drag too short is a tap
     }
 
+    [Fact]
+    public void A_drag_that_reaches_the_swipe_length_only_as_the_button_goes_up_is_a_tap()
+    {
+        using var run = Run();
+        var p = run.At(1, 1);
+        run.Screen.Press(p.X, p.Y);
+        run.Step();
+        run.Screen.Release(p.X - 2 * Prefs.SwipeDist.Value * run.Game.c, p.Y);
+        run.Step();
+
+        Assert.False(run.Game.busy);
+        Assert.Equal((1, 1), (run.Game.selX, run.Game.selY));
+        Assert.Equal(20, run.Board.MovesLeft);
+    }
+
     [Theory]
     [InlineData(30, 30, 0, 1)]    // a diagonal drag goes vertically, up
     [InlineData(-30, -30, 0, -1)] // and down
