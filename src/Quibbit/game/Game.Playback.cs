@@ -27,6 +27,7 @@ public sealed partial class Game
     /// </summary>
     public IEnumerator Play(List<Step> steps, Cell? a = null, Cell? b = null)
     {
+        EndNudge();
         selX = -1;
         busy = true;
         hintFor = null;

@@ -156,6 +156,30 @@ public sealed class InputTests
     }
 
     [Fact]
+    public void A_nudge_cut_short_by_a_swap_or_a_second_nudge_leaves_the_piece_at_rest()
+    {
+        using var run = Run("cdcd/abaa/dkcdc");
+        var g = run.Game;
+        var v = g.grid[1, 1]!;
+        g.Nudge(1, 1);
+        run.Step(3);
+        g.Nudge(1, 1); // a second refusal while the first still shakes
+        run.Step(30);
+        Assert.Equal(g.Cell(1, 1).X, v.T.LocalPosition.X);
+
+        g.TrySwap(1, 1, 1, 0); // into the chain: refused and nudged
+        Assert.False(g.busy);
+        g.TrySwap(1, 1, 0, 1); // at once the right way
+        Assert.True(g.busy);
+        while (g.busy && v.T.LocalPosition.X != g.Cell(0, 1).X) run.Step();
+        run.Step(20); // the slide has ended and the clear plays: the piece stays on its new cell
+        Assert.Equal(g.Cell(0, 1).X, v.T.LocalPosition.X);
+        run.Settle();
+        Assert.Equal(0, g.resyncFixes);
+        Assert.Empty(run.Mismatches());
+    }
+
+    [Fact]
     public void A_press_on_a_display_area_or_while_a_move_plays_never_reaches_the_board()
     {
         using var run = Run();
