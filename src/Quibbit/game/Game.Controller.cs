@@ -220,7 +220,8 @@ public sealed partial class Game
 
     /// <summary>
     /// The lost panel's one continue: revives the level without a booster, shuffling a stuck
-    /// board, adding 20 seconds on a timer, else 5 moves.
+    /// board, adding 20 seconds on a timer, else 5 moves. A level lost on moves with no legal
+    /// move left is shuffled as well, or every swap would come back.
     /// </summary>
     public void Continue()
     {
@@ -228,9 +229,14 @@ public sealed partial class Game
         continued = true;
         lost = false;
         Sound(boostS);
-        if (board.Stuck) StartRoutine(Play(board.Shuffle()));
-        else if (Timed) timeLeft += 20;
+        if (board.Stuck)
+        {
+            StartRoutine(Play(board.Shuffle()));
+            return;
+        }
+        if (Timed) timeLeft += 20;
         else board.AddMoves(5);
+        ShuffleIfStuck();
     }
 
     private void ShuffleIfStuck()

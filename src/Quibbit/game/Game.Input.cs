@@ -37,7 +37,8 @@ public sealed partial class Game
                 idleSince = Now;
             }
         }
-        if (downActive && !hammerMode && (Input.PointerHeld || Input.PointerReleased))
+        // Only a held button drags: the frame the button goes up ends the press as a tap.
+        if (downActive && !hammerMode && Input.PointerHeld)
         {
             var d = p - downPos;
             if (d.Length() > Prefs.SwipeDist.Value * c)
@@ -176,6 +177,22 @@ public sealed partial class Game
     public void Nudge(int x, int y)
     {
         if (!In(x, y) || grid[x, y] is not { } v || !v.T.Alive) return;
-        StartRoutine(Shake(v.T));
+        EndNudge();
+        nudged = v.T;
+        nudgeRest = v.T.LocalPosition;
+        nudge = StartRoutine(Shake(v.T));
     }
+
+    // A shake ends by putting its piece back where it stood when it began; once a playback or
+    // another nudge moves that piece, the shake must end first, with the piece at rest.
+    private void EndNudge()
+    {
+        if (nudge is not { Running: true }) return;
+        StopRoutine(nudge);
+        if (nudged is { Alive: true }) nudged.LocalPosition = nudgeRest;
+    }
+
+    private Routine? nudge;
+    private Node? nudged;
+    private Vector3 nudgeRest;
 }

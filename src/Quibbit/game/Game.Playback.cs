@@ -27,6 +27,7 @@ public sealed partial class Game
     /// </summary>
     public IEnumerator Play(List<Step> steps, Cell? a = null, Cell? b = null)
     {
+        EndNudge();
         selX = -1;
         busy = true;
         hintFor = null;
@@ -239,11 +240,10 @@ public sealed partial class Game
                 if (!views.ContainsKey(m.Id))
                 {
                     var v = NewView(Lookup(m.Id, s, fin), m.FromX, m.FromY, Cell(m.FromX, m.FromY));
-                    if (m.FromY < (board?.H ?? 0))
-                    {
-                        v.Sr.Color = new Color(1, 1, 1, 0);
-                        fadeIn.Add(v);
-                    }
+                    // Transparent from the start: the top-edge fade hides one entering from above
+                    // only from the next frame on.
+                    v.Sr.Color = new Color(1, 1, 1, 0);
+                    if (m.FromY < (board?.H ?? 0)) fadeIn.Add(v);
                 }
                 if (!targets.ContainsKey(m.Id)) order.Add(m.Id);
                 targets[m.Id] = new Cell(m.ToX, m.ToY);

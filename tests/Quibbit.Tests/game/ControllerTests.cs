@@ -194,6 +194,27 @@ public sealed class ControllerTests
     }
 
     [Fact]
+    public void The_continue_of_a_level_lost_on_moves_with_no_legal_move_left_shuffles_it_too()
+    {
+        using var run = new GameRun();
+        var b = Boards.Make(Stuck, colors: 4, moves: 0);
+        b.AutoShuffle = false;
+        b.Lost = true; // lost on moves, so never marked as stuck
+        run.Use(b);
+        run.Game.After();
+        Assert.Equal("Out of moves", run.Game.lostWhy);
+
+        run.Game.Continue();
+        Assert.True(run.Game.busy);
+        run.Settle();
+        Assert.NotEmpty(run.Board.LegalMoves());
+        Assert.Equal(5, run.Board.MovesLeft);
+        Assert.False(run.Game.lost || run.Board.Lost);
+        Assert.Equal((3, 3), (Game.ShuffleLeft, Game.MovesLeft5));
+        Assert.Empty(run.Mismatches());
+    }
+
+    [Fact]
     public void Boosters_at_zero_or_during_a_move_do_nothing()
     {
         using var run = new GameRun(before: () =>

@@ -137,4 +137,26 @@ public sealed class EffectsTests
             Assert.Equal(alpha, v.Sr.Color.a, 3);
         }
     }
+
+    [Fact]
+    public void New_pieces_made_above_the_board_are_hidden_from_their_first_frame()
+    {
+        using var run = new GameRun();
+        var g = run.Game;
+        var m = run.Board.LegalMoves()[0];
+        g.TrySwap(m.A.X, m.A.Y, m.B.X, m.B.Y);
+        float top = g.origin.Y + run.Board.H * g.c;
+        int above = 0;
+        for (int i = 0; i < 600 && g.busy; i++)
+        {
+            run.Step();
+            foreach (var v in g.views.Values)
+                if (v.T.Alive && v.T.Position.Y > top + 0.05f * g.c)
+                {
+                    above++;
+                    Assert.True(v.Sr.Color.a == 0, $"frame {i}: view {v.Id} {v.T.Position.Y - top:0.0} above the top edge shows at {v.Sr.Color.a}");
+                }
+        }
+        Assert.True(above > 0);
+    }
 }

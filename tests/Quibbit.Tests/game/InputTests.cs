@@ -47,6 +47,21 @@ public sealed class InputTests
         if (!swaps) Assert.Equal(1, run.Game.selX); // a drag too short is a tap
     }
 
+    [Fact]
+    public void A_drag_that_reaches_the_swipe_length_only_as_the_button_goes_up_is_a_tap()
+    {
+        using var run = Run();
+        var p = run.At(1, 1);
+        run.Screen.Press(p.X, p.Y);
+        run.Step();
+        run.Screen.Release(p.X - 2 * Prefs.SwipeDist.Value * run.Game.c, p.Y);
+        run.Step();
+
+        Assert.False(run.Game.busy);
+        Assert.Equal((1, 1), (run.Game.selX, run.Game.selY));
+        Assert.Equal(20, run.Board.MovesLeft);
+    }
+
     [Theory]
     [InlineData(30, 30, 0, 1)]    // a diagonal drag goes vertically, up
     [InlineData(-30, -30, 0, -1)] // and down
@@ -138,6 +153,30 @@ public sealed class InputTests
         run.Game.toast = "";
         run.Swipe(0, 0, 1, 0); // a plain refusal has no toast
         Assert.Equal("", run.Game.toast);
+    }
+
+    [Fact]
+    public void A_nudge_cut_short_by_a_swap_or_a_second_nudge_leaves_the_piece_at_rest()
+    {
+        using var run = Run("cdcd/abaa/dkcdc");
+        var g = run.Game;
+        var v = g.grid[1, 1]!;
+        g.Nudge(1, 1);
+        run.Step(3);
+        g.Nudge(1, 1); // a second refusal while the first still shakes
+        run.Step(30);
+        Assert.Equal(g.Cell(1, 1).X, v.T.LocalPosition.X);
+
+        g.TrySwap(1, 1, 1, 0); // into the chain: refused and nudged
+        Assert.False(g.busy);
+        g.TrySwap(1, 1, 0, 1); // at once the right way
+        Assert.True(g.busy);
+        while (g.busy && v.T.LocalPosition.X != g.Cell(0, 1).X) run.Step();
+        run.Step(20); // the slide has ended and the clear plays: the piece stays on its new cell
+        Assert.Equal(g.Cell(0, 1).X, v.T.LocalPosition.X);
+        run.Settle();
+        Assert.Equal(0, g.resyncFixes);
+        Assert.Empty(run.Mismatches());
     }
 
     [Fact]
