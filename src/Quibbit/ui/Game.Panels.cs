@@ -15,7 +15,7 @@ public sealed partial class Game
     public const float MenuButtonMin = 32;
 
     private Vector2 menuScroll;
-    private readonly DragScroll menuDrag = new();
+    private readonly DragScroll menuDrag = new(bar: true);
 
     private static GuiStyle PanelButton(int size) => new(Gui.Skin.Button) { FontSize = size, WordWrap = true };
 
