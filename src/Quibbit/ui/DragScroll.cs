@@ -4,9 +4,10 @@ using Quibbit.Platform;
 /// Drag and wheel scrolling of one scrolling screen or list. A drag inside the area moves the
 /// content with the pointer; the wheel scrolls wherever the pointer is, as a desktop's full-screen
 /// lists do; a release after a drag of more than <see cref="Slop"/> units is consumed, so the
-/// button where the drag began does not fire once the list has moved under it.
+/// button where the drag began does not fire once the list has moved under it. Over a scroll view
+/// a press on its bar leaves the drag to the bar, so the thumb follows the pointer.
 /// </summary>
-internal sealed class DragScroll
+internal sealed class DragScroll(bool bar = false)
 {
     /// <summary>GUI units a drag may travel and still end as a tap.</summary>
     public const float Slop = 12;
@@ -14,7 +15,12 @@ internal sealed class DragScroll
     /// <summary>GUI units the content moves per unit of wheel delta (60 per notch).</summary>
     public const float WheelStep = 20;
 
+    /// <summary>GUI units at the area's right edge where a press takes the scroll view's bar:
+    /// the bar and the margin the scroll view counts as a hit on it.</summary>
+    private static float Grip => Gui.Skin.ScrollBarWidth + 9;
+
     private float moved;
+    private bool onBar;
 
     /// <summary>Applies this pass's event to <paramref name="scroll"/>, kept within [0, max], and
     /// returns it; a drag or wheel event it used is consumed.</summary>
@@ -26,9 +32,10 @@ internal sealed class DragScroll
         {
             case GuiEventType.MouseDown:
                 moved = 0;
+                onBar = bar && max > 0 && area.Contains(e.MousePosition) && e.MousePosition.X >= area.xMax - Grip;
                 break;
             case GuiEventType.MouseDrag:
-                if (!area.Contains(e.MousePosition)) break;
+                if (onBar || !area.Contains(e.MousePosition)) break;
                 scroll -= e.Delta.Y;
                 moved += MathF.Abs(e.Delta.Y);
                 e.Use();
@@ -36,6 +43,7 @@ internal sealed class DragScroll
             case GuiEventType.MouseUp:
                 if (moved > Slop) e.Use();
                 moved = 0;
+                onBar = false;
                 break;
             case GuiEventType.ScrollWheel:
                 scroll += WheelStep * e.Delta.Y;

@@ -12,7 +12,7 @@ public static partial class Features
     /// <summary>The list's scroll position; only y is used. It lasts between openings.</summary>
     public static Vector2 scroll;
 
-    private static readonly DragScroll drag = new();
+    private static readonly DragScroll drag = new(bar: true);
 
     /// <summary>Whether photo pieces can be chosen here, and the picker's own word on it; tests
     /// put another answer in.</summary>

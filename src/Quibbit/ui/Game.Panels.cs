@@ -15,7 +15,7 @@ public sealed partial class Game
     public const float MenuButtonMin = 32;
 
     private Vector2 menuScroll;
-    private readonly DragScroll menuDrag = new();
+    private readonly DragScroll menuDrag = new(bar: true);
 
     private static GuiStyle PanelButton(int size) => new(Gui.Skin.Button) { FontSize = size, WordWrap = true };
 
@@ -58,15 +58,7 @@ public sealed partial class Game
         var e = Gui.Event;
         if (e.Type is not (GuiEventType.MouseDown or GuiEventType.MouseUp or GuiEventType.MouseDrag)) return false;
         var p = e.MousePosition;
-        if (menu)
-        {
-            var safe = Screen.SafeArea;
-            float s = Scale;
-            var (y, height, _, _, _, _) = MenuFit(h, (Screen.Height - (safe.y + safe.height)) / s, safe.y / s);
-            var (x, P) = PanelSpan(w);
-            if (new Rect(x, y, P, height).Contains(p)) return true;
-        }
-        if (map || menu) return false;
+        if (menu) return MenuLayout(w, h).Frame.Contains(p);
         if (won) return WinFrame(w, h).Contains(p);
         return lost && LostFrame(w, h).Contains(p);
     }
@@ -191,15 +183,21 @@ public sealed partial class Game
         return (top + (room - height) / 2, height, pad, button, button + gap, content);
     }
 
+    /// <summary>The menu's frame on this screen, between its unsafe bands, and how its buttons fit it.</summary>
+    private static (Rect Frame, float Pad, float Button, float Pitch, float Content) MenuLayout(float w, float h)
+    {
+        var safe = Screen.SafeArea;
+        float s = Scale;
+        var (y, height, pad, button, pitch, content) = MenuFit(h, (Screen.Height - (safe.y + safe.height)) / s, safe.y / s);
+        var (x, P) = PanelSpan(w);
+        return (Wide(new Rect(x, y, P, height)), pad, button, pitch, content);
+    }
+
     /// <summary>The menu: nine buttons, every one reachable whatever the screen and text size.</summary>
     public void MenuPanel(float w, float h)
     {
-        var (m, P) = PanelSpan(w);
-        float inset = PanelMargin(w);
-        var safe = Screen.SafeArea;
-        float s = Scale;
-        var (Y, height, pad, bh, pitch, content) = MenuFit(h, (Screen.Height - (safe.y + safe.height)) / s, safe.y / s);
-        var frame = Wide(new Rect(m, Y, P, height));
+        var (frame, pad, bh, pitch, content) = MenuLayout(w, h);
+        float m = frame.x, P = frame.width, Y = frame.y, height = frame.height, inset = PanelMargin(w);
         uiRects.Add(frame);
         OrvaneAbout.Solid(frame);
         var labels = MenuLabels();

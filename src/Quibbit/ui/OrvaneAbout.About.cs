@@ -18,7 +18,7 @@ public static partial class OrvaneAbout
     public static Color Page { get; } = new(0.02f, 0.02f, 0.03f, 1);
 
     private static Vector2 aboutScroll;
-    private static readonly DragScroll aboutDrag = new();
+    private static readonly DragScroll aboutDrag = new(bar: true);
 
     private static GuiStyle Body => new(Gui.Skin.Label)
     {

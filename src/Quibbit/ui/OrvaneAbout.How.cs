@@ -9,7 +9,7 @@ public static partial class OrvaneAbout
     /// <summary>How to play's scroll position; only y is used. It lasts between openings.</summary>
     public static Vector2 howScroll;
 
-    private static readonly DragScroll howDrag = new();
+    private static readonly DragScroll howDrag = new(bar: true);
 
     private static GuiStyle StepStyle => new(Gui.Skin.Label)
     {

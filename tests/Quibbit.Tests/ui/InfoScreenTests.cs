@@ -35,6 +35,21 @@ public sealed class InfoScreenTests : IDisposable
     }
 
     [Fact]
+    public void DraggingTheScrollBarsThumbDownScrollsHowToPlayDown()
+    {
+        OrvaneAbout.HowOpen = true;
+        g.Hold();
+        float H = OrvaneAbout.HowHeight(342), max = H - HowView;
+        // The bar: 6 wide, 3 in from the viewport's right edge (24 + 358) and its top and bottom.
+        float barX = 24 + 358 - 3 - 3, barH = HowView - 6, thumb = MathF.Max(24, barH * HowView / H);
+
+        g.Drag(barX, 64 + 3 + 10, barX, 64 + 3 + 10 + 100);
+        Assert.Equal(100 / (barH - thumb) * max, OrvaneAbout.howScroll.Y, 1);
+        g.Drag(barX, 64 + 3 + 10 + 100, barX, 64 + 3 + 10 + 40);
+        Assert.Equal(40 / (barH - thumb) * max, OrvaneAbout.howScroll.Y, 1);
+    }
+
+    [Fact]
     public void TheWheelScrollsHowToPlayFromAnywhereAndItsCloseCloses()
     {
         OrvaneAbout.HowOpen = true;
