@@ -15,8 +15,8 @@ public static partial class Features
     private static readonly DragScroll drag = new(bar: true);
 
     /// <summary>Whether photo pieces can be chosen here, and the picker's own word on it; tests
-    /// put another answer in.</summary>
-    internal static Func<(bool Available, string Why)> Photos = () => (PhotoPicker.Available, PhotoPicker.Why);
+    /// put another answer in. A dropped image file always works, chooser or not.</summary>
+    internal static Func<(bool Available, string Why)> Photos = () => (true, PhotoPicker.Why);
 
     /// <summary>The entries, built afresh on every call from what the game and the computer report.</summary>
     public static Entry[] List()
