@@ -40,6 +40,9 @@ public static class PrefsStore
     private static bool dirty;
     private static bool saveFailing;
 
+    // The file could not be read nor moved aside: no save may replace it until it is moved.
+    private static bool unreadStays;
+
     private static Data D => data ??= LoadFile();
 
     public static string FilePath => Path.Combine(AppPaths.DataDir, FileName);
@@ -132,6 +135,7 @@ public static class PrefsStore
             data = null;
             dirty = false;
             saveFailing = false;
+            unreadStays = false;
         }
     }
 
@@ -146,6 +150,7 @@ public static class PrefsStore
         var d = D;
         dirty = true;
         var path = FilePath;
+        if (unreadStays && !MoveUnreadAside(path)) return;
         var tmp = path + ".tmp";
         try
         {
@@ -190,10 +195,30 @@ public static class PrefsStore
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
         {
             var aside = MoveAside(path);
+            unreadStays = aside is null;
             Log.Warning("prefs: could not read " + path + " (" + e.Message + "); "
                 + (aside is null ? "could not move it aside" : "moved it to " + aside) + ", starting from defaults");
             return new Data();
         }
+    }
+
+    // Tried before every save while the unreadable file is still in the way; the values stay in
+    // memory meanwhile.
+    private static bool MoveUnreadAside(string path)
+    {
+        if (File.Exists(path))
+        {
+            var aside = MoveAside(path);
+            if (aside is null)
+            {
+                if (!saveFailing) Log.Warning("prefs: not saving over " + path + ", which could not be read nor moved aside");
+                saveFailing = true;
+                return false;
+            }
+            Log.Warning("prefs: moved the unreadable " + path + " to " + aside);
+        }
+        unreadStays = false;
+        return true;
     }
 
     /// <summary>Renames an unreadable file to the first free "prefs.json.bad", ".bad2", ...
