@@ -183,7 +183,10 @@ public static class PrefsStore
         if (!File.Exists(path)) return new Data();
         try
         {
-            var read = JsonSerializer.Deserialize<Data>(File.ReadAllBytes(path), fileOptions)
+            // An editor may have saved it with a byte order mark, which the JSON reader refuses.
+            ReadOnlySpan<byte> bytes = File.ReadAllBytes(path);
+            if (bytes.StartsWith("\uFEFF"u8)) bytes = bytes[3..];
+            var read = JsonSerializer.Deserialize<Data>(bytes, fileOptions)
                 ?? throw new JsonException("the file holds no preferences");
             read.ints ??= new();
             read.floats ??= new();

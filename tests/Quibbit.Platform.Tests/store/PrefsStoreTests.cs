@@ -122,6 +122,15 @@ public sealed class PrefsStoreTests : IDisposable
     }
 
     [Fact]
+    public void A_hand_edited_file_saved_with_a_byte_order_mark_still_loads()
+    {
+        File.WriteAllText(temp.PrefsFile, "{\"ints\": {\"level\": 7}}", new System.Text.UTF8Encoding(encoderShouldEmitUTF8Identifier: true));
+
+        Assert.Equal(7, PrefsStore.GetInt("level"));
+        Assert.Empty(temp.Warnings);
+    }
+
+    [Fact]
     public void Hand_edited_files_with_whole_numbers_and_empty_sections_still_load()
     {
         File.WriteAllText(temp.PrefsFile, "{\"ints\": {\"level\": 5.0, \"wins\": \"3\"}, \"floats\": {\"volume\": 80}, \"texts\": null}");
