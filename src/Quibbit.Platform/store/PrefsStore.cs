@@ -28,10 +28,11 @@ public static class PrefsStore
         public Dictionary<string, string> texts = new();
     }
 
-    // The file holds any float, NaN and infinities included, so every value round-trips.
+    // The file holds any float, NaN and infinities included, so every value round-trips; a
+    // number hand-edited into quotes still reads, as it does for whole numbers.
     private static readonly JsonSerializerOptions fileOptions = new(Json.Options)
     {
-        NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals,
+        NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals | JsonNumberHandling.AllowReadingFromString,
         WriteIndented = true,
     };
 

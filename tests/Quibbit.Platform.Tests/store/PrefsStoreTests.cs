@@ -133,11 +133,12 @@ public sealed class PrefsStoreTests : IDisposable
     [Fact]
     public void Hand_edited_files_with_whole_numbers_and_empty_sections_still_load()
     {
-        File.WriteAllText(temp.PrefsFile, "{\"ints\": {\"level\": 5.0, \"wins\": \"3\"}, \"floats\": {\"volume\": 80}, \"texts\": null}");
+        File.WriteAllText(temp.PrefsFile, "{\"ints\": {\"level\": 5.0, \"wins\": \"3\"}, \"floats\": {\"volume\": 80, \"pitch\": \"1.5\"}, \"texts\": null}");
 
         Assert.Equal(5, PrefsStore.GetInt("level"));
         Assert.Equal(3, PrefsStore.GetInt("wins"));
         Assert.Equal(80f, PrefsStore.GetFloat("volume"));
+        Assert.Equal(1.5f, PrefsStore.GetFloat("pitch"));
         Assert.Equal("", PrefsStore.GetString("qbPuzzle"));
         Assert.Empty(temp.Warnings);
     }
