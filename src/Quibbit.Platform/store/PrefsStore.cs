@@ -28,10 +28,11 @@ public static class PrefsStore
         public Dictionary<string, string> texts = new();
     }
 
-    // The file holds any float, NaN and infinities included, so every value round-trips.
+    // The file holds any float, NaN and infinities included, so every value round-trips; a
+    // number hand-edited into quotes still reads, as it does for whole numbers.
     private static readonly JsonSerializerOptions fileOptions = new(Json.Options)
     {
-        NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals,
+        NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals | JsonNumberHandling.AllowReadingFromString,
         WriteIndented = true,
     };
 
@@ -39,6 +40,9 @@ public static class PrefsStore
     private static Data? data;
     private static bool dirty;
     private static bool saveFailing;
+
+    // The file could not be read nor moved aside: no save may replace it until it is moved.
+    private static bool unreadStays;
 
     private static Data D => data ??= LoadFile();
 
@@ -132,6 +136,7 @@ public static class PrefsStore
             data = null;
             dirty = false;
             saveFailing = false;
+            unreadStays = false;
         }
     }
 
@@ -146,6 +151,7 @@ public static class PrefsStore
         var d = D;
         dirty = true;
         var path = FilePath;
+        if (unreadStays && !MoveUnreadAside(path)) return;
         var tmp = path + ".tmp";
         try
         {
@@ -178,7 +184,10 @@ public static class PrefsStore
         if (!File.Exists(path)) return new Data();
         try
         {
-            var read = JsonSerializer.Deserialize<Data>(File.ReadAllBytes(path), fileOptions)
+            // An editor may have saved it with a byte order mark, which the JSON reader refuses.
+            ReadOnlySpan<byte> bytes = File.ReadAllBytes(path);
+            if (bytes.StartsWith("\uFEFF"u8)) bytes = bytes[3..];
+            var read = JsonSerializer.Deserialize<Data>(bytes, fileOptions)
                 ?? throw new JsonException("the file holds no preferences");
             read.ints ??= new();
             read.floats ??= new();
@@ -190,10 +199,30 @@ public static class PrefsStore
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
         {
             var aside = MoveAside(path);
+            unreadStays = aside is null;
             Log.Warning("prefs: could not read " + path + " (" + e.Message + "); "
                 + (aside is null ? "could not move it aside" : "moved it to " + aside) + ", starting from defaults");
             return new Data();
         }
+    }
+
+    // Tried before every save while the unreadable file is still in the way; the values stay in
+    // memory meanwhile.
+    private static bool MoveUnreadAside(string path)
+    {
+        if (File.Exists(path))
+        {
+            var aside = MoveAside(path);
+            if (aside is null)
+            {
+                if (!saveFailing) Log.Warning("prefs: not saving over " + path + ", which could not be read nor moved aside");
+                saveFailing = true;
+                return false;
+            }
+            Log.Warning("prefs: moved the unreadable " + path + " to " + aside);
+        }
+        unreadStays = false;
+        return true;
     }
 
     /// <summary>Renames an unreadable file to the first free "prefs.json.bad", ".bad2", ...

@@ -42,7 +42,7 @@ public static class Help
     {
         ArgumentNullException.ThrowIfNull(commands);
         var b = new StringBuilder();
-        b.Append("usage: quibbit [--script FILE] [--bot [SPEED]] [--uncapped] [--stats] [--data-dir DIR]\n");
+        b.Append("usage: quibbit [--script FILE] [--bot [SPEED]] [--uncapped] [--stats] [--headless] [--frames N] [--data-dir DIR]\n");
         foreach (var c in commands) b.Append("       quibbit ").Append(c.Usage).Append('\n');
         b.Append("Run 'quibbit --help' to see what each command and option does.\n");
         return b.ToString();

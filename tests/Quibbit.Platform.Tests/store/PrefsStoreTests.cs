@@ -96,13 +96,49 @@ public sealed class PrefsStoreTests : IDisposable
     }
 
     [Fact]
+    public void An_unreadable_file_that_cannot_be_moved_aside_is_never_saved_over()
+    {
+        const string kept = "{an older run's progress that does not read";
+        File.WriteAllText(temp.PrefsFile, kept);
+        File.WriteAllText(temp.PrefsFile + ".bad", "");
+        for (var k = 2; k < 1000; k++) File.WriteAllText(temp.PrefsFile + ".bad" + k, "");
+
+        PrefsStore.SetInt("level", 4);
+        PrefsStore.SetInt("wins", 2);
+
+        Assert.Equal(kept, File.ReadAllText(temp.PrefsFile));
+        Assert.Equal(4, PrefsStore.GetInt("level"));
+        Assert.Equal(2, temp.Warnings.Count);
+        Assert.Contains("could not move it aside", temp.Warnings[0]);
+        Assert.StartsWith("prefs: not saving over ", temp.Warnings[1]);
+
+        // Once a name is free, the next save moves the file there first.
+        File.Delete(temp.PrefsFile + ".bad500");
+        PrefsStore.SetInt("level", 5);
+
+        Assert.Equal(kept, File.ReadAllText(temp.PrefsFile + ".bad500"));
+        PrefsStore.Reload();
+        Assert.Equal((5, 2), (PrefsStore.GetInt("level"), PrefsStore.GetInt("wins")));
+    }
+
+    [Fact]
+    public void A_hand_edited_file_saved_with_a_byte_order_mark_still_loads()
+    {
+        File.WriteAllText(temp.PrefsFile, "{\"ints\": {\"level\": 7}}", new System.Text.UTF8Encoding(encoderShouldEmitUTF8Identifier: true));
+
+        Assert.Equal(7, PrefsStore.GetInt("level"));
+        Assert.Empty(temp.Warnings);
+    }
+
+    [Fact]
     public void Hand_edited_files_with_whole_numbers_and_empty_sections_still_load()
     {
-        File.WriteAllText(temp.PrefsFile, "{\"ints\": {\"level\": 5.0, \"wins\": \"3\"}, \"floats\": {\"volume\": 80}, \"texts\": null}");
+        File.WriteAllText(temp.PrefsFile, "{\"ints\": {\"level\": 5.0, \"wins\": \"3\"}, \"floats\": {\"volume\": 80, \"pitch\": \"1.5\"}, \"texts\": null}");
 
         Assert.Equal(5, PrefsStore.GetInt("level"));
         Assert.Equal(3, PrefsStore.GetInt("wins"));
         Assert.Equal(80f, PrefsStore.GetFloat("volume"));
+        Assert.Equal(1.5f, PrefsStore.GetFloat("pitch"));
         Assert.Equal("", PrefsStore.GetString("qbPuzzle"));
         Assert.Empty(temp.Warnings);
     }

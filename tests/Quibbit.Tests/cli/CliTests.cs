@@ -52,6 +52,8 @@ public sealed class CliTests : IDisposable
         Assert.StartsWith("usage: quibbit", lines[1]);
         Assert.DoesNotContain("   at ", error);
         Assert.DoesNotContain("Exception", error);
+        foreach (var option in new[] { "--script FILE", "--bot [SPEED]", "--uncapped", "--stats", "--headless", "--frames N", "--data-dir DIR" })
+            Assert.Contains("[" + option + "]", lines[1]);
     }
 
     [Theory]
