@@ -63,7 +63,7 @@ public sealed partial class Game
         setup = loaded.Setup;
         sig = setup.Sig();
         board = loaded.Board;
-        timeLeft = setup.time;
+        timeLeft = setup.Seconds;
         lostWhy = "";
         freeMode = continued = hammerMode = won = lost = false;
         selX = -1;

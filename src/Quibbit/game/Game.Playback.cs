@@ -17,7 +17,7 @@ public sealed partial class Game
 
     internal static float SwapDur => 0.17f / Prefs.SwapSpeed.Value / AnimK;
     internal static float ClearDur => 0.24f / Prefs.ClearSpeed.Value / AnimK;
-    internal float FallCell => 0.075f / MathF.Max(setup.fall, 0.05f) / AnimK;
+    internal float FallCell => 0.075f / setup.FallSpeed / AnimK;
     internal static float Juice => Prefs.Juice.Value;
 
     /// <summary>
@@ -277,7 +277,7 @@ public sealed partial class Game
             maxDur = MathF.Max(maxDur, dur);
             moving.Add((v, from, dest, dur));
         }
-        float bounce = 0.14f / MathF.Max(setup.fall, 0.05f) / AnimK;
+        float bounce = 0.14f / setup.FallSpeed / AnimK;
         float t = 0;
         while (t < maxDur + bounce)
         {

@@ -76,6 +76,10 @@ public sealed class PuzzleSetup
     /// <summary>Chance, 0 to 1, that a qualifying match creates its special.</summary>
     [JsonIgnore] public float SpecialChance => Clamp(specialRate / 100f, 0, 1);
 
+    /// <summary>Seconds per level under the timer, 15 to 600, so a hand-edited time can neither
+    /// lose a level at once nor keep it going for ever.</summary>
+    [JsonIgnore] public float Seconds => Clamp(time, 15, 600);
+
     /// <summary>Speed factor of cascades and gravity; below 0.05 acts as 0.05.</summary>
     [JsonIgnore] public float FallSpeed => float.IsNaN(fall) ? 1 : Math.Max(fall, 0.05f);
 

@@ -114,7 +114,7 @@ public sealed class PuzzleStoreFormTests : IDisposable
     {
         PrefsStore.SetString(Puzzles.ListKey,
             "{\"setups\":[{\"name\":\"Odd\",\"source\":3,\"cols\":40,\"rows\":-3,\"colors\":100,\"limit\":7,"
-            + "\"moves\":1e40,\"specialRate\":250,\"fall\":0,\"density\":500}]}");
+            + "\"moves\":1e40,\"time\":-5,\"specialRate\":250,\"fall\":0,\"density\":500}]}");
 
         var odd = Assert.Single(Puzzles.Custom);
 
@@ -125,6 +125,7 @@ public sealed class PuzzleStoreFormTests : IDisposable
         Assert.Equal(2, odd.LimitKind);
         Assert.Equal(Puzzles.NoLimit, odd.MovesPerLevel);
         Assert.Equal((60f, 1f, 0.05f), (odd.Density, odd.SpecialChance, odd.FallSpeed));
+        Assert.Equal(15f, odd.Seconds);
         Assert.Equal(float.MaxValue, odd.moves);
 
         Puzzles.Save();
