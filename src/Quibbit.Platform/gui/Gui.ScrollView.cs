@@ -29,7 +29,7 @@ public static partial class Gui
             float h = Math.Max(Math.Min(24, bar.height), bar.height * position.height / view.height);
             thumb = new Rect(bar.x, bar.y + (bar.height - h) * scroll.Y / maxY, bw, h);
         }
-        var barHit = new Rect(bar.x - 6, bar.y, bar.width + 9, bar.height);
+        var barHit = new Rect(position.xMax - Skin.ScrollBarGrip, bar.y, Skin.ScrollBarGrip, bar.height);
         switch (e.Type)
         {
             case GuiEventType.ScrollWheel:

@@ -125,5 +125,9 @@ public sealed class GuiSkin
 
     public float ScrollBarWidth => 6;
 
+    /// <summary>The strip at a scroll view's right edge where a press takes the bar, wider than
+    /// the bar so it is easy to hit; drags that start there belong to the bar.</summary>
+    public float ScrollBarGrip => ScrollBarWidth + 9;
+
     public Color Caret => Accent;
 }

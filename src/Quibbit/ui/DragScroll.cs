@@ -15,9 +15,6 @@ internal sealed class DragScroll(bool bar = false)
     /// <summary>GUI units the content moves per unit of wheel delta (60 per notch).</summary>
     public const float WheelStep = 20;
 
-    /// <summary>GUI units at the area's right edge where a press takes the scroll view's bar:
-    /// the bar and the margin the scroll view counts as a hit on it.</summary>
-    private static float Grip => Gui.Skin.ScrollBarWidth + 9;
 
     private float moved;
     private bool onBar;
@@ -32,7 +29,7 @@ internal sealed class DragScroll(bool bar = false)
         {
             case GuiEventType.MouseDown:
                 moved = 0;
-                onBar = bar && max > 0 && area.Contains(e.MousePosition) && e.MousePosition.X >= area.xMax - Grip;
+                onBar = bar && max > 0 && area.Contains(e.MousePosition) && e.MousePosition.X >= area.xMax - Gui.Skin.ScrollBarGrip;
                 break;
             case GuiEventType.MouseDrag:
                 if (onBar || !area.Contains(e.MousePosition)) break;
