@@ -26,6 +26,9 @@ public static partial class Art
     /// <summary>The current set's piece of that colour and special at the default resolution.</summary>
     public static Sprite Piece(int color, int special) => Piece(PieceSets.Current, color, special, PieceRes, false)!;
 
+    /// <summary>The current set's piece of that colour and special at the default resolution.</summary>
+    public static Sprite Piece(int color, Quibbit.Special special) => Piece(color, (int)special);
+
     /// <summary>
     /// The sprite of colour color with special sp in set, res pixels square, drawn once per look
     /// and kept. With budget, returns null instead of drawing once this frame has spent 10 ms

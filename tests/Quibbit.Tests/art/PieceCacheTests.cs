@@ -47,6 +47,13 @@ public sealed class PieceCacheTests : IDisposable
     }
 
     [Fact]
+    public void The_board_may_name_the_special_by_its_enum()
+    {
+        Assert.Same(Art.Piece(2, (int)Quibbit.Special.LineV), Art.Piece(2, Quibbit.Special.LineV));
+        Assert.Same(Art.Piece(-2, (int)Quibbit.Special.ColorBomb), Art.Piece(4, Quibbit.Special.ColorBomb));
+    }
+
+    [Fact]
     public void Another_set_is_served_from_the_drawn_looks_and_never_from_the_fast_path()
     {
         var gems = PieceSets.Find("Gems")!;
