@@ -118,6 +118,22 @@ public sealed class PieceCacheTests : IDisposable
     }
 
     [Fact]
+    public void A_missing_photo_added_again_is_drawn_though_the_style_did_not_change()
+    {
+        var green = Images.Png(8, 8, (_, _) => new Color(0, 1, 0));
+        var st = new PieceStyle { shape = 0, hue = 0, sat = 100, val = 100, photo = PhotoStore.NameOf(green), badge = 0, gloss = 0 };
+        var set = new PieceSet { styles = [st] };
+        var without = Art.Piece(set, 0, 0, 32, false)!;
+        Assert.True(without.Texture.GetPixel(16, 16).r > 0.9f, "drawn as its red shape while the file is missing");
+
+        Assert.NotNull(PhotoStore.Add(green));
+        PieceSets.Version++;
+        var with = Art.Piece(set, 0, 0, 32, false)!;
+        Assert.True(with.Texture.GetPixel(16, 16).g > 0.9f, "drawn with the photo once it is back");
+        Assert.Same(with, Art.Piece(set, 0, 0, 32, false));
+    }
+
+    [Fact]
     public void A_piece_that_fails_to_draw_becomes_a_grey_disc_drawn_once()
     {
         var broken = new PieceSet { name = "broken", styles = [] };
