@@ -26,7 +26,7 @@ public static partial class Art
     /// <summary>The current set's piece of that colour and special at the default resolution.</summary>
     public static Sprite Piece(int color, int special) => Piece(PieceSets.Current, color, special, PieceRes, false)!;
 
-    /// <summary>The current set's piece of that colour and special at the default resolution.</summary>
+    /// <summary>The same with the board's <see cref="Quibbit.Special"/>.</summary>
     public static Sprite Piece(int color, Quibbit.Special special) => Piece(color, (int)special);
 
     /// <summary>
