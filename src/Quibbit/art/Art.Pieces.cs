@@ -26,6 +26,9 @@ public static partial class Art
     /// <summary>The current set's piece of that colour and special at the default resolution.</summary>
     public static Sprite Piece(int color, int special) => Piece(PieceSets.Current, color, special, PieceRes, false)!;
 
+    /// <summary>The same with the board's <see cref="Quibbit.Special"/>.</summary>
+    public static Sprite Piece(int color, Quibbit.Special special) => Piece(color, (int)special);
+
     /// <summary>
     /// The sprite of colour color with special sp in set, res pixels square, drawn once per look
     /// and kept. With budget, returns null instead of drawing once this frame has spent 10 ms
@@ -104,14 +107,16 @@ public static partial class Art
     internal static long FastKey(int color, int sp, int res) => ((long)(color + 8) << 20) | ((long)sp << 16) | (long)res;
 
     /// <summary>The full look: resolution, special, accent hue and every field of the style
-    /// (of the whole set for the colour bomb). Equal keys draw equal pictures.</summary>
+    /// (of the whole set for the colour bomb). Equal keys draw equal pictures: a style whose
+    /// photo cannot be read is drawn with its shape, so its key says so, and the photo shows
+    /// once it is added again.</summary>
     internal static string LookKey(PieceSet set, int color, int sp, int res)
     {
         var styles = set.styles ?? [];
         int n = styles.Length;
-        string what = color < 0 || n == 0 || styles[((color % n) + n) % n] == null
-            ? Json.Write(set)
-            : styles[((color % n) + n) % n].Key();
+        var st = color < 0 || n == 0 ? null : styles[((color % n) + n) % n];
+        string what = st == null ? Json.Write(set) : st.Key();
+        if (st != null && !string.IsNullOrEmpty(st.photo) && PhotoStore.Get(st.photo) == null) what += "|no photo";
         return res.ToString(CultureInfo.InvariantCulture) + "|" + sp.ToString(CultureInfo.InvariantCulture) + "|"
             + set.accentHue.ToString(CultureInfo.InvariantCulture) + "|" + what;
     }

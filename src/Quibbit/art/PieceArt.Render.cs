@@ -245,7 +245,6 @@ public static partial class PieceArt
             col.r += (1f - col.r) * sheen;
             col.g += (1f - col.g) * sheen;
             col.b += (1f - col.b) * sheen;
-            col.a += (1f - col.a) * sheen;
             float f = Clamp01((MathF.Max(k.ow, 0.06f) + ps) / pw + 0.5f);
             col.r += (k.body.r - col.r) * f;
             col.g += (k.body.g - col.g) * f;
@@ -260,7 +259,8 @@ public static partial class PieceArt
         return col;
     }
 
-    /// <summary>White stripes across a line piece, kept clear of the outline band.</summary>
+    /// <summary>White stripes across a line piece, kept clear of the outline band. They leave
+    /// the piece's opacity alone, so a jelly line piece stays translucent.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static void Stripes(in Look k, ref Color col, float u, float v, float d)
     {
@@ -273,7 +273,6 @@ public static partial class PieceArt
             col.r += (1f - col.r) * t;
             col.g += (1f - col.g) * t;
             col.b += (1f - col.b) * t;
-            col.a += (1f - col.a) * t;
         }
     }
 }

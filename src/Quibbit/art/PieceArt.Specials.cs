@@ -14,9 +14,11 @@ public static partial class PieceArt
         ForRows(S, j =>
         {
             float Y = (j + 0.5f) / S * 2f - 1f;
+            if (horiz ? MathF.Abs(Y) > ArrowReach : MathF.Abs(Y) < ArrowFrom) return;
             for (int i = 0; i < S; i++)
             {
                 float X = (i + 0.5f) / S * 2f - 1f;
+                if (horiz ? MathF.Abs(X) < ArrowFrom : MathF.Abs(X) > ArrowReach) continue;
                 float d = (horiz ? Poly(ArrowE, MathF.Abs(X), Y) : Poly(ArrowE, MathF.Abs(Y), X)) - 0.02f;
                 if (d > 0.06f) continue;
                 ref var p = ref px[j * S + i];
@@ -25,6 +27,11 @@ public static partial class PieceArt
             }
         });
     }
+
+    // The arrowheads fill x 0.78..0.99, y -0.17..0.17 of the Arrow table and draw nothing more
+    // than 0.08 outside it (0.02 of rounding, 0.06 of rim and edge), so pixels further off are
+    // skipped before the polygon; the margins keep a pixel on the limit drawn.
+    private const float ArrowFrom = 0.78f - 0.09f, ArrowReach = 0.17f + 0.09f;
 
     /// <summary>The bomb's backdrop in the set's accent colour: a soft glow, an eight-pointed
     /// burst and a light ring.</summary>
@@ -54,6 +61,10 @@ public static partial class PieceArt
         });
     }
 
+    // The sparkle draws where (|X| / 0.3)^0.55 + (|Y| / 0.3)^0.55 <= 1 + 0.05 / 0.12, which
+    // keeps |X| and |Y| below 0.3 x (1 + 0.05 / 0.12)^(1 / 0.55) = 0.565; pixels beyond are skipped.
+    private const float SparkReach = 0.58f;
+
     /// <summary>A white four-pointed sparkle with a warm rim at the centre.</summary>
     public static void Spark(Color[] px, int S)
     {
@@ -62,10 +73,12 @@ public static partial class PieceArt
         ForRows(S, j =>
         {
             float Y = (j + 0.5f) / S * 2f - 1f;
+            if (MathF.Abs(Y) > SparkReach) return;
             float ay = MathF.Pow(MathF.Abs(Y) / 0.3f, 0.55f);
             for (int i = 0; i < S; i++)
             {
                 float X = (i + 0.5f) / S * 2f - 1f;
+                if (MathF.Abs(X) > SparkReach) continue;
                 float c = (ay + MathF.Pow(MathF.Abs(X) / 0.3f, 0.55f) - 1f) * 0.12f;
                 if (c > 0.05f) continue;
                 ref var p = ref px[j * S + i];

@@ -32,26 +32,24 @@ public static partial class PieceArt
         float cg = k.body.g + (k.body2.g - k.body.g) * t;
         float cb = k.body.b + (k.body2.b - k.body.b) * t;
 
+        // Without an amount the pattern changes nothing, on neon pieces too.
         float pat = 0f;
-        if (k.pattern >= 1)
+        if (k.pattern >= 1 && k.patAmt > 0f)
         {
             pat = Pattern(k.pattern, u, v, k.patScale);
-            if (k.patAmt > 0f)
+            if (pat > 0f)
             {
-                if (pat > 0f)
-                {
-                    float m = Clamp01(pat * k.patAmt);
-                    cr += 0.75f * (1f - cr) * m;
-                    cg += 0.75f * (1f - cg) * m;
-                    cb += 0.75f * (1f - cb) * m;
-                }
-                else if (pat < 0f)
-                {
-                    float m = Clamp01(-pat * k.patAmt);
-                    cr -= 0.5f * cr * m;
-                    cg -= 0.5f * cg * m;
-                    cb -= 0.5f * cb * m;
-                }
+                float m = Clamp01(pat * k.patAmt);
+                cr += 0.75f * (1f - cr) * m;
+                cg += 0.75f * (1f - cg) * m;
+                cb += 0.75f * (1f - cb) * m;
+            }
+            else if (pat < 0f)
+            {
+                float m = Clamp01(-pat * k.patAmt);
+                cr -= 0.5f * cr * m;
+                cg -= 0.5f * cg * m;
+                cb -= 0.5f * cb * m;
             }
         }
 
@@ -96,7 +94,7 @@ public static partial class PieceArt
                     r += (cr + core * (1f - cr) - r) * w;
                     g += (cg + core * (1f - cg) - g) * w;
                     b += (cb + core * (1f - cb) - b) * w;
-                    if (k.pattern >= 1 && pat != 0f)
+                    if (pat != 0f)
                     {
                         float q = Clamp01(MathF.Abs(pat) * k.patAmt);
                         r += (cr + 0.3f * (1f - cr) - r) * q;

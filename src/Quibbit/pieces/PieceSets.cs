@@ -132,13 +132,15 @@ public static partial class PieceSets
     }
 
     /// <summary>Makes a set safe to draw and edit: exactly six present styles (missing ones
-    /// from its template, extra ones dropped) and no missing texts.</summary>
+    /// from its template, extra ones dropped), no missing texts and no number that is NaN or
+    /// infinite (such a number takes its field's default).</summary>
     public static void Repair(PieceSet s)
     {
         ArgumentNullException.ThrowIfNull(s);
         s.name ??= "";
         s.from ??= "";
         s.about ??= "";
+        s.accentHue = Finite(s.accentHue, PlainSet.accentHue);
         s.styles ??= [];
         bool whole = s.styles.Length == Colors;
         if (whole)
@@ -156,8 +158,38 @@ public static partial class PieceSets
         {
             st.text ??= "";
             st.photo ??= "";
+            Finite(st);
         }
     }
+
+    private static readonly PieceSet PlainSet = new();
+    private static readonly PieceStyle Plain = new();
+
+    /// <summary>The reader takes "NaN" and numbers too big for a float, but JSON cannot hold what
+    /// they become, so such a set could neither be drawn (its look key is its JSON) nor saved.</summary>
+    private static void Finite(PieceStyle st)
+    {
+        var d = Plain;
+        st.hue = Finite(st.hue, d.hue);
+        st.sat = Finite(st.sat, d.sat);
+        st.val = Finite(st.val, d.val);
+        st.grad = Finite(st.grad, d.grad);
+        st.gradHue = Finite(st.gradHue, d.gradHue);
+        st.patAmt = Finite(st.patAmt, d.patAmt);
+        st.patScale = Finite(st.patScale, d.patScale);
+        st.gloss = Finite(st.gloss, d.gloss);
+        st.glow = Finite(st.glow, d.glow);
+        st.outline = Finite(st.outline, d.outline);
+        st.outlineBright = Finite(st.outlineBright, d.outlineBright);
+        st.symSize = Finite(st.symSize, d.symSize);
+        st.photoSquare = Finite(st.photoSquare, d.photoSquare);
+        st.photoZoom = Finite(st.photoZoom, d.photoZoom);
+        st.photoX = Finite(st.photoX, d.photoX);
+        st.photoY = Finite(st.photoY, d.photoY);
+        st.badge = Finite(st.badge, d.badge);
+    }
+
+    private static float Finite(float v, float fallback) => float.IsFinite(v) ? v : fallback;
 
     /// <summary>Forgets the loaded sets so the next use reads the store again (tests, a changed
     /// data folder).</summary>

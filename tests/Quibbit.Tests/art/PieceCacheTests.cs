@@ -47,6 +47,13 @@ public sealed class PieceCacheTests : IDisposable
     }
 
     [Fact]
+    public void The_board_may_name_the_special_by_its_enum()
+    {
+        Assert.Same(Art.Piece(2, (int)Quibbit.Special.LineV), Art.Piece(2, Quibbit.Special.LineV));
+        Assert.Same(Art.Piece(-2, (int)Quibbit.Special.ColorBomb), Art.Piece(4, Quibbit.Special.ColorBomb));
+    }
+
+    [Fact]
     public void Another_set_is_served_from_the_drawn_looks_and_never_from_the_fast_path()
     {
         var gems = PieceSets.Find("Gems")!;
@@ -108,6 +115,22 @@ public sealed class PieceCacheTests : IDisposable
         Assert.NotNull(Art.Piece(set, 3, 0, 16, true));
         Art.Piece(set, 4, 0, 16, false);
         Assert.Null(Art.Piece(set, 5, 0, 16, true));
+    }
+
+    [Fact]
+    public void A_missing_photo_added_again_is_drawn_though_the_style_did_not_change()
+    {
+        var green = Images.Png(8, 8, (_, _) => new Color(0, 1, 0));
+        var st = new PieceStyle { shape = 0, hue = 0, sat = 100, val = 100, photo = PhotoStore.NameOf(green), badge = 0, gloss = 0 };
+        var set = new PieceSet { styles = [st] };
+        var without = Art.Piece(set, 0, 0, 32, false)!;
+        Assert.True(without.Texture.GetPixel(16, 16).r > 0.9f, "drawn as its red shape while the file is missing");
+
+        Assert.NotNull(PhotoStore.Add(green));
+        PieceSets.Version++;
+        var with = Art.Piece(set, 0, 0, 32, false)!;
+        Assert.True(with.Texture.GetPixel(16, 16).g > 0.9f, "drawn with the photo once it is back");
+        Assert.Same(with, Art.Piece(set, 0, 0, 32, false));
     }
 
     [Fact]

@@ -32,6 +32,19 @@ public class SpecialArtTests
     }
 
     [Fact]
+    public void Line_stripes_keep_a_jelly_piece_translucent()
+    {
+        var jelly = new PieceStyle { shape = 0, hue = 220, material = PieceArt.Jelly, outline = 4 };
+        var plain = PieceArt.Render(One(jelly), 0, PieceArt.SpNone, 128);
+        foreach (var (sp, x, y) in new[] { (PieceArt.SpLineH, 0f, -0.0577f), (PieceArt.SpLineV, -0.0577f, 0f) })
+        {
+            var striped = At(PieceArt.Render(One(jelly), 0, sp, 128), x, y);
+            Assert.True(striped.r > At(plain, x, y).r + 0.2f, $"a white stripe, was {striped}");
+            Assert.Equal(0.9f, striped.a, 2);
+        }
+    }
+
+    [Fact]
     public void Arrows_sit_on_the_ends_the_line_fires_to()
     {
         var h = PieceArt.Render(One(Blue), 0, PieceArt.SpLineH, 128);

@@ -183,6 +183,21 @@ public class PieceSetsTests
     }
 
     [Fact]
+    public void Numbers_json_cannot_write_back_are_stored_defaults_so_the_set_still_draws_and_saves()
+    {
+        using var store = new StoreScope();
+        store.Stored(PieceSets.ListKey,
+            "{\"sets\":[{\"name\":\"Odd\",\"accentHue\":\"NaN\",\"styles\":[{\"hue\":1e39,\"photoZoom\":\"-Infinity\",\"sat\":55}]}]}");
+        var set = Assert.Single(PieceSets.Custom);
+        Assert.Equal((45f, 0f, 100f, 55f), (set.accentHue, set.styles[0].hue, set.styles[0].photoZoom, set.styles[0].sat));
+        PieceSets.Pick = "c:0";
+        Assert.NotNull(Art.Piece(0, 0));
+        PieceSets.Save();
+        Assert.Contains("\"accentHue\":45", PrefsStore.GetString(PieceSets.ListKey));
+        Assert.Empty(store.Warnings);
+    }
+
+    [Fact]
     public void An_unreadable_list_is_kept_aside_before_anything_can_overwrite_it()
     {
         using var store = new StoreScope();
