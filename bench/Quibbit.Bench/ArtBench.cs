@@ -26,6 +26,32 @@ public class ArtPieceBench
     public Texture Piece() => PieceArt.Render(set, 0, 0, 128);
 }
 
+/// <summary>The costliest plain pieces of the themes (the jellyfish samples the most), at 128
+/// pixels on one thread.</summary>
+[MemoryDiagnoser]
+[SimpleJob(warmupCount: 3, iterationCount: 20)]
+[MedianColumn]
+public class ArtShapeBench
+{
+    [Params("Sea:4", "Sea:0", "Animals:5", "Fruit:5")]
+    public string Piece = "";
+
+    private PieceSet set = null!;
+    private int color;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        PieceArt.ParallelRows = false;
+        var parts = Piece.Split(':');
+        set = PieceSets.Find(parts[0])!;
+        color = int.Parse(parts[1], System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    [Benchmark]
+    public Texture Render() => PieceArt.Render(set, color, 0, 128);
+}
+
 /// <summary>The colour bomb of a theme at 128 pixels, on one thread.</summary>
 [MemoryDiagnoser]
 [SimpleJob(warmupCount: 3, iterationCount: 20)]

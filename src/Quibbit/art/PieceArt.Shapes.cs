@@ -325,13 +325,20 @@ public static partial class PieceArt
         return MathF.Min(d, Seg(ax, y, 0.5f, -0.3f, 0.76f, -0.52f, 0.05f));
     }
 
+    // sin(9y + i) for the four tentacles from one sine and cosine of 9y: the shape is sampled
+    // several times per pixel, and four sines each time made it the slowest piece to draw.
+    private static readonly float[] tentacleCos = [1f, MathF.Cos(1), MathF.Cos(2), MathF.Cos(3)];
+    private static readonly float[] tentacleSin = [0f, MathF.Sin(1), MathF.Sin(2), MathF.Sin(3)];
+
     private static float Jellyfish(float x, float y)
     {
         float d = MathF.Max(Ell(x, y + 0.05f, 0.78f, 0.84f), -(y + 0.1f));
         float band = MathF.Max(y + 0.05f, -0.82f - y);
+        var (s9, c9) = MathF.SinCos(9f * y);
         for (int i = 0; i < 4; i++)
         {
-            float tentacle = MathF.Max(band, MathF.Abs(x - (0.3f * i - 0.45f) - 0.06f * MathF.Sin(9f * y + i)) - 0.07f);
+            float wave = s9 * tentacleCos[i] + c9 * tentacleSin[i];
+            float tentacle = MathF.Max(band, MathF.Abs(x - (0.3f * i - 0.45f) - 0.06f * wave) - 0.07f);
             d = Smin(d, tentacle, 0.05f);
         }
         return d;
