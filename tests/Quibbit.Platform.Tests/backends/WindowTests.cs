@@ -63,34 +63,34 @@ public sealed class WindowTests : IDisposable
     {
         using var demo = new WindowDemo(dir);
         var (_, _, s) = demo.Ready();
-        var id = WindowDemo.Run("xdotool", "search", "--sync", "--onlyvisible", "--name", "^Quibbit$").Split('\n')[0].Trim();
-        var geometry = WindowDemo.Run("xdotool", "getwindowgeometry", "--shell", id)
+        var id = ProgramProcess.Run("xdotool", "search", "--sync", "--onlyvisible", "--name", "^Quibbit$").Split('\n')[0].Trim();
+        var geometry = ProgramProcess.Run("xdotool", "getwindowgeometry", "--shell", id)
             .Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => l.Split('=')).ToDictionary(p => p[0], p => p[1]);
         int x0 = int.Parse(geometry["X"]), y0 = int.Parse(geometry["Y"]);
         string X(float gx) => ((int)(x0 + gx * s)).ToString();
         string Y(float gy) => ((int)(y0 + gy * s)).ToString();
         void Click(float gx, float gy)
         {
-            WindowDemo.Run("xdotool", "mousemove", X(gx), Y(gy));
+            ProgramProcess.Run("xdotool", "mousemove", X(gx), Y(gy));
             Thread.Sleep(150);
-            WindowDemo.Run("xdotool", "mousedown", "1");
+            ProgramProcess.Run("xdotool", "mousedown", "1");
             Thread.Sleep(150);
-            WindowDemo.Run("xdotool", "mouseup", "1");
+            ProgramProcess.Run("xdotool", "mouseup", "1");
         }
 
         Click(195, 128);
         demo.WaitFor("pressed 1");
 
         Click(340, 264);
-        WindowDemo.Run("xdotool", "type", "--delay", "60", " hi");
+        ProgramProcess.Run("xdotool", "type", "--delay", "60", " hi");
         demo.WaitFor("text: Quibbit hi");
 
-        WindowDemo.Run("xdotool", "mousemove", X(195), Y(465));
+        ProgramProcess.Run("xdotool", "mousemove", X(195), Y(465));
         Thread.Sleep(150);
-        WindowDemo.Run("xdotool", "click", "5");
+        ProgramProcess.Run("xdotool", "click", "5");
         demo.WaitFor("scroll: 60");
 
-        WindowDemo.Run("xdotool", "key", "Escape");
+        ProgramProcess.Run("xdotool", "key", "Escape");
         Assert.Equal(0, demo.Exit());
     }
 

@@ -227,23 +227,23 @@ public sealed class WindowPlayTests : IDisposable
         var (m, after) = PlainMove(board);
         using var game = Start("30 quit\n");
         game.WaitFor($"layout {W} {H} ");
-        var id = GameProcess.Run("xdotool", "search", "--sync", "--onlyvisible", "--name", "^Quibbit$").Split('\n')[0].Trim();
-        var geometry = GameProcess.Run("xdotool", "getwindowgeometry", "--shell", id)
+        var id = ProgramProcess.Run("xdotool", "search", "--sync", "--onlyvisible", "--name", "^Quibbit$").Split('\n')[0].Trim();
+        var geometry = ProgramProcess.Run("xdotool", "getwindowgeometry", "--shell", id)
             .Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => l.Split('=')).ToDictionary(p => p[0], p => p[1]);
         int x0 = int.Parse(geometry["X"], CultureInfo.InvariantCulture), y0 = int.Parse(geometry["Y"], CultureInfo.InvariantCulture);
         var a = cell(m.A.X, m.A.Y);
         var by = new Vector2(m.B.X - m.A.X, m.B.Y - m.A.Y) * c;
         void MoveTo(Vector2 p)
         {
-            GameProcess.Run("xdotool", "mousemove", ((int)(x0 + p.X)).ToString(CultureInfo.InvariantCulture), ((int)(y0 + H - p.Y)).ToString(CultureInfo.InvariantCulture));
+            ProgramProcess.Run("xdotool", "mousemove", ((int)(x0 + p.X)).ToString(CultureInfo.InvariantCulture), ((int)(y0 + H - p.Y)).ToString(CultureInfo.InvariantCulture));
             Thread.Sleep(80);
         }
         MoveTo(a);
-        GameProcess.Run("xdotool", "mousedown", "1");
+        ProgramProcess.Run("xdotool", "mousedown", "1");
         Thread.Sleep(80);
         MoveTo(a + by * 0.3f);
         MoveTo(a + by * 0.7f);
-        GameProcess.Run("xdotool", "mouseup", "1");
+        ProgramProcess.Run("xdotool", "mouseup", "1");
 
         Assert.Equal($"settled moves {board.MovesLeft - 1} score {after.Score} views ok", game.WaitFor("settled"));
     }

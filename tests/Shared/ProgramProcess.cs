@@ -1,0 +1,118 @@
+using System.Collections.Concurrent;
+using System.Diagnostics;
+
+namespace Quibbit.Testing;
+
+/// <summary>A real-window test: skipped, saying why, without a display (CI runs the tests under
+/// xvfb-run).</summary>
+public sealed class WindowFactAttribute : FactAttribute
+{
+    public WindowFactAttribute(bool needsXdotool = false)
+    {
+        if (!OperatingSystem.IsLinux()) Skip = "window tests run on Linux under a virtual screen";
+        else if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+            Skip = "no display: run the tests under xvfb-run to include the window tests";
+        else if (needsXdotool && !ProgramProcess.OnPath("xdotool")) Skip = "xdotool is not installed";
+    }
+}
+
+/// <summary>
+/// One of our programs (<c>dotnet PROGRAM.dll --data-dir DIR ...</c>) in its own process: its
+/// standard output is collected line by line and its standard error as <see cref="Errors"/>.
+/// Shared by the window tests of the platform and of the game.
+/// </summary>
+public class ProgramProcess : IDisposable
+{
+    private readonly Process process;
+    private readonly BlockingCollection<string> lines = [];
+    private readonly string what;
+
+    /// <summary>Every output line taken so far, in order.</summary>
+    public List<string> Seen { get; } = [];
+    public List<string> Errors { get; } = [];
+
+    protected ProgramProcess(string what, string program, string dataDir, string[] args)
+    {
+        this.what = what;
+        var psi = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        psi.ArgumentList.Add(program);
+        psi.ArgumentList.Add("--data-dir");
+        psi.ArgumentList.Add(dataDir);
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        psi.Environment.Remove("QUIBBIT_DATA_DIR");
+        process = Process.Start(psi)!;
+        process.OutputDataReceived += (_, e) =>
+        {
+            if (e.Data != null) lines.Add(e.Data);
+        };
+        process.ErrorDataReceived += (_, e) =>
+        {
+            if (e.Data != null) lock (Errors) Errors.Add(e.Data);
+        };
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+    }
+
+    /// <summary>Waits for a line starting with <paramref name="prefix"/> and returns it.</summary>
+    public string WaitFor(string prefix, int seconds = 20)
+    {
+        foreach (var s in Seen)
+            if (s.StartsWith(prefix, StringComparison.Ordinal)) return s;
+        var until = DateTime.UtcNow.AddSeconds(seconds);
+        while (DateTime.UtcNow < until)
+        {
+            if (lines.TryTake(out var line, 200))
+            {
+                Seen.Add(line);
+                if (line.StartsWith(prefix, StringComparison.Ordinal)) return line;
+            }
+            else if (process.HasExited && lines.Count == 0) break;
+        }
+        throw new TimeoutException($"the {what} never printed '{prefix}'; it printed: {string.Join(" | ", Seen)}; errors: {string.Join(" | ", Errors)}");
+    }
+
+    /// <summary>Waits for the program to end, takes the rest of its output and returns its exit
+    /// code; a program still running after <paramref name="seconds"/> is killed.</summary>
+    public int WaitForExit(int seconds = 30)
+    {
+        if (!process.WaitForExit(seconds * 1000))
+        {
+            process.Kill(true);
+            throw new TimeoutException($"the {what} did not end");
+        }
+        process.WaitForExit();
+        while (lines.TryTake(out var line)) Seen.Add(line);
+        return process.ExitCode;
+    }
+
+    public void Dispose()
+    {
+        if (!process.HasExited) process.Kill(true);
+        process.Dispose();
+        GC.SuppressFinalize(this);
+    }
+
+    public static bool OnPath(string tool) =>
+        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Any(d => File.Exists(Path.Combine(d, tool)));
+
+    /// <summary>Runs a command to its end and returns its output.</summary>
+    public static string Run(string file, params string[] args)
+    {
+        var psi = new ProcessStartInfo(file) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        using var p = Process.Start(psi)!;
+        var output = p.StandardOutput.ReadToEndAsync();
+        if (!p.WaitForExit(20000))
+        {
+            p.Kill(true);
+            throw new TimeoutException($"{file} {string.Join(' ', args)} did not end");
+        }
+        if (p.ExitCode != 0) throw new InvalidOperationException($"{file} {string.Join(' ', args)} failed: {p.StandardError.ReadToEnd()}");
+        return output.Result;
+    }
+}
