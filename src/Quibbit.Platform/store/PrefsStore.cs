@@ -120,6 +120,23 @@ public static class PrefsStore
         }
     }
 
+    /// <summary>Deletes every one of the keys with one save of the store, however many there are.</summary>
+    public static void DeleteKeys(IEnumerable<string> keys)
+    {
+        ArgumentNullException.ThrowIfNull(keys);
+        lock (gate)
+        {
+            bool any = false;
+            foreach (var key in keys)
+            {
+                ArgumentNullException.ThrowIfNull(key);
+                any |= Forget(key);
+            }
+            if (!any && !dirty) return;
+            SaveLocked();
+        }
+    }
+
     /// <summary>Writes the whole store to its file. A failed save logs one warning (once per run
     /// of failures), keeps the values in memory and leaves the previous file as it was.</summary>
     public static void Save()

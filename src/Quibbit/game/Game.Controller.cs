@@ -8,11 +8,7 @@ public sealed partial class Game
     public static int Get(string k, int d) => PrefsStore.GetInt(k, d);
 
     /// <summary>Writes an integer preference and saves the store at once.</summary>
-    public static void Set(string k, int v)
-    {
-        PrefsStore.SetInt(k, v);
-        PrefsStore.Save();
-    }
+    public static void Set(string k, int v) => PrefsStore.SetInt(k, v);
 
     /// <summary>Hammer boosters left; read from the store on every use.</summary>
     public static int HammerLeft { get => Get("bHammer", 3); set => Set("bHammer", value); }
@@ -34,9 +30,6 @@ public sealed partial class Game
 
     /// <summary>The setup counts no moves (a timer or no limit at all).</summary>
     public bool NoMoveLimit => setup.limit >= 0.5f;
-
-    /// <summary>An information or settings screen is open over the game.</summary>
-    public static bool Paused => OrvaneAbout.Open || OrvaneAbout.HowOpen || SettingsPanel.Open || Features.Open;
 
     /// <summary>Seconds since start: the one clock of toasts, floaters, hints and the bot.</summary>
     internal static float Now => Time.time;
@@ -171,7 +164,7 @@ public sealed partial class Game
     /// <summary>Runs the clock of a timed setup; time out ends the level only between moves.</summary>
     public void Clock()
     {
-        if (!Timed || won || lost || board == null || menu || map || Paused) return;
+        if (!Timed || won || lost || board == null || Covered) return;
         timeLeft -= Time.deltaTime;
         if (timeLeft <= 0 && !busy)
         {

@@ -49,7 +49,7 @@ public sealed partial class Game
     /// </summary>
     public void BotStep()
     {
-        if (board == null || Now < botNext || busy || menu || map || SettingsPanel.Open || OrvaneAbout.Open || OrvaneAbout.HowOpen) return;
+        if (board == null || Now < botNext || busy || Covered) return;
         botNext = Now + 1 / BotSpeed;
         float pause = Prefs.BotPause.Value;
         if (won)

@@ -11,7 +11,7 @@ public sealed partial class Game
     /// </summary>
     internal void Pointer()
     {
-        if (busy || won || lost || menu || map || Paused || board == null)
+        if (busy || won || lost || Covered || board == null)
         {
             downActive = false;
             return;

@@ -132,53 +132,6 @@ public sealed partial class Game
         if (menu) MenuPanel(w, h);
     }
 
-    /// <summary>
-    /// The open full-screen screen, if any, in the order How to play, About, Features, settings,
-    /// level map; only the first open one draws. True when one drew.
-    /// </summary>
-    public bool Overlay(float w, float h, float top, float bottom)
-    {
-        var all = new Rect(0, 0, w, h);
-        if (OrvaneAbout.HowOpen)
-        {
-            uiRects.Add(all);
-            OrvaneAbout.DrawHow(all, top, bottom);
-            return true;
-        }
-        if (OrvaneAbout.Open)
-        {
-            uiRects.Add(all);
-            OrvaneAbout.Draw(all, top, bottom);
-            return true;
-        }
-        if (Features.Open)
-        {
-            uiRects.Add(all);
-            Features.Draw(all, top, bottom);
-            return true;
-        }
-        if (SettingsPanel.Open)
-        {
-            uiRects.Add(all);
-            SettingsPanel.Draw(w, h, top, bottom);
-            if (!SettingsPanel.Open) ReloadIfSetupChanged();
-            return true;
-        }
-        if (map)
-        {
-            MapScreen(w, h, top, bottom);
-            return true;
-        }
-        return false;
-    }
-
-    /// <summary>Leaving the settings screen with another puzzle setup than the level was loaded
-    /// with reloads the level under it.</summary>
-    private void ReloadIfSetupChanged()
-    {
-        if (Puzzles.Current.Sig() != sig) Load(level);
-    }
-
     private void TopBar(float w, float top)
     {
         OrvaneAbout.DrawWordmark(new Rect(12, top + 10, 152, 22));

@@ -12,20 +12,11 @@ public sealed partial class Game
         Back();
     }
 
-    /// <summary>Closes the topmost open screen or panel (How to play, About, Features, settings,
-    /// the level map, the menu, in the order they cover each other), or opens the menu.</summary>
+    /// <summary>Closes the topmost open screen (in the order they cover each other), else the
+    /// menu, else opens the menu.</summary>
     public void Back()
     {
-        if (OrvaneAbout.HowOpen) OrvaneAbout.HowOpen = false;
-        else if (OrvaneAbout.Open) OrvaneAbout.Open = false;
-        else if (Features.Open) Features.Open = false;
-        else if (SettingsPanel.Open)
-        {
-            SettingsPanel.Close();
-            ReloadIfSetupChanged();
-        }
-        else if (map) map = false;
-        else if (menu) menu = false;
-        else menu = true;
+        if (TopScreen is { } screen) screen.Close();
+        else menu = !menu;
     }
 }

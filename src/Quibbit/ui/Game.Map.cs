@@ -38,9 +38,7 @@ public sealed partial class Game
     /// <summary>The full-screen level map.</summary>
     public void MapScreen(float w, float h, float top, float bottom)
     {
-        var all = new Rect(0, 0, w, h);
-        uiRects.Add(all);
-        Gui.FillRect(all, MapPage);
+        Gui.FillRect(new Rect(0, 0, w, h), MapPage);
         OrvaneAbout.DrawWordmark(new Rect(12, top + 10, 152, 22));
         Gui.Label(new Rect(0, top + 40, w, 34), "Level map", Head);
 

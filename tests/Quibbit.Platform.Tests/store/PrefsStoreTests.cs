@@ -27,6 +27,22 @@ public sealed class PrefsStoreTests : IDisposable
     }
 
     [Fact]
+    public void Deleting_many_keys_saves_once()
+    {
+        foreach (var k in new[] { "a", "b", "c", "kept" }) PrefsStore.SetInt(k, 1);
+        int saves = 0;
+        PrefsStore.SaveHook = s => { if (s == PrefsStore.SaveStage.Flushed) saves++; };
+
+        PrefsStore.DeleteKeys(["a", "b", "c", "never-there"]);
+        PrefsStore.SaveHook = null;
+        PrefsStore.Reload();
+
+        Assert.Equal(1, saves);
+        Assert.False(PrefsStore.HasKey("a") || PrefsStore.HasKey("b") || PrefsStore.HasKey("c"));
+        Assert.Equal(1, PrefsStore.GetInt("kept"));
+    }
+
+    [Fact]
     public void Every_write_is_on_disk_at_once()
     {
         PrefsStore.SetInt("level", 12);

@@ -16,7 +16,7 @@ public sealed class ControllerTests
         Assert.Equal(1, Game.Get("howSeen", 0));
         Assert.Equal(19, OrvaneAbout.HowSteps.Length);
         Assert.StartsWith("Swap neighboring pieces", OrvaneAbout.HowGoal);
-        Assert.True(Game.Paused);
+        Assert.True(run.Game.Paused);
     }
 
     [Theory]

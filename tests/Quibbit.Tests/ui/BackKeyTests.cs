@@ -78,6 +78,41 @@ public sealed class BackKeyTests : IDisposable
         Assert.Equal("Zen", g.Game.setup.name);
     }
 
+    [Theory]
+    [InlineData("how", true)]
+    [InlineData("about", true)]
+    [InlineData("features", true)]
+    [InlineData("settings", true)]
+    [InlineData("map", false)]
+    public void EveryScreenStopsTheClockAndTheBotButOnlyInformationAndSettingsPause(string screen, bool pauses)
+    {
+        Puzzles.Pick = "b:Speed";
+        g.Game.Load(1);
+        Game.BotOn = true;
+        try
+        {
+            switch (screen)
+            {
+                case "how": OrvaneAbout.HowOpen = true; break;
+                case "about": OrvaneAbout.Open = true; break;
+                case "features": Features.Open = true; break;
+                case "settings": SettingsPanel.Open = true; break;
+                case "map": g.Game.map = true; break;
+            }
+            float clock = g.Game.timeLeft;
+            var board = g.Game.board!.Encode();
+            g.Step(120);
+
+            Assert.Equal(pauses, g.Game.Paused);
+            Assert.Equal(clock, g.Game.timeLeft);
+            Assert.Equal(board, g.Game.board!.Encode());
+        }
+        finally
+        {
+            Game.BotOn = false;
+        }
+    }
+
     [Fact]
     public void OtherKeysDoNothing()
     {
