@@ -32,7 +32,7 @@ public sealed class StoreScope : IDisposable
         Puzzles.Reload();
         PieceSets.Reload();
         PhotoStore.Reload();
-        Prefs.Changed = false;
+        Prefs.Changed = Prefs.SceneChanged = false;
     }
 
     /// <summary>Stores a text as if an earlier run had written it, then forgets what was loaded.</summary>

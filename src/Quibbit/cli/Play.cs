@@ -20,6 +20,9 @@ public static class Play
         Game.BotOn = options.Bot;
         Game.BotSpeedOverride = options.BotSpeed;
         Game.Trace = options.Script is null ? null : output;
-        return App.Run(app, _ => Game.Boot());
+        int code = App.Run(app, _ => Game.Boot());
+        // A window closed mid-edit (no release came) still keeps the setup as it was left.
+        SettingsPanel.Flush();
+        return code;
     }
 }

@@ -81,8 +81,14 @@ public sealed partial class Game
         {
             Prefs.Changed = false;
             nextLook = Now + 0.15f;
-            Art.Reset();
-            Rebuild();
+            // Only sizes and colours of the scene need it built again; the rest is read live.
+            if (Prefs.SceneChanged)
+            {
+                Prefs.SceneChanged = false;
+                Art.Reset();
+                Rebuild();
+            }
+            else Look();
         }
         if (PieceSets.Version != shownSet && !busy && !SettingsPanel.Open)
         {

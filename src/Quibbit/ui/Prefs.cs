@@ -1,3 +1,5 @@
+using Quibbit.Platform;
+
 /// <summary>
 /// The 23 stored settings of input, animation, look, sound and the bot. The game reads them
 /// through these fields (<c>Prefs.Volume.Value</c>, <c>Prefs.Hints.On</c>) on every use, so a
@@ -7,6 +9,11 @@ public static class Prefs
 {
     /// <summary>Set by every write and reset of a setting; the controller clears it when it rebuilds.</summary>
     public static bool Changed;
+
+    /// <summary>Set with <see cref="Changed"/> when the setting is one the board scene is built
+    /// from (<see cref="Scene"/>); only then does the controller rebuild the scene. The others
+    /// are read where they are used, or applied to the audio source.</summary>
+    public static bool SceneChanged;
 
     public static readonly Setting Hints = S("Play", "hints", "Show a hint when idle (0 off, 1 on)", 0, 1, 1, 1, 1, 0, "");
     public static readonly Setting HintStrength = S("Play", "hintStrength", "Hint strength", 0.05f, 1, 0.6f, 0.01f, 0.1f, 2, "");
@@ -41,6 +48,29 @@ public static class Prefs
         Hints, HintStrength, SwipeDist, TapPad, SwapSpeed, ClearSpeed, Particles, Shake, BoardBright, Background,
         BgHue, ComboText, TextSize, Volume, Pitch, Vibrate, BotSpeed, BotPause, BotMode,
     ];
+
+    /// <summary>The settings the board scene is built from: piece size, margin, the board's and
+    /// background's colours, and the text size that sets the display bands around the board.</summary>
+    public static readonly IReadOnlyList<Setting> Scene = [PieceSize, Margin, BoardBright, Background, BgHue, TextSize];
+
+    /// <summary>A setting's stored value changed: tells the controller what to redo.</summary>
+    internal static void Touched(Setting s)
+    {
+        Changed = true;
+        for (int i = 0; i < Scene.Count; i++)
+            if (ReferenceEquals(Scene[i], s)) SceneChanged = true;
+    }
+
+    /// <summary>Puts every one of these settings back to its default: their keys go with one save
+    /// of the store, however many there are.</summary>
+    public static void Reset(IReadOnlyList<Setting> settings)
+    {
+        ArgumentNullException.ThrowIfNull(settings);
+        var keys = new string[settings.Count];
+        for (int i = 0; i < keys.Length; i++) keys[i] = settings[i].Key;
+        PrefsStore.DeleteKeys(keys);
+        Changed = SceneChanged = true;
+    }
 
     private static Setting S(string sec, string key, string label, float min, float max, float def, float fine, float coarse, int dec, string unit) =>
         new(sec, key, label, min, max, def, fine, coarse, dec, unit);

@@ -51,8 +51,11 @@ public sealed class Setting : IKnob
         set
         {
             if (float.IsNaN(value)) return;
-            PrefsStore.SetFloat(Key, IKnob.Snap(value, Fine, Min, Max));
-            Prefs.Changed = true;
+            var v = IKnob.Snap(value, Fine, Min, Max);
+            // A step against a bound or a slider at rest changes nothing: no write, no rebuild.
+            if (BitConverter.SingleToInt32Bits(PrefsStore.GetFloat(Key, float.NaN)) == BitConverter.SingleToInt32Bits(v)) return;
+            PrefsStore.SetFloat(Key, v);
+            Prefs.Touched(this);
         }
     }
 
@@ -64,8 +67,9 @@ public sealed class Setting : IKnob
     /// <summary>Deletes the stored entry, so the setting reads as its default again.</summary>
     public void Reset()
     {
+        if (!PrefsStore.HasKey(Key)) return;
         PrefsStore.DeleteKey(Key);
-        Prefs.Changed = true;
+        Prefs.Touched(this);
     }
 
     public override string ToString() => Key + " = " + Text;

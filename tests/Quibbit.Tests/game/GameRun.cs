@@ -162,7 +162,8 @@ public sealed class GameRun : IDisposable
         Game.BotOn = false;
         Game.BotSpeedOverride = null;
         OrvaneAbout.Open = OrvaneAbout.HowOpen = false;
-        SettingsPanel.Open = Features.Open = false;
+        Features.Open = false;
+        SettingsPanel.Forget();
     }
 
     public void Dispose()

@@ -112,7 +112,7 @@ public sealed class GameScope : IDisposable
     {
         OrvaneAbout.Open = OrvaneAbout.HowOpen = false;
         Features.Open = false;
-        SettingsPanel.Open = false;
+        SettingsPanel.Forget();
         Game.BotOn = false;
         OrvaneAbout.howScroll = default;
         Features.scroll = default;

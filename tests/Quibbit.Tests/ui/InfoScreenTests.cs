@@ -219,7 +219,7 @@ public sealed class InfoScreenTests : IDisposable
     {
         SettingsPanel.Open = true;
         g.Hold();
-        Assert.True(g.Drew("Settings"));
+        Assert.True(g.Drew("Done"));
         if (change) Puzzles.Pick = "b:Speed";
         g.Click(390 - 96 + 43, 24);
 

@@ -1,0 +1,116 @@
+using System.Globalization;
+using Quibbit.Platform;
+using Color = Quibbit.Platform.Color;
+
+/// <summary>The Puzzle tab: the setup being played, the built-in setups and the player's own,
+/// each as a card to pick, the own ones with Use, Edit, Duplicate and Reset.</summary>
+public static partial class SettingsPanel
+{
+    private static readonly Color ChosenRim = new(1, 0.85f, 0.3f, 1);
+    private static readonly Color Card = new(0.1f, 0.14f, 0.2f, 1);
+
+    /// <summary>The one-line summary of a setup: its board, its limit and, when it sets them,
+    /// its colours ("8 x 9 board, 30 moves, 5 colours"; "levels up to 7 x 8, moves").</summary>
+    public static string Describe(PuzzleSetup s)
+    {
+        ArgumentNullException.ThrowIfNull(s);
+        bool own = s.source >= 0.5f;
+        var size = Whole(s.cols) + " x " + Whole(s.rows);
+        var board = own ? size + " board" : "levels up to " + size;
+        var limit = s.limit < 0.5f ? (own ? Whole(s.moves) + " moves" : "moves")
+            : s.limit < 1.5f ? Whole(s.time) + " s timer"
+            : "no limit";
+        var colours = s.colors >= 3 ? ", " + Whole(s.colors) + " colours" : "";
+        return board + ", " + limit + colours;
+    }
+
+    private static string Whole(float v) => PuzzleSetup.Whole(v).ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>A setup's card, 62 high, ringed when chosen; tapped tells whether it was
+    /// pressed. Returns the y 72 below y.</summary>
+    public static float SetupCard(PuzzleSetup setup, bool chosen, float x, float y, float pw, out bool tapped)
+    {
+        ArgumentNullException.ThrowIfNull(setup);
+        if (chosen) Fill(new Rect(x - 3, y - 3, pw + 6, 68), ChosenRim, 12);
+        Fill(new Rect(x, y, pw, 62), Card, 10);
+        Gui.Label(Game.Wide(new Rect(x + 10, y + 6, pw - 20, 24)), chosen ? setup.name + "   (playing)" : setup.name, cardName);
+        Gui.Label(Game.Wide(new Rect(x + 10, y + 32, pw - 20, 22)), Describe(setup), cardAbout);
+        tapped = Gui.Button(new Rect(x, y, pw, 62), null, GuiStyle.None);
+        return y + 72;
+    }
+
+    /// <summary>The built-in setup an own setup goes back to on Reset: the one its <c>from</c>
+    /// names, else the first.</summary>
+    private static PuzzleSetup Source(PuzzleSetup s) => Puzzles.Find(s.from) ?? Puzzles.Bundled[0];
+
+    /// <summary>Resets an own setup and says what it is now a copy of.</summary>
+    private static void ResetSetup(PuzzleSetup s)
+    {
+        var src = Source(s);
+        Puzzles.Reset(s);
+        Note(s.name + " is back to " + src.name);
+    }
+
+    /// <summary>The tab's list: the setup being played, "Make my own setup from", the built-in
+    /// setups and the own ones. Returns the y below the last row.</summary>
+    public static float PuzzleTab(float x, float y, float pw)
+    {
+        var current = Puzzles.Current;
+        var pick = Puzzles.Pick;
+        y = Section("Playing: " + current.name, x, y, pw);
+        var about = current.about.Length > 0 ? current.about : Describe(current);
+        // Room for the line as it wraps, so a narrow screen does not run it into the button.
+        float ah = MathF.Max(40, lab.CalcHeight(about, pw));
+        Gui.Label(new Rect(x, y, pw, ah), about, lab);
+        float make = y + ah + 4;
+        var label = "Make my own setup from " + current.name;
+        if (Gui.Button(new Rect(x, make, pw, 44), label, new GuiStyle(b) { FontSize = 16 }))
+        {
+            int i = Puzzles.Duplicate(current);
+            Puzzles.Pick = "c:" + i.ToString(CultureInfo.InvariantCulture);
+            editSetup = i;
+            scroll = 0;
+            Note("Made " + Puzzles.Custom[i].name);
+        }
+
+        y = Section("Setups", x, make + 52, pw);
+        var bundled = Puzzles.Bundled;
+        for (int i = 0; i < bundled.Count; i++)
+        {
+            var s = bundled[i];
+            y = SetupCard(s, pick == "b:" + s.name, x, y, pw, out bool tapped);
+            if (!tapped) continue;
+            Puzzles.Pick = "b:" + s.name;
+            // Closing the screen reloads the level under the new setup.
+            Note("Playing " + s.name + " when you close the settings");
+        }
+
+        var own = Puzzles.Custom;
+        y = Section(own.Count == 0 ? "Your setups: none yet" : "Your setups", x, y, pw);
+        float q = MathF.Max(0, (pw - 18) / 4);
+        for (int i = 0; i < own.Count; i++)
+        {
+            var s = own[i];
+            var code = "c:" + i.ToString(CultureInfo.InvariantCulture);
+            SetupCard(s, pick == code, x, y, pw, out bool tapped);
+            float by = y + 62 + 4;
+            var style = Game.Fit(new GuiStyle(b), q, "Use", "Edit", "Duplicate", "Reset");
+            bool use = Gui.Button(new Rect(x, by, q, 38), "Use", style);
+            if (tapped || use)
+            {
+                Puzzles.Pick = code;
+                Note("Playing " + s.name);
+            }
+            if (Gui.Button(new Rect(x + (q + 6), by, q, 38), "Edit", style))
+            {
+                editSetup = i;
+                scroll = 0;
+            }
+            if (Gui.Button(new Rect(x + 2 * (q + 6), by, q, 38), "Duplicate", style))
+                Note("Made " + own[Puzzles.Duplicate(s)].name);
+            if (Gui.Button(new Rect(x + 3 * (q + 6), by, q, 38), "Reset", style)) ResetSetup(s);
+            y += 116;
+        }
+        return y;
+    }
+}

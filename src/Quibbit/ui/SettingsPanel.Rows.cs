@@ -1,0 +1,111 @@
+using System.Globalization;
+using Quibbit.Platform;
+using Color = Quibbit.Platform.Color;
+
+/// <summary>What every tab of the settings screen is made of: the styles, a row that edits any
+/// knob with a slider and step buttons, section headings, fills and the timed note.</summary>
+public static partial class SettingsPanel
+{
+    /// <summary>The accent of section headings and of the current tab's highlight.</summary>
+    internal static readonly Color Sec = new(0.55f, 0.9f, 1, 1);
+
+    private static readonly Color SmallText = new(0.75f, 0.82f, 0.9f, 1);
+
+    /// <summary>GUI units of one row: label and value, slider, step buttons.</summary>
+    public const float RowHeight = 102;
+
+    /// <summary>The smallest font a row's label shrinks to before it is cut.</summary>
+    private const int LeastLabelFont = 12;
+
+    internal static GuiStyle head = new(), sec = new(), lab = new(), val = new(), b = new(), small = new(),
+        field = new(), cardName = new(), cardAbout = new();
+
+    /// <summary>Makes the styles afresh from the skin, at the start of every draw.</summary>
+    public static void Styles()
+    {
+        head = new GuiStyle(Gui.Skin.Label) { FontSize = 22, Bold = true, TextColor = Color.White };
+        sec = new GuiStyle(head) { FontSize = 18, Bold = true, Alignment = TextAnchor.MiddleLeft, TextColor = Sec };
+        lab = new GuiStyle(Gui.Skin.Label) { FontSize = 15, WordWrap = true, TextColor = Color.White };
+        val = new GuiStyle(lab) { FontSize = 15, Alignment = TextAnchor.MiddleRight, Bold = true, WordWrap = false };
+        b = new GuiStyle(Gui.Skin.Button) { FontSize = 14, WordWrap = true };
+        small = new GuiStyle(lab) { FontSize = 13, TextColor = SmallText };
+        field = new GuiStyle(Gui.Skin.TextField) { FontSize = 17, Alignment = TextAnchor.MiddleLeft };
+        cardName = new GuiStyle(lab) { FontSize = 17, Bold = true, WordWrap = false, Clipping = TextClipping.Clip };
+        cardAbout = new GuiStyle(small) { FontSize = 13, WordWrap = false, Clipping = TextClipping.Clip };
+    }
+
+    /// <summary>Fills r with colour c as a rounded rectangle of the given corner radius.</summary>
+    public static void Fill(Rect r, Color c, float radius) => Gui.FillRect(Game.Wide(r), c, radius);
+
+    /// <summary>Shows s in the note box for 3 seconds of real time.</summary>
+    public static void Note(string s)
+    {
+        note = s ?? "";
+        noteUntil = T + 3;
+    }
+
+    /// <summary>Heading t at (x, y + 6, pw, 28); returns the y 38 below y.</summary>
+    public static float Section(string t, float x, float y, float pw)
+    {
+        Gui.Label(new Rect(x, y + 6, pw, 28), t, Game.Fit(new GuiStyle(sec), pw, t));
+        return y + 38;
+    }
+
+    /// <summary>A knob over code: the editors make one per row in every pass.</summary>
+    public static Knob K(string label, float min, float max, float fine, float coarse, Func<float> get, Action<float> set,
+        Func<float>? def = null, string unit = "", int dec = 0, string[]? names = null, Func<float, string>? show = null) =>
+        new(label, min, max, fine, coarse, get, set, def, unit, dec, names, show);
+
+    /// <summary>A step as its button shows it: whole from 1 up, else at most two decimals
+    /// without trailing zeros (10, 1, 0.5, 0.05).</summary>
+    public static string Step(float f) => f.ToString(f >= 1 ? "0" : "0.##", CultureInfo.InvariantCulture);
+
+    /// <summary>Fine and coarse are one step (within a millionth of the larger), as for on/off rows.</summary>
+    internal static bool SameStep(float fine, float coarse) =>
+        MathF.Abs(coarse - fine) <= 1e-6f * MathF.Max(MathF.Abs(coarse), MathF.Abs(fine));
+
+    /// <summary>
+    /// One knob's row at (x, y), pw wide: its label and value, a slider that follows only a
+    /// sideways drag (a tap or a scroll leaves the value alone), and step buttons with "Reset".
+    /// A remark, when given, goes in small print under the buttons. Returns the y below the row.
+    /// </summary>
+    public static float Row(IKnob knob, float x, float y, float pw, string? remark = null)
+    {
+        ArgumentNullException.ThrowIfNull(knob);
+        var text = knob.Text;
+        // The value may reach into the label's end; a long label shrinks a little, then is cut.
+        float room = MathF.Max(pw - 130, pw - val.CalcSize(text).X - 10);
+        var label = new GuiStyle(lab) { WordWrap = false, Clipping = TextClipping.Clip, Alignment = TextAnchor.MiddleLeft };
+        while (label.FontSize > LeastLabelFont && label.CalcSize(knob.Label).X > room) label.FontSize--;
+        Gui.Label(Game.Wide(new Rect(x, y, room, 24)), knob.Label, label);
+        Gui.Label(new Rect(x + pw - 170, y, 170, 24), text, val);
+
+        bool dragging = Gui.Event.Type == GuiEventType.MouseDrag;
+        float v = knob.Value;
+        float moved = Gui.HorizontalSlider(Game.Wide(new Rect(x + 4, y + 32, pw - 8, 20)), v, knob.Min, knob.Max);
+        if (dragging && drag.Across && !drag.Moved && MathF.Abs(moved - v) > knob.Fine / 2) knob.Value = moved;
+
+        float bw = MathF.Max(0, (pw - 24) / 5), by = y + 56;
+        Rect Slot(int k, int span = 1) => new(x + k * (bw + 6), by, span * bw + (span - 1) * 6, 34);
+        string fine = Step(knob.Fine), coarse = Step(knob.Coarse);
+        if (SameStep(knob.Fine, knob.Coarse))
+        {
+            var style = Game.Fit(new GuiStyle(b), 2 * bw + 6, "-" + fine, "+" + fine);
+            if (Gui.Button(Slot(0, 2), "-" + fine, style)) knob.Value = knob.Value - knob.Fine;
+            if (Gui.Button(Slot(2, 2), "+" + fine, style)) knob.Value = knob.Value + knob.Fine;
+        }
+        else
+        {
+            var style = Game.Fit(new GuiStyle(b), bw, "-" + coarse, "-" + fine, "+" + fine, "+" + coarse, "Reset");
+            if (Gui.Button(Slot(0), "-" + coarse, style)) knob.Value = knob.Value - knob.Coarse;
+            if (Gui.Button(Slot(1), "-" + fine, style)) knob.Value = knob.Value - knob.Fine;
+            if (Gui.Button(Slot(2), "+" + fine, style)) knob.Value = knob.Value + knob.Fine;
+            if (Gui.Button(Slot(3), "+" + coarse, style)) knob.Value = knob.Value + knob.Coarse;
+        }
+        if (Gui.Button(Slot(4), "Reset", Game.Fit(new GuiStyle(b), bw, "Reset"))) knob.Reset();
+        if (remark is null) return y + RowHeight;
+        float rh = small.CalcHeight(remark, pw);
+        Gui.Label(new Rect(x, y + 94, pw, rh), remark, small);
+        return y + RowHeight + rh + 6;
+    }
+}

@@ -1,0 +1,119 @@
+using System.Globalization;
+using Quibbit.Platform;
+
+/// <summary>The setup editor: every field of one own puzzle setup as a row, the rows that do not
+/// apply to its choices hidden. Edits go straight into the setup and are saved by
+/// <see cref="Flush"/>; the level in play changes when the screen closes.</summary>
+public static partial class SettingsPanel
+{
+    private static readonly string[] SourceNames = [.. Puzzles.SourceNames];
+    private static readonly string[] LimitNames = [.. Puzzles.LimitNames];
+    private static readonly string[] OffOn = ["Off", "On"];
+    private static readonly string[] ShuffleNames = ["Off: the level ends", "On"];
+
+    /// <summary>The editor's change step: a field takes a value that differs from its own and
+    /// the own setups are marked for saving. A step against a bound marks nothing.</summary>
+    private static void Put(ref float field, float v)
+    {
+        if (field.Equals(v)) return;
+        field = v;
+        setupDirty = true;
+    }
+
+    /// <summary>"Piece colours" as its knob reads it: any stored value below 3 (the level's own
+    /// colours) at the slider's lowest step, 2.</summary>
+    private static float Colours(PuzzleSetup s) => s.colors < 3 ? 2 : s.colors;
+
+    /// <summary>The editor of own setup <see cref="editSetup"/>; returns the y below its last row.</summary>
+    public static float SetupEditor(float x, float y, float pw)
+    {
+        var s = Puzzles.Custom[editSetup];
+        var src = Source(s);
+        bool own = s.source >= 0.5f;
+        var code = "c:" + editSetup.ToString(CultureInfo.InvariantCulture);
+
+        if (Gui.Button(new Rect(x, y, 130, 38), "< Your setups", b))
+        {
+            Flush();
+            editSetup = -1;
+            scroll = 0;
+            return y + 38;
+        }
+        var play = Puzzles.Pick == code ? "Playing this setup" : "Play this setup";
+        if (Gui.Button(Game.Wide(new Rect(x + 138, y, pw - 138, 38)), play, b)) Puzzles.Pick = code;
+
+        Gui.Label(new Rect(x, y + 46, 60, 34), "Name", new GuiStyle(lab) { Alignment = TextAnchor.MiddleLeft, WordWrap = false });
+        var name = Gui.TextField(Game.Wide(new Rect(x + 60, y + 46, pw - 60, 34)), s.name, 24, field);
+        if (name != s.name)
+        {
+            s.name = name;
+            setupDirty = true;
+        }
+
+        float a = MathF.Max(0, (pw - 6) / 2);
+        var reset = "Reset to " + src.name;
+        var pair = Game.Fit(new GuiStyle(b), a, "Duplicate setup", reset);
+        if (Gui.Button(new Rect(x, y + 88, a, 38), "Duplicate setup", pair))
+        {
+            Flush();
+            editSetup = Puzzles.Duplicate(s);
+            Note("Now editing " + Puzzles.Custom[editSetup].name);
+        }
+        if (Gui.Button(new Rect(x + a + 6, y + 88, a, 38), reset, pair)) ResetSetup(s);
+        Gui.Label(new Rect(x, y + 134, pw, 22), Describe(s), small);
+        y += 160;
+
+        float R(IKnob k) => Row(k, x, y, pw);
+
+        y = Section("Board", x, y, pw);
+        y = R(K("Levels", 0, 1, 1, 1, () => s.source, v => Put(ref s.source, v), () => src.source, names: SourceNames));
+        y = R(K(own ? "Board columns" : "Board columns (most)", 5, 10, 1, 2, () => s.cols, v => Put(ref s.cols, v), () => src.cols));
+        y = R(K(own ? "Board rows" : "Board rows (most)", 5, 12, 1, 2, () => s.rows, v => Put(ref s.rows, v), () => src.rows));
+        // Below 3 is stored as 0, the level's own colours (5 on own boards), so 2 cannot be chosen.
+        y = R(K("Piece colours", 2, 6, 1, 1, () => Colours(s), v => Put(ref s.colors, v < 3 ? 0 : v), () => Colours(src),
+            show: v => v < 3 ? (own ? "5" : "The level's own") : Whole(v)));
+
+        y = Section("Limit", x, y, pw);
+        y = R(K("Limit", 0, 2, 1, 1, () => s.limit, v => Put(ref s.limit, v), () => src.limit, names: LimitNames));
+        if (s.limit < 0.5f && own)
+            y = R(K("Moves", 5, 99, 1, 5, () => s.moves, v => Put(ref s.moves, v), () => src.moves));
+        if (s.limit < 0.5f && !own)
+        {
+            y = R(K("Difficulty (50 = standard moves)", 0, 100, 1, 10, () => s.difficulty, v => Put(ref s.difficulty, v), () => src.difficulty));
+            y = R(K("Extra moves every level", -10, 30, 1, 5, () => s.extraMoves, v => Put(ref s.extraMoves, v), () => src.extraMoves));
+        }
+        if (s.limit >= 0.5f && s.limit < 1.5f)
+            y = R(K("Time", 15, 600, 1, 15, () => s.time, v => Put(ref s.time, v), () => src.time, show: v => Game.ClockText((int)v)));
+
+        y = Section("Goal", x, y, pw);
+        y = R(K("Goal", 0, 4, 1, 1, () => s.goal, v => Put(ref s.goal, v), () => src.goal,
+            show: v => v < 0.5f && own ? "Score" : Puzzles.GoalNames[Math.Clamp((int)v, 0, Puzzles.GoalNames.Count - 1)]));
+        // On own boards "the level's own" goal is a score goal, so it shows the score target.
+        int goal = PuzzleSetup.Whole(s.goal);
+        if (goal == 0 && own) goal = 1;
+        if (goal == 1)
+            y = R(K("Score target", 500, 50000, 50, 500, () => s.scoreTarget, v => Put(ref s.scoreTarget, v), () => src.scoreTarget));
+        if (goal == 2)
+            y = R(K("Pieces to collect", 5, 200, 1, 5, () => s.collectTarget, v => Put(ref s.collectTarget, v), () => src.collectTarget));
+
+        y = Section("Specials", x, y, pw);
+        y = R(K("Special pieces", 0, 1, 1, 1, () => s.specials, v => Put(ref s.specials, v), () => src.specials, names: OffOn));
+        if (s.specials >= 0.5f)
+            y = R(K("Special frequency", 0, 100, 1, 10, () => s.specialRate, v => Put(ref s.specialRate, v), () => src.specialRate, "%"));
+
+        y = Section("Pace and help", x, y, pw);
+        y = R(K("Cascade and gravity speed", 0.25f, 4, 0.01f, 0.1f, () => s.fall, v => Put(ref s.fall, v), () => src.fall, "x", 2));
+        y = R(K("Hint after", 0, 30, 0.1f, 1, () => s.hintDelay, v => Put(ref s.hintDelay, v), () => src.hintDelay, " s", 1));
+
+        y = Section("Blockers", x, y, pw);
+        y = R(K("Blockers (ice, crates, chains)", 0, 1, 1, 1, () => s.blockers, v => Put(ref s.blockers, v), () => src.blockers, names: OffOn));
+        if (s.blockers >= 0.5f && own)
+            y = R(K("Blocker density", 0, 60, 1, 5, () => s.density, v => Put(ref s.density, v), () => src.density, "%"));
+
+        y = Section("Board", x, y, pw);
+        y = R(K("Shuffle when no move is left", 0, 1, 1, 1, () => s.shuffle, v => Put(ref s.shuffle, v), () => src.shuffle, names: ShuffleNames));
+        y = R(K("Seed", 0, 99999, 1, 100, () => s.seed, v => Put(ref s.seed, v), () => src.seed,
+            show: v => v < 1 ? "New board every try" : Whole(v)));
+        return y;
+    }
+}

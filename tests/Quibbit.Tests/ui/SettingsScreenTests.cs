@@ -1,0 +1,244 @@
+using System.Numerics;
+using Quibbit.Platform;
+
+namespace Quibbit.Tests.Ui;
+
+/// <summary>
+/// The settings screen's frame and its Game tab on the headless backend, read from what was
+/// drawn: the rows' step buttons, scrolling by drag and wheel against taps and slider drags,
+/// tab changes, the reset of the tab, and the timed note. At 390 x 844 a GUI unit is a pixel,
+/// and the content starts 100 units down.
+/// </summary>
+[Collection(StoreCollection.Name)]
+public sealed class SettingsScreenTests : IDisposable
+{
+    private GameScope g = new();
+
+    public void Dispose() => g.Dispose();
+
+    private void Show(int tab)
+    {
+        SettingsPanel.Open = true;
+        SettingsPanel.Tab = tab;
+        g.Hold();
+    }
+
+    /// <summary>A row's label (drawn 24 high, unlike a heading of the same text).</summary>
+    internal static Rect RowAt(GameScope g, string label) =>
+        g.Screen.GuiDraws.First(d => d.Kind == GuiDrawKind.Text && d.Text == label && d.Rect.height == 24).Rect;
+
+    /// <summary>The step buttons of a row, left to right.</summary>
+    internal static List<GuiDraw> Buttons(GameScope g, string label)
+    {
+        var at = RowAt(g, label);
+        return g.Screen.GuiDraws.Where(d => d.Kind == GuiDrawKind.Text && d.Rect.y == at.y + 56 && d.Rect.height == 34).ToList();
+    }
+
+    internal static Vector2 Centre(Rect r) => new(r.x + r.width / 2, r.y + r.height / 2);
+
+    /// <summary>Presses a row's step button by its text.</summary>
+    internal static void Press(GameScope g, string label, string button)
+    {
+        var c = Centre(Buttons(g, label).First(d => d.Text == button).Rect);
+        g.Click(c.X, c.Y);
+        g.Hold();
+    }
+
+    [Theory]
+    [InlineData(2, "Show a hint when idle (0 off, 1 on)", "-1 +1 Reset")]
+    [InlineData(0, "Board side margin", "-1 -0.1 +0.1 +1 Reset")]
+    [InlineData(2, "Hint strength", "-0.1 -0.01 +0.01 +0.1 Reset")]
+    [InlineData(2, "Background color", "-10 -1 +1 +10 Reset")]
+    public void A_rows_step_buttons_name_their_steps_and_one_step_gets_two_wide_buttons(int tab, string label, string labels)
+    {
+        Show(tab);
+
+        var buttons = Buttons(g, label);
+        Assert.Equal(labels, string.Join(' ', buttons.Select(d => d.Text)));
+        float bw = (362 - 24) / 5f;
+        var widths = buttons.Select(d => d.Rect.width).ToArray();
+        Assert.Equal(buttons.Count == 3 ? [2 * bw + 6, 2 * bw + 6, bw] : Enumerable.Repeat(bw, 5).ToArray(), widths, new Near());
+    }
+
+    private sealed class Near : IEqualityComparer<float>
+    {
+        public bool Equals(float a, float b) => MathF.Abs(a - b) < 0.01f;
+        public int GetHashCode(float v) => 0;
+    }
+
+    [Theory]
+    [InlineData(13, false)]
+    [InlineData(10, true)]
+    public void A_vertical_drag_over_a_button_scrolls_and_past_12_units_swallows_the_release(float by, bool fires)
+    {
+        Show(2);
+        var minus = Centre(Buttons(g, "Show a hint when idle (0 off, 1 on)")[0].Rect);
+
+        g.Drag(minus.X, minus.Y, minus.X, minus.Y - by);
+
+        Assert.Equal(by, SettingsPanel.scroll, 3);
+        Assert.Equal(fires ? 0f : 1f, Prefs.Hints.Value);
+    }
+
+    [Fact]
+    public void A_drag_across_a_slider_moves_it_and_does_not_scroll_and_a_tap_on_it_changes_nothing()
+    {
+        Show(2);
+        var row = RowAt(g, "Hint strength");
+        var track = new Rect(row.x + 4, row.y + 32, 362 - 8, 20);
+        float y = track.y + 10;
+
+        g.Click(track.xMax - 5, y);
+        g.Click(track.x + 5, y);
+        Assert.False(Quibbit.Platform.PrefsStore.HasKey("hintStrength"));
+
+        // The thumb of 0.6: a fifth of the way past the track's middle.
+        float thumb = track.x + 10 + (0.6f - 0.05f) / 0.95f * (track.width - 20);
+        g.Drag(thumb, y, thumb + 20, y + 5);
+        Assert.Equal(0, SettingsPanel.scroll);
+        Assert.Equal(0.6f + 20 / (track.width - 20) * 0.95f, Prefs.HintStrength.Value, 0.006f);
+    }
+
+    [Fact]
+    public void Content_shorter_than_the_area_never_scrolls()
+    {
+        Show(0);
+        var row = RowAt(g, "Piece size in its cell");
+
+        g.Wheel(-5);
+        g.Drag(200, 700, 200, 300);
+
+        Assert.Equal(0, SettingsPanel.scroll);
+        Assert.Equal(row, RowAt(g, "Piece size in its cell"));
+    }
+
+    [Fact]
+    public void The_wheel_scrolls_the_game_tab_from_anywhere_down_to_its_reset_button_and_no_further()
+    {
+        Show(2);
+
+        g.Wheel(-100, 195, 20);
+
+        var reset = g.Text("Reset every setting on this tab").Rect;
+        // The button, then 16 units of the tab and the 40 below every tab.
+        Assert.Equal(844 - 56, reset.yMax, 2);
+        Assert.Equal(SettingsPanel.contentH - (844 - 92), SettingsPanel.scroll, 2);
+    }
+
+    [Fact]
+    public void Another_tab_starts_at_its_top_and_leaves_the_editor()
+    {
+        Puzzles.Duplicate(Puzzles.Bundled[0]);
+        Show(1);
+        SettingsPanel.editSetup = 0;
+        g.Hold();
+        Assert.True(g.Drew("< Your setups"));
+        g.Wheel(-3);
+        Assert.True(SettingsPanel.scroll > 0);
+
+        g.Click(320, 67);
+        Assert.Equal(2, SettingsPanel.Tab);
+        Assert.Equal(0, SettingsPanel.scroll);
+        Assert.Equal(-1, SettingsPanel.editSetup);
+        g.Click(195, 67);
+        Assert.True(g.Drew("Make my own setup from Classic"));
+        Assert.True(g.Game.Paused);
+    }
+
+    [Fact]
+    public void Resetting_the_game_tab_puts_its_settings_back_with_one_save_and_leaves_the_pieces_settings()
+    {
+        foreach (var s in Prefs.All) s.Value = s.Min;
+        foreach (var s in Prefs.Look) s.Value = s.Max;
+        Show(2);
+        g.Wheel(-100);
+        int saves = 0;
+        PrefsStore.SaveHook = stage => { if (stage == PrefsStore.SaveStage.Flushed) saves++; };
+        try
+        {
+            // The smallest text size is among them: the screen is drawn at its scale.
+            var reset = Centre(g.Text("Reset every setting on this tab").Rect) * Game.Scale;
+            g.Click(reset.X, reset.Y);
+        }
+        finally
+        {
+            PrefsStore.SaveHook = null;
+        }
+
+        Assert.Equal(1, saves);
+        Assert.All(Prefs.All, s => Assert.False(PrefsStore.HasKey(s.Key), s.Key));
+        Assert.All(Prefs.Look, s => Assert.Equal(s.Max, s.Value));
+        Assert.True(Prefs.Changed);
+        StoreScope.Forget();
+        Assert.All(Prefs.Look, s => Assert.Equal(s.Max, s.Value));
+    }
+
+    [Fact]
+    public void A_step_button_writes_the_setting_once_and_one_against_its_bound_writes_nothing()
+    {
+        Show(2);
+        int saves = 0;
+        PrefsStore.SaveHook = stage => { if (stage == PrefsStore.SaveStage.Flushed) saves++; };
+        try
+        {
+            Press(g, "Show a hint when idle (0 off, 1 on)", "-1");
+            Assert.Equal((1, 0f), (saves, Prefs.Hints.Value));
+            Prefs.Changed = false;
+            Press(g, "Show a hint when idle (0 off, 1 on)", "-1");
+            Assert.Equal(1, saves);
+            Assert.False(Prefs.Changed);
+        }
+        finally
+        {
+            PrefsStore.SaveHook = null;
+        }
+    }
+
+    [Fact]
+    public void A_note_goes_3_seconds_of_real_time_after_it_was_set_while_the_game_is_paused()
+    {
+        float now = 100;
+        SettingsPanel.Clock = () => now;
+        Show(2);
+        SettingsPanel.Note("Made My Classic");
+        float gameTime = Time.time;
+
+        now = 102.9f;
+        g.Hold();
+        var box = g.Text("Made My Classic").Rect;
+        Assert.Equal(new Rect(20, 844 - 64, 350, 48), box);
+        now = 103.05f;
+        g.Hold();
+
+        Assert.False(g.Drew("Made My Classic"));
+        Assert.Equal(gameTime, Time.time);
+        Assert.True(g.Game.Paused);
+    }
+
+    [Fact]
+    public void The_vibration_row_says_a_computer_cannot_vibrate_and_keeps_the_setting()
+    {
+        Show(2);
+        g.Wheel(-100);
+
+        var row = RowAt(g, Prefs.Vibrate.Label);
+        var remark = g.Text(SettingsPanel.NoVibration).Rect;
+        Assert.Equal(row.y + SettingsPanel.RowHeight - 8, remark.y);
+        Press(g, Prefs.Vibrate.Label, "-1");
+        Assert.False(Prefs.Vibrate.On);
+    }
+
+    [Fact]
+    public void On_a_wide_window_the_tabs_and_rows_keep_to_a_centred_column()
+    {
+        g.Dispose();
+        var wide = g = new GameScope(1280, 720);
+        Show(2);
+
+        float w = 1280 / Game.Scale, left = (w - SettingsPanel.MaxWidth) / 2;
+        Assert.Equal(left + 14, RowAt(wide, "Hint strength").x, 2);
+        var game = wide.Text("Game").Rect;
+        Assert.Equal(left + SettingsPanel.MaxWidth - 10, game.xMax, 2);
+        Assert.Equal(w - 10, wide.Text("Done").Rect.xMax, 2);
+    }
+}
