@@ -90,6 +90,10 @@ public class ProgramProcess : IDisposable
         return process.ExitCode;
     }
 
+    /// <summary>Asks the program to end, as closing its window does (SIGTERM), so it finishes
+    /// its frame and saves what it holds.</summary>
+    public void Stop() => Run("kill", "-TERM", process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture));
+
     public void Dispose()
     {
         if (!process.HasExited) process.Kill(true);

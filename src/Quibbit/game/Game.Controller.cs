@@ -66,6 +66,8 @@ public sealed partial class Game
         for (int k = 0; k < goals.Count; k++) shownProgress[k] = goals[k].Progress;
         hintFor = null;
         idleSince = Now;
+        Trace?.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"level {n} setup {setup.name} board {board.W} {board.H}"));
         Rebuild();
     }
 

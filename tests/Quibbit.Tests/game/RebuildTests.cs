@@ -67,6 +67,24 @@ public sealed class RebuildTests
     }
 
     [Fact]
+    public void A_setting_the_scene_is_not_built_from_rebuilds_nothing_and_the_sound_ones_reach_the_audio_source()
+    {
+        using var run = new GameRun();
+        run.Step(20);
+        var root = run.Game.root;
+
+        Prefs.Volume.Value = 40;
+        Prefs.Pitch.Value = 1.5f;
+        Prefs.HintStrength.Value = 0.9f;
+        Prefs.Hints.Value = 0;
+        run.Step();
+
+        Assert.Same(root, run.Game.root);
+        Assert.False(Prefs.Changed);
+        Assert.Equal((0.4f, 1.5f), (run.Game.au.Volume, run.Game.au.Pitch));
+    }
+
+    [Fact]
     public void Settings_dragged_on_a_slider_rebuild_at_most_every_0_15_s()
     {
         using var run = new GameRun();
