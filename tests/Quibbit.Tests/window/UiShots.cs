@@ -47,7 +47,27 @@ public sealed class UiShots
         ("how", 1.5f, w => w.Int("howSeen", 0)),
         ("about", 2.2f, w => w.At(1.5f, "key Escape").At(1.9f, "click " + MenuButton(w, 7))),
         ("features", 2.2f, w => w.At(1.5f, "key Escape").At(1.9f, "click " + MenuButton(w, 6))),
+        ("settings", 2.6f, w => Settings(w, 2)),
+        ("setups", 2.6f, w => Settings(w.Text(Puzzles.ListKey, TwoSetups).Text(Puzzles.PickKey, "c:1"), 1)),
     ];
+
+    // Two own setups: a level-map copy of Classic and a timed copy of Speed.
+    private static string TwoSetups => Quibbit.Platform.Json.Write(new PuzzleSetupList
+    {
+        setups =
+        [
+            new() { name = "My Classic", from = "Classic" },
+            new() { name = "My Speed", from = "Speed", source = 1, limit = 1, time = 75, colors = 5, goal = 1, scoreTarget = 6000, blockers = 0 },
+        ],
+    });
+
+    // The menu's Settings, then tab i of the settings screen's centred column.
+    private static UiWindow Settings(UiWindow w, int tab)
+    {
+        float units = w.Width / w.Scale, column = MathF.Min(units, SettingsPanel.MaxWidth), tw = (column - 32) / 3;
+        float x = (units - column) / 2 + 10 + tab * (tw + 6) + tw / 2;
+        return w.At(1.5f, "key Escape").At(1.9f, "click " + MenuButton(w, 0)).At(2.2f, "click " + w.Px(x, 67));
+    }
 
     private static UiWindow Stars(UiWindow w)
     {
