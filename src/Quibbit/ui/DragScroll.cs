@@ -24,9 +24,6 @@ internal sealed class DragScroll(bool bar = false)
 
     private float from = -1, fromX, startScroll;
 
-    /// <summary>A drag that began in the area is in progress.</summary>
-    public bool Dragging => from >= 0;
-
     /// <summary>How far across the pointer is from the press of the drag in progress.</summary>
     public float DX { get; private set; }
 
@@ -65,8 +62,8 @@ internal sealed class DragScroll(bool bar = false)
                 break;
             case GuiEventType.MouseUp:
             case GuiEventType.Ignore:
+                if (Moved && e.Type == GuiEventType.MouseUp) e.Use();
                 from = -1;
-                if (Moved) e.Use();
                 Moved = false;
                 break;
             case GuiEventType.ScrollWheel:
