@@ -28,6 +28,11 @@ public static class Cli
                 output.Write(Help.Text(Commands));
                 return Ok;
             }
+            if (Array.Exists(args, a => a is "--version"))
+            {
+                output.Write(Help.Version());
+                return Ok;
+            }
             var a = new CommandArgs(Array.FindAll(args, w => w is not null));
             UseDataDir(a.Value("--data-dir", "DIR"));
 
