@@ -54,6 +54,7 @@ internal sealed unsafe class RaylibBackend : Backend
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(MinWidth, MinHeight);
         Fit(options);
+        SetIcon(options.Icon);
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         renderer = new RaylibRenderer();
         text = renderer.Text;
@@ -81,6 +82,59 @@ internal sealed unsafe class RaylibBackend : Backend
         {
             var at = Raylib.GetMonitorPosition(monitor);
             Raylib.SetWindowPosition((int)at.X + Math.Max(0, (mw - w) / 2), (int)at.Y + Math.Max(0, (mh - h) / 2));
+        }
+    }
+
+    /// <summary>The sizes title bars, task bars and switchers pick from.</summary>
+    private static readonly int[] iconSizes = [16, 24, 32, 48, 64, 128];
+
+    /// <summary>Gives the window its icon before it is shown. macOS takes the icon from the
+    /// application bundle instead; an icon that cannot be drawn leaves the default, with a warning.</summary>
+    private static void SetIcon(Func<int, Texture>? draw)
+    {
+        if (draw is null || OperatingSystem.IsMacOS()) return;
+        var pixels = new byte[iconSizes.Length][];
+        try
+        {
+            for (int i = 0; i < iconSizes.Length; i++)
+            {
+                var t = draw(iconSizes[i]);
+                int side = iconSizes[i], stride = side * 4;
+                if (t.Width != side || t.Height != side) throw new InvalidOperationException($"the icon drawn for {side} pixels is {t.Width} x {t.Height}");
+                // The window system wants the top row first; textures keep the bottom row first.
+                pixels[i] = new byte[t.Rgba.Length];
+                for (int y = 0; y < side; y++) Buffer.BlockCopy(t.Rgba, (side - 1 - y) * stride, pixels[i], y * stride, stride);
+                t.Destroy();
+            }
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            Log.Warning("window: no icon: " + e.Message);
+            return;
+        }
+        var handles = new GCHandle[pixels.Length];
+        var images = new Image[pixels.Length];
+        try
+        {
+            for (int i = 0; i < pixels.Length; i++)
+            {
+                handles[i] = GCHandle.Alloc(pixels[i], GCHandleType.Pinned);
+                images[i] = new Image
+                {
+                    Data = (void*)handles[i].AddrOfPinnedObject(),
+                    Width = iconSizes[i],
+                    Height = iconSizes[i],
+                    Mipmaps = 1,
+                    Format = PixelFormat.UncompressedR8G8B8A8,
+                };
+            }
+            // The window system copies the pixels before this returns.
+            fixed (Image* first = images) Raylib.SetWindowIcons(first, images.Length);
+        }
+        finally
+        {
+            foreach (var h in handles)
+                if (h.IsAllocated) h.Free();
         }
     }
 

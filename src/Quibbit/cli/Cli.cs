@@ -11,7 +11,7 @@ public static class Cli
 
     /// <summary>Every command, in the order the help lists them.</summary>
     public static readonly IReadOnlyList<ICommand> Commands =
-        [new LevelCommand(), new SimCommand(), new RenderCommand(), new SoundsCommand()];
+        [new LevelCommand(), new SimCommand(), new RenderCommand(), new IconCommand(), new SoundsCommand()];
 
     /// <summary>Runs the command line; output goes to <paramref name="output"/>, problems to
     /// <paramref name="error"/>.</summary>
