@@ -4,6 +4,14 @@ using Tmds.DBus.Protocol;
 
 namespace Quibbit.Platform.Tests;
 
+/// <summary>Tests that open choosers run one at a time: the count of open choosers is the
+/// whole process's.</summary>
+[CollectionDefinition(Name)]
+public sealed class ChooserCollection
+{
+    public const string Name = "file chooser";
+}
+
 /// <summary>A test that runs a bus of its own: skipped, saying so, where dbus-daemon is missing.</summary>
 public sealed class BusFactAttribute : FactAttribute
 {

@@ -2,6 +2,7 @@ namespace Quibbit.Platform.Tests;
 
 /// <summary>The desktop portal's file chooser asked over a real session bus, answered by a
 /// stand-in for the portal.</summary>
+[Collection(ChooserCollection.Name)]
 public sealed class FileChooserPortalTests : IDisposable
 {
     private readonly FakePortal portal = new();
