@@ -33,7 +33,8 @@ public static class Cli
                 output.Write(Help.Version());
                 return Ok;
             }
-            var a = new CommandArgs(Array.FindAll(args, w => w is not null));
+            // macOS may hand an app opened from the Finder its process serial number ("-psn_0_1234").
+            var a = new CommandArgs(Array.FindAll(args, w => w is not null && !(OperatingSystem.IsMacOS() && w.StartsWith("-psn_", StringComparison.Ordinal))));
             UseDataDir(a.Value("--data-dir", "DIR"));
 
             if (a.First is not { } word || CommandArgs.IsOption(word))
