@@ -33,8 +33,7 @@ public static class Cli
                 output.Write(Help.Version());
                 return Ok;
             }
-            // macOS may hand an app opened from the Finder its process serial number ("-psn_0_1234").
-            var a = new CommandArgs(Array.FindAll(args, w => w is not null && !(OperatingSystem.IsMacOS() && w.StartsWith("-psn_", StringComparison.Ordinal))));
+            var a = new CommandArgs(Array.FindAll(args, w => w is not null && !IsFinderSerial(w)));
             UseDataDir(a.Value("--data-dir", "DIR"));
 
             if (a.First is not { } word || CommandArgs.IsOption(word))
@@ -57,6 +56,10 @@ public static class Cli
             return Failed;
         }
     }
+
+    // macOS may hand an app opened from the Finder its process serial number ("-psn_0_1234").
+    private static bool IsFinderSerial(string word) =>
+        OperatingSystem.IsMacOS() && word.StartsWith("-psn_", StringComparison.Ordinal);
 
     private static void UseDataDir(string? dir)
     {
