@@ -93,17 +93,18 @@ internal sealed unsafe class RaylibBackend : Backend
     private static void SetIcon(Func<int, Texture>? draw)
     {
         if (draw is null || OperatingSystem.IsMacOS()) return;
-        var pixels = new byte[iconSizes.Length][];
+        var offsets = new int[iconSizes.Length + 1];
+        for (int i = 0; i < iconSizes.Length; i++) offsets[i + 1] = offsets[i] + iconSizes[i] * iconSizes[i] * 4;
+        var pixels = new byte[offsets[^1]];
         try
         {
             for (int i = 0; i < iconSizes.Length; i++)
             {
-                var t = draw(iconSizes[i]);
                 int side = iconSizes[i], stride = side * 4;
+                var t = draw(side);
                 if (t.Width != side || t.Height != side) throw new InvalidOperationException($"the icon drawn for {side} pixels is {t.Width} x {t.Height}");
                 // The window system wants the top row first; textures keep the bottom row first.
-                pixels[i] = new byte[t.Rgba.Length];
-                for (int y = 0; y < side; y++) Buffer.BlockCopy(t.Rgba, (side - 1 - y) * stride, pixels[i], y * stride, stride);
+                for (int y = 0; y < side; y++) Buffer.BlockCopy(t.Rgba, (side - 1 - y) * stride, pixels, offsets[i] + y * stride, stride);
                 t.Destroy();
             }
         }
@@ -112,29 +113,14 @@ internal sealed unsafe class RaylibBackend : Backend
             Log.Warning("window: no icon: " + e.Message);
             return;
         }
-        var handles = new GCHandle[pixels.Length];
-        var images = new Image[pixels.Length];
-        try
+        var images = new Image[iconSizes.Length];
+        // The window system copies the pixels before this returns.
+        fixed (byte* all = pixels)
+        fixed (Image* first = images)
         {
-            for (int i = 0; i < pixels.Length; i++)
-            {
-                handles[i] = GCHandle.Alloc(pixels[i], GCHandleType.Pinned);
-                images[i] = new Image
-                {
-                    Data = (void*)handles[i].AddrOfPinnedObject(),
-                    Width = iconSizes[i],
-                    Height = iconSizes[i],
-                    Mipmaps = 1,
-                    Format = PixelFormat.UncompressedR8G8B8A8,
-                };
-            }
-            // The window system copies the pixels before this returns.
-            fixed (Image* first = images) Raylib.SetWindowIcons(first, images.Length);
-        }
-        finally
-        {
-            foreach (var h in handles)
-                if (h.IsAllocated) h.Free();
+            for (int i = 0; i < images.Length; i++)
+                images[i] = new Image { Data = all + offsets[i], Width = iconSizes[i], Height = iconSizes[i], Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            Raylib.SetWindowIcons(first, images.Length);
         }
     }
 
