@@ -1,1 +1,2 @@
+Quibbit.Platform.ParentConsole.Attach();
 return Cli.Run(args, Console.Out, Console.Error);

@@ -7,12 +7,13 @@ namespace Quibbit.Testing;
 /// xvfb-run).</summary>
 public sealed class WindowFactAttribute : FactAttribute
 {
-    public WindowFactAttribute(bool needsXdotool = false)
+    public WindowFactAttribute(bool needsXdotool = false, string? needs = null)
     {
         if (!OperatingSystem.IsLinux()) Skip = "window tests run on Linux under a virtual screen";
         else if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
             Skip = "no display: run the tests under xvfb-run to include the window tests";
         else if (needsXdotool && !ProgramProcess.OnPath("xdotool")) Skip = "xdotool is not installed";
+        else if (needs != null && !ProgramProcess.OnPath(needs)) Skip = needs + " is not installed";
     }
 }
 
@@ -26,6 +27,9 @@ public class ProgramProcess : IDisposable
     private readonly Process process;
     private readonly BlockingCollection<string> lines = [];
     private readonly string what;
+
+    /// <summary>The process id, which the window system knows the window by too.</summary>
+    public int Id => process.Id;
 
     /// <summary>Every output line taken so far, in order.</summary>
     public List<string> Seen { get; } = [];

@@ -17,6 +17,9 @@ public sealed class AppOptions
 
     public string Title { get; set; } = "Quibbit";
 
+    /// <summary>Draws the window's icon, size x size pixels; null keeps the window system's own.</summary>
+    public Func<int, Texture>? Icon { get; set; }
+
     /// <summary>A script of timed input; see <see cref="Script"/>.</summary>
     public string? ScriptPath { get; set; }
 

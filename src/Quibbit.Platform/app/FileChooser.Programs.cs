@@ -20,9 +20,14 @@ public enum ChooserKind
 
     /// <summary>A program named by <see cref="FileChooser.EnvVar"/> that behaves like zenity.</summary>
     Custom,
+
+    /// <summary>The desktop portal's file chooser over the session bus (Linux; the one that
+    /// works inside a Flatpak). Its command is the bus address.</summary>
+    Portal,
 }
 
-/// <summary>A file chooser found on this desktop: its kind and the program to start.</summary>
+/// <summary>A file chooser found on this desktop: its kind and the program to start (for the
+/// portal, the bus to ask it on).</summary>
 public sealed record ChooserProgram(ChooserKind Kind, string Command)
 {
     /// <summary>A short name for the player: "zenity", "kdialog", "system dialog", or the file
@@ -32,6 +37,7 @@ public sealed record ChooserProgram(ChooserKind Kind, string Command)
         ChooserKind.Zenity => "zenity",
         ChooserKind.Kdialog => "kdialog",
         ChooserKind.Windows or ChooserKind.MacOS => "system dialog",
+        ChooserKind.Portal => "desktop portal",
         _ => Path.GetFileName(Command),
     };
 }
@@ -53,8 +59,9 @@ public sealed partial class FileChooser
     /// <summary>
     /// The file chooser this desktop has, or null with <paramref name="hint"/> saying what is
     /// missing ("install zenity or kdialog"). <see cref="EnvVar"/>, when set, is the only
-    /// program considered; then zenity or kdialog on the PATH (in that order) on Linux,
-    /// PowerShell's dialog on Windows, osascript on macOS.
+    /// program considered; then on Linux the desktop portal where the session bus has one, else
+    /// zenity or kdialog on the PATH (in that order); PowerShell's dialog on Windows, osascript
+    /// on macOS. Looking for the portal waits for the bus at most <see cref="PortalProbeTime"/>.
     /// </summary>
     public static ChooserProgram? Find(out string hint) => Find(Environment.GetEnvironmentVariable, out hint);
 
@@ -86,6 +93,7 @@ public sealed partial class FileChooser
             hint = "osascript is missing";
             return null;
         }
+        if (SessionBus(env) is { } bus && PortalAnswers(bus, PortalProbeTime)) return new ChooserProgram(ChooserKind.Portal, bus);
         foreach (var name in linuxChoosers)
         {
             var found = OnPath(name, path);

@@ -1,7 +1,4 @@
-using System.ComponentModel;
-using System.Diagnostics;
 using System.Runtime.InteropServices;
-using System.Text;
 
 namespace Quibbit.Platform;
 
@@ -9,10 +6,11 @@ namespace Quibbit.Platform;
 public enum ChooserState { Running, Chosen, Cancelled, Failed }
 
 /// <summary>
-/// The desktop's own file chooser for one image file, run as a child process so the frame loop
-/// never waits for it: start it, then <see cref="Poll"/> once per frame. The program is started
-/// directly with an argument list, never through a shell, and its output is read on the thread
-/// pool. Every chooser still open when the game ends is killed, so none outlives it.
+/// The desktop's own file chooser for one image file, asked so the frame loop never waits for
+/// it: start it, then <see cref="Poll"/> once per frame. A chooser program runs as a child
+/// process, started directly with an argument list, never through a shell, its output read on
+/// the thread pool; the desktop portal is asked over D-Bus on the thread pool. Every chooser
+/// still open when the game ends is closed, so none outlives it.
 /// <code>
 /// var chooser = FileChooser.Start(FileChooser.Find(out _)!, "Choose a photo");
 /// // each frame:
@@ -21,19 +19,10 @@ public enum ChooserState { Running, Chosen, Cancelled, Failed }
 /// </summary>
 public sealed partial class FileChooser : IDisposable
 {
-    /// <summary>Output past this many characters is dropped: a path is short, and a runaway
-    /// program must not fill memory.</summary>
-    private const int MaxOutput = 16 * 1024;
-
-    /// <summary>How long the output may trail the process's exit before what arrived is used.</summary>
-    private const double OutputGraceSeconds = 0.5;
-
     private static readonly object gate = new();
     private static readonly HashSet<FileChooser> open = [];
 
-    private readonly Process process;
-    private readonly Capture stdout, stderr;
-    private long exitedAt;
+    private readonly Run run;
     private ChooserState state = ChooserState.Running;
 
     /// <summary>Kept so the signal handlers stay registered for the whole run.</summary>
@@ -59,12 +48,10 @@ public sealed partial class FileChooser : IDisposable
         }
     }
 
-    private FileChooser(ChooserProgram program, Process process)
+    private FileChooser(ChooserProgram program, Run run)
     {
         Program = program;
-        this.process = process;
-        stdout = new Capture(process.StandardOutput);
-        stderr = new Capture(process.StandardError);
+        this.run = run;
         lock (gate) open.Add(this);
     }
 
@@ -85,78 +72,30 @@ public sealed partial class FileChooser : IDisposable
     {
         ArgumentNullException.ThrowIfNull(program);
         ArgumentNullException.ThrowIfNull(title);
-        var utf8 = new UTF8Encoding(false);
-        var psi = new ProcessStartInfo(program.Command)
-        {
-            UseShellExecute = false,
-            CreateNoWindow = true,
-            RedirectStandardInput = true,
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            StandardOutputEncoding = utf8,
-            StandardErrorEncoding = utf8,
-        };
-        foreach (var a in Arguments(program, title, StartFolder())) psi.ArgumentList.Add(a);
-        Process? p;
-        try
-        {
-            p = Process.Start(psi);
-        }
-        catch (Win32Exception e)
-        {
-            throw new IOException($"{program.Label} could not be started ({Reason(e)})", e);
-        }
-        if (p == null) throw new IOException($"{program.Label} could not be started");
-        // The chooser reads nothing; an input at its end keeps a program that tries from waiting
-        // on the game's terminal.
-        try { p.StandardInput.Close(); } catch (IOException) { }
-        return new FileChooser(program, p);
+        Run run = program.Kind == ChooserKind.Portal
+            ? new PortalRun(program.Command, Printable(title), StartFolder())
+            : ProcessRun.Start(program, title);
+        return new FileChooser(program, run);
     }
 
     /// <summary>
-    /// Looks at the process without waiting: still <see cref="ChooserState.Running"/>, or how it
-    /// ended. Once it has ended the answer stays the same and the process is released.
+    /// Looks at the chooser without waiting: still <see cref="ChooserState.Running"/>, or how it
+    /// ended. Once it has ended the answer stays the same and what it held is released.
     /// </summary>
     public ChooserState Poll()
     {
         if (state != ChooserState.Running) return state;
-        bool exited;
-        try
-        {
-            exited = process.HasExited;
-        }
-        catch (Exception e) when (e is InvalidOperationException or Win32Exception or NotSupportedException)
-        {
-            Settle(ChooserState.Failed, null, $"{Program.Label} could not be watched ({e.Message})");
-            return state;
-        }
-        if (!exited) return state;
-        long now = Stopwatch.GetTimestamp();
-        if (exitedAt == 0) exitedAt = now;
-        bool outputDone = stdout.Done.IsCompleted && stderr.Done.IsCompleted;
-        if (!outputDone && Stopwatch.GetElapsedTime(exitedAt, now).TotalSeconds < OutputGraceSeconds) return state;
-        int code;
-        try
-        {
-            code = process.ExitCode;
-        }
-        catch (InvalidOperationException e)
-        {
-            Settle(ChooserState.Failed, null, $"{Program.Label} could not be watched ({e.Message})");
-            return state;
-        }
-        var (s, path, message) = Outcome(Program, code, stdout.Text, stderr.Text);
-        Settle(s, path, message);
+        if (run.Answer(Program) is { } answer) Settle(answer.state, answer.path, answer.message);
         return state;
     }
 
-    /// <summary>Closes the chooser's window by killing its process (and anything it started).
-    /// A chooser that had not ended counts as cancelled.</summary>
+    /// <summary>Closes the chooser's window: kills its process (and anything it started), or
+    /// withdraws the request from the portal. A chooser that had not ended counts as cancelled.</summary>
     public void Close()
     {
         if (state == ChooserState.Running)
         {
-            Kill();
+            run.Kill();
             Settle(ChooserState.Cancelled, null, "");
         }
     }
@@ -169,7 +108,7 @@ public sealed partial class FileChooser : IDisposable
     {
         FileChooser[] all;
         lock (gate) all = [.. open];
-        foreach (var c in all) c.Kill();
+        foreach (var c in all) c.run.Kill();
     }
 
     /// <summary>Choosers started and not yet ended or closed.</summary>
@@ -178,68 +117,25 @@ public sealed partial class FileChooser : IDisposable
         get { lock (gate) return open.Count; }
     }
 
-    private void Kill()
-    {
-        try
-        {
-            if (!process.HasExited) process.Kill(entireProcessTree: true);
-        }
-        catch (Exception e) when (e is InvalidOperationException or Win32Exception or NotSupportedException or AggregateException)
-        {
-            // Already gone, or released by the main thread meanwhile.
-        }
-    }
-
     private void Settle(ChooserState s, string? path, string message)
     {
         state = s;
         ChosenPath = path;
         Message = message;
         lock (gate) open.Remove(this);
-        process.Dispose();
+        run.Release();
     }
 
-    /// <summary>The system's short reason (such as "Permission denied") without the long
-    /// sentence about working directories that the start error carries.</summary>
-    private static string Reason(Win32Exception e)
+    /// <summary>One way of asking the desktop: a chooser program, or the portal over D-Bus.</summary>
+    private abstract class Run
     {
-        var text = e.NativeErrorCode != 0 ? new Win32Exception(e.NativeErrorCode).Message : e.Message;
-        return string.IsNullOrWhiteSpace(text) ? e.Message : text;
-    }
+        /// <summary>Looks without waiting: null while the chooser is open, else how it ended.</summary>
+        public abstract (ChooserState state, string? path, string message)? Answer(ChooserProgram program);
 
-    /// <summary>Reads one output stream to its end on the thread pool, keeping the first
-    /// <see cref="MaxOutput"/> characters.</summary>
-    private sealed class Capture
-    {
-        private readonly StringBuilder text = new();
+        /// <summary>Ends the chooser at once; safe to call from any thread, and more than once.</summary>
+        public abstract void Kill();
 
-        public Capture(StreamReader reader) => Done = Task.Run(() => Pump(reader));
-
-        public Task Done { get; }
-
-        public string Text
-        {
-            get { lock (text) return text.ToString(); }
-        }
-
-        private async Task Pump(StreamReader reader)
-        {
-            var buf = new char[1024];
-            try
-            {
-                int n;
-                while ((n = await reader.ReadAsync(buf.AsMemory()).ConfigureAwait(false)) > 0)
-                {
-                    lock (text)
-                    {
-                        int keep = Math.Min(n, MaxOutput - text.Length);
-                        if (keep > 0) text.Append(buf, 0, keep);
-                    }
-                }
-            }
-            catch (Exception e) when (e is IOException or ObjectDisposedException or InvalidOperationException)
-            {
-            }
-        }
+        /// <summary>Frees what it holds once the chooser has ended.</summary>
+        public abstract void Release();
     }
 }

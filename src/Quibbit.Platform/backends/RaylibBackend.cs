@@ -54,6 +54,7 @@ internal sealed unsafe class RaylibBackend : Backend
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(MinWidth, MinHeight);
         Fit(options);
+        SetIcon(options.Icon);
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         renderer = new RaylibRenderer();
         text = renderer.Text;
@@ -81,6 +82,45 @@ internal sealed unsafe class RaylibBackend : Backend
         {
             var at = Raylib.GetMonitorPosition(monitor);
             Raylib.SetWindowPosition((int)at.X + Math.Max(0, (mw - w) / 2), (int)at.Y + Math.Max(0, (mh - h) / 2));
+        }
+    }
+
+    /// <summary>The sizes title bars, task bars and switchers pick from.</summary>
+    private static readonly int[] iconSizes = [16, 24, 32, 48, 64, 128];
+
+    /// <summary>Gives the window its icon before it is shown. macOS takes the icon from the
+    /// application bundle instead; an icon that cannot be drawn leaves the default, with a warning.</summary>
+    private static void SetIcon(Func<int, Texture>? draw)
+    {
+        if (draw is null || OperatingSystem.IsMacOS()) return;
+        var offsets = new int[iconSizes.Length + 1];
+        for (int i = 0; i < iconSizes.Length; i++) offsets[i + 1] = offsets[i] + iconSizes[i] * iconSizes[i] * 4;
+        var pixels = new byte[offsets[^1]];
+        try
+        {
+            for (int i = 0; i < iconSizes.Length; i++)
+            {
+                int side = iconSizes[i], stride = side * 4;
+                var t = draw(side);
+                if (t.Width != side || t.Height != side) throw new InvalidOperationException($"the icon drawn for {side} pixels is {t.Width} x {t.Height}");
+                // The window system wants the top row first; textures keep the bottom row first.
+                for (int y = 0; y < side; y++) Buffer.BlockCopy(t.Rgba, (side - 1 - y) * stride, pixels, offsets[i] + y * stride, stride);
+                t.Destroy();
+            }
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            Log.Warning("window: no icon: " + e.Message);
+            return;
+        }
+        var images = new Image[iconSizes.Length];
+        // The window system copies the pixels before this returns.
+        fixed (byte* all = pixels)
+        fixed (Image* first = images)
+        {
+            for (int i = 0; i < images.Length; i++)
+                images[i] = new Image { Data = all + offsets[i], Width = iconSizes[i], Height = iconSizes[i], Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            Raylib.SetWindowIcons(first, images.Length);
         }
     }
 

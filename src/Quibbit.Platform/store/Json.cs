@@ -1,29 +1,31 @@
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
 
 namespace Quibbit.Platform;
 
-/// <summary>The JSON conventions of stored records: public fields are the keys, in declaration
-/// order, named exactly as the fields. Floats are written in their shortest exact form and read
-/// back bit for bit; whole numbers read into float fields with or without a fractional part, and
-/// into int fields too when the fraction is zero ("5.0"), so hand-edited files still load.</summary>
+/// <summary>
+/// The JSON conventions of stored records: public fields are the keys, in declaration order,
+/// named exactly as the fields. Floats are written in their shortest exact form and read back bit
+/// for bit; whole numbers read into float fields with or without a fractional part, and into int
+/// fields too when the fraction is zero ("5.0"), so hand-edited files still load.
+/// <para>Records go through source-generated contexts, never reflection, so a trimmed or native
+/// build reads and writes exactly what a normal one does:</para>
+/// <code>
+/// [JsonSourceGenerationOptions(IncludeFields = true)]
+/// [JsonSerializable(typeof(MyRecord))]
+/// partial class MyJson : JsonSerializerContext { }
+///
+/// var info = new MyJson(Json.NewOptions()).MyRecord;
+/// string text = Json.Write(record, info);
+/// </code>
+/// </summary>
 public static class Json
 {
-    public static readonly JsonSerializerOptions Options = Build();
-
-    /// <summary>The record as one line of JSON. Throws <see cref="ArgumentException"/> for a
-    /// float that is NaN or infinite, which JSON cannot hold.</summary>
-    public static string Write<T>(T value) => JsonSerializer.Serialize(value, Options);
-
-    /// <summary>Reads a record; throws <see cref="JsonException"/> on text that is not one.</summary>
-    public static T? Read<T>(string text)
-    {
-        ArgumentNullException.ThrowIfNull(text);
-        return JsonSerializer.Deserialize<T>(text, Options);
-    }
-
-    private static JsonSerializerOptions Build()
+    /// <summary>Fresh options with these conventions, for one source-generated context (a
+    /// context takes its options for itself, so each gets its own).</summary>
+    public static JsonSerializerOptions NewOptions()
     {
         var o = new JsonSerializerOptions
         {
@@ -33,8 +35,23 @@ public static class Json
             NumberHandling = JsonNumberHandling.AllowReadingFromString,
         };
         o.Converters.Add(new WholeIntConverter());
-        o.MakeReadOnly(populateMissingResolver: true);
         return o;
+    }
+
+    /// <summary>The record as one line of JSON. Throws <see cref="ArgumentException"/> for a
+    /// float that is NaN or infinite, which JSON cannot hold.</summary>
+    public static string Write<T>(T value, JsonTypeInfo<T> info)
+    {
+        ArgumentNullException.ThrowIfNull(info);
+        return JsonSerializer.Serialize(value, info);
+    }
+
+    /// <summary>Reads a record; throws <see cref="JsonException"/> on text that is not one.</summary>
+    public static T? Read<T>(string text, JsonTypeInfo<T> info)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        ArgumentNullException.ThrowIfNull(info);
+        return JsonSerializer.Deserialize(text, info);
     }
 
     private sealed class WholeIntConverter : JsonConverter<int>

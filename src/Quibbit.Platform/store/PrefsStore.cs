@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
 
 namespace Quibbit.Platform;
 
@@ -9,7 +10,7 @@ namespace Quibbit.Platform;
 /// flush to disk, rename over), so a crash mid-save leaves the previous file whole. A key holds
 /// one kind of value: writing it as another kind replaces it.
 /// </summary>
-public static class PrefsStore
+public static partial class PrefsStore
 {
     public const string FileName = "prefs.json";
 
@@ -30,11 +31,7 @@ public static class PrefsStore
 
     // The file holds any float, NaN and infinities included, so every value round-trips; a
     // number hand-edited into quotes still reads, as it does for whole numbers.
-    private static readonly JsonSerializerOptions fileOptions = new(Json.Options)
-    {
-        NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals | JsonNumberHandling.AllowReadingFromString,
-        WriteIndented = true,
-    };
+    private static readonly JsonTypeInfo<Data> fileJson = FileJson.Make(JsonNumberHandling.AllowNamedFloatingPointLiterals | JsonNumberHandling.AllowReadingFromString);
 
     private static readonly object gate = new();
     private static Data? data;
@@ -173,7 +170,7 @@ public static class PrefsStore
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            var bytes = JsonSerializer.SerializeToUtf8Bytes(d, fileOptions);
+            var bytes = JsonSerializer.SerializeToUtf8Bytes(d, fileJson);
             using (var f = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
             {
                 var half = bytes.Length / 2;
@@ -204,7 +201,7 @@ public static class PrefsStore
             // An editor may have saved it with a byte order mark, which the JSON reader refuses.
             ReadOnlySpan<byte> bytes = File.ReadAllBytes(path);
             if (bytes.StartsWith("\uFEFF"u8)) bytes = bytes[3..];
-            var read = JsonSerializer.Deserialize<Data>(bytes, fileOptions)
+            var read = JsonSerializer.Deserialize(bytes, fileJson)
                 ?? throw new JsonException("the file holds no preferences");
             read.ints ??= new();
             read.floats ??= new();

@@ -115,7 +115,7 @@ public static partial class Art
         var styles = set.styles ?? [];
         int n = styles.Length;
         var st = color < 0 || n == 0 ? null : styles[((color % n) + n) % n];
-        string what = st == null ? Json.Write(set) : st.Key();
+        string what = st == null ? Json.Write(set, StoredJson.Info.PieceSet) : st.Key();
         if (st != null && !string.IsNullOrEmpty(st.photo) && PhotoStore.Get(st.photo) == null) what += "|no photo";
         return res.ToString(CultureInfo.InvariantCulture) + "|" + sp.ToString(CultureInfo.InvariantCulture) + "|"
             + set.accentHue.ToString(CultureInfo.InvariantCulture) + "|" + what;

@@ -11,7 +11,7 @@ public static class Cli
 
     /// <summary>Every command, in the order the help lists them.</summary>
     public static readonly IReadOnlyList<ICommand> Commands =
-        [new LevelCommand(), new SimCommand(), new RenderCommand(), new SoundsCommand()];
+        [new LevelCommand(), new SimCommand(), new RenderCommand(), new IconCommand(), new SoundsCommand()];
 
     /// <summary>Runs the command line; output goes to <paramref name="output"/>, problems to
     /// <paramref name="error"/>.</summary>
@@ -28,7 +28,12 @@ public static class Cli
                 output.Write(Help.Text(Commands));
                 return Ok;
             }
-            var a = new CommandArgs(Array.FindAll(args, w => w is not null));
+            if (Array.Exists(args, a => a is "--version"))
+            {
+                output.Write(Help.Version());
+                return Ok;
+            }
+            var a = new CommandArgs(Array.FindAll(args, w => w is not null && !IsFinderSerial(w)));
             UseDataDir(a.Value("--data-dir", "DIR"));
 
             if (a.First is not { } word || CommandArgs.IsOption(word))
@@ -51,6 +56,10 @@ public static class Cli
             return Failed;
         }
     }
+
+    // macOS may hand an app opened from the Finder its process serial number ("-psn_0_1234").
+    private static bool IsFinderSerial(string word) =>
+        OperatingSystem.IsMacOS() && word.StartsWith("-psn_", StringComparison.Ordinal);
 
     private static void UseDataDir(string? dir)
     {

@@ -1,4 +1,6 @@
+using System.Reflection;
 using System.Text;
+using Quibbit.Platform;
 
 /// <summary>The help text: every command and option.</summary>
 public static class Help
@@ -17,7 +19,18 @@ public static class Help
     [
         ("--data-dir DIR", "keep progress, settings, photos and the cache under DIR (or set " + Quibbit.Platform.AppPaths.EnvVar + ")"),
         ("-h, --help", "show this help"),
+        ("--version", "show the name and version of this build"),
     ];
+
+    /// <summary>What --version prints, in the GNU form: name and version on the first line
+    /// (the version is its last word), then the copyright and the licence.</summary>
+    public static string Version()
+    {
+        var copyright = typeof(Help).Assembly.GetCustomAttribute<AssemblyCopyrightAttribute>()?.Copyright;
+        return App.ProductName + " " + App.Version + "\n"
+            + (string.IsNullOrEmpty(copyright) ? "" : copyright + "\n")
+            + "MIT License; the libraries it carries are listed in THIRD-PARTY-NOTICES.\n";
+    }
 
     /// <summary>The whole help for the commands of this build.</summary>
     public static string Text(IReadOnlyList<ICommand> commands)

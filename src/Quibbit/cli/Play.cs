@@ -16,6 +16,7 @@ public static class Play
             Stats = options.Stats,
             Headless = options.Headless,
             MaxFrames = options.Frames,
+            Icon = GameIcon.Render,
         };
         Game.BotOn = options.Bot;
         Game.BotSpeedOverride = options.BotSpeed;

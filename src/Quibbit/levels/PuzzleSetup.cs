@@ -43,7 +43,7 @@ public sealed class PuzzleSetup
     public PuzzleSetup Clone() => (PuzzleSetup)MemberwiseClone();
 
     /// <summary>The setup's JSON text; the game compares it to notice that a setup changed.</summary>
-    public string Sig() => Quibbit.Platform.Json.Write(this);
+    public string Sig() => Quibbit.Platform.Json.Write(this, StoredJson.Info.PuzzleSetup);
 
     // The stored numbers are kept as the player left them (an older store or a hand edit may
     // hold anything); these are the readings every consumer plays by.

@@ -18,7 +18,7 @@ public static partial class Puzzles
     {
         var list = custom ??= Load();
         foreach (var s in list.setups) s.MakeWritable();
-        PrefsStore.SetString(ListKey, Json.Write(list));
+        PrefsStore.SetString(ListKey, Json.Write(list, StoredJson.Info.PuzzleSetupList));
     }
 
     /// <summary>Adds an own copy of <paramref name="s"/> named "My " + its name (numbered when
@@ -44,7 +44,7 @@ public static partial class Puzzles
         ArgumentNullException.ThrowIfNull(s);
         if (IsBundled(s)) throw new ArgumentException("a built-in setup cannot be reset", nameof(s));
         var src = Find(s.from) ?? Bundled[0];
-        var fresh = Json.Read<PuzzleSetup>(Json.Write(src))!;
+        var fresh = src.Clone();
         fresh.name = s.name;
         fresh.from = s.from;
         s.CopyFrom(fresh);
@@ -85,7 +85,7 @@ public static partial class Puzzles
                 if (item.ValueKind == JsonValueKind.Object && !item.EnumerateObject().Any()) { index++; continue; }
                 try
                 {
-                    var s = item.Deserialize<PuzzleSetup>(Json.Options)!;
+                    var s = item.Deserialize(StoredJson.Info.PuzzleSetup)!;
                     s.MakeWritable();
                     list.setups.Add(s);
                 }

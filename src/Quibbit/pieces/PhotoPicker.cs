@@ -2,11 +2,12 @@ using Quibbit.Platform;
 
 /// <summary>
 /// Lets the player choose one picture for a photo piece: through the desktop's file chooser
-/// (zenity or kdialog on Linux, the system dialog on Windows and macOS), or by dropping an image
-/// file on the window. The chooser runs as its own process and is polled once per frame, so the
-/// game never waits for it; only the chosen file is read, and its bytes are copied into the
-/// photo store. Every pick ends with exactly one call of its completion, with the store's file
-/// name (or null) and a short message for the player; nothing here throws at the player.
+/// (the desktop portal, zenity or kdialog on Linux, the system dialog on Windows and macOS), or
+/// by dropping an image file on the window. The chooser runs beside the game and is polled once
+/// per frame, so the game never waits for it; only the chosen file is read, and its bytes are
+/// copied into the photo store. Every pick ends with exactly one call of its completion, with
+/// the store's file name (or null) and a short message for the player; nothing here throws at
+/// the player.
 /// </summary>
 public static partial class PhotoPicker
 {
@@ -151,6 +152,7 @@ public static partial class PhotoPicker
         ChooserKind.Kdialog => "kdialog file chooser",
         ChooserKind.Windows => "Windows file dialog",
         ChooserKind.MacOS => "macOS file dialog",
+        ChooserKind.Portal => "the desktop portal's file chooser",
         _ => "file chooser " + p.Command,
     };
 

@@ -76,7 +76,7 @@ public static partial class PieceSets
     public static void Save()
     {
         Load();
-        PrefsStore.SetString(ListKey, Json.Write(custom!));
+        PrefsStore.SetString(ListKey, Json.Write(custom!, StoredJson.Info.PieceSetList));
         Version++;
     }
 
@@ -213,7 +213,7 @@ public static partial class PieceSets
         {
             try
             {
-                list = Json.Read<PieceSetList>(text);
+                list = Json.Read(text, StoredJson.Info.PieceSetList);
             }
             catch (Exception e) when (e is System.Text.Json.JsonException or NotSupportedException or InvalidOperationException)
             {

@@ -44,7 +44,7 @@ public sealed class PieceStyle
     public PieceStyle Clone() => (PieceStyle)MemberwiseClone();
 
     /// <summary>The style's JSON text, as stored; the sprite factory caches pieces by it.</summary>
-    public string Key() => Json.Write(this);
+    public string Key() => Json.Write(this, StoredJson.Info.PieceStyle);
 
     /// <summary>The body colour: HSV of (hue mod 360, sat, val); the value is not limited to 1.</summary>
     [JsonIgnore]

@@ -3,6 +3,7 @@ using System.Diagnostics;
 namespace Quibbit.Platform.Tests;
 
 /// <summary>The chooser as a child process, played by a script that behaves like zenity.</summary>
+[Collection(ChooserCollection.Name)]
 public sealed class FileChooserProcessTests : IDisposable
 {
     private readonly FileChooserDouble fake = new();

@@ -1,9 +1,10 @@
 using System.Text.Json;
+using System.Text.Json.Serialization;
 using Quibbit.Platform;
 
 namespace Quibbit.Platform.Tests.store;
 
-public sealed class JsonTests
+public sealed partial class JsonTests
 {
     private sealed class Rec
     {
@@ -13,10 +14,16 @@ public sealed class JsonTests
         public float hintDelay = 5;
     }
 
+    [JsonSourceGenerationOptions(IncludeFields = true)]
+    [JsonSerializable(typeof(Rec))]
+    private sealed partial class RecJson : JsonSerializerContext;
+
+    private static readonly System.Text.Json.Serialization.Metadata.JsonTypeInfo<Rec> rec = new RecJson(Json.NewOptions()).Rec;
+
     [Fact]
     public void Keys_are_the_fields_in_declaration_order()
     {
-        var text = Json.Write(new Rec { name = "Zen", fall = 0.85f, count = 3, hintDelay = 0.1f });
+        var text = Json.Write(new Rec { name = "Zen", fall = 0.85f, count = 3, hintDelay = 0.1f }, rec);
 
         Assert.Equal("{\"name\":\"Zen\",\"fall\":0.85,\"count\":3,\"hintDelay\":0.1}", text);
     }
@@ -28,7 +35,7 @@ public sealed class JsonTests
     [InlineData("{\"fall\":1E2,\"count\":\"8\"}", 100f, 8)]
     public void Whole_numbers_read_back_with_or_without_a_fraction(string text, float fall, int count)
     {
-        var r = Json.Read<Rec>(text)!;
+        var r = Json.Read(text, rec)!;
 
         Assert.Equal(fall, r.fall);
         Assert.Equal(count, r.count);
@@ -42,7 +49,7 @@ public sealed class JsonTests
         {
             var f = BitConverter.Int32BitsToSingle(rng.Next() ^ (rng.Next() << 1));
             if (!float.IsFinite(f)) continue;
-            var back = Json.Read<Rec>(Json.Write(new Rec { fall = f }))!.fall;
+            var back = Json.Read(Json.Write(new Rec { fall = f }, rec), rec)!.fall;
             Assert.Equal(BitConverter.SingleToInt32Bits(f), BitConverter.SingleToInt32Bits(back));
         }
     }
@@ -54,6 +61,6 @@ public sealed class JsonTests
     [InlineData("{\"name\":")]
     public void Text_that_is_not_a_record_throws_a_json_error(string text)
     {
-        Assert.Throws<JsonException>(() => Json.Read<Rec>(text));
+        Assert.Throws<JsonException>(() => Json.Read(text, rec));
     }
 }

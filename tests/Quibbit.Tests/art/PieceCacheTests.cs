@@ -154,7 +154,7 @@ public sealed class PieceCacheTests : IDisposable
         var key = Art.LookKey(set, 2, 1, 128);
         Assert.Equal("128|1|45|" + set.styles[2].Key(), key);
         Assert.Equal(key, Art.LookKey(set, 8, 1, 128));
-        Assert.Equal("96|4|45|" + Json.Write(set), Art.LookKey(set, -1, 4, 96));
+        Assert.Equal("96|4|45|" + Json.Write(set, StoredJson.Info.PieceSet), Art.LookKey(set, -1, 4, 96));
         var moved = set.Clone();
         moved.accentHue = 45.5f;
         Assert.StartsWith("128|1|45.5|", Art.LookKey(moved, 2, 1, 128));

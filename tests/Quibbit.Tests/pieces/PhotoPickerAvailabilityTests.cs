@@ -19,16 +19,20 @@ public class PhotoPickerAvailabilityTests
             File.WriteAllText(Path.Combine(bin, p), "#!/bin/sh\n");
             if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(Path.Combine(bin, p), (UnixFileMode)0b111_101_101);
         }
-        var path = Environment.GetEnvironmentVariable("PATH");
+        // The desktop session's portal, where a developer's machine has one, comes before these.
+        string[] kept = ["PATH", "DBUS_SESSION_BUS_ADDRESS", "XDG_RUNTIME_DIR"];
+        var old = Array.ConvertAll(kept, Environment.GetEnvironmentVariable);
         try
         {
             Environment.SetEnvironmentVariable("PATH", bin);
+            Environment.SetEnvironmentVariable("DBUS_SESSION_BUS_ADDRESS", null);
+            Environment.SetEnvironmentVariable("XDG_RUNTIME_DIR", null);
             f.UseChooser(null);
             Assert.Equal((programs.Length > 0, name, why), (PhotoPicker.Available, PhotoPicker.Name, PhotoPicker.Why));
         }
         finally
         {
-            Environment.SetEnvironmentVariable("PATH", path);
+            for (int i = 0; i < kept.Length; i++) Environment.SetEnvironmentVariable(kept[i], old[i]);
         }
     }
 

@@ -23,7 +23,7 @@ public static class ComboGame
                 specials = 1, specialRate = 100, blockers = 1, density = 15, shuffle = 1, seed = 15,
             },
         ],
-    });
+    }, StoredJson.Info.PuzzleSetupList);
 
     /// <summary>Writes the data folder's store: How to play seen, the setup chosen, particles at 3.</summary>
     public static void Prefs(string dir)

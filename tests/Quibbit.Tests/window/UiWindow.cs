@@ -85,7 +85,7 @@ public sealed class UiWindow : IDisposable
         At(quitAt, "quit");
         var scriptPath = Path.Combine(Data, "script.txt");
         File.WriteAllText(scriptPath, script.ToString());
-        File.WriteAllText(Path.Combine(Data, PrefsStore.FileName), Quibbit.Platform.Json.Write(new Stored { ints = ints, floats = floats, texts = texts }));
+        File.WriteAllText(Path.Combine(Data, PrefsStore.FileName), System.Text.Json.JsonSerializer.Serialize(new Stored { ints = ints, floats = floats, texts = texts }, storedForm));
         var psi = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
         {
             RedirectStandardOutput = true,
@@ -115,6 +115,8 @@ public sealed class UiWindow : IDisposable
     }
 
     /// <summary>The stored preference file's shape.</summary>
+    private static readonly System.Text.Json.JsonSerializerOptions storedForm = new() { IncludeFields = true };
+
     public sealed class Stored
     {
         public Dictionary<string, int> ints = new();
