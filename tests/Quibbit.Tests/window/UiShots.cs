@@ -59,7 +59,7 @@ public sealed class UiShots
             new() { name = "My Classic", from = "Classic" },
             new() { name = "My Speed", from = "Speed", source = 1, limit = 1, time = 75, colors = 5, goal = 1, scoreTarget = 6000, blockers = 0 },
         ],
-    });
+    }, StoredJson.Info.PuzzleSetupList);
 
     // The menu's Settings, then tab i of the settings screen's centred column.
     private static UiWindow Settings(UiWindow w, int tab)
