@@ -116,9 +116,11 @@ public static partial class PrefsStore
             uncopied = bytes;
         }
         Log.Warning("prefs: " + target + ": " + what + "; " + (copy == null ? "could not keep a copy aside, so it is not saved over" : "kept a copy as " + copy));
-        var names = new List<string>(reading.Bad);
-        names.AddRange(reading.Twice);
-        var list = names.Count > 0 ? " (" + string.Join(", ", names) + ")" : "";
+        // The player knows the keys, not the file's sections.
+        var names = new List<string>();
+        foreach (var n in reading.Bad) names.Add(n[(n.IndexOf(' ') + 1)..]);
+        foreach (var n in reading.Twice) names.Add(n[(n.IndexOf(' ') + 1)..]);
+        var list = names.Count > 0 ? " (" + string.Join(", ", names.Distinct()) + ")" : "";
         Tell("damaged", $"Part of your saved progress could not be read{list} and was reset; everything else was kept. "
             + (copy != null ? $"The old file was kept as {copy}." : $"The old file {target} is left as it is and nothing is saved over it."));
         // The good values are saved soon, without the bad ones.

@@ -311,7 +311,7 @@ public static partial class PrefsStore
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return e.Message;
+            return SafeFile.Reason(e);
         }
     }
 

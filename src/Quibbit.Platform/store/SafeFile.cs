@@ -239,6 +239,24 @@ internal static class SafeFile
         return null;
     }
 
+    /// <summary>Why a write failed, in a few words for the player: the system's text without the
+    /// temporary file's name it carries.</summary>
+    public static string Reason(Exception e)
+    {
+        ArgumentNullException.ThrowIfNull(e);
+        if (e is UnauthorizedAccessException) return "no permission to write there";
+        switch (e.HResult)
+        {
+            case 28 or unchecked((int)0x80070070) or unchecked((int)0x80070027):
+                return "the disk is full";
+            case 30:
+                return "the disk is read-only";
+        }
+        var m = e.Message;
+        int cut = m.IndexOf(" : '", StringComparison.Ordinal);
+        return (cut > 0 ? m[..cut] : m).TrimEnd('.');
+    }
+
     public static void TryDelete(string file)
     {
         try { File.Delete(file); }

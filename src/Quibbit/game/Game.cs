@@ -124,5 +124,6 @@ public sealed partial class Game : Behaviour
     {
         uiRects.Clear();
         DrawHud();
+        DrawStoreNotice();
     }
 }
