@@ -3,7 +3,7 @@ using System.Globalization;
 namespace Quibbit.Platform;
 
 /// <summary>What <see cref="SafeFile.Read"/> found.</summary>
-internal enum ReadOutcome
+public enum ReadOutcome
 {
     /// <summary>No file: normal on a first run.</summary>
     Missing,
@@ -15,7 +15,9 @@ internal enum ReadOutcome
     CannotOpen,
 }
 
-internal readonly record struct FileRead(ReadOutcome Outcome, byte[] Bytes, long Size, string Reason);
+/// <summary>A whole file as <see cref="SafeFile.Read"/> found it: its bytes when read, its size
+/// when too large, why not when it could not be opened.</summary>
+public readonly record struct FileRead(ReadOutcome Outcome, byte[] Bytes, long Size, string Reason);
 
 /// <summary>
 /// Reading and replacing the game's own files so that a planted link, a pipe, a second process or
@@ -24,7 +26,7 @@ internal readonly record struct FileRead(ReadOutcome Outcome, byte[] Bytes, long
 /// follows a link; a replace is a flushed temporary file renamed over the old one, with its
 /// permissions.
 /// </summary>
-internal static class SafeFile
+public static class SafeFile
 {
     /// <summary>Tries of a read that meets a file in use, a twentieth of a second apart.</summary>
     public const int ReadTries = 5;
