@@ -160,9 +160,10 @@ public static partial class PrefsStore
     }
 
     /// <summary>Writes the whole store to its file now, on this thread, and returns when it is on
-    /// disk. A failed save logs one warning (once per run of failures), tells the window, keeps the
-    /// values in memory and leaves the previous file as it was; the writer tries again.</summary>
-    public static void Save() => Flush(always: true);
+    /// disk (at once when nothing changed since the last save). A failed save logs one warning
+    /// (once per run of failures), tells the window, keeps the values in memory and leaves the
+    /// previous file as it was; the writer tries again.</summary>
+    public static void Save() => Flush();
 
     /// <summary>Loads the store now and says whether this process may save it: false when another
     /// process owns the data folder (or <see cref="ReadOnly"/> is set), and changes stay in memory.</summary>
@@ -181,7 +182,7 @@ public static partial class PrefsStore
     {
         lock (fileGate)
         {
-            Flush(always: false);
+            Flush();
             lock (gate)
             {
                 values = null;
@@ -239,14 +240,14 @@ public static partial class PrefsStore
                     else Monitor.Wait(gate, TimeSpan.FromSeconds(Math.Min(1.0, (double)(dueAt - now) / Stopwatch.Frequency)));
                 }
             }
-            Flush(always: false);
+            Flush();
         }
     }
 
     // The process ends: save what is left and let go of the folder.
     private static void Exit()
     {
-        Flush(always: false);
+        Flush();
         lock (gate)
         {
             held?.Dispose();
@@ -254,9 +255,9 @@ public static partial class PrefsStore
         }
     }
 
-    /// <summary>Saves the store when it changed since the last save (or <paramref name="always"/>),
-    /// unless this process may not write it now.</summary>
-    private static void Flush(bool always)
+    /// <summary>Saves the store when it changed since the last save, unless this process may not
+    /// write it now.</summary>
+    private static void Flush()
     {
         lock (fileGate)
         {
@@ -265,9 +266,9 @@ public static partial class PrefsStore
             string to;
             lock (gate)
             {
-                if (values == null || (!always && version == savedVersion))
+                if (values == null || version == savedVersion)
                 {
-                    if (values == null || version == savedVersion) dueAt = long.MaxValue;
+                    dueAt = long.MaxValue;
                     return;
                 }
                 dueAt = long.MaxValue;

@@ -22,7 +22,9 @@ public sealed class PrefsFileTests : IDisposable
         var earlier = File.ReadAllText(Fixture(fixture)).ReplaceLineEndings("\n");
         File.WriteAllText(temp.PrefsFile, earlier);
 
-        _ = PrefsStore.HasKey("level");
+        // A change and its undoing, so the save writes the file again.
+        PrefsStore.SetInt("written", 1);
+        PrefsStore.DeleteKey("written");
         PrefsStore.Save();
 
         Assert.Equal(earlier, File.ReadAllText(temp.PrefsFile).ReplaceLineEndings("\n"));
