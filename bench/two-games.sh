@@ -81,8 +81,12 @@ while done < kills:
         games[which].wait()
         print(f"kill {done + 1}: the {which} game", file=log, flush=True)
         done += 1
-        time.sleep(0.5)
-        games[which] = start(which)
+        # The other game gets the folder first now and then, so each is the second one at times.
+        games[which] = None
+        again[which] = time.time() + random.choice([0.5, 2.5])
+        other = "headless" if which == "window" else "window"
+        if games[other] is None:
+            games[other] = start(other)
         deadline = time.time() + random.uniform(2, 6)
 for p in games.values():
     if p is not None:
