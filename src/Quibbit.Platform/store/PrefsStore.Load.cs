@@ -121,12 +121,12 @@ public static partial class PrefsStore
         foreach (var n in reading.Bad) names.Add(n[(n.IndexOf(' ') + 1)..]);
         foreach (var n in reading.Twice) names.Add(n[(n.IndexOf(' ') + 1)..]);
         var list = names.Count > 0 ? " (" + string.Join(", ", names.Distinct()) + ")" : "";
-        Tell("damaged", $"Part of your saved progress could not be read{list} and was reset; everything else was kept. "
-            + (copy != null ? $"The old file was kept as {copy}." : $"The old file {target} is left as it is and nothing is saved over it."));
-        // The good values are saved soon, without the bad ones.
+        var said = reading.Bad.Count > 0 ? $"Part of your saved progress could not be read{list} and was reset; everything else was kept."
+            : reading.Twice.Count > 0 ? $"Your saved progress held a value twice{list}; the later one was kept."
+            : "Your saved progress was cut short; everything before the cut was kept.";
+        Tell("damaged", said + " " + (copy != null ? $"The old file was kept as {copy}." : $"The old file {target} is left as it is and nothing is saved over it."));
+        // The good values are saved at once, without the bad ones.
         version++;
-        dueAt = System.Diagnostics.Stopwatch.GetTimestamp();
-        if (!writerStarted) StartWriter();
-        Monitor.PulseAll(gate);
+        SaveSoon(TimeSpan.Zero);
     }
 }

@@ -209,8 +209,13 @@ public static partial class PrefsStore
     private static void Changed()
     {
         version++;
-        if (!MayEverWrite()) return;
-        if (dueAt == long.MaxValue) dueAt = Stopwatch.GetTimestamp() + Ticks(SaveDelay);
+        if (MayEverWrite()) SaveSoon(SaveDelay);
+    }
+
+    // Has the writer save within the delay, or sooner if a save is due sooner already. Under the gate.
+    private static void SaveSoon(TimeSpan delay)
+    {
+        dueAt = Math.Min(dueAt, Stopwatch.GetTimestamp() + Ticks(delay));
         if (!writerStarted) StartWriter();
         Monitor.PulseAll(gate);
     }
@@ -288,7 +293,7 @@ public static partial class PrefsStore
                     if (v > savedVersion) savedVersion = v;
                     if (saveFailing) Log.Warning("prefs: saved " + to + " again");
                     saveFailing = false;
-                    if (version != savedVersion && dueAt == long.MaxValue) dueAt = Stopwatch.GetTimestamp() + Ticks(SaveDelay);
+                    if (version != savedVersion) SaveSoon(SaveDelay);
                     return;
                 }
                 if (!saveFailing)

@@ -11,7 +11,8 @@ public enum ReadOutcome
     /// <summary>A regular file above the size asked for; <see cref="FileRead.Size"/> says how large.</summary>
     TooLarge,
     /// <summary>Something there could not be read (no permission, in use, an I/O error, a folder or a
-    /// device in its place). It was not read, so nothing may be decided about its content.</summary>
+    /// device in its place). It was not read, so nothing may be decided about its content;
+    /// <see cref="FileRead.Reason"/> says why, in words that follow the file's name.</summary>
     CannotOpen,
 }
 
@@ -55,7 +56,7 @@ public static class SafeFile
                 }
                 // A file that grew while it was read is read again rather than cut.
                 if (got == bytes.Length && f.ReadByte() < 0) return new FileRead(ReadOutcome.Read, bytes, length, "");
-                if (attempt >= ReadTries) return new FileRead(ReadOutcome.CannotOpen, [], 0, "it kept changing while it was read");
+                if (attempt >= ReadTries) return new FileRead(ReadOutcome.CannotOpen, [], 0, "kept changing while it was read");
             }
             catch (FileNotFoundException)
             {
@@ -69,7 +70,7 @@ public static class SafeFile
             {
                 // Another program may hold it for a moment (a sharing error); anything else will
                 // not pass by waiting, but a few tries cost a quarter second at most.
-                if (attempt >= ReadTries || e is UnauthorizedAccessException) return new FileRead(ReadOutcome.CannotOpen, [], 0, e.Message);
+                if (attempt >= ReadTries || e is UnauthorizedAccessException) return new FileRead(ReadOutcome.CannotOpen, [], 0, ReadReason(e));
             }
             Thread.Sleep(50);
         }
@@ -239,6 +240,14 @@ public static class SafeFile
             }
         }
         return null;
+    }
+
+    // Why a read failed, to follow the file's name: "… is in use by another program".
+    private static string ReadReason(Exception e)
+    {
+        if (e is UnauthorizedAccessException) return "may not be read (no permission)";
+        if (e.HResult is 11 or 35 or unchecked((int)0x80070020) or unchecked((int)0x80070021)) return "is in use by another program";
+        return "cannot be read: " + Reason(e);
     }
 
     /// <summary>Why a write failed, in a few words for the player: the system's text without the
