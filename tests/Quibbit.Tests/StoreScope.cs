@@ -46,6 +46,7 @@ public sealed class StoreScope : IDisposable
     {
         Log.Warned -= Warnings.Add;
         Forget();
+        PrefsStore.ReadOnly = false;
         AppPaths.Use(null);
         try { Directory.Delete(Dir, recursive: true); } catch (IOException) { }
     }

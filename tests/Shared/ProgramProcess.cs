@@ -35,7 +35,7 @@ public class ProgramProcess : IDisposable
     public List<string> Seen { get; } = [];
     public List<string> Errors { get; } = [];
 
-    protected ProgramProcess(string what, string program, string dataDir, string[] args)
+    protected ProgramProcess(string what, string program, string dataDir, string[] args, IReadOnlyDictionary<string, string>? environment = null)
     {
         this.what = what;
         var psi = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
@@ -49,6 +49,7 @@ public class ProgramProcess : IDisposable
         psi.ArgumentList.Add(dataDir);
         foreach (var a in args) psi.ArgumentList.Add(a);
         psi.Environment.Remove("QUIBBIT_DATA_DIR");
+        foreach (var (k, v) in environment ?? new Dictionary<string, string>()) psi.Environment[k] = v;
         process = Process.Start(psi)!;
         process.OutputDataReceived += (_, e) =>
         {

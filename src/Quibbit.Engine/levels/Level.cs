@@ -14,6 +14,14 @@ public sealed class Level
     public const int MaxSize = 64;
     /// <summary>The most colours a level may have: piece colours are signed 8-bit.</summary>
     public const int MaxColors = 128;
+    /// <summary>The fewest colours a level line may have: with fewer, every swap matches and
+    /// the cascades never end.</summary>
+    public const int MinColors = 3;
+    /// <summary>The most goals a level line may have.</summary>
+    public const int MaxGoals = 8;
+    /// <summary>The longest level line read: a 64 by 64 board with eight goals takes under 4,500
+    /// characters.</summary>
+    public const int MaxLineLength = 8192;
 
     public int W;
     public int H;
@@ -100,13 +108,18 @@ public sealed class Level
 
     /// <summary>
     /// Reads a level line. Every malformed line raises <see cref="LevelFormatException"/> saying
-    /// what is wrong; besides the format itself it refuses sizes outside 1 to <see cref="MaxSize"/>,
-    /// colours outside 1 to <see cref="MaxColors"/>, goal kinds other than 0 to 2 and a collect goal
-    /// whose colour the level does not have, since such a level could not be played.
+    /// what is wrong. Besides the format itself it refuses what could not be played or would stall
+    /// the game: a line longer than <see cref="MaxLineLength"/>, sizes outside 1 to
+    /// <see cref="MaxSize"/>, colours outside <see cref="MinColors"/> to <see cref="MaxColors"/>,
+    /// fewer than 1 move, more than <see cref="MaxGoals"/> goals, goal kinds other than 0 to 2, a
+    /// board without a cell a piece can stand on, a collect goal of a colour the level does not
+    /// have or of nothing, and an ice goal of more ice than the board has.
     /// </summary>
     public static Level Decode(string s)
     {
         ArgumentNullException.ThrowIfNull(s);
+        if (s.Length > MaxLineLength)
+            throw new LevelFormatException($"the line has {s.Length} characters, more than the {MaxLineLength} a level may have");
         var parts = s.Trim().Split(';');
         if (parts.Length < 3)
             throw new LevelFormatException($"a level needs three parts separated by ';', found {parts.Length}");
@@ -128,10 +141,15 @@ public sealed class Level
             Star2 = HeadNumber(head, 5, "star 2"),
             Star3 = HeadNumber(head, 6, "star 3"),
         };
-        if (l.Colors < 1 || l.Colors > MaxColors)
-            throw new LevelFormatException($"colours {l.Colors} is outside 1 to {MaxColors}");
+        if (l.Colors < MinColors || l.Colors > MaxColors)
+            throw new LevelFormatException($"colours {l.Colors} is outside {MinColors} to {MaxColors}");
+        if (l.Moves < 1)
+            throw new LevelFormatException($"moves {l.Moves} is not a positive number");
 
-        foreach (var text in parts[1].Split(' ', StringSplitOptions.RemoveEmptyEntries))
+        var goals = parts[1].Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        if (goals.Length > MaxGoals)
+            throw new LevelFormatException($"the level has {goals.Length} goals, more than the {MaxGoals} a level may have");
+        foreach (var text in goals)
             l.Goals.Add(DecodeGoal(text, l.Colors));
 
         var rows = parts[2].Split('/');
@@ -156,7 +174,30 @@ public sealed class Level
                 }
             }
         }
+        CheckPlayable(l);
         return l;
+    }
+
+    // A board needs a cell for a piece, and an ice goal the ice to break.
+    private static void CheckPlayable(Level l)
+    {
+        int cells = 0, ice = 0;
+        for (var x = 0; x < l.W; x++)
+        {
+            for (var y = 0; y < l.H; y++)
+            {
+                if (l.Hole[x, y]) continue;
+                if (!IsCrate(l.Block[x, y])) cells++;
+                if (IsIce(l.Block[x, y])) ice++;
+            }
+        }
+        if (cells == 0)
+            throw new LevelFormatException("the board has no cell a piece can stand on");
+        foreach (var g in l.Goals)
+        {
+            if (g.Kind == GoalKind.ClearIce && g.Target > ice)
+                throw new LevelFormatException($"ice goal {g.Target} asks for more ice than the board's {ice} cells");
+        }
     }
 
     private static int HeadNumber(string[] head, int i, string what)
@@ -181,6 +222,8 @@ public sealed class Level
             throw new LevelFormatException($"goal colour '{Clip(f[2])}' is not a number from -128 to 127");
         if (kind == (int)GoalKind.Collect && (color < 0 || color >= colors))
             throw new LevelFormatException($"collect colour {color} is outside 0 to {colors - 1}");
+        if (kind != (int)GoalKind.Score && target < 1)
+            throw new LevelFormatException($"goal target {target} of a {(kind == (int)GoalKind.Collect ? "collect" : "ice")} goal is not a positive number");
         return new Goal((GoalKind)kind, target, color);
     }
 

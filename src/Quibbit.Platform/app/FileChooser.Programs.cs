@@ -232,8 +232,9 @@ public sealed partial class FileChooser
     }
 
     /// <summary>
-    /// How an ended chooser's answer reads. Exit code 0: the first line of the output is the path
-    /// (no line at all: nothing was chosen). Exit code 1: cancelled, except when the program says
+    /// How an ended chooser's answer reads. Exit code 0: the output, without its line end, is the
+    /// path (nothing at all: nothing was chosen); an answer of more than one line is refused, since
+    /// taking a part of it would pick another file than the one chosen. Exit code 1: cancelled, except when the program says
     /// it could not open its window, or (macOS) gives an error other than the user's cancel.
     /// Anything else fails with the last line of its error output.
     /// </summary>
@@ -241,8 +242,11 @@ public sealed partial class FileChooser
     {
         if (exitCode == 0)
         {
-            var line = FirstLine(output);
-            return line.Length == 0 ? (ChooserState.Cancelled, null, "") : (ChooserState.Chosen, line, "");
+            var answer = output.TrimEnd('\n', '\r');
+            if (answer.Length == 0) return (ChooserState.Cancelled, null, "");
+            if (answer.AsSpan().IndexOfAny('\n', '\r') >= 0)
+                return (ChooserState.Failed, null, $"{program.Label} answered more than one line; choose one file");
+            return (ChooserState.Chosen, answer, "");
         }
         if (exitCode == 1)
         {
@@ -254,12 +258,6 @@ public sealed partial class FileChooser
         var why = LastLine(error);
         if (why.Length == 0) why = $"{program.Label} stopped with exit code {exitCode}";
         return (ChooserState.Failed, null, why);
-    }
-
-    private static string FirstLine(string s)
-    {
-        int end = s.IndexOfAny(['\n', '\r']);
-        return end < 0 ? s : s[..end];
     }
 
     /// <summary>The last non-blank line, without a toolkit's "(prog:pid): Gtk-WARNING **: time:"

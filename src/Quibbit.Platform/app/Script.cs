@@ -18,7 +18,8 @@ namespace Quibbit.Platform;
 /// 2.0  wheel -3              turn the wheel 3 notches towards the user (scroll down)
 /// 2.5  key Escape            a key (names of <see cref="Key"/>: Enter, Backspace, F11, A, ...)
 /// 2.6  text hello there      type the rest of the line
-/// 3.0  screenshot shot.png   write this frame to a PNG file (relative to the working directory)
+/// 3.0  screenshot shot.png   write this frame to a PNG file (the rest of the line, relative to
+///                            the working directory)
 /// 3.5  quit                  end the run
 /// </code>
 /// Without a quit the window stays open after the last command.
@@ -55,17 +56,35 @@ internal sealed class Script
     /// <summary>A quit command ran in this frame.</summary>
     public bool QuitNow { get; private set; }
 
+    /// <summary>The largest script read: a script is a short text, and a device or a wrong file
+    /// must not fill memory.</summary>
+    public const long MaxBytes = 1 << 20;
+
+    /// <summary>Reads a script from a regular file of at most <see cref="MaxBytes"/>; anything else
+    /// (a folder, a pipe, a device, a larger file) throws an <see cref="IOException"/> saying so,
+    /// without waiting on it.</summary>
     public static Script Load(string path)
     {
+        var read = SafeFile.Read(path, MaxBytes);
+        switch (read.Outcome)
+        {
+            case ReadOutcome.Missing:
+                throw new IOException($"cannot read {path}: it does not exist");
+            case ReadOutcome.CannotOpen:
+                throw new IOException($"cannot read {path}: {read.Reason}");
+            case ReadOutcome.TooLarge:
+                throw new IOException($"cannot read {path}: it is larger than {MaxBytes >> 20} MB, too large for a script");
+        }
         string text;
         try
         {
-            text = File.ReadAllText(path);
+            text = new System.Text.UTF8Encoding(false, throwOnInvalidBytes: true).GetString(read.Bytes);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (ArgumentException)
         {
-            throw new IOException($"cannot read {path}: {e.Message}", e);
+            throw new IOException($"cannot read {path}: it is not a text file");
         }
+        if (text.Length > 0 && text[0] == '\uFEFF') text = text[1..];
         return Parse(text, path);
     }
 
@@ -128,8 +147,11 @@ internal sealed class Script
             case "text":
                 return new Command(t, Op.Text, number, none, none, 0, Key.None, AfterWords(line, 2));
             case "screenshot":
-                Need(parts, 3, "screenshot FILE");
-                return new Command(t, Op.Screenshot, number, none, none, 0, Key.None, AfterWords(line, 2));
+                if (parts.Length < 3) throw new FormatException("expected: TIME screenshot FILE.png");
+                var shot = AfterWords(line, 2);
+                if (!shot.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+                    throw new FormatException($"a screenshot is a PNG file: name it with .png, not '{shot}'");
+                return new Command(t, Op.Screenshot, number, none, none, 0, Key.None, shot);
             case "quit":
                 return new Command(t, Op.Quit, number, none, none, 0, Key.None, "");
             default:

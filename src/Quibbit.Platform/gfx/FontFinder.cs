@@ -17,6 +17,8 @@ internal static class FontFinder
     public const string EnvVar = "QUIBBIT_FONT";
     public const string EnvVarBold = "QUIBBIT_FONT_BOLD";
 
+    private const string TrueTypeOnly = "fontformat=TrueType";
+
     /// <summary>Every character the game shows: Latin-1 and the symbols its texts use.</summary>
     public static readonly int[] Charset = BuildCharset();
 
@@ -41,12 +43,13 @@ internal static class FontFinder
         var env = useOverride ? Environment.GetEnvironmentVariable(EnvVar) : null;
         if (!string.IsNullOrWhiteSpace(env))
         {
-            if (File.Exists(env))
+            var kind = FileKinds.Of(env);
+            if (kind == FileKind.Regular)
             {
                 var bold = Environment.GetEnvironmentVariable(EnvVarBold);
-                return (new FontSource(env, 0), !string.IsNullOrWhiteSpace(bold) && File.Exists(bold) ? new FontSource(bold, 0) : null);
+                return (new FontSource(env, 0), !string.IsNullOrWhiteSpace(bold) && FileKinds.Of(bold) == FileKind.Regular ? new FontSource(bold, 0) : null);
             }
-            Log.Warning($"font: {EnvVar} names '{env}', which does not exist; using the system font");
+            Log.Warning($"font: {EnvVar} names '{env}', which {FileKinds.Describe(kind)}; using the system font");
         }
         if (OperatingSystem.IsWindows())
         {
@@ -62,8 +65,9 @@ internal static class FontFinder
                 return (new FontSource("/System/Library/Fonts/Helvetica.ttc", 0), new FontSource("/System/Library/Fonts/Helvetica.ttc", 1));
             return (regular, bold);
         }
-        var reg = Match("sans-serif:style=Regular") ?? Match("sans-serif");
-        var b = Match("sans-serif:weight=bold");
+        // Only fonts with TrueType outlines are ones the rasteriser's reads can be checked for.
+        var reg = Match("sans-serif:style=Regular:" + TrueTypeOnly) ?? Match("sans-serif:" + TrueTypeOnly);
+        var b = Match("sans-serif:weight=bold:" + TrueTypeOnly);
         reg ??= First("/usr/share/fonts/truetype/dejavu", "DejaVuSans.ttf");
         b ??= First("/usr/share/fonts/truetype/dejavu", "DejaVuSans-Bold.ttf");
         if (b is { } bb && reg is { } rr && bb == rr) b = null;
@@ -78,7 +82,7 @@ internal static class FontFinder
         if (OperatingSystem.IsMacOS())
             return First("/System/Library/Fonts", "Apple Symbols.ttf");
         var hex = string.Join(' ', codepoints.Select(c => c.ToString("x", CultureInfo.InvariantCulture)));
-        return hex.Length == 0 ? null : Match("sans-serif:charset=" + hex);
+        return hex.Length == 0 ? null : Match("sans-serif:" + TrueTypeOnly + ":charset=" + hex);
     }
 
     private static FontSource? First(string dir, params string[] names)

@@ -79,18 +79,36 @@ internal sealed unsafe class RaylibText : ITextMetrics, IDisposable
     /// <summary>Glyph sets rasterised so far (face and size pairs).</summary>
     public int SetCount => sets.Count;
 
+    /// <summary>Font files above this are not read: the largest real ones are a few tens of MB.</summary>
+    private const long MaxFontBytes = 128L << 20;
+
+    /// <summary>Raster sizes above this draw nothing: no text needs them, and the rasteriser's
+    /// bitmaps grow with their square.</summary>
+    private const int MaxRasterSize = 1024;
+
     private static Face? Load(FontSource? source, bool synthetic)
     {
         if (source is not { } s) return null;
-        try
+        var read = SafeFile.Read(s.Path, MaxFontBytes);
+        string why = read.Outcome switch
         {
-            return new Face(s.Path, TrueType.Parse(File.ReadAllBytes(s.Path), s.Index), synthetic);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
+            ReadOutcome.Missing => "it does not exist",
+            ReadOutcome.TooLarge => $"it is larger than {MaxFontBytes >> 20} MB",
+            _ => read.Reason,
+        };
+        if (read.Outcome == ReadOutcome.Read)
         {
-            Log.Warning($"font: cannot read {s.Path}: {e.Message}");
-            return null;
+            try
+            {
+                return new Face(s.Path, TrueType.Parse(read.Bytes, s.Index), synthetic);
+            }
+            catch (InvalidDataException e)
+            {
+                why = e.Message;
+            }
         }
+        Log.Warning($"font: cannot read {s.Path}: {why}");
+        return null;
     }
 
     private Face FaceFor(bool isBold) => isBold ? bold! : regular!;
@@ -180,10 +198,12 @@ internal sealed unsafe class RaylibText : ITextMetrics, IDisposable
     /// included, so each is drawn once per size.</summary>
     private Glyph Rasterise(GlyphSet set, Face face, int size, int cp)
     {
-        var data = face.Font.Data;
-        GlyphInfo* glyphs;
-        fixed (byte* d = data)
-            glyphs = Raylib.LoadFontData(d, data.Length, size, &cp, 1, FontType.Default);
+        if (size > MaxRasterSize)
+        {
+            set.Put(cp, new Glyph(default, 0, 0, true));
+            return set.Get(cp);
+        }
+        var glyphs = LoadGlyph(face.Font, size, cp);
         var g = new Glyph(default, 0, 0, true);
         if (glyphs != null)
         {
@@ -203,6 +223,25 @@ internal sealed unsafe class RaylibText : ITextMetrics, IDisposable
         }
         set.Put(cp, g);
         return g;
+    }
+
+    /// <summary>The native rasteriser's glyph of one character, to be released with
+    /// <c>UnloadFontData</c>; only ever given a font that <see cref="TrueType.Parse"/> accepted.</summary>
+    private static GlyphInfo* LoadGlyph(TrueType font, int size, int cp)
+    {
+        var data = font.Data;
+        fixed (byte* d = data)
+            return Raylib.LoadFontData(d, data.Length, size, &cp, 1, FontType.Default);
+    }
+
+    /// <summary>Rasterises one character and returns its bitmap's size (tests).</summary>
+    internal static (int Width, int Height) Probe(TrueType font, int size, int cp)
+    {
+        var glyphs = LoadGlyph(font, size, cp);
+        if (glyphs == null) return (0, 0);
+        var image = glyphs[0].Image;
+        Raylib.UnloadFontData(glyphs, 1);
+        return (image.Width, image.Height);
     }
 
     private int BuiltInGlyph(int cp)

@@ -8,7 +8,7 @@ namespace Quibbit.Platform;
 /// is reduced to one face whose table directory sits at the start, which is the form the
 /// rasteriser reads.
 /// </summary>
-internal sealed class TrueType
+internal sealed partial class TrueType
 {
     private readonly byte[] data;
     private readonly ushort[] advances;
@@ -51,6 +51,7 @@ internal sealed class TrueType
                 throw new InvalidDataException("a font table (head, hhea, hmtx or cmap) is missing");
             int upm = U16(bytes, head.Offset + 18);
             if (upm < 16 || upm > 16384) throw new InvalidDataException($"units per em {upm} is out of range");
+            CheckForRasteriser(bytes, tables);
             int asc = S16(bytes, hhea.Offset + 4), desc = S16(bytes, hhea.Offset + 6), gap = S16(bytes, hhea.Offset + 8);
             int metrics = U16(bytes, hhea.Offset + 34);
             if (asc - desc <= 0) throw new InvalidDataException("the font has no height");
@@ -60,7 +61,7 @@ internal sealed class TrueType
             font.ReadCmap(cmap.Offset);
             return font;
         }
-        catch (ArgumentOutOfRangeException e)
+        catch (Exception e) when (e is ArgumentOutOfRangeException or OverflowException)
         {
             throw new InvalidDataException("the font file is cut short", e);
         }
@@ -110,11 +111,13 @@ internal sealed class TrueType
     {
         int segs = U16(data, at + 6) / 2;
         int ends = at + 14, starts = ends + 2 * segs + 2, deltas = starts + 2 * segs, ranges = deltas + 2 * segs;
+        int before = -1;
         for (int s = 0; s < segs; s++)
         {
             int end = U16(data, ends + 2 * s), start = U16(data, starts + 2 * s);
             int delta = S16(data, deltas + 2 * s), range = U16(data, ranges + 2 * s);
-            if (start > end) continue;
+            if (start > end || start <= before) continue;
+            before = end;
             for (int c = start; c <= end && c != 0xFFFF; c++)
             {
                 int g;
@@ -132,12 +135,13 @@ internal sealed class TrueType
 
     private void ReadFormat12(int at)
     {
-        long groups = U32(data, at + 12);
+        long groups = U32(data, at + 12), before = -1;
         for (long i = 0; i < groups; i++)
         {
-            int p = at + 16 + (int)(12 * i);
+            int p = checked(at + 16 + (int)(12 * i));
             long start = U32(data, p), end = U32(data, p + 4), glyph = U32(data, p + 8);
-            if (end > 0x10FFFF || start > end) continue;
+            if (end > 0x10FFFF || start > end || start <= before) continue;
+            before = end;
             for (long c = start; c <= end; c++) Map((int)c, (int)(glyph + c - start));
         }
     }
@@ -161,7 +165,8 @@ internal sealed class TrueType
             string tag = System.Text.Encoding.ASCII.GetString(b, r, 4);
             int off = (int)U32(b, r + 8), len = (int)U32(b, r + 12);
             if (off < 0 || len < 0 || (long)off + len > b.Length) throw new InvalidDataException($"table {tag} lies outside the file");
-            d[tag] = new Table(off, len);
+            // The rasteriser takes the first table of a name, this reader the last: one of each.
+            if (!d.TryAdd(tag, new Table(off, len))) throw new InvalidDataException($"table {tag} appears twice");
         }
         return d;
     }

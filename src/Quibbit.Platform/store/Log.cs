@@ -1,18 +1,23 @@
 namespace Quibbit.Platform;
 
 /// <summary>The warning log: one line per problem, to standard error and to quibbit.log in
-/// the data folder. Logging never throws.</summary>
+/// the data folder. A line already written to a log in this run is not written again, so a
+/// failure that repeats every frame or every save leaves one line. Logging never throws.</summary>
 public static class Log
 {
     public const string FileName = "quibbit.log";
 
     /// <summary>Past this size the log is moved to quibbit.log.1 (replacing the older one), so
-    /// a warning that repeats every frame cannot fill the disk.</summary>
+    /// the log cannot fill the disk.</summary>
     public const long MaxBytes = 1 << 20;
 
-    private static readonly object gate = new();
+    // Lines kept for telling repeats apart; past that many different ones, every line is written.
+    private const int MaxRemembered = 4096;
 
-    /// <summary>Raised for every warning line; tests listen here.</summary>
+    private static readonly object gate = new();
+    private static readonly HashSet<string> written = new(StringComparer.Ordinal);
+
+    /// <summary>Raised for every warning line, repeats included; tests listen here.</summary>
     public static event Action<string>? Warned;
 
     /// <summary>Writes one line; line breaks inside it become spaces so every warning stays one line.</summary>
@@ -21,19 +26,44 @@ public static class Log
         line = OneLine(line);
         lock (gate)
         {
-            try { Console.Error.WriteLine(line); } catch (IOException) { }
-            try
+            string? path = null;
+            try { path = Path.Combine(AppPaths.DataDir, FileName); }
+            catch (Exception e) when (e is ArgumentException or IOException) { }
+            if (First(path + "\n" + line))
             {
-                var dir = AppPaths.DataDir;
-                Directory.CreateDirectory(dir);
-                var path = Path.Combine(dir, FileName);
-                var info = new FileInfo(path);
-                if (info.Exists && info.Length > MaxBytes) File.Move(path, path + ".1", overwrite: true);
-                File.AppendAllText(path, $"{DateTime.UtcNow:yyyy-MM-dd HH:mm:ss} {line}\n");
+                try { Console.Error.WriteLine(line); } catch (IOException) { }
+                if (path != null) Append(path, line);
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
         }
         Warned?.Invoke(line);
+    }
+
+    private static bool First(string key) => written.Count >= MaxRemembered ? !written.Contains(key) : written.Add(key);
+
+    // The log is never written through a link or into a pipe planted under its name.
+    private static void Append(string path, string line)
+    {
+        try
+        {
+            var kind = FileKinds.OfLink(path);
+            if (kind is not (FileKind.Missing or FileKind.Regular))
+            {
+                if (First(path + "\n"))
+                    try { Console.Error.WriteLine("log: " + path + " " + FileKinds.Describe(kind) + "; not writing to it"); } catch (IOException) { }
+                return;
+            }
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            if (kind == FileKind.Regular && new FileInfo(path).Length > MaxBytes)
+            {
+                File.Move(path, path + ".1", overwrite: true);
+                kind = FileKind.Missing;
+            }
+            var text = System.Text.Encoding.UTF8.GetBytes($"{DateTime.UtcNow:yyyy-MM-dd HH:mm:ss} {line}\n");
+            // A new log is created exclusively, which never follows a link that appeared meanwhile.
+            using var f = new FileStream(path, kind == FileKind.Missing ? FileMode.CreateNew : FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+            f.Write(text);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 
     private static string OneLine(string? line)

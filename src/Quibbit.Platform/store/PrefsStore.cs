@@ -1,72 +1,101 @@
-using System.Text.Json;
-using System.Text.Json.Serialization;
-using System.Text.Json.Serialization.Metadata;
+using System.Diagnostics;
+using System.Globalization;
 
 namespace Quibbit.Platform;
 
 /// <summary>
-/// The key-value store of integers, 32-bit floats and texts. Reads come from memory; every
-/// write is saved at once to one file in the data folder by an atomic replace (temporary file,
-/// flush to disk, rename over), so a crash mid-save leaves the previous file whole. A key holds
-/// one kind of value: writing it as another kind replaces it.
+/// The key-value store of integers, 32-bit floats and texts, kept in one file of the data folder.
+/// Reads come from memory. A write is cheap: it marks the store changed, and a background writer
+/// saves it within <see cref="SaveDelay"/> (so a killed game loses at most that much), however
+/// many writes came meanwhile; <see cref="Save"/> saves at once, and the store saves what is left
+/// when the process ends or the store is reloaded. Every save replaces the file atomically
+/// (temporary file, flush to disk, rename over), so a crash mid-save leaves the previous file
+/// whole. A key holds one kind of value: writing it as another kind replaces it.
+/// <para>
+/// One process owns a data folder: the first to load its store takes the folder's lock and alone
+/// saves there; another finds it busy and keeps its changes in memory. Commands that only read set
+/// <see cref="ReadOnly"/> first and never write, lock or move anything. What went wrong with the
+/// file that the player must know (a file kept aside, saves failing, the folder in use) is queued
+/// for the window, once each, in <see cref="TakeNotice"/>.
+/// </para>
 /// </summary>
 public static partial class PrefsStore
 {
     public const string FileName = "prefs.json";
 
-    /// <summary>Suffix of a file that could not be read and was moved aside.</summary>
+    /// <summary>Suffix of a file that could not be read and was kept aside.</summary>
     public const string BadSuffix = ".bad";
+
+    /// <summary>The largest store file read, and the largest saved: far beyond any real store, and
+    /// a file past it would make every save slow.</summary>
+    public const long MaxFileBytes = 4 << 20;
 
     internal enum SaveStage { Writing, Flushed }
 
     /// <summary>Test hook: called inside a save at each stage, so a test can fail the save there.</summary>
     internal static Action<SaveStage>? SaveHook;
 
-    private sealed class Data
+    /// <summary>How long a change waits before the background writer saves it.</summary>
+    internal static TimeSpan SaveDelay = TimeSpan.FromSeconds(0.2);
+
+    /// <summary>How long the writer waits before it tries a failed save again.</summary>
+    internal static TimeSpan RetryDelay = TimeSpan.FromSeconds(2);
+
+    // Why the file on disk may not be replaced for now.
+    private enum Hold
     {
-        public Dictionary<string, int> ints = new();
-        public Dictionary<string, float> floats = new();
-        public Dictionary<string, string> texts = new();
+        None,
+        // It does not read and could not be moved aside: each save tries to move it first.
+        Unmovable,
+        // It read in part and no copy of it could be kept aside: each save tries to copy it first.
+        Uncopied,
+        // It could not be opened, so nothing is known of it: it stays as it is for this run.
+        Unopened,
     }
 
-    // The file holds any float, NaN and infinities included, so every value round-trips; a
-    // number hand-edited into quotes still reads, as it does for whole numbers.
-    private static readonly JsonTypeInfo<Data> fileJson = FileJson.Make(JsonNumberHandling.AllowNamedFloatingPointLiterals | JsonNumberHandling.AllowReadingFromString);
-
     private static readonly object gate = new();
-    private static Data? data;
-    private static bool dirty;
-    private static bool saveFailing;
+    // Held through a whole save, so saves reach the file one at a time in the order of their snapshots.
+    private static readonly object fileGate = new();
 
-    // The file could not be read nor moved aside: no save may replace it until it is moved.
-    private static bool unreadStays;
+    private static PrefsValues? values;
+    private static string dataDir = "", path = "", target = "";
+    private static long version, savedVersion;
+    private static DataLock? held;
+    private static bool busy, saveFailing, writerStarted;
+    private static Hold hold;
+    private static byte[]? uncopied;
+    private static long dueAt = long.MaxValue;
 
-    private static Data D => data ??= LoadFile();
+    /// <summary>The store reads and never writes: no save, no lock, no file moved aside. Set by
+    /// commands that only read, before the store is first used; changes stay in memory.</summary>
+    public static bool ReadOnly { get; set; }
 
     public static string FilePath => Path.Combine(AppPaths.DataDir, FileName);
+
+    private static PrefsValues D => values ??= LoadFile();
 
     public static bool HasKey(string key)
     {
         ArgumentNullException.ThrowIfNull(key);
-        lock (gate) return D.ints.ContainsKey(key) || D.floats.ContainsKey(key) || D.texts.ContainsKey(key);
+        lock (gate) return D.Ints.ContainsKey(key) || D.Floats.ContainsKey(key) || D.Texts.ContainsKey(key);
     }
 
     public static int GetInt(string key, int fallback = 0)
     {
         ArgumentNullException.ThrowIfNull(key);
-        lock (gate) return D.ints.TryGetValue(key, out var v) ? v : fallback;
+        lock (gate) return D.Ints.TryGetValue(key, out var v) ? v : fallback;
     }
 
     public static float GetFloat(string key, float fallback = 0f)
     {
         ArgumentNullException.ThrowIfNull(key);
-        lock (gate) return D.floats.TryGetValue(key, out var v) ? v : fallback;
+        lock (gate) return D.Floats.TryGetValue(key, out var v) ? v : fallback;
     }
 
     public static string GetString(string key, string fallback = "")
     {
         ArgumentNullException.ThrowIfNull(key);
-        lock (gate) return D.texts.TryGetValue(key, out var v) ? v : fallback;
+        lock (gate) return D.Texts.TryGetValue(key, out var v) ? v : fallback;
     }
 
     public static void SetInt(string key, int value)
@@ -74,10 +103,10 @@ public static partial class PrefsStore
         ArgumentNullException.ThrowIfNull(key);
         lock (gate)
         {
-            if (D.ints.TryGetValue(key, out var old) && old == value && !dirty) return;
+            if (D.Ints.TryGetValue(key, out var old) && old == value) return;
             Forget(key);
-            D.ints[key] = value;
-            SaveLocked();
+            D.Ints[key] = value;
+            Changed();
         }
     }
 
@@ -86,10 +115,10 @@ public static partial class PrefsStore
         ArgumentNullException.ThrowIfNull(key);
         lock (gate)
         {
-            if (D.floats.TryGetValue(key, out var old) && BitConverter.SingleToInt32Bits(old) == BitConverter.SingleToInt32Bits(value) && !dirty) return;
+            if (D.Floats.TryGetValue(key, out var old) && BitConverter.SingleToInt32Bits(old) == BitConverter.SingleToInt32Bits(value)) return;
             Forget(key);
-            D.floats[key] = value;
-            SaveLocked();
+            D.Floats[key] = value;
+            Changed();
         }
     }
 
@@ -100,10 +129,10 @@ public static partial class PrefsStore
         value ??= "";
         lock (gate)
         {
-            if (D.texts.TryGetValue(key, out var old) && old == value && !dirty) return;
+            if (D.Texts.TryGetValue(key, out var old) && old == value) return;
             Forget(key);
-            D.texts[key] = value;
-            SaveLocked();
+            D.Texts[key] = value;
+            Changed();
         }
     }
 
@@ -111,10 +140,7 @@ public static partial class PrefsStore
     {
         ArgumentNullException.ThrowIfNull(key);
         lock (gate)
-        {
-            if (!Forget(key) && !dirty) return;
-            SaveLocked();
-        }
+            if (Forget(key)) Changed();
     }
 
     /// <summary>Deletes every one of the keys with one save of the store, however many there are.</summary>
@@ -129,144 +155,205 @@ public static partial class PrefsStore
                 ArgumentNullException.ThrowIfNull(key);
                 any |= Forget(key);
             }
-            if (!any && !dirty) return;
-            SaveLocked();
+            if (any) Changed();
         }
     }
 
-    /// <summary>Writes the whole store to its file. A failed save logs one warning (once per run
-    /// of failures), keeps the values in memory and leaves the previous file as it was.</summary>
-    public static void Save()
-    {
-        lock (gate) SaveLocked();
-    }
+    /// <summary>Writes the whole store to its file now, on this thread, and returns when it is on
+    /// disk (at once when nothing changed since the last save). A failed save logs one warning
+    /// (once per run of failures), tells the window, keeps the values in memory and leaves the
+    /// previous file as it was; the writer tries again.</summary>
+    public static void Save() => Flush();
 
-    /// <summary>Forgets what was read, so the next access reads the file again (tests, a
-    /// changed data folder).</summary>
-    public static void Reload()
+    /// <summary>Loads the store now and says whether this process may save it: false when another
+    /// process owns the data folder (or <see cref="ReadOnly"/> is set), and changes stay in memory.</summary>
+    public static bool Claim()
     {
         lock (gate)
         {
-            data = null;
-            dirty = false;
-            saveFailing = false;
-            unreadStays = false;
+            _ = D;
+            return !ReadOnly && !busy;
+        }
+    }
+
+    /// <summary>Saves what is not saved yet, then forgets what was read and lets go of the data
+    /// folder, so the next access reads the file again (tests, a changed data folder).</summary>
+    public static void Reload()
+    {
+        lock (fileGate)
+        {
+            Flush();
+            lock (gate)
+            {
+                values = null;
+                held?.Dispose();
+                held = null;
+                busy = saveFailing = false;
+                hold = Hold.None;
+                uncopied = null;
+                dueAt = long.MaxValue;
+                version = savedVersion = 0;
+                notices.Clear();
+                told.Clear();
+            }
         }
     }
 
     private static bool Forget(string key)
     {
         var d = D;
-        return d.ints.Remove(key) | d.floats.Remove(key) | d.texts.Remove(key);
+        return d.Ints.Remove(key) | d.Floats.Remove(key) | d.Texts.Remove(key);
     }
 
-    private static void SaveLocked()
+    // A change: the writer saves it once SaveDelay has passed since the first change not yet saved.
+    private static void Changed()
     {
-        var d = D;
-        dirty = true;
-        var path = FilePath;
-        if (unreadStays && !MoveUnreadAside(path)) return;
-        var tmp = path + ".tmp";
+        version++;
+        if (MayEverWrite()) SaveSoon(SaveDelay);
+    }
+
+    // Has the writer save within the delay, or sooner if a save is due sooner already. Under the gate.
+    private static void SaveSoon(TimeSpan delay)
+    {
+        dueAt = Math.Min(dueAt, Stopwatch.GetTimestamp() + Ticks(delay));
+        if (!writerStarted) StartWriter();
+        Monitor.PulseAll(gate);
+    }
+
+    private static bool MayEverWrite() => !ReadOnly && !busy && hold != Hold.Unopened;
+
+    private static long Ticks(TimeSpan t) => (long)(t.TotalSeconds * Stopwatch.Frequency);
+
+    private static void StartWriter()
+    {
+        writerStarted = true;
+        new Thread(WriterLoop) { IsBackground = true, Name = "prefs writer" }.Start();
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => Exit();
+    }
+
+    private static void WriterLoop()
+    {
+        while (true)
+        {
+            lock (gate)
+            {
+                while (true)
+                {
+                    long now = Stopwatch.GetTimestamp();
+                    if (dueAt <= now) break;
+                    if (dueAt == long.MaxValue) Monitor.Wait(gate);
+                    else Monitor.Wait(gate, TimeSpan.FromSeconds(Math.Min(1.0, (double)(dueAt - now) / Stopwatch.Frequency)));
+                }
+            }
+            Flush();
+        }
+    }
+
+    // The process ends: save what is left and let go of the folder.
+    private static void Exit()
+    {
+        Flush();
+        lock (gate)
+        {
+            held?.Dispose();
+            held = null;
+        }
+    }
+
+    /// <summary>Saves the store when it changed since the last save, unless this process may not
+    /// write it now.</summary>
+    private static void Flush()
+    {
+        lock (fileGate)
+        {
+            PrefsValues copy;
+            long v;
+            string to;
+            lock (gate)
+            {
+                if (values == null || version == savedVersion)
+                {
+                    dueAt = long.MaxValue;
+                    return;
+                }
+                dueAt = long.MaxValue;
+                if (!MayWriteNow()) return;
+                copy = values.Copy();
+                v = version;
+                to = target;
+            }
+            var bytes = PrefsFile.Write(copy);
+            string? failure = bytes.Length > MaxFileBytes
+                ? string.Create(CultureInfo.InvariantCulture, $"the store has grown to {bytes.Length >> 10} kB, more than the {MaxFileBytes >> 20} MB it may have")
+                : Write(to, bytes);
+            lock (gate)
+            {
+                if (failure == null)
+                {
+                    if (v > savedVersion) savedVersion = v;
+                    if (saveFailing) Log.Warning("prefs: saved " + to + " again");
+                    saveFailing = false;
+                    if (version != savedVersion) SaveSoon(SaveDelay);
+                    return;
+                }
+                if (!saveFailing)
+                {
+                    Log.Warning("prefs: could not save " + to + ": " + failure);
+                    Tell("save", $"Your progress is not being saved: {failure} ({to}). The game keeps trying; until it succeeds, what you do now is lost when the game closes.");
+                }
+                saveFailing = true;
+                if (version != savedVersion) dueAt = Stopwatch.GetTimestamp() + Ticks(RetryDelay);
+            }
+        }
+    }
+
+    private static string? Write(string to, byte[] bytes)
+    {
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            var bytes = JsonSerializer.SerializeToUtf8Bytes(d, fileJson);
-            using (var f = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                var half = bytes.Length / 2;
-                f.Write(bytes, 0, half);
-                SaveHook?.Invoke(SaveStage.Writing);
-                f.Write(bytes, half, bytes.Length - half);
-                f.Flush(flushToDisk: true);
-            }
-            SaveHook?.Invoke(SaveStage.Flushed);
-            File.Move(tmp, path, overwrite: true);
-            dirty = false;
-            saveFailing = false;
+            var hook = SaveHook;
+            SafeFile.Replace(to, bytes, hook == null ? null : () => hook(SaveStage.Writing), hook == null ? null : () => hook(SaveStage.Flushed));
+            return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            TryDelete(tmp);
-            if (!saveFailing) Log.Warning("prefs: could not save " + path + ": " + e.Message);
-            saveFailing = true;
+            return SafeFile.Reason(e);
         }
     }
 
-    private static Data LoadFile()
+    // Whether a save may replace the file now; first moves or copies aside a file that must be
+    // kept and still is in the way. Under the gate.
+    private static bool MayWriteNow()
     {
-        var path = FilePath;
-        if (!File.Exists(path)) return new Data();
-        try
+        if (!MayEverWrite()) return false;
+        switch (hold)
         {
-            // An editor may have saved it with a byte order mark, which the JSON reader refuses.
-            ReadOnlySpan<byte> bytes = File.ReadAllBytes(path);
-            if (bytes.StartsWith("\uFEFF"u8)) bytes = bytes[3..];
-            var read = JsonSerializer.Deserialize(bytes, fileJson)
-                ?? throw new JsonException("the file holds no preferences");
-            read.ints ??= new();
-            read.floats ??= new();
-            read.texts ??= new();
-            foreach (var (k, v) in read.texts)
-                if (v is null) read.texts[k] = "";
-            return read;
+            case Hold.Unmovable:
+                if (FileKinds.OfLink(target) != FileKind.Missing)
+                {
+                    var aside = SafeFile.MoveAside(target, BadSuffix);
+                    if (aside == null)
+                    {
+                        if (!saveFailing) Log.Warning("prefs: not saving over " + target + ", which could not be read nor moved aside");
+                        saveFailing = true;
+                        return false;
+                    }
+                    Log.Warning("prefs: moved the unreadable " + target + " to " + aside);
+                }
+                break;
+            case Hold.Uncopied:
+                var copy = SafeFile.CopyAside(target, uncopied!, BadSuffix);
+                if (copy == null)
+                {
+                    if (!saveFailing) Log.Warning("prefs: not saving over " + target + ", which read only in part and could not be kept aside");
+                    saveFailing = true;
+                    return false;
+                }
+                Log.Warning("prefs: kept a copy of the part-read " + target + " as " + copy);
+                uncopied = null;
+                break;
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
-        {
-            var aside = MoveAside(path);
-            unreadStays = aside is null;
-            Log.Warning("prefs: could not read " + path + " (" + e.Message + "); "
-                + (aside is null ? "could not move it aside" : "moved it to " + aside) + ", starting from defaults");
-            return new Data();
-        }
-    }
-
-    // Tried before every save while the unreadable file is still in the way; the values stay in
-    // memory meanwhile.
-    private static bool MoveUnreadAside(string path)
-    {
-        if (File.Exists(path))
-        {
-            var aside = MoveAside(path);
-            if (aside is null)
-            {
-                if (!saveFailing) Log.Warning("prefs: not saving over " + path + ", which could not be read nor moved aside");
-                saveFailing = true;
-                return false;
-            }
-            Log.Warning("prefs: moved the unreadable " + path + " to " + aside);
-        }
-        unreadStays = false;
+        hold = Hold.None;
         return true;
-    }
-
-    /// <summary>Renames an unreadable file to the first free "prefs.json.bad", ".bad2", ...
-    /// name; never deletes it and never replaces an earlier one. Returns the new path or null.</summary>
-    private static string? MoveAside(string path)
-    {
-        for (var k = 1; k < 1000; k++)
-        {
-            var target = path + BadSuffix + (k == 1 ? "" : k.ToString(System.Globalization.CultureInfo.InvariantCulture));
-            if (File.Exists(target)) continue;
-            try
-            {
-                File.Move(path, target, overwrite: false);
-                return target;
-            }
-            catch (IOException) when (File.Exists(target))
-            {
-                continue;
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                return null;
-            }
-        }
-        return null;
-    }
-
-    private static void TryDelete(string file)
-    {
-        try { File.Delete(file); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 }

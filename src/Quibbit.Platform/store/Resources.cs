@@ -28,22 +28,20 @@ public static class Resources
     public static string? LoadText(string name)
     {
         var path = Path.Combine(Folder, CheckName(name) + ".txt");
-        try
+        var read = SafeFile.Read(path, MaxTextBytes);
+        switch (read.Outcome)
         {
-            var info = new FileInfo(path);
-            if (!info.Exists) return null;
-            if (info.Length > MaxTextBytes)
-            {
+            case ReadOutcome.Missing:
+                return null;
+            case ReadOutcome.TooLarge:
                 Log.Warning("resources: " + path + " is larger than " + MaxTextBytes + " bytes; ignored");
                 return null;
-            }
-            return File.ReadAllText(path);
+            case ReadOutcome.CannotOpen:
+                Log.Warning("resources: cannot read " + path + ": " + read.Reason);
+                return null;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning("resources: " + e.Message);
-            return null;
-        }
+        using var text = new StreamReader(new MemoryStream(read.Bytes), detectEncodingFromByteOrderMarks: true);
+        return text.ReadToEnd();
     }
 
     /// <summary>The path of the image resource NAME (the first of NAME.png, NAME.jpg,

@@ -3,11 +3,12 @@ using Quibbit.Platform;
 /// <summary>
 /// The command line: <c>quibbit</c> plays in the window, <c>quibbit COMMAND ...</c> runs one of
 /// the commands below. Exit codes: 0 done, 1 the command failed, 2 bad input
-/// (one line saying what is wrong, then the usage). No exception leaves here.
+/// (one line saying what is wrong, then the usage), 3 a headless game whose data folder another
+/// Quibbit owns. No exception leaves here.
 /// </summary>
 public static class Cli
 {
-    public const int Ok = 0, Failed = 1, BadUsage = 2;
+    public const int Ok = 0, Failed = 1, BadUsage = 2, InUse = 3;
 
     /// <summary>Every command, in the order the help lists them.</summary>
     public static readonly IReadOnlyList<ICommand> Commands =
@@ -37,11 +38,11 @@ public static class Cli
             UseDataDir(a.Value("--data-dir", "DIR"));
 
             if (a.First is not { } word || CommandArgs.IsOption(word))
-                return Play.Run(PlayOptions.Read(a), output);
+                return Play.Run(PlayOptions.Read(a), output, error);
             a.Positional();
             name = word;
             foreach (var command in Commands)
-                if (command.Name == word) return command.Run(a, output);
+                if (command.Name == word) return RunCommand(command, a, output);
             throw new UsageException("unknown command '" + word + "'");
         }
         catch (UsageException e)
@@ -60,6 +61,22 @@ public static class Cli
     // macOS may hand an app opened from the Finder its process serial number ("-psn_0_1234").
     private static bool IsFinderSerial(string word) =>
         OperatingSystem.IsMacOS() && word.StartsWith("-psn_", StringComparison.Ordinal);
+
+    // A command that only reads leaves the store as it found it: no save, no lock, no file moved,
+    // even when the game is playing on the same folder meanwhile.
+    private static int RunCommand(ICommand command, CommandArgs a, TextWriter output)
+    {
+        bool was = PrefsStore.ReadOnly;
+        PrefsStore.ReadOnly = !command.Writes;
+        try
+        {
+            return command.Run(a, output);
+        }
+        finally
+        {
+            PrefsStore.ReadOnly = was;
+        }
+    }
 
     private static void UseDataDir(string? dir)
     {

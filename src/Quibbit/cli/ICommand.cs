@@ -12,6 +12,10 @@ public interface ICommand
     /// <summary>What it does, in a few words for the help.</summary>
     string Summary { get; }
 
+    /// <summary>The command saves the store; one that only reads (the default) never writes the
+    /// data folder's store, so it may run while the game plays on that folder.</summary>
+    bool Writes => false;
+
     /// <summary>Reads its arguments from <paramref name="args"/> (calling
     /// <see cref="CommandArgs.Done"/> before it acts), runs and returns the exit code. Bad
     /// arguments throw <see cref="UsageException"/>.</summary>

@@ -4,11 +4,19 @@ using Quibbit.Platform;
 public static class Play
 {
     /// <summary>Opens the window with these options, plays until it closes and returns the exit
-    /// code: 0, or 2 when the window or the script cannot be opened (one line on standard error).</summary>
-    public static int Run(PlayOptions options, TextWriter output)
+    /// code: 0, 2 when the window or the script cannot be opened, or 3 for a headless run whose
+    /// data folder another Quibbit owns (one line on standard error). A window on a folder owned
+    /// by another Quibbit plays without saving and says so in the window.</summary>
+    public static int Run(PlayOptions options, TextWriter output, TextWriter error)
     {
         ArgumentNullException.ThrowIfNull(options);
         ArgumentNullException.ThrowIfNull(output);
+        ArgumentNullException.ThrowIfNull(error);
+        if (!PrefsStore.Claim() && options.Headless)
+        {
+            error.WriteLine("quibbit: another Quibbit is using the data folder " + AppPaths.DataDir + "; not playing a second game on it");
+            return Cli.InUse;
+        }
         var app = new AppOptions
         {
             ScriptPath = options.Script,
@@ -22,8 +30,10 @@ public static class Play
         Game.BotSpeedOverride = options.BotSpeed;
         Game.Trace = options.Script is null ? null : output;
         int code = App.Run(app, _ => Game.Boot());
-        // A window closed mid-edit (no release came) still keeps the setup as it was left.
+        // A window closed mid-edit (no release came) still keeps the setup as it was left, and
+        // whatever the last frames changed is on disk before the process ends.
         SettingsPanel.Flush();
+        PrefsStore.Save();
         return code;
     }
 }

@@ -15,6 +15,7 @@ public sealed record PlayOptions(string? Script, bool Bot, float? BotSpeed, bool
         var headless = a.Flag("--headless");
         var frames = a.Value("--frames", "N");
         a.Done();
+        if (script is not null && Directory.Exists(script)) throw new UsageException("--script: " + script + " is a folder, not a script file");
         if (script is not null && !File.Exists(script)) throw new UsageException("no script file " + script);
         float? speed = string.IsNullOrEmpty(bot) ? null : CommandArgs.Number("--bot", bot, MinBotSpeed, MaxBotSpeed);
         int n = frames is null ? 0 : CommandArgs.Whole("--frames", frames, 1, int.MaxValue);

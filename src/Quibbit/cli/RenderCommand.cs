@@ -124,7 +124,7 @@ public sealed class RenderCommand : ICommand
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            throw new IOException("cannot write the picture: " + e.Message, e);
+            throw new IOException("cannot write the picture: " + OutPath.WhyNotFile(path, e), e);
         }
         output.WriteLine($"wrote {path} ({t.Width} x {t.Height})");
         return Cli.Ok;

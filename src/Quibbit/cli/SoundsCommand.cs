@@ -15,12 +15,20 @@ public sealed class SoundsCommand : ICommand
         var dir = args.Value("--out", "DIR") ?? throw new UsageException("sounds needs --out DIR");
         args.Done();
 
-        Directory.CreateDirectory(dir);
+        OutPath.MakeFolder(dir);
         foreach (var sound in Sounds.All)
         {
             var clip = sound.Make();
             var file = sound.Name + ".wav";
-            Wav.Write(Path.Combine(dir, file), clip.Samples, clip.Frequency);
+            var path = Path.Combine(dir, file);
+            try
+            {
+                Wav.Write(path, clip.Samples, clip.Frequency);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                throw new IOException(OutPath.WhyNotFile(path, e), e);
+            }
             var peak = 0f;
             foreach (var s in clip.Samples) peak = Math.Max(peak, Math.Abs(s));
             var db = peak > 0 ? (20 * Math.Log10(peak)).ToString("F1", CultureInfo.InvariantCulture) + " dBFS" : "silent";

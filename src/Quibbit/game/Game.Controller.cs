@@ -7,8 +7,12 @@ public sealed partial class Game
     /// <summary>Reads an integer preference, or <paramref name="d"/> when it is absent.</summary>
     public static int Get(string k, int d) => PrefsStore.GetInt(k, d);
 
-    /// <summary>Writes an integer preference and saves the store at once.</summary>
+    /// <summary>Writes an integer preference; the store saves it within a fraction of a second.</summary>
     public static void Set(string k, int v) => PrefsStore.SetInt(k, v);
+
+    /// <summary>The highest level number kept: far beyond any player, and a stored level edited
+    /// to 2147483647 would overflow on its next win.</summary>
+    public const int MaxLevel = 100_000;
 
     /// <summary>Hammer boosters left; read from the store on every use.</summary>
     public static int HammerLeft { get => Get("bHammer", 3); set => Set("bHammer", value); }
@@ -22,8 +26,9 @@ public sealed partial class Game
     /// <summary>+5 moves (+20 s on a timer) boosters left.</summary>
     public static int MovesLeft5 { get => Get("bMoves", 3); set => Set("bMoves", value); }
 
-    /// <summary>The highest level the level map lets the player start.</summary>
-    public static int Unlocked { get => Get("unlocked", 1); set => Set("unlocked", value); }
+    /// <summary>The highest level the level map lets the player start, 1 to <see cref="MaxLevel"/>
+    /// however the store was edited.</summary>
+    public static int Unlocked { get => Math.Clamp(Get("unlocked", 1), 1, MaxLevel); set => Set("unlocked", value); }
 
     /// <summary>The setup plays against a clock (limit 1).</summary>
     public bool Timed => setup.limit >= 0.5f && setup.limit < 1.5f;
@@ -40,6 +45,7 @@ public sealed partial class Game
     /// </summary>
     public void Load(int n)
     {
+        n = Math.Clamp(n, 1, MaxLevel);
         // A move still playing back has already been played on the board: settle it first, so a
         // winning move keeps its stars, unlock, win count and reward.
         if (busy && board != null)

@@ -273,7 +273,11 @@ public sealed partial class Game
         }
     }
 
-    /// <summary>Ages the idle sparkles and now and then sets a new one on a random piece.</summary>
+    /// <summary>Idle sparkles alive at once at the most.</summary>
+    public const int MaxTwinkles = 7;
+
+    /// <summary>Ages the idle sparkles and now and then sets a new one on a random piece, up to
+    /// <see cref="MaxTwinkles"/> at once.</summary>
     public void Twinkles()
     {
         float now = Now;
@@ -294,7 +298,7 @@ public sealed partial class Game
         }
         float idle = Prefs.Idle.Value;
         if (idle <= 0 || busy || board == null || views.Count == 0) return;
-        if (now < nextTwinkle || twinkles.Count > 6) return;
+        if (now < nextTwinkle || twinkles.Count >= MaxTwinkles) return;
         nextTwinkle = now + U(0.12f, 0.45f) / idle;
         int pick = fx.Next(views.Count), k = 0;
         PV? chosen = null;

@@ -43,9 +43,17 @@ public sealed partial class Game
         g.Color = col;
     }
 
+    /// <summary>Shuffles the bot tries on a board without a legal move before it retries the level.</summary>
+    internal const int BotShuffleTries = 3;
+
+    // Shuffles in a row that left this board without a legal move; another board starts at 0.
+    private int fruitlessShuffles;
+    private Board? shuffledBoard;
+
     /// <summary>
     /// One step of the bot: at most once per 1 / bot speed seconds it moves on after a finished
-    /// level, reshuffles a stuck board, or plays its chosen move.
+    /// level, reshuffles a stuck board (retrying the level after a few shuffles that free
+    /// nothing), or plays its chosen move.
     /// </summary>
     public void BotStep()
     {
@@ -64,11 +72,26 @@ public sealed partial class Game
         }
         if (board.Lost) return;
         var moves = board.LegalMoves();
+        if (board != shuffledBoard)
+        {
+            shuffledBoard = board;
+            fruitlessShuffles = 0;
+        }
         if (moves.Count == 0)
         {
+            // A board that no shuffle can free (the engine keeps its last arrangement, and with
+            // shuffling on the level is never lost) would be shuffled for ever: after a few tries
+            // the bot plays the level again.
+            if (fruitlessShuffles >= BotShuffleTries)
+            {
+                Load(level);
+                return;
+            }
+            fruitlessShuffles++;
             StartRoutine(Play(board.Shuffle()));
             return;
         }
+        fruitlessShuffles = 0;
         var m = BotValue.Choose(board, moves, botRng, Prefs.BotMode.Value < 0.5f);
         selX = -1;
         idleSince = Now;

@@ -148,6 +148,7 @@ public sealed partial class Game
             }
             freeMode = false;
             SwapLeft--;
+            Sound(boostS);
         }
         else
         {

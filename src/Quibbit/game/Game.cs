@@ -96,8 +96,9 @@ public sealed partial class Game : Behaviour
         cam = new Camera2D("Camera");
         MakeSounds();
         if (Resources.LoadText("levels") is { } table) Levels.Load(table);
-        Load(Math.Max(1, Get("level", 1)));
-        if (Get("howSeen", 0) == 0)
+        Load(Get("level", 1));
+        // The bot would wait behind it; it still opens on the next start without the bot.
+        if (Get("howSeen", 0) == 0 && !BotOn)
         {
             OrvaneAbout.HowOpen = true;
             Set("howSeen", 1);
@@ -123,5 +124,6 @@ public sealed partial class Game : Behaviour
     {
         uiRects.Clear();
         DrawHud();
+        DrawStoreNotice();
     }
 }

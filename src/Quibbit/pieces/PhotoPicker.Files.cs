@@ -74,35 +74,24 @@ public static partial class PhotoPicker
 
     /// <summary>
     /// Reads a whole regular file of at most <see cref="MaxFileBytes"/>. Folders, devices, pipes
-    /// and sockets are refused before they are opened (they report no size, and opening a pipe
-    /// would wait for a writer); the open file must also be seekable, which only regular files are.
+    /// and sockets are refused before they are opened (opening a pipe would wait for a writer).
     /// </summary>
     private static (byte[]? bytes, string? error) Read(string path)
     {
         try
         {
             if (string.IsNullOrWhiteSpace(path) || !Path.IsPathFullyQualified(path)) return (null, "not a full path to a file");
-            if (Directory.Exists(path)) return (null, "is a folder");
-            var info = new FileInfo(path);
-            if (!info.Exists) return (null, "no such file");
-            if (info.Length == 0) return (null, "is empty or not a regular file");
-            if (info.Length > MaxFileBytes) return (null, $"is larger than {MaxFileBytes >> 20} MB");
-            using var f = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete, 1, FileOptions.SequentialScan);
-            if (!f.CanSeek) return (null, "not a regular file");
-            long length = f.Length;
-            if (length > MaxFileBytes) return (null, $"is larger than {MaxFileBytes >> 20} MB");
-            var bytes = new byte[length];
-            int got = 0;
-            while (got < bytes.Length)
+            var read = SafeFile.Read(path, MaxFileBytes);
+            return read.Outcome switch
             {
-                int n = f.Read(bytes, got, bytes.Length - got);
-                if (n == 0) break;
-                got += n;
-            }
-            return got == bytes.Length ? (bytes, null) : (null, "became shorter while it was read");
+                ReadOutcome.Read when read.Bytes.Length == 0 => (null, "is empty"),
+                ReadOutcome.Read => (read.Bytes, null),
+                ReadOutcome.Missing => (null, "no such file"),
+                ReadOutcome.TooLarge => (null, $"is larger than {MaxFileBytes >> 20} MB"),
+                _ => (null, read.Reason),
+            };
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Security.SecurityException
-                                      or ArgumentException or NotSupportedException)
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or IOException)
         {
             return (null, e.Message);
         }

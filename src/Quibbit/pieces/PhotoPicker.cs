@@ -88,11 +88,13 @@ public static partial class PhotoPicker
     }
 
     /// <summary>
-    /// Called by the game once per frame: takes a file dropped on the window this frame, looks at
-    /// the chooser without waiting, and ends the pick when there is an answer.
+    /// Called by the game once per frame: takes the photos decoded meanwhile, takes a file dropped
+    /// on the window this frame, looks at the chooser without waiting, and ends the pick when there
+    /// is an answer.
     /// </summary>
     public static void Poll()
     {
+        PhotoStore.Poll();
         try
         {
             TakeDroppedFile();

@@ -3,8 +3,12 @@ using Quibbit.Platform;
 
 /// <summary>
 /// The player's photos, kept as files in the data folder named after their content (so adding
-/// a picture twice stores it once) and handed to the renderer as textures. Only names of the
-/// store's own form are ever opened, so a crafted preference file cannot reach other files.
+/// a picture twice stores it once) and handed to the renderer as textures. A picture larger than
+/// a piece needs is stored already reduced, so drawing it later decodes a small file. Only names
+/// of the store's own form are ever opened, so a crafted preference file cannot reach other files.
+/// In the game window photos are decoded off the main thread: <see cref="Get"/> gives nothing
+/// until <see cref="Poll"/> has the texture, then the piece sets' version moves on so the pieces
+/// are drawn again with it.
 /// </summary>
 public static class PhotoStore
 {
@@ -18,6 +22,16 @@ public static class PhotoStore
     private const int DigestBytes = 12;
 
     private static readonly Dictionary<string, Texture?> cache = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, Task<Decoded>> decoding = new(StringComparer.Ordinal);
+
+    /// <summary>A photo decoded off the main thread, or why it could not be.</summary>
+    private readonly record struct Decoded(byte[]? Rgba, int Width, int Height, string? Error);
+
+    /// <summary>Decode in the background (true) or at once (false); null: in the background
+    /// while a game window runs, at once headless (tests, commands), where a frame cannot stall.</summary>
+    internal static bool? Background;
+
+    private static bool InBackground => Background ?? App.Current is { Backend: not HeadlessBackend };
 
     /// <summary>The directory of the photo files.</summary>
     public static string Dir => Path.Combine(AppPaths.DataDir, DirName);
@@ -49,31 +63,72 @@ public static class PhotoStore
     {
         if (string.IsNullOrEmpty(name)) return null;
         if (cache.TryGetValue(name, out var known)) return known;
-        Texture? t = null;
+        if (decoding.ContainsKey(name)) return null;
         if (!IsName(name))
         {
             Log.Warning($"photo: \"{name}\" is not a photo file name; ignored");
+            return cache[name] = null;
         }
-        else
+        var path = Path.Combine(Dir, name);
+        if (!File.Exists(path)) return cache[name] = null;
+        if (InBackground)
         {
-            try
-            {
-                var path = Path.Combine(Dir, name);
-                if (File.Exists(path)) t = ImageDecoder.Decode(File.ReadAllBytes(path), MaxSide);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
-            {
-                Log.Warning("photo: " + name + ": " + e.Message);
-                t = null;
-            }
+            decoding[name] = Task.Run(() => Decode(path));
+            return null;
         }
-        cache[name] = t;
+        return cache[name] = Finish(name, Decode(path));
+    }
+
+    /// <summary>Makes the textures of photos decoded in the background, on the main thread, once
+    /// per frame; when one arrives the piece sets' version moves on, so the board and the editor
+    /// draw their pieces again with it.</summary>
+    public static void Poll()
+    {
+        if (decoding.Count == 0) return;
+        List<string>? done = null;
+        foreach (var (name, task) in decoding)
+            if (task.IsCompleted) (done ??= []).Add(name);
+        if (done == null) return;
+        foreach (var name in done)
+        {
+            var task = decoding[name];
+            decoding.Remove(name);
+            cache[name] = Finish(name, task.Result);
+        }
+        PieceSets.Version++;
+    }
+
+    // Reads and decodes a photo file; touches no texture, so it may run on any thread.
+    private static Decoded Decode(string path)
+    {
+        try
+        {
+            var (rgba, w, h) = ImageDecoder.DecodeRgba(File.ReadAllBytes(path), MaxSide);
+            return new Decoded(rgba, w, h, null);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
+        {
+            return new Decoded(null, 0, 0, e.Message);
+        }
+    }
+
+    private static Texture? Finish(string name, Decoded d)
+    {
+        if (d.Rgba == null)
+        {
+            Log.Warning("photo: " + name + ": " + d.Error);
+            return null;
+        }
+        var t = new Texture(d.Width, d.Height);
+        t.SetRgba(d.Rgba);
         return t;
     }
 
     /// <summary>
     /// Stores an encoded image and returns its file name, or null when the bytes are not an image
-    /// or cannot be written: <see cref="Write"/>, then <see cref="Forget"/> of the name.
+    /// or cannot be written: <see cref="Write"/>, then <see cref="Forget"/> of the name. The name
+    /// is that of the stored bytes, which for a picture reduced to <see cref="MaxSide"/> are the
+    /// reduced picture's.
     /// </summary>
     public static string? Add(byte[] bytes)
     {
@@ -94,7 +149,11 @@ public static class PhotoStore
         ArgumentNullException.ThrowIfNull(bytes);
         try
         {
-            ImageDecoder.DecodeRgba(bytes, MaxSide);
+            var (rgba, w, h) = ImageDecoder.DecodeRgba(bytes, MaxSide);
+            // A picture larger than it is kept is stored as it is kept: the same picture reduces
+            // to the same bytes, so it is still stored once.
+            if (ImageDecoder.TryReadSize(bytes, out int sw, out int sh) && Math.Max(sw, sh) > MaxSide)
+                bytes = Png.Encode(w, h, rgba);
         }
         catch (InvalidDataException)
         {
@@ -132,8 +191,13 @@ public static class PhotoStore
     /// the next <see cref="Get"/> reads the file again. Main thread.</summary>
     public static void Forget(string name) => cache.Remove(name);
 
-    /// <summary>Forgets every decoded photo (tests, a changed data folder).</summary>
-    internal static void Reload() => cache.Clear();
+    /// <summary>Forgets every decoded photo (tests, a changed data folder); a decode still running
+    /// is left to end unheeded.</summary>
+    internal static void Reload()
+    {
+        cache.Clear();
+        decoding.Clear();
+    }
 
     private static bool Holds(string path, byte[] bytes)
     {

@@ -140,7 +140,8 @@ public sealed partial class Game
     internal string ContinueLabel() =>
         board!.Stuck ? "Continue\n(shuffle)" : Timed ? "Continue\n(+20 s)" : "Continue\n(+5 moves)";
 
-    /// <summary>One line per goal not met, in goal order.</summary>
+    /// <summary>One line per goal not met, in goal order; an endless score goal, which no score
+    /// meets, shows the score alone, as the display says "endless" for it.</summary>
     internal string Missing()
     {
         var text = new StringBuilder();
@@ -149,6 +150,7 @@ public sealed partial class Game
             if (g.Progress >= g.Target) continue;
             text.Append(g.Kind switch
             {
+                GoalKind.Score when g.Target >= EndlessTarget => "Score " + board.Score.ToString(Inv),
                 GoalKind.Score => "Score " + board.Score.ToString(Inv) + " of " + g.Target.ToString(Inv),
                 GoalKind.ClearIce => (g.Target - g.Progress).ToString(Inv) + " ice left",
                 _ => (g.Target - g.Progress).ToString(Inv) + " " + Art.ColorName(g.Color) + " left",

@@ -17,6 +17,13 @@ public static partial class OrvaneAbout
     /// <summary>The background of the information screens.</summary>
     public static Color Page { get; } = new(0.02f, 0.02f, 0.03f, 1);
 
+    /// <summary>Opens a web address in the user's browser; tests put a recorder here.</summary>
+    internal static Action<string> OpenSite = App.OpenUrl;
+
+    // Presses of the site button within a second of the one that opened it open nothing more,
+    // so a burst of clicks opens one browser tab.
+    private static float siteOpenedAt = float.NegativeInfinity;
+
     private static Vector2 aboutScroll;
     private static readonly DragScroll aboutDrag = new(bar: true);
 
@@ -70,10 +77,19 @@ public static partial class OrvaneAbout
         Line(Line1, tagline, x, yLine1, tw);
         Line(Line2, body, x, yLine2, tw);
         float cx = r.x + r.width / 2 - 120;
-        if (Gui.Button(new Rect(cx, yButton, 240, 46), Site, new GuiStyle(Gui.Skin.Button) { FontSize = 17 })) App.OpenUrl(Site);
+        if (Gui.Button(new Rect(cx, yButton, 240, 46), Site, new GuiStyle(Gui.Skin.Button) { FontSize = 17 })) Visit();
         bool closed = Gui.Button(new Rect(cx, yClose, 240, 52), "Close", new GuiStyle(Gui.Skin.Button) { FontSize = 17 });
         Gui.EndScrollView();
         if (closed) Open = false;
         return closed;
+    }
+
+    private static void Visit()
+    {
+        float now = Time.time;
+        // A clock that started again (a new run) counts as a second later.
+        if (now - siteOpenedAt < 1 && now >= siteOpenedAt) return;
+        siteOpenedAt = now;
+        OpenSite(Site);
     }
 }

@@ -111,7 +111,8 @@ public class GeneratorTests
     [InlineData("0.50000.0 2.10.1 1.3.0", 98)]
     public void EstimateMoves_takes_the_heaviest_goal_and_a_share_per_extra_goal(string goals, int moves, int colors = 5)
     {
-        var l = Level.Decode($"8,8,1,{colors},0,0,0;{goals};" + string.Join("/", Enumerable.Repeat("........", 8)));
+        // Two rows of thin ice for the ice goals: thin ice weighs nothing of its own.
+        var l = Level.Decode($"8,8,1,{colors},0,0,0;{goals};iiiiiiii/iiiiiiii/" + string.Join("/", Enumerable.Repeat("........", 6)));
         Assert.Equal(moves, Quibbit.Levels.EstimateMoves(l));
     }
 

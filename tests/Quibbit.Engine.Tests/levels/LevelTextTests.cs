@@ -56,7 +56,7 @@ public class LevelTextTests
     [Theory]
     [InlineData(" 3 , 2,10,4,1,2,3,99,extra ;  ;.../...;ignored", 0)]
     [InlineData("3,2,10,4,1,2,3;0.3000.-1;.../...", 1)]
-    [InlineData("3,2,10,4,1,2,3;   0.5.0    1.2.0  ;...xx/.../...", 2)]
+    [InlineData("3,2,10,4,1,2,3;   0.5.0    1.2.0  ;ii.xx/.../...", 2)]
     public void Decode_ignores_extras_and_blank_runs(string line, int goals)
     {
         var l = Level.Decode(line);
@@ -80,10 +80,34 @@ public class LevelTextTests
     [InlineData("3,2,10,0,1,2,3;;.../...", "colours")]
     [InlineData("3,2,10,129,1,2,3;;.../...", "colours")]
     [InlineData("99999999999,2,10,4,1,2,3;;.../...", "width")]
+    [InlineData("3,2,10,2,1,2,3;;.../...", "colours 2 is outside 3 to 128")]
+    [InlineData("3,2,10,1,1,2,3;;.../...", "colours 1 is outside 3 to 128")]
+    [InlineData("3,2,-4,4,1,2,3;;.../...", "moves -4 is not a positive number")]
+    [InlineData("3,2,0,4,1,2,3;;.../...", "moves 0")]
+    [InlineData("3,2,10,4,1,2,3;;###/###", "no cell a piece can stand on")]
+    [InlineData("3,2,10,4,1,2,3;;#c#/C#c", "no cell a piece can stand on")]
+    [InlineData("3,2,10,4,1,2,3;1.1.0;.../...", "ice goal 1 asks for more ice than the board's 0 cells")]
+    [InlineData("3,2,10,4,1,2,3;1.3.0;.i./#I.", "ice goal 3 asks for more ice than the board's 2 cells")]
+    [InlineData("3,2,10,4,1,2,3;1.0.0;.i./...", "goal target 0 of a ice goal is not a positive number")]
+    [InlineData("3,2,10,4,1,2,3;2.-5.1;.../...", "goal target -5 of a collect goal is not a positive number")]
+    [InlineData("3,2,10,4,1,2,3;0.1.0 0.1.0 0.1.0 0.1.0 0.1.0 0.1.0 0.1.0 0.1.0 0.1.0;.../...", "9 goals, more than the 8")]
     public void Decode_names_what_is_wrong(string line, string said)
     {
         var e = Assert.Throws<LevelFormatException>(() => Level.Decode(line));
         Assert.Contains(said, e.Message);
+    }
+
+    [Fact]
+    public void A_line_longer_than_any_level_is_refused_before_it_is_read()
+    {
+        var goals = string.Join(' ', Enumerable.Repeat("0.1.0", 1_000_000));
+        var e = Assert.Throws<LevelFormatException>(() => Level.Decode("3,2,10,4,1,2,3;" + goals + ";.../..."));
+        Assert.Contains("more than the 8192 a level may have", e.Message);
+
+        var widest = new Level(Level.MaxSize, Level.MaxSize) { Moves = int.MaxValue, Colors = Level.MaxColors, Star1 = int.MinValue, Star2 = int.MinValue, Star3 = int.MinValue };
+        for (var i = 0; i < Level.MaxGoals; i++) widest.Goals.Add(new Goal(GoalKind.Score, int.MinValue, sbyte.MinValue));
+        Assert.InRange(widest.Encode().Length, 4000, Level.MaxLineLength);
+        Assert.Equal(widest.Encode(), Level.Decode(widest.Encode()).Encode());
     }
 
     [Fact]

@@ -7,7 +7,7 @@ public sealed class FileChooserAnswerTests
 
     [Theory]
     [InlineData(ChooserKind.Zenity, 0, "/home/p/a b.png\n", "", ChooserState.Chosen, "/home/p/a b.png")]
-    [InlineData(ChooserKind.Zenity, 0, "/home/p/x.jpg\r\nmore\n", "", ChooserState.Chosen, "/home/p/x.jpg")]
+    [InlineData(ChooserKind.Windows, 0, "C:\\p\\x.jpg\r\n", "", ChooserState.Chosen, "C:\\p\\x.jpg")]
     [InlineData(ChooserKind.Custom, 0, "/p/trailing space .png", "", ChooserState.Chosen, "/p/trailing space .png")]
     [InlineData(ChooserKind.Zenity, 0, "", "", ChooserState.Cancelled, null)]
     [InlineData(ChooserKind.Zenity, 1, "", "Gtk-Message: 10:00:00.000: GtkDialog mapped without a transient parent.\n", ChooserState.Cancelled, null)]
@@ -30,6 +30,16 @@ public sealed class FileChooserAnswerTests
     {
         var (s, p, m) = FileChooser.Outcome(new ChooserProgram(kind, "/x/prog"), code, "/not/used.png\n", error);
         Assert.Equal((ChooserState.Failed, (string?)null, message), (s, p, m));
+    }
+
+    [Theory]
+    [InlineData("/home/p/x.jpg\r\nmore\n")]
+    [InlineData("/home/p/line\nbreak.png\n")]
+    [InlineData("/home/p/a.png\n/home/p/b.png")]
+    public void An_answer_of_more_than_one_path_is_refused(string output)
+    {
+        var (s, p, m) = FileChooser.Outcome(Zenity, 0, output, "");
+        Assert.Equal((ChooserState.Failed, (string?)null, "zenity answered more than one line; choose one file"), (s, p, m));
     }
 
     [Fact]

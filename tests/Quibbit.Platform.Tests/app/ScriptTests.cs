@@ -22,6 +22,8 @@ public sealed class ScriptTests : IDisposable
     [InlineData("0 key Hyper", "line 1: 'Hyper' is not a key name")]
     [InlineData("0 size 0 844", "line 1: '0' is not a size in pixels")]
     [InlineData("0 wheel lots", "line 1: 'lots' is not a number of notches")]
+    [InlineData("0 screenshot shot.txt", "line 1: a screenshot is a PNG file: name it with .png, not 'shot.txt'")]
+    [InlineData("0 screenshot", "line 1: expected: TIME screenshot FILE.png")]
     public void ABadLineIsReportedWithItsNumber(string text, string message)
     {
         var e = Assert.Throws<FormatException>(() => Script.Parse(text, "s.txt"));
@@ -73,6 +75,57 @@ public sealed class ScriptTests : IDisposable
             "down 10 834", "up 20 834",
         }, log);
         Assert.InRange(frames, 36, 38);
+    }
+
+    [Fact]
+    public void AScreenshotNameKeepsTheRestOfTheLine()
+    {
+        var options = AppOptions.Parse(["--headless", "--script", Write("0 screenshot my shot.png\n0 quit"), "--data-dir", dir]);
+        IReadOnlyList<string> shots = [];
+
+        var code = Quibbit.Platform.App.Run(options, app => shots = ((HeadlessBackend)app.Backend).Screenshots);
+
+        Assert.Equal(0, code);
+        Assert.Equal(new[] { "my shot.png" }, shots);
+    }
+
+    private string Write(string text)
+    {
+        var path = Path.Combine(dir, "s.txt");
+        File.WriteAllText(path, text);
+        return path;
+    }
+
+    [Theory]
+    [InlineData("folder", "is a folder")]
+    [InlineData("pipe", "not a regular file")]
+    [InlineData("/dev/zero", "not a regular file")]
+    [InlineData("large", "larger than 1 MB")]
+    public async Task OnlyARegularFileOfAtMostAMegabyteIsReadAsAScript(string what, string said)
+    {
+        var path = Path.Combine(dir, what);
+        switch (what)
+        {
+            case "folder":
+                Directory.CreateDirectory(path);
+                break;
+            case "pipe":
+                if (OperatingSystem.IsWindows()) return;
+                using (var p = System.Diagnostics.Process.Start("mkfifo", path)) await p.WaitForExitAsync();
+                break;
+            case "large":
+                File.WriteAllText(path, "0 quit\n" + new string('#', (int)Script.MaxBytes));
+                break;
+            default:
+                if (!File.Exists(what)) return;
+                path = what;
+                break;
+        }
+
+        var load = Task.Run(() => Script.Load(path));
+
+        var e = await Assert.ThrowsAsync<IOException>(() => load.WaitAsync(TimeSpan.FromSeconds(10)));
+        Assert.Contains(said, e.Message);
     }
 
     [Fact]

@@ -68,7 +68,12 @@ public sealed class FontTests
 
             Environment.SetEnvironmentVariable(FontFinder.EnvVar, Path.Combine(dir, "none.ttf"));
             Assert.NotNull(FontFinder.Find().Regular);
-            Assert.Single(warnings, w => w.StartsWith("font: QUIBBIT_FONT names"));
+            Assert.EndsWith("none.ttf', which does not exist; using the system font", Assert.Single(warnings, w => w.StartsWith("font: QUIBBIT_FONT names")));
+
+            Directory.CreateDirectory(dir);
+            Environment.SetEnvironmentVariable(FontFinder.EnvVar, dir);
+            Assert.NotNull(FontFinder.Find().Regular);
+            Assert.EndsWith("', which is a folder, not a file; using the system font", warnings[^1]);
         }
         finally
         {

@@ -18,4 +18,14 @@ public sealed class LogTests : IDisposable
         var lines = File.ReadAllLines(Path.Combine(temp.Dir, Log.FileName));
         Assert.EndsWith(" setups: bad second line", Assert.Single(lines));
     }
+
+    [Fact]
+    public void A_line_that_repeats_is_written_once_but_reaches_listeners_every_time()
+    {
+        for (int i = 0; i < 50; i++) Log.Warning("prefs: could not save: disk full");
+        Log.Warning("prefs: saved again");
+
+        Assert.Equal(51, temp.Warnings.Count);
+        Assert.Equal(2, File.ReadAllLines(Path.Combine(temp.Dir, Log.FileName)).Length);
+    }
 }

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Quibbit.Platform;
 
 namespace Quibbit.Platform.Tests.store;
@@ -27,23 +28,7 @@ public sealed class PrefsStoreTests : IDisposable
     }
 
     [Fact]
-    public void Deleting_many_keys_saves_once()
-    {
-        foreach (var k in new[] { "a", "b", "c", "kept" }) PrefsStore.SetInt(k, 1);
-        int saves = 0;
-        PrefsStore.SaveHook = s => { if (s == PrefsStore.SaveStage.Flushed) saves++; };
-
-        PrefsStore.DeleteKeys(["a", "b", "c", "never-there"]);
-        PrefsStore.SaveHook = null;
-        PrefsStore.Reload();
-
-        Assert.Equal(1, saves);
-        Assert.False(PrefsStore.HasKey("a") || PrefsStore.HasKey("b") || PrefsStore.HasKey("c"));
-        Assert.Equal(1, PrefsStore.GetInt("kept"));
-    }
-
-    [Fact]
-    public void Every_write_is_on_disk_at_once()
+    public void Save_puts_every_value_on_disk_before_it_returns()
     {
         PrefsStore.SetInt("level", 12);
         PrefsStore.SetString("qbPuzzle", "c:0 \"quoted\"\nnext line ·∞°");
@@ -51,13 +36,61 @@ public sealed class PrefsStoreTests : IDisposable
         PrefsStore.SetInt("gone", 1);
         PrefsStore.DeleteKey("gone");
 
+        PrefsStore.Save();
+
+        var disk = temp.OnDisk();
+        Assert.Equal(12, disk.Ints["level"]);
+        Assert.Equal("c:0 \"quoted\"\nnext line ·∞°", disk.Texts["qbPuzzle"]);
+        Assert.Equal(84f, disk.Floats["volume"]);
+        Assert.False(disk.Ints.ContainsKey("gone"));
+        Assert.Empty(temp.Warnings);
+    }
+
+    [Fact]
+    public void A_burst_of_writes_is_one_save_a_moment_later_off_the_calling_thread()
+    {
+        PrefsStore.SaveDelay = TimeSpan.FromSeconds(0.2);
+        PrefsStore.Save();
+        int saves = 0, caller = Environment.CurrentManagedThreadId, savedOn = caller;
+        PrefsStore.SaveHook = s =>
+        {
+            if (s != PrefsStore.SaveStage.Flushed) return;
+            Interlocked.Increment(ref saves);
+            savedOn = Environment.CurrentManagedThreadId;
+        };
+
+        // What a win that pays boosters writes, and a slider dragged across.
+        var clock = Stopwatch.StartNew();
+        foreach (var k in new[] { "stars7", "unlocked", "wins", "bHammer", "bSwap", "bShuffle", "bMoves" }) PrefsStore.SetInt(k, 4);
+        for (int i = 0; i < 200; i++) PrefsStore.SetFloat("volume", i);
+        var spent = clock.Elapsed;
+        Assert.Equal(0, Volatile.Read(ref saves));
+
+        while (Volatile.Read(ref saves) == 0 && clock.Elapsed < TimeSpan.FromSeconds(10)) Thread.Sleep(10);
+        Thread.Sleep(300);
+
+        Assert.Equal(1, saves);
+        Assert.NotEqual(caller, savedOn);
+        Assert.True(spent < TimeSpan.FromSeconds(0.2), $"the writes took {spent.TotalMilliseconds} ms");
+        var disk = temp.OnDisk();
+        Assert.Equal((4, 199f), (disk.Ints["bMoves"], disk.Floats["volume"]));
+    }
+
+    [Fact]
+    public void What_is_not_saved_yet_is_saved_by_a_reload_and_deleting_many_keys_saves_once()
+    {
+        foreach (var k in new[] { "a", "b", "c", "kept" }) PrefsStore.SetInt(k, 1);
+        PrefsStore.Save();
+        int saves = 0;
+        PrefsStore.SaveHook = s => { if (s == PrefsStore.SaveStage.Flushed) saves++; };
+
+        PrefsStore.DeleteKeys(["a", "b", "c", "never-there"]);
+        PrefsStore.SetInt("level", 9);
         PrefsStore.Reload();
 
-        Assert.Equal(12, PrefsStore.GetInt("level"));
-        Assert.Equal("c:0 \"quoted\"\nnext line ·∞°", PrefsStore.GetString("qbPuzzle"));
-        Assert.Equal(84f, PrefsStore.GetFloat("volume"));
-        Assert.False(PrefsStore.HasKey("gone"));
-        Assert.Empty(temp.Warnings);
+        Assert.Equal(1, saves);
+        Assert.False(PrefsStore.HasKey("a") || PrefsStore.HasKey("b") || PrefsStore.HasKey("c"));
+        Assert.Equal((1, 9), (PrefsStore.GetInt("kept"), PrefsStore.GetInt("level")));
     }
 
     [Fact]
@@ -72,130 +105,71 @@ public sealed class PrefsStoreTests : IDisposable
     }
 
     [Theory]
-    [InlineData("{not json")]
-    [InlineData("")]
-    [InlineData("null")]
-    [InlineData("[1, 2]")]
-    [InlineData("{\"ints\": {\"level\": \"seven\"}}")]
-    [InlineData("{\"ints\": {\"level\": 2.5}}")]
-    [InlineData("\u0000\u0001binary")]
-    public void An_unreadable_file_is_moved_aside_and_play_goes_on_from_defaults(string bad)
-    {
-        File.WriteAllText(temp.PrefsFile, bad);
-
-        Assert.Equal(1, PrefsStore.GetInt("level", 1));
-
-        var aside = temp.PrefsFile + PrefsStore.BadSuffix;
-        Assert.Equal(bad, File.ReadAllText(aside));
-        Assert.False(File.Exists(temp.PrefsFile));
-        var warning = Assert.Single(temp.Warnings);
-        Assert.StartsWith("prefs: ", warning);
-        Assert.Contains(aside, warning);
-
-        PrefsStore.SetInt("level", 4);
-        PrefsStore.Reload();
-        Assert.Equal(4, PrefsStore.GetInt("level"));
-        Assert.Single(temp.Warnings);
-    }
-
-    [Fact]
-    public void A_second_unreadable_file_never_replaces_the_first_one_moved_aside()
-    {
-        File.WriteAllText(temp.PrefsFile, "first bad");
-        PrefsStore.GetInt("x");
-        PrefsStore.Reload();
-        File.WriteAllText(temp.PrefsFile, "second bad");
-        PrefsStore.GetInt("x");
-
-        Assert.Equal("first bad", File.ReadAllText(temp.PrefsFile + ".bad"));
-        Assert.Equal("second bad", File.ReadAllText(temp.PrefsFile + ".bad2"));
-    }
-
-    [Fact]
-    public void An_unreadable_file_that_cannot_be_moved_aside_is_never_saved_over()
-    {
-        const string kept = "{an older run's progress that does not read";
-        File.WriteAllText(temp.PrefsFile, kept);
-        File.WriteAllText(temp.PrefsFile + ".bad", "");
-        for (var k = 2; k < 1000; k++) File.WriteAllText(temp.PrefsFile + ".bad" + k, "");
-
-        PrefsStore.SetInt("level", 4);
-        PrefsStore.SetInt("wins", 2);
-
-        Assert.Equal(kept, File.ReadAllText(temp.PrefsFile));
-        Assert.Equal(4, PrefsStore.GetInt("level"));
-        Assert.Equal(2, temp.Warnings.Count);
-        Assert.Contains("could not move it aside", temp.Warnings[0]);
-        Assert.StartsWith("prefs: not saving over ", temp.Warnings[1]);
-
-        // Once a name is free, the next save moves the file there first.
-        File.Delete(temp.PrefsFile + ".bad500");
-        PrefsStore.SetInt("level", 5);
-
-        Assert.Equal(kept, File.ReadAllText(temp.PrefsFile + ".bad500"));
-        PrefsStore.Reload();
-        Assert.Equal((5, 2), (PrefsStore.GetInt("level"), PrefsStore.GetInt("wins")));
-    }
-
-    [Fact]
-    public void A_hand_edited_file_saved_with_a_byte_order_mark_still_loads()
-    {
-        File.WriteAllText(temp.PrefsFile, "{\"ints\": {\"level\": 7}}", new System.Text.UTF8Encoding(encoderShouldEmitUTF8Identifier: true));
-
-        Assert.Equal(7, PrefsStore.GetInt("level"));
-        Assert.Empty(temp.Warnings);
-    }
-
-    [Fact]
-    public void Hand_edited_files_with_whole_numbers_and_empty_sections_still_load()
-    {
-        File.WriteAllText(temp.PrefsFile, "{\"ints\": {\"level\": 5.0, \"wins\": \"3\"}, \"floats\": {\"volume\": 80, \"pitch\": \"1.5\"}, \"texts\": null}");
-
-        Assert.Equal(5, PrefsStore.GetInt("level"));
-        Assert.Equal(3, PrefsStore.GetInt("wins"));
-        Assert.Equal(80f, PrefsStore.GetFloat("volume"));
-        Assert.Equal(1.5f, PrefsStore.GetFloat("pitch"));
-        Assert.Equal("", PrefsStore.GetString("qbPuzzle"));
-        Assert.Empty(temp.Warnings);
-    }
-
-    [Theory]
     [InlineData("Writing")]
     [InlineData("Flushed")]
-    public void An_interrupted_save_leaves_the_previous_file_whole(string at)
+    public void An_interrupted_save_leaves_the_previous_file_whole_and_is_tried_again(string at)
     {
         var stage = Enum.Parse<PrefsStore.SaveStage>(at);
         PrefsStore.SetInt("level", 1);
+        PrefsStore.Save();
         var before = File.ReadAllBytes(temp.PrefsFile);
         PrefsStore.SaveHook = s => { if (s == stage) throw new IOException("disk pulled out"); };
 
         PrefsStore.SetInt("level", 2);
         PrefsStore.SetInt("wins", 9);
+        PrefsStore.Save();
+        PrefsStore.Save();
 
         Assert.Equal(before, File.ReadAllBytes(temp.PrefsFile));
         Assert.Equal(new[] { PrefsStore.FileName }, Directory.GetFiles(temp.Dir, "prefs*").Select(Path.GetFileName));
         var warning = Assert.Single(temp.Warnings);
-        Assert.StartsWith("prefs: ", warning);
+        Assert.StartsWith("prefs: could not save ", warning);
+        var notice = Assert.Single(temp.Notices());
+        Assert.Contains("not being saved: disk pulled out", notice);
+        Assert.Contains(temp.PrefsFile, notice);
         Assert.Equal(2, PrefsStore.GetInt("level"));
 
         PrefsStore.SaveHook = null;
-        PrefsStore.Save();
         PrefsStore.Reload();
-        Assert.Equal(2, PrefsStore.GetInt("level"));
-        Assert.Equal(9, PrefsStore.GetInt("wins"));
+        Assert.Equal((2, 9), (PrefsStore.GetInt("level"), PrefsStore.GetInt("wins")));
     }
 
     [Fact]
-    public void A_write_after_a_failed_save_saves_again_even_when_the_value_is_unchanged()
+    public void A_failing_save_is_retried_by_the_writer_until_it_succeeds()
     {
-        PrefsStore.SaveHook = _ => throw new IOException("full");
-        PrefsStore.SetInt("level", 3);
-        PrefsStore.SaveHook = null;
+        PrefsStore.SaveDelay = TimeSpan.FromMilliseconds(20);
+        PrefsStore.RetryDelay = TimeSpan.FromMilliseconds(50);
+        try
+        {
+            int failures = 0;
+            PrefsStore.SaveHook = _ => { if (Interlocked.Increment(ref failures) <= 6) throw new IOException("full"); };
 
-        PrefsStore.SetInt("level", 3);
-        PrefsStore.Reload();
+            PrefsStore.SetInt("level", 3);
+            var clock = Stopwatch.StartNew();
+            while (temp.Warnings.Count < 2 && clock.Elapsed < TimeSpan.FromSeconds(10)) Thread.Sleep(10);
 
-        Assert.Equal(3, PrefsStore.GetInt("level"));
+            Assert.Equal(3, temp.OnDisk().Ints["level"]);
+            Assert.Equal(2, temp.Warnings.Count);
+            Assert.EndsWith("again", temp.Warnings[1]);
+        }
+        finally
+        {
+            PrefsStore.RetryDelay = TimeSpan.FromSeconds(2);
+        }
+    }
+
+    [Fact]
+    public void A_store_grown_past_its_cap_is_not_saved_and_the_window_is_told()
+    {
+        PrefsStore.SetInt("level", 5);
+        PrefsStore.Save();
+
+        PrefsStore.SetString("huge", new string('x', (int)PrefsStore.MaxFileBytes));
+        PrefsStore.Save();
+
+        Assert.Equal(5, temp.OnDisk().Ints["level"]);
+        Assert.Contains("more than the 4 MB", Assert.Single(temp.Warnings));
+        Assert.Contains("not being saved", Assert.Single(temp.Notices()));
     }
 
     [Fact]

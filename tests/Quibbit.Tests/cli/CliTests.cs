@@ -92,4 +92,71 @@ public sealed class CliTests : IDisposable
         Assert.Equal(1, code);
         Assert.StartsWith("quibbit: sounds: ", Assert.Single(error.TrimEnd().Split('\n')));
     }
+
+    [Theory]
+    [InlineData("render-to-folder", "quibbit: render: cannot write the picture: {dir}/shot.png is a folder; --out names the file to write")]
+    [InlineData("sounds-in-proc", "quibbit: sounds: cannot make the folder /proc/quibbit-sounds: the system does not let folders be made in /proc")]
+    [InlineData("sounds-onto-file", "quibbit: sounds: {dir}/a-file is a file; --out names the folder to write into")]
+    [InlineData("script-folder", "quibbit: --script: {dir} is a folder, not a script file")]
+    public void Paths_that_cannot_be_written_or_read_say_what_is_wrong_with_them(string what, string said)
+    {
+        if (what == "sounds-in-proc" && !Directory.Exists("/proc")) return;
+        var dir = scope.Dir;
+        Directory.CreateDirectory(Path.Combine(dir, "shot.png"));
+        File.WriteAllText(Path.Combine(dir, "a-file"), "");
+        string[] args = what switch
+        {
+            "render-to-folder" => ["render", "--out", Path.Combine(dir, "shot.png")],
+            "sounds-in-proc" => ["sounds", "--out", "/proc/quibbit-sounds"],
+            "sounds-onto-file" => ["sounds", "--out", Path.Combine(dir, "a-file")],
+            _ => ["--script", dir],
+        };
+
+        var (_, _, error) = Run(args);
+
+        Assert.Equal(said.Replace("{dir}", dir), error.Split('\n')[0]);
+    }
+
+    [Fact]
+    public void A_command_that_only_reads_leaves_the_data_folder_as_it_found_it()
+    {
+        const string unreadable = "{a file an older run left broken";
+        var prefs = Path.Combine(scope.Dir, PrefsStore.FileName);
+        File.WriteAllText(prefs, unreadable);
+        PrefsStore.Reload();
+
+        var (code, output, _) = Run("level", "3", "--data-dir", scope.Dir);
+
+        Assert.Equal(0, code);
+        Assert.StartsWith("level 3", output);
+        Assert.Equal(unreadable, File.ReadAllText(prefs));
+        Assert.Equal([PrefsStore.FileName, Log.FileName], Directory.GetFiles(scope.Dir).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+    }
+
+    [Fact]
+    public void A_headless_game_on_a_folder_another_game_owns_stops_with_exit_code_3()
+    {
+        var dir = Path.Combine(scope.Dir, "shared");
+        using var owner = new window.GameProcess(dir, "--headless", "--frames", "100000000");
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!File.Exists(Path.Combine(dir, PrefsStore.FileName)) && clock.Elapsed < TimeSpan.FromSeconds(20)) Thread.Sleep(20);
+
+        var (code, output, error) = Run("--headless", "--frames", "3", "--data-dir", dir);
+
+        Assert.Equal(3, code);
+        Assert.Empty(output);
+        Assert.Equal("quibbit: another Quibbit is using the data folder " + dir + "; not playing a second game on it", error.TrimEnd());
+    }
+
+    [Fact]
+    public void A_game_that_ends_before_its_changes_were_due_saves_them_as_it_ends()
+    {
+        var dir = Path.Combine(scope.Dir, "short");
+        using var game = new window.GameProcess(dir, "--headless", "--frames", "2");
+
+        Assert.Equal(0, game.WaitForExit());
+        var saved = File.ReadAllText(Path.Combine(dir, PrefsStore.FileName));
+        Assert.Contains("\"level\": 1", saved);
+        Assert.Contains("\"howSeen\": 1", saved);
+    }
 }

@@ -19,16 +19,52 @@ public sealed class ControllerTests
         Assert.True(run.Game.Paused);
     }
 
+    [Fact]
+    public void A_first_run_with_the_bot_leaves_how_to_play_for_the_next_start()
+    {
+        using var run = new GameRun(before: () =>
+        {
+            PrefsStore.DeleteKey("howSeen");
+            Game.BotOn = true;
+        });
+        int moves = run.Board.MovesLeft;
+        run.Step(180);
+
+        Assert.False(OrvaneAbout.HowOpen);
+        Assert.Equal(0, Game.Get("howSeen", 0));
+        Assert.True(run.Board.MovesLeft < moves, "the bot played");
+    }
+
     [Theory]
     [InlineData(0, 1)]
     [InlineData(-4, 1)]
     [InlineData(7, 7)]
-    public void The_stored_level_loads_at_start_and_nothing_below_level_1(int stored, int loaded)
+    [InlineData(int.MaxValue, Game.MaxLevel)]
+    public void The_stored_level_loads_at_start_within_1_and_the_highest_level_kept(int stored, int loaded)
     {
         using var run = new GameRun(before: () => PrefsStore.SetInt("level", stored));
         Assert.Equal(loaded, run.Game.level);
         Assert.False(OrvaneAbout.HowOpen);
         Assert.NotNull(run.Game.board);
+    }
+
+    [Fact]
+    public void A_win_on_a_hand_edited_highest_level_counts_on_without_overflowing()
+    {
+        using var run = new GameRun(before: () =>
+        {
+            PrefsStore.SetInt("level", int.MaxValue);
+            PrefsStore.SetInt("unlocked", int.MaxValue);
+        });
+        var g = run.Game;
+        run.Board.Won = true;
+        run.Board.Stars = 2;
+        g.After();
+
+        Assert.Equal(Game.MaxLevel, Game.Unlocked);
+        Assert.Equal(2, Game.Get("stars" + Game.MaxLevel, 0));
+        g.Load(g.level + 1);
+        Assert.Equal(Game.MaxLevel, Game.Get("level", 0));
     }
 
     [Fact]

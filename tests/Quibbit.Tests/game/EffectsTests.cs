@@ -123,6 +123,22 @@ public sealed class EffectsTests
     }
 
     [Fact]
+    public void At_most_seven_sparkles_live_at_once()
+    {
+        using var run = new GameRun(before: () => Prefs.Idle.Value = 2);
+        var g = run.Game;
+        int most = 0;
+        for (int i = 0; i < 120; i++)
+        {
+            // A new sparkle is due every frame, so only the cap holds them back.
+            g.nextTwinkle = 0;
+            run.Step();
+            most = Math.Max(most, g.twinkles.Count);
+        }
+        Assert.Equal(7, most);
+    }
+
+    [Fact]
     public void A_piece_above_the_board_is_invisible_until_it_crosses_the_top_edge()
     {
         using var run = new GameRun();

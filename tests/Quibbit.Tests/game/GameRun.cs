@@ -24,6 +24,8 @@ public sealed class GameRun : IDisposable
         PieceSets.Reload();
         ResetStatics();
         PrefsStore.SetInt("howSeen", 1);
+        // On disk before a test writes the file itself and reloads it.
+        PrefsStore.Save();
         before?.Invoke();
         Screen = new HeadlessBackend(width, height);
         App = new App(Screen, new AppOptions { RethrowErrors = true });

@@ -58,4 +58,31 @@ public sealed class HintBotTests
         Assert.Equal(3, Game.ShuffleLeft);
         Assert.Empty(run.Mismatches());
     }
+
+    [Fact]
+    public void The_bot_retries_a_level_that_no_shuffle_can_free_instead_of_shuffling_for_ever()
+    {
+        using var run = new GameRun(before: () => Prefs.BotSpeed.Value = 10);
+        var g = run.Game;
+        // No two cells touch: no swap, so no shuffle, can ever make a move; with shuffling on the
+        // level is never lost either.
+        var hopeless = Boards.Make("a#b#c/#b#c#/c#a#b", colors: 3);
+        hopeless.AutoShuffle = true;
+        run.Use(hopeless);
+        int shuffles = 0;
+        Game.BotOn = true;
+
+        for (int i = 0; i < 1200 && g.attempt == 0; i++)
+        {
+            bool was = g.busy;
+            run.Step();
+            if (!was && g.busy && run.Board == hopeless) shuffles++;
+        }
+        Game.BotOn = false;
+
+        Assert.Equal(1, g.attempt);
+        Assert.NotSame(hopeless, run.Board);
+        Assert.Equal(Game.BotShuffleTries, shuffles);
+        Assert.Equal(3, Game.ShuffleLeft);
+    }
 }

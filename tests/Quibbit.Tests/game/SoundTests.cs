@@ -79,6 +79,40 @@ public sealed class SoundTests
         Assert.Equal(["swap"], run.TakeSounds());
     }
 
+    [Theory]
+    [InlineData("hammer")]
+    [InlineData("free swap")]
+    [InlineData("shuffle")]
+    [InlineData("+5 moves")]
+    public void Every_booster_use_sounds_the_boost_first(string booster)
+    {
+        using var run = new GameRun();
+        var g = run.Game;
+        run.Use(Boards.Make("abcab/cabca/bcabc", colors: 3));
+        run.TakeSounds();
+
+        switch (booster)
+        {
+            case "hammer":
+                g.hammerMode = true;
+                g.TapCell(0, 0);
+                break;
+            case "free swap":
+                g.freeMode = true;
+                g.TrySwap(0, 0, 1, 0);
+                break;
+            case "shuffle":
+                g.DoShuffle();
+                break;
+            default:
+                g.DoMoves();
+                break;
+        }
+        run.Settle();
+
+        Assert.Equal("boost", run.TakeSounds().FirstOrDefault());
+    }
+
     [Fact]
     public void Specials_sound_their_making_and_their_blast_and_blockers_crack()
     {

@@ -47,7 +47,7 @@ public sealed class CropTests : IDisposable
     public void The_window_keeps_its_blockers_except_crates_and_chains_in_the_top_row_and_scales_stars_and_goals()
     {
         var l = Level.Decode(
-            "9,9,20,5,10000,20000,30000;1.5.0 2.40.1 2.6.2 0.1000.0 0.100.0;" +
+            "9,9,20,5,10000,20000,30000;1.4.0 2.40.1 2.6.2 0.1000.0 0.100.0;" +
             "i......../.ck.C.i.i/........./........./........./....I..../........./#.......#/.k.......");
 
         var c = Puzzles.Crop(l, 7, 8);
@@ -64,7 +64,7 @@ public sealed class CropTests : IDisposable
     [Fact]
     public void An_ice_goal_with_no_ice_left_in_the_window_becomes_a_score_goal_of_the_new_first_star()
     {
-        var l = Level.Decode("9,9,20,5,9000,18000,27000;1.3.0;i......../........./........./........./........./........./........./........./........i");
+        var l = Level.Decode("9,9,20,5,9000,18000,27000;1.2.0;i......../........./........./........./........./........./........./........./........i");
 
         var c = Puzzles.Crop(l, 7, 8);
 

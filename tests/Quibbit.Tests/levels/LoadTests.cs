@@ -32,7 +32,7 @@ public sealed class LoadTests : IDisposable
     [Fact]
     public void A_table_level_is_fitted_to_the_setup_like_a_generated_one()
     {
-        Levels.Load("9,9,20,5,9000,18000,27000;1.3.0;i......../........./........./........./........./........./........./........./........i");
+        Levels.Load("9,9,20,5,9000,18000,27000;1.2.0;i......../........./........./........./........./........./........./........./........i");
 
         Assert.Equal("7,8,20,5,6220,12440,18670;0.6220.0;......./......./......./......./......./......./......./.......",
             Puzzles.Make(Puzzles.Find("Classic")!, 1).Encode());
@@ -49,6 +49,26 @@ public sealed class LoadTests : IDisposable
         scope.Warnings.Clear();
         Assert.Equal(Levels.Generate(2).Encode(), Puzzles.Make(Puzzles.Find("Classic")!, 2).Encode());
         Assert.Empty(scope.Warnings);
+    }
+
+    [Theory]
+    [InlineData("one colour", "7,7,20,1,100,200,300;;.../.../...")]
+    [InlineData("ice goal without ice", "3,3,20,4,100,200,300;1.5.0;.../.../...")]
+    [InlineData("only holes", "3,3,20,4,100,200,300;;###/###/###")]
+    [InlineData("negative moves", "3,3,-3,4,100,200,300;;.../.../...")]
+    [InlineData("a million goals", "")]
+    public void A_table_line_the_game_cannot_play_gives_the_generated_level_at_once(string what, string line)
+    {
+        if (line.Length == 0) line = "8,8,20,5,0,0,0;" + string.Join(' ', Enumerable.Repeat("0.1000.0", 1_000_000)) + ";" + string.Join("/", Enumerable.Repeat("........", 8));
+        Levels.Load(line);
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+
+        var loaded = Puzzles.Load(Puzzles.Find("Classic")!, 1, 0);
+
+        Assert.True(clock.Elapsed < TimeSpan.FromSeconds(1), what + " took " + clock.Elapsed.TotalMilliseconds + " ms");
+        Assert.Equal(Puzzles.Make(Puzzles.Find("Classic")!, 1).Encode(), loaded.Level.Encode());
+        Assert.StartsWith("setup level: ", scope.Warnings[0]);
+        Assert.Equal(Levels.Generate(1).W, loaded.Level.W);
     }
 
     [Fact]

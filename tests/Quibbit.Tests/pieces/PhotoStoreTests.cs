@@ -141,14 +141,49 @@ public class PhotoStoreTests
     }
 
     [Fact]
-    public void Large_photos_are_kept_at_most_1024_pixels_on_their_long_side()
+    public void Large_photos_are_stored_already_reduced_to_1024_pixels_on_their_long_side()
     {
         using var store = new StoreScope();
-        var name = PhotoStore.Add(Images.Png(1500, 3000, (x, y) => y < 1500 ? Color.Black : Color.White))!;
+        var large = Images.Png(1500, 3000, (x, y) => y < 1500 ? Color.Black : Color.White);
+        var name = PhotoStore.Add(large)!;
+
+        Assert.True(ImageDecoder.TryReadSize(File.ReadAllBytes(Path.Combine(PhotoStore.Dir, name)), out int w, out int h));
+        Assert.Equal((512, 1024), (w, h));
+        Assert.Equal(name, PhotoStore.Add(large));
+        Assert.Single(Directory.GetFiles(PhotoStore.Dir));
         var t = PhotoStore.Get(name)!;
         Assert.Equal((512, 1024), (t.Width, t.Height));
         Assert.Equal(0f, t.GetPixel(10, 10).r);
         Assert.Equal(1f, t.GetPixel(10, 1000).r);
+    }
+
+    [Fact]
+    public void In_the_window_a_photo_is_decoded_off_the_main_thread_and_the_pieces_are_drawn_again_with_it()
+    {
+        using var store = new StoreScope();
+        var name = PhotoStore.Add(Red)!;
+        PhotoStore.Forget(name);
+        PhotoStore.Background = true;
+        try
+        {
+            int version = PieceSets.Version;
+            Assert.Null(PhotoStore.Get(name));
+            Assert.Null(PhotoStore.Get(name));
+            var clock = System.Diagnostics.Stopwatch.StartNew();
+            while (PieceSets.Version == version && clock.Elapsed < TimeSpan.FromSeconds(10))
+            {
+                Thread.Sleep(5);
+                PhotoStore.Poll();
+            }
+
+            Assert.Equal(version + 1, PieceSets.Version);
+            Assert.Equal((20, 10), (PhotoStore.Get(name)!.Width, PhotoStore.Get(name)!.Height));
+            Assert.Empty(store.Warnings);
+        }
+        finally
+        {
+            PhotoStore.Background = null;
+        }
     }
 
     [Fact]

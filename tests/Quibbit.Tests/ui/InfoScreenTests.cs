@@ -102,6 +102,34 @@ public sealed class InfoScreenTests : IDisposable
     }
 
     [Fact]
+    public void AboutsWebLinkOpensAtMostOnceASecondHoweverOftenItIsClicked()
+    {
+        var opened = new List<(string, float)>();
+        var open = OrvaneAbout.OpenSite;
+        OrvaneAbout.OpenSite = url => opened.Add((url, Time.time));
+        try
+        {
+            OrvaneAbout.Open = true;
+            g.Hold();
+            var site = g.Text(OrvaneAbout.Site).Rect;
+            for (int i = 0; i < 40; i++)
+            {
+                g.Click(site.x + 120, site.y + 23);
+                g.Step(3);
+            }
+        }
+        finally
+        {
+            OrvaneAbout.OpenSite = open;
+        }
+
+        // 40 clicks over two seconds: one opening a second.
+        Assert.InRange(opened.Count, 2, 3);
+        Assert.All(opened, o => Assert.Equal(OrvaneAbout.Site, o.Item1));
+        for (int i = 1; i < opened.Count; i++) Assert.True(opened[i].Item2 - opened[i - 1].Item2 >= 1);
+    }
+
+    [Fact]
     public void OnAShortScreenAboutsCloseMovesDownAndThePageScrollsToIt()
     {
         g.Dispose();

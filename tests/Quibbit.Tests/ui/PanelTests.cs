@@ -100,6 +100,18 @@ public sealed class PanelTests : IDisposable
     }
 
     [Fact]
+    public void TheLostPanelOfAnEndlessGoalShowsTheScoreAlone()
+    {
+        var b = g.Use(GameScope.Plain(100, 200, 300, new Goal(GoalKind.Score, Game.EndlessTarget), new Goal(GoalKind.ClearIce, 9)));
+        b.Score = 1234;
+        g.Game.lost = true;
+        g.Hold();
+
+        Assert.Equal("Score 1234\n9 ice left", g.Game.Missing());
+        Assert.True(g.Drew("Score 1234\n9 ice left"));
+    }
+
+    [Fact]
     public void TheLostPanelSaysWhatWasMissingAndOffersOneContinue()
     {
         var b = g.Use(GameScope.Plain(100, 200, 300, new Goal(GoalKind.Score, 5000), new Goal(GoalKind.ClearIce, 9), new Goal(GoalKind.Collect, 30, 4), new Goal(GoalKind.Collect, 5, 1)));

@@ -159,6 +159,8 @@ public sealed class SettingsScreenTests : IDisposable
             // The smallest text size is among them: the screen is drawn at its scale.
             var reset = Centre(g.Text("Reset every setting on this tab").Rect) * Game.Scale;
             g.Click(reset.X, reset.Y);
+            // Writes are coalesced: whether the writer came first or this does, the reset is one save.
+            PrefsStore.Save();
         }
         finally
         {
@@ -181,10 +183,14 @@ public sealed class SettingsScreenTests : IDisposable
         PrefsStore.SaveHook = stage => { if (stage == PrefsStore.SaveStage.Flushed) saves++; };
         try
         {
+            // Writes are coalesced: whether the writer came first or Save does, a change is one save
+            // and a step that changes nothing is none.
             Press(g, "Show a hint when idle (0 off, 1 on)", "-1");
+            PrefsStore.Save();
             Assert.Equal((1, 0f), (saves, Prefs.Hints.Value));
             Prefs.Changed = false;
             Press(g, "Show a hint when idle (0 off, 1 on)", "-1");
+            PrefsStore.Save();
             Assert.Equal(1, saves);
             Assert.False(Prefs.Changed);
         }

@@ -1,0 +1,69 @@
+namespace Quibbit.Platform;
+
+/// <summary>
+/// The advisory lock by which one process owns a data folder: an exclusive lock on the file
+/// "quibbit.lock" in it, held open for as long as the process writes there. The operating system
+/// drops it when the process ends however it ends, so a killed game never leaves the folder
+/// locked. Only processes that honour it are kept out; the lock file holds nothing.
+/// </summary>
+internal sealed class DataLock : IDisposable
+{
+    public const string FileName = "quibbit.lock";
+
+    private readonly FileStream file;
+
+    private DataLock(string dir, FileStream file)
+    {
+        Dir = dir;
+        this.file = file;
+    }
+
+    public string Dir { get; }
+
+    /// <summary>What trying to take the lock came to.</summary>
+    public enum Outcome { Taken, Busy, Unavailable }
+
+    /// <summary>Takes the lock on <paramref name="dir"/>, creating the folder if needed. Busy when
+    /// another process (or another holder in this one) has it; Unavailable, with the reason, when the
+    /// lock file cannot be made at all (a read-only folder), in which case nothing can be saved there
+    /// either.</summary>
+    public static (Outcome outcome, DataLock? held, string reason) Take(string dir)
+    {
+        var path = Path.Combine(dir, FileName);
+        try
+        {
+            Directory.CreateDirectory(dir);
+            // A link or a pipe planted under the lock's name is not followed: it is replaced.
+            var kind = FileKinds.OfLink(path);
+            if (kind is not (FileKind.Missing or FileKind.Regular)) File.Delete(path);
+            var f = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+            return (Outcome.Taken, new DataLock(dir, f), "");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return (HeldElsewhere(path) ? Outcome.Busy : Outcome.Unavailable, null, e.Message);
+        }
+    }
+
+    // A shared look at the lock file fails only while someone holds it exclusively; any other
+    // reason the exclusive open failed (a read-only folder) lets it through.
+    private static bool HeldElsewhere(string path)
+    {
+        if (FileKinds.OfLink(path) != FileKind.Regular) return false;
+        try
+        {
+            using var probe = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+            return false;
+        }
+        catch (IOException e) when (e is not (FileNotFoundException or DirectoryNotFoundException))
+        {
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
+    public void Dispose() => file.Dispose();
+}

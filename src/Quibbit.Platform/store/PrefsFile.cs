@@ -1,0 +1,239 @@
+using System.Buffers;
+using System.Globalization;
+using System.Text.Encodings.Web;
+using System.Text.Json;
+
+namespace Quibbit.Platform;
+
+/// <summary>The three kinds of stored values, by key.</summary>
+internal sealed class PrefsValues
+{
+    public readonly Dictionary<string, int> Ints = new(StringComparer.Ordinal);
+    public readonly Dictionary<string, float> Floats = new(StringComparer.Ordinal);
+    public readonly Dictionary<string, string> Texts = new(StringComparer.Ordinal);
+
+    public int Count => Ints.Count + Floats.Count + Texts.Count;
+
+    public PrefsValues Copy()
+    {
+        var c = new PrefsValues();
+        foreach (var (k, v) in Ints) c.Ints[k] = v;
+        foreach (var (k, v) in Floats) c.Floats[k] = v;
+        foreach (var (k, v) in Texts) c.Texts[k] = v;
+        return c;
+    }
+}
+
+/// <summary>What was read of a store file: every value that reads, and what did not.</summary>
+internal sealed class PrefsReading
+{
+    public readonly PrefsValues Values = new();
+
+    /// <summary>Values dropped because they do not read as their kind, as "ints level".</summary>
+    public readonly List<string> Bad = [];
+
+    /// <summary>Keys found more than once (the later value is kept), as "ints level".</summary>
+    public readonly List<string> Twice = [];
+
+    /// <summary>Where the text stops being JSON, or null when it is whole.</summary>
+    public string? Broken;
+
+    /// <summary>Nothing at all could be read: not a JSON object, or broken before its first value.</summary>
+    public bool Unreadable => Values.Count == 0 && (Broken != null || Bad.Count > 0);
+
+    /// <summary>Something was dropped, doubled or cut, so the file is not what a save would write.</summary>
+    public bool Damaged => Broken != null || Bad.Count > 0 || Twice.Count > 0;
+}
+
+/// <summary>
+/// The store's file form, read and written by hand so that no reflection is involved: one JSON
+/// object with the sections "ints", "floats" and "texts", each an object of key and value, indented
+/// by two spaces. Floats are written in their shortest exact form, NaN and the infinities as the
+/// texts "NaN", "Infinity" and "-Infinity". Reading forgives what hand editing does: a byte order
+/// mark, comments, trailing commas, numbers in quotes, whole numbers written as "5.0" and null
+/// sections; a value that does not read is dropped alone, and a file broken part way keeps what
+/// came before the break.
+/// </summary>
+internal static class PrefsFile
+{
+    private const string IntsName = "ints", FloatsName = "floats", TextsName = "texts";
+
+    private static readonly JsonWriterOptions writeOptions = new()
+    {
+        Indented = true,
+        Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+    };
+
+    private static readonly JsonReaderOptions readOptions = new()
+    {
+        AllowTrailingCommas = true,
+        CommentHandling = JsonCommentHandling.Skip,
+        MaxDepth = 64,
+    };
+
+    public static byte[] Write(PrefsValues v)
+    {
+        var buffer = new ArrayBufferWriter<byte>(256 + 64 * v.Count);
+        using (var w = new Utf8JsonWriter(buffer, writeOptions))
+        {
+            w.WriteStartObject();
+            w.WriteStartObject(IntsName);
+            foreach (var (k, x) in v.Ints) w.WriteNumber(k, x);
+            w.WriteEndObject();
+            w.WriteStartObject(FloatsName);
+            foreach (var (k, x) in v.Floats)
+            {
+                w.WritePropertyName(k);
+                if (float.IsFinite(x)) w.WriteNumberValue(x);
+                else w.WriteStringValue(float.IsNaN(x) ? "NaN" : x > 0 ? "Infinity" : "-Infinity");
+            }
+            w.WriteEndObject();
+            w.WriteStartObject(TextsName);
+            foreach (var (k, x) in v.Texts) w.WriteString(k, x);
+            w.WriteEndObject();
+            w.WriteEndObject();
+        }
+        return buffer.WrittenSpan.ToArray();
+    }
+
+    public static PrefsReading Read(ReadOnlySpan<byte> bytes)
+    {
+        // An editor may have saved it with a byte order mark, which the JSON reader refuses.
+        if (bytes.StartsWith("\uFEFF"u8)) bytes = bytes[3..];
+        var result = new PrefsReading();
+        var r = new Utf8JsonReader(bytes, readOptions);
+        try
+        {
+            if (!r.Read() || r.TokenType != JsonTokenType.StartObject)
+            {
+                result.Broken = "it is not a JSON object";
+                return result;
+            }
+            var sections = new HashSet<string>(StringComparer.Ordinal);
+            while (r.Read() && r.TokenType == JsonTokenType.PropertyName)
+            {
+                var section = r.GetString()!;
+                r.Read();
+                if (section is not (IntsName or FloatsName or TextsName))
+                {
+                    r.Skip();
+                    continue;
+                }
+                if (!sections.Add(section)) result.Twice.Add(section);
+                if (r.TokenType == JsonTokenType.Null) continue;
+                if (r.TokenType != JsonTokenType.StartObject)
+                {
+                    result.Bad.Add(section);
+                    r.Skip();
+                    continue;
+                }
+                ReadSection(ref r, section, result);
+            }
+        }
+        catch (JsonException e)
+        {
+            result.Broken = "it breaks off at line " + ((e.LineNumber ?? 0) + 1).ToString(CultureInfo.InvariantCulture);
+            return result;
+        }
+        // Whatever follows the object is not the store's.
+        try
+        {
+            if (r.Read()) result.Broken = "text follows the end of the object";
+        }
+        catch (JsonException)
+        {
+            result.Broken = "text follows the end of the object";
+        }
+        return result;
+    }
+
+    private static void ReadSection(ref Utf8JsonReader r, string section, PrefsReading result)
+    {
+        var v = result.Values;
+        while (r.Read() && r.TokenType == JsonTokenType.PropertyName)
+        {
+            var key = r.GetString()!;
+            r.Read();
+            bool known = section switch
+            {
+                IntsName => v.Ints.ContainsKey(key),
+                FloatsName => v.Floats.ContainsKey(key),
+                _ => v.Texts.ContainsKey(key),
+            };
+            if (known) result.Twice.Add(section + " " + key);
+            bool ok;
+            switch (section)
+            {
+                case IntsName:
+                    ok = TryInt(ref r, out var i);
+                    if (ok) v.Ints[key] = i;
+                    else v.Ints.Remove(key);
+                    break;
+                case FloatsName:
+                    ok = TryFloat(ref r, out var f);
+                    if (ok) v.Floats[key] = f;
+                    else v.Floats.Remove(key);
+                    break;
+                default:
+                    ok = TryText(ref r, out var t);
+                    if (ok) v.Texts[key] = t;
+                    else v.Texts.Remove(key);
+                    break;
+            }
+            if (!ok)
+            {
+                result.Bad.Add(section + " " + key);
+                r.Skip();
+            }
+        }
+    }
+
+    private static bool TryInt(ref Utf8JsonReader r, out int value)
+    {
+        value = 0;
+        if (r.TokenType == JsonTokenType.Number)
+            return r.TryGetInt32(out value) || (r.TryGetDouble(out var d) && Whole(d, out value));
+        if (r.TokenType != JsonTokenType.String) return false;
+        var s = r.GetString()!;
+        return int.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out value)
+            || (double.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out var e) && Whole(e, out value));
+    }
+
+    // "5.0" counts as 5; 2.5 and numbers beyond 32 bits do not read.
+    private static bool Whole(double d, out int value)
+    {
+        bool ok = d == Math.Floor(d) && d >= int.MinValue && d <= int.MaxValue;
+        value = ok ? (int)d : 0;
+        return ok;
+    }
+
+    private static bool TryFloat(ref Utf8JsonReader r, out float value)
+    {
+        value = 0;
+        if (r.TokenType == JsonTokenType.Number) return r.TryGetSingle(out value) && float.IsFinite(value);
+        if (r.TokenType != JsonTokenType.String) return false;
+        switch (r.GetString())
+        {
+            case "NaN":
+                value = float.NaN;
+                return true;
+            case "Infinity":
+                value = float.PositiveInfinity;
+                return true;
+            case "-Infinity":
+                value = float.NegativeInfinity;
+                return true;
+            case var s:
+                return float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out value) && float.IsFinite(value);
+        }
+    }
+
+    private static bool TryText(ref Utf8JsonReader r, out string value)
+    {
+        value = "";
+        if (r.TokenType == JsonTokenType.Null) return true;
+        if (r.TokenType != JsonTokenType.String) return false;
+        value = r.GetString()!;
+        return true;
+    }
+}

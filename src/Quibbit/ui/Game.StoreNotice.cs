@@ -1,0 +1,51 @@
+using Quibbit.Platform;
+using Color = Quibbit.Platform.Color;
+
+/// <summary>
+/// What the player must know about the saved progress (a file kept aside, saves failing, another
+/// window owning the data folder): one message at a time at the top of the window, over
+/// everything, until its OK is pressed; then the next one, if any. Each is told once per run.
+/// </summary>
+public sealed partial class Game
+{
+    private static readonly Color NoticeRim = new(1, 0.7f, 0.3f, 1);
+    private static readonly Color NoticeFill = new(0.1f, 0.08f, 0.06f, 0.97f);
+
+    /// <summary>The message shown now, or null.</summary>
+    internal string? notice;
+
+    private static GuiStyle NoticeText => new(Gui.Skin.Label)
+    {
+        FontSize = 15,
+        WordWrap = true,
+        Alignment = TextAnchor.UpperLeft,
+        TextColor = new Color(0.95f, 0.93f, 0.9f, 1),
+    };
+
+    // Drawn last in every GUI pass, so it stays on top of the panels and screens.
+    private void DrawStoreNotice()
+    {
+        if (notice == null && Gui.Event.Type == GuiEventType.Layout && PrefsStore.TakeNotice() is { } next)
+        {
+            notice = next;
+            Trace?.WriteLine("notice " + next);
+        }
+        if (notice == null) return;
+        float s = Scale;
+        Gui.Scale = s;
+        float w = Screen.Width / s;
+        float top = (Screen.Height - (Screen.SafeArea.y + Screen.SafeArea.height)) / s;
+        float pw = MathF.Min(w - 24, 480), x = (w - pw) / 2;
+        var text = NoticeText;
+        var title = new GuiStyle(text) { FontSize = 17, Bold = true, TextColor = NoticeRim };
+        float th = text.CalcHeight(notice, pw - 32);
+        var frame = Wide(new Rect(x, top + 8, pw, 16 + 26 + th + 12 + 40 + 14));
+        uiRects.Add(frame);
+        Gui.FillRect(frame, NoticeRim, 14);
+        Gui.FillRect(Wide(new Rect(frame.x + 2, frame.y + 2, frame.width - 4, frame.height - 4)), NoticeFill, 12);
+        Gui.Label(Wide(new Rect(x + 16, frame.y + 14, pw - 32, 26)), "Saved progress", title);
+        Gui.Label(Wide(new Rect(x + 16, frame.y + 42, pw - 32, th)), notice, text);
+        var ok = new Rect(x + pw / 2 - 60, frame.y + frame.height - 54, 120, 40);
+        if (Gui.Button(ok, "OK", new GuiStyle(Gui.Skin.Button) { FontSize = 16, Bold = true })) notice = null;
+    }
+}

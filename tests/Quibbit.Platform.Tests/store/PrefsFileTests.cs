@@ -1,0 +1,187 @@
+using System.Runtime.CompilerServices;
+using Quibbit.Platform;
+
+namespace Quibbit.Platform.Tests.store;
+
+/// <summary>The store's file: the form earlier versions wrote, and files damaged by hand.</summary>
+[Collection(StoreCollection.Name)]
+public sealed class PrefsFileTests : IDisposable
+{
+    private readonly TempData temp = new();
+
+    public void Dispose() => temp.Dispose();
+
+    private static string Fixture(string name, [CallerFilePath] string source = "") =>
+        Path.Combine(Path.GetDirectoryName(source)!, "fixtures", name);
+
+    [Theory]
+    [InlineData("prefs-today.json")]
+    [InlineData("prefs-empty.json")]
+    public void A_file_of_the_earlier_form_reads_and_saves_back_byte_for_byte(string fixture)
+    {
+        var earlier = File.ReadAllText(Fixture(fixture)).ReplaceLineEndings("\n");
+        File.WriteAllText(temp.PrefsFile, earlier);
+
+        // A change and its undoing, so the save writes the file again.
+        PrefsStore.SetInt("written", 1);
+        PrefsStore.DeleteKey("written");
+        PrefsStore.Save();
+
+        Assert.Equal(earlier, File.ReadAllText(temp.PrefsFile).ReplaceLineEndings("\n"));
+        Assert.Empty(temp.Warnings);
+    }
+
+    [Fact]
+    public void The_earlier_form_gives_back_every_value()
+    {
+        File.Copy(Fixture("prefs-today.json"), temp.PrefsFile);
+
+        Assert.Equal((12, 40, int.MinValue), (PrefsStore.GetInt("level"), PrefsStore.GetInt("unlocked"), PrefsStore.GetInt("negative")));
+        Assert.Equal((1.06f, 1f / 3f, float.Epsilon, float.MaxValue), (PrefsStore.GetFloat("pitch"), PrefsStore.GetFloat("third"), PrefsStore.GetFloat("tiny"), PrefsStore.GetFloat("huge")));
+        Assert.True(float.IsNaN(PrefsStore.GetFloat("nan")) && float.IsNegative(PrefsStore.GetFloat("negzero", 1)));
+        Assert.Equal((float.PositiveInfinity, float.NegativeInfinity), (PrefsStore.GetFloat("inf"), PrefsStore.GetFloat("ninf")));
+        Assert.Equal("c:0 \"quoted\"\nnext line ·∞° <tag> & 'apos' \\ back\ttab \u0001 é 😀", PrefsStore.GetString("qbPuzzle"));
+        Assert.Equal("", PrefsStore.GetString("empty", "x"));
+    }
+
+    [Theory]
+    [InlineData("{\"ints\": {\"level\": 7}}")]
+    [InlineData("\uFEFF{\"ints\": {\"level\": 7}}")]
+    [InlineData("{\"ints\": {\"level\": 7.0, \"wins\": \"3\"}, \"floats\": {\"volume\": 80, \"pitch\": \"1.5\"}, \"texts\": null}")]
+    [InlineData("{\"ints\": {\"level\": 7, \"wins\": \"3.0\",}, // hand edited\n \"floats\": {\"pitch\": 1.5e0}, \"extra\": [1, {}]}")]
+    public void Hand_edited_files_still_load_without_a_warning(string text)
+    {
+        File.WriteAllText(temp.PrefsFile, text);
+
+        Assert.Equal(7, PrefsStore.GetInt("level"));
+        Assert.Equal("", PrefsStore.GetString("qbPuzzle"));
+        Assert.Empty(temp.Warnings);
+        Assert.Empty(temp.Notices());
+    }
+
+    [Theory]
+    [InlineData("{not json")]
+    [InlineData("")]
+    [InlineData("null")]
+    [InlineData("[1, 2]")]
+    [InlineData("{\"ints\": {\"level\": \"seven\"}}")]
+    [InlineData("{\"ints\": {\"level\": 2.5}}")]
+    [InlineData("\u0000\u0001binary")]
+    public void A_file_of_which_nothing_reads_is_moved_aside_and_play_goes_on_from_defaults(string bad)
+    {
+        File.WriteAllText(temp.PrefsFile, bad);
+
+        Assert.Equal(1, PrefsStore.GetInt("level", 1));
+
+        var aside = temp.PrefsFile + PrefsStore.BadSuffix;
+        Assert.Equal(bad, File.ReadAllText(aside));
+        Assert.False(File.Exists(temp.PrefsFile));
+        var warning = Assert.Single(temp.Warnings);
+        Assert.StartsWith("prefs: ", warning);
+        Assert.Contains(aside, warning);
+        var notice = Assert.Single(temp.Notices());
+        Assert.Contains("could not be read", notice);
+        Assert.Contains(aside, notice);
+
+        PrefsStore.SetInt("level", 4);
+        PrefsStore.Reload();
+        Assert.Equal(4, PrefsStore.GetInt("level"));
+        Assert.Single(temp.Warnings);
+    }
+
+    [Theory]
+    [InlineData("{\"ints\":{\"level\":\"abc\",\"unlocked\":40}}", "ints level", 0)]
+    [InlineData("{\"ints\":{\"unlocked\":40,\"wins\":1e10},\"floats\":{\"volume\":[1]},\"texts\":{\"name\":5}}", "ints wins, floats volume, texts name", 0)]
+    [InlineData("{\"ints\":{\"unlocked\":40,\"level\":3},\"floats\":7}", "floats", 3)]
+    [InlineData("{\"ints\":{\"unlocked\":40,\"level\":3},\"floats\":{\"volume\":80,", "line 1", 3)]
+    [InlineData("{\"ints\":{\"unlocked\":40,\"level\":3}} trailing", "end of the object", 3)]
+    public void A_file_that_reads_in_part_keeps_every_value_that_reads_and_a_copy_of_itself(string text, string said, int level)
+    {
+        File.WriteAllText(temp.PrefsFile, text);
+
+        Assert.Equal(40, PrefsStore.GetInt("unlocked"));
+        Assert.Equal(level, PrefsStore.GetInt("level", 0));
+
+        var warning = Assert.Single(temp.Warnings);
+        Assert.Contains(said, warning);
+        var copy = temp.PrefsFile + PrefsStore.BadSuffix;
+        Assert.Equal(text, File.ReadAllText(copy));
+        Assert.Contains(copy, Assert.Single(temp.Notices()));
+        PrefsStore.Reload();
+        Assert.Equal(40, temp.OnDisk().Ints["unlocked"]);
+        Assert.Equal(40, PrefsStore.GetInt("unlocked"));
+        Assert.Single(temp.Warnings);
+    }
+
+    [Fact]
+    public void A_file_with_a_key_twice_is_kept_aside_before_it_is_rewritten_with_the_later_value()
+    {
+        const string text = "{\"ints\":{\"level\":3,\"wins\":2,\"level\":8},\"texts\":{\"a\":\"x\"},\"texts\":{\"b\":\"y\"}}";
+        File.WriteAllText(temp.PrefsFile, text);
+
+        Assert.Equal((8, 2), (PrefsStore.GetInt("level"), PrefsStore.GetInt("wins")));
+        Assert.Equal(("x", "y"), (PrefsStore.GetString("a"), PrefsStore.GetString("b")));
+        Assert.Contains("ints level, texts", Assert.Single(temp.Warnings));
+        Assert.Equal(text, File.ReadAllText(temp.PrefsFile + PrefsStore.BadSuffix));
+
+        PrefsStore.Reload();
+        Assert.Equal(8, temp.OnDisk().Ints["level"]);
+    }
+
+    [Fact]
+    public void A_second_unreadable_file_never_replaces_the_first_one_moved_aside()
+    {
+        File.WriteAllText(temp.PrefsFile, "first bad");
+        PrefsStore.GetInt("x");
+        PrefsStore.Reload();
+        File.WriteAllText(temp.PrefsFile, "second bad");
+        PrefsStore.GetInt("x");
+
+        Assert.Equal("first bad", File.ReadAllText(temp.PrefsFile + ".bad"));
+        Assert.Equal("second bad", File.ReadAllText(temp.PrefsFile + ".bad2"));
+    }
+
+    [Fact]
+    public void An_unreadable_file_that_cannot_be_moved_aside_is_never_saved_over()
+    {
+        const string kept = "{an older run's progress that does not read";
+        File.WriteAllText(temp.PrefsFile, kept);
+        File.WriteAllText(temp.PrefsFile + ".bad", "");
+        for (var k = 2; k < 1000; k++) File.WriteAllText(temp.PrefsFile + ".bad" + k, "");
+
+        PrefsStore.SetInt("level", 4);
+        PrefsStore.SetInt("wins", 2);
+        PrefsStore.Save();
+
+        Assert.Equal(kept, File.ReadAllText(temp.PrefsFile));
+        Assert.Equal(4, PrefsStore.GetInt("level"));
+        Assert.Equal(2, temp.Warnings.Count);
+        Assert.Contains("could not move it aside", temp.Warnings[0]);
+        Assert.StartsWith("prefs: not saving over ", temp.Warnings[1]);
+
+        // Once a name is free, the next save moves the file there first.
+        File.Delete(temp.PrefsFile + ".bad500");
+        PrefsStore.SetInt("level", 5);
+        PrefsStore.Save();
+
+        Assert.Equal(kept, File.ReadAllText(temp.PrefsFile + ".bad500"));
+        PrefsStore.Reload();
+        Assert.Equal((5, 2), (PrefsStore.GetInt("level"), PrefsStore.GetInt("wins")));
+    }
+
+    [Fact]
+    public void A_file_above_the_cap_is_moved_aside_unread()
+    {
+        using (var f = File.Create(temp.PrefsFile))
+        {
+            f.Write("{\"ints\":{\"level\":9},\"texts\":{\"x\":\""u8);
+            f.SetLength(PrefsStore.MaxFileBytes + 1);
+        }
+
+        Assert.Equal(1, PrefsStore.GetInt("level", 1));
+
+        Assert.Equal(PrefsStore.MaxFileBytes + 1, new FileInfo(temp.PrefsFile + PrefsStore.BadSuffix).Length);
+        Assert.Contains("4 MB", Assert.Single(temp.Warnings));
+        Assert.Contains("larger than", Assert.Single(temp.Notices()));
+    }
+}

@@ -1,0 +1,184 @@
+using System.Diagnostics;
+using Quibbit.Platform;
+
+namespace Quibbit.Platform.Tests.store;
+
+/// <summary>The data folder as a desktop user leaves it: a second copy running, links and pipes
+/// planted, a folder in the file's place, a file held open, private permissions.</summary>
+[Collection(StoreCollection.Name)]
+public sealed class StoreFolderTests : IDisposable
+{
+    private readonly TempData temp = new();
+
+    public void Dispose() => temp.Dispose();
+
+    private string In(string name) => Path.Combine(temp.Dir, name);
+
+    private static void Run(string program, params string[] args)
+    {
+        var psi = new ProcessStartInfo(program) { UseShellExecute = false };
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        using var p = Process.Start(psi)!;
+        p.WaitForExit();
+        Assert.Equal(0, p.ExitCode);
+    }
+
+    [Fact]
+    public void A_folder_owned_by_another_process_is_read_but_never_written()
+    {
+        File.WriteAllText(temp.PrefsFile, "{\"ints\":{\"level\":6}}");
+        var (outcome, other, _) = DataLock.Take(temp.Dir);
+        Assert.Equal(DataLock.Outcome.Taken, outcome);
+        using (other)
+        {
+            Assert.False(PrefsStore.Claim());
+            PrefsStore.SetInt("level", 7);
+            PrefsStore.Save();
+            PrefsStore.Reload();
+        }
+
+        Assert.Equal(6, temp.OnDisk().Ints["level"]);
+        Assert.Contains("in use by another Quibbit", Assert.Single(temp.Warnings));
+
+        // The owner gone, the folder is this process's.
+        Assert.True(PrefsStore.Claim());
+        Assert.Equal(DataLock.Outcome.Busy, DataLock.Take(temp.Dir).outcome);
+    }
+
+    [Fact]
+    public void The_window_is_told_once_that_another_copy_owns_the_folder()
+    {
+        using var other = DataLock.Take(temp.Dir).held;
+
+        PrefsStore.SetInt("level", 2);
+        PrefsStore.SetInt("level", 3);
+        PrefsStore.Save();
+
+        var notice = Assert.Single(temp.Notices());
+        Assert.Contains("Another Quibbit is already using this data folder", notice);
+        Assert.Contains(temp.Dir, notice);
+        Assert.Contains("nothing you do in this window is saved", notice);
+    }
+
+    [Fact]
+    public void A_store_that_only_reads_never_moves_locks_or_saves_anything()
+    {
+        const string bad = "{not json";
+        File.WriteAllText(temp.PrefsFile, bad);
+        PrefsStore.ReadOnly = true;
+
+        PrefsStore.SetInt("level", 3);
+        PrefsStore.Save();
+        PrefsStore.Reload();
+
+        Assert.Equal(bad, File.ReadAllText(temp.PrefsFile));
+        Assert.Equal(new[] { PrefsStore.FileName, Log.FileName }, Directory.GetFileSystemEntries(temp.Dir).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+        Assert.Empty(temp.Notices());
+    }
+
+    [Fact]
+    public void Something_that_cannot_be_opened_in_the_files_place_is_never_moved_nor_saved_over()
+    {
+        Directory.CreateDirectory(temp.PrefsFile);
+
+        PrefsStore.SetInt("level", 3);
+        PrefsStore.Save();
+        PrefsStore.Reload();
+
+        Assert.True(Directory.Exists(temp.PrefsFile));
+        Assert.False(Path.Exists(temp.PrefsFile + PrefsStore.BadSuffix));
+        Assert.Contains("is a folder", temp.Warnings[0]);
+    }
+
+    [Fact]
+    public async Task A_pipe_in_the_files_place_does_not_hang_the_game()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        Run("mkfifo", temp.PrefsFile);
+
+        var read = Task.Run(() => PrefsStore.GetInt("level", 1));
+
+        Assert.Equal(1, await read.WaitAsync(TimeSpan.FromSeconds(10)));
+        Assert.Contains("not a regular file", Assert.Single(temp.Notices()));
+    }
+
+    [Fact]
+    public async Task A_file_held_open_by_another_program_is_read_once_it_lets_go_and_is_never_moved_aside()
+    {
+        File.WriteAllText(temp.PrefsFile, "{\"ints\":{\"level\":6}}");
+        var holder = new FileStream(temp.PrefsFile, FileMode.Open, FileAccess.ReadWrite, FileShare.None);
+        var letGo = Task.Delay(100).ContinueWith(_ => holder.Dispose());
+
+        Assert.Equal(6, PrefsStore.GetInt("level"));
+        await letGo;
+
+        // Held for longer than the tries last: defaults, the file left alone and never saved over.
+        PrefsStore.Reload();
+        using (new FileStream(temp.PrefsFile, FileMode.Open, FileAccess.ReadWrite, FileShare.None))
+        {
+            Assert.Equal(1, PrefsStore.GetInt("level", 1));
+            PrefsStore.SetInt("level", 2);
+            PrefsStore.Save();
+            Assert.Contains("could not be opened", Assert.Single(temp.Notices()));
+        }
+        PrefsStore.Reload();
+
+        Assert.Equal(6, temp.OnDisk().Ints["level"]);
+        Assert.False(Path.Exists(temp.PrefsFile + PrefsStore.BadSuffix));
+    }
+
+    [Fact]
+    public void Planted_links_never_lead_a_save_or_the_log_outside_the_folder()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        var victim = Path.Combine(temp.Dir, "..", "victim-" + Guid.NewGuid().ToString("N"));
+        File.WriteAllText(victim, "precious");
+        try
+        {
+            File.CreateSymbolicLink(temp.PrefsFile + ".tmp", victim);
+            File.CreateSymbolicLink(In(Log.FileName), victim);
+
+            PrefsStore.SetInt("level", 2);
+            PrefsStore.Save();
+            Log.Warning("prefs: a test line");
+
+            Assert.Equal("precious", File.ReadAllText(victim));
+            Assert.Equal(2, temp.OnDisk().Ints["level"]);
+            Assert.NotNull(new FileInfo(In(Log.FileName)).LinkTarget);
+        }
+        finally
+        {
+            File.Delete(victim);
+        }
+    }
+
+    [Fact]
+    public void A_store_file_that_is_a_link_is_saved_through_it_with_its_permissions()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        var real = In("synced-prefs.json");
+        File.WriteAllText(real, "{\"ints\":{\"level\":4}}");
+        File.SetUnixFileMode(real, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+        File.CreateSymbolicLink(temp.PrefsFile, real);
+
+        Assert.Equal(4, PrefsStore.GetInt("level"));
+        PrefsStore.SetInt("level", 5);
+        PrefsStore.Save();
+
+        Assert.Equal(real, new FileInfo(temp.PrefsFile).LinkTarget);
+        Assert.Equal(5, temp.OnDisk().Ints["level"]);
+        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(real));
+        Assert.Empty(Directory.GetFiles(temp.Dir, "*.tmp"));
+    }
+
+    [Fact]
+    public void Temporary_files_left_by_a_killed_save_are_cleared_by_the_next_owner()
+    {
+        File.WriteAllText(temp.PrefsFile + ".4242.0badf00d.tmp", "{\"ints\":{\"lev");
+
+        PrefsStore.SetInt("level", 2);
+        PrefsStore.Save();
+
+        Assert.Empty(Directory.GetFiles(temp.Dir, "*.tmp"));
+    }
+}

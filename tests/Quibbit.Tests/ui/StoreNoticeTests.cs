@@ -1,0 +1,64 @@
+using Quibbit.Platform;
+
+namespace Quibbit.Tests.Ui;
+
+/// <summary>Trouble with the saved progress is told in the window, once, until the player has
+/// read it.</summary>
+[Collection(StoreCollection.Name)]
+public sealed class StoreNoticeTests
+{
+    [Fact]
+    public void A_file_kept_aside_is_told_over_the_game_until_OK_and_presses_on_it_never_reach_the_board()
+    {
+        using var g = new GameScope(prefs: () =>
+        {
+            PrefsStore.Save();
+            File.WriteAllText(PrefsStore.FilePath, "{\"ints\":{\"howSeen\":1,\"level\":\"seven\",\"unlocked\":4}}");
+            PrefsStore.Reload();
+        });
+        g.Hold();
+
+        var text = g.Screen.Texts.Single(t => t.StartsWith("Part of your saved progress could not be read (level)", StringComparison.Ordinal));
+        Assert.Contains(PrefsStore.FilePath + PrefsStore.BadSuffix, text);
+        Assert.True(g.Drew("Saved progress"));
+        Assert.Equal(4, Game.Unlocked);
+        var ok = g.Text("OK").Rect;
+        Assert.Contains(g.Game.uiRects, r => r.Contains(new System.Numerics.Vector2(ok.x, ok.y)));
+
+        g.Click(ok.x + ok.width / 2, ok.y + ok.height / 2);
+        g.Hold();
+        Assert.False(g.Drew(text));
+        g.Hold(60);
+        Assert.False(g.Drew("Saved progress"));
+    }
+
+    [Fact]
+    public void A_failing_save_is_told_once_however_often_it_fails()
+    {
+        using var g = new GameScope();
+        g.Hold();
+        // A folder where the file goes: every save fails.
+        File.Delete(PrefsStore.FilePath);
+        Directory.CreateDirectory(PrefsStore.FilePath);
+        try
+        {
+            for (int i = 0; i < 5; i++)
+            {
+                Game.HammerLeft = i;
+                PrefsStore.Save();
+                g.Hold();
+            }
+            var told = g.Screen.Texts.Where(t => t.StartsWith("Your progress is not being saved", StringComparison.Ordinal)).ToList();
+            Assert.Single(told);
+            g.Click(g.Text("OK").Rect.x + 10, g.Text("OK").Rect.y + 10);
+            Game.HammerLeft = 9;
+            PrefsStore.Save();
+            g.Hold(3);
+            Assert.False(g.Drew("Saved progress"));
+        }
+        finally
+        {
+            Directory.Delete(PrefsStore.FilePath);
+        }
+    }
+}
