@@ -11,6 +11,12 @@ public static partial class SettingsPanel
 
     private static readonly Color SmallText = new(0.75f, 0.82f, 0.9f, 1);
 
+    /// <summary>The ring round the chosen card, and the colour being edited.</summary>
+    private static readonly Color ChosenRim = new(1, 0.85f, 0.3f, 1);
+
+    /// <summary>A card's face, and the tiles of the colours not being edited.</summary>
+    private static readonly Color CardBack = new(0.1f, 0.14f, 0.2f, 1);
+
     /// <summary>GUI units of one row: label and value, slider, step buttons.</summary>
     public const float RowHeight = 102;
 
