@@ -43,11 +43,12 @@ public static partial class SettingsPanel
     /// <summary>Fills r with colour c as a rounded rectangle of the given corner radius.</summary>
     public static void Fill(Rect r, Color c, float radius) => Gui.FillRect(Game.Wide(r), c, radius);
 
-    /// <summary>Shows s in the note box for 3 seconds of real time.</summary>
+    /// <summary>Shows s in the note box for 3 seconds of real time; a scripted run prints it.</summary>
     public static void Note(string s)
     {
         note = s ?? "";
         noteUntil = T + 3;
+        Game.Trace?.WriteLine("note " + note);
     }
 
     /// <summary>Heading t at (x, y + 6, pw, 28); returns the y 38 below y.</summary>
