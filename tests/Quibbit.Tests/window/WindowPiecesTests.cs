@@ -270,27 +270,29 @@ public sealed class WindowPiecesTests : IDisposable
             float track = 334, thumb = 28 + 350f / 360 * track;
             pointer.Drag(thumb, Top + plan.HueRow + 42, 28 + track / 2, Top + plan.HueRow + 42);
 
-            // Colour 2: a photo from the chooser; then what a cancelled, unreadable or vanished
-            // pick says, each changing nothing.
+            // Colour 2: a photo from the chooser, which takes its time; meanwhile the game answers,
+            // and the player scrolls up and picks colour 3, where the photo must not land.
             TapContent(Tile(1), plan.Tiles + 20);
-            chooser.Chooses(chooser.Picture("white.png", WhitePhoto));
-            ScrollTo(MathF.Min(plan.Choose - 300, plan.EditorEnd));
+            float photoSection = MathF.Min(plan.Choose - 300, plan.EditorEnd);
+            ScrollTo(photoSection);
+            chooser.Chooses(chooser.Picture("white.png", WhitePhoto), sleep: 6);
             TapContent(W / 2f, plan.Choose + 21);
-            Assert.Equal("note Photo added", game.WaitFor("note Photo"));
-            float another = 14 + (362 - 6) / 4f;
-            chooser.Answer(code: 1);
-            TapContent(another, plan.Choose + 21);
-            Assert.Equal("note No photo chosen", game.WaitFor("note No"));
-            chooser.Chooses(chooser.Picture("notes.png", "not a picture"u8.ToArray()));
-            TapContent(another, plan.Choose + 21);
-            Assert.Equal("note That photo could not be read", game.WaitFor("note That"));
-            chooser.Chooses(Path.Combine(chooser.Dir, "gone.png"));
-            TapContent(another, plan.Choose + 21);
-            Assert.Equal("note That photo could not be read", game.WaitFor("note That", nth: 2));
-
-            // Colour 3: a picture dragged from another program onto the window.
             ScrollTo(0);
             TapContent(Tile(2), plan.Tiles + 20);
+            Assert.Equal("note Photo added", game.WaitFor("note Photo"));
+
+            // Colour 3: what a cancelled, unreadable or vanished pick says, each changing nothing;
+            // then a picture dragged from another program onto the window.
+            ScrollTo(photoSection);
+            chooser.Answer(code: 1);
+            TapContent(W / 2f, plan.Choose + 21);
+            Assert.Equal("note No photo chosen", game.WaitFor("note No"));
+            chooser.Chooses(chooser.Picture("notes.png", "not a picture"u8.ToArray()));
+            TapContent(W / 2f, plan.Choose + 21);
+            Assert.Equal("note That photo could not be read", game.WaitFor("note That"));
+            chooser.Chooses(Path.Combine(chooser.Dir, "gone.png"));
+            TapContent(W / 2f, plan.Choose + 21);
+            Assert.Equal("note That photo could not be read", game.WaitFor("note That", nth: 2));
             using (var source = new DragSource(dir, chooser.Picture("dark.png", DarkPhoto)))
                 source.DropAt(pointer.X0 + W / 2, pointer.Y0 + 500);
             Assert.Equal("note Photo added", game.WaitFor("note Photo", nth: 2));
