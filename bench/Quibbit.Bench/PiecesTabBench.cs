@@ -1,0 +1,77 @@
+using BenchmarkDotNet.Attributes;
+using Quibbit.Platform;
+
+namespace Quibbit.Bench;
+
+/// <summary>
+/// Whole headless frames of the settings screen's Pieces tab: the frame that opens it with no
+/// piece drawn yet (its new looks wait for the per-frame budget), the frames it takes to fill in
+/// what is in view, and a frame once everything in view is drawn. Rendering is the CPU's work
+/// here as in the window; only the upload to the GPU is missing.
+/// </summary>
+[MemoryDiagnoser]
+[MedianColumn]
+public class PiecesTabBench
+{
+    private string dir = "";
+    private App app = null!;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        dir = Path.Combine(Path.GetTempPath(), "quibbit-bench-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        AppPaths.Use(dir);
+        PrefsStore.Reload();
+        PrefsStore.SetInt("howSeen", 1);
+        app = new App(new HeadlessBackend(390, 844));
+        Game.Boot();
+        app.Step();
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        app.Dispose();
+        AppPaths.Use(null);
+        try { Directory.Delete(dir, true); } catch (IOException) { }
+    }
+
+    [IterationSetup(Targets = [nameof(OpeningFrame), nameof(FillIn)])]
+    public void Closed()
+    {
+        SettingsPanel.Close();
+        Art.ClearPieces();
+        app.Step();
+        SettingsPanel.Open = true;
+        SettingsPanel.Tab = 0;
+        SettingsPanel.scroll = 0;
+    }
+
+    /// <summary>The frame that opens the tab with an empty sprite cache.</summary>
+    [Benchmark]
+    [InvocationCount(1)]
+    public void OpeningFrame() => app.Step();
+
+    /// <summary>Ten frames from the opening: the pieces in view fill in within them.</summary>
+    [Benchmark]
+    [InvocationCount(1)]
+    public int FillIn()
+    {
+        for (int i = 0; i < 10; i++) app.Step();
+        return Art.DrawnCount;
+    }
+
+    [IterationSetup(Target = nameof(DrawnFrame))]
+    public void Drawn()
+    {
+        SettingsPanel.Open = true;
+        SettingsPanel.Tab = 0;
+        SettingsPanel.scroll = 0;
+        for (int i = 0; i < 10; i++) app.Step();
+    }
+
+    /// <summary>A frame of the tab once the pieces in view are drawn.</summary>
+    [Benchmark]
+    public void DrawnFrame() => app.Step();
+}
