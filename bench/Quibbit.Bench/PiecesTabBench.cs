@@ -13,29 +13,18 @@ namespace Quibbit.Bench;
 [MedianColumn]
 public class PiecesTabBench
 {
-    private string dir = "";
+    private HeadlessRun run = null!;
     private App app = null!;
 
     [GlobalSetup]
     public void Setup()
     {
-        dir = Path.Combine(Path.GetTempPath(), "quibbit-bench-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dir);
-        AppPaths.Use(dir);
-        PrefsStore.Reload();
-        PrefsStore.SetInt("howSeen", 1);
-        app = new App(new HeadlessBackend(390, 844));
-        Game.Boot();
-        app.Step();
+        run = new HeadlessRun();
+        app = run.App;
     }
 
     [GlobalCleanup]
-    public void Cleanup()
-    {
-        app.Dispose();
-        AppPaths.Use(null);
-        try { Directory.Delete(dir, true); } catch (IOException) { }
-    }
+    public void Cleanup() => run.Dispose();
 
     [IterationSetup(Targets = [nameof(OpeningFrame), nameof(FillIn)])]
     public void Closed()

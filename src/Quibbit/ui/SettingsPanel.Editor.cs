@@ -41,11 +41,6 @@ public static partial class SettingsPanel
         Restyled();
     }
 
-    /// <summary>A field's text differs from what it was shown with: the player typed. A longer
-    /// text stored by hand shows cut, and is not cut in the set just by being shown.</summary>
-    private static bool Typed(string stored, string got, int max) =>
-        got != (stored.Length > max ? stored[..max] : stored);
-
     private static void Restyled()
     {
         setDirty = true;
@@ -90,24 +85,20 @@ public static partial class SettingsPanel
         var play = PieceSets.Pick == code ? "Playing with this set" : "Play with this set";
         if (Gui.Button(Game.Wide(new Rect(x + 118, y, pw - 118, 38)), play, b)) PieceSets.Pick = code;
 
-        Gui.Label(new Rect(x, y + 46, 60, 34), "Name", new GuiStyle(lab) { Alignment = TextAnchor.MiddleLeft, WordWrap = false });
-        var name = Gui.TextField(Game.Wide(new Rect(x + 60, y + 46, pw - 60, 34)), set.name, 24, field);
-        if (Typed(set.name, name, 24))
+        if (NameLine(set.name, x, y + 46, pw) is { } name)
         {
             set.name = name;
             setDirty = true;
         }
 
-        float a = MathF.Max(0, (pw - 6) / 2);
-        var reset = "Reset set to " + from.name;
-        var pair = Game.Fit(new GuiStyle(b), a - 8, "Duplicate set", reset);
-        if (Gui.Button(new Rect(x, y + 88, a, 38), "Duplicate set", pair))
+        var (duplicate, reset) = Pair("Duplicate set", "Reset set to " + from.name, x, y + 88, pw);
+        if (duplicate)
         {
             Flush();
             editSet = PieceSets.Duplicate(set);
             Note("Now editing " + PieceSets.Custom[editSet].name);
         }
-        if (Gui.Button(new Rect(x + a + 6, y + 88, a, 38), reset, pair)) ResetSet(set);
+        if (reset) ResetSet(set);
 
         y = Tiles(set, x, Section("Piece to edit", x, y + 88 + 46, pw), pw);
         y = Preview(set, c, x, y, pw);

@@ -58,6 +58,32 @@ public static partial class SettingsPanel
         return y + 38;
     }
 
+    /// <summary>The most characters an own set or setup's name takes.</summary>
+    public const int NameLength = 24;
+
+    /// <summary>An editor's name line at (x, y): "Name" and its field. Returns the name the player
+    /// typed in this pass, or null when nothing was typed: a longer name stored by hand shows cut,
+    /// and is not cut in the record just by being shown.</summary>
+    internal static string? NameLine(string name, float x, float y, float pw)
+    {
+        Gui.Label(new Rect(x, y, 60, 34), "Name", new GuiStyle(lab) { Alignment = TextAnchor.MiddleLeft, WordWrap = false });
+        var typed = Gui.TextField(Game.Wide(new Rect(x + 60, y, pw - 60, 34)), name, NameLength, field);
+        return Typed(name, typed, NameLength) ? typed : null;
+    }
+
+    /// <summary>A field's text differs from what it was shown with: the player typed.</summary>
+    private static bool Typed(string stored, string got, int max) =>
+        got != (stored.Length > max ? stored[..max] : stored);
+
+    /// <summary>Two buttons side by side at (x, y), each half of pw, their text fitted alike;
+    /// which one was pressed.</summary>
+    internal static (bool Left, bool Right) Pair(string left, string right, float x, float y, float pw)
+    {
+        float a = MathF.Max(0, (pw - 6) / 2);
+        var style = Game.Fit(new GuiStyle(b), a - 8, left, right);
+        return (Gui.Button(new Rect(x, y, a, 38), left, style), Gui.Button(new Rect(x + a + 6, y, a, 38), right, style));
+    }
+
     /// <summary>A knob over code: the editors make one per row in every pass.</summary>
     public static Knob K(string label, float min, float max, float fine, float coarse, Func<float> get, Action<float> set,
         Func<float>? def = null, string unit = "", int dec = 0, string[]? names = null, Func<float, string>? show = null) =>

@@ -23,18 +23,7 @@ public sealed class PhotoSectionTests : IDisposable
         f.Dispose();
     }
 
-    /// <summary>Runs frames as the game does until the pick has ended.</summary>
-    private void Settle()
-    {
-        var until = DateTime.UtcNow.AddSeconds(10);
-        do
-        {
-            g.Hold();
-            if (!PhotoPicker.Busy) return;
-            Thread.Sleep(5);
-        } while (DateTime.UtcNow < until);
-        Assert.Fail("the pick did not end");
-    }
+    private void Settle() => f.Settle(() => g.Hold());
 
     private static string StoredSets() => PrefsStore.GetString(PieceSets.ListKey, "");
 

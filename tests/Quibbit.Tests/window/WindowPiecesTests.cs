@@ -205,20 +205,6 @@ public sealed class WindowPiecesTests : IDisposable
 
     private static float Tile(int c) => 14 + c * ((362 - 30) / 6f + 6) + (362 - 30) / 12f;
 
-    /// <summary>The nearest of the expected piece colours to a cell's centre, or -1 for none near.</summary>
-    private static int Seen(Shot shot, Vector2 at, Color[] expected)
-    {
-        var m = shot.Mean(at);
-        int best = -1;
-        float bestD = 0.12f;
-        for (int i = 0; i < expected.Length; i++)
-        {
-            float d = (m.r - expected[i].r) * (m.r - expected[i].r) + (m.g - expected[i].g) * (m.g - expected[i].g) + (m.b - expected[i].b) * (m.b - expected[i].b);
-            if (d < bestD) { bestD = d; best = i; }
-        }
-        return best;
-    }
-
     /// <summary>Cells whose plain piece does not show the colour expected of it.</summary>
     private static List<string> Wrong(string png, Plan plan, Color[] expected)
     {
@@ -230,7 +216,7 @@ public sealed class WindowPiecesTests : IDisposable
             {
                 var p = b.At(x, y);
                 if (p.Color < 0 || p.Special != Special.None || b.BlockAt(x, y) != Blocker.None) continue;
-                int seen = Seen(shot, plan.Cells[x, y], expected);
+                int seen = WindowPlayTests.Seen(shot, plan.Cells[x, y], expected);
                 if (seen != p.Color) bad.Add($"({x}, {y}) shows {seen}, not {p.Color}: {shot.Mean(plan.Cells[x, y])}");
             }
         return bad;
