@@ -29,7 +29,6 @@ public static partial class SettingsPanel
         Open = false;
         editSet = -1;
         editSetup = -1;
-        dropTo = null;
         OfferDrops();
     }
 
