@@ -14,7 +14,7 @@ namespace Quibbit.Bench;
 [MedianColumn]
 public class GameFrameBench
 {
-    private string dir = "";
+    private HeadlessRun run = null!;
     private App app = null!;
     private Game game = null!;
     private Board start = null!;
@@ -22,15 +22,8 @@ public class GameFrameBench
     [GlobalSetup]
     public void Setup()
     {
-        dir = Path.Combine(Path.GetTempPath(), "quibbit-bench-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dir);
-        AppPaths.Use(dir);
-        PrefsStore.Reload();
-        PrefsStore.SetInt("howSeen", 1);
-        Prefs.Particles.Value = 3;
-        app = new App(new HeadlessBackend(390, 844));
-        game = Game.Boot();
-        app.Step();
+        run = new HeadlessRun(() => Prefs.Particles.Value = 3);
+        (app, game) = (run.App, run.Game);
         var setup = Puzzles.Bundled[0].Clone();
         setup.source = 1;
         setup.cols = setup.rows = 9;
@@ -48,12 +41,7 @@ public class GameFrameBench
     }
 
     [GlobalCleanup]
-    public void Cleanup()
-    {
-        app.Dispose();
-        AppPaths.Use(null);
-        try { Directory.Delete(dir, true); } catch (IOException) { }
-    }
+    public void Cleanup() => run.Dispose();
 
     /// <summary>One frame at rest.</summary>
     [Benchmark]

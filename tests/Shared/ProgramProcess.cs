@@ -63,18 +63,20 @@ public class ProgramProcess : IDisposable
         process.BeginErrorReadLine();
     }
 
-    /// <summary>Waits for a line starting with <paramref name="prefix"/> and returns it.</summary>
-    public string WaitFor(string prefix, int seconds = 20)
+    /// <summary>Waits for the <paramref name="nth"/> line starting with <paramref name="prefix"/>
+    /// (counting those already seen) and returns it.</summary>
+    public string WaitFor(string prefix, int seconds = 20, int nth = 1)
     {
+        int found = 0;
         foreach (var s in Seen)
-            if (s.StartsWith(prefix, StringComparison.Ordinal)) return s;
+            if (s.StartsWith(prefix, StringComparison.Ordinal) && ++found == nth) return s;
         var until = DateTime.UtcNow.AddSeconds(seconds);
         while (DateTime.UtcNow < until)
         {
             if (lines.TryTake(out var line, 200))
             {
                 Seen.Add(line);
-                if (line.StartsWith(prefix, StringComparison.Ordinal)) return line;
+                if (line.StartsWith(prefix, StringComparison.Ordinal) && ++found == nth) return line;
             }
             else if (process.HasExited && lines.Count == 0) break;
         }

@@ -14,9 +14,10 @@ public static partial class Features
 
     private static readonly DragScroll drag = new(bar: true);
 
-    /// <summary>Whether photo pieces can be chosen here, and the picker's own word on it; tests
-    /// put another answer in. A dropped image file always works, chooser or not.</summary>
-    internal static Func<(bool Available, string Why)> Photos = () => (true, PhotoPicker.Why);
+    /// <summary>What the photo picker says of this desktop: its file chooser, or how to get one,
+    /// and that an image file can be dropped on the window either way, so photo pieces always
+    /// work. The piece editor says the same. Tests put another answer in.</summary>
+    internal static Func<string> PhotoWhy = () => PhotoPicker.Why;
 
     /// <summary>The entries, built afresh on every call from what the game and the computer report.</summary>
     public static Entry[] List()
@@ -28,15 +29,13 @@ public static partial class Features
         var setupNames = new string[setups.Count];
         for (int i = 0; i < setups.Count; i++) setupNames[i] = setups[i].name;
         var inv = CultureInfo.InvariantCulture;
-        var (photos, why) = Photos();
+        var why = PhotoWhy();
         bool vibrates = App.CanVibrate;
         return
         [
             new("Piece themes", true, sets.Length.ToString(inv) + " themes drawn in code: " + string.Join(", ", setNames) + ". Every colour has its own shape."),
             new("Piece editor", true, "Your own sets: shape, colour, gradient, pattern, finish, glow, outline, symbol, letters. Saved on this computer."),
-            new("Photo pieces", photos, photos
-                ? "Photo pieces: " + why + ". Only the photo you pick is shared with the game; it is copied into the game's own storage."
-                : "Photo pieces are not available: " + why + ". Everything else works. Needs a file chooser (zenity or kdialog on Linux, the system dialog on Windows and macOS), or an image file dropped on the window."),
+            new("Photo pieces", true, "Photo pieces: " + why + ". Only the photo you pick is shared with the game; it is copied into the game's own storage."),
             new("Puzzle setups", true, setups.Count.ToString(inv) + " built in (" + string.Join(", ", setupNames) + ") and your own."),
             new("Vibration", vibrates, vibrates ? "On big combos and specials (Settings > Game > Sound)." : "A desktop computer cannot vibrate."),
             new("Works offline", true, "No network code at all. No accounts, ads, tracking or analytics."),

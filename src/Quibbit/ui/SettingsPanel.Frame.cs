@@ -29,6 +29,7 @@ public static partial class SettingsPanel
         Open = false;
         editSet = -1;
         editSetup = -1;
+        OfferDrops();
     }
 
     /// <summary>Saves the own piece sets and the own setups when an edit changed them since the
@@ -69,14 +70,20 @@ public static partial class SettingsPanel
         Drag(area);
         Gui.BeginGroup(area);
         float x = left + 14, pw = MathF.Max(0, cw - 28), y = 8 - scroll;
+        var all = view;
+        view = new Rect(0, 0, w, area.height);
+        dropTo = null;
         float end = Tab switch
         {
+            0 when editSet >= 0 && editSet < PieceSets.Custom.Count => PieceEditor(x, y, pw),
             0 => PiecesTab(x, y, pw),
             1 when editSetup >= 0 && editSetup < Puzzles.Custom.Count => SetupEditor(x, y, pw),
             1 => PuzzleTab(x, y, pw),
             _ => GameTab(x, y, pw),
         };
         Gui.EndGroup();
+        view = all;
+        OfferDrops();
         contentH = end + scroll + 40;
         scroll = Math.Clamp(scroll, 0, MathF.Max(0, contentH - area.height));
 

@@ -6,9 +6,6 @@ using Color = Quibbit.Platform.Color;
 /// each as a card to pick, the own ones with Use, Edit, Duplicate and Reset.</summary>
 public static partial class SettingsPanel
 {
-    private static readonly Color ChosenRim = new(1, 0.85f, 0.3f, 1);
-    private static readonly Color Card = new(0.1f, 0.14f, 0.2f, 1);
-
     /// <summary>The one-line summary of a setup: its board, its limit and, when it sets them,
     /// its colours ("8 x 9 board, 30 moves, 5 colours"; "levels up to 7 x 8, moves").</summary>
     public static string Describe(PuzzleSetup s)
@@ -32,7 +29,7 @@ public static partial class SettingsPanel
     {
         ArgumentNullException.ThrowIfNull(setup);
         if (chosen) Fill(new Rect(x - 3, y - 3, pw + 6, 68), ChosenRim, 12);
-        Fill(new Rect(x, y, pw, 62), Card, 10);
+        Fill(new Rect(x, y, pw, 62), CardBack, 10);
         Gui.Label(Game.Wide(new Rect(x + 10, y + 6, pw - 20, 24)), chosen ? setup.name + "   (playing)" : setup.name, cardName);
         Gui.Label(Game.Wide(new Rect(x + 10, y + 32, pw - 20, 22)), Describe(setup), cardAbout);
         tapped = Gui.Button(new Rect(x, y, pw, 62), null, GuiStyle.None);

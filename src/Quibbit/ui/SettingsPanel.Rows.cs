@@ -11,6 +11,12 @@ public static partial class SettingsPanel
 
     private static readonly Color SmallText = new(0.75f, 0.82f, 0.9f, 1);
 
+    /// <summary>The ring round the chosen card, and the colour being edited.</summary>
+    private static readonly Color ChosenRim = new(1, 0.85f, 0.3f, 1);
+
+    /// <summary>A card's face, and the tiles of the colours not being edited.</summary>
+    private static readonly Color CardBack = new(0.1f, 0.14f, 0.2f, 1);
+
     /// <summary>GUI units of one row: label and value, slider, step buttons.</summary>
     public const float RowHeight = 102;
 
@@ -37,11 +43,12 @@ public static partial class SettingsPanel
     /// <summary>Fills r with colour c as a rounded rectangle of the given corner radius.</summary>
     public static void Fill(Rect r, Color c, float radius) => Gui.FillRect(Game.Wide(r), c, radius);
 
-    /// <summary>Shows s in the note box for 3 seconds of real time.</summary>
+    /// <summary>Shows s in the note box for 3 seconds of real time; a scripted run prints it.</summary>
     public static void Note(string s)
     {
         note = s ?? "";
         noteUntil = T + 3;
+        Game.Trace?.WriteLine("note " + note);
     }
 
     /// <summary>Heading t at (x, y + 6, pw, 28); returns the y 38 below y.</summary>
@@ -49,6 +56,32 @@ public static partial class SettingsPanel
     {
         Gui.Label(new Rect(x, y + 6, pw, 28), t, Game.Fit(new GuiStyle(sec), pw, t));
         return y + 38;
+    }
+
+    /// <summary>The most characters an own set or setup's name takes.</summary>
+    public const int NameLength = 24;
+
+    /// <summary>An editor's name line at (x, y): "Name" and its field. Returns the name the player
+    /// typed in this pass, or null when nothing was typed: a longer name stored by hand shows cut,
+    /// and is not cut in the record just by being shown.</summary>
+    internal static string? NameLine(string name, float x, float y, float pw)
+    {
+        Gui.Label(new Rect(x, y, 60, 34), "Name", new GuiStyle(lab) { Alignment = TextAnchor.MiddleLeft, WordWrap = false });
+        var typed = Gui.TextField(Game.Wide(new Rect(x + 60, y, pw - 60, 34)), name, NameLength, field);
+        return Typed(name, typed, NameLength) ? typed : null;
+    }
+
+    /// <summary>A field's text differs from what it was shown with: the player typed.</summary>
+    private static bool Typed(string stored, string got, int max) =>
+        got != (stored.Length > max ? stored[..max] : stored);
+
+    /// <summary>Two buttons side by side at (x, y), each half of pw, their text fitted alike;
+    /// which one was pressed.</summary>
+    internal static (bool Left, bool Right) Pair(string left, string right, float x, float y, float pw)
+    {
+        float a = MathF.Max(0, (pw - 6) / 2);
+        var style = Game.Fit(new GuiStyle(b), a - 8, left, right);
+        return (Gui.Button(new Rect(x, y, a, 38), left, style), Gui.Button(new Rect(x + a + 6, y, a, 38), right, style));
     }
 
     /// <summary>A knob over code: the editors make one per row in every pass.</summary>

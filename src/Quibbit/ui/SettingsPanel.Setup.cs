@@ -42,24 +42,20 @@ public static partial class SettingsPanel
         var play = Puzzles.Pick == code ? "Playing this setup" : "Play this setup";
         if (Gui.Button(Game.Wide(new Rect(x + 138, y, pw - 138, 38)), play, b)) Puzzles.Pick = code;
 
-        Gui.Label(new Rect(x, y + 46, 60, 34), "Name", new GuiStyle(lab) { Alignment = TextAnchor.MiddleLeft, WordWrap = false });
-        var name = Gui.TextField(Game.Wide(new Rect(x + 60, y + 46, pw - 60, 34)), s.name, 24, field);
-        if (name != s.name)
+        if (NameLine(s.name, x, y + 46, pw) is { } name)
         {
             s.name = name;
             setupDirty = true;
         }
 
-        float a = MathF.Max(0, (pw - 6) / 2);
-        var reset = "Reset to " + src.name;
-        var pair = Game.Fit(new GuiStyle(b), a, "Duplicate setup", reset);
-        if (Gui.Button(new Rect(x, y + 88, a, 38), "Duplicate setup", pair))
+        var (duplicate, reset) = Pair("Duplicate setup", "Reset to " + src.name, x, y + 88, pw);
+        if (duplicate)
         {
             Flush();
             editSetup = Puzzles.Duplicate(s);
             Note("Now editing " + Puzzles.Custom[editSetup].name);
         }
-        if (Gui.Button(new Rect(x + a + 6, y + 88, a, 38), reset, pair)) ResetSetup(s);
+        if (reset) ResetSetup(s);
         Gui.Label(new Rect(x, y + 134, pw, 22), Describe(s), small);
         y += 160;
 

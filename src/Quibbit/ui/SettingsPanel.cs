@@ -17,6 +17,9 @@ public static partial class SettingsPanel
     /// <summary>Index into the own piece sets of the set in the piece editor; -1 for none.</summary>
     internal static int editSet = -1;
 
+    /// <summary>The colour, 0 to 5, being edited in the piece editor.</summary>
+    internal static int editPiece;
+
     /// <summary>Index into the own puzzle setups of the setup in the editor; -1 for the list.</summary>
     internal static int editSetup = -1;
 
@@ -52,6 +55,7 @@ public static partial class SettingsPanel
         Open = false;
         Tab = 0;
         editSet = editSetup = -1;
+        editPiece = 0;
         scroll = contentH = 0;
         note = "";
         noteUntil = 0;

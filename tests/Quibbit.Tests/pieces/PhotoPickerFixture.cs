@@ -80,13 +80,14 @@ public sealed class PhotoPickerFixture : IDisposable
         return path;
     }
 
-    /// <summary>Polls as the game does until the pick has ended (or ten seconds passed).</summary>
-    public void Settle()
+    /// <summary>Polls as the game does until the pick has ended (or ten seconds passed); a test
+    /// that runs whole frames passes its frame, which polls.</summary>
+    public void Settle(Action? frame = null)
     {
         var until = DateTime.UtcNow.AddSeconds(10);
         do
         {
-            PhotoPicker.Poll();
+            (frame ?? PhotoPicker.Poll)();
             if (!PhotoPicker.Busy) return;
             Thread.Sleep(5);
         } while (DateTime.UtcNow < until);

@@ -152,28 +152,11 @@ public sealed class InfoScreenTests : IDisposable
     [Fact]
     public void FeaturesSaysWhatADesktopHasAndHasNot()
     {
-        var before = Features.Photos;
-        Features.Photos = () => (false, "no file chooser found");
-        try
-        {
-            SaysWhatADesktopHasAndHasNot();
-        }
-        finally
-        {
-            Features.Photos = before;
-        }
-    }
-
-    private void SaysWhatADesktopHasAndHasNot()
-    {
         var list = Features.List();
         Assert.Equal(["Piece themes", "Piece editor", "Photo pieces", "Puzzle setups", "Vibration", "Works offline", "Requirements"], list.Select(e => e.Name));
         var vibration = list.Single(e => e.Name == "Vibration");
         Assert.False(vibration.Available);
         Assert.Equal("A desktop computer cannot vibrate.", vibration.Text);
-        var photos = list.Single(e => e.Name == "Photo pieces");
-        Assert.False(photos.Available);
-        Assert.StartsWith("Photo pieces are not available: " + Features.Photos().Why + ". Everything else works.", photos.Text);
         Assert.Equal("Linux, Windows or macOS with .NET 10 and OpenGL 3.3 or later.", list[^1].Text);
         foreach (var e in list)
             foreach (var word in new[] { "phone", "iOS", "Android", "permission", "device" })
@@ -183,24 +166,28 @@ public sealed class InfoScreenTests : IDisposable
 
         Features.Open = true;
         g.Hold();
-        Assert.Equal(2, g.Screen.Texts.Count(t => t == "Not available"));
-        Assert.Equal(5, g.Screen.Texts.Count(t => t == "Available"));
+        Assert.Equal(1, g.Screen.Texts.Count(t => t == "Not available"));
+        Assert.Equal(6, g.Screen.Texts.Count(t => t == "Available"));
     }
 
-    [Fact]
-    public void APhotoPickerThatAnswersShowsPhotoPiecesAvailableWithItsWord()
+    // A dropped image file works with or without a chooser, so photo pieces are always there;
+    // the text says which chooser, or how to get one.
+    [Theory]
+    [InlineData("zenity file chooser, or drop an image file on the window")]
+    [InlineData("no file chooser found (install zenity or kdialog), but an image file can also be dropped on the window")]
+    public void Photo_pieces_are_available_with_the_pickers_word_on_the_chooser(string why)
     {
-        var before = Features.Photos;
+        var before = Features.PhotoWhy;
         try
         {
-            Features.Photos = () => (true, "choose an image file or drop one on the window");
+            Features.PhotoWhy = () => why;
             var photos = Features.List().Single(e => e.Name == "Photo pieces");
             Assert.True(photos.Available);
-            Assert.StartsWith("Photo pieces: choose an image file or drop one on the window. ", photos.Text);
+            Assert.Equal("Photo pieces: " + why + ". Only the photo you pick is shared with the game; it is copied into the game's own storage.", photos.Text);
         }
         finally
         {
-            Features.Photos = before;
+            Features.PhotoWhy = before;
         }
     }
 

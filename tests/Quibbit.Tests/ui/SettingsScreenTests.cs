@@ -102,14 +102,14 @@ public sealed class SettingsScreenTests : IDisposable
     [Fact]
     public void Content_shorter_than_the_area_never_scrolls()
     {
-        Show(0);
-        var row = RowAt(g, "Piece size in its cell");
+        Show(1);
+        var heading = g.Text("Setups").Rect;
 
         g.Wheel(-5);
         g.Drag(200, 700, 200, 300);
 
         Assert.Equal(0, SettingsPanel.scroll);
-        Assert.Equal(row, RowAt(g, "Piece size in its cell"));
+        Assert.Equal(heading, g.Text("Setups").Rect);
     }
 
     [Fact]

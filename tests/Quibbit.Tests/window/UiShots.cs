@@ -49,7 +49,53 @@ public sealed class UiShots
         ("features", 2.2f, w => w.At(1.5f, "key Escape").At(1.9f, "click " + MenuButton(w, 6))),
         ("settings", 2.6f, w => Settings(w, 2)),
         ("setups", 2.6f, w => Settings(w.Text(Puzzles.ListKey, TwoSetups).Text(Puzzles.PickKey, "c:1"), 1)),
+        ("pieces", 3.2f, w => Settings(w, 0)),
+        ("themes", 3.6f, w => Settings(w, 0).At(2.6f, "wheel -13")),
+        ("own-sets", 3.6f, w => Settings(OwnSets(w), 0).At(2.6f, "wheel -100")),
+        ("editor", 3.8f, w => EditFirst(OwnSets(w))),
+        ("editor-letters", 3.8f, w => EditFirst(OwnSets(w, s => { s.styles[0].text = "QB"; s.styles[0].shape = s.styles[3].shape; }))),
+        ("editor-photo", 3.8f, w => EditFirst(OwnSets(w, s => s.styles[0].photo = Photo(w)))),
+        ("editor-photo-rows", 4.2f, w => EditFirst(OwnSets(w, s => s.styles[0].photo = Photo(w))).At(3.2f, "wheel -100").At(3.4f, "wheel 4")),
     ];
+
+    // Two own piece sets, copies of Gems and Fruit, the first in play and changed as given.
+    private static UiWindow OwnSets(UiWindow w, Action<PieceSet>? change = null)
+    {
+        var gems = PieceSets.Find("Gems")!.Clone();
+        (gems.name, gems.from) = ("My Gems", "Gems");
+        change?.Invoke(gems);
+        var fruit = PieceSets.Find("Fruit")!.Clone();
+        (fruit.name, fruit.from) = ("My Fruit", "Fruit");
+        var list = new PieceSetList { sets = [gems, fruit] };
+        return w.Text(PieceSets.ListKey, Quibbit.Platform.Json.Write(list, StoredJson.Info.PieceSetList)).Text(PieceSets.PickKey, "c:0");
+    }
+
+    // A picture in the run's photo folder, as a chosen photo is kept: a low sun over hills.
+    private static string Photo(UiWindow w)
+    {
+        var bytes = Images.Png(320, 240, (x, y) =>
+        {
+            float t = y / 240f, sun = MathF.Sqrt((x - 200) * (x - 200) + (y - 150) * (y - 150));
+            if (y < 70 + 14 * MathF.Sin(x / 30f)) return new Color(0.12f, 0.38f + 0.1f * MathF.Sin(x / 12f), 0.16f);
+            if (sun < 34) return new Color(1, 0.9f, 0.5f);
+            return new Color(0.95f - 0.55f * t, 0.45f - 0.2f * t, 0.3f + 0.35f * t);
+        });
+        var name = PhotoStore.NameOf(bytes);
+        var dir = Path.Combine(w.Data, PhotoStore.DirName);
+        Directory.CreateDirectory(dir);
+        File.WriteAllBytes(Path.Combine(dir, name), bytes);
+        return name;
+    }
+
+    // The Pieces tab at its bottom, then the first own set's Edit: the editor opens at its top.
+    private static UiWindow EditFirst(UiWindow w)
+    {
+        float units = w.Width / w.Scale, column = MathF.Min(units, SettingsPanel.MaxWidth);
+        float pw = column - 28, q = (pw - 18) / 4, x = (units - column) / 2 + 14 + (q + 6) + q / 2;
+        // At the bottom the last card's buttons sit 190 - 100 units above the content's end.
+        float y = w.Height / w.Scale - 190 + 100 - 150 + 19;
+        return Settings(w, 0).At(2.6f, "wheel -100").At(3.0f, "click " + w.Px(x, y));
+    }
 
     // Two own setups: a level-map copy of Classic and a timed copy of Speed.
     private static string TwoSetups => Quibbit.Platform.Json.Write(new PuzzleSetupList

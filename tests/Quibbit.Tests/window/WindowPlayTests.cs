@@ -54,8 +54,9 @@ public sealed class WindowPlayTests : IDisposable
         return list;
     }
 
-    // The colour a cell's centre shows, as the nearest piece colour, or -1 for none near.
-    private static int Seen(Shot shot, Vector2 at, Color[] bodies)
+    /// <summary>The colour a cell's centre (world units) shows, as the nearest of the piece colours,
+    /// or -1 for none near.</summary>
+    internal static int Seen(Shot shot, Vector2 at, Color[] bodies)
     {
         var m = shot.Mean(at);
         int best = -1;

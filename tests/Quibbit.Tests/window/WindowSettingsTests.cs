@@ -7,9 +7,8 @@ namespace Quibbit.Tests.window;
 /// <summary>
 /// The settings screen in the real window under the virtual screen, driven by xdotool as a
 /// player's pointer: a setting dragged and stepped, and an own setup made and edited, survive
-/// closing the game and starting it again. Presses are held (down, a pause, up): a click whose
-/// press and release arrive together is lost by the window's input polling for now. At 390 x 844
-/// a GUI unit is one pixel.
+/// closing the game and starting it again, pressed as <see cref="WindowPointer"/> does. At
+/// 390 x 844 a GUI unit is one pixel.
 /// </summary>
 [Collection(StoreCollection.Name)]
 public sealed class WindowSettingsTests : IDisposable
@@ -17,7 +16,7 @@ public sealed class WindowSettingsTests : IDisposable
     private const int W = 390, H = 844;
 
     private readonly string dir = Path.Combine(Path.GetTempPath(), "quibbit-settings-" + Guid.NewGuid().ToString("N"));
-    private int x0, y0;
+    private WindowPointer? pointer;
 
     public WindowSettingsTests() => Directory.CreateDirectory(dir);
 
@@ -31,39 +30,13 @@ public sealed class WindowSettingsTests : IDisposable
         File.WriteAllText(Path.Combine(dir, "script.txt"), $"0.05 size {W} {H}\n120 quit\n");
         var game = new GameProcess(dir, "--script", Path.Combine(dir, "script.txt"));
         game.WaitFor($"layout {W} {H} ");
-        var id = ProgramProcess.Run("xdotool", "search", "--sync", "--onlyvisible", "--name", "^Quibbit$").Split('\n')[0].Trim();
-        var geometry = ProgramProcess.Run("xdotool", "getwindowgeometry", "--shell", id)
-            .Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => l.Split('=')).ToDictionary(p => p[0], p => p[1]);
-        x0 = int.Parse(geometry["X"], CultureInfo.InvariantCulture);
-        y0 = int.Parse(geometry["Y"], CultureInfo.InvariantCulture);
+        pointer = new WindowPointer();
         return game;
     }
 
-    private void MoveTo(float x, float y)
-    {
-        ProgramProcess.Run("xdotool", "mousemove", ((int)(x0 + x)).ToString(CultureInfo.InvariantCulture), ((int)(y0 + y)).ToString(CultureInfo.InvariantCulture));
-        Thread.Sleep(60);
-    }
+    private void Tap(float x, float y) => pointer!.Tap(x, y);
 
-    // Held, not xdotool click: see the class comment.
-    private void Tap(float x, float y)
-    {
-        MoveTo(x, y);
-        ProgramProcess.Run("xdotool", "mousedown", "1");
-        Thread.Sleep(50);
-        ProgramProcess.Run("xdotool", "mouseup", "1");
-        Thread.Sleep(150);
-    }
-
-    private void Drag(float x, float y, float toX, float toY)
-    {
-        MoveTo(x, y);
-        ProgramProcess.Run("xdotool", "mousedown", "1");
-        Thread.Sleep(60);
-        for (int i = 1; i <= 5; i++) MoveTo(x + (toX - x) * i / 5, y + (toY - y) * i / 5);
-        ProgramProcess.Run("xdotool", "mouseup", "1");
-        Thread.Sleep(150);
-    }
+    private void Drag(float x, float y, float toX, float toY) => pointer!.Drag(x, y, toX, toY);
 
     // Menu, then the menu's first button, Settings, then a tab.
     private void OpenSettings(int tab)
