@@ -79,6 +79,9 @@ public static class PhotoStore
         return cache[name] = Finish(name, Decode(path));
     }
 
+    /// <summary>The photo is being decoded in the background: not missing, only not drawn yet.</summary>
+    public static bool Decoding(string? name) => name != null && decoding.ContainsKey(name);
+
     /// <summary>Makes the textures of photos decoded in the background, on the main thread, once
     /// per frame; when one arrives the piece sets' version moves on, so the board and the editor
     /// draw their pieces again with it.</summary>

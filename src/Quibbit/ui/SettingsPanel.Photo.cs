@@ -47,7 +47,7 @@ public static partial class SettingsPanel
     private static float PhotoSection(PieceSet set, int c, PieceStyle st, float x, float y, float pw)
     {
         bool has = st.photo.Length > 0;
-        if (has && PhotoStore.Get(st.photo) == null)
+        if (has && PhotoStore.Get(st.photo) == null && !PhotoStore.Decoding(st.photo))
         {
             Gui.Label(Game.Wide(new Rect(x, y, pw, 22)), PhotoMissing, small);
             y += 26;

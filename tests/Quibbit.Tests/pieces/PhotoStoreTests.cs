@@ -169,6 +169,8 @@ public class PhotoStoreTests
             int version = PieceSets.Version;
             Assert.Null(PhotoStore.Get(name));
             Assert.Null(PhotoStore.Get(name));
+            // Not drawn yet, but not missing either: the editor must not call it gone meanwhile.
+            Assert.True(PhotoStore.Decoding(name));
             var clock = System.Diagnostics.Stopwatch.StartNew();
             while (PieceSets.Version == version && clock.Elapsed < TimeSpan.FromSeconds(10))
             {
@@ -177,6 +179,7 @@ public class PhotoStoreTests
             }
 
             Assert.Equal(version + 1, PieceSets.Version);
+            Assert.False(PhotoStore.Decoding(name));
             Assert.Equal((20, 10), (PhotoStore.Get(name)!.Width, PhotoStore.Get(name)!.Height));
             Assert.Empty(store.Warnings);
         }
