@@ -44,7 +44,16 @@ public abstract class Backend
 
     internal virtual bool FullScreen { get => false; set { } }
 
-    internal virtual void SetFrameRate(int fps) { }
+    /// <summary>The window has the keyboard focus.</summary>
+    internal virtual bool Focused => true;
+
+    /// <summary>The window is minimised: nothing of it shows.</summary>
+    internal virtual bool Minimized => false;
+
+    /// <summary>Waits until input (or a change of the window) arrives, at most
+    /// <paramref name="seconds"/>; true when something arrived. A backend without a window
+    /// never waits.</summary>
+    internal virtual bool Wait(double seconds) => false;
 
     internal virtual void SetWindowSize(int width, int height) { }
 }
@@ -92,4 +101,7 @@ internal interface IAudioDevice
     bool Ready { get; }
 
     void Play(AudioClip clip, float volume, float pitch);
+
+    /// <summary>Silences everything that is still sounding.</summary>
+    void StopAll();
 }

@@ -52,6 +52,9 @@ internal sealed class Script
     /// <summary>Every command has run.</summary>
     public bool Finished => next >= commands.Count;
 
+    /// <summary>The time of the next command to run (infinity once all have run).</summary>
+    public float NextTime => next < commands.Count ? commands[next].Time : float.PositiveInfinity;
+
     /// <summary>A quit command ran in this frame.</summary>
     public bool QuitNow { get; private set; }
 

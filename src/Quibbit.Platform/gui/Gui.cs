@@ -151,6 +151,11 @@ public static partial class Gui
         lastPointer = default;
         caret = 0;
         textScroll = 0;
+        navFocus = 0;
+        navLabel = "";
+        navMoved = false;
+        stops.Clear();
+        lastStops.Clear();
         ResetPassState();
         current.Set(new GuiEventData(GuiEventType.Layout, default, default, Key.None, '\0'));
     }
@@ -230,6 +235,7 @@ public static partial class Gui
             }
             frames.Clear();
         }
+        AfterPass(data, current.Type);
         ResetPassState();
         if (data.Type is GuiEventType.MouseUp or GuiEventType.Ignore) hot = 0;
         if (!focusSeen) focus = 0;

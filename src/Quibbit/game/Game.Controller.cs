@@ -71,6 +71,7 @@ public sealed partial class Game
 
     protected override void Update()
     {
+        TrackAway();
         if (board != null && !busy && (Screen.Width != lw || Screen.Height != lh))
         {
             lw = Screen.Width;
@@ -90,15 +91,19 @@ public sealed partial class Game
             Rebuild();
         }
         PhotoPicker.Poll();
-        IdleMotion();
-        Twinkles();
+        // A board under a panel or a screen holds still: nothing there moves by itself.
+        if (BoardLive)
+        {
+            IdleMotion();
+            Twinkles();
+        }
         Clock();
         EaseScore();
         Particles();
         Fade();
         Hint();
         PlaceSelection();
-        if (BotOn) BotStep();
+        if (BotOn && !away) BotStep();
         Pointer();
     }
 
@@ -161,11 +166,12 @@ public sealed partial class Game
         }
     }
 
-    /// <summary>Runs the clock of a timed setup; time out ends the level only between moves.</summary>
+    /// <summary>Runs the clock of a timed setup; time out ends the level only between moves. It
+    /// stands still while the window is away.</summary>
     public void Clock()
     {
         if (!Timed || won || lost || board == null || Covered) return;
-        timeLeft -= Time.deltaTime;
+        timeLeft -= PlayDelta;
         if (timeLeft <= 0 && !busy)
         {
             timeLeft = 0;

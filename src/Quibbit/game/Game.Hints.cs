@@ -12,7 +12,8 @@ public sealed partial class Game
     public void Hint()
     {
         if (hintA is not { Alive: true } || hintB is not { Alive: true } || board == null) return;
-        bool wanted = Prefs.Hints.On && !busy && !won && !lost && !BotOn && !menu && Now - idleSince > setup.hintDelay;
+        bool due = Prefs.Hints.On && Now - idleSince > setup.hintDelay || hintAskedAt >= idleSince;
+        bool wanted = due && !busy && !won && !lost && !BotOn && !menu;
         if (wanted && hintFor == null)
         {
             var moves = board.LegalMoves();

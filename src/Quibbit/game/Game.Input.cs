@@ -11,12 +11,15 @@ public sealed partial class Game
     /// </summary>
     internal void Pointer()
     {
+        // The mouse in use hides the keyboard's cursor.
+        var p = Input.PointerPosition;
+        if (Input.PointerPressed || p != lastPointer) cursorShown = false;
+        lastPointer = p;
         if (busy || won || lost || Covered || board == null)
         {
             downActive = false;
             return;
         }
-        var p = Input.PointerPosition;
         if (Input.PointerPressed)
         {
             float s = Scale;
@@ -192,6 +195,7 @@ public sealed partial class Game
         if (nudged is { Alive: true }) nudged.LocalPosition = nudgeRest;
     }
 
+    private Vector2 lastPointer;
     private Routine? nudge;
     private Node? nudged;
     private Vector3 nudgeRest;
