@@ -316,11 +316,23 @@ public sealed class App : IDisposable
         Log.Warning(at == null ? line : $"{line} ({at})");
     }
 
+    /// <summary>Raised once when the application ends, before the scene goes: the last moment to
+    /// store what must outlive it.</summary>
+    public event Action? Closing;
+
     /// <summary>Closes the window, destroys the scene and lets the next application start.</summary>
     public void Dispose()
     {
         if (disposed) return;
         disposed = true;
+        try
+        {
+            Closing?.Invoke();
+        }
+        catch (Exception e)
+        {
+            Report("closing", e);
+        }
         Routines.Clear();
         Scene.Clear();
         Gui.Detach();

@@ -31,7 +31,7 @@ public static partial class Gui
     {
         style ??= Skin.buttonStyle;
         int id = NextId();
-        bool focused = Focusable(id, text, r);
+        bool focused = Stop(id, text, r);
         var e = current;
         switch (e.Type)
         {
@@ -79,7 +79,7 @@ public static partial class Gui
     public static float HorizontalSlider(Rect r, float value, float left, float right)
     {
         int id = NextId();
-        bool focused = Focusable(id, null, r);
+        bool focused = Stop(id, null, r);
         var e = current;
         float th = Math.Min(Skin.SliderThumbSize, r.height);
         float span = Math.Max(0, r.width - th);

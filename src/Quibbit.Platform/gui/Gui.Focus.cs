@@ -3,10 +3,10 @@ namespace Quibbit.Platform;
 public static partial class Gui
 {
     /// <summary>A control that Tab can reach, in this pass's call order.</summary>
-    private readonly record struct Stop(int Id, string Label, bool Enabled, Rect At);
+    private readonly record struct TabStop(int Id, string Label, bool Enabled, Rect At);
 
-    private static readonly List<Stop> stops = [];
-    private static readonly List<Stop> lastStops = [];
+    private static readonly List<TabStop> stops = [];
+    private static readonly List<TabStop> lastStops = [];
     private static int navFocus;
     private static string navLabel = "";
     private static bool navMoved;
@@ -69,7 +69,7 @@ public static partial class Gui
             }
     }
 
-    private static void FocusOn(Stop s)
+    private static void FocusOn(TabStop s)
     {
         if (focus != 0 && focus == navFocus) focus = 0;
         navFocus = s.Id;
@@ -77,10 +77,15 @@ public static partial class Gui
         navMoved = true;
     }
 
+    /// <summary>While off, the controls drawn are not reached by Tab (they lie under a panel
+    /// that has the keys); back on at the start of every pass.</summary>
+    public static bool Focusable { get; set; } = true;
+
     /// <summary>Registers a control that Tab can reach and says whether it has the focus.</summary>
-    private static bool Focusable(int id, string? label, Rect r)
+    private static bool Stop(int id, string? label, Rect r)
     {
-        stops.Add(new Stop(id, label ?? "", Enabled, ToAbsolute(r)));
+        if (!Focusable) return false;
+        stops.Add(new TabStop(id, label ?? "", Enabled, ToAbsolute(r)));
         return navFocus == id;
     }
 

@@ -18,7 +18,7 @@ public static partial class Gui
         text ??= "";
         if (maxLength >= 0 && text.Length > maxLength) text = text[..maxLength];
         int id = NextId();
-        if (Focusable(id, null, r) && focus != id && Enabled)
+        if (Stop(id, null, r) && focus != id && Enabled)
         {
             // Tab brought the focus here: the field takes the keyboard, the caret at the end.
             focus = id;

@@ -249,6 +249,7 @@ public static partial class Gui
         int w = backend?.Width ?? Screen.Width, h = backend?.Height ?? Screen.Height;
         clip = new Rect(0, 0, w, h);
         Enabled = true;
+        Focusable = true;
         Color = Color.White;
     }
 }

@@ -22,7 +22,11 @@ public sealed partial class Game
     {
         awayBefore = away;
         away = !Screen.Focused || Screen.Minimized;
-        if (away && !awayBefore) au.Stop();
+        if (away && !awayBefore)
+        {
+            au.Stop();
+            KeepSave();
+        }
         if (away || awayBefore)
         {
             float dt = Time.deltaTime;

@@ -67,6 +67,7 @@ public sealed partial class Game
         hintFor = null;
         idleSince = Now;
         Rebuild();
+        KeepNew(loaded);
     }
 
     protected override void Update()
@@ -164,6 +165,7 @@ public sealed partial class Game
             lostWhy = board.Stuck ? "No moves left" : "Out of moves";
             Sound(loseS);
         }
+        KeepSave();
     }
 
     /// <summary>Runs the clock of a timed setup; time out ends the level only between moves. It
@@ -179,6 +181,7 @@ public sealed partial class Game
             lostAt = Now;
             lostWhy = "Time's up";
             Sound(loseS);
+            KeepSave();
         }
     }
 
@@ -189,6 +192,7 @@ public sealed partial class Game
         if (ShuffleLeft < 1 || busy || board == null) return;
         var steps = board.Shuffle();
         if (steps.Count == 0) return;
+        kept?.Shuffle();
         ShuffleLeft--;
         Sound(boostS);
         StartRoutine(Play(steps));
@@ -209,12 +213,14 @@ public sealed partial class Game
         else
         {
             board.AddMoves(5);
+            kept?.AddMoves(5);
             Toast("+5 moves");
         }
         MovesLeft5--;
         lost = false;
         Sound(boostS);
         ShuffleIfStuck();
+        KeepSave();
     }
 
     /// <summary>
@@ -230,19 +236,28 @@ public sealed partial class Game
         Sound(boostS);
         if (board.Stuck)
         {
-            StartRoutine(Play(board.Shuffle()));
+            var steps = board.Shuffle();
+            kept?.Shuffle();
+            StartRoutine(Play(steps));
             return;
         }
         if (Timed) timeLeft += 20;
-        else board.AddMoves(5);
+        else
+        {
+            board.AddMoves(5);
+            kept?.AddMoves(5);
+        }
         ShuffleIfStuck();
+        KeepSave();
     }
 
     private void ShuffleIfStuck()
     {
         if (board == null || board.Won || board.LegalMoves().Count > 0) return;
         var steps = board.Shuffle();
-        if (steps.Count > 0) StartRoutine(Play(steps));
+        if (steps.Count == 0) return;
+        kept?.Shuffle();
+        StartRoutine(Play(steps));
     }
 
     /// <summary>Shows <paramref name="t"/> on the display for 2.5 seconds.</summary>

@@ -67,13 +67,17 @@ public sealed partial class Game
         var moves = board.LegalMoves();
         if (moves.Count == 0)
         {
-            StartRoutine(Play(board.Shuffle()));
+            var shuffle = board.Shuffle();
+            kept?.Shuffle();
+            StartRoutine(Play(shuffle));
             return;
         }
         var m = BotValue.Choose(board, moves, botRng, Prefs.BotMode.Value < 0.5f);
         selX = -1;
         idleSince = Now;
         TraceCombo(m.A.X, m.A.Y, m.B.X, m.B.Y);
-        StartRoutine(Play(board.Swap(m.A.X, m.A.Y, m.B.X, m.B.Y), m.A, m.B));
+        var steps = board.Swap(m.A.X, m.A.Y, m.B.X, m.B.Y);
+        kept?.Swap(m.A.X, m.A.Y, m.B.X, m.B.Y);
+        StartRoutine(Play(steps, m.A, m.B));
     }
 }

@@ -87,6 +87,7 @@ public sealed partial class Game
             var steps = board.Hammer(x, y);
             if (steps.Count > 0)
             {
+                kept?.Hammer(x, y);
                 HammerLeft--;
                 Sound(boostS);
                 StartRoutine(Play(steps));
@@ -149,6 +150,7 @@ public sealed partial class Game
                 Nudge(ax, ay);
                 return;
             }
+            kept?.FreeSwap(ax, ay, bx, by);
             freeMode = false;
             SwapLeft--;
         }
@@ -164,6 +166,7 @@ public sealed partial class Game
             }
             TraceCombo(ax, ay, bx, by);
             steps = board.Swap(ax, ay, bx, by);
+            kept?.Swap(ax, ay, bx, by);
         }
         StartRoutine(Play(steps, new Cell(ax, ay), new Cell(bx, by)));
     }

@@ -16,10 +16,15 @@ public sealed partial class Game
     /// at this width every one of their labels stays whole.</summary>
     public const float HudMinWidth = 340;
 
+    /// <summary>The most of the window's height the two bars take together, so a large text size
+    /// in a low window still leaves the board its room.</summary>
+    public const float HudMaxShare = 0.4f;
+
     /// <summary>The GUI scale of the top bar and the booster bar: the GUI scale, except where a
-    /// large text size in a narrow window would leave the bars narrower than
-    /// <see cref="HudMinWidth"/>; there they stop growing, so their labels never break.</summary>
-    public static float HudScale => MathF.Min(Scale, Screen.Width / HudMinWidth);
+    /// large text size would leave the bars narrower than <see cref="HudMinWidth"/> or taller
+    /// together than <see cref="HudMaxShare"/> of the window; there they stop growing, so their
+    /// labels never break and the board keeps its room.</summary>
+    public static float HudScale => MathF.Min(Scale, MathF.Min(Screen.Width / HudMinWidth, HudMaxShare * Screen.Height / 252));
 
     /// <summary>Board room above and below the board, in the bars' GUI units: where the height
     /// limits the board it keeps clear of both bars.</summary>

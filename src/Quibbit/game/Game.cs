@@ -96,7 +96,8 @@ public sealed partial class Game : Behaviour
         cam = new Camera2D("Camera");
         MakeSounds();
         if (Resources.LoadText("levels") is { } table) Levels.Load(table);
-        Load(Math.Max(1, Get("level", 1)));
+        Resume(Math.Max(1, Get("level", 1)));
+        if (App.Current is { } app) app.Closing += KeepSave;
         if (Get("howSeen", 0) == 0)
         {
             OrvaneAbout.HowOpen = true;

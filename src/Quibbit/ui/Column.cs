@@ -14,4 +14,12 @@ public static class Column
         float cw = MathF.Max(0, MathF.Min(w, MaxWidth));
         return ((w - cw) / 2, cw);
     }
+
+    /// <summary>The column inside a screen's rectangle: as tall as it, at most
+    /// <see cref="MaxWidth"/> wide, centred.</summary>
+    public static Quibbit.Platform.Rect Within(Quibbit.Platform.Rect r)
+    {
+        var (x, width) = Span(r.width);
+        return new Quibbit.Platform.Rect(r.x + x, r.y, width, r.height);
+    }
 }

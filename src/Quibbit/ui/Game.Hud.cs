@@ -127,7 +127,10 @@ public sealed partial class Game
         if (!Overlay(w, h, top, bottom))
         {
             covered = OnPanel(w, h);
+            // A panel over the bars has the keys: Tab and the arrows reach only its buttons.
+            Gui.Focusable = !(menu || won || lost);
             Bars(W, H);
+            Gui.Focusable = true;
             Gui.Scale = s;
             BoardMarks();
             if (won && !menu && !map) WinPanel(w, h);

@@ -19,15 +19,12 @@ public sealed partial class Game
     /// left in odd ones, so the path of levels snakes down the map.</summary>
     internal static int MapColumn(int i) => (i / 4) % 2 == 0 ? i % 4 : 3 - i % 4;
 
-    /// <summary>The widest the map's grid grows: a wide window shows more rows of the usual
-    /// buttons, centred, instead of four giant ones in a row.</summary>
-    public const float MaxMapWidth = 540;
-
-    /// <summary>The map's list geometry for a screen w by h: the grid's left edge, cell width,
+    /// <summary>The map's list geometry for a screen w by h, its grid in the game's column (a wide
+    /// window shows more rows of the usual buttons, not four giant ones): the grid's left edge, cell width,
     /// row pitch, content height, the list's top and its height.</summary>
     internal static (float Left, float Cell, float Row, float Content, float Top, float View) MapGeometry(float w, float h, float top, float bottom, int count)
     {
-        float gw = MathF.Min(w, MaxMapWidth), c = MathF.Max(0, (gw - 30) / 4), r = c + 6;
+        float gw = MathF.Min(w, Column.MaxWidth), c = MathF.Max(0, (gw - 30) / 4), r = c + 6;
         return ((w - gw) / 2, c, r, r * ((count + 3) / 4) + 20, top + 84, MathF.Max(0, h - top - 84 - bottom - 80));
     }
 
@@ -39,7 +36,7 @@ public sealed partial class Game
     public void MapScreen(float w, float h, float top, float bottom)
     {
         Gui.FillRect(new Rect(0, 0, w, h), MapPage);
-        OrvaneAbout.DrawWordmark(new Rect(12, top + 10, 152, 22));
+        OrvaneAbout.DrawWordmark(new Rect(Column.Span(w).X + 12, top + 10, 152, 22));
         Gui.Label(new Rect(0, top + 40, w, 34), "Level map", Head);
 
         int unlocked = Unlocked, n = MapCount(unlocked);

@@ -11,10 +11,10 @@ public sealed class LayoutTests
     [Theory]
     [InlineData(390, 844, 1, 1f, 1f)]
     [InlineData(780, 1688, 1, 2f, 2f)]
-    [InlineData(100, 100, 1, 0.5f, 100 / 340f)]
-    [InlineData(100, 100, 2, 1f, 100 / 340f)]
+    [InlineData(100, 100, 1, 0.5f, 0.4f * 100 / 252)]
+    [InlineData(100, 100, 2, 1f, 0.4f * 100 / 252)]
     [InlineData(390, 844, 1.5f, 1.5f, 390 / 340f)]  // the bars stop growing where they would get narrower than 340
-    [InlineData(1280, 720, 2, 720 / 844f * 2, 720 / 844f * 2)]
+    [InlineData(1280, 720, 2, 720 / 844f * 2, 0.4f * 720 / 252)] // nor take more than 40 % of the height
     public void The_gui_scale_follows_the_screen_and_the_text_size_but_never_below_half(int w, int h, float text, float scale, float bars)
     {
         using var run = new GameRun(w, h, () => Prefs.TextSize.Value = text);
