@@ -74,6 +74,7 @@ internal sealed unsafe class RaylibBackend : Backend
         events = Environment.GetEnvironmentVariable("QUIBBIT_INPUT") != "poll" && GlfwEvents.Install();
         Fit(options);
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        Present();
         renderer = new RaylibRenderer();
         text = renderer.Text;
         audio = new RaylibAudio();
@@ -142,6 +143,17 @@ internal sealed unsafe class RaylibBackend : Backend
             if (done) break;
             Thread.Sleep(2);
         }
+        if (!Raylib.IsWindowHidden()) Present();
+    }
+
+    /// <summary>Shows one empty frame: the graphics driver sizes the window's buffers when it
+    /// presents, so the first real frame after a resize is drawn whole.</summary>
+    private void Present()
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        Raylib.EndDrawing();
+        AfterPoll();
     }
 
     internal override void Poll(InputFrame f)
