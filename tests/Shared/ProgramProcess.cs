@@ -31,7 +31,7 @@ public class ProgramProcess : IDisposable
     public List<string> Seen { get; } = [];
     public List<string> Errors { get; } = [];
 
-    protected ProgramProcess(string what, string program, string dataDir, string[] args)
+    protected ProgramProcess(string what, string program, string dataDir, string[] args, IReadOnlyDictionary<string, string>? env = null)
     {
         this.what = what;
         var psi = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
@@ -45,6 +45,8 @@ public class ProgramProcess : IDisposable
         psi.ArgumentList.Add(dataDir);
         foreach (var a in args) psi.ArgumentList.Add(a);
         psi.Environment.Remove("QUIBBIT_DATA_DIR");
+        if (env != null)
+            foreach (var (k, v) in env) psi.Environment[k] = v;
         process = Process.Start(psi)!;
         process.OutputDataReceived += (_, e) =>
         {

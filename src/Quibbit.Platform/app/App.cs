@@ -204,6 +204,7 @@ public sealed class App : IDisposable
         bool headless = Backend is HeadlessBackend;
         int maxFrames = Options.MaxFrames > 0 ? Options.MaxFrames : headless && script == null ? 600 : 0;
         var stats = Options.Stats ? new FrameStats() : null;
+        var answers = Options.Stats ? new FrameStats() : null;
         var clock = Stopwatch.StartNew();
         double last = 0, scriptStart = -1, due = 0;
         int frames = 0;
@@ -220,9 +221,11 @@ public sealed class App : IDisposable
             if (scriptStart < 0) scriptStart = now;
             float t = headless ? Time.time + dt : (float)(now - scriptStart);
             Frame(dt, script, t);
+            if (answers != null && Backend.InputArrived != 0) answers.Add(Stopwatch.GetElapsedTime(Backend.InputArrived).TotalSeconds);
             frames++;
         }
         if (stats != null) Console.WriteLine(stats.Summary());
+        if (answers is { Count: > 0 }) Console.WriteLine(answers.Summary("input"));
     }
 
     /// <summary>

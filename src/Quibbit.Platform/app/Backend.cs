@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 
 namespace Quibbit.Platform;
@@ -25,6 +26,10 @@ public abstract class Backend
 
     /// <summary>Fills this frame's raw input.</summary>
     internal abstract void Poll(InputFrame input);
+
+    /// <summary>When the oldest press, key or wheel turn of the input the last poll took arrived
+    /// (a <see cref="Stopwatch"/> timestamp), or 0 when it brought none or the backend cannot tell.</summary>
+    internal virtual long InputArrived => 0;
 
     internal abstract void BeginFrame(Color background);
 

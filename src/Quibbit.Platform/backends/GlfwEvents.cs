@@ -93,6 +93,7 @@ internal static unsafe class GlfwEvents
         pending.Clear();
         held.Clear();
         buttonHeld = dropRelease = woken = CloseAsked = Resized = false;
+        Arrived = 0;
     }
 
     /// <summary>The path of the mapped file that holds an address, from the process's own map.</summary>
@@ -117,9 +118,20 @@ internal static unsafe class GlfwEvents
         return null;
     }
 
+    /// <summary>When the oldest input not yet taken arrived (a <see cref="System.Diagnostics.Stopwatch"/>
+    /// timestamp), or 0.</summary>
+    public static long Arrived { get; private set; }
+
+    private static void Arrive()
+    {
+        woken = true;
+        if (Arrived == 0) Arrived = System.Diagnostics.Stopwatch.GetTimestamp();
+    }
+
     /// <summary>Moves what arrived since the last take into this frame's input.</summary>
     public static void Take(InputFrame f)
     {
+        Arrived = 0;
         f.Pointer.AddRange(pending.Pointer);
         f.Keys.AddRange(pending.Keys);
         f.Text.Append(pending.Text);
@@ -150,7 +162,7 @@ internal static unsafe class GlfwEvents
     {
         if (prevButton != 0) ((delegate* unmanaged[Cdecl]<nint, int, int, int, void>)prevButton)(window, button, action, mods);
         if (button != 0) return;
-        woken = true;
+        Arrive();
         if (action == Press)
         {
             dropRelease = false;
@@ -186,7 +198,7 @@ internal static unsafe class GlfwEvents
     private static void OnScroll(nint window, double x, double y)
     {
         if (prevScroll != 0) ((delegate* unmanaged[Cdecl]<nint, double, double, void>)prevScroll)(window, x, y);
-        woken = true;
+        Arrive();
         pending.Wheel += (float)y;
     }
 
@@ -196,7 +208,7 @@ internal static unsafe class GlfwEvents
         if (prevKey != 0) ((delegate* unmanaged[Cdecl]<nint, int, int, int, int, void>)prevKey)(window, key, scancode, action, mods);
         var k = RaylibKeys.From(key);
         if (k == Key.None) return;
-        woken = true;
+        Arrive();
         switch (action)
         {
             case Press:
@@ -216,7 +228,7 @@ internal static unsafe class GlfwEvents
     private static void OnChar(nint window, uint codepoint)
     {
         if (prevChar != 0) ((delegate* unmanaged[Cdecl]<nint, uint, void>)prevChar)(window, codepoint);
-        woken = true;
+        Arrive();
         if (codepoint >= 0x10000) return;
         char c = (char)codepoint;
         if (char.IsControl(c) || char.IsSurrogate(c)) return;

@@ -156,8 +156,13 @@ internal sealed unsafe class RaylibBackend : Backend
         AfterPoll();
     }
 
+    internal override long InputArrived => arrived;
+
+    private long arrived;
+
     internal override void Poll(InputFrame f)
     {
+        arrived = GlfwEvents.Arrived;
         if (events) GlfwEvents.Take(f);
         else
         {

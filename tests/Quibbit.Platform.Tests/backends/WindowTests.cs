@@ -94,6 +94,51 @@ public sealed class WindowTests : IDisposable
         Assert.Equal(0, demo.Exit());
     }
 
+    /// <summary>Clicks the demo's button through the window system: 20 whose press and release
+    /// arrive together (as xdotool click sends them), then 20 held for 3 ms.</summary>
+    private static int ClickTheButton(WindowDemo demo, bool together)
+    {
+        var (_, _, s) = demo.Ready();
+        var id = ProgramProcess.Run("xdotool", "search", "--sync", "--onlyvisible", "--name", "^Quibbit$").Split('\n')[0].Trim();
+        var geometry = ProgramProcess.Run("xdotool", "getwindowgeometry", "--shell", id)
+            .Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => l.Split('=')).ToDictionary(p => p[0], p => p[1]);
+        int x = (int)(int.Parse(geometry["X"]) + 195 * s), y = (int)(int.Parse(geometry["Y"]) + 128 * s);
+        ProgramProcess.Run("xdotool", "mousemove", x.ToString(), y.ToString());
+        Thread.Sleep(200);
+        for (int i = 0; i < 20; i++)
+        {
+            if (together) ProgramProcess.Run("xdotool", "click", "1");
+            else ProgramProcess.Run("xdotool", "mousedown", "1", "sleep", "0.003", "mouseup", "1");
+            Thread.Sleep(80);
+        }
+        try
+        {
+            demo.WaitFor("pressed 20", 3);
+        }
+        catch (TimeoutException)
+        {
+        }
+        ProgramProcess.Run("xdotool", "key", "Escape");
+        Assert.Equal(0, demo.Exit());
+        return demo.Seen.Count(l => l.StartsWith("pressed ", StringComparison.Ordinal));
+    }
+
+    [WindowFact(needsXdotool: true)]
+    public void EveryClickCountsEvenWithItsPressAndReleaseSentTogether()
+    {
+        using var demo = new WindowDemo(dir);
+        Assert.Equal(20, ClickTheButton(demo, together: true));
+    }
+
+    [WindowFact(needsXdotool: true)]
+    public void EveryPressOfAFewMillisecondsCountsWithEventsAndWithSampledState()
+    {
+        using (var events = new WindowDemo(dir))
+            Assert.Equal(20, ClickTheButton(events, together: false));
+        using var sampled = new WindowDemo(dir, new Dictionary<string, string> { ["QUIBBIT_INPUT"] = "poll" });
+        Assert.Equal(20, ClickTheButton(sampled, together: false));
+    }
+
     [WindowFact]
     public void TheStressFrameRunsUncappedAndReportsItsFrameTimes()
     {
