@@ -22,6 +22,8 @@ public sealed partial class Game
     {
         awayBefore = away;
         away = !Screen.Focused || Screen.Minimized;
+        if (away != awayBefore)
+            Trace?.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{(away ? "away" : "back")} time {timeLeft:0.000}"));
         if (away && !awayBefore)
         {
             au.Stop();

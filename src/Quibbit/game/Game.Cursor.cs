@@ -39,6 +39,7 @@ public sealed partial class Game
         if (board == null) return;
         bool first = ShowCursor();
         Gui.ClearNavFocus();
+        idleSince = Now;
         if (selX >= 0 && !hammerMode)
         {
             if (!CanAct) return;

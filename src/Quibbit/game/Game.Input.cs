@@ -104,6 +104,7 @@ public sealed partial class Game
             if (x == selX && y == selY)
             {
                 selX = -1;
+                Trace?.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"let go {x} {y}"));
                 return;
             }
             if (Math.Abs(x - selX) + Math.Abs(y - selY) == 1)
@@ -125,6 +126,7 @@ public sealed partial class Game
             selX = x;
             selY = y;
             Sound(swapS);
+            Trace?.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"select {x} {y}"));
         }
     }
 

@@ -170,6 +170,7 @@ public sealed partial class Game
         {
             map = false;
             menu = !menu;
+            Trace?.WriteLine(menu ? "menu open" : "menu closed");
         }
         var helpRect = new Rect(w - 132, top + 8, 40, 36);
         Swallow(helpRect);
