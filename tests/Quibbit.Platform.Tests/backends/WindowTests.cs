@@ -94,49 +94,42 @@ public sealed class WindowTests : IDisposable
         Assert.Equal(0, demo.Exit());
     }
 
-    /// <summary>Clicks the demo's button through the window system: 20 whose press and release
-    /// arrive together (as xdotool click sends them), then 20 held for 3 ms.</summary>
-    private static int ClickTheButton(WindowDemo demo, bool together)
+    /// <summary>Starts the demo on a screen of its own and clicks its button through the window
+    /// system 20 times: with press and release sent together (as xdotool click sends them), or
+    /// held for 3 ms. Returns how many presses the demo counted.</summary>
+    private int ClickTheButton(bool together, string? input = null)
     {
+        using var screen = new PrivateDisplay();
+        var env = new Dictionary<string, string>(screen.Env);
+        if (input != null) env["QUIBBIT_INPUT"] = input;
+        using var demo = new WindowDemo(dir, env);
         var (_, _, s) = demo.Ready();
-        var id = ProgramProcess.Run("xdotool", "search", "--sync", "--onlyvisible", "--name", "^Quibbit$").Split('\n')[0].Trim();
-        var geometry = ProgramProcess.Run("xdotool", "getwindowgeometry", "--shell", id)
+        var id = screen.Xdotool("search", "--sync", "--onlyvisible", "--name", "^Quibbit$").Split('\n')[0].Trim();
+        var geometry = screen.Xdotool("getwindowgeometry", "--shell", id)
             .Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => l.Split('=')).ToDictionary(p => p[0], p => p[1]);
         int x = (int)(int.Parse(geometry["X"]) + 195 * s), y = (int)(int.Parse(geometry["Y"]) + 128 * s);
-        ProgramProcess.Run("xdotool", "mousemove", x.ToString(), y.ToString());
+        screen.Xdotool("mousemove", x.ToString(), y.ToString());
         Thread.Sleep(200);
         for (int i = 0; i < 20; i++)
         {
-            if (together) ProgramProcess.Run("xdotool", "click", "1");
-            else ProgramProcess.Run("xdotool", "mousedown", "1", "sleep", "0.003", "mouseup", "1");
-            Thread.Sleep(80);
+            if (together) screen.Xdotool("click", "1");
+            else screen.Xdotool("mousedown", "1", "sleep", "0.003", "mouseup", "1");
+            Thread.Sleep(60);
         }
-        try
-        {
-            demo.WaitFor("pressed 20", 3);
-        }
-        catch (TimeoutException)
-        {
-        }
-        ProgramProcess.Run("xdotool", "key", "Escape");
+        demo.WaitUntil(seen => seen.Contains("pressed 20"), 3);
+        screen.Xdotool("key", "Escape");
         Assert.Equal(0, demo.Exit());
         return demo.Seen.Count(l => l.StartsWith("pressed ", StringComparison.Ordinal));
     }
 
     [WindowFact(needsXdotool: true)]
-    public void EveryClickCountsEvenWithItsPressAndReleaseSentTogether()
-    {
-        using var demo = new WindowDemo(dir);
-        Assert.Equal(20, ClickTheButton(demo, together: true));
-    }
+    public void EveryClickCountsEvenWithItsPressAndReleaseSentTogether() => Assert.Equal(20, ClickTheButton(together: true));
 
     [WindowFact(needsXdotool: true)]
     public void EveryPressOfAFewMillisecondsCountsWithEventsAndWithSampledState()
     {
-        using (var events = new WindowDemo(dir))
-            Assert.Equal(20, ClickTheButton(events, together: false));
-        using var sampled = new WindowDemo(dir, new Dictionary<string, string> { ["QUIBBIT_INPUT"] = "poll" });
-        Assert.Equal(20, ClickTheButton(sampled, together: false));
+        Assert.Equal(20, ClickTheButton(together: false));
+        Assert.Equal(20, ClickTheButton(together: false, input: "poll"));
     }
 
     [WindowFact]

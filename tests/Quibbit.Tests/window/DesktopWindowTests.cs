@@ -1,0 +1,189 @@
+using System.Globalization;
+using System.Numerics;
+using Quibbit;
+using Quibbit.Platform;
+using Quibbit.Tests.game;
+
+namespace Quibbit.Tests.window;
+
+/// <summary>
+/// The game as a desktop player meets it, through the window system itself: every click counts
+/// (press and release sent together, or 3 ms apart), the keyboard reaches the game, the first
+/// frame is laid out for the real window, the level pauses while another window has the focus or
+/// the window is minimised, and a level closed or killed comes back.
+/// </summary>
+[Collection(StoreCollection.Name)]
+public sealed class DesktopWindowTests : IDisposable
+{
+    private const int W = 390, H = 844;
+
+    private readonly string dir = Path.Combine(Path.GetTempPath(), "quibbit-desktop-" + Guid.NewGuid().ToString("N"));
+
+    public DesktopWindowTests() => Directory.CreateDirectory(dir);
+
+    public void Dispose()
+    {
+        try { Directory.Delete(dir, true); } catch (IOException) { }
+    }
+
+    private string File(string name) => Path.Combine(dir, name);
+
+    private static string I(float v) => ((int)MathF.Round(v)).ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>The game on its data folder, with these preferences the first time (JSON members
+    /// of the store's file) and this script.</summary>
+    private static GameProcess Start(string data, string script, string prefs = "\"ints\":{\"howSeen\":1,\"level\":1}", PrivateDisplay? screen = null, params string[] args)
+    {
+        Directory.CreateDirectory(data);
+        if (!System.IO.File.Exists(Path.Combine(data, "prefs.json")))
+            System.IO.File.WriteAllText(Path.Combine(data, "prefs.json"), "{" + prefs + "}");
+        var path = Path.Combine(data, "script.txt");
+        System.IO.File.WriteAllText(path, $"0.01 size {W} {H}\n" + script);
+        string[] all = [.. args, "--script", path];
+        return screen == null ? new GameProcess(data, all) : new GameProcess(data, screen.Env, all);
+    }
+
+    /// <summary>The window's corner on the screen, and its id.</summary>
+    private static (string Id, int X, int Y) Window(PrivateDisplay screen, int newest = 0)
+    {
+        var ids = screen.Xdotool("search", "--sync", "--onlyvisible", "--name", "^Quibbit$")
+            .Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        var id = ids[^(1 + newest)].Trim();
+        var g = screen.Xdotool("getwindowgeometry", "--shell", id)
+            .Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => l.Split('=')).ToDictionary(p => p[0], p => p[1]);
+        return (id, int.Parse(g["X"], CultureInfo.InvariantCulture), int.Parse(g["Y"], CultureInfo.InvariantCulture));
+    }
+
+    private static int Count(GameProcess game, params string[] prefixes) =>
+        game.Seen.Count(l => prefixes.Any(p => l.StartsWith(p, StringComparison.Ordinal)));
+
+    /// <summary>Waits (a few seconds at most) until the game has printed n lines starting with
+    /// one of the prefixes, and returns how many it printed.</summary>
+    private static int WaitCount(GameProcess game, int n, params string[] prefixes)
+    {
+        game.WaitUntil(_ => Count(game, prefixes) >= n, 5);
+        return Count(game, prefixes);
+    }
+
+    [WindowFact(needsXdotool: true)]
+    public void EveryClickCountsOnAButtonAndOnAPieceAndAClickOnANeighbourSwaps()
+    {
+        using var run = new GameRun(W, H);
+        var board = run.Board.Clone();
+        var m = board.LegalMoves()[0];
+        var a = run.At(m.A.X, m.A.Y);
+        var b = run.At(m.B.X, m.B.Y);
+        run.Dispose();
+
+        using var screen = new PrivateDisplay();
+        using var game = Start(Path.Combine(dir, "data"), $"0.02 screenshot {File("first.png")}\n60 quit\n", screen: screen);
+        game.WaitFor("layout ");
+        Thread.Sleep(300);
+        var (_, x0, y0) = Window(screen);
+        void Move(Vector2 p)
+        {
+            screen.Xdotool("mousemove", I(x0 + p.X), I(y0 + p.Y));
+            Thread.Sleep(100);
+        }
+        void Clicks(bool together)
+        {
+            for (int i = 0; i < 20; i++)
+            {
+                if (together) screen.Xdotool("click", "1");
+                else screen.Xdotool("mousedown", "1", "sleep", "0.003", "mouseup", "1");
+                Thread.Sleep(60);
+            }
+        }
+
+        Move(new Vector2(390 - 48, 26)); // the Menu button
+        Clicks(together: true);
+        Assert.Equal(20, WaitCount(game, 20, "menu "));
+        Clicks(together: false);
+        Assert.Equal(40, WaitCount(game, 40, "menu "));
+
+        Move(a);
+        Clicks(together: true);
+        Assert.Equal(20, WaitCount(game, 20, "select ", "let go "));
+        Clicks(together: false);
+        Assert.Equal(40, WaitCount(game, 40, "select ", "let go "));
+
+        screen.Xdotool("click", "1");
+        Thread.Sleep(100);
+        Move(b);
+        screen.Xdotool("click", "1");
+        Assert.StartsWith("settled moves " + (board.MovesLeft - 1), game.WaitFor("settled"));
+
+        screen.Xdotool("key", "m");
+        Assert.Equal("menu open", game.WaitFor("menu open"));
+
+        // The first frame was drawn for the real window: its top row and right edge are the
+        // game's background, not the black of a smaller frame.
+        var first = new Shot(File("first.png"));
+        Assert.Equal((W, H), (first.Width, first.Height));
+        foreach (var at in new[] { new Vector2(200, H - 3), new Vector2(W - 3, H / 2f), new Vector2(W - 3, 3) })
+        {
+            var c = first.Mean(at);
+            Assert.True(c.r + c.g + c.b > 0.1f, $"the first frame is black at {at}");
+        }
+    }
+
+    [WindowFact(needsXdotool: true, needsWindowManager: true)]
+    public void ATimedLevelStandsStillWhileAnotherWindowHasTheFocusOrItIsMinimised()
+    {
+        // QUIBBIT_AWAY_SECONDS=10 runs it for the full ten seconds each way.
+        int away = int.TryParse(Environment.GetEnvironmentVariable("QUIBBIT_AWAY_SECONDS"), out var s) ? s : 2;
+        using var screen = new PrivateDisplay(windowManager: true);
+        using var game = Start(Path.Combine(dir, "speed"), "300 quit\n", "\"ints\":{\"howSeen\":1},\"texts\":{\"qbPuzzle\":\"b:Speed\"}", screen);
+        game.WaitFor("layout ");
+        Thread.Sleep(300);
+        var mine = Window(screen).Id;
+        using var other = Start(Path.Combine(dir, "other"), "300 quit\n", screen: screen);
+        other.WaitFor("layout ");
+        Thread.Sleep(300);
+        var theirs = Window(screen).Id == mine ? Window(screen, newest: 1).Id : Window(screen).Id;
+
+        float Time(string line) => float.Parse(line.Split(' ')[2], CultureInfo.InvariantCulture);
+        screen.Xdotool("windowactivate", "--sync", mine);
+        game.Seen.Clear();
+        screen.Xdotool("windowactivate", "--sync", theirs);
+        float left = Time(game.WaitFor("away time"));
+        Thread.Sleep(away * 1000);
+        screen.Xdotool("windowactivate", "--sync", mine);
+        Assert.Equal(left, Time(game.WaitFor("back time")));
+
+        game.Seen.Clear();
+        Thread.Sleep(500);
+        screen.Xdotool("windowminimize", "--sync", mine);
+        left = Time(game.WaitFor("away time"));
+        Thread.Sleep(away * 1000);
+        screen.Xdotool("windowactivate", "--sync", mine);
+        Assert.Equal(left, Time(game.WaitFor("back time")));
+    }
+
+    [WindowFact]
+    public void ALevelKilledAfterFiveMovesLosesAtMostOneAndOneClosedLosesNone()
+    {
+        var data = Path.Combine(dir, "kept");
+        static string Kept(string line) => line["kept ".Length..];
+        static string Resumed(string line) => line["resumed ".Length..];
+
+        using (var game = Start(data, "300 quit\n", "\"ints\":{\"howSeen\":1,\"level\":2}", args: ["--bot", "8"]))
+        {
+            Assert.True(game.WaitUntil(_ => Count(game, "settled") >= 5));
+            game.Kill();
+            var kept = game.Seen.Last(l => l.StartsWith("kept level", StringComparison.Ordinal));
+            Assert.True(Count(game, "settled") >= 5);
+
+            using var again = Start(data, "300 quit\n", args: ["--bot", "8"]);
+            Assert.Equal(Kept(kept), Resumed(again.WaitFor("resumed")));
+            Assert.True(again.WaitUntil(_ => Count(again, "settled") >= 5));
+            again.Terminate();
+            again.WaitForExit();
+            kept = again.Seen.Last(l => l.StartsWith("kept level", StringComparison.Ordinal));
+
+            using var third = Start(data, "1.5 quit\n");
+            Assert.Equal(Kept(kept), Resumed(third.WaitFor("resumed")));
+            third.Exit();
+        }
+    }
+}
