@@ -9,11 +9,15 @@ public static partial class Gui
     private static readonly List<TabStop> lastStops = [];
     private static int navFocus;
     private static string navLabel = "";
-    private static bool navMoved;
+    private static bool navMoved, revealFocus;
 
     /// <summary>A control has the keyboard's focus: Tab reached it and the mouse has not been
     /// used since. Enter, Space or a pad's A press it.</summary>
     public static bool HasNavFocus => navFocus != 0;
+
+    /// <summary>The focus moved to another control since the last drawing pass: a list that
+    /// scrolls by itself brings it into sight now.</summary>
+    public static bool FocusJustMoved => revealFocus && navFocus != 0;
 
     /// <summary>Where the focused control was drawn in the last pass, in GUI units from the
     /// screen's corner; empty without a focus.</summary>
@@ -74,7 +78,7 @@ public static partial class Gui
         if (focus != 0 && focus == navFocus) focus = 0;
         navFocus = s.Id;
         navLabel = s.Label;
-        navMoved = true;
+        navMoved = revealFocus = true;
     }
 
     /// <summary>While off, the controls drawn are not reached by Tab (they lie under a panel
@@ -102,20 +106,20 @@ public static partial class Gui
             MoveFocus(Input.KeyHeld(Key.LeftShift) || Input.KeyHeld(Key.RightShift) ? -1 : 1);
         if (navFocus != 0 && !navMoved) Follow();
         navMoved = false;
+        // A move of the focus is shown (and scrolled into sight) by the drawing pass that follows it.
+        if (data.Type == GuiEventType.Repaint) revealFocus = false;
         lastStops.Clear();
         lastStops.AddRange(stops);
         stops.Clear();
     }
 
-    // The same controls in the same order keep their focus however their labels change (a
-    // booster's count); when the controls changed, the focus goes to the one with its label.
+    // The focus stays with its label: a list that scrolled or lost a row above still has the
+    // focused button. A label found nowhere else changed in place (a booster's count): with the
+    // same controls in the same order the focus stays where it was; otherwise it goes.
     private static void Follow()
     {
-        if (stops.Count == lastStops.Count && stops.Exists(s => s.Id == navFocus))
-        {
-            navLabel = stops.Find(s => s.Id == navFocus).Label;
-            return;
-        }
+        int at = stops.FindIndex(s => s.Id == navFocus);
+        if (at >= 0 && stops[at].Label == navLabel) return;
         int found = 0, matches = 0;
         foreach (var s in stops)
             if (s.Label == navLabel)
@@ -123,7 +127,9 @@ public static partial class Gui
                 found = s.Id;
                 matches++;
             }
-        navFocus = matches == 1 ? found : 0;
+        if (matches == 1) navFocus = found;
+        else if (matches == 0 && at >= 0 && stops.Count == lastStops.Count) navLabel = stops[at].Label;
+        else navFocus = 0;
     }
 
     /// <summary>The focus ring, drawn before the control: the accent, a few units wider than it

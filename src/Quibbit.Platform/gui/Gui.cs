@@ -11,7 +11,7 @@ namespace Quibbit.Platform;
 /// </summary>
 public static partial class Gui
 {
-    private readonly record struct Frame(Vector2 Origin, Rect Clip, bool Scroll, int Id, Rect Bar, Rect Thumb);
+    private readonly record struct Frame(Vector2 Origin, Rect Clip, bool Scroll, int Id, Rect Bar, Rect Thumb, int FirstStop = 0, Rect View = default);
 
     private static readonly Stack<Frame> frames = new();
     private static readonly GuiEvent current = new();
@@ -153,7 +153,8 @@ public static partial class Gui
         textScroll = 0;
         navFocus = 0;
         navLabel = "";
-        navMoved = false;
+        navMoved = revealFocus = false;
+        reveal = default;
         stops.Clear();
         lastStops.Clear();
         ResetPassState();

@@ -152,4 +152,27 @@ public sealed class FocusTests : IDisposable
         Key(Platform.Key.Home);
         Assert.Equal(0, slider);
     }
+
+    [Fact]
+    public void AScrollViewBringsTheControlTabReachesIntoSightAndPagesWithPageDown()
+    {
+        var scroll = System.Numerics.Vector2.Zero;
+        ui.Gui = () =>
+        {
+            scroll = Gui.BeginScrollView(new Rect(10, 10, 200, 100), scroll, new Rect(0, 0, 180, 400));
+            for (int i = 0; i < 10; i++) Gui.Button(new Rect(0, 40 * i, 160, 30), "Row " + i);
+            Gui.EndScrollView();
+        };
+        h.Step();
+        for (int i = 0; i < 5; i++) Key(Platform.Key.Tab);
+        h.Step();
+        Assert.Equal(190 - 100 + 8, scroll.Y, 3); // row 4 (160..190) sits 8 inside the view's bottom
+
+        ui.Gui += () => { };
+        Key(Platform.Key.PageDown);
+        Assert.Equal(98 + 90, scroll.Y, 3);
+        Key(Platform.Key.PageDown);
+        Key(Platform.Key.PageDown);
+        Assert.Equal(300, scroll.Y, 3);
+    }
 }

@@ -145,6 +145,28 @@ public sealed class KeyboardTests : IDisposable
         Assert.False(G.menu);
     }
 
+    [Fact]
+    public void OnTheMapTheArrowsWalkTheLevelsAndTheMapScrollsToThem()
+    {
+        PrefsStore.SetInt("unlocked", 60);
+        G.map = true;
+        G.mapScroll = 0;
+        run.Step();
+        for (int i = 0; i < 40; i++)
+        {
+            Keys(Key.Down);
+            run.Step();
+        }
+        Assert.Equal("40", Focused()); // row 10, below the first view of the map
+        Assert.True(G.mapScroll > 0);
+        var at = Gui.NavFocusRect;
+        Assert.True(at.yMax <= 844 - 80, $"level 40 is out of sight at {at}");
+
+        float scrolled = G.mapScroll;
+        Keys(Key.PageDown);
+        Assert.True(G.mapScroll > scrolled);
+    }
+
     private string Focused()
     {
         var at = Gui.NavFocusRect;
