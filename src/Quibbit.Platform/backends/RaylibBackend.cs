@@ -52,9 +52,6 @@ internal sealed unsafe class RaylibBackend : Backend
 
     internal override IAudioDevice Audio => audio ?? throw new InvalidOperationException("the window is not open");
 
-    /// <summary>Input arrives as the window library's events, not as sampled state.</summary>
-    internal bool Events => events;
-
     internal override void Open(AppOptions options)
     {
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))

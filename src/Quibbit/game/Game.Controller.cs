@@ -53,12 +53,22 @@ public sealed partial class Game
         level = n;
         Set("level", n);
         var loaded = Puzzles.Load(Puzzles.Current, n, attempt);
+        Show(loaded, loaded.Setup.Seconds);
+        lostWhy = "";
+        continued = lost = false;
+        Rebuild();
+        KeepNew(loaded);
+    }
+
+    /// <summary>Puts a loaded level in play with this much time left: its setup, its board, no
+    /// mode, no selection, no hint, the display showing the board's own score and goals.</summary>
+    private void Show(LoadedLevel loaded, float time)
+    {
         setup = loaded.Setup;
         sig = setup.Sig();
         board = loaded.Board;
-        timeLeft = setup.Seconds;
-        lostWhy = "";
-        freeMode = continued = hammerMode = won = lost = false;
+        timeLeft = time;
+        freeMode = hammerMode = won = false;
         selX = -1;
         shownScore = scoreTarget = board.Score;
         var goals = board.Goals;
@@ -66,8 +76,6 @@ public sealed partial class Game
         for (int k = 0; k < goals.Count; k++) shownProgress[k] = goals[k].Progress;
         hintFor = null;
         idleSince = Now;
-        Rebuild();
-        KeepNew(loaded);
     }
 
     protected override void Update()

@@ -35,7 +35,8 @@ public sealed partial class Game
         if (BoardLive)
         {
             if (Prefs.Idle.Value > 0 || twinkles.Count > 0 || selX >= 0 || hintA is { Active: true }) App.RequestFrame(1 / (away ? AwayRate : RestRate));
-            if (Prefs.Hints.On && !BotOn && hintFor == null) App.RequestFrame(idleSince + setup.hintDelay - now + 0.01f);
+            float hintDue = idleSince + setup.hintDelay - now + 0.01f;
+            if (Prefs.Hints.On && !BotOn && hintFor == null && hintDue > 0) App.RequestFrame(hintDue);
             // The clock's shown second turns when the time left crosses a whole second.
             if (Timed && !away) App.RequestFrame(timeLeft - MathF.Ceiling(timeLeft) + 1 + 0.01f);
         }

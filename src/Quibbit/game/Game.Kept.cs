@@ -78,25 +78,15 @@ public sealed partial class Game
         busy = false;
         level = loaded.Number;
         attempt = loaded.Attempt;
-        setup = loaded.Setup;
-        sig = setup.Sig();
-        board = loaded.Board;
-        timeLeft = record.timeLeft;
+        Show(loaded, record.timeLeft);
+        var b = board!;
         continued = record.continued;
-        freeMode = hammerMode = won = false;
-        lost = board.Lost || Timed && timeLeft <= 0;
+        lost = b.Lost || Timed && timeLeft <= 0;
         lostAt = Now;
-        lostWhy = !lost ? "" : Timed && timeLeft <= 0 ? "Time's up" : board.Stuck ? "No moves left" : "Out of moves";
-        selX = -1;
-        shownScore = scoreTarget = board.Score;
-        var goals = board.Goals;
-        shownProgress = new int[goals.Count];
-        for (int k = 0; k < goals.Count; k++) shownProgress[k] = goals[k].Progress;
-        hintFor = null;
-        idleSince = Now;
+        lostWhy = !lost ? "" : Timed && timeLeft <= 0 ? "Time's up" : b.Stuck ? "No moves left" : "Out of moves";
         kept = record;
         Rebuild();
         Trace?.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
-            $"resumed level {level} moves {board.MovesLeft} score {board.Score} board {KeptLevel.Digest(board)}"));
+            $"resumed level {level} moves {b.MovesLeft} score {b.Score} board {KeptLevel.Digest(b)}"));
     }
 }
