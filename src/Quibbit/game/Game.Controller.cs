@@ -147,6 +147,7 @@ public sealed partial class Game
         {
             won = true;
             wonAt = Now;
+            Trace?.WriteLine("won level " + level.ToString(System.Globalization.CultureInfo.InvariantCulture));
             Sound(winS);
             Vibrate();
             var key = "stars" + level.ToString(System.Globalization.CultureInfo.InvariantCulture);

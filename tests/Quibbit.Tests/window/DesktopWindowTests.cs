@@ -127,6 +127,50 @@ public sealed class DesktopWindowTests : IDisposable
         }
     }
 
+    [WindowFact(needsXdotool: true)]
+    public void TheKeyboardAloneWinsLevelOneInTheRealWindow()
+    {
+        // The moves a greedy player makes, worked out on the same board the window will deal.
+        var plan = new List<string>();
+        using (var run = new GameRun(W, H))
+        {
+            var b = run.Board.Clone();
+            var rng = new Random(3);
+            int cx = b.W / 2, cy = b.H / 2;
+            while (!b.Won)
+            {
+                var m = BotValue.Choose(b, b.LegalMoves(), rng, greedy: true);
+                var keys = new List<string>();
+                for (; cx < m.A.X; cx++) keys.Add("Right");
+                for (; cx > m.A.X; cx--) keys.Add("Left");
+                for (; cy < m.A.Y; cy++) keys.Add("Up");
+                for (; cy > m.A.Y; cy--) keys.Add("Down");
+                keys.Add("Return");
+                keys.Add(m.B.X > m.A.X ? "Right" : m.B.X < m.A.X ? "Left" : m.B.Y > m.A.Y ? "Up" : "Down");
+                plan.Add(string.Join(' ', keys));
+                b.Swap(m.A.X, m.A.Y, m.B.X, m.B.Y);
+                Assert.False(b.Lost);
+            }
+        }
+
+        using var screen = new PrivateDisplay();
+        // Quick animations keep the test short; the keys and the rules are the same.
+        using var game = Start(Path.Combine(dir, "keys"), "120 quit\n",
+            "\"ints\":{\"howSeen\":1,\"level\":1},\"floats\":{\"swapSpeed\":6,\"clearSpeed\":6}", screen);
+        game.WaitFor("layout ");
+        Thread.Sleep(300);
+        var (_, x0, y0) = Window(screen);
+        screen.Xdotool("mousemove", I(x0 + 10), I(y0 + H / 2f)); // the keys go where the pointer is
+        Thread.Sleep(100);
+        screen.Xdotool("key", "space"); // the first press shows the cursor
+        for (int i = 0; i < plan.Count; i++)
+        {
+            screen.Xdotool(["key", "--delay", "40", .. plan[i].Split(' ')]);
+            Assert.True(game.WaitUntil(_ => Count(game, "settled") > i, 10), $"move {i + 1} ({plan[i]}) did not play");
+        }
+        Assert.Equal("won level 1", game.WaitFor("won level"));
+    }
+
     [WindowFact(needsXdotool: true, needsWindowManager: true)]
     public void ATimedLevelStandsStillWhileAnotherWindowHasTheFocusOrItIsMinimised()
     {
