@@ -278,12 +278,13 @@ public sealed partial class Game
     }
 
     /// <summary>
-    /// Plays a clip once, overlapping what sounds; nothing at volume 0, and the same clip is never
-    /// restarted within 0.06 s, so a wave of clears does not stack one pop on itself.
+    /// Plays a clip once, overlapping what sounds; nothing at volume 0 or while the window is
+    /// away, and the same clip is never restarted within 0.06 s, so a wave of clears does not
+    /// stack one pop on itself.
     /// </summary>
     public void Sound(AudioClip? clip)
     {
-        if (Prefs.Volume.Value <= 0 || clip == null) return;
+        if (Prefs.Volume.Value <= 0 || clip == null || away) return;
         float now = Now;
         if (lastPlayed.TryGetValue(clip, out float at) && now - at < 0.06f) return;
         lastPlayed[clip] = now;

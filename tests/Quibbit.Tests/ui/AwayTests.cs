@@ -43,6 +43,9 @@ public sealed class AwayTests : IDisposable
         g.Step(300);
         Assert.Equal(board, g.Game.board!.Encode());
         Assert.Equal(1, g.Screen.Silenced);
+        g.Screen.Sounds.Clear();
+        g.Game.Sound(g.Game.swapS);
+        Assert.Empty(g.Screen.Sounds);
 
         Game.BotOn = false;
         g.Screen.Focus(true);
