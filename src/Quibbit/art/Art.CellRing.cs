@@ -14,7 +14,7 @@ public static partial class Art
             float qx = MathF.Abs(X) - 0.62f, qy = MathF.Abs(Y) - 0.62f;
             float outside = MathF.Sqrt(MathF.Max(qx, 0) * MathF.Max(qx, 0) + MathF.Max(qy, 0) * MathF.Max(qy, 0));
             float d = outside + MathF.Min(MathF.Max(qx, qy), 0) - 0.28f;
-            return new Color(1f, 1f, 1f, Clamp01(1f - MathF.Abs(d + 0.06f) / 0.06f));
+            return new Color(1f, 1f, 1f, Clamp01(1.5f - MathF.Abs(d + 0.09f) / 0.06f));
         });
     }
 }

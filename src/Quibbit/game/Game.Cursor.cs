@@ -81,8 +81,8 @@ public sealed partial class Game
         if (Gui.Event.Type != GuiEventType.Repaint || !BoardLive) return;
         float s = Gui.Scale;
         Gui.Scale = 1;
-        HammerAim();
-        if (cursorShown && In(cursorX, cursorY))
+        // In hammer mode the aim's own ring marks the cursor's cell.
+        if (!HammerAim() && cursorShown && In(cursorX, cursorY))
             Gui.DrawTexture(CellRect(cursorX, cursorY, 1.08f), Art.CellRing().Texture, ScaleMode.StretchToFill, CursorInk);
         Gui.Scale = s;
     }

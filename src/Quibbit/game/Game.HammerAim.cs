@@ -54,13 +54,14 @@ public sealed partial class Game
         return Hit(p, out x, out y);
     }
 
-    /// <summary>Draws the aim, in window pixels, in the drawing pass of hammer mode.</summary>
-    private void HammerAim()
+    /// <summary>Draws the aim, in window pixels, in the drawing pass of hammer mode; true when
+    /// it drew one.</summary>
+    private bool HammerAim()
     {
         if (!hammerMode || busy || board == null || !AimCell(out int x, out int y))
         {
             aimAt = (-1, -1);
-            return;
+            return false;
         }
         if (aimAt != (x, y))
         {
@@ -71,5 +72,6 @@ public sealed partial class Game
         foreach (var k in aimCells)
             if (In(k.X, k.Y)) Gui.FillRect(CellRect(k.X, k.Y, 0.96f), AimTint, 0.2f * c);
         Gui.DrawTexture(CellRect(x, y, 1.08f), Art.CellRing().Texture, ScaleMode.StretchToFill, aimCells.Count > 0 ? AimRing : AimNone);
+        return true;
     }
 }
