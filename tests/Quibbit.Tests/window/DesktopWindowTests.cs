@@ -91,7 +91,7 @@ public sealed class DesktopWindowTests : IDisposable
             {
                 if (together) screen.Xdotool("click", "1");
                 else screen.Xdotool("mousedown", "1", "sleep", "0.003", "mouseup", "1");
-                Thread.Sleep(60);
+                Thread.Sleep(30);
             }
         }
 
@@ -127,17 +127,21 @@ public sealed class DesktopWindowTests : IDisposable
         }
     }
 
+    /// <summary>Level 1 by keys alone through the window system: the first <paramref name="moves"/>
+    /// moves of a greedy player (all of them, to the win, when 0), worked out on the same board the
+    /// window deals. The whole level takes a while; the headless tests play it to the end too.</summary>
     [WindowFact(needsXdotool: true)]
-    public void TheKeyboardAloneWinsLevelOneInTheRealWindow()
+    public void TheKeyboardAlonePlaysLevelOneInTheRealWindow() => KeysOnly(Environment.GetEnvironmentVariable("QUIBBIT_WHOLE_LEVEL") == "1" ? 0 : 2);
+
+    private void KeysOnly(int moves)
     {
-        // The moves a greedy player makes, worked out on the same board the window will deal.
         var plan = new List<string>();
         using (var run = new GameRun(W, H))
         {
             var b = run.Board.Clone();
             var rng = new Random(3);
             int cx = b.W / 2, cy = b.H / 2;
-            while (!b.Won)
+            while (!b.Won && (moves == 0 || plan.Count < moves))
             {
                 var m = BotValue.Choose(b, b.LegalMoves(), rng, greedy: true);
                 var keys = new List<string>();
@@ -168,7 +172,7 @@ public sealed class DesktopWindowTests : IDisposable
             screen.Xdotool(["key", "--delay", "40", .. plan[i].Split(' ')]);
             Assert.True(game.WaitUntil(_ => Count(game, "settled") > i, 10), $"move {i + 1} ({plan[i]}) did not play");
         }
-        Assert.Equal("won level 1", game.WaitFor("won level"));
+        if (moves == 0) Assert.Equal("won level 1", game.WaitFor("won level"));
     }
 
     [WindowFact(needsXdotool: true, needsWindowManager: true)]
