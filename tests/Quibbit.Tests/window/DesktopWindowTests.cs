@@ -8,9 +8,8 @@ namespace Quibbit.Tests.window;
 
 /// <summary>
 /// The game as a desktop player meets it, through the window system itself: every click counts
-/// (press and release sent together, or 3 ms apart), the keyboard reaches the game, the first
-/// frame is laid out for the real window, the level pauses while another window has the focus or
-/// the window is minimised, and a level closed or killed comes back.
+/// (press and release sent together, or 3 ms apart), the keyboard plays it, and the first frame
+/// is laid out for the real window. Their plans come from the game run headless here.
 /// </summary>
 [Collection(StoreCollection.Name)]
 public sealed class DesktopWindowTests : IDisposable
@@ -32,7 +31,7 @@ public sealed class DesktopWindowTests : IDisposable
 
     /// <summary>The game on its data folder, with these preferences the first time (JSON members
     /// of the store's file) and this script.</summary>
-    private static GameProcess Start(string data, string script, string prefs = "\"ints\":{\"howSeen\":1,\"level\":1}", PrivateDisplay? screen = null, params string[] args)
+    internal static GameProcess Start(string data, string script, string prefs = "\"ints\":{\"howSeen\":1,\"level\":1}", PrivateDisplay? screen = null, params string[] args)
     {
         Directory.CreateDirectory(data);
         if (!System.IO.File.Exists(Path.Combine(data, "prefs.json")))
@@ -44,7 +43,7 @@ public sealed class DesktopWindowTests : IDisposable
     }
 
     /// <summary>The window's corner on the screen, and its id.</summary>
-    private static (string Id, int X, int Y) Window(PrivateDisplay screen, int newest = 0)
+    internal static (string Id, int X, int Y) Window(PrivateDisplay screen, int newest = 0)
     {
         var ids = screen.Xdotool("search", "--sync", "--onlyvisible", "--name", "^Quibbit$")
             .Split('\n', StringSplitOptions.RemoveEmptyEntries);
@@ -54,7 +53,7 @@ public sealed class DesktopWindowTests : IDisposable
         return (id, int.Parse(g["X"], CultureInfo.InvariantCulture), int.Parse(g["Y"], CultureInfo.InvariantCulture));
     }
 
-    private static int Count(GameProcess game, params string[] prefixes) =>
+    internal static int Count(GameProcess game, params string[] prefixes) =>
         game.Seen.Count(l => prefixes.Any(p => l.StartsWith(p, StringComparison.Ordinal)));
 
     /// <summary>Waits (a few seconds at most) until the game has printed n lines starting with
@@ -173,65 +172,5 @@ public sealed class DesktopWindowTests : IDisposable
             Assert.True(game.WaitUntil(_ => Count(game, "settled") > i, 10), $"move {i + 1} ({plan[i]}) did not play");
         }
         if (moves == 0) Assert.Equal("won level 1", game.WaitFor("won level"));
-    }
-
-    [WindowFact(needsXdotool: true, needsWindowManager: true)]
-    public void ATimedLevelStandsStillWhileAnotherWindowHasTheFocusOrItIsMinimised()
-    {
-        // QUIBBIT_AWAY_SECONDS=10 runs it for the full ten seconds each way.
-        int away = int.TryParse(Environment.GetEnvironmentVariable("QUIBBIT_AWAY_SECONDS"), out var s) ? s : 2;
-        using var screen = new PrivateDisplay(windowManager: true);
-        using var game = Start(Path.Combine(dir, "speed"), "300 quit\n", "\"ints\":{\"howSeen\":1},\"texts\":{\"qbPuzzle\":\"b:Speed\"}", screen);
-        game.WaitFor("layout ");
-        Thread.Sleep(300);
-        var mine = Window(screen).Id;
-        using var other = Start(Path.Combine(dir, "other"), "300 quit\n", screen: screen);
-        other.WaitFor("layout ");
-        Thread.Sleep(300);
-        var theirs = Window(screen).Id == mine ? Window(screen, newest: 1).Id : Window(screen).Id;
-
-        float Time(string line) => float.Parse(line.Split(' ')[2], CultureInfo.InvariantCulture);
-        screen.Xdotool("windowactivate", "--sync", mine);
-        game.Seen.Clear();
-        screen.Xdotool("windowactivate", "--sync", theirs);
-        float left = Time(game.WaitFor("away time"));
-        Thread.Sleep(away * 1000);
-        screen.Xdotool("windowactivate", "--sync", mine);
-        Assert.Equal(left, Time(game.WaitFor("back time")));
-
-        game.Seen.Clear();
-        Thread.Sleep(500);
-        screen.Xdotool("windowminimize", "--sync", mine);
-        left = Time(game.WaitFor("away time"));
-        Thread.Sleep(away * 1000);
-        screen.Xdotool("windowactivate", "--sync", mine);
-        Assert.Equal(left, Time(game.WaitFor("back time")));
-    }
-
-    [WindowFact]
-    public void ALevelKilledAfterFiveMovesLosesAtMostOneAndOneClosedLosesNone()
-    {
-        var data = Path.Combine(dir, "kept");
-        static string Kept(string line) => line["kept ".Length..];
-        static string Resumed(string line) => line["resumed ".Length..];
-
-        using (var game = Start(data, "300 quit\n", "\"ints\":{\"howSeen\":1,\"level\":2}", args: ["--bot", "8"]))
-        {
-            Assert.True(game.WaitUntil(_ => Count(game, "settled") >= 5));
-            game.Kill();
-            var kept = game.Seen.Last(l => l.StartsWith("kept level", StringComparison.Ordinal));
-            Assert.True(Count(game, "settled") >= 5);
-
-            using var again = Start(data, "300 quit\n", args: ["--bot", "8"]);
-            Assert.Equal(Kept(kept), Resumed(again.WaitFor("resumed")));
-            Assert.True(again.WaitUntil(_ => Count(again, "settled") >= 5));
-            again.Terminate();
-            again.WaitForExit();
-            kept = again.Seen.Last(l => l.StartsWith("kept level", StringComparison.Ordinal));
-
-            using var third = Start(data, "1.5 quit\n");
-            Assert.Equal(Kept(kept), Resumed(third.WaitFor("resumed")));
-            third.Exit();
-        }
     }
 }
