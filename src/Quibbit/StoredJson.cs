@@ -2,7 +2,7 @@ using System.Text.Json.Serialization;
 using Quibbit.Platform;
 
 /// <summary>
-/// The JSON of the records the game stores (piece sets and puzzle setups), generated at build
+/// The JSON of the records the game stores (piece sets, puzzle setups, the level in progress), generated at build
 /// time so trimmed and native builds read and write the same text as any other. The same text is
 /// the key of the piece cache (<see cref="PieceStyle.Key"/>) and of a changed setup
 /// (<see cref="PuzzleSetup.Sig"/>), so its form never changes.
@@ -13,6 +13,7 @@ using Quibbit.Platform;
 [JsonSerializable(typeof(PieceSetList))]
 [JsonSerializable(typeof(PuzzleSetup))]
 [JsonSerializable(typeof(PuzzleSetupList))]
+[JsonSerializable(typeof(KeptLevel))]
 internal sealed partial class StoredJson : JsonSerializerContext
 {
     /// <summary>The type infos under the stored-record conventions of <see cref="Json"/>.</summary>

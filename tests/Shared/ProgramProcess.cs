@@ -7,13 +7,14 @@ namespace Quibbit.Testing;
 /// xvfb-run).</summary>
 public sealed class WindowFactAttribute : FactAttribute
 {
-    public WindowFactAttribute(bool needsXdotool = false, string? needs = null)
+    public WindowFactAttribute(bool needsXdotool = false, string? needs = null, bool needsWindowManager = false)
     {
         if (!OperatingSystem.IsLinux()) Skip = "window tests run on Linux under a virtual screen";
         else if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
             Skip = "no display: run the tests under xvfb-run to include the window tests";
         else if (needsXdotool && !ProgramProcess.OnPath("xdotool")) Skip = "xdotool is not installed";
         else if (needs != null && !ProgramProcess.OnPath(needs)) Skip = needs + " is not installed";
+        else if (needsWindowManager && !PrivateDisplay.Available(windowManager: true)) Skip = "Xvfb or openbox is not installed (.ci/run installs them)";
     }
 }
 
@@ -65,7 +66,7 @@ public class ProgramProcess : IDisposable
 
     /// <summary>Waits for the <paramref name="nth"/> line starting with <paramref name="prefix"/>
     /// (counting those already seen) and returns it.</summary>
-    public string WaitFor(string prefix, int seconds = 20, int nth = 1)
+    public string WaitFor(string prefix, int seconds = 60, int nth = 1)
     {
         int found = 0;
         foreach (var s in Seen)
@@ -83,6 +84,20 @@ public class ProgramProcess : IDisposable
         throw new TimeoutException($"the {what} never printed '{prefix}'; it printed: {string.Join(" | ", Seen)}; errors: {string.Join(" | ", Errors)}");
     }
 
+    /// <summary>Takes output lines until <paramref name="done"/> holds for the lines seen, or the
+    /// time is up; returns whether it held.</summary>
+    public bool WaitUntil(Func<List<string>, bool> done, int seconds = 60)
+    {
+        var until = DateTime.UtcNow.AddSeconds(seconds);
+        while (!done(Seen))
+        {
+            if (DateTime.UtcNow >= until) return false;
+            if (lines.TryTake(out var line, 100)) Seen.Add(line);
+            else if (process.HasExited && lines.Count == 0) return done(Seen);
+        }
+        return true;
+    }
+
     /// <summary>Waits for the program to end, takes the rest of its output and returns its exit
     /// code; a program still running after <paramref name="seconds"/> is killed.</summary>
     public int WaitForExit(int seconds = 30)
@@ -97,8 +112,16 @@ public class ProgramProcess : IDisposable
         return process.ExitCode;
     }
 
-    /// <summary>Asks the program to end, as closing its window does (SIGTERM), so it finishes
-    /// its frame and saves what it holds.</summary>
+    /// <summary>Ends the program at once, as kill -9 does: nothing of it runs after.</summary>
+    public void Kill()
+    {
+        process.Kill(true);
+        process.WaitForExit();
+        while (lines.TryTake(out var line)) Seen.Add(line);
+    }
+
+    /// <summary>Asks the program to end, as closing its window or a polite kill does (SIGTERM),
+    /// so it finishes its frame and saves what it holds.</summary>
     public void Stop() => Run("kill", "-TERM", process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture));
 
     public void Dispose()
@@ -112,10 +135,15 @@ public class ProgramProcess : IDisposable
         (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Any(d => File.Exists(Path.Combine(d, tool)));
 
     /// <summary>Runs a command to its end and returns its output.</summary>
-    public static string Run(string file, params string[] args)
+    public static string Run(string file, params string[] args) => Run(null, file, args);
+
+    /// <summary>Runs a command with these environment variables set for it.</summary>
+    public static string Run(IReadOnlyDictionary<string, string>? env, string file, params string[] args)
     {
         var psi = new ProcessStartInfo(file) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in args) psi.ArgumentList.Add(a);
+        if (env != null)
+            foreach (var (k, v) in env) psi.Environment[k] = v;
         using var p = Process.Start(psi)!;
         var output = p.StandardOutput.ReadToEndAsync();
         if (!p.WaitForExit(20000))

@@ -7,11 +7,17 @@ namespace Quibbit.Platform;
 
 /// <summary>
 /// The application and its frame loop. Once per frame, in this order: poll the window (input,
-/// size; F11 toggles full screen) and build the GUI's event queue; advance <see cref="Time"/>;
-/// run the start hooks of new behaviours, then every <c>Update</c>; resume every routine once;
-/// every <c>LateUpdate</c>; draw the scene (clear to the camera's background, sprites in sorting
-/// order); then the GUI passes: one Layout pass, one pass per queued event, one Repaint pass
-/// drawn over the scene.
+/// size, focus; F11 toggles full screen) and build the GUI's event queue; advance
+/// <see cref="Time"/>; run the start hooks of new behaviours, then every <c>Update</c>; resume
+/// every routine once; every <c>LateUpdate</c>; draw the scene (clear to the camera's
+/// background, sprites in sorting order); then the GUI passes: one Layout pass, one pass per
+/// queued event, one Repaint pass drawn over the scene.
+/// <para>
+/// A window draws on demand: the next frame comes when input arrives or the window changes, when
+/// a frame asked for one (<see cref="RequestFrame"/>; a running routine asks for the next frame,
+/// a script for the time of its next command), and never faster than the frame cap. Between
+/// frames the process sleeps, so a screen where nothing moves costs nothing.
+/// </para>
 /// </summary>
 public sealed class App : IDisposable
 {
@@ -49,8 +55,8 @@ public sealed class App : IDisposable
             throw;
         }
         Screen.Set(backend.Width, backend.Height);
+        Screen.SetFocus(backend.Focused, backend.Minimized);
         Gui.Attach(backend);
-        backend.SetFrameRate(Options.Uncapped ? 0 : targetFrameRate);
     }
 
     /// <summary>The running application, or null.</summary>
@@ -73,9 +79,28 @@ public sealed class App : IDisposable
         {
             if (value < 0) throw new ArgumentOutOfRangeException(nameof(value), value, "must be 0 or more");
             targetFrameRate = value;
-            if (Current is { Options.Uncapped: false } app) app.Backend.SetFrameRate(value);
         }
     }
+
+    /// <summary>A frame's longest step of the clock, unless the loop chose to wait longer: a
+    /// stall (a slow frame, a dragged window) does not make animations jump.</summary>
+    public const float MaxStep = 0.25f;
+
+    private float wanted = float.PositiveInfinity;
+
+    /// <summary>
+    /// Asks for another frame at most <paramref name="seconds"/> from the start of this one (0:
+    /// the next frame at the full rate). The smallest request of a frame wins; without any, a
+    /// window draws its next frame only when input arrives or the window changes.
+    /// </summary>
+    public static void RequestFrame(float seconds = 0)
+    {
+        if (Current is not { } app || float.IsNaN(seconds)) return;
+        app.wanted = Math.Min(app.wanted, Math.Max(0, seconds));
+    }
+
+    /// <summary>The delay the last frame asked for its next one, in seconds (infinity: none).</summary>
+    public float NextFrameIn { get; private set; } = 0;
 
     public static string ProductName => "Quibbit";
 
@@ -179,34 +204,66 @@ public sealed class App : IDisposable
         bool headless = Backend is HeadlessBackend;
         int maxFrames = Options.MaxFrames > 0 ? Options.MaxFrames : headless && script == null ? 600 : 0;
         var stats = Options.Stats ? new FrameStats() : null;
+        var answers = Options.Stats ? new FrameStats() : null;
         var clock = Stopwatch.StartNew();
-        double last = 0, scriptStart = -1;
+        double last = 0, scriptStart = -1, due = 0;
         int frames = 0;
         while (!Quitting && (maxFrames == 0 || frames < maxFrames))
         {
+            double waited = headless || frames == 0 ? 0 : Pace(clock, last, ref due);
+            if (Quitting) break;
             double now = clock.Elapsed.TotalSeconds;
             float dt;
             if (headless) dt = 1f / 60f;
-            else dt = frames == 0 ? 1f / 60f : (float)Math.Clamp(now - last, 0, 0.25);
+            else dt = frames == 0 ? 1f / 60f : (float)Math.Clamp(now - last, 0, waited + MaxStep);
             if (frames > 0) stats?.Add(now - last);
             last = now;
             if (scriptStart < 0) scriptStart = now;
             float t = headless ? Time.time + dt : (float)(now - scriptStart);
             Frame(dt, script, t);
+            if (answers != null && Backend.InputArrived != 0) answers.Add(Stopwatch.GetElapsedTime(Backend.InputArrived).TotalSeconds);
             frames++;
         }
         if (stats != null) Console.WriteLine(stats.Summary());
+        if (answers is { Count: > 0 }) Console.WriteLine(answers.Summary("input"));
+    }
+
+    /// <summary>
+    /// Waits for the next frame of a window: until the time the last frame asked for, or until
+    /// input arrives, and never before the frame cap allows; while minimised, until the window
+    /// comes back. --uncapped waits for nothing. Returns the seconds it waited.
+    /// </summary>
+    private double Pace(Stopwatch clock, double last, ref double due)
+    {
+        double start = clock.Elapsed.TotalSeconds;
+        if (Options.Uncapped) return 0;
+        double period = targetFrameRate > 0 ? 1.0 / targetFrameRate : 0;
+        double next = Backend.Minimized || float.IsPositiveInfinity(NextFrameIn) ? double.PositiveInfinity : last + NextFrameIn;
+        while (!Quitting)
+        {
+            double now = clock.Elapsed.TotalSeconds;
+            double at = Math.Max(due, next);
+            if (now >= at) break;
+            // Wake now and then even when nothing is due, so a signal to quit is seen.
+            if (Backend.Wait(Math.Min(at - now, 1.0)) && !Backend.Minimized) next = Math.Min(next, clock.Elapsed.TotalSeconds);
+        }
+        double begin = clock.Elapsed.TotalSeconds;
+        due += period;
+        if (due <= begin) due = begin + period;
+        return begin - start;
     }
 
     private void Frame(float dt, Script? script, float scriptTime)
     {
         if (disposed) throw new ObjectDisposedException(nameof(App));
+        wanted = float.PositiveInfinity;
         input.Clear();
         Backend.Poll(input);
         script?.Feed(scriptTime, input, Backend);
         foreach (var stroke in input.Keys)
             if (stroke.Key == Key.F11) Backend.FullScreen = !Backend.FullScreen;
         Screen.Set(Backend.Width, Backend.Height);
+        Screen.SetFocus(Backend.Focused, Backend.Minimized);
         Gui.Queue(input, events);
         Input.Take(input, Screen.Height);
         Time.Advance(dt);
@@ -245,6 +302,10 @@ public sealed class App : IDisposable
         Backend.EndFrame();
         Scene.Compact();
         if (script is { QuitNow: true }) quit = true;
+        if (Routines.Count > 0) wanted = 0;
+        if (script is { NextTime: var at } && at < float.PositiveInfinity) wanted = Math.Min(wanted, Math.Max(0, at - scriptTime));
+        wanted = Math.Min(wanted, Gui.NextChange);
+        NextFrameIn = wanted;
     }
 
     /// <summary>An exception from the game's code: thrown on in tests, else logged once per
@@ -258,11 +319,23 @@ public sealed class App : IDisposable
         Log.Warning(at == null ? line : $"{line} ({at})");
     }
 
+    /// <summary>Raised once when the application ends, before the scene goes: the last moment to
+    /// store what must outlive it.</summary>
+    public event Action? Closing;
+
     /// <summary>Closes the window, destroys the scene and lets the next application start.</summary>
     public void Dispose()
     {
         if (disposed) return;
         disposed = true;
+        try
+        {
+            Closing?.Invoke();
+        }
+        catch (Exception e)
+        {
+            Report("closing", e);
+        }
         Routines.Clear();
         Scene.Clear();
         Gui.Detach();

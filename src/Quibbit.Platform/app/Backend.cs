@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 
 namespace Quibbit.Platform;
@@ -26,6 +27,10 @@ public abstract class Backend
     /// <summary>Fills this frame's raw input.</summary>
     internal abstract void Poll(InputFrame input);
 
+    /// <summary>When the oldest press, key or wheel turn of the input the last poll took arrived
+    /// (a <see cref="Stopwatch"/> timestamp), or 0 when it brought none or the backend cannot tell.</summary>
+    internal virtual long InputArrived => 0;
+
     internal abstract void BeginFrame(Color background);
 
     /// <summary>Draws sprites already in drawing order.</summary>
@@ -44,7 +49,16 @@ public abstract class Backend
 
     internal virtual bool FullScreen { get => false; set { } }
 
-    internal virtual void SetFrameRate(int fps) { }
+    /// <summary>The window has the keyboard focus.</summary>
+    internal virtual bool Focused => true;
+
+    /// <summary>The window is minimised: nothing of it shows.</summary>
+    internal virtual bool Minimized => false;
+
+    /// <summary>Waits until input (or a change of the window) arrives, at most
+    /// <paramref name="seconds"/>; true when something arrived. A backend without a window
+    /// never waits.</summary>
+    internal virtual bool Wait(double seconds) => false;
 
     internal virtual void SetWindowSize(int width, int height) { }
 }
@@ -92,4 +106,7 @@ internal interface IAudioDevice
     bool Ready { get; }
 
     void Play(AudioClip clip, float volume, float pitch);
+
+    /// <summary>Silences everything that is still sounding.</summary>
+    void StopAll();
 }

@@ -35,4 +35,10 @@ internal sealed class FrameStats
     public string Summary() => string.Format(CultureInfo.InvariantCulture,
         "frames {0}: median {1:0.00} ms, 95th percentile {2:0.00} ms, max {3:0.00} ms",
         Count, Percentile(0.5) * 1000, Percentile(0.95) * 1000, Max * 1000);
+
+    /// <summary>The same figures as "input N: ..." (the time from a press's arrival to the end of
+    /// the frame that drew its answer).</summary>
+    public string Summary(string what) => string.Format(CultureInfo.InvariantCulture,
+        "{0} {1}: median {2:0.00} ms, 95th percentile {3:0.00} ms, max {4:0.00} ms",
+        what, Count, Percentile(0.5) * 1000, Percentile(0.95) * 1000, Max * 1000);
 }

@@ -1,7 +1,7 @@
 namespace Quibbit.Platform;
 
-/// <summary>The window's drawing area in pixels, read at the start of every frame. A desktop
-/// window has no notch: the safe area is the whole window.</summary>
+/// <summary>The window's drawing area in pixels, its focus and whether it is minimised, read at
+/// the start of every frame. A desktop window has no notch: the safe area is the whole window.</summary>
 public static class Screen
 {
     public static int Width { get; private set; } = 390;
@@ -19,6 +19,18 @@ public static class Screen
         {
             if (App.Current is { } app) app.Backend.FullScreen = value;
         }
+    }
+
+    /// <summary>The window has the keyboard focus (another window has not taken it).</summary>
+    public static bool Focused { get; private set; } = true;
+
+    /// <summary>The window is minimised: nothing of it shows.</summary>
+    public static bool Minimized { get; private set; }
+
+    internal static void SetFocus(bool focused, bool minimized)
+    {
+        Focused = focused;
+        Minimized = minimized;
     }
 
     internal static void Set(int width, int height)

@@ -16,7 +16,7 @@ namespace Quibbit.Platform;
 /// 1.2  release               release it (or: release X Y)
 /// 1.3  click 50% 40%         move, press and release within one frame
 /// 2.0  wheel -3              turn the wheel 3 notches towards the user (scroll down)
-/// 2.5  key Escape            a key (names of <see cref="Key"/>: Enter, Backspace, F11, A, ...)
+/// 2.5  key Escape            a key (names of <see cref="Key"/>: Enter, Backspace, F11, A, 1, PadA, ...)
 /// 2.6  text hello there      type the rest of the line
 /// 3.0  screenshot shot.png   write this frame to a PNG file (the rest of the line, relative to
 ///                            the working directory)
@@ -52,6 +52,9 @@ internal sealed class Script
 
     /// <summary>Every command has run.</summary>
     public bool Finished => next >= commands.Count;
+
+    /// <summary>The time of the next command to run (infinity once all have run).</summary>
+    public float NextTime => next < commands.Count ? commands[next].Time : float.PositiveInfinity;
 
     /// <summary>A quit command ran in this frame.</summary>
     public bool QuitNow { get; private set; }
@@ -141,8 +144,7 @@ internal sealed class Script
                 return new Command(t, Op.Wheel, number, none, none, n, Key.None, "");
             case "key":
                 Need(parts, 3, "key NAME");
-                if (!Enum.TryParse(parts[2], true, out Key k) || k == Key.None || !Enum.IsDefined(k))
-                    throw new FormatException($"'{parts[2]}' is not a key name");
+                if (!TryKey(parts[2], out Key k)) throw new FormatException($"'{parts[2]}' is not a key name");
                 return new Command(t, Op.Key, number, none, none, 0, k, "");
             case "text":
                 return new Command(t, Op.Text, number, none, none, 0, Key.None, AfterWords(line, 2));
@@ -157,6 +159,18 @@ internal sealed class Script
             default:
                 throw new FormatException($"unknown command '{parts[1]}'");
         }
+    }
+
+    /// <summary>A key by its name (any case); a lone digit is that digit's key, not the key
+    /// that happens to have its number.</summary>
+    private static bool TryKey(string name, out Key key)
+    {
+        if (name.Length == 1 && char.IsAsciiDigit(name[0]))
+        {
+            key = Key.Digit0 + (name[0] - '0');
+            return true;
+        }
+        return Enum.TryParse(name, true, out key) && key != Key.None && Enum.IsDefined(key) && !char.IsAsciiDigit(name[0]) && name[0] != '-';
     }
 
     /// <summary>The rest of the line after <paramref name="words"/> words and one space.</summary>

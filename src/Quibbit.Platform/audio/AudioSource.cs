@@ -33,4 +33,10 @@ public sealed class AudioSource
         if (device is not { Ready: true }) return;
         device.Play(clip, v, pitch);
     }
+
+    /// <summary>Silences every clip that is still sounding.</summary>
+    public void Stop()
+    {
+        if (App.Current?.Backend.Audio is { Ready: true } device) device.StopAll();
+    }
 }

@@ -94,6 +94,14 @@ internal sealed unsafe class RaylibAudio : IAudioDevice, IDisposable
         Raylib.PlaySound(s);
     }
 
+    public void StopAll()
+    {
+        if (!Ready) return;
+        foreach (var v in loaded)
+            foreach (var s in v.List)
+                if (Raylib.IsSoundPlaying(s)) Raylib.StopSound(s);
+    }
+
     private Voices Upload(AudioClip clip)
     {
         var samples = clip.Samples;

@@ -53,6 +53,9 @@ public sealed class HeadlessBackend : Backend
     /// <summary>Every clip played since the backend was made (tests may clear it).</summary>
     public List<SoundPlay> Sounds => sounds;
 
+    /// <summary>How often everything sounding was silenced.</summary>
+    public int Silenced => audio.Stops;
+
     /// <summary>Texts drawn in the last frame, in order.</summary>
     public IEnumerable<string> Texts
     {
@@ -120,7 +123,8 @@ public sealed class HeadlessBackend : Backend
     /// <summary>Turns the wheel; positive notches are away from the user (scroll up).</summary>
     public void Wheel(float notches) => queued.Wheel += notches;
 
-    /// <summary>A key going down once in the next frame.</summary>
+    /// <summary>A key going down once in the next frame; a gamepad's buttons are keys too
+    /// (<see cref="Platform.Key.PadA"/> and so on), which is how tests play with a pad.</summary>
     public void Key(Key key) => queued.Keys.Add(new KeyStroke(key, '\0'));
 
     /// <summary>Keys held down through the next frame.</summary>
@@ -133,6 +137,23 @@ public sealed class HeadlessBackend : Backend
 
     /// <summary>Abandons a press in progress, as when the window loses the pointer.</summary>
     public void Cancel() => queued.Cancelled = true;
+
+    /// <summary>Gives the window the focus or takes it away, from the next frame on; losing it
+    /// abandons a press in progress, as a window system does.</summary>
+    public void Focus(bool focused)
+    {
+        if (!focused && this.focused) queued.Cancelled = true;
+        this.focused = focused;
+    }
+
+    /// <summary>Minimises the window or brings it back, from the next frame on.</summary>
+    public void Minimize(bool minimized) => this.minimized = minimized;
+
+    private bool focused = true, minimized;
+
+    internal override bool Focused => focused;
+
+    internal override bool Minimized => minimized;
 
     internal override int Width => width;
 
@@ -215,6 +236,10 @@ public sealed class HeadlessBackend : Backend
     {
         public bool Ready { get; set; } = true;
 
+        public int Stops { get; private set; }
+
         public void Play(AudioClip clip, float volume, float pitch) => sounds.Add(new SoundPlay(clip, volume, pitch));
+
+        public void StopAll() => Stops++;
     }
 }

@@ -6,29 +6,45 @@ namespace Quibbit.Platform;
 
 /// <summary>
 /// The desktop window through Raylib: titled, resizable, portrait 390:844 at about 85 % of the
-/// monitor's height (never below 320 x 560), vertical sync and a 60 fps cap unless uncapped,
-/// F11 for borderless full screen. Esc is left to the game.
+/// monitor's height (never below 320 x 560), laid out for its real size from the first frame,
+/// vertical sync unless uncapped, F11 for borderless full screen. Esc is left to the game.
+/// Input arrives as the window library's events where they can be reached
+/// (<see cref="GlfwEvents"/>), else as Raylib's state sampled after every poll, between frames
+/// too; QUIBBIT_INPUT=poll forces the sampling. The frame loop paces itself, so Raylib never
+/// waits.
 /// </summary>
 internal sealed unsafe class RaylibBackend : Backend
 {
     private const int MinWidth = 320, MinHeight = 560;
 
-    private static readonly (Key key, KeyboardKey rl)[] keyMap = BuildKeyMap();
-    private static readonly Key[] repeating = [Key.Backspace, Key.Delete, Key.Left, Key.Right, Key.Up, Key.Down];
+    /// <summary>Between frames Raylib is polled at least this often, for a gamepad that may
+    /// have been plugged in.</summary>
+    private const double PadLookEvery = 0.5;
 
+    private readonly InputFrame sampled = new();
+    private readonly PadKeys pad = new();
+    private readonly bool[] padDown = new bool[PadKeys.Keys.Length];
+    private readonly List<KeyStroke> padStrokes = [];
     private RaylibText? text;
     private RaylibRenderer? renderer;
     private RaylibAudio? audio;
     private bool open;
+    private bool events;
     private bool held;
+    private bool closeAsked;
+    private bool woken;
+    private bool lastFocused = true, lastMinimized;
     private Vector2 lastPointer = new(float.NaN, float.NaN);
-    private bool uncapped;
 
     internal override int Width => open ? Raylib.GetScreenWidth() : 0;
 
     internal override int Height => open ? Raylib.GetScreenHeight() : 0;
 
-    internal override bool CloseRequested => open && Raylib.WindowShouldClose();
+    internal override bool CloseRequested => open && (closeAsked || GlfwEvents.CloseAsked || Raylib.WindowShouldClose());
+
+    internal override bool Focused => !open || Raylib.IsWindowFocused();
+
+    internal override bool Minimized => open && Raylib.IsWindowMinimized();
 
     internal override IPainter Painter => renderer ?? throw new InvalidOperationException("the window is not open");
 
@@ -43,9 +59,8 @@ internal sealed unsafe class RaylibBackend : Backend
             throw new InvalidOperationException("no display to open a window on (DISPLAY is not set; try xvfb-run, or --headless)");
         bool verbose = Environment.GetEnvironmentVariable("QUIBBIT_RAYLIB_LOG") is { Length: > 0 };
         Raylib.SetTraceLogLevel(verbose ? TraceLogLevel.All : TraceLogLevel.Error);
-        uncapped = options.Uncapped;
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow;
-        if (!uncapped) flags |= ConfigFlags.VSyncHint;
+        if (!options.Uncapped) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(390, 844, options.Title);
         if (!Raylib.IsWindowReady())
@@ -53,9 +68,11 @@ internal sealed unsafe class RaylibBackend : Backend
         open = true;
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(MinWidth, MinHeight);
+        events = Environment.GetEnvironmentVariable("QUIBBIT_INPUT") != "poll" && GlfwEvents.Install();
         Fit(options);
         SetIcon(options.Icon);
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        Present();
         renderer = new RaylibRenderer();
         text = renderer.Text;
         audio = new RaylibAudio();
@@ -63,7 +80,7 @@ internal sealed unsafe class RaylibBackend : Backend
 
     /// <summary>The first window: the requested size, else portrait 390:844 at 85 % of the
     /// monitor's height, centred on it.</summary>
-    private static void Fit(AppOptions options)
+    private void Fit(AppOptions options)
     {
         int monitor = Raylib.GetCurrentMonitor();
         int mw = Raylib.GetMonitorWidth(monitor), mh = Raylib.GetMonitorHeight(monitor);
@@ -75,13 +92,11 @@ internal sealed unsafe class RaylibBackend : Backend
             h = mh > 0 ? (int)MathF.Round(mh * 0.85f) : 844;
             w = (int)MathF.Round(h * 390f / 844f);
         }
-        w = Math.Max(w, MinWidth);
-        h = Math.Max(h, MinHeight);
-        Raylib.SetWindowSize(w, h);
+        SetWindowSize(w, h);
         if (mw > 0 && mh > 0)
         {
             var at = Raylib.GetMonitorPosition(monitor);
-            Raylib.SetWindowPosition((int)at.X + Math.Max(0, (mw - w) / 2), (int)at.Y + Math.Max(0, (mh - h) / 2));
+            Raylib.SetWindowPosition((int)at.X + Math.Max(0, (mw - Width) / 2), (int)at.Y + Math.Max(0, (mh - Height) / 2));
         }
     }
 
@@ -133,12 +148,8 @@ internal sealed unsafe class RaylibBackend : Backend
         renderer = null;
         text = null;
         Raylib.CloseWindow();
+        GlfwEvents.Uninstall();
         open = false;
-    }
-
-    internal override void SetFrameRate(int fps)
-    {
-        if (open) Raylib.SetTargetFPS(uncapped ? 0 : fps);
     }
 
     internal override bool FullScreen
@@ -150,53 +161,60 @@ internal sealed unsafe class RaylibBackend : Backend
         }
     }
 
+    /// <summary>Resizes the window and waits (half a second at most) until the window system has
+    /// done it, so the next frame is drawn for the new size rather than stretched from the old.</summary>
     internal override void SetWindowSize(int width, int height)
     {
-        if (open) Raylib.SetWindowSize(Math.Max(width, MinWidth), Math.Max(height, MinHeight));
+        if (!open) return;
+        width = Math.Max(width, MinWidth);
+        height = Math.Max(height, MinHeight);
+        if (width == Width && height == Height) return;
+        GlfwEvents.Resized = false;
+        Raylib.SetWindowSize(width, height);
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (clock.Elapsed.TotalSeconds < 0.5)
+        {
+            Raylib.PollInputEvents();
+            bool done = events ? GlfwEvents.Resized : Raylib.IsWindowResized();
+            AfterPoll();
+            if (done) break;
+            Thread.Sleep(2);
+        }
+        if (!Raylib.IsWindowHidden()) Present();
     }
+
+    /// <summary>Shows one empty frame: the graphics driver sizes the window's buffers when it
+    /// presents, so the first real frame after a resize is drawn whole.</summary>
+    private void Present()
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        Raylib.EndDrawing();
+        AfterPoll();
+    }
+
+    internal override long InputArrived => arrived;
+
+    private long arrived;
 
     internal override void Poll(InputFrame f)
     {
-        var pos = Raylib.GetMousePosition();
-        if (pos != lastPointer)
+        arrived = GlfwEvents.Arrived;
+        if (events) GlfwEvents.Take(f);
+        else
         {
-            f.Pointer.Add(new PointerEvent(PointerAction.Move, pos));
-            lastPointer = pos;
+            f.Pointer.AddRange(sampled.Pointer);
+            f.Keys.AddRange(sampled.Keys);
+            f.Text.Append(sampled.Text);
+            f.Wheel += sampled.Wheel;
+            f.Cancelled |= sampled.Cancelled;
+            foreach (var k in sampled.Held) f.Held.Add(k);
+            sampled.Clear();
         }
-        bool down = Raylib.IsMouseButtonDown(MouseButton.Left);
-        if (Raylib.IsMouseButtonPressed(MouseButton.Left) || down && !held)
-        {
-            f.Pointer.Add(new PointerEvent(PointerAction.Down, pos));
-            held = true;
-        }
-        if (Raylib.IsMouseButtonReleased(MouseButton.Left) || !down && held)
-        {
-            f.Pointer.Add(new PointerEvent(PointerAction.Up, pos));
-            held = false;
-        }
-        if (held && !Raylib.IsWindowFocused())
-        {
-            f.Cancelled = true;
-            held = false;
-        }
-        f.Wheel = Raylib.GetMouseWheelMove();
-
-        for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
-            if (c < 0x10000 && !char.IsControl((char)c) && !char.IsSurrogate((char)c))
-            {
-                f.Keys.Add(new KeyStroke(Key.None, (char)c));
-                f.Text.Append((char)c);
-            }
-        for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
-        {
-            var key = FromRaylib((KeyboardKey)k);
-            if (key == Key.None) continue;
-            f.Keys.Add(new KeyStroke(key, '\0'));
-        }
-        foreach (var key in repeating)
-            if (Raylib.IsKeyPressedRepeat(ToRaylib(key))) f.Keys.Add(new KeyStroke(key, '\0'));
-        foreach (var (key, rl) in keyMap)
-            if (Raylib.IsKeyDown(rl)) f.Held.Add(key);
+        f.Keys.AddRange(padStrokes);
+        padStrokes.Clear();
+        woken = false;
+        GlfwEvents.TakeWoken();
 
         if (Raylib.IsFileDropped())
         {
@@ -208,6 +226,138 @@ internal sealed unsafe class RaylibBackend : Backend
             }
             Raylib.UnloadDroppedFiles(files);
         }
+    }
+
+    /// <summary>
+    /// Waits for input (or a change of the window) at most <paramref name="seconds"/>; true when
+    /// something arrived. With the window library's events it sleeps in the library until
+    /// something happens; else it polls Raylib every millisecond, so a press held for a few
+    /// milliseconds between frames is still seen.
+    /// </summary>
+    internal override bool Wait(double seconds)
+    {
+        if (!open) return false;
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (true)
+        {
+            // What the last frame's own poll brought counts first.
+            if (GlfwEvents.TakeWoken() | woken) return true;
+            double left = seconds - clock.Elapsed.TotalSeconds;
+            if (left <= 0) return false;
+            if (events)
+            {
+                bool pads = Raylib.IsGamepadAvailable(0);
+                GlfwEvents.Wait(Math.Min(left, pads ? 1.0 / 120 : PadLookEvery));
+                Raylib.PollInputEvents();
+                AfterPoll();
+            }
+            else
+            {
+                Thread.Sleep(1);
+                Raylib.PollInputEvents();
+                AfterPoll();
+            }
+        }
+    }
+
+    /// <summary>What every Raylib poll leaves behind, read before the next poll overwrites it:
+    /// the gamepad, the close request, and (without the library's events) all input.</summary>
+    private void AfterPoll()
+    {
+        if (Raylib.WindowShouldClose()) closeAsked = woken = true;
+        SamplePad();
+        if (!events) Sample(sampled);
+    }
+
+    private void SamplePad()
+    {
+        if (!Raylib.IsGamepadAvailable(0))
+        {
+            pad.Clear();
+            return;
+        }
+        var (up, down, left, right) = PadKeys.Stick(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY));
+        padDown[0] = up || Raylib.IsGamepadButtonDown(0, GamepadButton.LeftFaceUp);
+        padDown[1] = down || Raylib.IsGamepadButtonDown(0, GamepadButton.LeftFaceDown);
+        padDown[2] = left || Raylib.IsGamepadButtonDown(0, GamepadButton.LeftFaceLeft);
+        padDown[3] = right || Raylib.IsGamepadButtonDown(0, GamepadButton.LeftFaceRight);
+        padDown[4] = Raylib.IsGamepadButtonDown(0, GamepadButton.RightFaceDown);
+        padDown[5] = Raylib.IsGamepadButtonDown(0, GamepadButton.RightFaceRight);
+        padDown[6] = Raylib.IsGamepadButtonDown(0, GamepadButton.RightFaceLeft);
+        padDown[7] = Raylib.IsGamepadButtonDown(0, GamepadButton.RightFaceUp);
+        padDown[8] = Raylib.IsGamepadButtonDown(0, GamepadButton.LeftTrigger1);
+        padDown[9] = Raylib.IsGamepadButtonDown(0, GamepadButton.RightTrigger1);
+        padDown[10] = Raylib.IsGamepadButtonDown(0, GamepadButton.MiddleRight);
+        padDown[11] = Raylib.IsGamepadButtonDown(0, GamepadButton.MiddleLeft);
+        int before = padStrokes.Count;
+        pad.Sample(padDown, Raylib.GetTime(), padStrokes);
+        if (padStrokes.Count > before) woken = true;
+    }
+
+    /// <summary>Raylib's input state after a poll, as events: what changed since the last sample.
+    /// A press and a release within one poll are lost here; that is why the library's own
+    /// events come first.</summary>
+    private void Sample(InputFrame f)
+    {
+        var pos = Raylib.GetMousePosition();
+        if (pos != lastPointer)
+        {
+            f.Pointer.Add(new PointerEvent(PointerAction.Move, pos));
+            lastPointer = pos;
+            woken = true;
+        }
+        bool down = Raylib.IsMouseButtonDown(MouseButton.Left);
+        if (Raylib.IsMouseButtonPressed(MouseButton.Left) || down && !held)
+        {
+            f.Pointer.Add(new PointerEvent(PointerAction.Down, pos));
+            held = true;
+            woken = true;
+        }
+        if (Raylib.IsMouseButtonReleased(MouseButton.Left) || !down && held)
+        {
+            f.Pointer.Add(new PointerEvent(PointerAction.Up, pos));
+            held = false;
+            woken = true;
+        }
+        bool focused = Raylib.IsWindowFocused(), minimized = Raylib.IsWindowMinimized();
+        if (held && !focused)
+        {
+            f.Cancelled = true;
+            held = false;
+        }
+        if (focused != lastFocused || minimized != lastMinimized || Raylib.IsWindowResized() || Raylib.IsFileDropped()) woken = true;
+        lastFocused = focused;
+        lastMinimized = minimized;
+        float wheel = Raylib.GetMouseWheelMove();
+        if (wheel != 0)
+        {
+            f.Wheel += wheel;
+            woken = true;
+        }
+
+        for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
+            if (c < 0x10000 && !char.IsControl((char)c) && !char.IsSurrogate((char)c))
+            {
+                f.Keys.Add(new KeyStroke(Key.None, (char)c));
+                f.Text.Append((char)c);
+                woken = true;
+            }
+        for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
+        {
+            var key = RaylibKeys.From(k);
+            if (key == Key.None) continue;
+            f.Keys.Add(new KeyStroke(key, '\0'));
+            woken = true;
+        }
+        foreach (var key in RaylibKeys.Repeating)
+            if (Raylib.IsKeyPressedRepeat(RaylibKeys.To(key)))
+            {
+                f.Keys.Add(new KeyStroke(key, '\0'));
+                woken = true;
+            }
+        f.Held.Clear();
+        foreach (var (key, rl) in RaylibKeys.Map)
+            if (Raylib.IsKeyDown(rl)) f.Held.Add(key);
     }
 
     internal override void BeginFrame(Color background)
@@ -223,6 +373,7 @@ internal sealed unsafe class RaylibBackend : Backend
     {
         Quads.Flush();
         Raylib.EndDrawing();
+        AfterPoll();
         renderer!.EndFrame();
     }
 
@@ -248,38 +399,4 @@ internal sealed unsafe class RaylibBackend : Backend
     }
 
     private static byte B8(float v) => v <= 0f ? (byte)0 : v >= 1f ? (byte)255 : (byte)(v * 255f + 0.5f);
-
-    private static Key FromRaylib(KeyboardKey k)
-    {
-        foreach (var (key, rl) in keyMap)
-            if (rl == k) return key;
-        return Key.None;
-    }
-
-    private static KeyboardKey ToRaylib(Key k)
-    {
-        foreach (var (key, rl) in keyMap)
-            if (key == k) return rl;
-        return KeyboardKey.Null;
-    }
-
-    private static (Key, KeyboardKey)[] BuildKeyMap()
-    {
-        var list = new List<(Key, KeyboardKey)>
-        {
-            (Key.Escape, KeyboardKey.Escape), (Key.Enter, KeyboardKey.Enter), (Key.Tab, KeyboardKey.Tab),
-            (Key.Backspace, KeyboardKey.Backspace), (Key.Delete, KeyboardKey.Delete), (Key.Insert, KeyboardKey.Insert),
-            (Key.Space, KeyboardKey.Space), (Key.Left, KeyboardKey.Left), (Key.Right, KeyboardKey.Right),
-            (Key.Up, KeyboardKey.Up), (Key.Down, KeyboardKey.Down), (Key.Home, KeyboardKey.Home), (Key.End, KeyboardKey.End),
-            (Key.PageUp, KeyboardKey.PageUp), (Key.PageDown, KeyboardKey.PageDown),
-            (Key.LeftShift, KeyboardKey.LeftShift), (Key.RightShift, KeyboardKey.RightShift),
-            (Key.LeftControl, KeyboardKey.LeftControl), (Key.RightControl, KeyboardKey.RightControl),
-            (Key.LeftAlt, KeyboardKey.LeftAlt), (Key.RightAlt, KeyboardKey.RightAlt),
-        };
-        for (int i = 0; i < 12; i++) list.Add((Key.F1 + i, KeyboardKey.F1 + i));
-        for (int i = 0; i < 26; i++) list.Add((Key.A + i, KeyboardKey.A + i));
-        for (int i = 0; i < 10; i++) list.Add((Key.Digit0 + i, KeyboardKey.Zero + i));
-        list.Add((Key.Enter, KeyboardKey.KpEnter));
-        return list.ToArray();
-    }
 }

@@ -23,16 +23,25 @@ public static partial class Gui
     }
 
     /// <summary>
-    /// A push button: true in the pass of a pointer release over it that follows a press on it.
+    /// A push button: true in the pass of a pointer release over it that follows a press on it,
+    /// or of Enter, Space or a pad's A while it has the keyboard's focus (Tab gives it).
     /// A consumed release, a press that began elsewhere or a disabled button never fires.
     /// </summary>
     public static bool Button(Rect r, string? text, GuiStyle? style = null)
     {
         style ??= Skin.buttonStyle;
         int id = NextId();
+        bool focused = Stop(id, text, r);
         var e = current;
         switch (e.Type)
         {
+            case GuiEventType.KeyDown:
+                if (focused && Enabled && Activates(e))
+                {
+                    e.Use();
+                    return true;
+                }
+                break;
             case GuiEventType.MouseDown:
                 if (Enabled && Hit(r))
                 {
@@ -53,6 +62,7 @@ public static partial class Gui
                 break;
             case GuiEventType.Repaint:
                 var state = StateOf(id, r);
+                if (focused) DrawFocus(r, style.Background?.CornerRadius ?? 0);
                 Background(r, style, state);
                 Text(r, text ?? "", style, TextColor(style, state));
                 break;
@@ -63,11 +73,13 @@ public static partial class Gui
     /// <summary>
     /// A horizontal slider between <paramref name="left"/> and <paramref name="right"/>. A press
     /// on the track moves the thumb there, a press on the thumb grabs it where it was touched;
-    /// dragging follows the pointer. Returns the new value (the given one when untouched).
+    /// dragging follows the pointer. With the keyboard's focus the arrows move it by a fiftieth
+    /// of its range, Home and End to its ends. Returns the new value (the given one when untouched).
     /// </summary>
     public static float HorizontalSlider(Rect r, float value, float left, float right)
     {
         int id = NextId();
+        bool focused = Stop(id, null, r);
         var e = current;
         float th = Math.Min(Skin.SliderThumbSize, r.height);
         float span = Math.Max(0, r.width - th);
@@ -75,6 +87,20 @@ public static partial class Gui
         float thumbX = r.x + t * span;
         switch (e.Type)
         {
+            case GuiEventType.KeyDown:
+                if (!focused || !Enabled || e.Character != '\0') break;
+                float step = (right - left) / 50;
+                float? to = e.Key switch
+                {
+                    Key.Left or Key.PadLeft => value - step,
+                    Key.Right or Key.PadRight => value + step,
+                    Key.Home => left,
+                    Key.End => right,
+                    _ => null,
+                };
+                if (to is not { } moved) break;
+                e.Use();
+                return Math.Clamp(moved, Math.Min(left, right), Math.Max(left, right));
             case GuiEventType.MouseDown:
                 if (Enabled && Hit(r))
                 {
@@ -113,8 +139,9 @@ public static partial class Gui
                     State.Hover => Skin.SliderThumbHover,
                     _ => Skin.SliderThumb,
                 };
-                float grow = state is State.Hover or State.Active ? 2 : 0;
+                float grow = state is State.Hover or State.Active || focused ? 2 : 0;
                 var thumb = new Rect(thumbX - grow / 2, cy - th / 2 - grow / 2, th + grow, th + grow);
+                if (focused) DrawFocus(thumb, thumb.width / 2);
                 if (Enabled) Fill(new Rect(thumb.x, thumb.y + 1.5f, thumb.width, thumb.height), new Color(0, 0, 0, 0.35f) * Color, thumb.width / 2);
                 Fill(thumb, Fade(thumbColor), thumb.width / 2);
                 break;

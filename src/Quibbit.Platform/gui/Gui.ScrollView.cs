@@ -9,9 +9,10 @@ public static partial class Gui
     /// <summary>
     /// Starts a scroll view: content of the size of <paramref name="view"/> is drawn clipped to
     /// <paramref name="position"/>, shifted by the scroll position. The wheel over it scrolls it
-    /// (20 GUI units per unit of wheel delta, so 60 per notch) and consumes the event; a thin bar
-    /// at the right edge shows where it is and can be dragged. Returns the scroll position,
-    /// clamped to the content. Close it with <see cref="EndScrollView"/>.
+    /// (20 GUI units per unit of wheel delta, so 60 per notch) and consumes the event, and so do
+    /// Page Up and Page Down (by most of a view); a thin bar at the right edge shows where it is
+    /// and can be dragged; a control inside that Tab reaches is scrolled into sight. Returns the
+    /// scroll position, clamped to the content. Close it with <see cref="EndScrollView"/>.
     /// </summary>
     public static Vector2 BeginScrollView(Rect position, Vector2 scroll, Rect view)
     {
@@ -19,6 +20,11 @@ public static partial class Gui
         var e = current;
         float maxX = Math.Max(0, view.width - position.width);
         float maxY = Math.Max(0, view.height - position.height);
+        if (reveal.Id == id)
+        {
+            scroll.Y += reveal.By;
+            reveal = default;
+        }
         scroll = Clamp(scroll, maxX, maxY);
 
         Rect bar = default, thumb = default;
@@ -32,6 +38,10 @@ public static partial class Gui
         var barHit = new Rect(position.xMax - Skin.ScrollBarGrip, bar.y, Skin.ScrollBarGrip, bar.height);
         switch (e.Type)
         {
+            case GuiEventType.KeyDown when e.Key is Key.PageDown or Key.PageUp && e.Character == '\0' && maxY > 0:
+                scroll = Clamp(scroll + new Vector2(0, (e.Key == Key.PageDown ? 0.9f : -0.9f) * position.height), maxX, maxY);
+                e.Use();
+                break;
             case GuiEventType.ScrollWheel:
                 if ((maxY > 0 || maxX > 0) && Hit(position))
                 {
@@ -69,7 +79,7 @@ public static partial class Gui
                 break;
         }
         if (maxY > 0) thumb = new Rect(bar.x, bar.y + (bar.height - thumb.height) * scroll.Y / maxY, thumb.width, thumb.height);
-        frames.Push(new Frame(origin, clip, true, id, bar, thumb));
+        frames.Push(new Frame(origin, clip, true, id, bar, thumb, stops.Count, ToAbsolute(position)));
         clip = Intersect(clip, ToPixels(position));
         origin += new Vector2(position.x - view.x - scroll.X, position.y - view.y - scroll.Y);
         return scroll;
@@ -82,11 +92,32 @@ public static partial class Gui
         var f = frames.Pop();
         origin = f.Origin;
         clip = f.Clip;
+        Reveal(f);
         if (current.Type == GuiEventType.Repaint && f.Thumb.height > 0)
         {
             var color = hot == f.Id || Hit(new Rect(f.Bar.x - 6, f.Bar.y, f.Bar.width + 9, f.Bar.height))
                 ? Skin.ScrollThumbActive : Skin.ScrollThumb;
             Fill(f.Thumb, Fade(color), f.Thumb.width / 2);
+        }
+    }
+
+    private static (int Id, float By) reveal;
+
+    /// <summary>When the focus just moved to a control of this view that lies out of sight, the
+    /// view scrolls it in, from the next pass on (and asks for the frame that shows it).</summary>
+    private static void Reveal(in Frame f)
+    {
+        if (!revealFocus) return;
+        for (int i = f.FirstStop; i < stops.Count; i++)
+        {
+            if (stops[i].Id != navFocus) continue;
+            var r = stops[i].At;
+            float by = r.y < f.View.y ? r.y - f.View.y - 8 : r.yMax > f.View.yMax ? r.yMax - f.View.yMax + 8 : 0;
+            revealFocus = false;
+            if (by == 0) return;
+            reveal = (f.Id, by);
+            App.RequestFrame();
+            return;
         }
     }
 

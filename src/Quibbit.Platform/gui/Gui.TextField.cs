@@ -18,6 +18,14 @@ public static partial class Gui
         text ??= "";
         if (maxLength >= 0 && text.Length > maxLength) text = text[..maxLength];
         int id = NextId();
+        if (Stop(id, null, r) && focus != id && Enabled)
+        {
+            // Tab brought the focus here: the field takes the keyboard, the caret at the end.
+            focus = id;
+            caret = text.Length;
+            textScroll = 0;
+            blinkFrom = Time.realtimeSinceStartup;
+        }
         var e = current;
         if (focus == id) focusSeen = true;
         var pad = style.Padding;
@@ -48,7 +56,11 @@ public static partial class Gui
                 }
                 break;
             case GuiEventType.KeyDown:
-                if (focus == id && Enabled) text = Edit(e, text, maxLength);
+                if (focus == id && Enabled)
+                {
+                    text = Edit(e, text, maxLength);
+                    if (focus == 0 && navFocus == id) navFocus = 0;
+                }
                 break;
             case GuiEventType.Repaint:
                 var state = !Enabled ? State.Disabled : focus == id ? State.Focused : StateOf(id, r);
@@ -87,6 +99,18 @@ public static partial class Gui
     }
 
     private static float blinkFrom;
+
+    /// <summary>Seconds until the GUI looks different by itself: the caret of a text field with
+    /// the keyboard blinks; infinity when nothing blinks.</summary>
+    internal static float NextChange
+    {
+        get
+        {
+            if (focus == 0) return float.PositiveInfinity;
+            float t = (Time.realtimeSinceStartup - blinkFrom) % 0.53f;
+            return 0.53f - t;
+        }
+    }
 
     private static string Edit(GuiEvent e, string text, int maxLength)
     {

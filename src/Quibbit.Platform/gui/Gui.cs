@@ -11,7 +11,7 @@ namespace Quibbit.Platform;
 /// </summary>
 public static partial class Gui
 {
-    private readonly record struct Frame(Vector2 Origin, Rect Clip, bool Scroll, int Id, Rect Bar, Rect Thumb);
+    private readonly record struct Frame(Vector2 Origin, Rect Clip, bool Scroll, int Id, Rect Bar, Rect Thumb, int FirstStop = 0, Rect View = default);
 
     private static readonly Stack<Frame> frames = new();
     private static readonly GuiEvent current = new();
@@ -151,6 +151,12 @@ public static partial class Gui
         lastPointer = default;
         caret = 0;
         textScroll = 0;
+        navFocus = 0;
+        navLabel = "";
+        navMoved = revealFocus = false;
+        reveal = default;
+        stops.Clear();
+        lastStops.Clear();
         ResetPassState();
         current.Set(new GuiEventData(GuiEventType.Layout, default, default, Key.None, '\0'));
     }
@@ -230,6 +236,7 @@ public static partial class Gui
             }
             frames.Clear();
         }
+        AfterPass(data, current.Type);
         ResetPassState();
         if (data.Type is GuiEventType.MouseUp or GuiEventType.Ignore) hot = 0;
         if (!focusSeen) focus = 0;
@@ -243,6 +250,7 @@ public static partial class Gui
         int w = backend?.Width ?? Screen.Width, h = backend?.Height ?? Screen.Height;
         clip = new Rect(0, 0, w, h);
         Enabled = true;
+        Focusable = true;
         Color = Color.White;
     }
 }

@@ -10,7 +10,7 @@ public static class Help
         ("--script FILE", "play a script of timed input (press, move, release, wheel, key, text, screenshot, quit)"),
         ("--bot [SPEED]", "start with the bot playing, SPEED moves per second (0.1 to 30)"),
         ("--uncapped", "lift the frame cap and vertical sync"),
-        ("--stats", "print frame-time figures (median, 95th percentile, maximum) at exit"),
+        ("--stats", "print frame-time figures (median, 95th percentile, maximum) at exit, and the time from a press to the frame that answers it"),
         ("--headless", "play without a window (for soak tests; stops after 600 frames unless --frames or a script says)"),
         ("--frames N", "stop after N frames"),
     ];

@@ -59,12 +59,22 @@ public sealed partial class Game
         level = n;
         Set("level", n);
         var loaded = Puzzles.Load(Puzzles.Current, n, attempt);
+        Show(loaded, loaded.Setup.Seconds);
+        lostWhy = "";
+        continued = lost = false;
+        Rebuild();
+        KeepNew(loaded);
+    }
+
+    /// <summary>Puts a loaded level in play with this much time left: its setup, its board, no
+    /// mode, no selection, no hint, the display showing the board's own score and goals.</summary>
+    private void Show(LoadedLevel loaded, float time)
+    {
         setup = loaded.Setup;
         sig = setup.Sig();
         board = loaded.Board;
-        timeLeft = setup.Seconds;
-        lostWhy = "";
-        freeMode = continued = hammerMode = won = lost = false;
+        timeLeft = time;
+        freeMode = hammerMode = won = false;
         selX = -1;
         shownScore = scoreTarget = board.Score;
         var goals = board.Goals;
@@ -73,12 +83,12 @@ public sealed partial class Game
         hintFor = null;
         idleSince = Now;
         Trace?.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
-            $"level {n} setup {setup.name} board {board.W} {board.H}"));
-        Rebuild();
+            $"level {level} setup {setup.name} board {board.W} {board.H}"));
     }
 
     protected override void Update()
     {
+        TrackAway();
         if (board != null && !busy && (Screen.Width != lw || Screen.Height != lh))
         {
             lw = Screen.Width;
@@ -104,15 +114,19 @@ public sealed partial class Game
             Rebuild();
         }
         PhotoPicker.Poll();
-        IdleMotion();
-        Twinkles();
+        // A board under a panel or a screen holds still: nothing there moves by itself.
+        if (BoardLive)
+        {
+            IdleMotion();
+            Twinkles();
+        }
         Clock();
         EaseScore();
         Particles();
         Fade();
         Hint();
         PlaceSelection();
-        if (BotOn) BotStep();
+        if (BotOn && !away) BotStep();
         Pointer();
     }
 
@@ -147,6 +161,7 @@ public sealed partial class Game
         {
             won = true;
             wonAt = Now;
+            Trace?.WriteLine("won level " + level.ToString(System.Globalization.CultureInfo.InvariantCulture));
             Sound(winS);
             Vibrate();
             var key = "stars" + level.ToString(System.Globalization.CultureInfo.InvariantCulture);
@@ -173,13 +188,15 @@ public sealed partial class Game
             lostWhy = board.Stuck ? "No moves left" : "Out of moves";
             Sound(loseS);
         }
+        KeepSave();
     }
 
-    /// <summary>Runs the clock of a timed setup; time out ends the level only between moves.</summary>
+    /// <summary>Runs the clock of a timed setup; time out ends the level only between moves. It
+    /// stands still while the window is away.</summary>
     public void Clock()
     {
         if (!Timed || won || lost || board == null || Covered) return;
-        timeLeft -= Time.deltaTime;
+        timeLeft -= PlayDelta;
         if (timeLeft <= 0 && !busy)
         {
             timeLeft = 0;
@@ -187,6 +204,7 @@ public sealed partial class Game
             lostAt = Now;
             lostWhy = "Time's up";
             Sound(loseS);
+            KeepSave();
         }
     }
 
@@ -197,6 +215,7 @@ public sealed partial class Game
         if (ShuffleLeft < 1 || busy || board == null) return;
         var steps = board.Shuffle();
         if (steps.Count == 0) return;
+        kept?.Shuffle();
         ShuffleLeft--;
         Sound(boostS);
         StartRoutine(Play(steps));
@@ -217,12 +236,14 @@ public sealed partial class Game
         else
         {
             board.AddMoves(5);
+            kept?.AddMoves(5);
             Toast("+5 moves");
         }
         MovesLeft5--;
         lost = false;
         Sound(boostS);
         ShuffleIfStuck();
+        KeepSave();
     }
 
     /// <summary>
@@ -238,19 +259,28 @@ public sealed partial class Game
         Sound(boostS);
         if (board.Stuck)
         {
-            StartRoutine(Play(board.Shuffle()));
+            var steps = board.Shuffle();
+            kept?.Shuffle();
+            StartRoutine(Play(steps));
             return;
         }
         if (Timed) timeLeft += 20;
-        else board.AddMoves(5);
+        else
+        {
+            board.AddMoves(5);
+            kept?.AddMoves(5);
+        }
         ShuffleIfStuck();
+        KeepSave();
     }
 
     private void ShuffleIfStuck()
     {
         if (board == null || board.Won || board.LegalMoves().Count > 0) return;
         var steps = board.Shuffle();
-        if (steps.Count > 0) StartRoutine(Play(steps));
+        if (steps.Count == 0) return;
+        kept?.Shuffle();
+        StartRoutine(Play(steps));
     }
 
     /// <summary>Shows <paramref name="t"/> on the display for 2.5 seconds.</summary>
@@ -262,12 +292,13 @@ public sealed partial class Game
     }
 
     /// <summary>
-    /// Plays a clip once, overlapping what sounds; nothing at volume 0, and the same clip is never
-    /// restarted within 0.06 s, so a wave of clears does not stack one pop on itself.
+    /// Plays a clip once, overlapping what sounds; nothing at volume 0 or while the window is
+    /// away, and the same clip is never restarted within 0.06 s, so a wave of clears does not
+    /// stack one pop on itself.
     /// </summary>
     public void Sound(AudioClip? clip)
     {
-        if (Prefs.Volume.Value <= 0 || clip == null) return;
+        if (Prefs.Volume.Value <= 0 || clip == null || away) return;
         float now = Now;
         if (lastPlayed.TryGetValue(clip, out float at) && now - at < 0.06f) return;
         lastPlayed[clip] = now;

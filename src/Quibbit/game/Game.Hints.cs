@@ -12,7 +12,8 @@ public sealed partial class Game
     public void Hint()
     {
         if (hintA is not { Alive: true } || hintB is not { Alive: true } || board == null) return;
-        bool wanted = Prefs.Hints.On && !busy && !won && !lost && !BotOn && !menu && Now - idleSince > setup.hintDelay;
+        bool due = Prefs.Hints.On && Now - idleSince > setup.hintDelay || hintAskedAt >= idleSince;
+        bool wanted = due && !busy && !won && !lost && !BotOn && !menu;
         if (wanted && hintFor == null)
         {
             var moves = board.LegalMoves();
@@ -88,7 +89,9 @@ public sealed partial class Game
                 return;
             }
             fruitlessShuffles++;
-            StartRoutine(Play(board.Shuffle()));
+            var shuffle = board.Shuffle();
+            kept?.Shuffle();
+            StartRoutine(Play(shuffle));
             return;
         }
         fruitlessShuffles = 0;
@@ -96,6 +99,8 @@ public sealed partial class Game
         selX = -1;
         idleSince = Now;
         TraceCombo(m.A.X, m.A.Y, m.B.X, m.B.Y);
-        StartRoutine(Play(board.Swap(m.A.X, m.A.Y, m.B.X, m.B.Y), m.A, m.B));
+        var steps = board.Swap(m.A.X, m.A.Y, m.B.X, m.B.Y);
+        kept?.Swap(m.A.X, m.A.Y, m.B.X, m.B.Y);
+        StartRoutine(Play(steps, m.A, m.B));
     }
 }

@@ -11,12 +11,15 @@ public sealed partial class Game
     /// </summary>
     internal void Pointer()
     {
+        // The mouse in use hides the keyboard's cursor.
+        var p = Input.PointerPosition;
+        if (Input.PointerPressed || p != lastPointer) cursorShown = false;
+        lastPointer = p;
         if (busy || won || lost || Covered || board == null)
         {
             downActive = false;
             return;
         }
-        var p = Input.PointerPosition;
         if (Input.PointerPressed)
         {
             float s = Scale;
@@ -84,6 +87,7 @@ public sealed partial class Game
             var steps = board.Hammer(x, y);
             if (steps.Count > 0)
             {
+                kept?.Hammer(x, y);
                 HammerLeft--;
                 Sound(boostS);
                 StartRoutine(Play(steps));
@@ -100,6 +104,7 @@ public sealed partial class Game
             if (x == selX && y == selY)
             {
                 selX = -1;
+                Trace?.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"let go {x} {y}"));
                 return;
             }
             if (Math.Abs(x - selX) + Math.Abs(y - selY) == 1)
@@ -121,6 +126,7 @@ public sealed partial class Game
             selX = x;
             selY = y;
             Sound(swapS);
+            Trace?.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"select {x} {y}"));
         }
     }
 
@@ -146,6 +152,7 @@ public sealed partial class Game
                 Nudge(ax, ay);
                 return;
             }
+            kept?.FreeSwap(ax, ay, bx, by);
             freeMode = false;
             SwapLeft--;
             Sound(boostS);
@@ -162,6 +169,7 @@ public sealed partial class Game
             }
             TraceCombo(ax, ay, bx, by);
             steps = board.Swap(ax, ay, bx, by);
+            kept?.Swap(ax, ay, bx, by);
         }
         StartRoutine(Play(steps, new Cell(ax, ay), new Cell(bx, by)));
     }
@@ -193,6 +201,7 @@ public sealed partial class Game
         if (nudged is { Alive: true }) nudged.LocalPosition = nudgeRest;
     }
 
+    private Vector2 lastPointer;
     private Routine? nudge;
     private Node? nudged;
     private Vector3 nudgeRest;

@@ -12,18 +12,38 @@ public sealed partial class Game
     /// <summary>The GUI scale: pixels per GUI unit, 1 on a 390 x 844 screen at text size 1.</summary>
     public static float Scale => MathF.Max(MathF.Min(Screen.Width / 390f, Screen.Height / 844f), 0.5f) * Prefs.TextSize.Value;
 
-    /// <summary>GUI y of the lower edge of the top display (176 units below the safe top).</summary>
+    /// <summary>The narrowest the top bar and the booster bar may get, in their own GUI units:
+    /// at this width every one of their labels stays whole.</summary>
+    public const float HudMinWidth = 340;
+
+    /// <summary>The most of the window's height the two bars take together, so a large text size
+    /// in a low window still leaves the board its room.</summary>
+    public const float HudMaxShare = 0.4f;
+
+    /// <summary>The GUI scale of the top bar and the booster bar: the GUI scale, except where a
+    /// large text size would leave the bars narrower than <see cref="HudMinWidth"/> or taller
+    /// together than <see cref="HudMaxShare"/> of the window; there they stop growing, so their
+    /// labels never break and the board keeps its room.</summary>
+    public static float HudScale => MathF.Min(Scale, MathF.Min(Screen.Width / HudMinWidth, HudMaxShare * Screen.Height / 252));
+
+    /// <summary>Board room above and below the board, in the bars' GUI units: where the height
+    /// limits the board it keeps clear of both bars.</summary>
+    internal const float BoardGap = 12;
+
+    /// <summary>GUI y of the lower edge of the top display (176 of the bars' units below the
+    /// safe top), in GUI units.</summary>
     public static float HudBottomGui
     {
         get
         {
             var safe = Screen.SafeArea;
-            return (Screen.Height - (safe.y + safe.height)) / Scale + 176;
+            return (Screen.Height - (safe.y + safe.height) + 176 * HudScale) / Scale;
         }
     }
 
-    /// <summary>GUI y of the upper edge of the booster bar (76 units above the safe bottom).</summary>
-    public static float BarTopGui => Screen.Height / Scale - Screen.SafeArea.y / Scale - 76;
+    /// <summary>GUI y of the upper edge of the booster bar (76 of the bars' units above the safe
+    /// bottom), in GUI units.</summary>
+    public static float BarTopGui => (Screen.Height - Screen.SafeArea.y - 76 * HudScale) / Scale;
 
     /// <summary>The local scale of a piece sprite at rest.</summary>
     public float PieceScale => c * Prefs.PieceSize.Value;
@@ -131,20 +151,21 @@ public sealed partial class Game
     }
 
     // The camera sees the screen in pixels; the board fills the band between the top display and
-    // the booster bar, centred on the screen.
+    // the booster bar, as wide as the game's column allows, centred on the screen.
     private void Layout()
     {
-        float S = Scale, Hs = Screen.Height, Ws = Screen.Width;
+        float S = Scale, hs = HudScale, Hs = Screen.Height, Ws = Screen.Width;
         if (cam != null)
         {
             cam.OrthographicSize = Hs / 2;
             camBase = new Vector3(Ws / 2, Hs / 2, -10);
             cam.LocalPosition = camBase;
         }
-        float top = Hs - S * HudBottomGui;
-        float bottom = Hs - S * BarTopGui + 6 * S;
+        float top = Hs - S * HudBottomGui - BoardGap * hs;
+        float bottom = Hs - S * BarTopGui + (6 + BoardGap) * hs;
         int W = board!.W, H = board.H;
-        float width = Screen.SafeArea.width * (1 - 2 * Prefs.Margin.Value / 100) / W;
+        float column = MathF.Min(Screen.SafeArea.width, Column.MaxWidth * hs);
+        float width = column * (1 - 2 * Prefs.Margin.Value / 100) / W;
         c = MathF.Max(MinCell, MathF.Min(width, (top - bottom) / H));
         origin = new Vector2(Ws / 2 - W * c / 2, (top + bottom) / 2 - H * c / 2);
     }

@@ -96,7 +96,8 @@ public sealed partial class Game : Behaviour
         cam = new Camera2D("Camera");
         MakeSounds();
         if (Resources.LoadText("levels") is { } table) Levels.Load(table);
-        Load(Get("level", 1));
+        Resume(Math.Clamp(Get("level", 1), 1, MaxLevel));
+        if (App.Current is { } app) app.Closing += KeepSave;
         // The bot would wait behind it; it still opens on the next start without the bot.
         if (Get("howSeen", 0) == 0 && !BotOn)
         {

@@ -54,13 +54,14 @@ public static partial class Features
         return S;
     }
 
-    /// <summary>The features screen over r, the whole screen.</summary>
+    /// <summary>The features screen over r, the whole screen, its list in the game's column.</summary>
     public static void Draw(Rect r, float top, float bottom)
     {
-        float a = MathF.Max(0, r.width - 36);
         Gui.FillRect(r, OrvaneAbout.Page);
-        OrvaneAbout.DrawWordmark(new Rect(12, top + 10, 152, 22));
-        if (Gui.Button(new Rect(r.width - 52, top + 6, 42, 36), "?", new GuiStyle(Gui.Skin.Button) { FontSize = 20, Bold = true }))
+        var col = Column.Within(r);
+        float a = MathF.Max(0, col.width - 36);
+        OrvaneAbout.DrawWordmark(new Rect(col.x + 12, top + 10, 152, 22));
+        if (Gui.Button(new Rect(col.xMax - 52, top + 6, 42, 36), "?", new GuiStyle(Gui.Skin.Button) { FontSize = 20, Bold = true }))
             OrvaneAbout.HowOpen = true;
         var title = new GuiStyle(Gui.Skin.Label) { FontSize = 24, Bold = true, Alignment = TextAnchor.UpperCenter, TextColor = Color.White };
         var name = new GuiStyle(Gui.Skin.Label) { FontSize = 18, Bold = true, TextColor = Color.White };
@@ -71,7 +72,7 @@ public static partial class Features
         float S = ListHeight(entries, a);
         float c = r.height - bottom - 76;
         float vh = MathF.Max(0, r.height - bottom - 76 - top - 102);
-        var viewport = new Rect(18, top + 92, a, vh);
+        var viewport = new Rect(col.x + 18, top + 92, a, vh);
         scroll.Y = drag.Apply(scroll.Y, viewport, S - vh);
         scroll = Gui.BeginScrollView(viewport, scroll, new Rect(0, 0, MathF.Max(0, a - 16), S));
         float y = 0;

@@ -106,9 +106,14 @@ public sealed partial class Game
     internal static string ClockText(int n) => (n / 60).ToString(Inv) + ":" + (n % 60).ToString("00", Inv);
 
     private bool covered;
+    private float colX, toGui = 1;
 
     /// <summary>A bar button's rectangle, or none to hit while the pointer is on a panel over it.</summary>
     private Rect Under(Rect r) => covered ? default : r;
+
+    /// <summary>Adds a rectangle of the bars (their units, within the column) to the areas that
+    /// swallow presses, which are kept in GUI units from the screen's corner.</summary>
+    private void Swallow(Rect r) => uiRects.Add(Wide(new Rect((r.x + colX) * toGui, r.y * toGui, r.width * toGui, r.height * toGui)));
 
     partial void DrawHud()
     {
@@ -119,31 +124,56 @@ public sealed partial class Game
         var safe = Screen.SafeArea;
         float w = W / s, h = H / s;
         float top = (H - (safe.y + safe.height)) / s, bottom = safe.y / s;
+        if (!Overlay(w, h, top, bottom))
+        {
+            covered = OnPanel(w, h);
+            // A panel over the bars has the keys: Tab and the arrows reach only its buttons.
+            Gui.Focusable = !(menu || won || lost);
+            Bars(W, H);
+            Gui.Focusable = true;
+            Gui.Scale = s;
+            BoardMarks();
+            if (won && !menu && !map) WinPanel(w, h);
+            else if (lost && !menu && !map) LostPanel(w, h);
+            if (menu) MenuPanel(w, h);
+        }
         Keys();
-        if (Overlay(w, h, top, bottom)) return;
-        covered = OnPanel(w, h);
-        TopBar(w, top);
-        Floaters(s, H);
-        float b = BarTopGui;
-        Boosters(w, b);
-        if (Now < toastUntil) Gui.Label(new Rect(0, b - 36, w, 30), toast, Title(17));
-        if (won && !menu && !map) WinPanel(w, h);
-        else if (lost && !menu && !map) LostPanel(w, h);
-        if (menu) MenuPanel(w, h);
+        if (Gui.Event.Type == GuiEventType.Repaint) AskFrames();
+    }
+
+    /// <summary>The top bar, the floating texts, the booster bar and the toast, in the bars' own
+    /// scale, the bars in the game's column.</summary>
+    private void Bars(float W, float H)
+    {
+        var safe = Screen.SafeArea;
+        float hs = HudScale;
+        Gui.Scale = hs;
+        float wh = W / hs, hh = H / hs, top = (H - (safe.y + safe.height)) / hs;
+        var (cx, cw) = Column.Span(wh);
+        colX = cx;
+        toGui = hs / Scale;
+        Floaters(hs, H);
+        Gui.BeginGroup(new Rect(cx, 0, cw, hh));
+        TopBar(cw, top);
+        float b = hh - safe.y / hs - 76;
+        Boosters(cw, b);
+        if (Now < toastUntil) Gui.Label(new Rect(0, b - 36, cw, 30), toast, Fit(Title(17), cw, toast));
+        Gui.EndGroup();
     }
 
     private void TopBar(float w, float top)
     {
         OrvaneAbout.DrawWordmark(new Rect(12, top + 10, 152, 22));
         var menuRect = new Rect(w - 86, top + 8, 76, 36);
-        uiRects.Add(menuRect);
+        Swallow(menuRect);
         if (Gui.Button(Under(menuRect), "Menu", BarButton()))
         {
             map = false;
             menu = !menu;
+            Trace?.WriteLine(menu ? "menu open" : "menu closed");
         }
         var helpRect = new Rect(w - 132, top + 8, 40, 36);
-        uiRects.Add(helpRect);
+        Swallow(helpRect);
         if (Gui.Button(Under(helpRect), "?", BarButton(20, true)))
         {
             OrvaneAbout.HowOpen = true;
@@ -165,7 +195,8 @@ public sealed partial class Game
         GoalsBox(w, y);
         Box(new Rect(w - 102, y, 92, 64), Shade);
         Gui.Label(new Rect(w - 102, y + 4, 92, 16), "SCORE", CaptionStyle());
-        Gui.Label(new Rect(w - 102, y + 20, 92, 40), MathF.Round(shownScore).ToString("0", Inv), Counter(22, Color.White));
+        var score = MathF.Round(shownScore).ToString("0", Inv);
+        Gui.Label(new Rect(w - 102, y + 20, 92, 40), score, Fit(Counter(22, Color.White), 86, score));
         StarBar(w, y + 74);
     }
 
@@ -285,35 +316,57 @@ public sealed partial class Game
             ready && MovesLeft5 >= 1 && setup.limit < 1.5f);
     }
 
+    /// <summary>Where the booster buttons were drawn, in the bars' GUI units from the screen's
+    /// corner: the shoulder buttons of a pad move the focus among them.</summary>
+    internal readonly Rect[] boosterRects = new Rect[4];
+
     private void Boosters(float w, float b)
     {
-        uiRects.Add(Wide(new Rect(10, b, w - 20, 64)));
+        Swallow(new Rect(10, b, w - 20, 64));
         float bw = MathF.Max(0, (w - 50) / 4);
         var on = BoostersEnabled();
-        var hammer = hammerMode ? "Tap a cell" : "Hammer\n" + HammerLeft.ToString(Inv);
-        var swap = freeMode ? "Swipe any two" : "Free swap\n" + SwapLeft.ToString(Inv);
-        var shuffle = "Shuffle\n" + ShuffleLeft.ToString(Inv);
-        var moves = (Timed ? "+20 s\n" : "+5 moves\n") + MovesLeft5.ToString(Inv);
+        string[] labels =
+        [
+            hammerMode ? "Tap a cell" : "Hammer\n" + HammerLeft.ToString(Inv),
+            freeMode ? "Swipe any two" : "Free swap\n" + SwapLeft.ToString(Inv),
+            "Shuffle\n" + ShuffleLeft.ToString(Inv),
+            (Timed ? "+20 s\n" : "+5 moves\n") + MovesLeft5.ToString(Inv),
+        ];
+        bool[] enabled = [on.Hammer, on.Swap, on.Shuffle, on.Moves];
         // Two-word labels may wrap between their words; every word stays whole.
         var style = Fit(BarButton(), bw, "Hammer", "Tap a", "cell", "Free swap", "Swipe any", "Shuffle", "+5 moves");
-
-        Gui.Enabled = on.Hammer;
-        if (Gui.Button(Under(new Rect(15, b, bw, 58)), hammer, style))
+        for (int i = 0; i < 4; i++)
         {
-            freeMode = false;
-            selX = -1;
-            hammerMode = !hammerMode;
+            var r = new Rect(15 + i * (bw + 10), b, bw, 58);
+            boosterRects[i] = new Rect(r.x + colX, r.y, r.width, r.height);
+            Gui.Enabled = enabled[i];
+            if (Gui.Button(Under(r), labels[i], style)) Booster(i);
         }
-        Gui.Enabled = on.Swap;
-        if (Gui.Button(Under(new Rect(bw + 25, b, bw, 58)), swap, style))
-        {
-            hammerMode = false;
-            freeMode = !freeMode;
-        }
-        Gui.Enabled = on.Shuffle;
-        if (Gui.Button(Under(new Rect(2 * bw + 35, b, bw, 58)), shuffle, style)) DoShuffle();
-        Gui.Enabled = on.Moves;
-        if (Gui.Button(Under(new Rect(3 * bw + 45, b, bw, 58)), moves, style)) DoMoves();
         Gui.Enabled = true;
+    }
+
+    /// <summary>Uses booster i (hammer, free swap, shuffle, +5 moves), as its button does, when
+    /// it may be used now: the hammer and the free swap switch their mode on or off.</summary>
+    internal void Booster(int i)
+    {
+        var on = BoostersEnabled();
+        switch (i)
+        {
+            case 0 when on.Hammer:
+                freeMode = false;
+                selX = -1;
+                hammerMode = !hammerMode;
+                break;
+            case 1 when on.Swap:
+                hammerMode = false;
+                freeMode = !freeMode;
+                break;
+            case 2 when on.Shuffle:
+                DoShuffle();
+                break;
+            case 3 when on.Moves:
+                DoMoves();
+                break;
+        }
     }
 }

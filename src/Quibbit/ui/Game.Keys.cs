@@ -1,22 +1,103 @@
 using Quibbit.Platform;
 
+/// <summary>
+/// The keyboard and a gamepad. Keys come after the GUI's controls in the pass, so a button with
+/// the focus takes Enter first and a text field keeps its keys. On the board the arrows or WASD
+/// (the pad's d-pad or left stick) move the cursor, Space or Enter (A) select and swap, 1 to 4
+/// use the boosters (the shoulder buttons step the focus through them), H (X) shows a hint,
+/// M (Start) opens the menu and Esc (B) goes back. Over a panel or a screen the arrows and the
+/// d-pad move the focus between its buttons, as Tab does.
+/// </summary>
 public sealed partial class Game
 {
-    /// <summary>Esc goes back, as on every desktop: it closes the open screen or panel, else it
-    /// opens the menu. A text field with the keyboard keeps its own Esc.</summary>
     private void Keys()
     {
         var e = Gui.Event;
-        if (e.Type != GuiEventType.KeyDown || e.Key != Key.Escape || Gui.HasKeyboardFocus) return;
-        e.Use();
-        Back();
+        if (e.Type != GuiEventType.KeyDown || e.Character != '\0' || Gui.HasKeyboardFocus) return;
+        // Tab hands the keys to the buttons (the GUI moves its focus after the pass).
+        if (e.Key == Key.Tab) cursorShown = false;
+        else if (Press(e.Key)) e.Use();
     }
 
-    /// <summary>Closes the topmost open screen (in the order they cover each other), else the
-    /// menu, else opens the menu.</summary>
+    /// <summary>One key or pad press; true when it meant something here.</summary>
+    internal bool Press(Key k)
+    {
+        switch (k)
+        {
+            case Key.Escape or Key.PadB:
+                Back();
+                return true;
+            case Key.M or Key.PadStart:
+                if (TopScreen != null) return false;
+                map = false;
+                menu = !menu;
+                return true;
+        }
+        if (TopScreen != null || menu || won || lost) return Navigate(k);
+        switch (k)
+        {
+            case Key.Left or Key.A or Key.PadLeft: CursorMove(-1, 0); return true;
+            case Key.Right or Key.D or Key.PadRight: CursorMove(1, 0); return true;
+            case Key.Up or Key.W or Key.PadUp: CursorMove(0, 1); return true;
+            case Key.Down or Key.S or Key.PadDown: CursorMove(0, -1); return true;
+            case Key.Enter or Key.Space or Key.PadA: CursorAct(); return true;
+            case Key.Digit1 or Key.Digit2 or Key.Digit3 or Key.Digit4: Booster(k - Key.Digit1); return true;
+            case Key.H or Key.PadX: AskHint(); return true;
+            case Key.PadL1: StepBooster(-1); return true;
+            case Key.PadR1: StepBooster(1); return true;
+        }
+        return false;
+    }
+
+    /// <summary>Over a panel or a screen: the arrows and the d-pad move the focus; Enter, Space
+    /// or A without a focus give it to the first button.</summary>
+    private static bool Navigate(Key k)
+    {
+        switch (k)
+        {
+            case Key.Up or Key.Left or Key.PadUp or Key.PadLeft:
+                Gui.MoveFocus(-1);
+                return true;
+            case Key.Down or Key.Right or Key.PadDown or Key.PadRight:
+                Gui.MoveFocus(1);
+                return true;
+            case Key.Enter or Key.Space or Key.PadA when !Gui.HasNavFocus:
+                Gui.MoveFocus(1);
+                return true;
+        }
+        return false;
+    }
+
+    /// <summary>When the player last asked for a hint (H), whatever the hint setting: it shows
+    /// until the next action.</summary>
+    internal float hintAskedAt = float.NegativeInfinity;
+
+    private void AskHint()
+    {
+        hintAskedAt = Now;
+        if (hintFor == null) idleSince = MathF.Min(idleSince, Now);
+    }
+
+    /// <summary>The shoulder buttons: the focus moves to the next or previous booster button,
+    /// where A uses it.</summary>
+    private void StepBooster(int step)
+    {
+        cursorShown = false;
+        var at = Gui.NavFocusRect;
+        int i = Array.FindIndex(boosterRects, r => MathF.Abs(r.x - at.x) < 0.5f && MathF.Abs(r.y - at.y) < 0.5f);
+        int next = i < 0 ? (step > 0 ? 0 : 3) : ((i + step) % 4 + 4) % 4;
+        Gui.FocusAt(boosterRects[next]);
+    }
+
+    /// <summary>Esc goes back, as on every desktop: it closes the topmost open screen (in the
+    /// order they cover each other), else the menu; else it lets go of a selection or a booster's
+    /// mode; else it opens the menu.</summary>
     public void Back()
     {
         if (TopScreen is { } screen) screen.Close();
-        else menu = !menu;
+        else if (menu) menu = false;
+        else if (selX >= 0) selX = -1;
+        else if (hammerMode || freeMode) hammerMode = freeMode = false;
+        else menu = true;
     }
 }

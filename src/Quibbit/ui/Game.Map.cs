@@ -19,15 +19,12 @@ public sealed partial class Game
     /// left in odd ones, so the path of levels snakes down the map.</summary>
     internal static int MapColumn(int i) => (i / 4) % 2 == 0 ? i % 4 : 3 - i % 4;
 
-    /// <summary>The widest the map's grid grows: a wide window shows more rows of the usual
-    /// buttons, centred, instead of four giant ones in a row.</summary>
-    public const float MaxMapWidth = 540;
-
-    /// <summary>The map's list geometry for a screen w by h: the grid's left edge, cell width,
+    /// <summary>The map's list geometry for a screen w by h, its grid in the game's column (a wide
+    /// window shows more rows of the usual buttons, not four giant ones): the grid's left edge, cell width,
     /// row pitch, content height, the list's top and its height.</summary>
     internal static (float Left, float Cell, float Row, float Content, float Top, float View) MapGeometry(float w, float h, float top, float bottom, int count)
     {
-        float gw = MathF.Min(w, MaxMapWidth), c = MathF.Max(0, (gw - 30) / 4), r = c + 6;
+        float gw = MathF.Min(w, Column.MaxWidth), c = MathF.Max(0, (gw - 30) / 4), r = c + 6;
         return ((w - gw) / 2, c, r, r * ((count + 3) / 4) + 20, top + 84, MathF.Max(0, h - top - 84 - bottom - 80));
     }
 
@@ -35,11 +32,20 @@ public sealed partial class Game
     internal static float MapCentre(int n, float row, float content, float view) =>
         Math.Clamp(row * ((n - 1) / 4) - view / 2, 0, MathF.Max(0, content - view));
 
+    /// <summary>Page Up and Page Down scroll the map by most of its view.</summary>
+    private static float MapPaging(float scroll, float view, float max)
+    {
+        var e = Gui.Event;
+        if (e.Type != GuiEventType.KeyDown || e.Character != '\0' || e.Key is not (Key.PageDown or Key.PageUp)) return scroll;
+        e.Use();
+        return Math.Clamp(scroll + (e.Key == Key.PageDown ? 0.9f : -0.9f) * view, 0, max);
+    }
+
     /// <summary>The full-screen level map.</summary>
     public void MapScreen(float w, float h, float top, float bottom)
     {
         Gui.FillRect(new Rect(0, 0, w, h), MapPage);
-        OrvaneAbout.DrawWordmark(new Rect(12, top + 10, 152, 22));
+        OrvaneAbout.DrawWordmark(new Rect(Column.Span(w).X + 12, top + 10, 152, 22));
         Gui.Label(new Rect(0, top + 40, w, 34), "Level map", Head);
 
         int unlocked = Unlocked, n = MapCount(unlocked);
@@ -48,19 +54,25 @@ public sealed partial class Game
         if (mapScroll < 0) mapScroll = MapCentre(level, r, content, V);
         var list = new Rect(0, listTop, w, V);
         mapScroll = mapDrag.Apply(mapScroll, list, max);
+        mapScroll = MapPaging(mapScroll, V, max);
 
+        float reveal = 0;
         Gui.BeginGroup(list);
         var number = new GuiStyle(Gui.Skin.Button) { FontSize = 22, Bold = true };
         bool paint = Gui.Event.Type == GuiEventType.Repaint;
         for (int i = 0; i < n; i++)
         {
             float g = r * (i / 4) + 10 - mapScroll;
-            if (g < -r || g > V) continue;
+            // One row beyond each edge is laid out too, out of sight, so the keys can reach it.
+            if (g < -2 * r || g > V + r) continue;
             float x0 = left + 15 + c * MapColumn(i);
             int lv = i + 1;
             if (lv == level) Box(new Rect(x0 + 0.14f * c - 4, g - 4, 0.72f * c + 8, 0.62f * c + 8), CurrentMark);
             Gui.Enabled = i < unlocked;
-            if (Gui.Button(Wide(new Rect(x0 + 0.14f * c, g, 0.72f * c, 0.62f * c)), lv.ToString(Inv), number))
+            var button = Wide(new Rect(x0 + 0.14f * c, g, 0.72f * c, 0.62f * c));
+            if (paint && Gui.FocusJustMoved && Gui.NavFocusRect == new Rect(button.x, listTop + button.y, button.width, button.height))
+                reveal = g < 0 ? g - 4 : g + button.height > V ? g + button.height - V + 4 : 0;
+            if (Gui.Button(button, lv.ToString(Inv), number))
             {
                 map = false;
                 Load(lv);
@@ -76,6 +88,12 @@ public sealed partial class Game
             }
         }
         Gui.EndGroup();
+        if (reveal != 0)
+        {
+            // A level the keys just reached is scrolled fully into sight.
+            mapScroll = Math.Clamp(mapScroll + reveal, 0, max);
+            App.RequestFrame();
+        }
 
         if (Gui.Button(new Rect(w / 2 - 120, h - bottom - 70, 240, 52), "Close", new GuiStyle(Gui.Skin.Button) { FontSize = 17 }))
             map = false;

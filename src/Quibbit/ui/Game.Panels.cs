@@ -23,9 +23,9 @@ public sealed partial class Game
     /// than 390 units (a large text size), down to 10, so its buttons keep room for their labels.</summary>
     internal static float PanelMargin(float w) => Math.Clamp((w - 330) / 2, 10, 30);
 
-    /// <summary>The widest a panel grows: in a wide desktop window it stays a panel, centred,
-    /// instead of a strip across the screen.</summary>
-    public const float MaxPanel = 480;
+    /// <summary>The widest a panel grows: in a wide desktop window it stays a panel, centred in
+    /// the game's column, instead of a strip across the screen.</summary>
+    public const float MaxPanel = Column.MaxWidth - 120;
 
     /// <summary>A panel's left edge and width on a screen w units wide.</summary>
     internal static (float X, float Width) PanelSpan(float w)

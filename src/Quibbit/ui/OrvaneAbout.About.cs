@@ -47,13 +47,14 @@ public static partial class OrvaneAbout
     }
 
     /// <summary>
-    /// The About screen over r, the whole screen. Its Close sits 80 units above the safe bottom,
+    /// The About screen over r, the whole screen, its text in the game's column. Its Close sits 80 units above the safe bottom,
     /// lower when the texts are long; when that puts it below the screen (a short window, a large
     /// text size) the whole page scrolls by drag and wheel. True when Close was pressed.
     /// </summary>
     public static bool Draw(Rect r, float top, float bottom)
     {
-        float x = r.x + 24, tw = MathF.Max(0, r.width - 48);
+        var col = Column.Within(r);
+        float x = col.x + 24, tw = MathF.Max(0, col.width - 48);
         Gui.FillRect(r, Page);
         var body = Body;
         var name = new GuiStyle(body) { FontSize = 26, Bold = true, TextColor = Color.White };

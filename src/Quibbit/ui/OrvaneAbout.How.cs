@@ -30,11 +30,13 @@ public static partial class OrvaneAbout
         return H;
     }
 
-    /// <summary>How to play over r, the whole screen. True when its Close was pressed.</summary>
+    /// <summary>How to play over r, the whole screen, its text in the game's column. True when
+    /// its Close was pressed.</summary>
     public static bool DrawHow(Rect r, float top, float bottom)
     {
-        float x0 = r.x + 24, tw = MathF.Max(0, r.width - 48);
         Gui.FillRect(r, Page);
+        var col = Column.Within(r);
+        float x0 = col.x + 24, tw = MathF.Max(0, col.width - 48);
         DrawWordmark(new Rect(x0, r.y + top + 16, 180, 26));
         var step = StepStyle;
         // Unwrapped and 30 wide, so "10." to "19." stay on their line and clear of the viewport's edge.

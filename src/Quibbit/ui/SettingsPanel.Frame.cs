@@ -8,18 +8,7 @@ public static partial class SettingsPanel
     private static readonly Color Back = new(0.03f, 0.08f, 0.1f, 0.98f);
     private static readonly Color NoteBack = new(0, 0, 0, 0.85f);
 
-    /// <summary>The widest the tab bar and the content grow: in a wide window the rows stay a
-    /// readable column, centred, instead of sliders across the whole screen.</summary>
-    public const float MaxWidth = 540;
-
     private static readonly string[] TabNames = ["Pieces", "Puzzle", "Game"];
-
-    /// <summary>The column's left edge and width on a screen w units wide.</summary>
-    internal static (float X, float Width) Column(float w)
-    {
-        float cw = MathF.Max(0, MathF.Min(w, MaxWidth));
-        return ((w - cw) / 2, cw);
-    }
 
     /// <summary>Saves what the editors changed, then leaves the screen; the editors close, the
     /// tab and the scroll stay for the next opening.</summary>
@@ -63,7 +52,7 @@ public static partial class SettingsPanel
         if (Gui.Button(new Rect(w - 142, top + 6, 40, 36), "?", new GuiStyle(Gui.Skin.Button) { FontSize = 20, Bold = true }))
             OrvaneAbout.HowOpen = true;
 
-        var (left, cw) = Column(w);
+        var (left, cw) = Column.Span(w);
         TabBar(left, cw, top);
 
         var area = new Rect(0, top + 92, w, MathF.Max(0, h - top - 92 - bottom));

@@ -24,6 +24,7 @@ public sealed class ScriptTests : IDisposable
     [InlineData("0 wheel lots", "line 1: 'lots' is not a number of notches")]
     [InlineData("0 screenshot shot.txt", "line 1: a screenshot is a PNG file: name it with .png, not 'shot.txt'")]
     [InlineData("0 screenshot", "line 1: expected: TIME screenshot FILE.png")]
+    [InlineData("0 key 12", "line 1: '12' is not a key name")] // a number is no key, though an enum would take it
     public void ABadLineIsReportedWithItsNumber(string text, string message)
     {
         var e = Assert.Throws<FormatException>(() => Script.Parse(text, "s.txt"));
@@ -40,6 +41,7 @@ public sealed class ScriptTests : IDisposable
             0.10 click 50% 50%
             0.20 text hi there
             0.20 key Backspace
+            0.25 key 1
             0.30 wheel -2
             0.40 press 10 10
             0.45 move 20 10
@@ -58,6 +60,7 @@ public sealed class ScriptTests : IDisposable
                 frames++;
                 if (Input.TypedText.Length > 0) log.Add("typed " + Input.TypedText);
                 if (Input.KeyPressed(Key.Backspace)) log.Add("backspace");
+                if (Input.KeyPressed(Key.Digit1)) log.Add("digit 1");
                 if (Input.Wheel != 0) log.Add("wheel " + Input.Wheel);
                 if (Input.PointerPressed) log.Add($"down {Input.PointerPosition.X} {Input.PointerPosition.Y}");
                 if (Input.PointerReleased) log.Add($"up {Input.PointerPosition.X} {Input.PointerPosition.Y}");
@@ -71,7 +74,7 @@ public sealed class ScriptTests : IDisposable
         Assert.Equal(0, code);
         Assert.Equal(new[]
         {
-            "down 195 422", "up 195 422", "button", "typed hi there", "backspace", "wheel -2",
+            "down 195 422", "up 195 422", "button", "typed hi there", "backspace", "digit 1", "wheel -2",
             "down 10 834", "up 20 834",
         }, log);
         Assert.InRange(frames, 36, 38);

@@ -4,8 +4,13 @@ using StbImageSharp;
 namespace Quibbit.Platform.Tests;
 
 /// <summary>The window demo program running in its own process, its output collected line by line.</summary>
-public sealed class WindowDemo(string dataDir, params string[] args) : ProgramProcess("demo", Program, dataDir, args)
+public sealed class WindowDemo : ProgramProcess
 {
+    public WindowDemo(string dataDir, params string[] args) : base("demo", Program, dataDir, args) { }
+
+    /// <summary>The demo with some environment variables set for it alone.</summary>
+    public WindowDemo(string dataDir, IReadOnlyDictionary<string, string> env, params string[] args) : base("demo", Program, dataDir, args, env) { }
+
     /// <summary>The demo's build output next to this test project's.</summary>
     public static string Program
     {

@@ -94,6 +94,44 @@ public sealed class WindowTests : IDisposable
         Assert.Equal(0, demo.Exit());
     }
 
+    /// <summary>Starts the demo on a screen of its own and clicks its button through the window
+    /// system 20 times: with press and release sent together (as xdotool click sends them), or
+    /// held for 3 ms. Returns how many presses the demo counted.</summary>
+    private int ClickTheButton(bool together, string? input = null)
+    {
+        using var screen = new PrivateDisplay();
+        var env = new Dictionary<string, string>(screen.Env);
+        if (input != null) env["QUIBBIT_INPUT"] = input;
+        using var demo = new WindowDemo(dir, env);
+        var (_, _, s) = demo.Ready();
+        var id = screen.Xdotool("search", "--sync", "--onlyvisible", "--name", "^Quibbit$").Split('\n')[0].Trim();
+        var geometry = screen.Xdotool("getwindowgeometry", "--shell", id)
+            .Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => l.Split('=')).ToDictionary(p => p[0], p => p[1]);
+        int x = (int)(int.Parse(geometry["X"]) + 195 * s), y = (int)(int.Parse(geometry["Y"]) + 128 * s);
+        screen.Xdotool("mousemove", x.ToString(), y.ToString());
+        Thread.Sleep(200);
+        for (int i = 0; i < 20; i++)
+        {
+            if (together) screen.Xdotool("click", "1");
+            else screen.Xdotool("mousedown", "1", "sleep", "0.003", "mouseup", "1");
+            Thread.Sleep(60);
+        }
+        demo.WaitUntil(seen => seen.Contains("pressed 20"), 3);
+        screen.Xdotool("key", "Escape");
+        Assert.Equal(0, demo.Exit());
+        return demo.Seen.Count(l => l.StartsWith("pressed ", StringComparison.Ordinal));
+    }
+
+    [WindowFact(needsXdotool: true)]
+    public void EveryClickCountsEvenWithItsPressAndReleaseSentTogether() => Assert.Equal(20, ClickTheButton(together: true));
+
+    [WindowFact(needsXdotool: true)]
+    public void EveryPressOfAFewMillisecondsCountsWithEventsAndWithSampledState()
+    {
+        Assert.Equal(20, ClickTheButton(together: false));
+        Assert.Equal(20, ClickTheButton(together: false, input: "poll"));
+    }
+
     [WindowFact]
     public void TheStressFrameRunsUncappedAndReportsItsFrameTimes()
     {

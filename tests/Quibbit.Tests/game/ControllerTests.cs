@@ -14,7 +14,7 @@ public sealed class ControllerTests
         Assert.Equal(1, run.Game.level);
         Assert.True(OrvaneAbout.HowOpen);
         Assert.Equal(1, Game.Get("howSeen", 0));
-        Assert.Equal(19, OrvaneAbout.HowSteps.Length);
+        Assert.Equal(20, OrvaneAbout.HowSteps.Length);
         Assert.StartsWith("Swap neighboring pieces", OrvaneAbout.HowGoal);
         Assert.True(run.Game.Paused);
     }

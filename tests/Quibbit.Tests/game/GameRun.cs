@@ -13,14 +13,19 @@ public sealed class GameRun : IDisposable
 {
     public const float Dt = 1f / 60f;
 
-    private readonly StoreScope scope = new();
+    private readonly StoreScope scope;
+    private readonly bool ownStore;
 
     public HeadlessBackend Screen { get; }
     public App App { get; }
     public Game Game { get; }
 
-    public GameRun(int width = 390, int height = 844, Action? before = null)
+    /// <summary>The game on a screen of this size; with <paramref name="store"/> it uses that
+    /// data folder and leaves it to the caller, so a second run finds what the first one kept.</summary>
+    public GameRun(int width = 390, int height = 844, Action? before = null, StoreScope? store = null)
     {
+        ownStore = store == null;
+        scope = store ?? new StoreScope();
         PieceSets.Reload();
         ResetStatics();
         PrefsStore.SetInt("howSeen", 1);
@@ -172,7 +177,7 @@ public sealed class GameRun : IDisposable
     {
         App.Dispose();
         ResetStatics();
-        scope.Dispose();
+        if (ownStore) scope.Dispose();
         PieceSets.Reload();
     }
 }

@@ -9,23 +9,25 @@ namespace Quibbit.Tests.game;
 public sealed class LayoutTests
 {
     [Theory]
-    [InlineData(390, 844, 1, 1f)]
-    [InlineData(780, 1688, 1, 2f)]
-    [InlineData(100, 100, 1, 0.5f)]
-    [InlineData(100, 100, 2, 1f)]
-    [InlineData(390, 844, 1.5f, 1.5f)]
-    public void The_gui_scale_follows_the_screen_and_the_text_size_but_never_below_half(int w, int h, float text, float scale)
+    [InlineData(390, 844, 1, 1f, 1f)]
+    [InlineData(780, 1688, 1, 2f, 2f)]
+    [InlineData(100, 100, 1, 0.5f, 0.4f * 100 / 252)]
+    [InlineData(100, 100, 2, 1f, 0.4f * 100 / 252)]
+    [InlineData(390, 844, 1.5f, 1.5f, 390 / 340f)]  // the bars stop growing where they would get narrower than 340
+    [InlineData(1280, 720, 2, 720 / 844f * 2, 0.4f * 720 / 252)] // nor take more than 40 % of the height
+    public void The_gui_scale_follows_the_screen_and_the_text_size_but_never_below_half(int w, int h, float text, float scale, float bars)
     {
         using var run = new GameRun(w, h, () => Prefs.TextSize.Value = text);
         Assert.Equal(scale, Game.Scale, 4);
-        Assert.Equal(176, Game.HudBottomGui, 3);
-        Assert.Equal(h / scale - 76, Game.BarTopGui, 3);
+        Assert.Equal(bars, Game.HudScale, 4);
+        Assert.Equal(176 * bars / scale, Game.HudBottomGui, 3);
+        Assert.Equal((h - 76 * bars) / scale, Game.BarTopGui, 3);
     }
 
     [Theory]
     [InlineData(390, 844, 1, 7, 390 * 0.98f / 7)]   // narrow: the width limits it
     [InlineData(390, 844, 10, 7, 390 * 0.8f / 7)]   // with a 10 % margin the board spans 80 %
-    [InlineData(1200, 844, 1, 7, (844 - 176 - 82) / 7f)] // wide: the height band limits it
+    [InlineData(1200, 844, 1, 7, (844 - 176 - 82 - 24) / 7f)] // wide: the height band limits it, clear of both bars
     public void The_cell_size_takes_the_tighter_of_the_width_and_the_band(int w, int h, float margin, int n, float cell)
     {
         using var run = new GameRun(w, h, () => Prefs.Margin.Value = margin);

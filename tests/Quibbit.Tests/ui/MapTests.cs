@@ -141,7 +141,7 @@ public sealed class MapTests : IDisposable
         g = new GameScope(1280, 720, () => PrefsStore.SetInt("unlocked", 8));
         OpenMap();
 
-        float c = (540 - 30) / 4f, left = (1280 / Game.Scale - 540) / 2;
+        float c = (Column.MaxWidth - 30) / 4f, left = (1280 / Game.Scale - Column.MaxWidth) / 2;
         Assert.Equal(left + 15 + 0.14f * c, g.Text("1").Rect.x, 3);
         Assert.Equal(left + 15 + c + 0.14f * c, g.Text("2").Rect.x, 3);
         Assert.Equal(0.72f * c, g.Text("1").Rect.width, 3);

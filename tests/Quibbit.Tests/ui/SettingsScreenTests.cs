@@ -241,10 +241,10 @@ public sealed class SettingsScreenTests : IDisposable
         var wide = g = new GameScope(1280, 720);
         Show(2);
 
-        float w = 1280 / Game.Scale, left = (w - SettingsPanel.MaxWidth) / 2;
+        float w = 1280 / Game.Scale, left = (w - Column.MaxWidth) / 2;
         Assert.Equal(left + 14, RowAt(wide, "Hint strength").x, 2);
         var game = wide.Text("Game").Rect;
-        Assert.Equal(left + SettingsPanel.MaxWidth - 10, game.xMax, 2);
+        Assert.Equal(left + Column.MaxWidth - 10, game.xMax, 2);
         Assert.Equal(w - 10, wide.Text("Done").Rect.xMax, 2);
     }
 }

@@ -10,9 +10,15 @@ namespace Quibbit.Tests.window;
 /// lines (layouts, toasts, settled moves) are collected, and its screenshots read back with
 /// pixels addressed like world units (x right, y up from the lower left).
 /// </summary>
-public sealed class GameProcess(string dataDir, params string[] args)
-    : ProgramProcess("game", Path.Combine(AppContext.BaseDirectory, "quibbit.dll"), dataDir, args)
+public sealed class GameProcess : ProgramProcess
 {
+    public GameProcess(string dataDir, params string[] args) : base("game", Program, dataDir, args) { }
+
+    /// <summary>The game with some environment variables set for it alone (another display).</summary>
+    public GameProcess(string dataDir, IReadOnlyDictionary<string, string> env, params string[] args) : base("game", Program, dataDir, args, env) { }
+
+    private static string Program => Path.Combine(AppContext.BaseDirectory, "quibbit.dll");
+
     /// <summary>Waits for the game to end, checks it ended well with no warning but the missing
     /// sound card's, and returns every trace line it printed.</summary>
     public List<string> Exit(int seconds = 30)

@@ -90,7 +90,7 @@ public sealed class UiShots
     // The Pieces tab at its bottom, then the first own set's Edit: the editor opens at its top.
     private static UiWindow EditFirst(UiWindow w)
     {
-        float units = w.Width / w.Scale, column = MathF.Min(units, SettingsPanel.MaxWidth);
+        float units = w.Width / w.Scale, column = MathF.Min(units, Column.MaxWidth);
         float pw = column - 28, q = (pw - 18) / 4, x = (units - column) / 2 + 14 + (q + 6) + q / 2;
         // At the bottom the last card's buttons sit 190 - 100 units above the content's end.
         float y = w.Height / w.Scale - 190 + 100 - 150 + 19;
@@ -110,7 +110,7 @@ public sealed class UiShots
     // The menu's Settings, then tab i of the settings screen's centred column.
     private static UiWindow Settings(UiWindow w, int tab)
     {
-        float units = w.Width / w.Scale, column = MathF.Min(units, SettingsPanel.MaxWidth), tw = (column - 32) / 3;
+        float units = w.Width / w.Scale, column = MathF.Min(units, Column.MaxWidth), tw = (column - 32) / 3;
         float x = (units - column) / 2 + 10 + tab * (tw + 6) + tw / 2;
         return w.At(1.5f, "key Escape").At(1.9f, "click " + MenuButton(w, 0)).At(2.2f, "click " + w.Px(x, 67));
     }

@@ -1,0 +1,128 @@
+using Quibbit;
+using Quibbit.Platform;
+
+namespace Quibbit.Tests.game;
+
+/// <summary>A level in progress outlives the window: closed and started again it comes back as it
+/// was, through the engine; a record that cannot come back is dropped with one warning.</summary>
+[Collection(StoreCollection.Name)]
+public sealed class KeptLevelTests : IDisposable
+{
+    private readonly StoreScope store = new();
+
+    public void Dispose() => store.Dispose();
+
+    private GameRun Start(Action? before = null) => new(store: store, before: before);
+
+    /// <summary>Plays n moves the way a player would, each one settled.</summary>
+    private static void Play(GameRun run, int n)
+    {
+        for (int i = 0; i < n; i++)
+        {
+            var m = run.Board.LegalMoves()[0];
+            run.Game.TrySwap(m.A.X, m.A.Y, m.B.X, m.B.Y);
+            run.Settle();
+        }
+    }
+
+    /// <summary>Closes the game and forgets everything held in memory, as a new process would.</summary>
+    private static void Close(GameRun run)
+    {
+        run.Dispose();
+        StoreScope.Forget();
+    }
+
+    [Fact]
+    public void ALevelClosedAfterFiveMovesComesBackWithTheSameBoardScoreAndMoves()
+    {
+        var run = Start(() => PrefsStore.SetInt("level", 3));
+        Play(run, 5);
+        string board = run.Board.Encode();
+        int attempt = run.Game.attempt;
+        Close(run);
+
+        using var again = Start();
+        Assert.Equal(3, again.Game.level);
+        Assert.Equal(attempt, again.Game.attempt);
+        Assert.Equal(board, again.Board.Encode());
+        Assert.Equal(again.Board.Score, again.Game.shownScore);
+        Assert.Empty(again.Mismatches());
+        Assert.Empty(store.Warnings);
+    }
+
+    [Fact]
+    public void BoostersAndTheTimeLeftComeBackToo()
+    {
+        var run = Start(() => PrefsStore.SetString("qbPuzzle", "b:Speed"));
+        var g = run.Game;
+        Play(run, 1);
+        g.Booster(3); // +20 s
+        g.Booster(2); // shuffle
+        run.Settle();
+        g.Booster(0); // hammer
+        g.TapCell(2, 2);
+        run.Settle();
+        g.Booster(1); // free swap
+        var m = run.Board.LegalMoves()[0];
+        g.TrySwap(m.A.X, m.A.Y, m.B.X, m.B.Y);
+        run.Settle();
+        run.Step(30);
+        float time = g.timeLeft;
+        string board = run.Board.Encode();
+        Close(run);
+
+        using var again = Start();
+        Assert.Equal(board, again.Board.Encode());
+        Assert.InRange(again.Game.timeLeft, time - 0.05f, time); // its first frame has ticked
+        Assert.Equal((2, 2, 2, 2), (Game.HammerLeft, Game.SwapLeft, Game.ShuffleLeft, Game.MovesLeft5));
+        Assert.Empty(store.Warnings);
+    }
+
+    [Fact]
+    public void AWonLevelKeepsNothing()
+    {
+        var run = Start();
+        foreach (var goal in run.Board.Goals) goal.Target = 1;
+        Play(run, 1);
+        Assert.True(run.Game.won);
+        Assert.False(PrefsStore.HasKey(KeptLevel.Key));
+        Close(run);
+
+        using var again = Start();
+        Assert.Equal(again.Board.Level.Moves, again.Board.MovesLeft);
+        Assert.Empty(store.Warnings);
+    }
+
+    [Theory]
+    [InlineData("not json at all", "cannot be read")]
+    [InlineData("{\"form\":0,\"level\":1}", "another version")]
+    [InlineData("{\"form\":1,\"level\":2}", "of level 2, not of level 1")]
+    [InlineData("OP:h 99 99", "does not replay")]
+    [InlineData("OP:s 0 0 5 5", "does not replay")]
+    [InlineData("SCORE", "not the one that was kept")]
+    [InlineData("SEED", "board seed")]
+    [InlineData("SETUP", "setup changed")]
+    public void ARecordThatDoesNotReplayIsDroppedWithOneWarningAndTheLevelStartsAfresh(string damage, string why)
+    {
+        var run = Start();
+        Play(run, 2);
+        var text = PrefsStore.GetString(KeptLevel.Key);
+        var k = Json.Read(text, StoredJson.Info.KeptLevel)!;
+        int moves = run.Board.Level.Moves;
+        Close(run);
+        if (damage.StartsWith("OP:", StringComparison.Ordinal)) k.ops.Insert(1, damage[3..]);
+        else if (damage == "SCORE") k.score++;
+        else if (damage == "SEED") k.seed = "12345";
+        else if (damage == "SETUP") k.sig = "another";
+        text = damage.StartsWith('{') || damage == "not json at all" ? damage : Json.Write(k, StoredJson.Info.KeptLevel);
+        store.Stored(KeptLevel.Key, text);
+
+        using var again = Start();
+        var warning = Assert.Single(store.Warnings);
+        Assert.StartsWith("kept level: ", warning);
+        Assert.Contains(why, warning);
+        Assert.Equal(moves, again.Board.MovesLeft);
+        Assert.Equal(0, again.Board.Score);
+        Assert.Equal(0, again.Game.attempt);
+    }
+}

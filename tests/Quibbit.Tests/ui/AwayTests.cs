@@ -1,0 +1,61 @@
+using Quibbit.Platform;
+
+namespace Quibbit.Tests.Ui;
+
+/// <summary>The level pauses while the window is away (another window has the focus, or it is
+/// minimised): the clock, the bot and the hint timer stand still and the sounds stop.</summary>
+[Collection(StoreCollection.Name)]
+public sealed class AwayTests : IDisposable
+{
+    private readonly GameScope g = new(prefs: () => PrefsStore.SetString("qbPuzzle", "b:Speed"));
+
+    public void Dispose() => g.Dispose();
+
+    private void Away(bool minimise, bool on)
+    {
+        if (minimise) g.Screen.Minimize(on);
+        else g.Screen.Focus(!on);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ATimedLevelAwayForTenSecondsShowsTheSameTimeWhenItIsBack(bool minimise)
+    {
+        g.Step(30);
+        float before = g.Game.timeLeft;
+        Away(minimise, true);
+        g.Step(600);
+        Assert.Equal(before, g.Game.timeLeft);
+        Away(minimise, false);
+        g.Step();
+        Assert.Equal(before, g.Game.timeLeft); // the first frame back still covers time away
+        g.Step(60);
+        Assert.Equal(before - 1, g.Game.timeLeft, 2);
+    }
+
+    [Fact]
+    public void WhileAwayTheBotWaitsTheHintTimerStandsStillAndWhatSoundsStops()
+    {
+        Game.BotOn = true;
+        var board = g.Game.board!.Encode();
+        g.Screen.Focus(false);
+        g.Step(300);
+        Assert.Equal(board, g.Game.board!.Encode());
+        Assert.Equal(1, g.Screen.Silenced);
+        g.Screen.Sounds.Clear();
+        g.Game.Sound(g.Game.swapS);
+        Assert.Empty(g.Screen.Sounds);
+
+        Game.BotOn = false;
+        g.Screen.Focus(true);
+        g.Step(60);
+        float idle = g.Game.idleSince;
+        g.Screen.Focus(false);
+        g.Step(600);
+        g.Screen.Focus(true);
+        g.Step();
+        Assert.False(g.Game.hintA!.Active);
+        Assert.Equal(601 / 60f, g.Game.idleSince - idle, 1);
+    }
+}
