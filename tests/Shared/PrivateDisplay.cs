@@ -4,9 +4,11 @@ using System.Globalization;
 namespace Quibbit.Testing;
 
 /// <summary>
-/// A virtual screen of one test's own, with a window manager when asked: a test that clicks
-/// through the window system, or moves the focus, meets no other test's windows there. Programs
-/// and xdotool reach it through the DISPLAY in <see cref="Env"/>.
+/// A virtual screen of one test's own, with a window manager when asked. The shared display of
+/// xvfb-run has one pointer, one keyboard and one focus for every test running at once: a
+/// window opened there takes the focus and lies over the others, so a test that presses, types
+/// or needs its window to keep the focus runs here, its programs started with <see cref="Env"/>
+/// and its input sent through <see cref="Window(ProgramProcess)"/>.
 /// </summary>
 public sealed class PrivateDisplay : IDisposable
 {
@@ -15,22 +17,18 @@ public sealed class PrivateDisplay : IDisposable
 
     public PrivateDisplay(bool windowManager = false, int width = 1600, int height = 1200)
     {
-        int n = 0;
-        for (int tries = 0; tries < 50; tries++)
+        // Xvfb takes the first free display itself and says which once it accepts connections,
+        // so two tests starting at once never race for a number.
+        server = Start("Xvfb", null, "-displayfd", "1", "-screen", "0", $"{width}x{height}x24", "-nolisten", "tcp");
+        var number = server.StandardOutput.ReadLineAsync();
+        if (!number.Wait(TimeSpan.FromSeconds(20)) || !int.TryParse(number.Result, NumberStyles.None, CultureInfo.InvariantCulture, out int n))
         {
-            n = Random.Shared.Next(200, 900);
-            if (!File.Exists($"/tmp/.X{n}-lock") && !File.Exists($"/tmp/.X11-unix/X{n}")) break;
+            Stop(server);
+            throw new InvalidOperationException("the virtual screen did not start");
         }
         Name = ":" + n.ToString(CultureInfo.InvariantCulture);
-        server = Start("Xvfb", Name, "-screen", "0", $"{width}x{height}x24", "-nolisten", "tcp");
-        var until = DateTime.UtcNow.AddSeconds(10);
-        while (!File.Exists($"/tmp/.X11-unix/X{n}"))
-        {
-            if (server.HasExited || DateTime.UtcNow > until) throw new InvalidOperationException("the virtual screen " + Name + " did not start");
-            Thread.Sleep(20);
-        }
         if (!windowManager) return;
-        manager = Start("openbox");
+        manager = Start("openbox", Name);
         // It takes the screen over within a moment; a window opened before that is managed too.
         Thread.Sleep(600);
         if (manager.HasExited) throw new InvalidOperationException("the window manager did not start on " + Name);
@@ -45,46 +43,56 @@ public sealed class PrivateDisplay : IDisposable
     /// <summary>Xvfb (and openbox when a test needs a window manager) are installed.</summary>
     public static bool Available(bool windowManager) => ProgramProcess.OnPath("Xvfb") && (!windowManager || ProgramProcess.OnPath("openbox"));
 
-    /// <summary>Runs xdotool on this display and returns what it printed ("" when it failed).</summary>
-    public string Xdotool(params string[] args)
+    /// <summary>The window of one of our programs once it shows here.</summary>
+    public ScreenWindow Window(ProgramProcess program) =>
+        Find("--pid", program.Id.ToString(CultureInfo.InvariantCulture));
+
+    /// <summary>The window whose title matches <paramref name="title"/> (a regular expression)
+    /// once it shows here.</summary>
+    public ScreenWindow Window(string title) => Find("--name", title);
+
+    private ScreenWindow Find(string by, string what)
     {
-        try
-        {
-            return ProgramProcess.Run(Env, "xdotool", args);
-        }
-        catch (InvalidOperationException)
-        {
-            return "";
-        }
+        var id = Xdotool("search", "--sync", "--onlyvisible", by, what).Split('\n', StringSplitOptions.RemoveEmptyEntries)[0].Trim();
+        return new ScreenWindow(this, id);
     }
 
-    private Process Start(string file, params string[] args)
+    /// <summary>Runs xdotool on this display and returns what it printed; a failing call throws,
+    /// so lost input never passes for input sent.</summary>
+    public string Xdotool(params string[] args) => ProgramProcess.Run(Env, "xdotool", args);
+
+    private static Process Start(string file, string? display, params string[] args)
     {
         var psi = new ProcessStartInfo(file) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (var a in args) psi.ArgumentList.Add(a);
-        psi.Environment["DISPLAY"] = Name;
+        if (display != null) psi.Environment["DISPLAY"] = display;
         var p = Process.Start(psi)!;
-        p.OutputDataReceived += (_, _) => { };
         p.ErrorDataReceived += (_, _) => { };
-        p.BeginOutputReadLine();
         p.BeginErrorReadLine();
+        if (display != null)
+        {
+            p.OutputDataReceived += (_, _) => { };
+            p.BeginOutputReadLine();
+        }
         return p;
+    }
+
+    private static void Stop(Process p)
+    {
+        try
+        {
+            if (!p.HasExited) p.Kill(true);
+            p.WaitForExit(5000);
+        }
+        catch (InvalidOperationException)
+        {
+        }
+        p.Dispose();
     }
 
     public void Dispose()
     {
-        foreach (var p in new[] { manager, server })
-        {
-            if (p == null) continue;
-            try
-            {
-                if (!p.HasExited) p.Kill(true);
-                p.WaitForExit(5000);
-            }
-            catch (InvalidOperationException)
-            {
-            }
-            p.Dispose();
-        }
+        if (manager != null) Stop(manager);
+        Stop(server);
     }
 }

@@ -4,10 +4,12 @@ using System.Diagnostics;
 namespace Quibbit.Testing;
 
 /// <summary>A real-window test: skipped, saying why, without a display (CI runs the tests under
-/// xvfb-run).</summary>
+/// xvfb-run). One that drives the pointer or the keyboard with xdotool, or needs its window to
+/// keep the focus (<paramref name="ownScreen"/>), runs on a <see cref="PrivateDisplay"/>, so it
+/// needs Xvfb too.</summary>
 public sealed class WindowFactAttribute : FactAttribute
 {
-    public WindowFactAttribute(bool needsXdotool = false, string? needs = null, bool needsWindowManager = false)
+    public WindowFactAttribute(bool needsXdotool = false, string? needs = null, bool needsWindowManager = false, bool ownScreen = false)
     {
         if (!OperatingSystem.IsLinux()) Skip = "window tests run on Linux under a virtual screen";
         else if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
@@ -15,6 +17,7 @@ public sealed class WindowFactAttribute : FactAttribute
         else if (needsXdotool && !ProgramProcess.OnPath("xdotool")) Skip = "xdotool is not installed";
         else if (needs != null && !ProgramProcess.OnPath(needs)) Skip = needs + " is not installed";
         else if (needsWindowManager && !PrivateDisplay.Available(windowManager: true)) Skip = "Xvfb or openbox is not installed (.ci/run installs them)";
+        else if ((needsXdotool || ownScreen) && !PrivateDisplay.Available(windowManager: false)) Skip = "Xvfb is not installed (.ci/run installs it)";
     }
 }
 
@@ -140,6 +143,10 @@ public class ProgramProcess : IDisposable
     /// <summary>Runs a command with these environment variables set for it.</summary>
     public static string Run(IReadOnlyDictionary<string, string>? env, string file, params string[] args)
     {
+        // On the shared display the pointer and the keyboard reach whichever test's window is
+        // on top, or has the focus, at that moment.
+        if (file == "xdotool" && env?.ContainsKey("DISPLAY") != true)
+            throw new InvalidOperationException("xdotool must be sent to a PrivateDisplay of the test's own (PrivateDisplay.Window)");
         var psi = new ProcessStartInfo(file) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in args) psi.ArgumentList.Add(a);
         if (env != null)

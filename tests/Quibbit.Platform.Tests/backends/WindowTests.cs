@@ -2,8 +2,8 @@ namespace Quibbit.Platform.Tests;
 
 /// <summary>
 /// The window demo under the virtual screen: a script presses its button and takes screenshots;
-/// xdotool drives the window system's own pointer and keyboard. Layout positions are the demo's
-/// GUI units (a 390 x 844 page) times its GUI scale.
+/// xdotool drives the window system's own pointer and keyboard, on a screen of the test's own.
+/// Layout positions are the demo's GUI units (a 390 x 844 page) times its GUI scale.
 /// </summary>
 public sealed class WindowTests : IDisposable
 {
@@ -61,36 +61,23 @@ public sealed class WindowTests : IDisposable
     [WindowFact(needsXdotool: true)]
     public void ThePlayersPointerAndKeyboardReachTheDemoThroughTheWindowSystem()
     {
-        using var demo = new WindowDemo(dir);
+        using var screen = new PrivateDisplay();
+        using var demo = new WindowDemo(dir, screen.Env);
         var (_, _, s) = demo.Ready();
-        var id = ProgramProcess.Run("xdotool", "search", "--sync", "--onlyvisible", "--name", "^Quibbit$").Split('\n')[0].Trim();
-        var geometry = ProgramProcess.Run("xdotool", "getwindowgeometry", "--shell", id)
-            .Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => l.Split('=')).ToDictionary(p => p[0], p => p[1]);
-        int x0 = int.Parse(geometry["X"]), y0 = int.Parse(geometry["Y"]);
-        string X(float gx) => ((int)(x0 + gx * s)).ToString();
-        string Y(float gy) => ((int)(y0 + gy * s)).ToString();
-        void Click(float gx, float gy)
-        {
-            ProgramProcess.Run("xdotool", "mousemove", X(gx), Y(gy));
-            Thread.Sleep(150);
-            ProgramProcess.Run("xdotool", "mousedown", "1");
-            Thread.Sleep(150);
-            ProgramProcess.Run("xdotool", "mouseup", "1");
-        }
+        var window = screen.Window(demo);
 
-        Click(195, 128);
+        window.Press(195 * s, 128 * s);
         demo.WaitFor("pressed 1");
 
-        Click(340, 264);
-        ProgramProcess.Run("xdotool", "type", "--delay", "60", " hi");
+        window.Press(340 * s, 264 * s);
+        window.Type(" hi");
         demo.WaitFor("text: Quibbit hi");
 
-        ProgramProcess.Run("xdotool", "mousemove", X(195), Y(465));
-        Thread.Sleep(150);
-        ProgramProcess.Run("xdotool", "click", "5");
+        window.MoveTo(195 * s, 465 * s);
+        window.Wheel(-1);
         demo.WaitFor("scroll: 60");
 
-        ProgramProcess.Run("xdotool", "key", "Escape");
+        window.Key("Escape");
         Assert.Equal(0, demo.Exit());
     }
 
@@ -104,20 +91,17 @@ public sealed class WindowTests : IDisposable
         if (input != null) env["QUIBBIT_INPUT"] = input;
         using var demo = new WindowDemo(dir, env);
         var (_, _, s) = demo.Ready();
-        var id = screen.Xdotool("search", "--sync", "--onlyvisible", "--name", "^Quibbit$").Split('\n')[0].Trim();
-        var geometry = screen.Xdotool("getwindowgeometry", "--shell", id)
-            .Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => l.Split('=')).ToDictionary(p => p[0], p => p[1]);
-        int x = (int)(int.Parse(geometry["X"]) + 195 * s), y = (int)(int.Parse(geometry["Y"]) + 128 * s);
-        screen.Xdotool("mousemove", x.ToString(), y.ToString());
-        Thread.Sleep(200);
+        var window = screen.Window(demo);
+        window.MoveTo(195 * s, 128 * s);
+        Thread.Sleep(140);
         for (int i = 0; i < 20; i++)
         {
-            if (together) screen.Xdotool("click", "1");
-            else screen.Xdotool("mousedown", "1", "sleep", "0.003", "mouseup", "1");
+            if (together) window.Click();
+            else window.PressFor(0.003);
             Thread.Sleep(60);
         }
         demo.WaitUntil(seen => seen.Contains("pressed 20"), 3);
-        screen.Xdotool("key", "Escape");
+        window.Key("Escape");
         Assert.Equal(0, demo.Exit());
         return demo.Seen.Count(l => l.StartsWith("pressed ", StringComparison.Ordinal));
     }

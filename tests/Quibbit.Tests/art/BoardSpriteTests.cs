@@ -1,5 +1,9 @@
 using Quibbit.Platform;
+using Quibbit.Tests;
 
+// The board sprites are cached in a static, which a reset here would pull from under a game
+// run headless beside it.
+[Collection(StoreCollection.Name)]
 public class BoardSpriteTests
 {
     [Theory]

@@ -11,23 +11,16 @@ public sealed class LinuxFactAttribute : FactAttribute
 }
 
 /// <summary>
-/// A fresh data folder, a fresh picker and a chooser double named by QUIBBIT_FILE_CHOOSER: a
-/// script that records its arguments and process id, may sleep, then prints the answer the test
-/// set (a path, or an error) and exits with its code, as zenity does. Completions are recorded.
+/// A chooser double in a folder of its own: a script that records its process id, may sleep,
+/// then prints the answer the test set (a path, or an error) and exits with its code, as zenity
+/// does. It keeps nothing in the test process, so a game in another process can be given it
+/// (in QUIBBIT_FILE_CHOOSER) while other tests run.
 /// </summary>
-public sealed class PhotoPickerFixture : IDisposable
+public sealed class ChooserDouble
 {
-    private readonly StoreScope store = new();
-    private readonly string? oldChooser = Environment.GetEnvironmentVariable(FileChooser.EnvVar);
-
-    public string Dir { get; }
-    public string Chooser => Path.Combine(Dir, "chooser");
-    public List<(string? name, string message)> Done { get; } = [];
-    public List<string> Warnings => store.Warnings;
-
-    public PhotoPickerFixture()
+    public ChooserDouble(string dir)
     {
-        Dir = Path.Combine(store.Dir, "chooser-double");
+        Dir = dir;
         Directory.CreateDirectory(Dir);
         File.WriteAllText(Chooser, """
             #!/bin/sh
@@ -39,24 +32,16 @@ public sealed class PhotoPickerFixture : IDisposable
             exit "$(cat "$d/code" 2>/dev/null || echo 0)"
             """.ReplaceLineEndings("\n"));
         Runnable(true);
-        UseChooser(Chooser);
     }
+
+    public string Dir { get; }
+    public string Chooser => Path.Combine(Dir, "chooser");
 
     /// <summary>Gives the double its execute permission, or takes it away.</summary>
     public void Runnable(bool on)
     {
         if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(Chooser, (UnixFileMode)(on ? 0b111_101_101 : 0b110_100_100));
     }
-
-    /// <summary>Points the picker at another chooser and lets it look again.</summary>
-    public void UseChooser(string? command)
-    {
-        Environment.SetEnvironmentVariable(FileChooser.EnvVar, command);
-        PhotoPicker.Reset();
-    }
-
-    /// <summary>The completion to hand to Pick: records what it is given.</summary>
-    public void Record(string? name, string message) => Done.Add((name, message));
 
     /// <summary>Sets the double's answer.</summary>
     public void Answer(string stdout = "", string stderr = "", int code = 0, double sleep = 0)
@@ -80,22 +65,8 @@ public sealed class PhotoPickerFixture : IDisposable
         return path;
     }
 
-    /// <summary>Polls as the game does until the pick has ended (or ten seconds passed); a test
-    /// that runs whole frames passes its frame, which polls.</summary>
-    public void Settle(Action? frame = null)
-    {
-        var until = DateTime.UtcNow.AddSeconds(10);
-        do
-        {
-            (frame ?? PhotoPicker.Poll)();
-            if (!PhotoPicker.Busy) return;
-            Thread.Sleep(5);
-        } while (DateTime.UtcNow < until);
-        Assert.Fail("the pick did not end");
-    }
-
     /// <summary>The double's process id once it has started.</summary>
-    public int ChooserPid()
+    public int Pid()
     {
         var f = Path.Combine(Dir, "pid");
         var until = DateTime.UtcNow.AddSeconds(10);
@@ -110,6 +81,67 @@ public sealed class PhotoPickerFixture : IDisposable
         }
         throw new TimeoutException("the chooser double did not start");
     }
+}
+
+/// <summary>
+/// A fresh data folder, a fresh picker and a <see cref="ChooserDouble"/> named by
+/// QUIBBIT_FILE_CHOOSER in this process. Completions are recorded.
+/// </summary>
+public sealed class PhotoPickerFixture : IDisposable
+{
+    private readonly StoreScope store = new();
+    private readonly string? oldChooser = Environment.GetEnvironmentVariable(FileChooser.EnvVar);
+    private readonly ChooserDouble chooser;
+
+    public string Dir => chooser.Dir;
+    public string Chooser => chooser.Chooser;
+    public List<(string? name, string message)> Done { get; } = [];
+    public List<string> Warnings => store.Warnings;
+
+    public PhotoPickerFixture()
+    {
+        chooser = new ChooserDouble(Path.Combine(store.Dir, "chooser-double"));
+        UseChooser(Chooser);
+    }
+
+    /// <inheritdoc cref="ChooserDouble.Runnable"/>
+    public void Runnable(bool on) => chooser.Runnable(on);
+
+    /// <summary>Points the picker at another chooser and lets it look again.</summary>
+    public void UseChooser(string? command)
+    {
+        Environment.SetEnvironmentVariable(FileChooser.EnvVar, command);
+        PhotoPicker.Reset();
+    }
+
+    /// <summary>The completion to hand to Pick: records what it is given.</summary>
+    public void Record(string? name, string message) => Done.Add((name, message));
+
+    /// <inheritdoc cref="ChooserDouble.Answer"/>
+    public void Answer(string stdout = "", string stderr = "", int code = 0, double sleep = 0) => chooser.Answer(stdout, stderr, code, sleep);
+
+    /// <inheritdoc cref="ChooserDouble.Chooses"/>
+    public void Chooses(string path, double sleep = 0) => chooser.Chooses(path, sleep);
+
+    /// <inheritdoc cref="ChooserDouble.Picture"/>
+    public string Picture(string fileName, byte[] bytes) => chooser.Picture(fileName, bytes);
+
+    /// <summary>Polls as the game does until the pick has ended (or ten seconds passed); a test
+    /// that runs whole frames passes its frame, which polls.</summary>
+    public void Settle(Action? frame = null)
+    {
+        var until = DateTime.UtcNow.AddSeconds(10);
+        do
+        {
+            (frame ?? PhotoPicker.Poll)();
+            if (!PhotoPicker.Busy) return;
+            Thread.Sleep(5);
+        } while (DateTime.UtcNow < until);
+        Assert.Fail("the pick did not end");
+    }
+
+    /// <inheritdoc cref="ChooserDouble.Pid"/>
+    public int ChooserPid() => chooser.Pid();
 
     /// <summary>True while the process runs (a zombie counts as gone).</summary>
     public static bool Alive(int pid)

@@ -22,8 +22,6 @@ public sealed class DesktopProcessTests : IDisposable
     private static GameProcess Start(string data, string script, string prefs = "\"ints\":{\"howSeen\":1,\"level\":1}", PrivateDisplay? screen = null, params string[] args) =>
         DesktopWindowTests.Start(data, script, prefs, screen, args);
 
-    private static (string Id, int X, int Y) Window(PrivateDisplay screen, int newest = 0) => DesktopWindowTests.Window(screen, newest);
-
     private static int Count(GameProcess game, params string[] prefixes) => DesktopWindowTests.Count(game, prefixes);
 
     [WindowFact(needsXdotool: true, needsWindowManager: true)]
@@ -35,38 +33,41 @@ public sealed class DesktopProcessTests : IDisposable
         using var game = Start(Path.Combine(dir, "speed"), "300 quit\n", "\"ints\":{\"howSeen\":1},\"texts\":{\"qbPuzzle\":\"b:Speed\"}", screen);
         game.WaitFor("layout ");
         Thread.Sleep(300);
-        var mine = Window(screen).Id;
+        var mine = screen.Window(game);
         using var other = Start(Path.Combine(dir, "other"), "300 quit\n", screen: screen);
         other.WaitFor("layout ");
         Thread.Sleep(300);
-        var theirs = Window(screen).Id == mine ? Window(screen, newest: 1).Id : Window(screen).Id;
+        var theirs = screen.Window(other);
 
         float Time(string line) => float.Parse(line.Split(' ')[2], CultureInfo.InvariantCulture);
-        screen.Xdotool("windowactivate", "--sync", mine);
+        mine.Activate();
         game.Seen.Clear();
-        screen.Xdotool("windowactivate", "--sync", theirs);
+        theirs.Activate();
         float left = Time(game.WaitFor("away time"));
         Thread.Sleep(away * 1000);
-        screen.Xdotool("windowactivate", "--sync", mine);
+        mine.Activate();
         Assert.Equal(left, Time(game.WaitFor("back time")));
 
         game.Seen.Clear();
         Thread.Sleep(500);
-        screen.Xdotool("windowminimize", "--sync", mine);
+        mine.Minimize();
         left = Time(game.WaitFor("away time"));
         Thread.Sleep(away * 1000);
-        screen.Xdotool("windowactivate", "--sync", mine);
+        mine.Activate();
         Assert.Equal(left, Time(game.WaitFor("back time")));
     }
 
-    [WindowFact]
+    // The bot stands still while its window is away, and on the shared display any window
+    // opened later takes the focus for good: its games keep a screen of their own.
+    [WindowFact(ownScreen: true)]
     public void ALevelKilledAfterFiveMovesLosesAtMostOneAndOneClosedLosesNone()
     {
         var data = Path.Combine(dir, "kept");
         static string Kept(string line) => line["kept ".Length..];
         static string Resumed(string line) => line["resumed ".Length..];
 
-        using (var game = Start(data, "300 quit\n", "\"ints\":{\"howSeen\":1,\"level\":2}", args: ["--bot", "8"]))
+        using var screen = new PrivateDisplay();
+        using (var game = Start(data, "300 quit\n", "\"ints\":{\"howSeen\":1,\"level\":2}", screen, "--bot", "8"))
         {
             Assert.True(game.WaitUntil(_ => Count(game, "settled") >= 5));
             game.Kill();
@@ -75,14 +76,14 @@ public sealed class DesktopProcessTests : IDisposable
             var kept = game.Seen.Where(l => l.StartsWith("kept level", StringComparison.Ordinal)).TakeLast(2).Select(Kept).ToList();
             Assert.True(Count(game, "settled") >= 5);
 
-            using var again = Start(data, "300 quit\n", args: ["--bot", "8"]);
+            using var again = Start(data, "300 quit\n", screen: screen, args: ["--bot", "8"]);
             Assert.Contains(Resumed(again.WaitFor("resumed")), kept);
             Assert.True(again.WaitUntil(_ => Count(again, "settled") >= 5));
             again.Stop();
             again.WaitForExit();
             var closed = again.Seen.Last(l => l.StartsWith("kept level", StringComparison.Ordinal));
 
-            using var third = Start(data, "1.5 quit\n");
+            using var third = Start(data, "1.5 quit\n", screen: screen);
             Assert.Equal(Kept(closed), Resumed(third.WaitFor("resumed")));
             third.Exit();
         }

@@ -7,11 +7,11 @@ using Quibbit.Tests.game;
 namespace Quibbit.Tests.window;
 
 /// <summary>
-/// The game as a desktop player meets it, through the window system itself: every click counts
-/// (press and release sent together, or 3 ms apart), the keyboard plays it, and the first frame
-/// is laid out for the real window. Their plans come from the game run headless here.
+/// The game as a desktop player meets it, through the window system itself on a screen of each
+/// test's own: every click counts (press and release sent together, or 3 ms apart), the keyboard
+/// plays it, and the first frame is laid out for the real window. Their plans come from the game
+/// run headless here.
 /// </summary>
-[Collection(StoreCollection.Name)]
 public sealed class DesktopWindowTests : IDisposable
 {
     private const int W = 390, H = 844;
@@ -27,8 +27,6 @@ public sealed class DesktopWindowTests : IDisposable
 
     private string File(string name) => Path.Combine(dir, name);
 
-    private static string I(float v) => ((int)MathF.Round(v)).ToString(CultureInfo.InvariantCulture);
-
     /// <summary>The game on its data folder, with these preferences the first time (JSON members
     /// of the store's file) and this script.</summary>
     internal static GameProcess Start(string data, string script, string prefs = "\"ints\":{\"howSeen\":1,\"level\":1}", PrivateDisplay? screen = null, params string[] args)
@@ -40,17 +38,6 @@ public sealed class DesktopWindowTests : IDisposable
         System.IO.File.WriteAllText(path, $"0.01 size {W} {H}\n" + script);
         string[] all = [.. args, "--script", path];
         return screen == null ? new GameProcess(data, all) : new GameProcess(data, screen.Env, all);
-    }
-
-    /// <summary>The window's corner on the screen, and its id.</summary>
-    internal static (string Id, int X, int Y) Window(PrivateDisplay screen, int newest = 0)
-    {
-        var ids = screen.Xdotool("search", "--sync", "--onlyvisible", "--name", "^Quibbit$")
-            .Split('\n', StringSplitOptions.RemoveEmptyEntries);
-        var id = ids[^(1 + newest)].Trim();
-        var g = screen.Xdotool("getwindowgeometry", "--shell", id)
-            .Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => l.Split('=')).ToDictionary(p => p[0], p => p[1]);
-        return (id, int.Parse(g["X"], CultureInfo.InvariantCulture), int.Parse(g["Y"], CultureInfo.InvariantCulture));
     }
 
     internal static int Count(GameProcess game, params string[] prefixes) =>
@@ -67,29 +54,29 @@ public sealed class DesktopWindowTests : IDisposable
     [WindowFact(needsXdotool: true)]
     public void EveryClickCountsOnAButtonAndOnAPieceAndAClickOnANeighbourSwaps()
     {
-        using var run = new GameRun(W, H);
-        var board = run.Board.Clone();
-        var m = board.LegalMoves()[0];
-        var a = run.At(m.A.X, m.A.Y);
-        var b = run.At(m.B.X, m.B.Y);
-        run.Dispose();
+        var (board, a, b) = Headless.Plan(() =>
+        {
+            using var run = new GameRun(W, H);
+            var m = run.Board.LegalMoves()[0];
+            return (run.Board.Clone(), run.At(m.A.X, m.A.Y), run.At(m.B.X, m.B.Y));
+        });
 
         using var screen = new PrivateDisplay();
         using var game = Start(Path.Combine(dir, "data"), $"0.02 screenshot {File("first.png")}\n60 quit\n", screen: screen);
         game.WaitFor("layout ");
         Thread.Sleep(300);
-        var (_, x0, y0) = Window(screen);
+        var window = screen.Window(game);
         void Move(Vector2 p)
         {
-            screen.Xdotool("mousemove", I(x0 + p.X), I(y0 + p.Y));
-            Thread.Sleep(100);
+            window.MoveTo(p.X, p.Y);
+            Thread.Sleep(40);
         }
         void Clicks(bool together)
         {
             for (int i = 0; i < 20; i++)
             {
-                if (together) screen.Xdotool("click", "1");
-                else screen.Xdotool("mousedown", "1", "sleep", "0.003", "mouseup", "1");
+                if (together) window.Click();
+                else window.PressFor(0.003);
                 Thread.Sleep(30);
             }
         }
@@ -106,13 +93,13 @@ public sealed class DesktopWindowTests : IDisposable
         Clicks(together: false);
         Assert.Equal(40, WaitCount(game, 40, "select ", "let go "));
 
-        screen.Xdotool("click", "1");
+        window.Click();
         Thread.Sleep(100);
         Move(b);
-        screen.Xdotool("click", "1");
+        window.Click();
         Assert.StartsWith("settled moves " + (board.MovesLeft - 1), game.WaitFor("settled"));
 
-        screen.Xdotool("key", "m");
+        window.Key("m");
         Assert.Equal("menu open", game.WaitFor("menu open"));
 
         // The first frame was drawn for the real window: its top row and right edge are the
@@ -134,13 +121,14 @@ public sealed class DesktopWindowTests : IDisposable
 
     private void KeysOnly(int moves)
     {
-        var plan = new List<string>();
-        using (var run = new GameRun(W, H))
+        var plan = Headless.Plan(() =>
         {
+            var list = new List<string>();
+            using var run = new GameRun(W, H);
             var b = run.Board.Clone();
             var rng = new Random(3);
             int cx = b.W / 2, cy = b.H / 2;
-            while (!b.Won && (moves == 0 || plan.Count < moves))
+            while (!b.Won && (moves == 0 || list.Count < moves))
             {
                 var m = BotValue.Choose(b, b.LegalMoves(), rng, greedy: true);
                 var keys = new List<string>();
@@ -150,11 +138,12 @@ public sealed class DesktopWindowTests : IDisposable
                 for (; cy > m.A.Y; cy--) keys.Add("Down");
                 keys.Add("Return");
                 keys.Add(m.B.X > m.A.X ? "Right" : m.B.X < m.A.X ? "Left" : m.B.Y > m.A.Y ? "Up" : "Down");
-                plan.Add(string.Join(' ', keys));
+                list.Add(string.Join(' ', keys));
                 b.Swap(m.A.X, m.A.Y, m.B.X, m.B.Y);
                 Assert.False(b.Lost);
             }
-        }
+            return list;
+        });
 
         using var screen = new PrivateDisplay();
         // Quick animations keep the test short; the keys and the rules are the same.
@@ -162,13 +151,13 @@ public sealed class DesktopWindowTests : IDisposable
             "\"ints\":{\"howSeen\":1,\"level\":1},\"floats\":{\"swapSpeed\":6,\"clearSpeed\":6}", screen);
         game.WaitFor("layout ");
         Thread.Sleep(300);
-        var (_, x0, y0) = Window(screen);
-        screen.Xdotool("mousemove", I(x0 + 10), I(y0 + H / 2f)); // the keys go where the pointer is
-        Thread.Sleep(100);
-        screen.Xdotool("key", "space"); // the first press shows the cursor
+        var window = screen.Window(game);
+        window.MoveTo(10, H / 2f); // the keys go where the pointer is
+        Thread.Sleep(40);
+        window.Key("space"); // the first press shows the cursor
         for (int i = 0; i < plan.Count; i++)
         {
-            screen.Xdotool(["key", "--delay", "40", .. plan[i].Split(' ')]);
+            window.Key(plan[i].Split(' '));
             Assert.True(game.WaitUntil(_ => Count(game, "settled") > i, 10), $"move {i + 1} ({plan[i]}) did not play");
         }
         if (moves == 0) Assert.Equal("won level 1", game.WaitFor("won level"));

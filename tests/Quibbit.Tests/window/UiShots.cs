@@ -12,6 +12,7 @@ public sealed class UiShotsFactAttribute : FactAttribute
             Skip = $"set {UiShots.Folder}=DIR (under a display) to write the display's screenshots to DIR";
         else if (!OperatingSystem.IsLinux() || string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
             Skip = "no display: run under xvfb-run";
+        else if (!PrivateDisplay.Available(windowManager: false)) Skip = "Xvfb is not installed (.ci/run installs it)";
     }
 }
 
@@ -125,7 +126,7 @@ public sealed class UiShots
     // The bot plays level 1 and the panel stays up (a long bot pause); then Esc, and the menu's
     // bot button turns the bot off and closes the menu, leaving the panel as a player sees it.
     private static void BotThenMenu(UiWindow w) =>
-        w.Float("botPause", 60).At(12.3f, "key Escape").At(12.7f, "click " + MenuButton(w, 4)).At(13.0f, "move 1 1");
+        w.OwnScreen().Float("botPause", 60).At(12.3f, "key Escape").At(12.7f, "click " + MenuButton(w, 4)).At(13.0f, "move 1 1");
 
     [UiShotsFact]
     public void EveryScreenAtEveryWindowSize()

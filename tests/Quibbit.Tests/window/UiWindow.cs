@@ -32,6 +32,7 @@ public sealed class UiWindow : IDisposable
     private readonly List<string> args = [];
 
     private readonly bool ownDir;
+    private bool ownScreen;
 
     /// <summary>A run at this window size; its screenshots go to <paramref name="keepIn"/> and
     /// stay there, or to a temporary folder removed with the run.</summary>
@@ -64,6 +65,11 @@ public sealed class UiWindow : IDisposable
     public UiWindow Float(string key, float v) { floats[key] = v; return this; }
     public UiWindow Text(string key, string v) { texts[key] = v; return this; }
     public UiWindow Arg(params string[] a) { args.AddRange(a); return this; }
+
+    /// <summary>Runs the game on a virtual screen of its own: for a run that needs its window to
+    /// keep the focus (the bot stands still while it is away), which any window opened later on
+    /// the shared display takes.</summary>
+    public UiWindow OwnScreen() { ownScreen = true; return this; }
 
     public UiWindow At(float t, string command)
     {
@@ -98,6 +104,8 @@ public sealed class UiWindow : IDisposable
         psi.ArgumentList.Add("--data-dir");
         psi.ArgumentList.Add(Data);
         foreach (var a in args) psi.ArgumentList.Add(a);
+        using var screen = ownScreen ? new PrivateDisplay() : null;
+        if (screen != null) psi.Environment["DISPLAY"] = screen.Name;
         using var p = Process.Start(psi)!;
         p.ErrorDataReceived += (_, e) =>
         {

@@ -7,7 +7,6 @@ namespace Quibbit.Tests.Window;
 /// turns the wheel, and the screenshots are checked where the panels must be. At 390 x 844 a GUI
 /// unit is one pixel.
 /// </summary>
-[Collection(StoreCollection.Name)]
 public sealed class UiWindowTests
 {
     private static readonly Color Rim = new(0.55f, 0.58f, 0.62f, 1);

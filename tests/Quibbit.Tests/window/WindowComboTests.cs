@@ -7,7 +7,6 @@ using Xunit.Abstractions;
 namespace Quibbit.Tests.window;
 
 /// <summary>A game of colour-bomb and bomb combos on a 9 x 9 board in the real window.</summary>
-[Collection(StoreCollection.Name)]
 public sealed class WindowComboTests(ITestOutputHelper output) : IDisposable
 {
     private const int W = 390, H = 844;
@@ -54,30 +53,28 @@ public sealed class WindowComboTests(ITestOutputHelper output) : IDisposable
     public void Colour_bomb_and_bomb_combos_on_a_9_by_9_board_play_out_with_the_views_equal_to_the_board()
     {
         Directory.CreateDirectory(dir);
-        List<ComboGame.Move> moves;
-        System.Numerics.Vector2[,] centres;
-        float c;
-        using (var run = new GameRun(W, H, () =>
+        var (moves, centres, size) = Headless.Plan(() =>
         {
-            ComboGame.Prefs(Quibbit.Platform.AppPaths.DataDir);
-            StoreScope.Forget();
-        }))
-        {
+            using var run = new GameRun(W, H, () =>
+            {
+                ComboGame.Prefs(Quibbit.Platform.AppPaths.DataDir);
+                StoreScope.Forget();
+            });
             run.Step();
             Assert.Equal((9, 9), (run.Board.W, run.Board.H));
-            c = run.Game.c;
-            centres = new System.Numerics.Vector2[9, 9];
+            float c = run.Game.c;
+            var at = new System.Numerics.Vector2[9, 9];
             for (int x = 0; x < 9; x++)
                 for (int y = 0; y < 9; y++)
-                    centres[x, y] = run.Game.Cell(x, y);
-            moves = ComboGame.Play(run, 40);
-        }
+                    at[x, y] = run.Game.Cell(x, y);
+            return (ComboGame.Play(run, 40), at, c);
+        });
         output.WriteLine(moves.Count + " moves: " + string.Join(", ", moves.Select(m => m.Combo ?? "-")));
         Assert.Contains(moves, m => m.Combo is "ColorBomb Bomb" or "Bomb ColorBomb");
         Assert.Contains(moves, m => m.Combo == "Bomb Bomb");
 
         ComboGame.Prefs(dir);
-        File.WriteAllText(Path.Combine(dir, "script.txt"), Script(moves, (x, y) => centres[x, y], c, dir, out _));
+        File.WriteAllText(Path.Combine(dir, "script.txt"), Script(moves, (x, y) => centres[x, y], size, dir, out _));
         using var game = new GameProcess(dir, "--script", Path.Combine(dir, "script.txt"), "--uncapped", "--stats");
         var trace = game.Exit(120);
 

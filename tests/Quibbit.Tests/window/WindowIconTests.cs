@@ -15,11 +15,11 @@ public sealed class WindowIconTests : IDisposable
     {
         var script = Path.Combine(dir, "script.txt");
         File.WriteAllText(script, "8 quit\n");
-        using var game = new GameProcess(dir, "--script", script);
+        using var screen = new PrivateDisplay();
+        using var game = new GameProcess(dir, screen.Env, "--script", script);
         game.WaitFor("layout ");
 
-        var id = ProgramProcess.Run("xdotool", "search", "--sync", "--onlyvisible", "--pid", game.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)).Split('\n')[0].Trim();
-        var props = ProgramProcess.Run("xprop", "-id", id, "WM_CLASS", "_NET_WM_ICON");
+        var props = ProgramProcess.Run(screen.Env, "xprop", "-id", screen.Window(game).Id, "WM_CLASS", "_NET_WM_ICON");
 
         var sizes = Regex.Matches(props, @"Icon \((\d+) x (\d+)\)").Select(m => (int.Parse(m.Groups[1].Value), int.Parse(m.Groups[2].Value)));
         Assert.Equal([(16, 16), (24, 24), (32, 32), (48, 48), (64, 64), (128, 128)], sizes);

@@ -54,6 +54,7 @@ public sealed class DragSource : IDisposable
 
     private readonly Process process;
     private readonly TaskCompletionSource ready = new(), dropped = new();
+    private readonly ScreenWindow window;
 
     public static bool Available { get; } = File.Exists(Python) && Probe();
 
@@ -71,13 +72,14 @@ public sealed class DragSource : IDisposable
     }
 
     /// <summary>Opens the window in the top-left corner of the screen, carrying <paramref name="file"/>.</summary>
-    public DragSource(string dir, string file)
+    public DragSource(PrivateDisplay screen, string dir, string file)
     {
         var script = Path.Combine(dir, "dragsource.py");
         File.WriteAllText(script, Program);
         var psi = new ProcessStartInfo(Python) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         psi.ArgumentList.Add(script);
         psi.ArgumentList.Add(file);
+        foreach (var (k, v) in screen.Env) psi.Environment[k] = v;
         process = Process.Start(psi)!;
         process.OutputDataReceived += (_, e) =>
         {
@@ -87,25 +89,21 @@ public sealed class DragSource : IDisposable
         process.BeginOutputReadLine();
         process.BeginErrorReadLine();
         if (!ready.Task.Wait(20000)) throw new TimeoutException("the drag source did not open");
-        ProgramProcess.Run("xdotool", "search", "--sync", "--onlyvisible", "--name", "^quibbit drag source$");
+        window = screen.Window("^quibbit drag source$");
     }
 
     /// <summary>Presses on the button, moves past the drag threshold, carries the file to (x, y)
-    /// of the screen and lets go there.</summary>
-    public void DropAt(int x, int y)
+    /// of <paramref name="target"/> and lets go there.</summary>
+    public void DropAt(ScreenWindow target, float x, float y)
     {
-        static void Move(float px, float py)
-        {
-            ProgramProcess.Run("xdotool", "mousemove", ((int)px).ToString(CultureInfo.InvariantCulture), ((int)py).ToString(CultureInfo.InvariantCulture));
-            Thread.Sleep(50);
-        }
-        Move(60, 30);
-        ProgramProcess.Run("xdotool", "mousedown", "1");
+        window.MoveTo(60, 30);
+        window.Down();
         Thread.Sleep(100);
-        for (int i = 1; i <= 5; i++) Move(60 + 6 * i, 30 + 4 * i);
-        for (int i = 1; i <= 8; i++) Move(90 + (x - 90) * i / 8f, 50 + (y - 50) * i / 8f);
+        for (int i = 1; i <= 5; i++) window.MoveTo(60 + 6 * i, 30 + 4 * i);
+        float fromX = window.X + 90 - target.X, fromY = window.Y + 50 - target.Y;
+        for (int i = 1; i <= 8; i++) target.MoveTo(fromX + (x - fromX) * i / 8f, fromY + (y - fromY) * i / 8f);
         Thread.Sleep(300);
-        ProgramProcess.Run("xdotool", "mouseup", "1");
+        target.Up();
         if (!dropped.Task.Wait(20000)) throw new TimeoutException("the drag did not end");
     }
 
@@ -117,13 +115,12 @@ public sealed class DragSource : IDisposable
 }
 
 /// <summary>
-/// Own piece sets through the real window under the virtual screen, driven by xdotool: a set made
+/// Own piece sets through the real window on a virtual screen of its own, driven by xdotool: a set made
 /// from Gems, a colour's shape and hue changed, a photo from the file chooser's double and another
 /// dragged onto the window from another program; the board shows them after Done and after a
 /// restart, and a cancelled, unreadable or vanished pick changes nothing. Where things are comes
 /// from the same screen laid out headless. At 390 x 844 a GUI unit is one pixel.
 /// </summary>
-[Collection(StoreCollection.Name)]
 public sealed class WindowPiecesTests : IDisposable
 {
     private const int W = 390, H = 844;
@@ -134,11 +131,12 @@ public sealed class WindowPiecesTests : IDisposable
     private static readonly byte[] DarkPhoto = Images.Png(40, 56, (_, _) => Dark);
 
     private readonly string dir = Path.Combine(Path.GetTempPath(), "quibbit-pieces-" + Guid.NewGuid().ToString("N"));
-    private readonly PhotoPickerFixture chooser = new();
-    private WindowPointer pointer = null!;
+    private readonly ChooserDouble chooser;
+    private readonly PrivateDisplay screen = new();
+    private ScreenWindow pointer = null!;
     private float scroll;
 
-    public WindowPiecesTests() => Directory.CreateDirectory(dir);
+    public WindowPiecesTests() => chooser = new ChooserDouble(Path.Combine(dir, "chooser-double"));
 
     // QUIBBIT_TEST_SHOTS=DIR keeps the screenshots there for a look.
     public void Dispose()
@@ -148,7 +146,7 @@ public sealed class WindowPiecesTests : IDisposable
             Directory.CreateDirectory(keep);
             foreach (var png in Directory.GetFiles(dir, "*.png")) File.Copy(png, Path.Combine(keep, "pieces-" + Path.GetFileName(png)), true);
         }
-        chooser.Dispose();
+        screen.Dispose();
         try { Directory.Delete(dir, true); } catch (IOException) { }
     }
 
@@ -157,8 +155,10 @@ public sealed class WindowPiecesTests : IDisposable
     private sealed record Plan(float Gems, float Make, float ShapeRow, float HueRow, float Tiles, float Choose, float EditorEnd, Rect Done,
         Board Board, Vector2[,] Cells);
 
-    private static Plan Lay()
+    private static Plan Lay() => Headless.Plan(() =>
     {
+        // With a chooser, as the window's game has, the editor shows its Choose button.
+        using var picker = new PhotoPickerFixture();
         using var g = new GameScope(W, H);
         var cells = new Vector2[g.Game.board!.W, g.Game.board.H];
         for (int x = 0; x < cells.GetLength(0); x++)
@@ -179,12 +179,13 @@ public sealed class WindowPiecesTests : IDisposable
         // The editor scrolls no further than its end (before a photo adds its rows).
         float end = SettingsPanel.contentH - (H - Top);
         return new Plan(gems, make, shape, hue, tiles, choose, end, done, board, cells);
-    }
+    });
 
     private GameProcess Start(string script)
     {
         File.WriteAllText(Path.Combine(dir, "script.txt"), $"0.05 size {W} {H}\n" + script);
-        return new GameProcess(dir, "--script", Path.Combine(dir, "script.txt"));
+        var env = new Dictionary<string, string>(screen.Env) { [FileChooser.EnvVar] = chooser.Chooser };
+        return new GameProcess(dir, env, "--script", Path.Combine(dir, "script.txt"));
     }
 
     /// <summary>Scrolls the content to <paramref name="to"/> units by drags that it follows exactly.</summary>
@@ -199,7 +200,7 @@ public sealed class WindowPiecesTests : IDisposable
     }
 
     /// <summary>Taps a point given in content units.</summary>
-    private void TapContent(float x, float y) => pointer.Tap(x, Top + y - scroll);
+    private void TapContent(float x, float y) => pointer.Press(x, Top + y - scroll);
 
     private static float Slot(int k) => 14 + k * ((362 - 24) / 5f + 6) + (362 - 24) / 10f;
 
@@ -239,9 +240,9 @@ public sealed class WindowPiecesTests : IDisposable
         using (var game = Start(shots + "125 quit\n"))
         {
             game.WaitFor($"layout {W} {H} ");
-            pointer = new WindowPointer();
-            pointer.Tap(W - 86 + 38, 8 + 18);
-            pointer.Tap(W / 2f, 190);
+            pointer = screen.Window(game);
+            pointer.Press(W - 86 + 38, 8 + 18);
+            pointer.Press(W / 2f, 190);
 
             ScrollTo(plan.Gems - 300);
             TapContent(W / 2f, plan.Gems + 48);
@@ -279,11 +280,11 @@ public sealed class WindowPiecesTests : IDisposable
             chooser.Chooses(Path.Combine(chooser.Dir, "gone.png"));
             TapContent(W / 2f, plan.Choose + 21);
             Assert.Equal("note That photo could not be read", game.WaitFor("note That", nth: 2));
-            using (var source = new DragSource(dir, chooser.Picture("dark.png", DarkPhoto)))
-                source.DropAt(pointer.X0 + W / 2, pointer.Y0 + 500);
+            using (var source = new DragSource(screen, dir, chooser.Picture("dark.png", DarkPhoto)))
+                source.DropAt(pointer, W / 2, 500);
             Assert.Equal("note Photo added", game.WaitFor("note Photo", nth: 2));
 
-            pointer.Tap(plan.Done.x + plan.Done.width / 2, plan.Done.y + plan.Done.height / 2);
+            pointer.Press(plan.Done.x + plan.Done.width / 2, plan.Done.y + plan.Done.height / 2);
             var pressed = DateTime.UtcNow;
             Thread.Sleep(2500);
             game.Stop();

@@ -12,7 +12,6 @@ namespace Quibbit.Tests.window;
 /// that the same level laid out headless gives, the game's trace of settled moves and toasts,
 /// and screenshots compared with the board piece by piece.
 /// </summary>
-[Collection(StoreCollection.Name)]
 public sealed class WindowPlayTests : IDisposable
 {
     private const int W = 390, H = 844;
@@ -36,7 +35,7 @@ public sealed class WindowPlayTests : IDisposable
     private string File(string name) => Path.Combine(dir, name);
 
     /// <summary>The level as the window will show it: laid out headless at the same size.</summary>
-    private static (Board board, Func<int, int, Vector2> cell, float c) Plan(int level)
+    private static (Board board, Func<int, int, Vector2> cell, float c) Plan(int level) => Headless.Plan(() =>
     {
         using var run = new GameRun(W, H, () => PrefsStore.SetInt("level", level));
         var g = run.Game;
@@ -44,15 +43,17 @@ public sealed class WindowPlayTests : IDisposable
         for (int x = 0; x < run.Board.W; x++)
             for (int y = 0; y < run.Board.H; y++)
                 centres[x, y] = g.Cell(x, y);
-        return (run.Board.Clone(), (x, y) => centres[x, y], g.c);
-    }
+        return (run.Board.Clone(), (Func<int, int, Vector2>)((x, y) => centres[x, y]), g.c);
+    });
 
-    private static Color[] Bodies()
+    /// <summary>The piece colours of a fresh data folder, which the window's game plays with.</summary>
+    private static Color[] Bodies() => Headless.Plan(() =>
     {
+        using var store = new StoreScope();
         var list = new Color[6];
         for (int i = 0; i < 6; i++) list[i] = Art.Of(i);
         return list;
-    }
+    });
 
     /// <summary>The colour a cell's centre (world units) shows, as the nearest of the piece colours,
     /// or -1 for none near.</summary>
@@ -99,11 +100,14 @@ public sealed class WindowPlayTests : IDisposable
 
     private static string Click(float t, Vector2 at) => $"{t:0.00} click {Px(at.X)} {Px(H - at.Y)}\n";
 
-    private GameProcess Start(string script, int level = 1)
+    /// <summary>The game with this script on level <paramref name="level"/>: on the shared display
+    /// when the script alone plays it (a script's pointer is the only one its game heeds, and
+    /// nothing here waits on the focus), else on <paramref name="screen"/>.</summary>
+    private GameProcess Start(string script, int level = 1, PrivateDisplay? screen = null)
     {
         System.IO.File.WriteAllText(File("prefs.json"), "{\"ints\":{\"howSeen\":1,\"level\":" + level + "}}");
         System.IO.File.WriteAllText(File("script.txt"), $"0.05 size {W} {H}\n" + script);
-        return new GameProcess(dir, "--script", File("script.txt"));
+        return screen == null ? new GameProcess(dir, "--script", File("script.txt")) : new GameProcess(dir, screen.Env, "--script", File("script.txt"));
     }
 
     // The first legal move whose log is one plain wave: a slide, one clear, one fall, no special.
@@ -226,25 +230,13 @@ public sealed class WindowPlayTests : IDisposable
     {
         var (board, cell, c) = Plan(1);
         var (m, after) = PlainMove(board);
-        using var game = Start("30 quit\n");
+        using var screen = new PrivateDisplay();
+        using var game = Start("30 quit\n", screen: screen);
         game.WaitFor($"layout {W} {H} ");
-        var id = ProgramProcess.Run("xdotool", "search", "--sync", "--onlyvisible", "--name", "^Quibbit$").Split('\n')[0].Trim();
-        var geometry = ProgramProcess.Run("xdotool", "getwindowgeometry", "--shell", id)
-            .Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => l.Split('=')).ToDictionary(p => p[0], p => p[1]);
-        int x0 = int.Parse(geometry["X"], CultureInfo.InvariantCulture), y0 = int.Parse(geometry["Y"], CultureInfo.InvariantCulture);
+        var window = screen.Window(game);
         var a = cell(m.A.X, m.A.Y);
-        var by = new Vector2(m.B.X - m.A.X, m.B.Y - m.A.Y) * c;
-        void MoveTo(Vector2 p)
-        {
-            ProgramProcess.Run("xdotool", "mousemove", ((int)(x0 + p.X)).ToString(CultureInfo.InvariantCulture), ((int)(y0 + H - p.Y)).ToString(CultureInfo.InvariantCulture));
-            Thread.Sleep(80);
-        }
-        MoveTo(a);
-        ProgramProcess.Run("xdotool", "mousedown", "1");
-        Thread.Sleep(80);
-        MoveTo(a + by * 0.3f);
-        MoveTo(a + by * 0.7f);
-        ProgramProcess.Run("xdotool", "mouseup", "1");
+        var to = a + new Vector2(m.B.X - m.A.X, m.B.Y - m.A.Y) * c * 0.7f;
+        window.Drag(a.X, H - a.Y, to.X, H - to.Y, steps: 2);
 
         Assert.Equal($"settled moves {board.MovesLeft - 1} score {after.Score} views ok", game.WaitFor("settled"));
     }

@@ -5,36 +5,36 @@ using Quibbit.Platform;
 namespace Quibbit.Tests.window;
 
 /// <summary>
-/// The settings screen in the real window under the virtual screen, driven by xdotool as a
-/// player's pointer: a setting dragged and stepped, and an own setup made and edited, survive
-/// closing the game and starting it again, pressed as <see cref="WindowPointer"/> does. At
-/// 390 x 844 a GUI unit is one pixel.
+/// The settings screen in the real window on a virtual screen of its own, driven by xdotool as
+/// a player's pointer: a setting dragged and stepped, and an own setup made and edited, survive
+/// closing the game and starting it again. At 390 x 844 a GUI unit is one pixel.
 /// </summary>
-[Collection(StoreCollection.Name)]
 public sealed class WindowSettingsTests : IDisposable
 {
     private const int W = 390, H = 844;
 
     private readonly string dir = Path.Combine(Path.GetTempPath(), "quibbit-settings-" + Guid.NewGuid().ToString("N"));
-    private WindowPointer? pointer;
+    private readonly PrivateDisplay screen = new();
+    private ScreenWindow? pointer;
 
     public WindowSettingsTests() => Directory.CreateDirectory(dir);
 
     public void Dispose()
     {
+        screen.Dispose();
         try { Directory.Delete(dir, true); } catch (IOException) { }
     }
 
     private GameProcess Start()
     {
         File.WriteAllText(Path.Combine(dir, "script.txt"), $"0.05 size {W} {H}\n120 quit\n");
-        var game = new GameProcess(dir, "--script", Path.Combine(dir, "script.txt"));
+        var game = new GameProcess(dir, screen.Env, "--script", Path.Combine(dir, "script.txt"));
         game.WaitFor($"layout {W} {H} ");
-        pointer = new WindowPointer();
+        pointer = screen.Window(game);
         return game;
     }
 
-    private void Tap(float x, float y) => pointer!.Tap(x, y);
+    private void Tap(float x, float y) => pointer!.Press(x, y);
 
     private void Drag(float x, float y, float toX, float toY) => pointer!.Drag(x, y, toX, toY);
 
