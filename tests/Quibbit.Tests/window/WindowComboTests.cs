@@ -75,7 +75,10 @@ public sealed class WindowComboTests(ITestOutputHelper output) : IDisposable
 
         ComboGame.Prefs(dir);
         File.WriteAllText(Path.Combine(dir, "script.txt"), Script(moves, (x, y) => centres[x, y], size, dir, out _));
-        using var game = new GameProcess(dir, "--script", Path.Combine(dir, "script.txt"), "--uncapped", "--stats");
+        // Uncapped, the software rasteriser would take a thread on every core for the whole game
+        // and starve the window tests running beside it; two threads still draw far above 60 Hz.
+        var env = new Dictionary<string, string> { ["LP_NUM_THREADS"] = "2" };
+        using var game = new GameProcess(dir, env, "--script", Path.Combine(dir, "script.txt"), "--uncapped", "--stats");
         var trace = game.Exit(120);
 
         var settled = trace.Where(l => l.StartsWith("settled", StringComparison.Ordinal)).ToList();
