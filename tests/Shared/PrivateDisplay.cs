@@ -31,7 +31,11 @@ public sealed class PrivateDisplay : IDisposable
         manager = Start("openbox", Name);
         // It takes the screen over within a moment; a window opened before that is managed too.
         Thread.Sleep(600);
-        if (manager.HasExited) throw new InvalidOperationException("the window manager did not start on " + Name);
+        if (manager.HasExited)
+        {
+            Dispose();
+            throw new InvalidOperationException("the window manager did not start on " + Name);
+        }
     }
 
     /// <summary>The display's name, ":N".</summary>
