@@ -35,9 +35,7 @@ public class GameFrameBench
 
     private void Fresh()
     {
-        game.board = start.Clone();
-        game.shownProgress = new int[game.board.Goals.Count];
-        game.Rebuild();
+        game.Use(start.Clone());
     }
 
     [GlobalCleanup]
@@ -51,10 +49,10 @@ public class GameFrameBench
     public void PlantCombo()
     {
         Fresh();
-        var b = game.board!;
+        var b = game.InPlay.Board!;
         b.Set(4, 4, new Piece(-2, Special.ColorBomb, b.At(4, 4).Id));
         b.Set(5, 4, b.At(5, 4) with { Special = Special.Bomb });
-        game.Resync();
+        game.View.Resync(game.Effects);
         for (int i = 0; i < 30; i++) app.Step();
         game.TrySwap(4, 4, 5, 4);
     }

@@ -40,7 +40,7 @@ public static partial class SettingsPanel
             return y + 38;
         }
         var play = Puzzles.Pick == code ? "Playing this setup" : "Play this setup";
-        if (Gui.Button(Game.Wide(new Rect(x + 138, y, pw - 138, 38)), play, b)) Puzzles.Pick = code;
+        if (Gui.Button(Display.Wide(new Rect(x + 138, y, pw - 138, 38)), play, b)) Puzzles.Pick = code;
 
         if (NameLine(s.name, x, y + 46, pw) is { } name)
         {
@@ -79,7 +79,7 @@ public static partial class SettingsPanel
             y = R(K("Extra moves every level", -10, 30, 1, 5, () => s.extraMoves, v => Put(ref s.extraMoves, v), () => src.extraMoves));
         }
         if (s.limit >= 0.5f && s.limit < 1.5f)
-            y = R(K("Time", 15, 600, 1, 15, () => s.time, v => Put(ref s.time, v), () => src.time, show: v => Game.ClockText((int)v)));
+            y = R(K("Time", 15, 600, 1, 15, () => s.time, v => Put(ref s.time, v), () => src.time, show: v => Display.ClockText((int)v)));
 
         y = Section("Goal", x, y, pw);
         y = R(K("Goal", 0, 4, 1, 1, () => s.goal, v => Put(ref s.goal, v), () => src.goal,

@@ -65,11 +65,11 @@ public sealed class WindowComboTests(ITestOutputHelper output) : IDisposable
         {
             run.Step();
             Assert.Equal((9, 9), (run.Board.W, run.Board.H));
-            c = run.Game.c;
+            c = run.Game.View.CellSize;
             centres = new System.Numerics.Vector2[9, 9];
             for (int x = 0; x < 9; x++)
                 for (int y = 0; y < 9; y++)
-                    centres[x, y] = run.Game.Cell(x, y);
+                    centres[x, y] = run.Game.View.Cell(x, y);
             moves = ComboGame.Play(run, 40);
         }
         output.WriteLine(moves.Count + " moves: " + string.Join(", ", moves.Select(m => m.Combo ?? "-")));

@@ -43,8 +43,8 @@ public sealed class WindowPlayTests : IDisposable
         var centres = new Vector2[run.Board.W, run.Board.H];
         for (int x = 0; x < run.Board.W; x++)
             for (int y = 0; y < run.Board.H; y++)
-                centres[x, y] = g.Cell(x, y);
-        return (run.Board.Clone(), (x, y) => centres[x, y], g.c);
+                centres[x, y] = g.View.Cell(x, y);
+        return (run.Board.Clone(), (x, y) => centres[x, y], g.View.CellSize);
     }
 
     private static Color[] Bodies()

@@ -6,105 +6,10 @@ using Color = Quibbit.Platform.Color;
 
 /// <summary>
 /// The heads-up display: the top bar (wordmark, Menu, ?, level title, the limit, goals and score
-/// boxes, the star bar), floating texts, the booster bar and the toast, over the board; the
-/// level panels over that; or one full-screen screen instead of all of it.
+/// boxes, the star bar), floating texts, the booster bar and the toast, over the board.
 /// </summary>
-public sealed partial class Game
+public sealed partial class Display
 {
-    /// <summary>A goal target at or above this is the endless target: no score ends the level.</summary>
-    public const int EndlessTarget = 1_000_000_000;
-
-    internal static readonly Color Warn = new(1, 0.55f, 0.45f, 1);
-    internal static readonly Color Reached = new(0.5f, 1, 0.5f, 1);
-    private static readonly Color Shade = new(0, 0, 0, 0.35f);
-    private static readonly Color BarShade = new(0, 0, 0, 0.45f);
-    private static readonly Color Caption = new(0.75f, 0.85f, 1, 1);
-
-    private static CultureInfo Inv => CultureInfo.InvariantCulture;
-
-    /// <summary>The panel title style, made afresh on each use so a panel may change it.</summary>
-    public static GuiStyle Head => new(Gui.Skin.Label)
-    {
-        FontSize = 25,
-        Bold = true,
-        Alignment = TextAnchor.MiddleCenter,
-        WordWrap = true,
-        TextColor = Color.White,
-    };
-
-    private static GuiStyle Title(int size = 24) => new(Gui.Skin.Label)
-    {
-        FontSize = size,
-        Bold = true,
-        Alignment = TextAnchor.MiddleCenter,
-        TextColor = Color.White,
-    };
-
-    private static GuiStyle CaptionStyle(bool bold = true) => new(Gui.Skin.Label)
-    {
-        FontSize = 12,
-        Bold = bold,
-        Alignment = TextAnchor.MiddleCenter,
-        TextColor = Caption,
-    };
-
-    private static GuiStyle Counter(int size, Color text) => new(Title(26)) { FontSize = size, TextColor = text };
-
-    // Narrow padding: four boosters share the bar, and "Free swap" should stay on one line.
-    private static GuiStyle BarButton(int size = 15, bool bold = false) => new(Gui.Skin.Button)
-    {
-        FontSize = size,
-        Bold = bold,
-        WordWrap = true,
-        Padding = new GuiPadding(3, 3, 2, 2),
-    };
-
-    /// <summary>A rounded rectangle (corner radius 10) of colour c.</summary>
-    public static void Box(Rect r, Color c) => Gui.FillRect(Wide(r), c, 10);
-
-    /// <summary>The picture of a goal: thick ice, the piece to collect, or a star for a score.</summary>
-    public static Texture Icon(Goal goal)
-    {
-        ArgumentNullException.ThrowIfNull(goal);
-        return goal.Kind switch
-        {
-            GoalKind.ClearIce => Art.Ice(2).Texture,
-            GoalKind.Collect => Art.Piece(goal.Color, (int)Special.None).Texture,
-            _ => Art.Star(true),
-        };
-    }
-
-    /// <summary>The smallest font size a fitted text shrinks to.</summary>
-    public const int MinFont = 9;
-
-    /// <summary>
-    /// The style, its font shrunk (down to <see cref="MinFont"/>) until every text's widest line
-    /// fits the width unwrapped: at a large text size or in a narrow window a label stays whole
-    /// instead of breaking inside its words. Texts that fit keep the style's own size.
-    /// </summary>
-    internal static GuiStyle Fit(GuiStyle style, float width, params string[] texts)
-    {
-        while (style.FontSize > MinFont && !Fits(style, width, texts)) style.FontSize--;
-        return style;
-    }
-
-    private static bool Fits(GuiStyle style, float width, string[] texts)
-    {
-        foreach (var t in texts)
-            if (style.CalcSize(t).X > width) return false;
-        return true;
-    }
-
-    /// <summary>A rectangle with its width and height kept at 0 or more, whatever the window.</summary>
-    internal static Rect Wide(Rect r) => new(r.x, r.y, MathF.Max(0, r.width), MathF.Max(0, r.height));
-
-    /// <summary>Whole seconds still shown on a clock: never below zero, even while the last move
-    /// of a run-out clock finishes playing.</summary>
-    internal static int ShownSeconds(float timeLeft) => (int)MathF.Ceiling(MathF.Max(0, timeLeft));
-
-    /// <summary>A clock text, minutes and two-digit seconds: 61 s is "1:01".</summary>
-    internal static string ClockText(int n) => (n / 60).ToString(Inv) + ":" + (n % 60).ToString("00", Inv);
-
     private bool covered;
     private float colX, toGui = 1;
 
@@ -114,32 +19,6 @@ public sealed partial class Game
     /// <summary>Adds a rectangle of the bars (their units, within the column) to the areas that
     /// swallow presses, which are kept in GUI units from the screen's corner.</summary>
     private void Swallow(Rect r) => uiRects.Add(Wide(new Rect((r.x + colX) * toGui, r.y * toGui, r.width * toGui, r.height * toGui)));
-
-    partial void DrawHud()
-    {
-        if (board == null) return;
-        float s = Scale;
-        Gui.Scale = s;
-        float W = Screen.Width, H = Screen.Height;
-        var safe = Screen.SafeArea;
-        float w = W / s, h = H / s;
-        float top = (H - (safe.y + safe.height)) / s, bottom = safe.y / s;
-        if (!Overlay(w, h, top, bottom))
-        {
-            covered = OnPanel(w, h);
-            // A panel over the bars has the keys: Tab and the arrows reach only its buttons.
-            Gui.Focusable = !(menu || won || lost);
-            Bars(W, H);
-            Gui.Focusable = true;
-            Gui.Scale = s;
-            BoardMarks();
-            if (won && !menu && !map) WinPanel(w, h);
-            else if (lost && !menu && !map) LostPanel(w, h);
-            if (menu) MenuPanel(w, h);
-        }
-        Keys();
-        if (Gui.Event.Type == GuiEventType.Repaint) AskFrames();
-    }
 
     /// <summary>The top bar, the floating texts, the booster bar and the toast, in the bars' own
     /// scale, the bars in the game's column.</summary>
@@ -157,7 +36,7 @@ public sealed partial class Game
         TopBar(cw, top);
         float b = hh - safe.y / hs - 76;
         Boosters(cw, b);
-        if (Now < toastUntil) Gui.Label(new Rect(0, b - 36, cw, 30), toast, Fit(Title(17), cw, toast));
+        if (Game.Now < toastUntil) Gui.Label(new Rect(0, b - 36, cw, 30), toast, Fit(Title(17), cw, toast));
         Gui.EndGroup();
     }
 
@@ -168,26 +47,24 @@ public sealed partial class Game
         Swallow(menuRect);
         if (Gui.Button(Under(menuRect), "Menu", BarButton()))
         {
-            map = false;
-            menu = !menu;
-            Trace?.WriteLine(menu ? "menu open" : "menu closed");
+            ToggleMenu();
         }
         var helpRect = new Rect(w - 132, top + 8, 40, 36);
         Swallow(helpRect);
         if (Gui.Button(Under(helpRect), "?", BarButton(20, true)))
         {
             OrvaneAbout.HowOpen = true;
-            menu = false;
-            map = false;
+            CloseMenu();
+            CloseMap();
         }
         // The caption shares the title's row, so while it shows the title centres in what is left.
         var titleRect = new Rect(0, top + 40, w, 32);
-        if (BotOn)
+        if (game.Bot.On)
         {
             Gui.Label(new Rect(w - 112, top + 46, 104, 24), "Bot playing", CaptionStyle());
             titleRect = Wide(new Rect(0, top + 40, w - 116, 32));
         }
-        var title = "Level " + level.ToString(Inv) + "  ·  " + setup.name;
+        var title = "Level " + game.InPlay.Number.ToString(Inv) + "  ·  " + game.InPlay.Setup.name;
         Gui.Label(titleRect, title, Fit(Title(), titleRect.width, title));
 
         float y = top + 76;
@@ -204,18 +81,19 @@ public sealed partial class Game
     {
         Box(new Rect(10, y, 76, 64), Shade);
         var numberRect = new Rect(10, y + 20, 76, 40);
-        if (Timed)
+        var play = game.InPlay;
+        if (play.Timed)
         {
             Gui.Label(new Rect(10, y + 4, 76, 16), "TIME", CaptionStyle());
-            int n = ShownSeconds(timeLeft);
+            int n = ShownSeconds(play.TimeLeft);
             Gui.Label(numberRect, ClockText(n), Counter(22, n < 11 ? Warn : Color.White));
             return;
         }
         Gui.Label(new Rect(10, y + 4, 76, 16), "MOVES", CaptionStyle());
-        if (NoMoveLimit) Gui.Label(numberRect, "∞", Counter(26, Color.White));
+        if (play.NoMoveLimit) Gui.Label(numberRect, "∞", Counter(26, Color.White));
         else
         {
-            int left = board!.MovesLeft;
+            int left = play.Board!.MovesLeft;
             Gui.Label(numberRect, left.ToString(Inv), Counter(26, left < 6 ? Warn : Color.White));
         }
     }
@@ -225,7 +103,7 @@ public sealed partial class Game
         float gw = MathF.Max(0, w - 200);
         Box(new Rect(92, y, gw, 64), Shade);
         Gui.Label(new Rect(92, y + 4, gw, 16), "GOALS", CaptionStyle());
-        var goals = board!.Goals;
+        var goals = game.InPlay.Board!.Goals;
         int n = goals.Count;
         if (n == 0) return;
         float q = n >= 2 ? gw / n : gw;
@@ -268,7 +146,7 @@ public sealed partial class Game
 
     private void StarBar(float w, float y2)
     {
-        var l = board!.Level;
+        var l = game.InPlay.Board!.Level;
         Box(new Rect(20, y2, w - 40, 14), BarShade);
         float m = MathF.Max(1, l.Star3 * 1.12f);
         float f = Math.Clamp(shownScore / m, 0, 1);
@@ -287,18 +165,15 @@ public sealed partial class Game
 
     private void Floaters(float s, float H)
     {
-        float now = Now;
-        bool paint = Gui.Event.Type == GuiEventType.Repaint;
+        float now = Game.Now;
+        var effects = game.Effects;
+        effects.RetireFloaters(now);
+        if (Gui.Event.Type != GuiEventType.Repaint) return;
+        var floaters = effects.Floaters;
         for (int i = floaters.Count - 1; i >= 0; i--)
         {
             var f = floaters[i];
-            float t = f.Life > 0 ? (now - f.T0) / f.Life : 1;
-            if (t >= 1)
-            {
-                floaters.RemoveAt(i);
-                continue;
-            }
-            if (!paint) continue;
+            float t = (now - f.T0) / f.Life;
             int size = f.Size >= 29 ? (int)(f.Size * (1 + 0.4f * MathF.Max(0, 1 - 5 * t))) : f.Size;
             var at = new Vector2(f.World.X / s - 150, (H - f.World.Y) / s - 40 * t - 25);
             Gui.Label(new Rect(at.X + 2, at.Y + 2, 300, 50), f.Text, new GuiStyle(Title(size)) { TextColor = new Color(0, 0, 0, 0.6f * (1 - t)) });
@@ -306,31 +181,24 @@ public sealed partial class Game
         }
     }
 
-    /// <summary>Whether each booster button takes presses now: hammer, free swap, shuffle and
-    /// +5 moves. A lost level still takes +5 moves, which revives it; no limit has no +5.</summary>
-    internal (bool Hammer, bool Swap, bool Shuffle, bool Moves) BoostersEnabled()
-    {
-        bool ready = !busy && !won && !BotOn;
-        bool play = ready && !lost;
-        return (play && HammerLeft >= 1, play && SwapLeft >= 1, play && ShuffleLeft >= 1,
-            ready && MovesLeft5 >= 1 && setup.limit < 1.5f);
-    }
-
     /// <summary>Where the booster buttons were drawn, in the bars' GUI units from the screen's
     /// corner: the shoulder buttons of a pad move the focus among them.</summary>
-    internal readonly Rect[] boosterRects = new Rect[4];
+    private readonly Rect[] boosterRects = new Rect[4];
+
+    public IReadOnlyList<Rect> BoosterRects => boosterRects;
 
     private void Boosters(float w, float b)
     {
         Swallow(new Rect(10, b, w - 20, 64));
         float bw = MathF.Max(0, (w - 50) / 4);
-        var on = BoostersEnabled();
+        var on = game.BoostersEnabled();
+        var mode = game.Pointer.Mode;
         string[] labels =
         [
-            hammerMode ? "Tap a cell" : "Hammer\n" + HammerLeft.ToString(Inv),
-            freeMode ? "Swipe any two" : "Free swap\n" + SwapLeft.ToString(Inv),
-            "Shuffle\n" + ShuffleLeft.ToString(Inv),
-            (Timed ? "+20 s\n" : "+5 moves\n") + MovesLeft5.ToString(Inv),
+            mode == BoardMode.Hammer ? "Tap a cell" : "Hammer\n" + Game.HammerLeft.ToString(Inv),
+            mode == BoardMode.FreeSwap ? "Swipe any two" : "Free swap\n" + Game.SwapLeft.ToString(Inv),
+            "Shuffle\n" + Game.ShuffleLeft.ToString(Inv),
+            (game.InPlay.Timed ? "+20 s\n" : "+5 moves\n") + Game.MovesLeft5.ToString(Inv),
         ];
         bool[] enabled = [on.Hammer, on.Swap, on.Shuffle, on.Moves];
         // Two-word labels may wrap between their words; every word stays whole.
@@ -340,33 +208,8 @@ public sealed partial class Game
             var r = new Rect(15 + i * (bw + 10), b, bw, 58);
             boosterRects[i] = new Rect(r.x + colX, r.y, r.width, r.height);
             Gui.Enabled = enabled[i];
-            if (Gui.Button(Under(r), labels[i], style)) Booster(i);
+            if (Gui.Button(Under(r), labels[i], style)) game.Booster(i);
         }
         Gui.Enabled = true;
-    }
-
-    /// <summary>Uses booster i (hammer, free swap, shuffle, +5 moves), as its button does, when
-    /// it may be used now: the hammer and the free swap switch their mode on or off.</summary>
-    internal void Booster(int i)
-    {
-        var on = BoostersEnabled();
-        switch (i)
-        {
-            case 0 when on.Hammer:
-                freeMode = false;
-                selX = -1;
-                hammerMode = !hammerMode;
-                break;
-            case 1 when on.Swap:
-                hammerMode = false;
-                freeMode = !freeMode;
-                break;
-            case 2 when on.Shuffle:
-                DoShuffle();
-                break;
-            case 3 when on.Moves:
-                DoMoves();
-                break;
-        }
     }
 }

@@ -5,8 +5,23 @@ using Quibbit.Platform;
 
 /// <summary>The panels over the board: the win panel with its stars, the lost panel with the
 /// one continue, and the menu.</summary>
-public sealed partial class Game
+public sealed partial class Display
 {
+    /// <summary>The menu panel is open over whatever shows.</summary>
+    public bool Menu { get; private set; }
+
+    public void OpenMenu() => Menu = true;
+
+    public void CloseMenu() => Menu = false;
+
+    /// <summary>The Menu button and the M key: the menu opens, or closes again; the map closes.</summary>
+    public void ToggleMenu()
+    {
+        Map = false;
+        Menu = !Menu;
+        Trace.Out?.WriteLine(Menu ? "menu open" : "menu closed");
+    }
+
     /// <summary>The menu's height where the screen has room for it; a shorter screen gets a
     /// tighter menu, and one too short even for that a scrolling one.</summary>
     public const float MenuHeight = 560;
@@ -58,27 +73,28 @@ public sealed partial class Game
         var e = Gui.Event;
         if (e.Type is not (GuiEventType.MouseDown or GuiEventType.MouseUp or GuiEventType.MouseDrag)) return false;
         var p = e.MousePosition;
-        if (menu) return MenuLayout(w, h).Frame.Contains(p);
-        if (won) return WinFrame(w, h).Contains(p);
-        return lost && LostFrame(w, h).Contains(p);
+        if (Menu) return MenuLayout(w, h).Frame.Contains(p);
+        if (game.InPlay.Won) return WinFrame(w, h).Contains(p);
+        return game.InPlay.Lost && LostFrame(w, h).Contains(p);
     }
 
     /// <summary>The win panel: the title, three stars popping in one after another, the score and
     /// what was left, and the way on.</summary>
-    public void WinPanel(float w, float h)
+    private void WinPanel(float w, float h)
     {
         var frame = WinFrame(w, h);
         float m = frame.x, P = frame.width, Y = frame.y;
         uiRects.Add(frame);
         OrvaneAbout.Solid(frame);
-        var title = "Level " + level.ToString(Inv) + " complete!";
+        var play = game.InPlay;
+        var title = "Level " + play.Number.ToString(Inv) + " complete!";
         Gui.Label(Wide(new Rect(m + 10, Y + 14, P - 20, 40)), title, Fit(Head, P - 20, title));
         if (Gui.Event.Type == GuiEventType.Repaint)
         {
-            float a = Now - wonAt;
+            float a = Game.Now - play.WonAt;
             for (int i = 0; i < 3; i++)
             {
-                var (size, filled) = WinStar(i, a, board!.Stars);
+                var (size, filled) = WinStar(i, a, play.Board!.Stars);
                 float cx = m + P / 2 + (i - 1) * 66, cy = Y + 90 - (i == 1 ? 10 : 0);
                 Gui.DrawTexture(new Rect(cx - size / 2, cy - size / 2, size, size), Art.Star(filled));
             }
@@ -87,12 +103,8 @@ public sealed partial class Game
         Gui.Label(Wide(new Rect(m + 10, Y + 128, P - 20, 30)), result, Fit(HeadAt(17, false), P - 20, result));
         float bw = MathF.Max(0, P / 2 - 24), y = Y + 196;
         var style = Fit(PanelButton(17), bw, "Level map", "Next level");
-        if (Gui.Button(new Rect(m + 16, y, bw, 54), "Level map", style))
-        {
-            map = true;
-            mapScroll = -1;
-        }
-        if (Gui.Button(new Rect(m + P / 2 + 8, y, bw, 54), "Next level", style)) Load(level + 1);
+        if (Gui.Button(new Rect(m + 16, y, bw, 54), "Level map", style)) OpenMap();
+        if (Gui.Button(new Rect(m + P / 2 + 8, y, bw, 54), "Next level", style)) game.Load(play.Number + 1);
     }
 
     /// <summary>Star i of the win panel a seconds after the win: it grows from 0.6 to 1.2 of its
@@ -107,45 +119,48 @@ public sealed partial class Game
     /// <summary>"Score 1234", then the time or moves that were left.</summary>
     internal string WinLine()
     {
-        var line = "Score " + board!.Score.ToString(Inv);
-        if (setup.limit >= 1.5f) return line;
-        if (setup.limit >= 0.5f) return line + "  ·  " + ShownSeconds(timeLeft).ToString(Inv) + " s left";
-        return line + "  ·  " + board.MovesLeft.ToString(Inv) + " moves left";
+        var play = game.InPlay;
+        var line = "Score " + play.Board!.Score.ToString(Inv);
+        if (play.NoLimit) return line;
+        if (play.Timed) return line + "  ·  " + ShownSeconds(play.TimeLeft).ToString(Inv) + " s left";
+        return line + "  ·  " + play.Board.MovesLeft.ToString(Inv) + " moves left";
     }
 
     /// <summary>The lost panel: why, what was missing, the one continue and Retry.</summary>
-    public void LostPanel(float w, float h)
+    private void LostPanel(float w, float h)
     {
         var frame = LostFrame(w, h);
         float m = frame.x, P = frame.width, Y = frame.y;
         uiRects.Add(frame);
         OrvaneAbout.Solid(frame);
-        var why = lostWhy.Length > 0 ? lostWhy : "Out of moves";
+        var play = game.InPlay;
+        var why = play.LostWhy.Length > 0 ? play.LostWhy : "Out of moves";
         Gui.Label(Wide(new Rect(m + 10, Y + 14, P - 20, 40)), why, Fit(Head, P - 20, why));
         Gui.Label(Wide(new Rect(m + 10, Y + 60, P - 20, 70)), Missing(), HeadAt(16, false));
         float y = Y + 176;
-        if (continued)
+        if (play.Continued)
         {
-            if (Gui.Button(Wide(new Rect(m + 40, y, P - 80, 60)), "Retry", PanelButton(17))) Load(level);
+            if (Gui.Button(Wide(new Rect(m + 40, y, P - 80, 60)), "Retry", PanelButton(17))) game.Load(play.Number);
             return;
         }
         float bw = MathF.Max(0, P / 2 - 24);
         var label = ContinueLabel();
         var style = Fit(PanelButton(17), bw, label, "Retry");
-        if (Gui.Button(new Rect(m + 16, y, bw, 60), label, style)) Continue();
-        if (Gui.Button(new Rect(m + P / 2 + 8, y, bw, 60), "Retry", style)) Load(level);
+        if (Gui.Button(new Rect(m + 16, y, bw, 60), label, style)) game.Continue();
+        if (Gui.Button(new Rect(m + P / 2 + 8, y, bw, 60), "Retry", style)) game.Load(play.Number);
     }
 
     /// <summary>What the continue gives: a shuffle for a stuck board, else time or moves.</summary>
     internal string ContinueLabel() =>
-        board!.Stuck ? "Continue\n(shuffle)" : Timed ? "Continue\n(+20 s)" : "Continue\n(+5 moves)";
+        game.InPlay.Board!.Stuck ? "Continue\n(shuffle)" : game.InPlay.Timed ? "Continue\n(+20 s)" : "Continue\n(+5 moves)";
 
     /// <summary>One line per goal not met, in goal order; an endless score goal, which no score
     /// meets, shows the score alone, as the display says "endless" for it.</summary>
     internal string Missing()
     {
         var text = new StringBuilder();
-        foreach (var g in board!.Goals)
+        var board = game.InPlay.Board!;
+        foreach (var g in board.Goals)
         {
             if (g.Progress >= g.Target) continue;
             text.Append(g.Kind switch
@@ -162,7 +177,7 @@ public sealed partial class Game
     /// <summary>The menu's buttons, top to bottom.</summary>
     internal string[] MenuLabels() =>
     [
-        "Settings", "Next level", "Retry level", "Level map", "Bot plays: " + (BotOn ? "on" : "off"),
+        "Settings", "Next level", "Retry level", "Level map", "Bot plays: " + (game.Bot.On ? "on" : "off"),
         "How to play", "Features and requirements", "About", "Close",
     ];
 
@@ -196,7 +211,7 @@ public sealed partial class Game
     }
 
     /// <summary>The menu: nine buttons, every one reachable whatever the screen and text size.</summary>
-    public void MenuPanel(float w, float h)
+    private void MenuPanel(float w, float h)
     {
         var (frame, pad, bh, pitch, content) = MenuLayout(w, h);
         float m = frame.x, P = frame.width, Y = frame.y, height = frame.height, inset = PanelMargin(w);
@@ -216,7 +231,7 @@ public sealed partial class Game
         for (int j = 0; j < labels.Length; j++)
         {
             if (!Gui.Button(new Rect(m + inset, Y + pad + pitch * j, bw, bh), labels[j], style)) continue;
-            menu = false;
+            Menu = false;
             MenuChoice(j);
         }
         if (scrolls) Gui.EndScrollView();
@@ -227,17 +242,10 @@ public sealed partial class Game
         switch (j)
         {
             case 0: SettingsPanel.Open = true; break;
-            case 1: Load(level + 1); break;
-            case 2: Load(level); break;
-            case 3:
-                map = true;
-                mapScroll = -1;
-                break;
-            case 4:
-                BotOn = !BotOn;
-                hammerMode = false;
-                freeMode = false;
-                break;
+            case 1: game.Load(game.InPlay.Number + 1); break;
+            case 2: game.Load(game.InPlay.Number); break;
+            case 3: OpenMap(); break;
+            case 4: game.ToggleBot(); break;
             case 5: OrvaneAbout.HowOpen = true; break;
             case 6: Features.Open = true; break;
             case 7: OrvaneAbout.Open = true; break;
