@@ -19,6 +19,9 @@ public static class Play
         }
         var app = new AppOptions
         {
+            Identity = Product.Identity,
+            DesignWidth = Display.DesignWidth,
+            DesignHeight = Display.DesignHeight,
             ScriptPath = options.Script,
             Uncapped = options.Uncapped,
             Stats = options.Stats,

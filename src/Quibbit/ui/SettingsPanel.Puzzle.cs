@@ -11,12 +11,15 @@ public static partial class SettingsPanel
     public static string Describe(PuzzleSetup s)
     {
         ArgumentNullException.ThrowIfNull(s);
-        bool own = s.source >= 0.5f;
+        bool own = s.OwnBoards;
         var size = Whole(s.cols) + " x " + Whole(s.rows);
         var board = own ? size + " board" : "levels up to " + size;
-        var limit = s.limit < 0.5f ? (own ? Whole(s.moves) + " moves" : "moves")
-            : s.limit < 1.5f ? Whole(s.time) + " s timer"
-            : "no limit";
+        var limit = s.LimitKind switch
+        {
+            0 => own ? Whole(s.moves) + " moves" : "moves",
+            1 => Whole(s.time) + " s timer",
+            _ => "no limit",
+        };
         var colours = s.colors >= 3 ? ", " + Whole(s.colors) + " colours" : "";
         return board + ", " + limit + colours;
     }

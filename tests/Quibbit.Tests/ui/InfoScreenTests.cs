@@ -91,7 +91,7 @@ public sealed class InfoScreenTests : IDisposable
         OrvaneAbout.Open = true;
         g.Hold();
 
-        Assert.Equal(100, g.Text(App.ProductName).Rect.y);
+        Assert.Equal(100, g.Text(Product.Name).Rect.y);
         Assert.True(g.Drew("Version " + App.Version));
         Assert.True(g.Drew(OrvaneAbout.Line1));
         Assert.True(g.Drew(OrvaneAbout.Line2));
