@@ -10,6 +10,11 @@ using Color = Quibbit.Platform.Color;
 /// </summary>
 public sealed partial class Display
 {
+    private readonly ShownText<(int, string)> title = new();
+    private readonly ShownText<int> clock = new();
+    private readonly ShownText<(int, string)>[] boosterText = [new(), new(), new(), new()];
+    private readonly List<(GuiStyle Shadow, GuiStyle Text)> floaterStyles = new();
+
     private bool covered;
     private float colX, toGui = 1;
 
@@ -64,16 +69,16 @@ public sealed partial class Display
             Gui.Label(new Rect(w - 112, top + 46, 104, 24), "Bot playing", CaptionStyle());
             titleRect = Wide(new Rect(0, top + 40, w - 116, 32));
         }
-        var title = "Level " + game.InPlay.Number.ToString(Inv) + "  ·  " + game.InPlay.Setup.name;
-        Gui.Label(titleRect, title, Fit(Title(), titleRect.width, title));
+        var text = title.For((game.InPlay.Number, game.InPlay.Setup.name), static k => "Level " + Number(k.Item1) + "  ·  " + k.Item2);
+        Gui.Label(titleRect, text, Fit(Title(), titleRect.width, text));
 
         float y = top + 76;
         LimitBox(y);
         GoalsBox(w, y);
         Box(new Rect(w - 102, y, 92, 64), Shade);
         Gui.Label(new Rect(w - 102, y + 4, 92, 16), "SCORE", CaptionStyle());
-        var score = MathF.Round(shownScore).ToString("0", Inv);
-        Gui.Label(new Rect(w - 102, y + 20, 92, 40), score, Fit(Counter(22, Color.White), 86, score));
+        var points = Number((int)MathF.Round(shownScore));
+        Gui.Label(new Rect(w - 102, y + 20, 92, 40), points, Fit(Counter(22, Color.White), 86, points));
         StarBar(w, y + 74);
     }
 
@@ -86,7 +91,7 @@ public sealed partial class Display
         {
             Gui.Label(new Rect(10, y + 4, 76, 16), "TIME", CaptionStyle());
             int n = ShownSeconds(play.TimeLeft);
-            Gui.Label(numberRect, ClockText(n), Counter(22, n < 11 ? Warn : Color.White));
+            Gui.Label(numberRect, clock.For(n, ClockText), Counter(22, n < 11 ? Warn : Color.White));
             return;
         }
         Gui.Label(new Rect(10, y + 4, 76, 16), "MOVES", CaptionStyle());
@@ -94,7 +99,7 @@ public sealed partial class Display
         else
         {
             int left = play.Board!.MovesLeft;
-            Gui.Label(numberRect, left.ToString(Inv), Counter(26, left < 6 ? Warn : Color.White));
+            Gui.Label(numberRect, Number(left), Counter(26, left < 6 ? Warn : Color.White));
         }
     }
 
@@ -116,8 +121,8 @@ public sealed partial class Display
             if (g.Kind is GoalKind.ClearIce or GoalKind.Collect)
             {
                 float cx = 92 + i * q + q / 2;
-                var count = open ? Math.Max(0, g.Target - p).ToString(Inv) : "ok";
-                var style = new GuiStyle(Title(18)) { Alignment = TextAnchor.MiddleLeft, TextColor = ink };
+                var count = open ? Number(Math.Max(0, g.Target - p)) : "ok";
+                GuiStyle style = Title(18, ink, TextAnchor.MiddleLeft);
                 Rect icon, number;
                 if (q >= 52)
                 {
@@ -130,7 +135,7 @@ public sealed partial class Display
                     float half = MathF.Max(0, q / 2 - 2), size = MathF.Min(34, half);
                     icon = new Rect(cx - 1 - size, y + 37 - size / 2, size, size);
                     number = new Rect(cx + 1, y + 24, half, 28);
-                    Fit(style, half, count);
+                    style = Fit(Title(18, ink, TextAnchor.MiddleLeft), half, count);
                 }
                 if (Gui.Event.Type == GuiEventType.Repaint) Gui.DrawTexture(icon, Icon(g));
                 Gui.Label(number, count, style);
@@ -138,8 +143,8 @@ public sealed partial class Display
             else
             {
                 Gui.Label(new Rect(92 + i * q, y + 20, q, 16), "points", CaptionStyle(false));
-                var text = g.Target >= EndlessTarget ? "endless" : open ? g.Target.ToString(Inv) : "done";
-                Gui.Label(new Rect(92 + i * q, y + 34, q, 26), text, Fit(new GuiStyle(Title(18)) { TextColor = ink }, q, text));
+                var text = g.Target >= EndlessTarget ? "endless" : open ? Number(g.Target) : "done";
+                Gui.Label(new Rect(92 + i * q, y + 34, q, 26), text, Fit(Title(18, ink), q, text));
             }
         }
     }
@@ -176,9 +181,22 @@ public sealed partial class Display
             float t = (now - f.T0) / f.Life;
             int size = f.Size >= 29 ? (int)(f.Size * (1 + 0.4f * MathF.Max(0, 1 - 5 * t))) : f.Size;
             var at = new Vector2(f.World.X / s - 150, (H - f.World.Y) / s - 40 * t - 25);
-            Gui.Label(new Rect(at.X + 2, at.Y + 2, 300, 50), f.Text, new GuiStyle(Title(size)) { TextColor = new Color(0, 0, 0, 0.6f * (1 - t)) });
-            Gui.Label(new Rect(at.X, at.Y, 300, 50), f.Text, new GuiStyle(Title(size)) { TextColor = f.Col.WithAlpha(1 - t * t) });
+            var (shadow, ink) = FloaterStyles(i, size);
+            shadow.TextColor = new Color(0, 0, 0, 0.6f * (1 - t));
+            ink.TextColor = f.Col.WithAlpha(1 - t * t);
+            Gui.Label(new Rect(at.X + 2, at.Y + 2, 300, 50), f.Text, shadow);
+            Gui.Label(new Rect(at.X, at.Y, 300, 50), f.Text, ink);
         }
+    }
+
+    // A floating text fades and swells every frame: each one draws with a pair of styles of its
+    // own, changed in place, not with new ones.
+    private (GuiStyle Shadow, GuiStyle Text) FloaterStyles(int i, int size)
+    {
+        while (floaterStyles.Count <= i) floaterStyles.Add((new GuiStyle(Title().Style), new GuiStyle(Title().Style)));
+        var pair = floaterStyles[i];
+        pair.Shadow.FontSize = pair.Text.FontSize = size;
+        return pair;
     }
 
     /// <summary>Where the booster buttons were drawn, in the bars' GUI units from the screen's
@@ -193,23 +211,26 @@ public sealed partial class Display
         float bw = MathF.Max(0, (w - 50) / 4);
         var on = game.BoostersEnabled();
         var mode = game.Pointer.Mode;
-        string[] labels =
-        [
-            mode == BoardMode.Hammer ? "Tap a cell" : "Hammer\n" + Game.HammerLeft.ToString(Inv),
-            mode == BoardMode.FreeSwap ? "Swipe any two" : "Free swap\n" + Game.SwapLeft.ToString(Inv),
-            "Shuffle\n" + Game.ShuffleLeft.ToString(Inv),
-            (game.InPlay.Timed ? "+20 s\n" : "+5 moves\n") + Game.MovesLeft5.ToString(Inv),
-        ];
-        bool[] enabled = [on.Hammer, on.Swap, on.Shuffle, on.Moves];
         // Two-word labels may wrap between their words; every word stays whole.
         var style = Fit(BarButton(), bw, "Hammer", "Tap a", "cell", "Free swap", "Swipe any", "Shuffle", "+5 moves");
         for (int i = 0; i < 4; i++)
         {
+            var (label, enabled) = i switch
+            {
+                0 => (mode == BoardMode.Hammer ? "Tap a cell" : Counted(0, "Hammer\n", Game.HammerLeft), on.Hammer),
+                1 => (mode == BoardMode.FreeSwap ? "Swipe any two" : Counted(1, "Free swap\n", Game.SwapLeft), on.Swap),
+                2 => (Counted(2, "Shuffle\n", Game.ShuffleLeft), on.Shuffle),
+                _ => (Counted(3, game.InPlay.Timed ? "+20 s\n" : "+5 moves\n", Game.MovesLeft5), on.Moves),
+            };
             var r = new Rect(15 + i * (bw + 10), b, bw, 58);
             boosterRects[i] = new Rect(r.x + colX, r.y, r.width, r.height);
-            Gui.Enabled = enabled[i];
-            if (Gui.Button(Under(r), labels[i], style)) game.Booster(i);
+            Gui.Enabled = enabled;
+            if (Gui.Button(Under(r), label, style)) game.Booster(i);
         }
         Gui.Enabled = true;
     }
+
+    // A booster's name over how many are left.
+    private string Counted(int i, string name, int left) =>
+        boosterText[i].For((left, name), static k => k.Item2 + Number(k.Item1));
 }

@@ -67,7 +67,7 @@ public sealed partial class Display
     {
         Gui.FillRect(new Rect(0, 0, w, h), MapPage);
         OrvaneAbout.DrawWordmark(new Rect(Column.Span(w).X + 12, top + 10, 152, 22));
-        Gui.Label(new Rect(0, top + 40, w, 34), "Level map", Head);
+        Gui.Label(new Rect(0, top + 40, w, 34), "Level map", HeadStyle);
 
         int unlocked = Game.Unlocked, n = MapCount(unlocked), level = game.InPlay.Number;
         var (left, c, r, content, listTop, V) = MapGeometry(w, h, top, bottom, n);

@@ -29,10 +29,10 @@ public sealed partial class Display
     /// <summary>The shortest menu button: below this the menu scrolls instead of shrinking.</summary>
     public const float MenuButtonMin = 32;
 
+    private readonly ShownText<int> winTitle = new();
+    private readonly ShownText<(Board, int, int)> winLine = new(), missing = new();
     private Vector2 menuScroll;
     private readonly DragScroll menuDrag = new(bar: true);
-
-    private static GuiStyle PanelButton(int size) => new(Gui.Skin.Button) { FontSize = size, WordWrap = true };
 
     /// <summary>A panel's distance from the screen's sides: 30 units, less on a screen narrower
     /// than 390 units (a large text size), down to 10, so its buttons keep room for their labels.</summary>
@@ -48,8 +48,6 @@ public sealed partial class Display
         float m = PanelMargin(w), P = MathF.Max(0, MathF.Min(w - 2 * m, MaxPanel));
         return ((w - P) / 2, P);
     }
-
-    private static GuiStyle HeadAt(int size, bool bold) => new(Head) { FontSize = size, Bold = bold };
 
     private static Rect WinFrame(float w, float h)
     {
@@ -87,8 +85,8 @@ public sealed partial class Display
         uiRects.Add(frame);
         OrvaneAbout.Solid(frame);
         var play = game.InPlay;
-        var title = "Level " + play.Number.ToString(Inv) + " complete!";
-        Gui.Label(Wide(new Rect(m + 10, Y + 14, P - 20, 40)), title, Fit(Head, P - 20, title));
+        var title = winTitle.For(play.Number, static n => "Level " + Number(n) + " complete!");
+        Gui.Label(Wide(new Rect(m + 10, Y + 14, P - 20, 40)), title, Fit(HeadStyle, P - 20, title));
         if (Gui.Event.Type == GuiEventType.Repaint)
         {
             float a = Game.Now - play.WonAt;
@@ -99,7 +97,9 @@ public sealed partial class Display
                 Gui.DrawTexture(new Rect(cx - size / 2, cy - size / 2, size, size), Art.Star(filled));
             }
         }
-        var result = WinLine();
+        var board = play.Board!;
+        if (!winLine.Holds((board, board.Score, ShownSeconds(play.TimeLeft)))) winLine.Text = WinLine();
+        var result = winLine.Text;
         Gui.Label(Wide(new Rect(m + 10, Y + 128, P - 20, 30)), result, Fit(HeadAt(17, false), P - 20, result));
         float bw = MathF.Max(0, P / 2 - 24), y = Y + 196;
         var style = Fit(PanelButton(17), bw, "Level map", "Next level");
@@ -135,8 +135,11 @@ public sealed partial class Display
         OrvaneAbout.Solid(frame);
         var play = game.InPlay;
         var why = play.LostWhy.Length > 0 ? play.LostWhy : "Out of moves";
-        Gui.Label(Wide(new Rect(m + 10, Y + 14, P - 20, 40)), why, Fit(Head, P - 20, why));
-        Gui.Label(Wide(new Rect(m + 10, Y + 60, P - 20, 70)), Missing(), HeadAt(16, false));
+        Gui.Label(Wide(new Rect(m + 10, Y + 14, P - 20, 40)), why, Fit(HeadStyle, P - 20, why));
+        // The goals change only with the board's moves, which also change its moves left or score.
+        var board = play.Board!;
+        if (!missing.Holds((board, board.Score, board.MovesLeft))) missing.Text = Missing();
+        Gui.Label(Wide(new Rect(m + 10, Y + 60, P - 20, 70)), missing.Text, HeadAt(16, false));
         float y = Y + 176;
         if (play.Continued)
         {
@@ -174,12 +177,13 @@ public sealed partial class Display
         return text.ToString().Trim();
     }
 
+    private static readonly string[] MenuBotOn = MenuWith("Bot plays: on"), MenuBotOff = MenuWith("Bot plays: off");
+
+    private static string[] MenuWith(string bot) =>
+        ["Settings", "Next level", "Retry level", "Level map", bot, "How to play", "Features and requirements", "About", "Close"];
+
     /// <summary>The menu's buttons, top to bottom.</summary>
-    internal string[] MenuLabels() =>
-    [
-        "Settings", "Next level", "Retry level", "Level map", "Bot plays: " + (game.Bot.On ? "on" : "off"),
-        "How to play", "Features and requirements", "About", "Close",
-    ];
+    internal string[] MenuLabels() => game.Bot.On ? MenuBotOn : MenuBotOff;
 
     /// <summary>
     /// How the menu fits a screen of height h between the unsafe bands: its top, height, inner

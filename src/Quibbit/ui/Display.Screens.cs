@@ -9,7 +9,9 @@ public sealed partial class Display
 {
     private FullScreen[]? screens;
 
-    internal IReadOnlyList<FullScreen> Screens => screens ??=
+    // An array, walked by index: these are asked several times a frame, and walking a list
+    // through its interface makes garbage.
+    internal FullScreen[] Screens => screens ??=
     [
         new("how", () => OrvaneAbout.HowOpen, (r, t, b) => OrvaneAbout.DrawHow(r, t, b), () => OrvaneAbout.HowOpen = false, pauses: true),
         new("about", () => OrvaneAbout.Open, (r, t, b) => OrvaneAbout.Draw(r, t, b), () => OrvaneAbout.Open = false, pauses: true),
