@@ -19,7 +19,7 @@ public sealed class HeadlessRun : IDisposable
         PrefsStore.Reload();
         PrefsStore.SetInt("howSeen", 1);
         prefs?.Invoke();
-        App = new App(new HeadlessBackend(390, 844));
+        App = new App(new HeadlessBackend(390, 844), new AppOptions { Identity = Product.Identity, RethrowErrors = true });
         Game = Game.Boot();
         App.Step();
     }

@@ -38,6 +38,7 @@ public sealed class App : IDisposable
         if (Current != null) throw new InvalidOperationException("an App is already running; dispose it first");
         Backend = backend;
         Options = options ?? new AppOptions { RethrowErrors = backend is HeadlessBackend };
+        if (Options.Identity is { } identity) Identify(identity);
         Current = this;
         Scene.Clear();
         Routines.Clear();
@@ -102,7 +103,18 @@ public sealed class App : IDisposable
     /// <summary>The delay the last frame asked for its next one, in seconds (infinity: none).</summary>
     public float NextFrameIn { get; private set; } = 0;
 
-    public static string ProductName => "Quibbit";
+    /// <summary>Who the running application is; <see cref="AppIdentity.Unnamed"/> until it says.
+    /// One per process, and static for that reason: the data folder, the log and the settings of
+    /// the environment are named after it before any window opens.</summary>
+    public static AppIdentity Identity { get; private set; } = AppIdentity.Unnamed;
+
+    /// <summary>Takes on the application's identity: the commands that run without a window call
+    /// it first, a window's <see cref="App"/> does with its options.</summary>
+    public static void Identify(AppIdentity identity)
+    {
+        ArgumentNullException.ThrowIfNull(identity);
+        Identity = identity;
+    }
 
     /// <summary>The entry assembly's version, without any build metadata.</summary>
     public static string Version
@@ -163,7 +175,7 @@ public sealed class App : IDisposable
                 return 2;
             }
         }
-        Backend backend = options.Headless ? new HeadlessBackend() : new RaylibBackend();
+        Backend backend = options.Headless ? new HeadlessBackend(options.DesignWidth, options.DesignHeight) : new RaylibBackend();
         App app;
         try
         {

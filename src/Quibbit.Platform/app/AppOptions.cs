@@ -15,7 +15,19 @@ public sealed class AppOptions
         "  --headless       run the frame loop without a window (for soak runs and scripts)\n" +
         "  --frames N       stop after N frames\n";
 
-    public string Title { get; set; } = "Quibbit";
+    /// <summary>Who the application is: its name and the stem of its files' and variables'
+    /// names, which <see cref="App"/> takes on when it starts; null keeps the identity the
+    /// process has (<see cref="App.Identity"/>).</summary>
+    public AppIdentity? Identity { get; set; }
+
+    /// <summary>The window's title; null for the identity's name.</summary>
+    public string? Title { get; set; }
+
+    /// <summary>The size the application is laid out for, in pixels: the first window takes its
+    /// shape (fitted to the monitor) and a headless run its size.</summary>
+    public int DesignWidth { get; set; } = 800;
+
+    public int DesignHeight { get; set; } = 600;
 
     /// <summary>Draws the window's icon, size x size pixels; null keeps the window system's own.</summary>
     public Func<int, Texture>? Icon { get; set; }
@@ -29,7 +41,7 @@ public sealed class AppOptions
     /// <summary>Print the frame-time median, 95th percentile and maximum when the window closes.</summary>
     public bool Stats { get; set; }
 
-    /// <summary>No window: a headless backend at 390 x 844 with a driven 60 Hz clock.</summary>
+    /// <summary>No window: a headless backend of the design size with a driven 60 Hz clock.</summary>
     public bool Headless { get; set; }
 
     /// <summary>Stop after this many frames (0: no limit; a headless run without a script then

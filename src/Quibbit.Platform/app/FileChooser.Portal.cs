@@ -85,7 +85,7 @@ public sealed partial class FileChooser
             {
                 using var bus = new DBusConnection(address);
                 await bus.ConnectAsync().AsTask().WaitAsync(cancel).ConfigureAwait(false);
-                var token = "quibbit" + Guid.NewGuid().ToString("N");
+                var token = App.Identity.Stem + Guid.NewGuid().ToString("N");
                 var request = PortalPath + "/request/" + bus.UniqueName!.TrimStart(':').Replace('.', '_') + "/" + token;
                 var response = new TaskCompletionSource<(uint code, string? uri)>(TaskCreationOptions.RunContinuationsAsynchronously);
                 using var watch = await bus.WatchSignalAsync(PortalService, request, PortalRequest, "Response", ReadResponse,

@@ -48,7 +48,7 @@ public sealed partial class FileChooser
     /// It is started with zenity's arguments and answers as zenity does: the chosen path on
     /// standard output and exit code 0, exit code 1 for a cancel, anything else a failure whose
     /// standard error says why.</summary>
-    public const string EnvVar = "QUIBBIT_FILE_CHOOSER";
+    public static string EnvVar => App.Identity.Env("FILE_CHOOSER");
 
     /// <summary>The image file extensions offered (what the image decoder reads).</summary>
     public static readonly IReadOnlyList<string> ImageExtensions =

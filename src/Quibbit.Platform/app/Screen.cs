@@ -4,9 +4,9 @@ namespace Quibbit.Platform;
 /// the start of every frame. A desktop window has no notch: the safe area is the whole window.</summary>
 public static class Screen
 {
-    public static int Width { get; private set; } = 390;
+    public static int Width { get; private set; } = 1;
 
-    public static int Height { get; private set; } = 844;
+    public static int Height { get; private set; } = 1;
 
     /// <summary>In pixels with the origin at the lower left, like the pointer.</summary>
     public static Rect SafeArea => new(0, 0, Width, Height);

@@ -36,15 +36,17 @@ internal sealed unsafe class RaylibAudio : IAudioDevice, IDisposable
     public bool Ready { get; }
 
     /// <summary>On Linux, a sound card or a sound server must be there; asking the audio
-    /// library anyway makes the sound system print its own errors. <c>QUIBBIT_AUDIO=on</c> tries
-    /// regardless, <c>QUIBBIT_AUDIO=off</c> keeps the game silent.</summary>
+    /// library anyway makes the sound system print its own errors. The variable
+    /// <c>QUIBBIT_AUDIO</c> (for the game; the stem's in general) set to on tries regardless, and
+    /// off keeps the application silent.</summary>
     private static bool LooksAvailable(out string why)
     {
         why = "";
-        var force = Environment.GetEnvironmentVariable("QUIBBIT_AUDIO");
+        var variable = App.Identity.Env("AUDIO");
+        var force = Environment.GetEnvironmentVariable(variable);
         if (string.Equals(force, "off", StringComparison.OrdinalIgnoreCase))
         {
-            why = "QUIBBIT_AUDIO is off";
+            why = variable + " is off";
             return false;
         }
         if (string.Equals(force, "on", StringComparison.OrdinalIgnoreCase) || !OperatingSystem.IsLinux()) return true;

@@ -31,7 +31,7 @@ public sealed class HeadlessBackend : Backend
     private int width, height;
     private Vector2 pointer;
 
-    public HeadlessBackend(int width = 390, int height = 844)
+    public HeadlessBackend(int width, int height)
     {
         Resize(width, height);
         audio = new HeadlessAudio(sounds);

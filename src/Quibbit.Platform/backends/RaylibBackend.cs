@@ -5,12 +5,12 @@ using Raylib_cs;
 namespace Quibbit.Platform;
 
 /// <summary>
-/// The desktop window through Raylib: titled, resizable, portrait 390:844 at about 85 % of the
-/// monitor's height (never below 320 x 560), laid out for its real size from the first frame,
+/// The desktop window through Raylib: titled, resizable, in the shape of the application's design
+/// size (portrait 390:844 for the game) at about 85 % of the monitor's height (never below 320 x 560), laid out for its real size from the first frame,
 /// vertical sync unless uncapped, F11 for borderless full screen. Esc is left to the game.
 /// Input arrives as the window library's events where they can be reached
 /// (<see cref="GlfwEvents"/>), else as Raylib's state sampled after every poll, between frames
-/// too; QUIBBIT_INPUT=poll forces the sampling. The frame loop paces itself, so Raylib never
+/// too; the stem's INPUT variable set to poll (QUIBBIT_INPUT=poll) forces the sampling. The frame loop paces itself, so Raylib never
 /// waits.
 /// </summary>
 internal sealed unsafe class RaylibBackend : Backend
@@ -57,18 +57,18 @@ internal sealed unsafe class RaylibBackend : Backend
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
             && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
             throw new InvalidOperationException("no display to open a window on (DISPLAY is not set; try xvfb-run, or --headless)");
-        bool verbose = Environment.GetEnvironmentVariable("QUIBBIT_RAYLIB_LOG") is { Length: > 0 };
+        bool verbose = Environment.GetEnvironmentVariable(App.Identity.Env("RAYLIB_LOG")) is { Length: > 0 };
         Raylib.SetTraceLogLevel(verbose ? TraceLogLevel.All : TraceLogLevel.Error);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow;
         if (!options.Uncapped) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(390, 844, options.Title);
+        Raylib.InitWindow(Math.Max(1, options.DesignWidth), Math.Max(1, options.DesignHeight), options.Title ?? App.Identity.Name);
         if (!Raylib.IsWindowReady())
             throw new InvalidOperationException("cannot open a window (is there a display?)");
         open = true;
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(MinWidth, MinHeight);
-        events = Environment.GetEnvironmentVariable("QUIBBIT_INPUT") != "poll" && GlfwEvents.Install();
+        events = Environment.GetEnvironmentVariable(App.Identity.Env("INPUT")) != "poll" && GlfwEvents.Install();
         Fit(options);
         SetIcon(options.Icon);
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
@@ -78,8 +78,8 @@ internal sealed unsafe class RaylibBackend : Backend
         audio = new RaylibAudio();
     }
 
-    /// <summary>The first window: the requested size, else portrait 390:844 at 85 % of the
-    /// monitor's height, centred on it.</summary>
+    /// <summary>The first window: the requested size, else the design size's shape at 85 % of
+    /// the monitor's height, centred on it.</summary>
     private void Fit(AppOptions options)
     {
         int monitor = Raylib.GetCurrentMonitor();
@@ -89,8 +89,9 @@ internal sealed unsafe class RaylibBackend : Backend
             (w, h) = (options.WindowWidth, options.WindowHeight);
         else
         {
-            h = mh > 0 ? (int)MathF.Round(mh * 0.85f) : 844;
-            w = (int)MathF.Round(h * 390f / 844f);
+            int dw = Math.Max(1, options.DesignWidth), dh = Math.Max(1, options.DesignHeight);
+            h = mh > 0 ? (int)MathF.Round(mh * 0.85f) : dh;
+            w = (int)MathF.Round(h * (float)dw / dh);
         }
         SetWindowSize(w, h);
         if (mw > 0 && mh > 0)

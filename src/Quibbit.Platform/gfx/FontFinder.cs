@@ -8,14 +8,14 @@ namespace Quibbit.Platform;
 internal readonly record struct FontSource(string Path, int Index);
 
 /// <summary>
-/// Finds the system's sans-serif font, regular and bold: <c>QUIBBIT_FONT</c> (and
-/// <c>QUIBBIT_FONT_BOLD</c>) when set, else fontconfig's <c>fc-match</c> on Linux, else the usual
+/// Finds the system's sans-serif font, regular and bold: <see cref="EnvVar"/> (and
+/// <see cref="EnvVarBold"/>; <c>QUIBBIT_FONT</c> and <c>QUIBBIT_FONT_BOLD</c> for the game) when set, else fontconfig's <c>fc-match</c> on Linux, else the usual
 /// files of the Windows and macOS font folders.
 /// </summary>
 internal static class FontFinder
 {
-    public const string EnvVar = "QUIBBIT_FONT";
-    public const string EnvVarBold = "QUIBBIT_FONT_BOLD";
+    public static string EnvVar => App.Identity.Env("FONT");
+    public static string EnvVarBold => App.Identity.Env("FONT_BOLD");
 
     private const string TrueTypeOnly = "fontformat=TrueType";
 

@@ -1,23 +1,24 @@
 namespace Quibbit.Platform;
 
 /// <summary>
-/// Where the game keeps its files. By default the user's data and cache folders (XDG on Linux);
-/// <c>--data-dir DIR</c> or <c>QUIBBIT_DATA_DIR</c> puts all of it under DIR, so tests and
-/// portable installs never touch the real user folders. The folders are created by whoever
-/// writes into them first.
+/// Where the application keeps its files. By default the user's data and cache folders (XDG on
+/// Linux), named after the application (<see cref="App.Identity"/>); <c>--data-dir DIR</c> or
+/// the variable <see cref="EnvVar"/> (<c>QUIBBIT_DATA_DIR</c> for the game) puts all of it under
+/// DIR, so tests and portable installs never touch the real user folders. The folders are
+/// created by whoever writes into them first.
 /// </summary>
 public static class AppPaths
 {
-    public const string EnvVar = "QUIBBIT_DATA_DIR";
+    public static string EnvVar => App.Identity.Env("DATA_DIR");
 
     private static string? dataDir;
     private static string? cacheDir;
 
     /// <summary>The persistent data folder (progress, settings, photos, the log).</summary>
-    public static string DataDir => dataDir ??= Resolve().data;
+    public static string DataDir => dataDir ??= Resolve(App.Identity).data;
 
     /// <summary>The cache folder, for files that may be thrown away.</summary>
-    public static string CacheDir => cacheDir ??= Resolve().cache;
+    public static string CacheDir => cacheDir ??= Resolve(App.Identity).cache;
 
     /// <summary>Puts data and cache under <paramref name="root"/> (null or blank: back to the
     /// defaults, or the environment variable when set). Call before anything is read or written;
@@ -39,31 +40,33 @@ public static class AppPaths
         return (full, Path.Combine(full, "cache"));
     }
 
-    private static (string data, string cache) Resolve()
+    /// <summary>The data and cache folders an application named <paramref name="id"/> gets when
+    /// no folder was given: its variable's, else the user's own folders named after it.</summary>
+    internal static (string data, string cache) Resolve(AppIdentity id)
     {
-        var env = Environment.GetEnvironmentVariable(EnvVar);
+        var env = Environment.GetEnvironmentVariable(id.Env("DATA_DIR"));
         if (!string.IsNullOrWhiteSpace(env)) return Under(env);
 
         var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
         if (string.IsNullOrEmpty(home) || !Path.IsPathRooted(home))
-            home = Path.Combine(Path.GetTempPath(), "quibbit-home-" + Environment.UserName);
+            home = Path.Combine(Path.GetTempPath(), id.Stem + "-home-" + Environment.UserName);
 
         if (OperatingSystem.IsWindows())
         {
             var local = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData);
             if (string.IsNullOrEmpty(local)) local = Path.Combine(home, "AppData", "Local");
-            return (Path.Combine(local, "Quibbit"), Path.Combine(local, "Quibbit", "Cache"));
+            return (Path.Combine(local, id.Name), Path.Combine(local, id.Name, "Cache"));
         }
         if (OperatingSystem.IsMacOS())
         {
             var lib = Path.Combine(home, "Library");
-            return (Path.Combine(lib, "Application Support", "Quibbit"), Path.Combine(lib, "Caches", "Quibbit"));
+            return (Path.Combine(lib, "Application Support", id.Name), Path.Combine(lib, "Caches", id.Name));
         }
         // XDG: only absolute paths count; a relative one is ignored.
         var xdgData = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
         var xdgCache = Environment.GetEnvironmentVariable("XDG_CACHE_HOME");
         var data = !string.IsNullOrEmpty(xdgData) && Path.IsPathRooted(xdgData) ? xdgData : Path.Combine(home, ".local", "share");
         var cache = !string.IsNullOrEmpty(xdgCache) && Path.IsPathRooted(xdgCache) ? xdgCache : Path.Combine(home, ".cache");
-        return (Path.Combine(data, "quibbit"), Path.Combine(cache, "quibbit"));
+        return (Path.Combine(data, id.Stem), Path.Combine(cache, id.Stem));
     }
 }

@@ -2,13 +2,15 @@ namespace Quibbit.Platform;
 
 /// <summary>
 /// The advisory lock by which one process owns a data folder: an exclusive lock on the file
-/// "quibbit.lock" in it, held open for as long as the process writes there. The operating system
+/// <see cref="FileName"/> ("quibbit.lock" for the game) in it, held open for as long as the process writes there. The operating system
 /// drops it when the process ends however it ends, so a killed game never leaves the folder
 /// locked. Only processes that honour it are kept out; the lock file holds nothing.
 /// </summary>
 internal sealed class DataLock : IDisposable
 {
-    public const string FileName = "quibbit.lock";
+    /// <summary>The lock file's name: the application's stem and ".lock".</summary>
+    public static string FileName => App.Identity.Stem + ".lock";
+
 
     private readonly FileStream file;
 

@@ -1,13 +1,14 @@
 namespace Quibbit.Platform;
 
-/// <summary>The warning log: one line per problem, to standard error and to quibbit.log in
-/// the data folder. A line already written to a log in this run is not written again, so a
+/// <summary>The warning log: one line per problem, to standard error and to the log file in
+/// the data folder (quibbit.log for the game). A line already written to a log in this run is not written again, so a
 /// failure that repeats every frame or every save leaves one line. Logging never throws.</summary>
 public static class Log
 {
-    public const string FileName = "quibbit.log";
+    /// <summary>The log file's name: the application's stem and ".log".</summary>
+    public static string FileName => App.Identity.Stem + ".log";
 
-    /// <summary>Past this size the log is moved to quibbit.log.1 (replacing the older one), so
+    /// <summary>Past this size the log is moved to its name and ".1" (replacing the older one), so
     /// the log cannot fill the disk.</summary>
     public const long MaxBytes = 1 << 20;
 

@@ -68,8 +68,9 @@ public static partial class PrefsStore
                 break;
             case DataLock.Outcome.Busy:
                 busy = true;
-                Log.Warning("prefs: " + dataDir + " is in use by another Quibbit; this one saves nothing");
-                Tell("busy", $"Another Quibbit is already using this data folder ({dataDir}), so nothing you do in this window is saved. Close this window and play in the other one.");
+                var name = App.Identity.Name;
+                Log.Warning("prefs: " + dataDir + " is in use by another " + name + "; this one saves nothing");
+                Tell("busy", $"Another {name} is already using this data folder ({dataDir}), so nothing you do in this window is saved. Close this window and play in the other one.");
                 break;
             default:
                 Log.Warning("prefs: could not lock " + dataDir + " (" + reason + ")");

@@ -4,14 +4,6 @@ using System.Runtime.Intrinsics;
 
 public static partial class PieceArt
 {
-    public static readonly string[] ShapeNames =
-    [
-        "Circle", "Rounded square", "Star", "Triangle", "Diamond", "Clover", "Heart", "Hexagon", "Flower", "Drop",
-        "Plus", "Moon", "Pentagon", "Octagon", "Bolt", "Shield", "Cat", "Bear", "Bunny", "Frog",
-        "Owl", "Fox", "Fish", "Shell", "Crab", "Jellyfish", "Turtle", "Starfish", "Apple", "Lemon",
-        "Pear", "Berries", "Grapes", "Strawberry", "Ringed planet", "Rocket", "Alien",
-    ];
-
     // Vertex tables: x0, y0, x1, y1, ...; each polygon closes from its last vertex to its first.
     public static readonly float[] Star5 = StarV(0.84f, 0.4f);
     public static readonly float[] StarFat = StarV(0.74f, 0.4f);
@@ -21,7 +13,7 @@ public static partial class PieceArt
     public static readonly float[] Oct = Ngon(8, 0.8f, 22.5f, 0f);
     public static readonly float[] Tri = [0f, 0.76f, -0.72f, -0.54f, 0.72f, -0.54f];
     public static readonly float[] Dia = [0f, 0.82f, 0.62f, 0f, 0f, -0.82f, -0.62f, 0f];
-    public static readonly float[] Bolt = [0.14f, 0.84f, -0.5f, -0.08f, -0.06f, -0.08f, -0.2f, -0.84f, 0.5f, 0.12f, 0.06f, 0.12f];
+    public static readonly float[] BoltV = [0.14f, 0.84f, -0.5f, -0.08f, -0.06f, -0.08f, -0.2f, -0.84f, 0.5f, 0.12f, 0.06f, 0.12f];
     public static readonly float[] ShieldV = [-0.68f, 0.68f, 0.68f, 0.68f, 0.64f, 0.02f, 0f, -0.8f, -0.64f, 0.02f];
     public static readonly float[] CatEar = [0.16f, 0.4f, 0.64f, 0.3f, 0.58f, 0.82f];
     public static readonly float[] OwlTuft = [0.26f, 0.5f, 0.62f, 0.42f, 0.66f, 0.82f];
@@ -35,7 +27,7 @@ public static partial class PieceArt
 
     // The same polygons with their edges worked out once, for the pixel loops.
     private static readonly Edges Star5E = new(Star5), StarFatE = new(StarFat), StarSymE = new(StarSym),
-        HexE = new(Hex), PentE = new(Pent), OctE = new(Oct), TriE = new(Tri), DiaE = new(Dia), BoltE = new(Bolt),
+        HexE = new(Hex), PentE = new(Pent), OctE = new(Oct), TriE = new(Tri), DiaE = new(Dia), BoltE = new(BoltV),
         ShieldE = new(ShieldV), CatEarE = new(CatEar), OwlTuftE = new(OwlTuft), FoxHeadE = new(FoxHead),
         FoxEarE = new(FoxEar), FishTailE = new(FishTail), FinE = new(Fin), NoseTriE = new(NoseTri), BeakE = new(Beak),
         ArrowE = new(Arrow);
@@ -159,7 +151,7 @@ public static partial class PieceArt
     }
 
     /// <summary>A heart with its lower tip at the origin and its lobes reaching y = 1.</summary>
-    public static float Heart(float x, float y)
+    public static float UnitHeart(float x, float y)
     {
         float ax = MathF.Abs(x);
         if (ax + y > 1f) return L(ax - 0.25f, y - 0.75f) - 0.35355f;
@@ -227,86 +219,133 @@ public static partial class PieceArt
         return v;
     }
 
-    /// <summary>The signed distance of shape s at (x, y); numbers outside 1..36 give the circle.</summary>
-    public static float Shape(int s, float x, float y)
+    /// <summary>A shape's signed distance at (x, y) in piece space: negative inside.</summary>
+    public delegate float Distance(float x, float y);
+
+    /// <summary>One piece shape: the name the editor shows, and its distance.</summary>
+    public readonly record struct NamedShape(string Name, Distance Distance);
+
+    /// <summary>Every piece shape, at the number a piece style stores.</summary>
+    public static readonly NamedShape[] Shapes =
+    [
+        new("Circle", Circle), new("Rounded square", RoundedSquare), new("Star", Star), new("Triangle", Triangle),
+        new("Diamond", Diamond), new("Clover", Clover), new("Heart", Heart), new("Hexagon", Hexagon),
+        new("Flower", Flower), new("Drop", Drop), new("Plus", Plus), new("Moon", Moon), new("Pentagon", Pentagon),
+        new("Octagon", Octagon), new("Bolt", Bolt), new("Shield", Shield), new("Cat", Cat), new("Bear", Bear),
+        new("Bunny", Bunny), new("Frog", Frog), new("Owl", Owl), new("Fox", Fox), new("Fish", Fish),
+        new("Shell", Shell), new("Crab", Crab), new("Jellyfish", Jellyfish), new("Turtle", Turtle),
+        new("Starfish", Starfish), new("Apple", Apple), new("Lemon", Lemon), new("Pear", Pear),
+        new("Berries", Berries), new("Grapes", Grapes), new("Strawberry", Strawberry),
+        new("Ringed planet", RingedPlanet), new("Rocket", Rocket), new("Alien", Alien),
+    ];
+
+    public static readonly string[] ShapeNames = Array.ConvertAll(Shapes, static s => s.Name);
+
+    /// <summary>The signed distance of shape s at (x, y); a number of no shape gives the circle.</summary>
+    public static float Shape(int s, float x, float y) =>
+        (uint)s < (uint)Shapes.Length ? Shapes[s].Distance(x, y) : Circle(x, y);
+
+    private static float Circle(float x, float y) => L(x, y) - 0.8f;
+
+    private static float RoundedSquare(float x, float y) => Box(x, y, 0.74f, 0.74f, 0.22f);
+
+    private static float Star(float x, float y) => Poly(Star5E, x, y + 0.04f) - 0.05f;
+
+    private static float Triangle(float x, float y) => Poly(TriE, x, y) - 0.07f;
+
+    private static float Diamond(float x, float y) => Poly(DiaE, x, y) - 0.05f;
+
+    private static float Clover(float x, float y)
+    {
+        float d = L(x, y);
+        d = MathF.Min(d, L(x - 0.38f, y));
+        d = MathF.Min(d, L(x + 0.38f, y));
+        d = MathF.Min(d, L(x, y - 0.38f));
+        d = MathF.Min(d, L(x, y + 0.38f));
+        return d - 0.42f;
+    }
+
+    private static float Heart(float x, float y) => UnitHeart(x / 1.32f, y / 1.32f + 0.5f) * 1.32f;
+
+    private static float Hexagon(float x, float y) => Poly(HexE, x, y) - 0.04f;
+
+    private static float Flower(float x, float y) => (L(x, y) - (0.64f + 0.16f * MathF.Cos(6f * MathF.Atan2(y, x)))) * 0.8f;
+
+    private static float Drop(float x, float y) => UCap(x, y + 0.26f, 0.54f, 0.07f, 1f);
+
+    private static float Plus(float x, float y) => MathF.Min(Box(x, y, 0.8f, 0.3f, 0.14f), Box(x, y, 0.3f, 0.8f, 0.14f));
+
+    private static float Moon(float x, float y) => MathF.Max(L(x, y) - 0.8f, -(L(x - 0.4f, y - 0.26f) - 0.6f));
+
+    private static float Pentagon(float x, float y) => Poly(PentE, x, y) - 0.05f;
+
+    private static float Octagon(float x, float y) => Poly(OctE, x, y) - 0.04f;
+
+    private static float Bolt(float x, float y) => Poly(BoltE, x, y) - 0.05f;
+
+    private static float Shield(float x, float y) => Poly(ShieldE, x, y) - 0.07f;
+
+    private static float Cat(float x, float y) => Smin(L(x, y + 0.1f) - 0.66f, Poly(CatEarE, MathF.Abs(x), y) - 0.05f, 0.06f);
+
+    private static float Bear(float x, float y) => MathF.Min(L(x, y + 0.08f) - 0.66f, L(MathF.Abs(x) - 0.5f, y - 0.5f) - 0.24f);
+
+    private static float Bunny(float x, float y) =>
+        Smin(Ell(x, y + 0.28f, 0.64f, 0.52f), Ell(MathF.Abs(x) - 0.25f, y - 0.42f, 0.15f, 0.4f), 0.08f);
+
+    private static float Frog(float x, float y) => Smin(Ell(x, y + 0.14f, 0.8f, 0.54f), L(MathF.Abs(x) - 0.4f, y - 0.36f) - 0.27f, 0.08f);
+
+    private static float Owl(float x, float y) => Smin(Box(x, y + 0.08f, 0.66f, 0.7f, 0.42f), Poly(OwlTuftE, MathF.Abs(x), y) - 0.04f, 0.05f);
+
+    private static float Fox(float x, float y) => Smin(Poly(FoxHeadE, x, y) - 0.12f, Poly(FoxEarE, MathF.Abs(x), y) - 0.05f, 0.05f);
+
+    private static float Fish(float x, float y) => Smin(Ell(x + 0.12f, y, 0.6f, 0.44f), Poly(FishTailE, x, y) - 0.04f, 0.08f);
+
+    private static float Turtle(float x, float y)
     {
         float ax = MathF.Abs(x);
-        switch (s)
-        {
-            case 1: return Box(x, y, 0.74f, 0.74f, 0.22f);
-            case 2: return Poly(Star5E, x, y + 0.04f) - 0.05f;
-            case 3: return Poly(TriE, x, y) - 0.07f;
-            case 4: return Poly(DiaE, x, y) - 0.05f;
-            case 5:
-                {
-                    float d = L(x, y);
-                    d = MathF.Min(d, L(x - 0.38f, y));
-                    d = MathF.Min(d, L(x + 0.38f, y));
-                    d = MathF.Min(d, L(x, y - 0.38f));
-                    d = MathF.Min(d, L(x, y + 0.38f));
-                    return d - 0.42f;
-                }
-            case 6: return Heart(x / 1.32f, y / 1.32f + 0.5f) * 1.32f;
-            case 7: return Poly(HexE, x, y) - 0.04f;
-            case 8: return (L(x, y) - (0.64f + 0.16f * MathF.Cos(6f * MathF.Atan2(y, x)))) * 0.8f;
-            case 9: return UCap(x, y + 0.26f, 0.54f, 0.07f, 1f);
-            case 10: return MathF.Min(Box(x, y, 0.8f, 0.3f, 0.14f), Box(x, y, 0.3f, 0.8f, 0.14f));
-            case 11: return MathF.Max(L(x, y) - 0.8f, -(L(x - 0.4f, y - 0.26f) - 0.6f));
-            case 12: return Poly(PentE, x, y) - 0.05f;
-            case 13: return Poly(OctE, x, y) - 0.04f;
-            case 14: return Poly(BoltE, x, y) - 0.05f;
-            case 15: return Poly(ShieldE, x, y) - 0.07f;
-            case 16: return Smin(L(x, y + 0.1f) - 0.66f, Poly(CatEarE, ax, y) - 0.05f, 0.06f);
-            case 17: return MathF.Min(L(x, y + 0.08f) - 0.66f, L(ax - 0.5f, y - 0.5f) - 0.24f);
-            case 18: return Smin(Ell(x, y + 0.28f, 0.64f, 0.52f), Ell(ax - 0.25f, y - 0.42f, 0.15f, 0.4f), 0.08f);
-            case 19: return Smin(Ell(x, y + 0.14f, 0.8f, 0.54f), L(ax - 0.4f, y - 0.36f) - 0.27f, 0.08f);
-            case 20: return Smin(Box(x, y + 0.08f, 0.66f, 0.7f, 0.42f), Poly(OwlTuftE, ax, y) - 0.04f, 0.05f);
-            case 21: return Smin(Poly(FoxHeadE, x, y) - 0.12f, Poly(FoxEarE, ax, y) - 0.05f, 0.05f);
-            case 22: return Smin(Ell(x + 0.12f, y, 0.6f, 0.44f), Poly(FishTailE, x, y) - 0.04f, 0.08f);
-            case 23: return Shell(x, y);
-            case 24: return Crab(x, y, ax);
-            case 25: return Jellyfish(x, y);
-            case 26:
-                {
-                    float d = Ell(x, y + 0.02f, 0.6f, 0.52f);
-                    d = MathF.Min(d, L(x, y - 0.62f) - 0.19f);
-                    d = MathF.Min(d, L(ax - 0.52f, MathF.Abs(y + 0.02f) - 0.4f) - 0.16f);
-                    return MathF.Min(d, Seg(x, y, 0f, -0.5f, 0f, -0.72f, 0.06f));
-                }
-            case 27: return Poly(StarFatE, x, y + 0.03f) - 0.12f;
-            case 28: return Apple(x, y);
-            case 29: return Smin(Ell(x, y, 0.72f, 0.56f), Ell(x, y, 0.84f, 0.16f), 0.1f);
-            case 30:
-                return MathF.Min(Smin(L(x, y + 0.3f) - 0.5f, L(x, y - 0.22f) - 0.3f, 0.3f),
-                    Seg(x, y, 0f, 0.48f, 0.08f, 0.84f, 0.05f));
-            case 31:
-                {
-                    float d = L(x + 0.36f, y + 0.24f);
-                    d = MathF.Min(d, L(x - 0.36f, y + 0.24f));
-                    d = MathF.Min(d, L(x, y - 0.38f));
-                    return d - 0.42f;
-                }
-            case 32:
-                {
-                    float d = L(x + 0.46f, y - 0.38f);
-                    d = MathF.Min(d, L(x, y - 0.38f));
-                    d = MathF.Min(d, L(x - 0.46f, y - 0.38f));
-                    d = MathF.Min(d, L(x + 0.23f, y + 0.02f));
-                    d = MathF.Min(d, L(x - 0.23f, y + 0.02f));
-                    d = MathF.Min(d, L(x, y + 0.42f));
-                    return MathF.Min(Seg(x, y, 0f, 0.6f, 0.12f, 0.86f, 0.05f), d - 0.25f);
-                }
-            case 33: return UCap(x, 0.2f - y, 0.56f, 0.12f, 0.75f);
-            case 34:
-                {
-                    float e = Ell(0.92718387f * x + 0.37460658f * y, 0.92718387f * y - 0.37460658f * x, 0.88f, 0.22f);
-                    return MathF.Min(L(x, y) - 0.54f, MathF.Abs(e) - 0.05f);
-                }
-            case 35: return MathF.Min(UCap(x, y + 0.45f, 0.34f, 0.06f, 1.15f), Poly(FinE, ax, y) - 0.03f);
-            case 36: return UCap(x, 0.22f - y, 0.56f, 0.2f, 0.78f);
-            default: return L(x, y) - 0.8f;
-        }
+        float d = Ell(x, y + 0.02f, 0.6f, 0.52f);
+        d = MathF.Min(d, L(x, y - 0.62f) - 0.19f);
+        d = MathF.Min(d, L(ax - 0.52f, MathF.Abs(y + 0.02f) - 0.4f) - 0.16f);
+        return MathF.Min(d, Seg(x, y, 0f, -0.5f, 0f, -0.72f, 0.06f));
     }
+
+    private static float Starfish(float x, float y) => Poly(StarFatE, x, y + 0.03f) - 0.12f;
+
+    private static float Lemon(float x, float y) => Smin(Ell(x, y, 0.72f, 0.56f), Ell(x, y, 0.84f, 0.16f), 0.1f);
+
+    private static float Pear(float x, float y) =>
+        MathF.Min(Smin(L(x, y + 0.3f) - 0.5f, L(x, y - 0.22f) - 0.3f, 0.3f), Seg(x, y, 0f, 0.48f, 0.08f, 0.84f, 0.05f));
+
+    private static float Berries(float x, float y)
+    {
+        float d = L(x + 0.36f, y + 0.24f);
+        d = MathF.Min(d, L(x - 0.36f, y + 0.24f));
+        d = MathF.Min(d, L(x, y - 0.38f));
+        return d - 0.42f;
+    }
+
+    private static float Grapes(float x, float y)
+    {
+        float d = L(x + 0.46f, y - 0.38f);
+        d = MathF.Min(d, L(x, y - 0.38f));
+        d = MathF.Min(d, L(x - 0.46f, y - 0.38f));
+        d = MathF.Min(d, L(x + 0.23f, y + 0.02f));
+        d = MathF.Min(d, L(x - 0.23f, y + 0.02f));
+        d = MathF.Min(d, L(x, y + 0.42f));
+        return MathF.Min(Seg(x, y, 0f, 0.6f, 0.12f, 0.86f, 0.05f), d - 0.25f);
+    }
+
+    private static float Strawberry(float x, float y) => UCap(x, 0.2f - y, 0.56f, 0.12f, 0.75f);
+
+    private static float RingedPlanet(float x, float y)
+    {
+        float e = Ell(0.92718387f * x + 0.37460658f * y, 0.92718387f * y - 0.37460658f * x, 0.88f, 0.22f);
+        return MathF.Min(L(x, y) - 0.54f, MathF.Abs(e) - 0.05f);
+    }
+
+    private static float Rocket(float x, float y) => MathF.Min(UCap(x, y + 0.45f, 0.34f, 0.06f, 1.15f), Poly(FinE, MathF.Abs(x), y) - 0.03f);
+
+    private static float Alien(float x, float y) => UCap(x, 0.22f - y, 0.56f, 0.2f, 0.78f);
 
     private static float Shell(float x, float y)
     {
@@ -315,8 +354,9 @@ public static partial class PieceArt
         return MathF.Min(fan, Box(x, y + 0.66f, 0.2f, 0.12f, 0.05f));
     }
 
-    private static float Crab(float x, float y, float ax)
+    private static float Crab(float x, float y)
     {
+        float ax = MathF.Abs(x);
         float d = Ell(x, y + 0.14f, 0.62f, 0.44f);
         d = MathF.Min(d, L(ax - 0.6f, y - 0.4f) - 0.21f);
         d = MathF.Min(d, Seg(ax, y, 0.42f, 0f, 0.58f, 0.3f, 0.08f));

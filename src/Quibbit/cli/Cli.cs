@@ -21,6 +21,8 @@ public static class Cli
         ArgumentNullException.ThrowIfNull(output);
         ArgumentNullException.ThrowIfNull(error);
         args ??= [];
+        // The commands without a window read the data folder too, which is named after the game.
+        App.Identify(Product.Identity);
         var name = "quibbit";
         try
         {

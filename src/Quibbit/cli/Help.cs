@@ -27,7 +27,7 @@ public static class Help
     public static string Version()
     {
         var copyright = typeof(Help).Assembly.GetCustomAttribute<AssemblyCopyrightAttribute>()?.Copyright;
-        return App.ProductName + " " + App.Version + "\n"
+        return Product.Name + " " + App.Version + "\n"
             + (string.IsNullOrEmpty(copyright) ? "" : copyright + "\n")
             + "MIT License; the libraries it carries are listed in THIRD-PARTY-NOTICES.\n";
     }

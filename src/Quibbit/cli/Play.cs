@@ -19,6 +19,9 @@ public static class Play
         }
         var app = new AppOptions
         {
+            Identity = Product.Identity,
+            DesignWidth = Display.DesignWidth,
+            DesignHeight = Display.DesignHeight,
             ScriptPath = options.Script,
             Uncapped = options.Uncapped,
             Stats = options.Stats,
@@ -26,10 +29,9 @@ public static class Play
             MaxFrames = options.Frames,
             Icon = GameIcon.Render,
         };
-        Game.BotOn = options.Bot;
-        Game.BotSpeedOverride = options.BotSpeed;
-        Game.Trace = options.Script is null ? null : output;
-        int code = App.Run(app, _ => Game.Boot());
+        Trace.Out = options.Script is null ? null : output;
+        var game = new GameOptions(options.Bot, options.BotSpeed);
+        int code = App.Run(app, _ => Game.Boot(game));
         // A window closed mid-edit (no release came) still keeps the setup as it was left, and
         // whatever the last frames changed is on disk before the process ends.
         SettingsPanel.Flush();

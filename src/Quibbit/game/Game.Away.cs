@@ -22,18 +22,19 @@ public sealed partial class Game
     {
         awayBefore = away;
         away = !Screen.Focused || Screen.Minimized;
+        Audio.Muted = away;
         if (away != awayBefore)
-            Trace?.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{(away ? "away" : "back")} time {timeLeft:0.000}"));
+            Trace.Out?.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{(away ? "away" : "back")} time {InPlay.TimeLeft:0.000}"));
         if (away && !awayBefore)
         {
-            au.Stop();
-            KeepSave();
+            Audio.Stop();
+            InPlay.Keep();
         }
         if (away || awayBefore)
         {
             float dt = Time.deltaTime;
-            idleSince += dt;
-            botNext += dt;
+            Hints.Shift(dt);
+            Bot.Shift(dt);
         }
     }
 }

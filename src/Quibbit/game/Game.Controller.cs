@@ -2,6 +2,11 @@ using Quibbit;
 using Quibbit.Platform;
 using Color = Quibbit.Platform.Color;
 
+/// <summary>
+/// The controller's rules of a level: loading one, settling the end of every move (stars,
+/// unlocks, wins and their rewards), the clock of a timed setup, the boosters and the one
+/// continue, and the progress and booster counts kept in the store.
+/// </summary>
 public sealed partial class Game
 {
     /// <summary>Reads an integer preference, or <paramref name="d"/> when it is absent.</summary>
@@ -31,13 +36,13 @@ public sealed partial class Game
     public static int Unlocked { get => Math.Clamp(Get("unlocked", 1), 1, MaxLevel); set => Set("unlocked", value); }
 
     /// <summary>The setup plays against a clock (limit 1).</summary>
-    public bool Timed => setup.limit >= 0.5f && setup.limit < 1.5f;
+    public bool Timed => InPlay.Timed;
 
     /// <summary>The setup counts no moves (a timer or no limit at all).</summary>
-    public bool NoMoveLimit => setup.limit >= 0.5f;
+    public bool NoMoveLimit => InPlay.NoMoveLimit;
 
-    /// <summary>Seconds since start: the one clock of toasts, floaters, hints and the bot.</summary>
-    internal static float Now => Time.time;
+    /// <summary>An information or settings screen is open over the game.</summary>
+    public bool Paused => Display.Paused;
 
     /// <summary>
     /// Loads level <paramref name="n"/> of the current setup: a retry of the same level counts as
@@ -48,106 +53,40 @@ public sealed partial class Game
         n = Math.Clamp(n, 1, MaxLevel);
         // A move still playing back has already been played on the board: settle it first, so a
         // winning move keeps its stars, unlock, win count and reward.
-        if (busy && board != null)
+        if (Busy && InPlay.Board != null)
         {
-            busy = false;
+            Busy = false;
             After();
         }
         StopAllRoutines();
-        busy = false;
-        attempt = n == level ? attempt + 1 : 0;
-        level = n;
-        Set("level", n);
-        var loaded = Puzzles.Load(Puzzles.Current, n, attempt);
-        Show(loaded, loaded.Setup.Seconds);
-        lostWhy = "";
-        continued = lost = false;
+        Busy = false;
+        InPlay.Load(n);
+        Show();
         Rebuild();
-        KeepNew(loaded);
     }
 
-    /// <summary>Puts a loaded level in play with this much time left: its setup, its board, no
-    /// mode, no selection, no hint, the display showing the board's own score and goals.</summary>
-    private void Show(LoadedLevel loaded, float time)
+    /// <summary>
+    /// Plays <paramref name="board"/> in place of the loaded level's board, as a load shows one:
+    /// no mode, no selection, no hint, its score and goals on the display, the scene built for it.
+    /// The seam for benchmarks and tests that need a board of their own; the level's number,
+    /// setup and record stay.
+    /// </summary>
+    internal void Use(Board board)
     {
-        setup = loaded.Setup;
-        sig = setup.Sig();
-        board = loaded.Board;
-        timeLeft = time;
-        freeMode = hammerMode = won = false;
-        selX = -1;
-        shownScore = scoreTarget = board.Score;
-        var goals = board.Goals;
-        shownProgress = new int[goals.Count];
-        for (int k = 0; k < goals.Count; k++) shownProgress[k] = goals[k].Progress;
-        hintFor = null;
-        idleSince = Now;
-        Trace?.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
-            $"level {level} setup {setup.name} board {board.W} {board.H}"));
+        ArgumentNullException.ThrowIfNull(board);
+        InPlay.Use(board);
+        Show();
+        Rebuild();
     }
 
-    protected override void Update()
+    /// <summary>The level in play just came in: no mode, no selection, no hint, the display
+    /// showing the board's own score and goals.</summary>
+    private void Show()
     {
-        TrackAway();
-        if (board != null && !busy && (Screen.Width != lw || Screen.Height != lh))
-        {
-            lw = Screen.Width;
-            lh = Screen.Height;
-            Rebuild();
-        }
-        if (Prefs.Changed && Now > nextLook && !busy)
-        {
-            Prefs.Changed = false;
-            nextLook = Now + 0.15f;
-            // Only sizes and colours of the scene need it built again; the rest is read live.
-            if (Prefs.SceneChanged)
-            {
-                Prefs.SceneChanged = false;
-                Art.Reset();
-                Rebuild();
-            }
-            else Look();
-        }
-        if (PieceSets.Version != shownSet && !busy && !SettingsPanel.Open)
-        {
-            shownSet = PieceSets.Version;
-            Rebuild();
-        }
-        PhotoPicker.Poll();
-        // A board under a panel or a screen holds still: nothing there moves by itself.
-        if (BoardLive)
-        {
-            IdleMotion();
-            Twinkles();
-        }
-        Clock();
-        EaseScore();
-        Particles();
-        Fade();
-        Hint();
-        PlaceSelection();
-        if (BotOn && !away) BotStep();
-        Pointer();
-    }
-
-    private void EaseScore()
-    {
-        float d = MathF.Abs(scoreTarget - shownScore);
-        float step = Time.deltaTime * MathF.Max(30, 4 * d);
-        if (d <= step) shownScore = scoreTarget;
-        else shownScore += MathF.Sign(scoreTarget - shownScore) * step;
-    }
-
-    private void PlaceSelection()
-    {
-        if (selGlow is not { Alive: true }) return;
-        bool show = selX >= 0 && !busy;
-        selGlow.Active = show;
-        if (!show) return;
-        var p = Cell(selX, selY);
-        selGlow.Position = new(p.X, p.Y, 0);
-        selGlow.SetScale(c * (1.3f + 0.1f * MathF.Sin(6 * Now)));
-        selGlow.Color = new Color(1, 1, 0.8f, 0.75f);
+        Pointer.Reset();
+        Display.ShowLevel(InPlay.Board!);
+        Hints.Forget();
+        Hints.Touch(Now);
     }
 
     /// <summary>
@@ -156,55 +95,70 @@ public sealed partial class Game
     /// </summary>
     public void After()
     {
+        var board = InPlay.Board;
         if (board == null) return;
-        if (board.Won && !won)
+        switch (InPlay.Settle(Now))
         {
-            won = true;
-            wonAt = Now;
-            Trace?.WriteLine("won level " + level.ToString(System.Globalization.CultureInfo.InvariantCulture));
-            Sound(winS);
-            Vibrate();
-            var key = "stars" + level.ToString(System.Globalization.CultureInfo.InvariantCulture);
-            if (Get(key, 0) < board.Stars) Set(key, board.Stars);
-            if (Unlocked < level + 1) Unlocked = level + 1;
-            int wins = Get("wins", 0) + 1;
-            Set("wins", wins);
-            if (wins % 5 == 0)
-            {
-                HammerLeft++;
-                SwapLeft++;
-                ShuffleLeft++;
-                MovesLeft5++;
-                Toast("You earned one more of each booster");
-            }
-            var gold = new Color(1, 0.85f, 0.3f, 1);
-            for (int i = 1; i <= 3; i++)
-                Burst(new(Screen.Width * 0.25f * i, Screen.Height * 0.6f), gold, 30, 2.5f);
+            case LevelEnd.Won:
+                int level = InPlay.Number;
+                Trace.Out?.WriteLine("won level " + level.ToString(System.Globalization.CultureInfo.InvariantCulture));
+                Sound(Audio.Win);
+                Vibrate();
+                var key = "stars" + level.ToString(System.Globalization.CultureInfo.InvariantCulture);
+                if (Get(key, 0) < board.Stars) Set(key, board.Stars);
+                if (Unlocked < level + 1) Unlocked = level + 1;
+                int wins = Get("wins", 0) + 1;
+                Set("wins", wins);
+                if (wins % 5 == 0)
+                {
+                    HammerLeft++;
+                    SwapLeft++;
+                    ShuffleLeft++;
+                    MovesLeft5++;
+                    Toast("You earned one more of each booster");
+                }
+                var gold = new Color(1, 0.85f, 0.3f, 1);
+                for (int i = 1; i <= 3; i++)
+                    Effects.Burst(new(Screen.Width * 0.25f * i, Screen.Height * 0.6f), gold, 30, 2.5f);
+                break;
+            case LevelEnd.Lost:
+                Sound(Audio.Lose);
+                break;
         }
-        else if (board.Lost && !won && !lost)
-        {
-            lost = true;
-            lostAt = Now;
-            lostWhy = board.Stuck ? "No moves left" : "Out of moves";
-            Sound(loseS);
-        }
-        KeepSave();
+        InPlay.Keep();
     }
 
     /// <summary>Runs the clock of a timed setup; time out ends the level only between moves. It
-    /// stands still while the window is away.</summary>
+    /// stands still while something covers the board and while the window is away.</summary>
     public void Clock()
     {
-        if (!Timed || won || lost || board == null || Covered) return;
-        timeLeft -= PlayDelta;
-        if (timeLeft <= 0 && !busy)
+        if (Display.Covered) return;
+        if (!InPlay.Tick(PlayDelta, canEnd: !Busy, Now)) return;
+        Sound(Audio.Lose);
+        InPlay.Keep();
+    }
+
+    /// <summary>Whether each booster button takes presses now: hammer, free swap, shuffle and
+    /// +5 moves. A lost level still takes +5 moves, which revives it; no limit has no +5.</summary>
+    internal (bool Hammer, bool Swap, bool Shuffle, bool Moves) BoostersEnabled()
+    {
+        bool ready = !Busy && !InPlay.Won && !Bot.On;
+        bool play = ready && !InPlay.Lost;
+        return (play && HammerLeft >= 1, play && SwapLeft >= 1, play && ShuffleLeft >= 1,
+            ready && MovesLeft5 >= 1 && !InPlay.NoLimit);
+    }
+
+    /// <summary>Uses booster i (hammer, free swap, shuffle, +5 moves), as its button does, when
+    /// it may be used now: the hammer and the free swap switch their mode on or off.</summary>
+    internal void Booster(int i)
+    {
+        var on = BoostersEnabled();
+        switch (i)
         {
-            timeLeft = 0;
-            lost = true;
-            lostAt = Now;
-            lostWhy = "Time's up";
-            Sound(loseS);
-            KeepSave();
+            case 0 when on.Hammer: Pointer.ToggleHammer(); break;
+            case 1 when on.Swap: Pointer.ToggleFreeSwap(); break;
+            case 2 when on.Shuffle: DoShuffle(); break;
+            case 3 when on.Moves: DoMoves(); break;
         }
     }
 
@@ -212,12 +166,11 @@ public sealed partial class Game
     /// board that refuses (a level already won or lost on moves) costs no booster.</summary>
     public void DoShuffle()
     {
-        if (ShuffleLeft < 1 || busy || board == null) return;
-        var steps = board.Shuffle();
+        if (ShuffleLeft < 1 || Busy || InPlay.Board == null) return;
+        var steps = InPlay.Shuffle();
         if (steps.Count == 0) return;
-        kept?.Shuffle();
         ShuffleLeft--;
-        Sound(boostS);
+        Sound(Audio.Boost);
         StartRoutine(Play(steps));
     }
 
@@ -227,23 +180,22 @@ public sealed partial class Game
     /// </summary>
     public void DoMoves()
     {
-        if (MovesLeft5 < 1 || busy || board == null) return;
+        if (MovesLeft5 < 1 || Busy || InPlay.Board == null) return;
         if (Timed)
         {
-            timeLeft += 20;
+            InPlay.AddTime(20);
             Toast("+20 seconds");
         }
         else
         {
-            board.AddMoves(5);
-            kept?.AddMoves(5);
+            InPlay.AddMoves(5);
             Toast("+5 moves");
         }
         MovesLeft5--;
-        lost = false;
-        Sound(boostS);
+        InPlay.Revive();
+        Sound(Audio.Boost);
         ShuffleIfStuck();
-        KeepSave();
+        InPlay.Keep();
     }
 
     /// <summary>
@@ -253,63 +205,52 @@ public sealed partial class Game
     /// </summary>
     public void Continue()
     {
-        if (board == null || continued || busy) return;
-        continued = true;
-        lost = false;
-        Sound(boostS);
+        if (InPlay.Board is not { } board || InPlay.Continued || Busy) return;
+        InPlay.UseContinue();
+        Sound(Audio.Boost);
         if (board.Stuck)
         {
-            var steps = board.Shuffle();
-            kept?.Shuffle();
-            StartRoutine(Play(steps));
+            StartRoutine(Play(InPlay.Shuffle()));
             return;
         }
-        if (Timed) timeLeft += 20;
-        else
-        {
-            board.AddMoves(5);
-            kept?.AddMoves(5);
-        }
+        if (Timed) InPlay.AddTime(20);
+        else InPlay.AddMoves(5);
         ShuffleIfStuck();
-        KeepSave();
+        InPlay.Keep();
     }
 
     private void ShuffleIfStuck()
     {
-        if (board == null || board.Won || board.LegalMoves().Count > 0) return;
-        var steps = board.Shuffle();
-        if (steps.Count == 0) return;
-        kept?.Shuffle();
-        StartRoutine(Play(steps));
+        if (InPlay.Board is not { } board || board.Won || board.LegalMoves().Count > 0) return;
+        var steps = InPlay.Shuffle();
+        if (steps.Count > 0) StartRoutine(Play(steps));
+    }
+
+    /// <summary>The menu's bot button: the bot starts or stops, and a booster's mode ends.</summary>
+    internal void ToggleBot()
+    {
+        Bot.On = !Bot.On;
+        Pointer.EndMode();
+    }
+
+    /// <summary>Leaving the settings screen with another puzzle setup than the level was loaded
+    /// with reloads the level under it.</summary>
+    internal void ReloadIfSetupChanged()
+    {
+        if (Puzzles.Current.Sig() != InPlay.Sig) Load(InPlay.Number);
     }
 
     /// <summary>Shows <paramref name="t"/> on the display for 2.5 seconds.</summary>
-    public void Toast(string t)
-    {
-        toast = t;
-        toastUntil = Now + 2.5f;
-        Trace?.WriteLine("toast " + t);
-    }
+    public void Toast(string t) => Display.Toast(t, Now);
 
-    /// <summary>
-    /// Plays a clip once, overlapping what sounds; nothing at volume 0 or while the window is
-    /// away, and the same clip is never restarted within 0.06 s, so a wave of clears does not
-    /// stack one pop on itself.
-    /// </summary>
-    public void Sound(AudioClip? clip)
-    {
-        if (Prefs.Volume.Value <= 0 || clip == null || away) return;
-        float now = Now;
-        if (lastPlayed.TryGetValue(clip, out float at) && now - at < 0.06f) return;
-        lastPlayed[clip] = now;
-        au.PlayOneShot(clip);
-    }
+    /// <summary>Plays a clip once, throttled; nothing at volume 0 or while the window is away.</summary>
+    public void Sound(AudioClip? clip) => Audio.Play(clip, Now);
 
     /// <summary>Vibrates when the setting allows and the bot is off; a desktop cannot, so this
     /// only keeps the places that would.</summary>
     public void Vibrate()
     {
-        if (!Prefs.Vibrate.On || BotOn || !App.CanVibrate) return;
+        if (!Prefs.Vibrate.On || Bot.On || !App.CanVibrate) return;
         App.Vibrate();
     }
 }

@@ -12,23 +12,13 @@ public sealed partial class Game
 {
     private static readonly Color CursorInk = GuiSkin.Accent;
 
-    internal int cursorX = -1, cursorY = -1;
-    internal bool cursorShown;
+    private readonly HammerAim aim = new();
 
     /// <summary>A key may act on the board now: nothing is playing, the level goes on and nothing
     /// covers the board.</summary>
-    private bool CanAct => board != null && !busy && !won && !lost && !Covered;
+    private bool CanAct => InPlay.Board != null && !Busy && !InPlay.Won && !InPlay.Lost && !Display.Covered;
 
-    /// <summary>Shows the cursor where the selection is, else where it last was, else in the
-    /// board's middle; true when it was hidden until now.</summary>
-    private bool ShowCursor()
-    {
-        if (board == null || cursorShown) return false;
-        cursorShown = true;
-        if (selX >= 0) (cursorX, cursorY) = (selX, selY);
-        else if (!In(cursorX, cursorY)) (cursorX, cursorY) = (board.W / 2, board.H / 2);
-        return true;
-    }
+    private bool ShowCursor() => InPlay.Board is { } b && Pointer.ShowCursor(b.W, b.H);
 
     /// <summary>
     /// An arrow: with a piece selected it swaps that piece one cell that way (a move like a
@@ -36,22 +26,21 @@ public sealed partial class Game
     /// </summary>
     internal void CursorMove(int dx, int dy)
     {
-        if (board == null) return;
+        if (InPlay.Board is not { } board) return;
         bool first = ShowCursor();
         Gui.ClearNavFocus();
-        idleSince = Now;
-        if (selX >= 0 && !hammerMode)
+        Hints.Touch(Now);
+        if (Pointer.HasSelection && Pointer.Mode != BoardMode.Hammer)
         {
             if (!CanAct) return;
-            int ax = selX, ay = selY;
-            selX = -1;
-            (cursorX, cursorY) = (ax, ay);
+            int ax = Pointer.SelX, ay = Pointer.SelY;
+            Pointer.Deselect();
+            Pointer.PutCursor(ax, ay, board.W, board.H);
             TrySwap(ax, ay, ax + dx, ay + dy);
             return;
         }
         if (first) return;
-        cursorX = Math.Clamp(cursorX + dx, 0, board.W - 1);
-        cursorY = Math.Clamp(cursorY + dy, 0, board.H - 1);
+        Pointer.PutCursor(Pointer.CursorX + dx, Pointer.CursorY + dy, board.W, board.H);
     }
 
     /// <summary>Space or Enter: a tap on the cursor's cell (select, let go, swap with the
@@ -61,29 +50,49 @@ public sealed partial class Game
         bool first = ShowCursor();
         Gui.ClearNavFocus();
         if (first || !CanAct) return;
-        idleSince = Now;
-        TapCell(cursorX, cursorY);
+        Hints.Touch(Now);
+        TapCell(Pointer.CursorX, Pointer.CursorY);
     }
 
     /// <summary>A cell's square in window pixels from the top-left corner, grown by k round its
     /// centre.</summary>
     internal Rect CellRect(int x, int y, float k)
     {
-        var p = Cell(x, y);
-        float half = c * k / 2;
+        var p = View.Cell(x, y);
+        float half = View.CellSize * k / 2;
         return new Rect(p.X - half, Screen.Height - p.Y - half, 2 * half, 2 * half);
     }
 
     /// <summary>What the GUI pass marks on the board, in window pixels: the hammer's aim and the
     /// cursor. Drawn before the bars and the panels, which cover them.</summary>
-    private void BoardMarks()
+    internal void DrawBoardMarks()
     {
         if (Gui.Event.Type != GuiEventType.Repaint || !BoardLive) return;
         float s = Gui.Scale;
         Gui.Scale = 1;
         // In hammer mode the aim's own ring marks the cursor's cell.
-        if (!HammerAim() && cursorShown && In(cursorX, cursorY))
-            Gui.DrawTexture(CellRect(cursorX, cursorY, 1.08f), Art.CellRing().Texture, ScaleMode.StretchToFill, CursorInk);
+        bool aimed = Pointer.Mode == BoardMode.Hammer && !Busy && AimCell(out int x, out int y) && aim.Draw(this, x, y);
+        if (!aimed) aim.Forget();
+        if (!aimed && Pointer.CursorShown && View.In(Pointer.CursorX, Pointer.CursorY))
+            Gui.DrawTexture(CellRect(Pointer.CursorX, Pointer.CursorY, 1.08f), Art.CellRing().Texture, ScaleMode.StretchToFill, CursorInk);
         Gui.Scale = s;
+    }
+
+    /// <summary>Where the hammer aims now: the cursor's cell, else the cell under the pointer
+    /// unless the pointer is on a bar or a panel.</summary>
+    private bool AimCell(out int x, out int y)
+    {
+        if (Pointer.CursorShown)
+        {
+            (x, y) = (Pointer.CursorX, Pointer.CursorY);
+            return View.In(x, y);
+        }
+        var p = Input.PointerPosition;
+        if (Display.Swallows(p))
+        {
+            x = y = -1;
+            return false;
+        }
+        return Hit(p, out x, out y);
     }
 }

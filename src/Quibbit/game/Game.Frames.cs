@@ -14,32 +14,31 @@ public sealed partial class Game
 
     /// <summary>Something on screen moves by itself this frame: a move playing back, particles,
     /// floating texts, the flash, the shake, the score counting up or the win panel's stars.</summary>
-    internal bool Moving =>
-        busy || parts.Count > 0 || floaters.Count > 0 || flashA > 0 || shakeAmt > 0 || shownScore != scoreTarget
-        || won && Now - wonAt < 1;
+    internal bool Moving => Busy || Effects.Moving || Display.Counting || InPlay.Won && Now - InPlay.WonAt < 1;
 
     /// <summary>The board shows, in play, with nothing over it: its idle motion runs.</summary>
-    internal bool BoardLive => board != null && !Covered && !won && !lost;
+    internal bool BoardLive => InPlay.Board != null && !Display.Covered && !InPlay.Won && !InPlay.Lost;
 
     /// <summary>Asks for this frame's next frame; runs last in the frame's drawing pass.</summary>
     private void AskFrames()
     {
-        if (board == null) return;
+        if (InPlay.Board == null) return;
         if (Moving)
         {
             App.RequestFrame();
             return;
         }
         float now = Now;
-        if (now < toastUntil) App.RequestFrame(toastUntil - now);
+        if (now < Display.ToastUntil) App.RequestFrame(Display.ToastUntil - now);
         if (BoardLive)
         {
-            if (Prefs.Idle.Value > 0 || twinkles.Count > 0 || selX >= 0 || hintA is { Active: true }) App.RequestFrame(1 / (away ? AwayRate : RestRate));
-            float hintDue = idleSince + setup.hintDelay - now + 0.01f;
-            if (Prefs.Hints.On && !BotOn && hintFor == null && hintDue > 0) App.RequestFrame(hintDue);
+            if (Prefs.Idle.Value > 0 || Effects.TwinkleCount > 0 || Pointer.HasSelection || View.HintA is { Active: true })
+                App.RequestFrame(1 / (away ? AwayRate : RestRate));
+            float hintDue = Hints.DueIn(InPlay.Setup.hintDelay, now) + 0.01f;
+            if (Prefs.Hints.On && !Bot.On && Hints.Move == null && hintDue > 0) App.RequestFrame(hintDue);
             // The clock's shown second turns when the time left crosses a whole second.
-            if (Timed && !away) App.RequestFrame(timeLeft - MathF.Ceiling(timeLeft) + 1 + 0.01f);
+            if (InPlay.Timed && !away) App.RequestFrame(InPlay.TimeLeft - MathF.Ceiling(InPlay.TimeLeft) + 1 + 0.01f);
         }
-        if (BotOn && !Covered && !away) App.RequestFrame(botNext - now);
+        if (Bot.On && !Display.Covered && !away) App.RequestFrame(Bot.Next - now);
     }
 }

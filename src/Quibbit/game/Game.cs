@@ -1,91 +1,62 @@
-using System.Collections;
-using System.Numerics;
 using Quibbit;
 using Quibbit.Platform;
-using Color = Quibbit.Platform.Color;
 
 /// <summary>
-/// The one scene object and the controller of play. It owns the board of the level in play,
-/// every piece view and board sprite, and the sound clips; it turns the pointer into moves,
-/// hands each move to the board and plays the board's step log back as animation while the
-/// board already holds the final state. The display draws from these fields in the GUI pass.
+/// The one scene object and the controller of play, and the one place that wires the game's
+/// parts: the level in play (<see cref="InPlay"/>, its board and how it stands), the board on the
+/// screen (<see cref="View"/>), the effects, the sounds, the player's hand on the board
+/// (<see cref="Pointer"/>), the hint, the bot and the display. Each part owns its state and shows
+/// a small surface; the controller's own files (controller, input, playback and its steps, the
+/// bot's turn, keys, frames, the window being away, the kept level) carry out the game's rules
+/// through those surfaces. A move flows from the pointer (or a key, or the bot) to the board,
+/// whose log the playback shows with effects and sounds while the board already holds the result.
 /// </summary>
 public sealed partial class Game : Behaviour
 {
-    internal Camera2D? cam;
-    internal Node? root;
-    internal Board? board;
-    internal int level;
-    internal int attempt;
-    internal Dictionary<int, PV> views = new();
-    internal PV?[,] grid = new PV?[0, 0];
-    internal SpriteRenderer?[,] under = new SpriteRenderer?[0, 0], over = new SpriteRenderer?[0, 0];
-    internal Blocker[,] shownBlock = new Blocker[0, 0];
-    internal float c;
-    internal Vector2 origin;
-    internal Vector3 camBase;
-    internal float shakeAmt;
-    internal bool busy;
-    internal bool won, lost;
-    internal bool menu, map;
-    internal bool continued;
-    internal bool hammerMode, freeMode;
-    internal float wonAt, lostAt;
-    internal float idleSince;
-    internal float shownScore, scoreTarget;
-    internal int[] shownProgress = [];
-    internal string toast = "";
-    internal float toastUntil;
-    internal List<Pt> parts = new();
-    internal List<Floater> floaters = new();
-    internal List<Rect> uiRects = new();
-    internal SpriteRenderer? selGlow, hintA, hintB;
-    internal int selX = -1, selY = -1;
-    internal AudioSource au = new();
-    internal AudioClip? swapS, badS, specialS, lineS, bombS, colorS, crackS, winS, loseS, boostS;
-    internal AudioClip?[] popS = new AudioClip?[Sounds.Pops];
-
-    /// <summary>The bot plays; toggled from the menu, never stored, off at every launch.</summary>
-    public static bool BotOn;
-
-    internal PuzzleSetup setup = Puzzles.Bundled[0].Clone();
-    internal float timeLeft;
-    internal string lostWhy = "";
-    internal int lw, lh;
-    internal int shownSet = -1;
-    internal float nextLook;
-    internal Vector2 downPos;
-    internal int downX = -1, downY;
-    internal bool downActive;
-    internal List<Tw> twinkles = new();
-    internal float nextTwinkle;
-
-    /// <summary>Combo words by combo depth, indexed by min(combo, 8); depths below 3 show none.</summary>
-    public static readonly string[] Words = ["", "", "", "Nice!", "Great!", "Super!", "Electric!", "Zapped!", "Quibbit!"];
-
-    internal Stack<SpriteRenderer> pool = new();
-    internal SpriteRenderer? flashSr;
-    internal float flashA;
-    internal Dictionary<AudioClip, float> lastPlayed = new();
-    internal (Cell A, Cell B)? hintFor;
-    internal float botNext;
-    internal Random botRng = new(5);
-    internal string sig = "";
-    internal float mapScroll = -1;
-
-    /// <summary>Where a scripted run reports what happens (layouts, toasts, settled moves), so an
-    /// end-to-end test can follow the game without reading pixels; null stays quiet.</summary>
-    public static TextWriter? Trace;
-
     /// <summary>Makes the controller as the scene object "Game"; <see cref="Boot"/> is the usual way.</summary>
-    public Game() : base("Game") { }
+    public Game(GameOptions? options = null) : base("Game")
+    {
+        options ??= new GameOptions();
+        Bot = new Bot(options.Bot, options.BotSpeed);
+        InPlay = new LevelInPlay();
+        Pace = new Pace(Bot, InPlay);
+        View = new BoardView();
+        Effects = new Effects(this, View, Pace);
+        Display = new Display(this);
+    }
 
-    /// <summary>The display: the heads-up display, the panels and the screens, drawn in every GUI
-    /// pass after <see cref="uiRects"/> was emptied; they add the areas that swallow presses.</summary>
-    partial void DrawHud();
+    /// <summary>The level in progress: its board, setup, clock and how it stands.</summary>
+    public LevelInPlay InPlay { get; }
+
+    /// <summary>The board on the screen: layout, piece views, blockers and glows.</summary>
+    public BoardView View { get; }
+
+    public Effects Effects { get; }
+
+    public GameAudio Audio { get; } = new();
+
+    /// <summary>The player's hand on the board: a pending press, the selection, the cursor and
+    /// the booster mode.</summary>
+    public BoardInput Pointer { get; } = new();
+
+    public Hints Hints { get; } = new();
+
+    public Bot Bot { get; }
+
+    /// <summary>How long animations take now.</summary>
+    public Pace Pace { get; }
+
+    public Display Display { get; }
+
+    // When the look settings were last applied: a slider dragged rebuilds at most about seven
+    // times a second.
+    private float nextLook;
 
     /// <summary>The start hook: makes the one controller unless the scene already holds one.</summary>
-    public static Game Boot() => Scene.Find<Game>() ?? new Game();
+    public static Game Boot(GameOptions? options = null) => Scene.Find<Game>() ?? new Game(options);
+
+    /// <summary>Seconds since start: the one clock of toasts, floaters, hints and the bot.</summary>
+    internal static float Now => Time.time;
 
     /// <summary>The start-up routine, once, when the frame loop starts the controller.</summary>
     protected override void Start()
@@ -93,38 +64,104 @@ public sealed partial class Game : Behaviour
         OrvaneAbout.HowGoal = HowGoal;
         OrvaneAbout.HowSteps = [.. HowSteps];
         App.TargetFrameRate = 60;
-        cam = new Camera2D("Camera");
-        MakeSounds();
+        View.MakeCamera();
+        Audio.Make();
         if (Resources.LoadText("levels") is { } table) Levels.Load(table);
         Resume(Math.Clamp(Get("level", 1), 1, MaxLevel));
-        if (App.Current is { } app) app.Closing += KeepSave;
+        if (App.Current is { } app) app.Closing += InPlay.Keep;
         // The bot would wait behind it; it still opens on the next start without the bot.
-        if (Get("howSeen", 0) == 0 && !BotOn)
+        if (Get("howSeen", 0) == 0 && !Bot.On)
         {
             OrvaneAbout.HowOpen = true;
             Set("howSeen", 1);
         }
     }
 
-    private void MakeSounds()
+    /// <summary>The per-frame update, in this order: the window being away, rebuilds the screen
+    /// size, the settings or the piece set ask for (only while no move plays), the photo picker,
+    /// the idle motion, the clock, the shown score, particles and fades, the hint, the selection
+    /// glow, the bot, and last the pointer.</summary>
+    protected override void Update()
     {
-        swapS = Sounds.Make("swap");
-        badS = Sounds.Make("bad");
-        for (int i = 0; i < Sounds.Pops; i++) popS[i] = Sounds.Make(Sounds.Pop(i));
-        specialS = Sounds.Make("special");
-        lineS = Sounds.Make("line");
-        bombS = Sounds.Make("bomb");
-        colorS = Sounds.Make("color");
-        crackS = Sounds.Make("crack");
-        winS = Sounds.Make("win");
-        loseS = Sounds.Make("lose");
-        boostS = Sounds.Make("boost");
+        TrackAway();
+        if (InPlay.Board != null && !Busy && View.SizeChanged) Rebuild();
+        if (Prefs.Changed && Now > nextLook && !Busy)
+        {
+            Prefs.Changed = false;
+            nextLook = Now + 0.15f;
+            // Only sizes and colours of the scene need it built again; the rest is read live.
+            if (Prefs.SceneChanged)
+            {
+                Prefs.SceneChanged = false;
+                Art.Reset();
+                Rebuild();
+            }
+            else Look();
+        }
+        if (View.SetChanged && !Busy && !SettingsPanel.Open) Rebuild();
+        PhotoPicker.Poll();
+        // A board under a panel or a screen holds still: nothing there moves by itself.
+        if (BoardLive)
+        {
+            if (!Busy) Effects.IdleMotion(Now);
+            Effects.Twinkles(Now, spawn: !Busy);
+        }
+        Clock();
+        Display.EaseScore(Time.deltaTime);
+        Effects.Particles();
+        Effects.Fade(Busy);
+        Hint();
+        PlaceSelection();
+        if (Bot.On && !Away) BotStep();
+        ReadPointer();
     }
 
+    private void PlaceSelection()
+    {
+        if (View.SelectionGlow is not { Alive: true } glow) return;
+        bool show = Pointer.HasSelection && !Busy;
+        glow.Active = show;
+        if (!show) return;
+        var p = View.Cell(Pointer.SelX, Pointer.SelY);
+        glow.Position = new(p.X, p.Y, 0);
+        glow.SetScale(View.CellSize * (1.3f + 0.1f * MathF.Sin(6 * Now)));
+        glow.Color = new Quibbit.Platform.Color(1, 1, 0.8f, 0.75f);
+    }
+
+    /// <summary>Places the camera with its shake after every frame's updates.</summary>
+    protected override void LateUpdate() => View.PlaceCamera(Effects.CameraShake(Time.deltaTime, View.HasCamera));
+
+    /// <summary>The GUI pass: the display (when a level is in play, then the keys, which come
+    /// after its controls, and the frames to ask for), and the store's notice over everything.</summary>
     protected override void OnGui()
     {
-        uiRects.Clear();
-        DrawHud();
-        DrawStoreNotice();
+        Display.BeginPass();
+        if (InPlay.Board != null)
+        {
+            Display.DrawHud();
+            Keys();
+            if (Gui.Event.Type == GuiEventType.Repaint) AskFrames();
+        }
+        Display.DrawNotice();
+    }
+
+    /// <summary>
+    /// Rebuilds the whole board scene for the board in play and the screen: stops any playback,
+    /// returns live particles to the pool and keeps the board as it stands.
+    /// </summary>
+    public void Rebuild()
+    {
+        StopAllRoutines();
+        Busy = false;
+        Effects.ReturnParticles();
+        View.Rebuild(InPlay.Board);
+        Audio.Look();
+    }
+
+    /// <summary>Applies the look and sound settings to the camera and the sounds.</summary>
+    public void Look()
+    {
+        View.Look();
+        Audio.Look();
     }
 }

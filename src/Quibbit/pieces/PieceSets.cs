@@ -45,7 +45,7 @@ public static partial class PieceSets
     /// <see cref="Custom"/>. Writing stores it and bumps <see cref="Version"/>.</summary>
     public static string Pick
     {
-        get => PrefsStore.GetString(PickKey, "b:" + Bundled[0].name);
+        get => PrefsStore.GetString(PickKey, DefaultPick);
         set
         {
             PrefsStore.SetString(PickKey, value ?? "");
@@ -53,20 +53,39 @@ public static partial class PieceSets
         }
     }
 
-    /// <summary>The set in use, resolved from <see cref="Pick"/> on every call; anything
-    /// unreadable means the first built-in set.</summary>
+    private static string? defaultPick;
+
+    private static string DefaultPick => defaultPick ??= "b:" + Bundled[0].name;
+
+    // Every piece drawn asks for the set in use: it is worked out again only when the choice, the
+    // version or the player's list has changed since, so asking makes no garbage.
+    private static (string Pick, int Version, List<PieceSet> Sets, int Count, PieceSet Set)? current;
+
+    /// <summary>The set in use, as <see cref="Pick"/> names it; anything unreadable means the
+    /// first built-in set.</summary>
     public static PieceSet Current
     {
         get
         {
             var p = Pick;
-            if (p.StartsWith("c:", StringComparison.Ordinal)
-                && int.TryParse(p.AsSpan(2), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int i)
-                && i >= 0 && i < Custom.Count)
-                return Custom[i];
-            if (p.StartsWith("b:", StringComparison.Ordinal) && Find(p[2..]) is { } b) return b;
-            return Bundled[0];
+            var sets = Custom;
+            if (current is { } c && c.Version == Version && ReferenceEquals(c.Sets, sets) && c.Count == sets.Count
+                && string.Equals(c.Pick, p, StringComparison.Ordinal))
+                return c.Set;
+            var set = Resolve(p, sets);
+            current = (p, Version, sets, sets.Count, set);
+            return set;
         }
+    }
+
+    private static PieceSet Resolve(string p, List<PieceSet> sets)
+    {
+        if (p.StartsWith("c:", StringComparison.Ordinal)
+            && int.TryParse(p.AsSpan(2), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int i)
+            && i >= 0 && i < sets.Count)
+            return sets[i];
+        if (p.StartsWith("b:", StringComparison.Ordinal) && Find(p[2..]) is { } b) return b;
+        return Bundled[0];
     }
 
     /// <summary>The current set's style for a colour, wrapped into 0..5.</summary>

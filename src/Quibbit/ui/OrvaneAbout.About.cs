@@ -60,7 +60,7 @@ public static partial class OrvaneAbout
         var name = new GuiStyle(body) { FontSize = 26, Bold = true, TextColor = Color.White };
         var tagline = new GuiStyle(body) { FontSize = 20, Bold = true, TextColor = Color.White };
         var small = new GuiStyle(body) { FontSize = 15, TextColor = new Color(0.6f, 0.63f, 0.68f, 1) };
-        string product = App.ProductName, version = "Version " + App.Version;
+        string product = Product.Name, version = "Version " + App.Version;
 
         float yName = r.y + top + 100;
         float yVersion = yName + name.CalcHeight(product, tw) + 4;

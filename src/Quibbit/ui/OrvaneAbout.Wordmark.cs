@@ -17,11 +17,13 @@ public static partial class OrvaneAbout
 
     private static Texture? mark;
     private static string? refused;
+    private static bool missing;
+    private static readonly Dictionary<int, GuiStyle> brandStyles = new();
 
     /// <summary>
-    /// The wordmark picture, loaded at first use and kept; null while the resource is missing,
-    /// and every later call looks again. A file that does not decode is logged once and left
-    /// alone (until another file takes its place), so a broken logo costs no frame time.
+    /// The wordmark picture, loaded at first use and kept; null when the resource is missing,
+    /// which is looked for once (the top bar draws it every frame). A file that does not decode is
+    /// logged once and left alone, so a broken logo costs no frame time.
     /// </summary>
     public static Texture? Wordmark
     {
@@ -29,7 +31,9 @@ public static partial class OrvaneAbout
         {
             if (mark is { Alive: true }) return mark;
             mark = null;
+            if (missing) return null;
             var path = Resources.FindImage(MarkName);
+            missing = path == null;
             if (path == null || path == refused) return null;
             try
             {
@@ -51,6 +55,7 @@ public static partial class OrvaneAbout
     {
         mark = null;
         refused = null;
+        missing = false;
     }
 
     /// <summary>
@@ -67,9 +72,9 @@ public static partial class OrvaneAbout
             Gui.DrawTexture(new Rect(r.x, r.y, d, d * t.Height / t.Width), t);
             return;
         }
-        var style = Gui.Skin.Label;
-        style.Bold = true;
-        style.FontSize = (int)(0.7f * r.height);
+        int size = (int)(0.7f * r.height);
+        if (!brandStyles.TryGetValue(size, out var style))
+            brandStyles[size] = style = new GuiStyle(Gui.Skin.Label) { Bold = true, FontSize = size };
         Gui.Label(r, Brand, style);
     }
 

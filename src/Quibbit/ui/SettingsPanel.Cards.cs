@@ -61,10 +61,10 @@ public static partial class SettingsPanel
         ArgumentNullException.ThrowIfNull(set);
         if (chosen) Fill(new Rect(x - 3, y - 3, pw + 6, 102), ChosenRim, 12);
         Fill(new Rect(x, y, pw, 96), CardBack, 10);
-        Gui.Label(Game.Wide(new Rect(x + 10, y + 4, pw - 20, 24)), chosen ? set.name + "   (playing)" : set.name, cardName);
-        Gui.Label(Game.Wide(new Rect(x + 10, y + 26, pw - 20, 20)), set.about, cardAbout);
+        Gui.Label(Display.Wide(new Rect(x + 10, y + 4, pw - 20, 24)), chosen ? set.name + "   (playing)" : set.name, cardName);
+        Gui.Label(Display.Wide(new Rect(x + 10, y + 26, pw - 20, 20)), set.about, cardAbout);
         SetRow(set, x + 10, y + 46, pw, MathF.Max(0, MathF.Min(48, (pw - 20) / 6)), 64);
-        tapped = Gui.Button(Game.Wide(new Rect(x, y, pw, 96)), null, GuiStyle.None);
+        tapped = Gui.Button(Display.Wide(new Rect(x, y, pw, 96)), null, GuiStyle.None);
         return y + 106;
     }
 }

@@ -83,7 +83,7 @@ public static partial class SettingsPanel
             return y + 38;
         }
         var play = PieceSets.Pick == code ? "Playing with this set" : "Play with this set";
-        if (Gui.Button(Game.Wide(new Rect(x + 118, y, pw - 118, 38)), play, b)) PieceSets.Pick = code;
+        if (Gui.Button(Display.Wide(new Rect(x + 118, y, pw - 118, 38)), play, b)) PieceSets.Pick = code;
 
         if (NameLine(set.name, x, y + 46, pw) is { } name)
         {
@@ -135,7 +135,7 @@ public static partial class SettingsPanel
         y = PhotoSection(set, c, st, x, Section(PhotoHeading, x, y, pw), pw);
 
         var piece = "Reset this piece to " + from.name;
-        if (Gui.Button(Game.Wide(new Rect(x, y + 6, pw, 44)), piece, Game.Fit(new GuiStyle(b) { FontSize = 16 }, pw - 16, piece)))
+        if (Gui.Button(Display.Wide(new Rect(x, y + 6, pw, 44)), piece, Display.Fit(new GuiStyle(b) { FontSize = 16 }, pw - 16, piece)))
             PieceSets.ResetPiece(set, c);
 
         y = Section("Bomb colour for this set", x, y + 6 + 54, pw);
@@ -156,7 +156,7 @@ public static partial class SettingsPanel
         }
         y += p + 10;
         var which = "Colour " + (editPiece + 1).ToString(CultureInfo.InvariantCulture) + " (" + Art.ColorName(editPiece) + " in every theme)";
-        Gui.Label(Game.Wide(new Rect(x, y, pw, 20)), which, small);
+        Gui.Label(Display.Wide(new Rect(x, y, pw, 20)), which, small);
         return y + 26;
     }
 
@@ -176,7 +176,7 @@ public static partial class SettingsPanel
         var style = new GuiStyle(small) { TextColor = ClashText };
         // Room for the words as they wrap, so a narrow window does not run them into the heading.
         float h = MathF.Max(40, style.CalcHeight(clash, pw));
-        Gui.Label(Game.Wide(new Rect(x, y, pw, h)), clash, style);
+        Gui.Label(Display.Wide(new Rect(x, y, pw, h)), clash, style);
         return y + h + 2;
     }
 
@@ -184,15 +184,15 @@ public static partial class SettingsPanel
     /// typed ones cannot be drawn; returns the y below them.</summary>
     private static float Letters(PieceStyle st, float x, float y, float pw)
     {
-        Gui.Label(Game.Wide(new Rect(x, y, pw, 40)), LetterHint, small);
+        Gui.Label(Display.Wide(new Rect(x, y, pw, 40)), LetterHint, small);
         y += 26;
-        var text = Gui.TextField(Game.Wide(new Rect(x, y, pw - 96, 38)), st.text, 2, field);
+        var text = Gui.TextField(Display.Wide(new Rect(x, y, pw - 96, 38)), st.text, 2, field);
         if (Typed(st.text, text, 2)) Restyle(ref st.text, text);
         if (Gui.Button(new Rect(x + pw - 88, y, 88, 38), "Clear", b)) Restyle(ref st.text, "");
         y += 46;
         var shown = PieceArt.CleanText(st.text);
         if (st.text.Length == 0 || shown.Length >= st.text.Length) return y;
-        Gui.Label(Game.Wide(new Rect(x, y, pw, 22)), "Shown: " + shown, small);
+        Gui.Label(Display.Wide(new Rect(x, y, pw, 22)), "Shown: " + shown, small);
         return y + 24;
     }
 }

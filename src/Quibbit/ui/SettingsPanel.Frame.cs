@@ -95,7 +95,7 @@ public static partial class SettingsPanel
             bool current = i == Tab;
             if (current) Fill(new Rect(tx - 2, top + 46, tw + 4, 42), Sec, 8);
             var style = new GuiStyle(Gui.Skin.Button) { FontSize = 16, Bold = current };
-            if (!Gui.Button(new Rect(tx, top + 48, tw, 38), TabNames[i], Game.Fit(style, tw, TabNames[i])) || current) continue;
+            if (!Gui.Button(new Rect(tx, top + 48, tw, 38), TabNames[i], Display.Fit(style, tw, TabNames[i])) || current) continue;
             Tab = i;
             editSet = -1;
             editSetup = -1;

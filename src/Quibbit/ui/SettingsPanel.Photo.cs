@@ -49,7 +49,7 @@ public static partial class SettingsPanel
         bool has = st.photo.Length > 0;
         if (has && PhotoStore.Get(st.photo) == null && !PhotoStore.Decoding(st.photo))
         {
-            Gui.Label(Game.Wide(new Rect(x, y, pw, 22)), PhotoMissing, small);
+            Gui.Label(Display.Wide(new Rect(x, y, pw, 22)), PhotoMissing, small);
             y += 26;
         }
         dropTo = PhotoFor(set, c);
@@ -61,7 +61,7 @@ public static partial class SettingsPanel
             var label = busy ? "Choosing..." : has ? "Choose another photo" : "Choose a photo";
             bool enabled = Gui.Enabled;
             Gui.Enabled = enabled && !busy;
-            if (Gui.Button(new Rect(x, y, has ? a : pw, 42), label, Game.Fit(big, (has ? a : pw) - 8, label)))
+            if (Gui.Button(new Rect(x, y, has ? a : pw, 42), label, Display.Fit(big, (has ? a : pw) - 8, label)))
                 PhotoPicker.Pick(PhotoFor(set, c));
             Gui.Enabled = enabled;
         }
@@ -69,14 +69,14 @@ public static partial class SettingsPanel
         {
             var line = NoChooser(PhotoPicker.Why);
             float h = MathF.Max(44, small.CalcHeight(line, pw));
-            Gui.Label(Game.Wide(new Rect(x, y, pw, h)), line, small);
+            Gui.Label(Display.Wide(new Rect(x, y, pw, h)), line, small);
             if (!has) return y + h + 6;
             y += h + 6;
         }
         if (!has) return y + 50;
 
         var remove = PhotoPicker.Available ? new Rect(x + (pw + 6) / 2, y, a, 42) : new Rect(x, y, pw, 42);
-        if (Gui.Button(Game.Wide(remove), "Remove photo", Game.Fit(big, remove.width - 8, "Remove photo")))
+        if (Gui.Button(Display.Wide(remove), "Remove photo", Display.Fit(big, remove.width - 8, "Remove photo")))
             Restyle(ref st.photo, "");
         y += 50;
         float R(IKnob k) => Row(k, x, y, pw);

@@ -36,11 +36,11 @@ public static partial class SettingsPanel
         float y2 = SetRow(current, x + (pw - 6 * p) / 2, y1 + 4, pw, p, 128);
         for (int c = 0; c < StripSpecials.Length; c++)
             PieceAt(new Rect(x + (pw - 4 * p - 30) / 2 + (p + 10) * c, y2 + 4, p, p), current, c, StripSpecials[c], 128, c + 7, 1);
-        Gui.Label(Game.Wide(new Rect(x, y2 + p + 22, pw, 22)), "Line, Line, Bomb and Color Bomb in this set", small);
+        Gui.Label(Display.Wide(new Rect(x, y2 + p + 22, pw, 22)), "Line, Line, Bomb and Color Bomb in this set", small);
 
         float make = y2 + p + 48;
         var label = "Make my own set from " + current.name;
-        if (Gui.Button(Game.Wide(new Rect(x, make, pw, 44)), label, Game.Fit(new GuiStyle(b) { FontSize = 16 }, pw - 16, label)))
+        if (Gui.Button(Display.Wide(new Rect(x, make, pw, 44)), label, Display.Fit(new GuiStyle(b) { FontSize = 16 }, pw - 16, label)))
         {
             int i = PieceSets.Duplicate(current);
             PieceSets.Pick = Code(i);
@@ -67,7 +67,7 @@ public static partial class SettingsPanel
         var own = PieceSets.Custom;
         y = Section(own.Count == 0 ? "Your sets: none yet" : "Your sets", x, y, pw);
         float q = MathF.Max(0, (pw - 18) / 4);
-        var style = Game.Fit(new GuiStyle(b), q, "Use", "Edit", "Duplicate", "Reset");
+        var style = Display.Fit(new GuiStyle(b), q, "Use", "Edit", "Duplicate", "Reset");
         for (int i = 0; i < own.Count; i++)
         {
             var s = own[i];

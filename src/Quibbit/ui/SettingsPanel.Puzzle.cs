@@ -11,12 +11,15 @@ public static partial class SettingsPanel
     public static string Describe(PuzzleSetup s)
     {
         ArgumentNullException.ThrowIfNull(s);
-        bool own = s.source >= 0.5f;
+        bool own = s.OwnBoards;
         var size = Whole(s.cols) + " x " + Whole(s.rows);
         var board = own ? size + " board" : "levels up to " + size;
-        var limit = s.limit < 0.5f ? (own ? Whole(s.moves) + " moves" : "moves")
-            : s.limit < 1.5f ? Whole(s.time) + " s timer"
-            : "no limit";
+        var limit = s.LimitKind switch
+        {
+            0 => own ? Whole(s.moves) + " moves" : "moves",
+            1 => Whole(s.time) + " s timer",
+            _ => "no limit",
+        };
         var colours = s.colors >= 3 ? ", " + Whole(s.colors) + " colours" : "";
         return board + ", " + limit + colours;
     }
@@ -30,8 +33,8 @@ public static partial class SettingsPanel
         ArgumentNullException.ThrowIfNull(setup);
         if (chosen) Fill(new Rect(x - 3, y - 3, pw + 6, 68), ChosenRim, 12);
         Fill(new Rect(x, y, pw, 62), CardBack, 10);
-        Gui.Label(Game.Wide(new Rect(x + 10, y + 6, pw - 20, 24)), chosen ? setup.name + "   (playing)" : setup.name, cardName);
-        Gui.Label(Game.Wide(new Rect(x + 10, y + 32, pw - 20, 22)), Describe(setup), cardAbout);
+        Gui.Label(Display.Wide(new Rect(x + 10, y + 6, pw - 20, 24)), chosen ? setup.name + "   (playing)" : setup.name, cardName);
+        Gui.Label(Display.Wide(new Rect(x + 10, y + 32, pw - 20, 22)), Describe(setup), cardAbout);
         tapped = Gui.Button(new Rect(x, y, pw, 62), null, GuiStyle.None);
         return y + 72;
     }
@@ -91,7 +94,7 @@ public static partial class SettingsPanel
             var code = "c:" + i.ToString(CultureInfo.InvariantCulture);
             SetupCard(s, pick == code, x, y, pw, out bool tapped);
             float by = y + 62 + 4;
-            var style = Game.Fit(new GuiStyle(b), q, "Use", "Edit", "Duplicate", "Reset");
+            var style = Display.Fit(new GuiStyle(b), q, "Use", "Edit", "Duplicate", "Reset");
             bool use = Gui.Button(new Rect(x, by, q, 38), "Use", style);
             if (tapped || use)
             {

@@ -41,20 +41,20 @@ public static partial class SettingsPanel
     }
 
     /// <summary>Fills r with colour c as a rounded rectangle of the given corner radius.</summary>
-    public static void Fill(Rect r, Color c, float radius) => Gui.FillRect(Game.Wide(r), c, radius);
+    public static void Fill(Rect r, Color c, float radius) => Gui.FillRect(Display.Wide(r), c, radius);
 
     /// <summary>Shows s in the note box for 3 seconds of real time; a scripted run prints it.</summary>
     public static void Note(string s)
     {
         note = s ?? "";
         noteUntil = T + 3;
-        Game.Trace?.WriteLine("note " + note);
+        Trace.Out?.WriteLine("note " + note);
     }
 
     /// <summary>Heading t at (x, y + 6, pw, 28); returns the y 38 below y.</summary>
     public static float Section(string t, float x, float y, float pw)
     {
-        Gui.Label(new Rect(x, y + 6, pw, 28), t, Game.Fit(new GuiStyle(sec), pw, t));
+        Gui.Label(new Rect(x, y + 6, pw, 28), t, Display.Fit(new GuiStyle(sec), pw, t));
         return y + 38;
     }
 
@@ -67,7 +67,7 @@ public static partial class SettingsPanel
     internal static string? NameLine(string name, float x, float y, float pw)
     {
         Gui.Label(new Rect(x, y, 60, 34), "Name", new GuiStyle(lab) { Alignment = TextAnchor.MiddleLeft, WordWrap = false });
-        var typed = Gui.TextField(Game.Wide(new Rect(x + 60, y, pw - 60, 34)), name, NameLength, field);
+        var typed = Gui.TextField(Display.Wide(new Rect(x + 60, y, pw - 60, 34)), name, NameLength, field);
         return Typed(name, typed, NameLength) ? typed : null;
     }
 
@@ -80,7 +80,7 @@ public static partial class SettingsPanel
     internal static (bool Left, bool Right) Pair(string left, string right, float x, float y, float pw)
     {
         float a = MathF.Max(0, (pw - 6) / 2);
-        var style = Game.Fit(new GuiStyle(b), a - 8, left, right);
+        var style = Display.Fit(new GuiStyle(b), a - 8, left, right);
         return (Gui.Button(new Rect(x, y, a, 38), left, style), Gui.Button(new Rect(x + a + 6, y, a, 38), right, style));
     }
 
@@ -110,12 +110,12 @@ public static partial class SettingsPanel
         float room = MathF.Max(pw - 130, pw - val.CalcSize(text).X - 10);
         var label = new GuiStyle(lab) { WordWrap = false, Clipping = TextClipping.Clip, Alignment = TextAnchor.MiddleLeft };
         while (label.FontSize > LeastLabelFont && label.CalcSize(knob.Label).X > room) label.FontSize--;
-        Gui.Label(Game.Wide(new Rect(x, y, room, 24)), knob.Label, label);
+        Gui.Label(Display.Wide(new Rect(x, y, room, 24)), knob.Label, label);
         Gui.Label(new Rect(x + pw - 170, y, 170, 24), text, val);
 
         bool dragging = Gui.Event.Type == GuiEventType.MouseDrag;
         float v = knob.Value;
-        float moved = Gui.HorizontalSlider(Game.Wide(new Rect(x + 4, y + 32, pw - 8, 20)), v, knob.Min, knob.Max);
+        float moved = Gui.HorizontalSlider(Display.Wide(new Rect(x + 4, y + 32, pw - 8, 20)), v, knob.Min, knob.Max);
         if (dragging && drag.Across && !drag.Moved && MathF.Abs(moved - v) > knob.Fine / 2) knob.Value = moved;
 
         float bw = MathF.Max(0, (pw - 24) / 5), by = y + 56;
@@ -123,19 +123,19 @@ public static partial class SettingsPanel
         string fine = Step(knob.Fine), coarse = Step(knob.Coarse);
         if (SameStep(knob.Fine, knob.Coarse))
         {
-            var style = Game.Fit(new GuiStyle(b), 2 * bw + 6, "-" + fine, "+" + fine);
+            var style = Display.Fit(new GuiStyle(b), 2 * bw + 6, "-" + fine, "+" + fine);
             if (Gui.Button(Slot(0, 2), "-" + fine, style)) knob.Value = knob.Value - knob.Fine;
             if (Gui.Button(Slot(2, 2), "+" + fine, style)) knob.Value = knob.Value + knob.Fine;
         }
         else
         {
-            var style = Game.Fit(new GuiStyle(b), bw, "-" + coarse, "-" + fine, "+" + fine, "+" + coarse, "Reset");
+            var style = Display.Fit(new GuiStyle(b), bw, "-" + coarse, "-" + fine, "+" + fine, "+" + coarse, "Reset");
             if (Gui.Button(Slot(0), "-" + coarse, style)) knob.Value = knob.Value - knob.Coarse;
             if (Gui.Button(Slot(1), "-" + fine, style)) knob.Value = knob.Value - knob.Fine;
             if (Gui.Button(Slot(2), "+" + fine, style)) knob.Value = knob.Value + knob.Fine;
             if (Gui.Button(Slot(3), "+" + coarse, style)) knob.Value = knob.Value + knob.Coarse;
         }
-        if (Gui.Button(Slot(4), "Reset", Game.Fit(new GuiStyle(b), bw, "Reset"))) knob.Reset();
+        if (Gui.Button(Slot(4), "Reset", Display.Fit(new GuiStyle(b), bw, "Reset"))) knob.Reset();
         if (remark is null) return y + RowHeight;
         float rh = small.CalcHeight(remark, pw);
         Gui.Label(new Rect(x, y + 94, pw, rh), remark, small);

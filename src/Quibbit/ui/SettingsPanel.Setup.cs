@@ -29,7 +29,7 @@ public static partial class SettingsPanel
     {
         var s = Puzzles.Custom[editSetup];
         var src = Source(s);
-        bool own = s.source >= 0.5f;
+        bool own = s.OwnBoards;
         var code = "c:" + editSetup.ToString(CultureInfo.InvariantCulture);
 
         if (Gui.Button(new Rect(x, y, 130, 38), "< Your setups", b))
@@ -40,7 +40,7 @@ public static partial class SettingsPanel
             return y + 38;
         }
         var play = Puzzles.Pick == code ? "Playing this setup" : "Play this setup";
-        if (Gui.Button(Game.Wide(new Rect(x + 138, y, pw - 138, 38)), play, b)) Puzzles.Pick = code;
+        if (Gui.Button(Display.Wide(new Rect(x + 138, y, pw - 138, 38)), play, b)) Puzzles.Pick = code;
 
         if (NameLine(s.name, x, y + 46, pw) is { } name)
         {
@@ -71,15 +71,15 @@ public static partial class SettingsPanel
 
         y = Section("Limit", x, y, pw);
         y = R(K("Limit", 0, 2, 1, 1, () => s.limit, v => Put(ref s.limit, v), () => src.limit, names: LimitNames));
-        if (s.limit < 0.5f && own)
+        if (s.LimitKind == 0 && own)
             y = R(K("Moves", 5, 99, 1, 5, () => s.moves, v => Put(ref s.moves, v), () => src.moves));
-        if (s.limit < 0.5f && !own)
+        if (s.LimitKind == 0 && !own)
         {
             y = R(K("Difficulty (50 = standard moves)", 0, 100, 1, 10, () => s.difficulty, v => Put(ref s.difficulty, v), () => src.difficulty));
             y = R(K("Extra moves every level", -10, 30, 1, 5, () => s.extraMoves, v => Put(ref s.extraMoves, v), () => src.extraMoves));
         }
-        if (s.limit >= 0.5f && s.limit < 1.5f)
-            y = R(K("Time", 15, 600, 1, 15, () => s.time, v => Put(ref s.time, v), () => src.time, show: v => Game.ClockText((int)v)));
+        if (s.LimitKind == 1)
+            y = R(K("Time", 15, 600, 1, 15, () => s.time, v => Put(ref s.time, v), () => src.time, show: v => Display.ClockText((int)v)));
 
         y = Section("Goal", x, y, pw);
         y = R(K("Goal", 0, 4, 1, 1, () => s.goal, v => Put(ref s.goal, v), () => src.goal,

@@ -23,7 +23,7 @@ public sealed class FaultTests : IDisposable
         Log.Warned += Listen;
         try
         {
-            using var app = new App(new HeadlessBackend(), new AppOptions());
+            using var app = new App(new HeadlessBackend(390, 844), new AppOptions());
             var owner = new Probe();
             int updates = 0;
             owner.OnUpdate = () => updates++;
@@ -56,7 +56,7 @@ public sealed class FaultTests : IDisposable
         Log.Warned += Listen;
         try
         {
-            using var app = new App(new HeadlessBackend(), new AppOptions());
+            using var app = new App(new HeadlessBackend(390, 844), new AppOptions());
             int lates = 0;
             var probe = new Probe
             {

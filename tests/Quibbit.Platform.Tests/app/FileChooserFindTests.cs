@@ -27,7 +27,7 @@ public sealed class FileChooserFindTests : IDisposable
     }
 
     private static ChooserProgram? Find(string? path, string? custom, out string hint) =>
-        FileChooser.Find(name => name switch { "PATH" => path, FileChooser.EnvVar => custom, _ => null }, out hint);
+        FileChooser.Find(name => name == "PATH" ? path : name == FileChooser.EnvVar ? custom : null, out hint);
 
     [LinuxFact]
     public void Zenity_comes_before_kdialog_and_only_executables_in_absolute_folders_count()

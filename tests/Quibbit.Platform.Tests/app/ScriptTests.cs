@@ -51,6 +51,7 @@ public sealed class ScriptTests : IDisposable
         var log = new List<string>();
         int frames = 0;
         var options = AppOptions.Parse(["--headless", "--script", path, "--data-dir", dir]);
+        (options.DesignWidth, options.DesignHeight) = (390, 844);
 
         int code = Quibbit.Platform.App.Run(options, _ =>
         {

@@ -17,6 +17,34 @@ public sealed class AppPathsTests : IDisposable
     }
 
     [Fact]
+    public void The_user_folders_and_the_variable_are_named_after_the_application()
+    {
+        var demo = new AppIdentity("Demo Game", "demo");
+        Assert.Equal("DEMO_DATA_DIR", demo.Env("DATA_DIR"));
+        var old = Environment.GetEnvironmentVariable(demo.Env("DATA_DIR"));
+        Environment.SetEnvironmentVariable(demo.Env("DATA_DIR"), null);
+        try
+        {
+            var (data, cache) = AppPaths.Resolve(demo);
+            var folder = OperatingSystem.IsLinux() ? "demo" : "Demo Game";
+            Assert.Equal(folder, Path.GetFileName(data));
+            Assert.Contains(folder, cache);
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable(demo.Env("DATA_DIR"), old);
+        }
+    }
+
+    [Theory]
+    [InlineData("", "x")]
+    [InlineData("X", "")]
+    [InlineData("X", "a b")]
+    [InlineData("X", "a/b")]
+    public void An_identity_needs_a_name_and_a_stem_fit_for_file_names(string name, string stem) =>
+        Assert.ThrowsAny<ArgumentException>(() => new AppIdentity(name, stem));
+
+    [Fact]
     public void The_environment_variable_moves_both_when_no_folder_was_given()
     {
         var old = Environment.GetEnvironmentVariable(AppPaths.EnvVar);

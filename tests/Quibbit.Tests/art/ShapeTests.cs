@@ -85,7 +85,7 @@ public class ShapeTests
         float[] table = shape switch
         {
             2 => PieceArt.Star5, 3 => PieceArt.Tri, 4 => PieceArt.Dia, 7 => PieceArt.Hex, 12 => PieceArt.Pent,
-            13 => PieceArt.Oct, 14 => PieceArt.Bolt, 15 => PieceArt.ShieldV, _ => PieceArt.StarFat,
+            13 => PieceArt.Oct, 14 => PieceArt.BoltV, 15 => PieceArt.ShieldV, _ => PieceArt.StarFat,
         };
         for (float y = -1f; y <= 1f; y += 0.05f)
             for (float x = -1f; x <= 1f; x += 0.05f)
@@ -115,8 +115,8 @@ public class ShapeTests
         Assert.True(PieceArt.Smin(1, 1, 0.1f) < 1);
         Assert.Equal(-0.5f, PieceArt.UCap(0, 0, 0.5f, 0.1f, 1f), 6);
         Assert.Equal(-0.1f, PieceArt.UCap(0, 1, 0.5f, 0.1f, 1f), 6);
-        Assert.True(PieceArt.Heart(0, 0.5f) < 0);
-        Assert.Equal(0f, PieceArt.Heart(0, 0), 6);
+        Assert.True(PieceArt.UnitHeart(0, 0.5f) < 0);
+        Assert.Equal(0f, PieceArt.UnitHeart(0, 0), 6);
         float x = 1, y = 0;
         PieceArt.Rot(ref x, ref y, 90);
         Assert.Equal((0f, 1f), (MathF.Round(x, 6), MathF.Round(y, 6)));

@@ -62,8 +62,6 @@ public sealed class CliTests : IDisposable
     public void Plain_quibbit_plays_the_stored_level(params string[] args)
     {
         var (code, _, error) = Run([.. args, "--headless", "--frames", "3", "--data-dir", scope.Dir]);
-        Game.BotOn = false;
-        Game.BotSpeedOverride = null;
 
         Assert.Equal(0, code);
         Assert.Empty(error);

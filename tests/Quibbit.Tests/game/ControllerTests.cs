@@ -11,7 +11,7 @@ public sealed class ControllerTests
     public void The_first_run_loads_level_1_and_opens_how_to_play_once()
     {
         using var run = new GameRun(before: () => PrefsStore.DeleteKey("howSeen"));
-        Assert.Equal(1, run.Game.level);
+        Assert.Equal(1, run.Game.InPlay.Number);
         Assert.True(OrvaneAbout.HowOpen);
         Assert.Equal(1, Game.Get("howSeen", 0));
         Assert.Equal(20, OrvaneAbout.HowSteps.Length);
@@ -22,11 +22,7 @@ public sealed class ControllerTests
     [Fact]
     public void A_first_run_with_the_bot_leaves_how_to_play_for_the_next_start()
     {
-        using var run = new GameRun(before: () =>
-        {
-            PrefsStore.DeleteKey("howSeen");
-            Game.BotOn = true;
-        });
+        using var run = new GameRun(before: () => PrefsStore.DeleteKey("howSeen"), options: new GameOptions(Bot: true));
         int moves = run.Board.MovesLeft;
         run.Step(180);
 
@@ -43,9 +39,9 @@ public sealed class ControllerTests
     public void The_stored_level_loads_at_start_within_1_and_the_highest_level_kept(int stored, int loaded)
     {
         using var run = new GameRun(before: () => PrefsStore.SetInt("level", stored));
-        Assert.Equal(loaded, run.Game.level);
+        Assert.Equal(loaded, run.Game.InPlay.Number);
         Assert.False(OrvaneAbout.HowOpen);
-        Assert.NotNull(run.Game.board);
+        Assert.NotNull(run.Game.InPlay.Board);
     }
 
     [Fact]
@@ -63,7 +59,7 @@ public sealed class ControllerTests
 
         Assert.Equal(Game.MaxLevel, Game.Unlocked);
         Assert.Equal(2, Game.Get("stars" + Game.MaxLevel, 0));
-        g.Load(g.level + 1);
+        g.Load(g.InPlay.Number + 1);
         Assert.Equal(Game.MaxLevel, Game.Get("level", 0));
     }
 
@@ -73,15 +69,15 @@ public sealed class ControllerTests
         using var run = new GameRun();
         var g = run.Game;
         var first = run.Board.Encode();
-        Assert.Equal(0, g.attempt);
+        Assert.Equal(0, g.InPlay.Attempt);
         g.Load(1);
-        Assert.Equal(1, g.attempt);
+        Assert.Equal(1, g.InPlay.Attempt);
         Assert.NotEqual(first, run.Board.Encode());
         g.Load(2);
-        Assert.Equal(0, g.attempt);
+        Assert.Equal(0, g.InPlay.Attempt);
         Assert.Equal(2, Game.Get("level", 0));
         g.Load(1);
-        Assert.Equal(0, g.attempt);
+        Assert.Equal(0, g.InPlay.Attempt);
         Assert.Equal(first, run.Board.Encode());
     }
 
@@ -90,24 +86,27 @@ public sealed class ControllerTests
     {
         using var run = new GameRun();
         var g = run.Game;
-        g.won = g.lost = g.continued = g.hammerMode = g.freeMode = true;
-        g.selX = 2;
-        g.lostWhy = "Out of moves";
-        g.menu = true;
+        g.InPlay.Win(Time.time);
+        g.InPlay.UseContinue();
+        g.InPlay.Lose("Out of moves", Time.time);
+        g.Pointer.EnterMode(BoardMode.FreeSwap);
+        g.Pointer.Select(2, 0);
+        g.Display.OpenMenu();
         g.Load(3);
-        Assert.False(g.won || g.lost || g.continued || g.hammerMode || g.freeMode);
-        Assert.Equal(-1, g.selX);
-        Assert.Equal("", g.lostWhy);
-        Assert.True(g.menu); // the panels that load close themselves
-        Assert.Equal(run.Board.Score, g.shownScore);
-        Assert.Equal(run.Board.Goals.Count, g.shownProgress.Length);
+        Assert.False(g.InPlay.Won || g.InPlay.Lost || g.InPlay.Continued || g.Pointer.Mode != BoardMode.Normal);
+        Assert.Equal(-1, g.Pointer.SelX);
+        Assert.Equal("", g.InPlay.LostWhy);
+        Assert.True(g.Display.Menu); // the panels that load close themselves
+        Assert.Equal(run.Board.Score, g.Display.ShownScore);
+        Assert.Equal(run.Board.Goals.Count, g.Display.ShownProgress.Count);
     }
 
+    // The level is played again and won with this many stars.
     private static void Win(GameRun run, int stars)
     {
+        run.Game.Load(run.Game.InPlay.Number);
         run.Board.Won = true;
         run.Board.Stars = stars;
-        run.Game.won = false;
         run.Game.After();
     }
 
@@ -123,19 +122,19 @@ public sealed class ControllerTests
         });
         var g = run.Game;
         Win(run, 1);
-        Assert.True(g.won);
+        Assert.True(g.InPlay.Won);
         Assert.Equal(2, Game.Get("stars7", 0));
         Assert.Equal(8, Game.Unlocked);
         Assert.Equal(4, Game.Get("wins", 0));
         Assert.Equal(3, Game.HammerLeft);
         Assert.Contains("win", run.TakeSounds());
-        Assert.Equal(90, g.parts.Count); // three bursts of 30
+        Assert.Equal(90, g.Effects.ParticleCount); // three bursts of 30
 
         Win(run, 3);
         Assert.Equal(3, Game.Get("stars7", 0));
         Assert.Equal(5, Game.Get("wins", 0));
         Assert.Equal((4, 4, 4, 4), (Game.HammerLeft, Game.SwapLeft, Game.ShuffleLeft, Game.MovesLeft5));
-        Assert.Equal("You earned one more of each booster", g.toast);
+        Assert.Equal("You earned one more of each booster", g.Display.ToastText);
 
         g.Load(2);
         Win(run, 3);
@@ -151,15 +150,15 @@ public sealed class ControllerTests
         run.Use(b);
 
         run.Game.TrySwap(1, 1, 1, 0);
-        Assert.True(run.Game.busy);
+        Assert.True(run.Game.Busy);
         Assert.True(b.Won);
         run.Game.Load(5);
 
         Assert.Equal(b.Stars, Game.Get("stars4", 0));
         Assert.Equal(5, Game.Unlocked);
         Assert.Equal(1, Game.Get("wins", 0));
-        Assert.False(run.Game.won);
-        Assert.Equal(5, run.Game.level);
+        Assert.False(run.Game.InPlay.Won);
+        Assert.Equal(5, run.Game.InPlay.Number);
     }
 
     [Theory]
@@ -171,8 +170,8 @@ public sealed class ControllerTests
         run.Board.Lost = true;
         run.Board.Stuck = stuck;
         run.Game.After();
-        Assert.True(run.Game.lost);
-        Assert.Equal(why, run.Game.lostWhy);
+        Assert.True(run.Game.InPlay.Lost);
+        Assert.Equal(why, run.Game.InPlay.LostWhy);
         Assert.Equal(["lose"], run.TakeSounds());
         run.Game.After();
         Assert.Empty(run.TakeSounds());
@@ -189,7 +188,7 @@ public sealed class ControllerTests
         b.Lost = b.Stuck = true;
         run.Use(b);
         run.Game.After();
-        Assert.Equal("No moves left", run.Game.lostWhy);
+        Assert.Equal("No moves left", run.Game.InPlay.LostWhy);
         return run;
     }
 
@@ -198,8 +197,8 @@ public sealed class ControllerTests
     {
         using var run = StuckRun();
         run.Game.DoMoves();
-        Assert.False(run.Game.lost);
-        Assert.True(run.Game.busy);
+        Assert.False(run.Game.InPlay.Lost);
+        Assert.True(run.Game.Busy);
         run.Settle();
 
         Assert.Equal(2, Game.MovesLeft5);
@@ -208,7 +207,7 @@ public sealed class ControllerTests
         Assert.False(run.Board.Lost);
         Assert.Equal(25, run.Board.MovesLeft);
         Assert.Empty(run.Mismatches());
-        Assert.Contains("Shuffle!", run.Game.toast);
+        Assert.Contains("Shuffle!", run.Game.Display.ToastText);
     }
 
     [Fact]
@@ -216,8 +215,8 @@ public sealed class ControllerTests
     {
         using var run = StuckRun();
         run.Game.Continue();
-        Assert.True(run.Game.continued);
-        Assert.False(run.Game.lost);
+        Assert.True(run.Game.InPlay.Continued);
+        Assert.False(run.Game.InPlay.Lost);
         run.Settle();
         Assert.NotEmpty(run.Board.LegalMoves());
         Assert.Equal(20, run.Board.MovesLeft);
@@ -226,7 +225,7 @@ public sealed class ControllerTests
         run.Board.Lost = true;
         run.Game.After();
         run.Game.Continue();
-        Assert.True(run.Game.lost); // no second continue
+        Assert.True(run.Game.InPlay.Lost); // no second continue
     }
 
     [Fact]
@@ -238,14 +237,14 @@ public sealed class ControllerTests
         b.Lost = true; // lost on moves, so never marked as stuck
         run.Use(b);
         run.Game.After();
-        Assert.Equal("Out of moves", run.Game.lostWhy);
+        Assert.Equal("Out of moves", run.Game.InPlay.LostWhy);
 
         run.Game.Continue();
-        Assert.True(run.Game.busy);
+        Assert.True(run.Game.Busy);
         run.Settle();
         Assert.NotEmpty(run.Board.LegalMoves());
         Assert.Equal(5, run.Board.MovesLeft);
-        Assert.False(run.Game.lost || run.Board.Lost);
+        Assert.False(run.Game.InPlay.Lost || run.Board.Lost);
         Assert.Equal((3, 3), (Game.ShuffleLeft, Game.MovesLeft5));
         Assert.Empty(run.Mismatches());
     }
@@ -262,11 +261,11 @@ public sealed class ControllerTests
         run.Game.DoShuffle();
         run.Game.DoMoves();
         Assert.Equal(before, run.Board.Encode());
-        Assert.False(run.Game.busy);
+        Assert.False(run.Game.Busy);
 
         PrefsStore.SetInt("bShuffle", 2);
         run.Game.DoShuffle();
-        Assert.True(run.Game.busy);
+        Assert.True(run.Game.Busy);
         run.Game.DoShuffle();
         Assert.Equal(1, Game.ShuffleLeft);
         run.Settle();
@@ -275,7 +274,7 @@ public sealed class ControllerTests
         run.Board.Won = true; // a board that refuses to shuffle costs nothing
         run.Game.DoShuffle();
         Assert.Equal(1, Game.ShuffleLeft);
-        Assert.False(run.Game.busy);
+        Assert.False(run.Game.Busy);
     }
 
     [Fact]
@@ -284,33 +283,33 @@ public sealed class ControllerTests
         using var run = new GameRun(before: () => Puzzles.Pick = "b:Speed");
         var g = run.Game;
         Assert.True(g.Timed);
-        Assert.Equal(90 - GameRun.Dt, g.timeLeft, 4); // the first frame ran
-        g.timeLeft = 90;
+        Assert.Equal(90 - GameRun.Dt, g.InPlay.TimeLeft, 4); // the first frame ran
+        g.InPlay.SetClock(90);
         run.Step(60);
-        Assert.Equal(89, g.timeLeft, 2);
+        Assert.Equal(89, g.InPlay.TimeLeft, 2);
 
-        g.menu = true;
+        g.Display.OpenMenu();
         run.Step(30);
-        g.menu = false;
+        g.Display.CloseMenu();
         SettingsPanel.Open = true;
         run.Step(30);
         SettingsPanel.Open = false;
-        Assert.Equal(89, g.timeLeft, 2);
+        Assert.Equal(89, g.InPlay.TimeLeft, 2);
 
-        g.timeLeft = 0.05f;
+        g.InPlay.SetClock(0.05f);
         var m = run.Board.LegalMoves()[0];
         g.TrySwap(m.A.X, m.A.Y, m.B.X, m.B.Y);
         run.Step(10);
-        Assert.True(g.timeLeft < 0);
-        Assert.False(g.lost);
+        Assert.True(g.InPlay.TimeLeft < 0);
+        Assert.False(g.InPlay.Lost);
         run.Settle();
-        Assert.True(g.lost);
-        Assert.Equal("Time's up", g.lostWhy);
-        Assert.Equal(0, g.timeLeft);
+        Assert.True(g.InPlay.Lost);
+        Assert.Equal("Time's up", g.InPlay.LostWhy);
+        Assert.Equal(0, g.InPlay.TimeLeft);
 
         g.DoMoves();
-        Assert.False(g.lost);
-        Assert.Equal(20, g.timeLeft);
-        Assert.Equal("+20 seconds", g.toast);
+        Assert.False(g.InPlay.Lost);
+        Assert.Equal(20, g.InPlay.TimeLeft);
+        Assert.Equal("+20 seconds", g.Display.ToastText);
     }
 }

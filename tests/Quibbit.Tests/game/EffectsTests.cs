@@ -17,9 +17,9 @@ public sealed class EffectsTests
     public void The_particle_amount_scales_every_burst_half_to_even(float amount, int n, int made)
     {
         using var run = new GameRun(before: () => Prefs.Particles.Value = amount);
-        run.Game.Burst(run.Game.Cell(1, 1), Color.White, n, 1);
-        run.Game.Shards(run.Game.Cell(1, 1), Art.Glow(), n);
-        Assert.Equal(2 * made, run.Game.parts.Count);
+        run.Game.Effects.Burst(run.Game.View.Cell(1, 1), Color.White, n, 1);
+        run.Game.Effects.Shards(run.Game.View.Cell(1, 1), Art.Glow(), n);
+        Assert.Equal(2 * made, run.Game.Effects.ParticleCount);
     }
 
     [Fact]
@@ -27,14 +27,14 @@ public sealed class EffectsTests
     {
         using var run = new GameRun(before: () => Prefs.Particles.Value = 3);
         var g = run.Game;
-        for (int i = 0; i < 8; i++) g.Burst(g.Cell(2, 2), Color.White, 30, 2);
-        Assert.Equal(Game.MaxParticles, g.parts.Count);
-        g.Shards(g.Cell(2, 2), Art.Glow(), 10);
-        Assert.Equal(Game.MaxParticles, g.parts.Count);
+        for (int i = 0; i < 8; i++) g.Effects.Burst(g.View.Cell(2, 2), Color.White, 30, 2);
+        Assert.Equal(Effects.MaxParticles, g.Effects.ParticleCount);
+        g.Effects.Shards(g.View.Cell(2, 2), Art.Glow(), 10);
+        Assert.Equal(Effects.MaxParticles, g.Effects.ParticleCount);
         run.Step(60);
-        Assert.Empty(g.parts);
-        Assert.Equal(Game.MaxParticles, g.pool.Count);
-        Assert.All(g.pool, p => Assert.False(p.Active));
+        Assert.Equal(0, g.Effects.ParticleCount);
+        Assert.Equal(Effects.MaxParticles, g.View.Pool.Count);
+        Assert.All(g.View.Pool, p => Assert.False(p.Active));
     }
 
     [Fact]
@@ -42,17 +42,17 @@ public sealed class EffectsTests
     {
         using var run = new GameRun();
         var g = run.Game;
-        g.Flash(new Color(1, 0, 0, 1), 0.3f);
-        g.Flash(new Color(0, 1, 0, 1), 0.2f);
-        Assert.Equal(0.3f, g.flashA);
-        Assert.Equal(new Color(0, 1, 0, 0.3f), g.flashSr!.Color);
+        g.Effects.Flash(new Color(1, 0, 0, 1), 0.3f);
+        g.Effects.Flash(new Color(0, 1, 0, 1), 0.2f);
+        Assert.Equal(0.3f, g.Effects.FlashAlpha);
+        Assert.Equal(new Color(0, 1, 0, 0.3f), g.Effects.FlashSprite!.Color);
         run.Step(6);
-        Assert.Equal(0.3f - 6 * 2.2f * GameRun.Dt, g.flashA, 4);
+        Assert.Equal(0.3f - 6 * 2.2f * GameRun.Dt, g.Effects.FlashAlpha, 4);
         run.Step(10);
-        Assert.Equal(0, g.flashA);
-        Assert.False(g.flashSr.Active);
-        g.Flash(Color.White, 0);
-        Assert.False(g.flashSr.Active);
+        Assert.Equal(0, g.Effects.FlashAlpha);
+        Assert.False(g.Effects.FlashSprite.Active);
+        g.Effects.Flash(Color.White, 0);
+        Assert.False(g.Effects.FlashSprite.Active);
     }
 
     private static Step Clear(GameRun run, int combo)
@@ -75,11 +75,11 @@ public sealed class EffectsTests
         var g = run.Game;
         g.ClearCells(Clear(run, combo), new Dictionary<int, Piece>());
         g.ClearCells(Clear(run, combo), new Dictionary<int, Piece>());
-        Assert.Equal(flash, g.flashA > 0);
-        var words = g.floaters.FindAll(f => f.Combo);
+        Assert.Equal(flash, g.Effects.FlashAlpha > 0);
+        var words = g.Effects.Floaters.Where(f => f.Combo).ToList();
         if (word == "") Assert.Empty(words);
         else Assert.Equal(word, Assert.Single(words).Text);
-        Assert.Equal(2, g.floaters.Count(f => f.Text == "+60"));
+        Assert.Equal(2, g.Effects.Floaters.Count(f => f.Text == "+60"));
     }
 
     [Fact]
@@ -87,8 +87,8 @@ public sealed class EffectsTests
     {
         using var run = new GameRun(before: () => Prefs.ComboText.Value = 0);
         run.Game.ClearCells(Clear(run, 5), new Dictionary<int, Piece>());
-        Assert.DoesNotContain(run.Game.floaters, f => f.Combo);
-        Assert.True(run.Game.flashA > 0);
+        Assert.DoesNotContain(run.Game.Effects.Floaters, f => f.Combo);
+        Assert.True(run.Game.Effects.FlashAlpha > 0);
     }
 
     [Fact]
@@ -96,15 +96,15 @@ public sealed class EffectsTests
     {
         using var run = new GameRun();
         var g = run.Game;
-        var v = g.grid[0, 0]!;
+        var v = g.View.ViewAt(0, 0)!;
         g.ClearCells(Clear(run, 1), new Dictionary<int, Piece> { [v.Id] = v.P });
-        Assert.Same(v, g.grid[0, 0]);
-        Assert.True(g.views.ContainsKey(v.Id));
+        Assert.Same(v, g.View.ViewAt(0, 0));
+        Assert.True(g.View.TryGetView(v.Id, out _));
         run.Step(30);
         Assert.True(v.T.Alive);
 
         g.ClearCells(Clear(run, 1), new Dictionary<int, Piece>());
-        Assert.Null(g.grid[0, 0]);
+        Assert.Null(g.View.ViewAt(0, 0));
         run.Step(30);
         Assert.False(v.T.Alive);
     }
@@ -116,10 +116,10 @@ public sealed class EffectsTests
     {
         using var run = new GameRun(before: () => Prefs.Idle.Value = idle);
         run.Step(40);
-        var ps = run.Game.PieceScale;
-        bool moved = run.Game.views.Values.Any(v => MathF.Abs(v.Sr.LocalScale.Y - ps) > 1e-4f);
+        var ps = run.Game.View.PieceScale;
+        bool moved = run.Game.View.Views.Any(v => MathF.Abs(v.Sr.LocalScale.Y - ps) > 1e-4f);
         Assert.Equal(idle > 0, moved);
-        Assert.Equal(idle > 0, run.Game.twinkles.Count > 0);
+        Assert.Equal(idle > 0, run.Game.Effects.TwinkleCount > 0);
     }
 
     [Fact]
@@ -131,9 +131,9 @@ public sealed class EffectsTests
         for (int i = 0; i < 120; i++)
         {
             // A new sparkle is due every frame, so only the cap holds them back.
-            g.nextTwinkle = 0;
+            g.Effects.SparkleNow();
             run.Step();
-            most = Math.Max(most, g.twinkles.Count);
+            most = Math.Max(most, g.Effects.TwinkleCount);
         }
         Assert.Equal(7, most);
     }
@@ -143,13 +143,13 @@ public sealed class EffectsTests
     {
         using var run = new GameRun();
         var g = run.Game;
-        var v = g.grid[0, run.Board.H - 1]!;
-        float top = g.origin.Y + run.Board.H * g.c;
-        (float y, float alpha)[] cases = [(top + 0.06f * g.c, 0), (top - 0.5f * g.c, 1), (top - 0.225f * g.c, 0.5f)];
+        var v = g.View.ViewAt(0, run.Board.H - 1)!;
+        float top = g.View.Origin.Y + run.Board.H * g.View.CellSize;
+        (float y, float alpha)[] cases = [(top + 0.06f * g.View.CellSize, 0), (top - 0.5f * g.View.CellSize, 1), (top - 0.225f * g.View.CellSize, 0.5f)];
         foreach (var (y, alpha) in cases)
         {
             v.T.LocalPosition = new Vector3(v.T.LocalPosition.X, y, 0);
-            g.Fade();
+            g.Effects.Fade(g.Busy);
             Assert.Equal(alpha, v.Sr.Color.a, 3);
         }
     }
@@ -161,13 +161,13 @@ public sealed class EffectsTests
         var g = run.Game;
         var m = run.Board.LegalMoves()[0];
         g.TrySwap(m.A.X, m.A.Y, m.B.X, m.B.Y);
-        float top = g.origin.Y + run.Board.H * g.c;
+        float top = g.View.Origin.Y + run.Board.H * g.View.CellSize;
         int above = 0;
-        for (int i = 0; i < 600 && g.busy; i++)
+        for (int i = 0; i < 600 && g.Busy; i++)
         {
             run.Step();
-            foreach (var v in g.views.Values)
-                if (v.T.Alive && v.T.Position.Y > top + 0.05f * g.c)
+            foreach (var v in g.View.Views)
+                if (v.T.Alive && v.T.Position.Y > top + 0.05f * g.View.CellSize)
                 {
                     above++;
                     Assert.True(v.Sr.Color.a == 0, $"frame {i}: view {v.Id} {v.T.Position.Y - top:0.0} above the top edge shows at {v.Sr.Color.a}");

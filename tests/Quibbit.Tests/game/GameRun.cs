@@ -22,7 +22,7 @@ public sealed class GameRun : IDisposable
 
     /// <summary>The game on a screen of this size; with <paramref name="store"/> it uses that
     /// data folder and leaves it to the caller, so a second run finds what the first one kept.</summary>
-    public GameRun(int width = 390, int height = 844, Action? before = null, StoreScope? store = null)
+    public GameRun(int width = 390, int height = 844, Action? before = null, StoreScope? store = null, GameOptions? options = null)
     {
         ownStore = store == null;
         scope = store ?? new StoreScope();
@@ -34,13 +34,13 @@ public sealed class GameRun : IDisposable
         before?.Invoke();
         Screen = new HeadlessBackend(width, height);
         App = new App(Screen, new AppOptions { RethrowErrors = true });
-        Game = Game.Boot();
+        Game = Game.Boot(options);
         Step();
     }
 
     public List<string> Warnings => scope.Warnings;
 
-    public Board Board => Game.board!;
+    public Board Board => Game.InPlay.Board!;
 
     public void Step(int frames = 1)
     {
@@ -54,7 +54,7 @@ public sealed class GameRun : IDisposable
         for (int i = 0; i < limit; i++)
         {
             Step();
-            quiet = Game.busy ? 0 : quiet + 1;
+            quiet = Game.Busy ? 0 : quiet + 1;
             if (quiet >= 60) return;
         }
         throw new TimeoutException("the move never finished playing");
@@ -63,16 +63,14 @@ public sealed class GameRun : IDisposable
     /// <summary>Plays a board of its own instead of the loaded one, laid out afresh.</summary>
     public void Use(Board b)
     {
-        Game.board = b;
-        Game.shownProgress = new int[b.Goals.Count];
-        Game.Rebuild();
+        Game.Use(b);
         Step();
     }
 
     /// <summary>The window pixel of a cell's centre.</summary>
     public Vector2 At(int x, int y)
     {
-        var p = Game.Cell(x, y);
+        var p = Game.View.Cell(x, y);
         return new Vector2(p.X, Quibbit.Platform.Screen.Height - p.Y);
     }
 
@@ -91,7 +89,7 @@ public sealed class GameRun : IDisposable
         Step();
         for (int i = 1; i <= 3; i++)
         {
-            Screen.MoveTo(p.X + dx * Game.c * i / 3, p.Y - dy * Game.c * i / 3);
+            Screen.MoveTo(p.X + dx * Game.View.CellSize * i / 3, p.Y - dy * Game.View.CellSize * i / 3);
             Step();
         }
         Screen.Release();
@@ -118,8 +116,8 @@ public sealed class GameRun : IDisposable
             for (int y = 0; y < b.H; y++)
             {
                 var p = b.At(x, y);
-                var v = g.grid[x, y];
-                if (!Game.Has(p))
+                var v = g.View.ViewAt(x, y);
+                if (!BoardView.Has(p))
                 {
                     if (v != null) bad.Add($"({x}, {y}) is empty but shows view {v.Id}");
                     continue;
@@ -129,16 +127,16 @@ public sealed class GameRun : IDisposable
                 if (v.Id != p.Id || v.P.Color != p.Color || v.P.Special != p.Special)
                     bad.Add($"({x}, {y}) holds {p} #{p.Id} but shows {v.P} #{v.Id}");
                 if (!v.T.Alive || !v.Sr.Alive) bad.Add($"({x}, {y}) view {v.Id} was destroyed");
-                var at = g.Cell(x, y);
+                var at = g.View.Cell(x, y);
                 var pos = v.T.Position;
                 if (Vector2.Distance(new Vector2(pos.X, pos.Y), at) > 0.01f) bad.Add($"({x}, {y}) view {v.Id} stands at {pos}");
                 if (v.X != x || v.Y != y) bad.Add($"({x}, {y}) view {v.Id} thinks it is at ({v.X}, {v.Y})");
                 if (v.Sr.Color.a < 0.999f) bad.Add($"({x}, {y}) view {v.Id} is faded to {v.Sr.Color.a}");
                 if (v.Sr.Sprite != Art.Piece(p.Color, (int)p.Special)) bad.Add($"({x}, {y}) view {v.Id} draws another sprite");
             }
-        if (g.views.Count != pieces) bad.Add($"{g.views.Count} views for {pieces} pieces");
+        if (g.View.ViewCount != pieces) bad.Add($"{g.View.ViewCount} views for {pieces} pieces");
         int holders = 0;
-        foreach (var n in g.root!.Children)
+        foreach (var n in g.View.Root!.Children)
             if (n.Alive && n.Name.StartsWith('P')) holders++;
         if (holders != pieces) bad.Add($"{holders} view objects for {pieces} pieces");
         return bad;
@@ -157,17 +155,15 @@ public sealed class GameRun : IDisposable
                 if (b.Hole(x, y)) continue;
                 need += 2;
                 if (b.BlockAt(x, y) != Blocker.None) need++;
-                if (Game.Has(b.At(x, y))) need += 2;
+                if (BoardView.Has(b.At(x, y))) need += 2;
             }
-        if (g.flashSr is { Alive: true }) need++;
-        need += g.pool.Count + g.twinkles.Count;
+        if (g.Effects.FlashSprite is { Alive: true }) need++;
+        need += g.View.Pool.Count + g.Effects.SparkleSprites;
         return Quibbit.Platform.Scene.Count - need;
     }
 
     private static void ResetStatics()
     {
-        Game.BotOn = false;
-        Game.BotSpeedOverride = null;
         OrvaneAbout.Open = OrvaneAbout.HowOpen = false;
         Features.Open = false;
         SettingsPanel.Forget();

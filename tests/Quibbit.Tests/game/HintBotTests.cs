@@ -14,17 +14,17 @@ public sealed class HintBotTests
         using var run = new GameRun();
         var g = run.Game;
         var first = run.Board.LegalMoves()[0];
-        run.Step((int)(g.setup.hintDelay * 60) - 5);
-        Assert.False(g.hintA!.Active);
+        run.Step((int)(g.InPlay.Setup.hintDelay * 60) - 5);
+        Assert.False(g.View.HintA!.Active);
         run.Step(10);
-        Assert.True(g.hintA.Active && g.hintB!.Active);
-        Assert.Equal((first.A, first.B), g.hintFor);
-        Assert.Equal(g.Cell(first.A), new Vector2(g.hintA.LocalPosition.X, g.hintA.LocalPosition.Y));
+        Assert.True(g.View.HintA.Active && g.View.HintB!.Active);
+        Assert.Equal((first.A, first.B), g.Hints.Move);
+        Assert.Equal(g.View.Cell(first.A), new Vector2(g.View.HintA.LocalPosition.X, g.View.HintA.LocalPosition.Y));
 
         run.Tap(first.A.X, first.A.Y);
         run.Step();
-        Assert.False(g.hintA.Active);
-        Assert.All(g.views.Values, v => Assert.Equal(Vector3.Zero, v.Sr.LocalPosition));
+        Assert.False(g.View.HintA.Active);
+        Assert.All(g.View.Views, v => Assert.Equal(Vector3.Zero, v.Sr.LocalPosition));
     }
 
     [Fact]
@@ -32,27 +32,27 @@ public sealed class HintBotTests
     {
         using var run = new GameRun(before: () => Prefs.Hints.Value = 0);
         run.Step(600);
-        Assert.False(run.Game.hintA!.Active);
-        Assert.Null(run.Game.hintFor);
+        Assert.False(run.Game.View.HintA!.Active);
+        Assert.Null(run.Game.Hints.Move);
     }
 
     [Fact]
     public void The_bot_plays_at_its_pace_and_shuffles_a_stuck_board_without_a_booster()
     {
         using var run = new GameRun(before: () => Prefs.BotSpeed.Value = 10);
-        Game.BotOn = true;
+        run.Game.Bot.On = true;
         int moves = run.Board.MovesLeft;
         run.Step(120);
         Assert.True(run.Board.MovesLeft < moves);
 
-        Game.BotOn = false;
+        run.Game.Bot.On = false;
         run.Settle();
         var b = Boards.Make("abcd/cdab/abcd/cdab", colors: 4);
         b.AutoShuffle = false;
         run.Use(b);
-        Game.BotOn = true;
+        run.Game.Bot.On = true;
         run.Step(2);
-        Game.BotOn = false;
+        run.Game.Bot.On = false;
         run.Settle();
         Assert.NotEmpty(run.Board.LegalMoves());
         Assert.Equal(3, Game.ShuffleLeft);
@@ -70,19 +70,19 @@ public sealed class HintBotTests
         hopeless.AutoShuffle = true;
         run.Use(hopeless);
         int shuffles = 0;
-        Game.BotOn = true;
+        g.Bot.On = true;
 
-        for (int i = 0; i < 1200 && g.attempt == 0; i++)
+        for (int i = 0; i < 1200 && g.InPlay.Attempt == 0; i++)
         {
-            bool was = g.busy;
+            bool was = g.Busy;
             run.Step();
-            if (!was && g.busy && run.Board == hopeless) shuffles++;
+            if (!was && g.Busy && run.Board == hopeless) shuffles++;
         }
-        Game.BotOn = false;
+        g.Bot.On = false;
 
-        Assert.Equal(1, g.attempt);
+        Assert.Equal(1, g.InPlay.Attempt);
         Assert.NotSame(hopeless, run.Board);
-        Assert.Equal(Game.BotShuffleTries, shuffles);
+        Assert.Equal(Bot.ShuffleTries, shuffles);
         Assert.Equal(3, Game.ShuffleLeft);
     }
 }

@@ -37,14 +37,14 @@ public sealed class InputTests
     public void A_swipe_swaps_only_beyond_the_swipe_length(float k, bool swaps)
     {
         using var run = Run();
-        float len = Prefs.SwipeDist.Value * run.Game.c;
+        float len = Prefs.SwipeDist.Value * run.Game.View.CellSize;
         var before = run.Board.At(1, 1);
         Drag(run, new Vector2(-len * k, 0));
         run.Settle();
 
         Assert.Equal(swaps, run.Board.At(1, 1).Id != before.Id);
         Assert.Equal(swaps ? 19 : 20, run.Board.MovesLeft);
-        if (!swaps) Assert.Equal(1, run.Game.selX); // a drag too short is a tap
+        if (!swaps) Assert.Equal(1, run.Game.Pointer.SelX); // a drag too short is a tap
     }
 
     [Fact]
@@ -54,11 +54,11 @@ public sealed class InputTests
         var p = run.At(1, 1);
         run.Screen.Press(p.X, p.Y);
         run.Step();
-        run.Screen.Release(p.X - 2 * Prefs.SwipeDist.Value * run.Game.c, p.Y);
+        run.Screen.Release(p.X - 2 * Prefs.SwipeDist.Value * run.Game.View.CellSize, p.Y);
         run.Step();
 
-        Assert.False(run.Game.busy);
-        Assert.Equal((1, 1), (run.Game.selX, run.Game.selY));
+        Assert.False(run.Game.Busy);
+        Assert.Equal((1, 1), (run.Game.Pointer.SelX, run.Game.Pointer.SelY));
         Assert.Equal(20, run.Board.MovesLeft);
     }
 
@@ -70,11 +70,11 @@ public sealed class InputTests
     public void A_swipe_goes_towards_the_larger_part_of_the_drag(float dx, float dy, int sx, int sy)
     {
         using var run = Run();
-        var moved = run.Game.grid[1, 1]!;
-        var home = run.Game.Cell(1, 1);
+        var moved = run.Game.View.ViewAt(1, 1)!;
+        var home = run.Game.View.Cell(1, 1);
         Drag(run, new Vector2(dx, dy));
 
-        Assert.True(run.Game.busy);
+        Assert.True(run.Game.Busy);
         var at = moved.T.LocalPosition;
         Assert.Equal(sx, Math.Sign(MathF.Round(at.X - home.X, 3)));
         Assert.Equal(sy, Math.Sign(MathF.Round(at.Y - home.Y, 3)));
@@ -87,27 +87,27 @@ public sealed class InputTests
         var g = run.Game;
 
         run.Tap(1, 1);
-        Assert.Equal((1, 1), (g.selX, g.selY));
+        Assert.Equal((1, 1), (g.Pointer.SelX, g.Pointer.SelY));
         Assert.Equal(["swap"], run.TakeSounds());
         run.Step();
-        Assert.True(g.selGlow!.Active);
-        Assert.Equal(run.Game.Cell(1, 1), new Vector2(g.selGlow.LocalPosition.X, g.selGlow.LocalPosition.Y));
+        Assert.True(g.View.SelectionGlow!.Active);
+        Assert.Equal(run.Game.View.Cell(1, 1), new Vector2(g.View.SelectionGlow.LocalPosition.X, g.View.SelectionGlow.LocalPosition.Y));
 
         run.Tap(1, 1);
-        Assert.Equal(-1, g.selX);
+        Assert.Equal(-1, g.Pointer.SelX);
         run.Step();
-        Assert.False(g.selGlow.Active);
+        Assert.False(g.View.SelectionGlow.Active);
 
         run.Tap(0, 0);
         run.TakeSounds();
         run.Tap(3, 2);
-        Assert.Equal((3, 2), (g.selX, g.selY));
+        Assert.Equal((3, 2), (g.Pointer.SelX, g.Pointer.SelY));
         Assert.Empty(run.TakeSounds()); // moving the selection is silent
 
         run.Tap(1, 1);
         run.Tap(0, 1);
-        Assert.Equal(-1, g.selX);
-        Assert.True(g.busy);
+        Assert.Equal(-1, g.Pointer.SelX);
+        Assert.True(g.Busy);
         run.Settle();
         Assert.Equal(19, run.Board.MovesLeft);
     }
@@ -119,17 +119,18 @@ public sealed class InputTests
         var a = run.Board.At(0, 0);
         var b = run.Board.At(1, 0);
         run.Swipe(0, 0, 1, 0);
-        Assert.True(run.Game.busy);
+        Assert.True(run.Game.Busy);
         run.Step(6);
-        var mid = run.Game.views[a.Id].T.LocalPosition.X;
-        Assert.InRange(mid, run.Game.Cell(0, 0).X + 1, run.Game.Cell(1, 0).X + 5);
+        run.Game.View.TryGetView(a.Id, out var va);
+        var mid = va.T.LocalPosition.X;
+        Assert.InRange(mid, run.Game.View.Cell(0, 0).X + 1, run.Game.View.Cell(1, 0).X + 5);
         run.Settle();
 
         Assert.Equal(["swap", "bad"], run.TakeSounds());
         Assert.Equal(a.Id, run.Board.At(0, 0).Id);
         Assert.Equal(b.Id, run.Board.At(1, 0).Id);
         Assert.Equal(20, run.Board.MovesLeft);
-        Assert.Equal(0, run.Game.resyncFixes);
+        Assert.Equal(0, run.Game.View.ResyncFixes);
         Assert.Empty(run.Mismatches());
     }
 
@@ -137,22 +138,22 @@ public sealed class InputTests
     public void A_chained_piece_refuses_to_swap_says_why_and_shakes()
     {
         using var run = Run("cdcd/akbaa/dcdc");
-        var chained = run.Game.grid[1, 1]!;
+        var chained = run.Game.View.ViewAt(1, 1)!;
         var home = chained.T.LocalPosition;
 
         run.Swipe(2, 1, -1, 0);
-        Assert.Equal("Chained pieces can't be swapped", run.Game.toast);
+        Assert.Equal("Chained pieces can't be swapped", run.Game.Display.ToastText);
         Assert.Equal(["bad"], run.TakeSounds());
-        Assert.False(run.Game.busy);
+        Assert.False(run.Game.Busy);
         Assert.Equal(20, run.Board.MovesLeft);
-        Assert.NotEqual(run.Game.grid[2, 1]!.T.LocalPosition.X, run.Game.Cell(2, 1).X); // the nudge
+        Assert.NotEqual(run.Game.View.ViewAt(2, 1)!.T.LocalPosition.X, run.Game.View.Cell(2, 1).X); // the nudge
         run.Step(20);
-        Assert.Equal(run.Game.Cell(2, 1).X, run.Game.grid[2, 1]!.T.LocalPosition.X);
+        Assert.Equal(run.Game.View.Cell(2, 1).X, run.Game.View.ViewAt(2, 1)!.T.LocalPosition.X);
         Assert.Equal(home, chained.T.LocalPosition);
 
-        run.Game.toast = "";
+        float until = run.Game.Display.ToastUntil;
         run.Swipe(0, 0, 1, 0); // a plain refusal has no toast
-        Assert.Equal("", run.Game.toast);
+        Assert.Equal(until, run.Game.Display.ToastUntil);
     }
 
     [Fact]
@@ -160,22 +161,22 @@ public sealed class InputTests
     {
         using var run = Run("cdcd/abaa/dkcdc");
         var g = run.Game;
-        var v = g.grid[1, 1]!;
+        var v = g.View.ViewAt(1, 1)!;
         g.Nudge(1, 1);
         run.Step(3);
         g.Nudge(1, 1); // a second refusal while the first still shakes
         run.Step(30);
-        Assert.Equal(g.Cell(1, 1).X, v.T.LocalPosition.X);
+        Assert.Equal(g.View.Cell(1, 1).X, v.T.LocalPosition.X);
 
         g.TrySwap(1, 1, 1, 0); // into the chain: refused and nudged
-        Assert.False(g.busy);
+        Assert.False(g.Busy);
         g.TrySwap(1, 1, 0, 1); // at once the right way
-        Assert.True(g.busy);
-        while (g.busy && v.T.LocalPosition.X != g.Cell(0, 1).X) run.Step();
+        Assert.True(g.Busy);
+        while (g.Busy && v.T.LocalPosition.X != g.View.Cell(0, 1).X) run.Step();
         run.Step(20); // the slide has ended and the clear plays: the piece stays on its new cell
-        Assert.Equal(g.Cell(0, 1).X, v.T.LocalPosition.X);
+        Assert.Equal(g.View.Cell(0, 1).X, v.T.LocalPosition.X);
         run.Settle();
-        Assert.Equal(0, g.resyncFixes);
+        Assert.Equal(0, g.View.ResyncFixes);
         Assert.Empty(run.Mismatches());
     }
 
@@ -184,18 +185,18 @@ public sealed class InputTests
     {
         using var run = Run();
         var p = run.At(1, 1);
-        run.Game.uiRects.Add(new Rect(p.X - 5, p.Y - 5, 10, 10)); // GUI units are pixels at scale 1
+        run.Game.Display.SwallowPresses(new Rect(p.X - 5, p.Y - 5, 10, 10)); // GUI units are pixels at scale 1
         run.Screen.Click(p.X, p.Y);
         run.Step();
-        Assert.Equal(-1, run.Game.selX);
+        Assert.Equal(-1, run.Game.Pointer.SelX);
 
         run.Step();
         run.Game.TrySwap(1, 1, 2, 1);
-        Assert.True(run.Game.busy);
+        Assert.True(run.Game.Busy);
         run.Tap(0, 0);
         run.Settle();
-        Assert.Equal(-1, run.Game.selX);
-        Assert.False(run.Game.downActive);
+        Assert.Equal(-1, run.Game.Pointer.SelX);
+        Assert.False(run.Game.Pointer.Pressing);
     }
 
     [Theory]
@@ -207,14 +208,14 @@ public sealed class InputTests
     {
         using var run = Run("cdcd/abaa/d#dc");
         var g = run.Game;
-        var p = g.origin + new Vector2(fx, fy) * g.c;
+        var p = g.View.Origin + new Vector2(fx, fy) * g.View.CellSize;
         Assert.Equal(x >= 0, g.Hit(p, out int hx, out int hy));
         if (x >= 0) Assert.Equal((x, y), (hx, hy));
         for (int cx = 0; cx < 4; cx++)
             for (int cy = 0; cy < 3; cy++)
                 if (!run.Board.Hole(cx, cy))
                 {
-                    Assert.True(g.Hit(g.Cell(cx, cy), out int rx, out int ry));
+                    Assert.True(g.Hit(g.View.Cell(cx, cy), out int rx, out int ry));
                     Assert.Equal((cx, cy), (rx, ry));
                 }
     }
@@ -224,20 +225,20 @@ public sealed class InputTests
     {
         using var run = Run("cdcd/ab#a/dcdc");
         var g = run.Game;
-        g.hammerMode = true;
+        g.Pointer.EnterMode(BoardMode.Hammer);
         run.Tap(2, 1);
-        Assert.True(g.hammerMode); // a hole takes no tap at all, so the mode stays until a cell is hit
+        Assert.True(g.Pointer.Mode == BoardMode.Hammer); // a hole takes no tap at all, so the mode stays until a cell is hit
 
-        g.hammerMode = true;
+        g.Pointer.EnterMode(BoardMode.Hammer);
         g.TapCell(2, 1);
-        Assert.False(g.hammerMode);
-        Assert.Equal("Nothing to smash there", g.toast);
+        Assert.False(g.Pointer.Mode == BoardMode.Hammer);
+        Assert.Equal("Nothing to smash there", g.Display.ToastText);
         Assert.Equal(["bad"], run.TakeSounds());
         Assert.Equal(3, Game.HammerLeft);
 
-        g.hammerMode = true;
+        g.Pointer.EnterMode(BoardMode.Hammer);
         run.Swipe(0, 0, 1, 0); // in hammer mode a drag never swipes: it is a tap that smashes
-        Assert.True(g.busy);
+        Assert.True(g.Busy);
         run.Settle();
         Assert.Equal(2, Game.HammerLeft);
         Assert.Equal(20, run.Board.MovesLeft);
@@ -250,15 +251,15 @@ public sealed class InputTests
     {
         using var run = Run("cdcd/akbaa/dcdc/abaa"); // the bottom row keeps a legal move
         var g = run.Game;
-        g.freeMode = true;
+        g.Pointer.EnterMode(BoardMode.FreeSwap);
         run.Swipe(2, 2, -1, 0);
-        Assert.True(g.freeMode);
+        Assert.True(g.Pointer.Mode == BoardMode.FreeSwap);
         Assert.Equal(3, Game.SwapLeft);
 
         var a = run.Board.At(0, 1);
         run.Swipe(0, 1, 1, 0);
         run.Settle();
-        Assert.False(g.freeMode);
+        Assert.False(g.Pointer.Mode == BoardMode.FreeSwap);
         Assert.Equal(2, Game.SwapLeft);
         Assert.Equal(a.Id, run.Board.At(1, 1).Id);
         Assert.Equal(20, run.Board.MovesLeft);

@@ -38,14 +38,14 @@ public sealed class KeptLevelTests : IDisposable
         var run = Start(() => PrefsStore.SetInt("level", 3));
         Play(run, 5);
         string board = run.Board.Encode();
-        int attempt = run.Game.attempt;
+        int attempt = run.Game.InPlay.Attempt;
         Close(run);
 
         using var again = Start();
-        Assert.Equal(3, again.Game.level);
-        Assert.Equal(attempt, again.Game.attempt);
+        Assert.Equal(3, again.Game.InPlay.Number);
+        Assert.Equal(attempt, again.Game.InPlay.Attempt);
         Assert.Equal(board, again.Board.Encode());
-        Assert.Equal(again.Board.Score, again.Game.shownScore);
+        Assert.Equal(again.Board.Score, again.Game.Display.ShownScore);
         Assert.Empty(again.Mismatches());
         Assert.Empty(store.Warnings);
     }
@@ -67,13 +67,13 @@ public sealed class KeptLevelTests : IDisposable
         g.TrySwap(m.A.X, m.A.Y, m.B.X, m.B.Y);
         run.Settle();
         run.Step(30);
-        float time = g.timeLeft;
+        float time = g.InPlay.TimeLeft;
         string board = run.Board.Encode();
         Close(run);
 
         using var again = Start();
         Assert.Equal(board, again.Board.Encode());
-        Assert.InRange(again.Game.timeLeft, time - 0.05f, time); // its first frame has ticked
+        Assert.InRange(again.Game.InPlay.TimeLeft, time - 0.05f, time); // its first frame has ticked
         Assert.Equal((2, 2, 2, 2), (Game.HammerLeft, Game.SwapLeft, Game.ShuffleLeft, Game.MovesLeft5));
         Assert.Empty(store.Warnings);
     }
@@ -84,7 +84,7 @@ public sealed class KeptLevelTests : IDisposable
         var run = Start();
         foreach (var goal in run.Board.Goals) goal.Target = 1;
         Play(run, 1);
-        Assert.True(run.Game.won);
+        Assert.True(run.Game.InPlay.Won);
         Assert.False(PrefsStore.HasKey(KeptLevel.Key));
         Close(run);
 
@@ -123,6 +123,6 @@ public sealed class KeptLevelTests : IDisposable
         Assert.Contains(why, warning);
         Assert.Equal(moves, again.Board.MovesLeft);
         Assert.Equal(0, again.Board.Score);
-        Assert.Equal(0, again.Game.attempt);
+        Assert.Equal(0, again.Game.InPlay.Attempt);
     }
 }

@@ -18,10 +18,10 @@ public sealed class LayoutTests
     public void The_gui_scale_follows_the_screen_and_the_text_size_but_never_below_half(int w, int h, float text, float scale, float bars)
     {
         using var run = new GameRun(w, h, () => Prefs.TextSize.Value = text);
-        Assert.Equal(scale, Game.Scale, 4);
-        Assert.Equal(bars, Game.HudScale, 4);
-        Assert.Equal(176 * bars / scale, Game.HudBottomGui, 3);
-        Assert.Equal((h - 76 * bars) / scale, Game.BarTopGui, 3);
+        Assert.Equal(scale, Display.Scale, 4);
+        Assert.Equal(bars, Display.HudScale, 4);
+        Assert.Equal(176 * bars / scale, Display.HudBottomGui, 3);
+        Assert.Equal((h - 76 * bars) / scale, Display.BarTopGui, 3);
     }
 
     [Theory]
@@ -33,11 +33,11 @@ public sealed class LayoutTests
         using var run = new GameRun(w, h, () => Prefs.Margin.Value = margin);
         run.Use(Boards.Make(string.Join('/', Enumerable.Repeat("abcdefa", n))));
         var g = run.Game;
-        Assert.Equal(cell, g.c, 2);
-        Assert.Equal(w / 2f, g.origin.X + 3.5f * g.c, 2);
-        Assert.Equal((844 - 176 + 82) / 2f, g.origin.Y + n * g.c / 2, 2);
+        Assert.Equal(cell, g.View.CellSize, 2);
+        Assert.Equal(w / 2f, g.View.Origin.X + 3.5f * g.View.CellSize, 2);
+        Assert.Equal((844 - 176 + 82) / 2f, g.View.Origin.Y + n * g.View.CellSize / 2, 2);
         var tile = run.Screen.Sprites.First(s => s.Renderer.Name == "tile");
-        Assert.Equal(1.02f * g.c, tile.Bounds.width, 1);
+        Assert.Equal(1.02f * g.View.CellSize, tile.Bounds.width, 1);
     }
 
     [Theory]
@@ -48,12 +48,12 @@ public sealed class LayoutTests
     {
         using var run = new GameRun(w, h);
         var g = run.Game;
-        Assert.True(g.c >= Game.MinCell, $"cell size {g.c}");
-        Assert.True(float.IsFinite(g.origin.X) && float.IsFinite(g.origin.Y));
+        Assert.True(g.View.CellSize >= BoardView.MinCell, $"cell size {g.View.CellSize}");
+        Assert.True(float.IsFinite(g.View.Origin.X) && float.IsFinite(g.View.Origin.Y));
         foreach (var s in run.Screen.Sprites)
             if (s.Renderer.Name != "twinkle") // a sparkle is born at scale 0
                 Assert.True(s.Bounds.width > 0 && s.Bounds.height > 0 && s.Renderer.LossyScale.Y > 0, s.Renderer.Name);
-        Assert.True(g.Hit(g.Cell(1, 1), out int x, out int y), $"c {g.c} origin {g.origin} cell {g.Cell(1, 1)}");
+        Assert.True(g.Hit(g.View.Cell(1, 1), out int x, out int y), $"c {g.View.CellSize} origin {g.View.Origin} cell {g.View.Cell(1, 1)}");
         Assert.Equal((1, 1), (x, y));
         var m = run.Board.LegalMoves()[0];
         g.TrySwap(m.A.X, m.A.Y, m.B.X, m.B.Y);
@@ -72,8 +72,8 @@ public sealed class LayoutTests
         Assert.Equal(8, names.Count(n => n == "tile"));
         Assert.Equal(8, names.Count(n => n == "rim"));
         Assert.Equal(1, names.Count(n => n == "b"));
-        Assert.Equal(8, run.Game.views.Count);
-        Assert.Equal(run.Game.origin.Y + 2.5f * run.Game.c, run.Game.Cell(0, 2).Y, 3);
+        Assert.Equal(8, run.Game.View.ViewCount);
+        Assert.Equal(run.Game.View.Origin.Y + 2.5f * run.Game.View.CellSize, run.Game.View.Cell(0, 2).Y, 3);
     }
 
     [Fact]
@@ -81,13 +81,13 @@ public sealed class LayoutTests
     {
         using var run = new GameRun();
         var g = run.Game;
-        Assert.Equal(new Vector3(195, 422, -10), g.camBase);
-        g.shakeAmt = 20;
+        Assert.Equal(new Vector3(195, 422, -10), g.View.CameraBase);
+        g.Effects.AddShake(20);
         run.Step();
-        Assert.NotEqual(g.camBase, g.cam!.LocalPosition);
-        Assert.True(Vector3.Distance(g.camBase, g.cam.LocalPosition) <= g.shakeAmt + 0.001f);
+        Assert.NotEqual(g.View.CameraBase, g.View.Camera!.LocalPosition);
+        Assert.True(Vector3.Distance(g.View.CameraBase, g.View.Camera.LocalPosition) <= g.Effects.ShakeAmount + 0.001f);
         run.Step(60);
-        Assert.Equal(0, g.shakeAmt);
-        Assert.Equal(g.camBase, g.cam.LocalPosition);
+        Assert.Equal(0, g.Effects.ShakeAmount);
+        Assert.Equal(g.View.CameraBase, g.View.Camera.LocalPosition);
     }
 }

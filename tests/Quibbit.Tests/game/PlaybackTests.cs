@@ -15,8 +15,8 @@ public sealed class PlaybackTests
         {
             var g = run.Game;
             var b = run.Board;
-            if (g.won || b.Won) g.Load(g.level + 1);
-            else if (g.lost) g.DoMoves();
+            if (g.InPlay.Won || b.Won) g.Load(g.InPlay.Number + 1);
+            else if (g.InPlay.Lost) g.DoMoves();
             b = run.Board;
             if (b.MovesLeft < 3) b.AddMoves(10);
             int roll = rng.Next(100);
@@ -25,7 +25,7 @@ public sealed class PlaybackTests
                 g.DoShuffle();
             else if (roll < 18)
             {
-                g.hammerMode = true;
+                g.Pointer.EnterMode(BoardMode.Hammer);
                 run.Tap(rng.Next(b.W), rng.Next(b.H));
             }
             else if (roll < 30 && PlantCombo(run, rng) is var (a, c))
@@ -55,9 +55,8 @@ public sealed class PlaybackTests
             var kinds = new[] { (Special.ColorBomb, Special.Bomb), (Special.Bomb, Special.Bomb), (Special.Bomb, Special.LineV), (Special.ColorBomb, Special.None) }[rng.Next(4)];
             b.Set(x, y, Plant(b, b.At(x, y), kinds.Item1));
             b.Set(x + 1, y, Plant(b, b.At(x + 1, y), kinds.Item2));
-            run.Game.Resync();
+            run.Game.Rebuild();
             run.Settle();
-            run.Game.resyncFixes = 0;
             return (new Cell(x, y), new Cell(x + 1, y));
         }
         return null;
@@ -81,10 +80,10 @@ public sealed class PlaybackTests
         PlayMix(run, new Random(11), 120, () =>
         {
             move++;
-            Assert.False(run.Game.busy);
+            Assert.False(run.Game.Busy);
             var bad = run.Mismatches();
             Assert.True(bad.Count == 0, $"after move {move}: " + string.Join("; ", bad));
-            Assert.True(run.Game.resyncFixes == 0, $"after move {move} the views had to be corrected {run.Game.resyncFixes} times");
+            Assert.True(run.Game.View.ResyncFixes == 0, $"after move {move} the views had to be corrected {run.Game.View.ResyncFixes} times");
             heard.UnionWith(run.TakeSounds());
         });
 
@@ -107,13 +106,13 @@ public sealed class PlaybackTests
         });
         run.Settle();
         int most = 0;
-        PlayMix(run, new Random(5), 200, () => most = Math.Max(most, run.Game.pool.Count));
+        PlayMix(run, new Random(5), 200, () => most = Math.Max(most, run.Game.View.Pool.Count));
         run.Step(120);
 
-        Assert.Empty(run.Game.parts);
+        Assert.Equal(0, run.Game.Effects.ParticleCount);
         Assert.Equal(0, run.Stray());
-        Assert.InRange(run.Game.pool.Count, 1, Game.MaxParticles);
-        Assert.Equal(most, run.Game.pool.Count);
+        Assert.InRange(run.Game.View.Pool.Count, 1, Effects.MaxParticles);
+        Assert.Equal(most, run.Game.View.Pool.Count);
         Assert.Empty(run.Mismatches());
     }
 }

@@ -31,17 +31,17 @@ public sealed class RebuildTests
         var g = run.Game;
         var m = run.Board.LegalMoves()[0];
         g.TrySwap(m.A.X, m.A.Y, m.B.X, m.B.Y);
-        var root = g.root;
+        var root = g.View.Root;
         var board = run.Board.Encode();
         Make(run, change);
         for (int i = 0; i < 10; i++)
         {
             run.Step();
-            Assert.True(g.busy);
-            Assert.Same(root, g.root);
+            Assert.True(g.Busy);
+            Assert.Same(root, g.View.Root);
         }
         run.Settle();
-        Assert.NotSame(root, g.root);
+        Assert.NotSame(root, g.View.Root);
         Assert.False(root!.Alive);
         Assert.Equal(board, run.Board.Encode());
         Assert.Empty(run.Mismatches());
@@ -56,11 +56,11 @@ public sealed class RebuildTests
     {
         using var run = new GameRun();
         run.Step(20);
-        var root = run.Game.root;
+        var root = run.Game.View.Root;
         var board = run.Board.Encode();
         Make(run, change);
         run.Step();
-        Assert.NotSame(root, run.Game.root);
+        Assert.NotSame(root, run.Game.View.Root);
         Assert.Equal(board, run.Board.Encode());
         Assert.Empty(run.Mismatches());
         if (change == Change.Setting) Assert.False(Prefs.Changed);
@@ -71,7 +71,7 @@ public sealed class RebuildTests
     {
         using var run = new GameRun();
         run.Step(20);
-        var root = run.Game.root;
+        var root = run.Game.View.Root;
 
         Prefs.Volume.Value = 40;
         Prefs.Pitch.Value = 1.5f;
@@ -79,9 +79,9 @@ public sealed class RebuildTests
         Prefs.Hints.Value = 0;
         run.Step();
 
-        Assert.Same(root, run.Game.root);
+        Assert.Same(root, run.Game.View.Root);
         Assert.False(Prefs.Changed);
-        Assert.Equal((0.4f, 1.5f), (run.Game.au.Volume, run.Game.au.Pitch));
+        Assert.Equal((0.4f, 1.5f), (run.Game.Audio.Volume, run.Game.Audio.Pitch));
     }
 
     [Fact]
@@ -90,13 +90,13 @@ public sealed class RebuildTests
         using var run = new GameRun();
         run.Step(20);
         int rebuilds = 0;
-        var root = run.Game.root;
+        var root = run.Game.View.Root;
         for (int i = 0; i < 60; i++)
         {
             Prefs.Background.Value = 0.2f + i * 0.01f;
             run.Step();
-            if (run.Game.root != root) rebuilds++;
-            root = run.Game.root;
+            if (run.Game.View.Root != root) rebuilds++;
+            root = run.Game.View.Root;
         }
         Assert.InRange(rebuilds, 6, 7);
     }
@@ -106,14 +106,14 @@ public sealed class RebuildTests
     {
         using var run = new GameRun();
         run.Step(20);
-        var root = run.Game.root;
+        var root = run.Game.View.Root;
         SettingsPanel.Open = true;
         PieceSets.Version++;
         run.Step(10);
-        Assert.Same(root, run.Game.root);
+        Assert.Same(root, run.Game.View.Root);
         SettingsPanel.Open = false;
         run.Step();
-        Assert.NotSame(root, run.Game.root);
+        Assert.NotSame(root, run.Game.View.Root);
     }
 
     [Fact]
@@ -121,14 +121,14 @@ public sealed class RebuildTests
     {
         using var run = new GameRun();
         var g = run.Game;
-        g.Burst(g.Cell(2, 2), Color.White, 40, 2);
+        g.Effects.Burst(g.View.Cell(2, 2), Color.White, 40, 2);
         run.Step();
-        Assert.Equal(40, g.parts.Count);
+        Assert.Equal(40, g.Effects.ParticleCount);
         g.Rebuild();
-        Assert.Empty(g.parts);
-        Assert.Equal(40, g.pool.Count);
-        g.Burst(g.Cell(2, 2), Color.White, 10, 2);
-        Assert.Equal(30, g.pool.Count);
+        Assert.Equal(0, g.Effects.ParticleCount);
+        Assert.Equal(40, g.View.Pool.Count);
+        g.Effects.Burst(g.View.Cell(2, 2), Color.White, 10, 2);
+        Assert.Equal(30, g.View.Pool.Count);
         Assert.Equal(0, run.Stray() - 10);
     }
 }

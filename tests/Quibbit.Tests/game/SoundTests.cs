@@ -30,11 +30,11 @@ public sealed class SoundTests
         using var run = new GameRun();
         var g = run.Game;
         run.TakeSounds();
-        g.Sound(g.crackS);
-        g.Sound(g.crackS);
-        g.Sound(g.lineS); // another clip is not held back
+        g.Sound(g.Audio.Crack);
+        g.Sound(g.Audio.Crack);
+        g.Sound(g.Audio.Line); // another clip is not held back
         run.App.Step(gap);
-        g.Sound(g.crackS);
+        g.Sound(g.Audio.Crack);
         var heard = run.TakeSounds();
         Assert.Equal(plays, heard.FindAll(n => n == "crack").Count);
         Assert.Single(heard, "line");
@@ -49,7 +49,7 @@ public sealed class SoundTests
             Prefs.Pitch.Value = 1.5f;
         });
         run.TakeSounds();
-        run.Game.Sound(run.Game.boostS);
+        run.Game.Sound(run.Game.Audio.Boost);
         var play = Assert.Single(run.Screen.Sounds);
         Assert.Equal(0.4f, play.Volume, 4);
         Assert.Equal(1.5f, play.Pitch, 4);
@@ -57,7 +57,7 @@ public sealed class SoundTests
         Prefs.Volume.Value = 0;
         run.Step(30);
         run.TakeSounds();
-        run.Game.Sound(run.Game.winS);
+        run.Game.Sound(run.Game.Audio.Win);
         var m = run.Board.LegalMoves()[0];
         run.Game.TrySwap(m.A.X, m.A.Y, m.B.X, m.B.Y);
         run.Settle();
@@ -94,11 +94,11 @@ public sealed class SoundTests
         switch (booster)
         {
             case "hammer":
-                g.hammerMode = true;
+                g.Pointer.EnterMode(BoardMode.Hammer);
                 g.TapCell(0, 0);
                 break;
             case "free swap":
-                g.freeMode = true;
+                g.Pointer.EnterMode(BoardMode.FreeSwap);
                 g.TrySwap(0, 0, 1, 0);
                 break;
             case "shuffle":

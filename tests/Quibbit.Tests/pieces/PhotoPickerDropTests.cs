@@ -11,7 +11,7 @@ public class PhotoPickerDropTests
     public void A_drop_during_a_pick_finishes_it_with_the_first_file_and_closes_the_chooser()
     {
         using var f = new PhotoPickerFixture();
-        var screen = new HeadlessBackend();
+        var screen = new HeadlessBackend(390, 844);
         using var app = new App(screen);
         f.Chooses(f.Picture("chosen.png", Images.Png(8, 8, (_, _) => Color.White)), sleep: 30);
         PhotoPicker.Pick(f.Record);
@@ -40,7 +40,7 @@ public class PhotoPickerDropTests
         using var f = new PhotoPickerFixture();
         f.UseChooser("/nowhere/zenity");
         Assert.False(PhotoPicker.Available);
-        var screen = new HeadlessBackend();
+        var screen = new HeadlessBackend(390, 844);
         using var app = new App(screen);
 
         screen.DropFile(f.Picture("a.png", Blue));

@@ -23,39 +23,39 @@ public sealed class AwayTests : IDisposable
     public void ATimedLevelAwayForTenSecondsShowsTheSameTimeWhenItIsBack(bool minimise)
     {
         g.Step(30);
-        float before = g.Game.timeLeft;
+        float before = g.Game.InPlay.TimeLeft;
         Away(minimise, true);
         g.Step(600);
-        Assert.Equal(before, g.Game.timeLeft);
+        Assert.Equal(before, g.Game.InPlay.TimeLeft);
         Away(minimise, false);
         g.Step();
-        Assert.Equal(before, g.Game.timeLeft); // the first frame back still covers time away
+        Assert.Equal(before, g.Game.InPlay.TimeLeft); // the first frame back still covers time away
         g.Step(60);
-        Assert.Equal(before - 1, g.Game.timeLeft, 2);
+        Assert.Equal(before - 1, g.Game.InPlay.TimeLeft, 2);
     }
 
     [Fact]
     public void WhileAwayTheBotWaitsTheHintTimerStandsStillAndWhatSoundsStops()
     {
-        Game.BotOn = true;
-        var board = g.Game.board!.Encode();
+        g.Game.Bot.On = true;
+        var board = g.Game.InPlay.Board!.Encode();
         g.Screen.Focus(false);
         g.Step(300);
-        Assert.Equal(board, g.Game.board!.Encode());
+        Assert.Equal(board, g.Game.InPlay.Board!.Encode());
         Assert.Equal(1, g.Screen.Silenced);
         g.Screen.Sounds.Clear();
-        g.Game.Sound(g.Game.swapS);
+        g.Game.Sound(g.Game.Audio.Swap);
         Assert.Empty(g.Screen.Sounds);
 
-        Game.BotOn = false;
+        g.Game.Bot.On = false;
         g.Screen.Focus(true);
         g.Step(60);
-        float idle = g.Game.idleSince;
+        float idle = g.Game.Hints.IdleSince;
         g.Screen.Focus(false);
         g.Step(600);
         g.Screen.Focus(true);
         g.Step();
-        Assert.False(g.Game.hintA!.Active);
-        Assert.Equal(601 / 60f, g.Game.idleSince - idle, 1);
+        Assert.False(g.Game.View.HintA!.Active);
+        Assert.Equal(601 / 60f, g.Game.Hints.IdleSince - idle, 1);
     }
 }

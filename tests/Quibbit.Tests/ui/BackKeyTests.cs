@@ -17,8 +17,8 @@ public sealed class BackKeyTests : IDisposable
         if (OrvaneAbout.Open) open.Add("about");
         if (Features.Open) open.Add("features");
         if (SettingsPanel.Open) open.Add("settings");
-        if (g.Game.map) open.Add("map");
-        if (g.Game.menu) open.Add("menu");
+        if (g.Game.Display.Map) open.Add("map");
+        if (g.Game.Display.Menu) open.Add("menu");
         return string.Join(" ", open);
     }
 
@@ -43,8 +43,8 @@ public sealed class BackKeyTests : IDisposable
                 case "about": OrvaneAbout.Open = true; break;
                 case "features": Features.Open = true; break;
                 case "settings": SettingsPanel.Open = true; break;
-                case "map": g.Game.map = true; break;
-                case "menu": g.Game.menu = true; break;
+                case "map": g.Game.Display.OpenMap(); break;
+                case "menu": g.Game.Display.OpenMenu(); break;
             }
         g.Hold();
         g.Key(Key.Escape);
@@ -55,14 +55,14 @@ public sealed class BackKeyTests : IDisposable
     [Fact]
     public void EscOpensTheMenuOverAWonLevelAndClosesItAgain()
     {
-        g.Game.won = true;
+        g.Game.InPlay.Win(Time.time);
         g.Hold();
         g.Key(Key.Escape);
-        Assert.True(g.Game.menu);
+        Assert.True(g.Game.Display.Menu);
         Assert.True(g.Drew("Retry level"));
 
         g.Key(Key.Escape);
-        Assert.False(g.Game.menu);
+        Assert.False(g.Game.Display.Menu);
         Assert.True(g.Drew("Level 1 complete!"));
     }
 
@@ -75,7 +75,7 @@ public sealed class BackKeyTests : IDisposable
         g.Key(Key.Escape);
 
         Assert.False(SettingsPanel.Open);
-        Assert.Equal("Zen", g.Game.setup.name);
+        Assert.Equal("Zen", g.Game.InPlay.Setup.name);
     }
 
     [Theory]
@@ -88,7 +88,7 @@ public sealed class BackKeyTests : IDisposable
     {
         Puzzles.Pick = "b:Speed";
         g.Game.Load(1);
-        Game.BotOn = true;
+        g.Game.Bot.On = true;
         try
         {
             switch (screen)
@@ -97,19 +97,19 @@ public sealed class BackKeyTests : IDisposable
                 case "about": OrvaneAbout.Open = true; break;
                 case "features": Features.Open = true; break;
                 case "settings": SettingsPanel.Open = true; break;
-                case "map": g.Game.map = true; break;
+                case "map": g.Game.Display.OpenMap(); break;
             }
-            float clock = g.Game.timeLeft;
-            var board = g.Game.board!.Encode();
+            float clock = g.Game.InPlay.TimeLeft;
+            var board = g.Game.InPlay.Board!.Encode();
             g.Step(120);
 
             Assert.Equal(pauses, g.Game.Paused);
-            Assert.Equal(clock, g.Game.timeLeft);
-            Assert.Equal(board, g.Game.board!.Encode());
+            Assert.Equal(clock, g.Game.InPlay.TimeLeft);
+            Assert.Equal(board, g.Game.InPlay.Board!.Encode());
         }
         finally
         {
-            Game.BotOn = false;
+            g.Game.Bot.On = false;
         }
     }
 

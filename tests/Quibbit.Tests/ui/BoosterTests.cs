@@ -26,14 +26,14 @@ public sealed class BoosterTests : IDisposable
     public void BoostersAreEnabledOnlyWhenTheyCanBeUsed(string state, int limit, bool hammer, bool swap, bool shuffle, bool moves)
     {
         var game = g.Game;
-        game.setup.limit = limit;
+        game.InPlay.Setup.limit = limit;
         switch (state)
         {
-            case "lost": game.lost = true; break;
-            case "won": game.won = true; break;
-            case "busy": game.busy = true; break;
-            case "bot": Game.BotOn = true; break;
-            case "hammer": game.hammerMode = true; break;
+            case "lost": game.InPlay.Lose("", Time.time); break;
+            case "won": game.InPlay.Win(Time.time); break;
+            case "busy": game.StartRoutine(game.Play([])); break;
+            case "bot": game.Bot.On = true; break;
+            case "hammer": game.Pointer.EnterMode(BoardMode.Hammer); break;
             case "empty":
                 Game.HammerLeft = Game.SwapLeft = Game.ShuffleLeft = Game.MovesLeft5 = 0;
                 break;
@@ -52,7 +52,7 @@ public sealed class BoosterTests : IDisposable
     public void TheBoosterButtonsShareTheBarInFourEqualSlots()
     {
         g.Hold();
-        float b = Game.BarTopGui, bw = (390 - 50) / 4f;
+        float b = Display.BarTopGui, bw = (390 - 50) / 4f;
         Assert.Equal(new Rect(15, b, bw, 58), g.Text("Hammer\n3").Rect);
         Assert.Equal(new Rect(bw + 25, b, bw, 58), g.Text("Free swap\n3").Rect);
         Assert.Equal(new Rect(2 * bw + 35, b, bw, 58), g.Text("Shuffle\n3").Rect);
@@ -62,20 +62,20 @@ public sealed class BoosterTests : IDisposable
     [Fact]
     public void TheHammerButtonTogglesItsModeAndClearsTheOtherModeAndTheSelection()
     {
-        float b = Game.BarTopGui + 29;
-        g.Game.freeMode = true;
-        g.Game.selX = 2;
+        float b = Display.BarTopGui + 29;
+        g.Game.Pointer.EnterMode(BoardMode.FreeSwap);
+        g.Game.Pointer.Select(2, 0);
         g.Click(60, b);
-        Assert.True(g.Game.hammerMode);
-        Assert.False(g.Game.freeMode);
-        Assert.Equal(-1, g.Game.selX);
+        Assert.True(g.Game.Pointer.Mode == BoardMode.Hammer);
+        Assert.False(g.Game.Pointer.Mode == BoardMode.FreeSwap);
+        Assert.Equal(-1, g.Game.Pointer.SelX);
         Assert.True(g.Text("Tap a cell").Enabled);
 
         g.Click(60, b);
-        Assert.False(g.Game.hammerMode);
+        Assert.False(g.Game.Pointer.Mode == BoardMode.Hammer);
 
         g.Click(150, b);
-        Assert.True(g.Game.freeMode);
+        Assert.True(g.Game.Pointer.Mode == BoardMode.FreeSwap);
         Assert.True(g.Drew("Swipe any two"));
         Assert.Equal(3, Game.SwapLeft);
     }
@@ -83,13 +83,13 @@ public sealed class BoosterTests : IDisposable
     [Fact]
     public void PlusFiveRevivesALostLevelAndUsesOneBooster()
     {
-        int moves = g.Game.board!.MovesLeft;
-        g.Game.lost = true;
+        int moves = g.Game.InPlay.Board!.MovesLeft;
+        g.Game.InPlay.Lose("", Time.time);
         g.Hold();
-        g.Click(330, Game.BarTopGui + 29);
+        g.Click(330, Display.BarTopGui + 29);
 
-        Assert.False(g.Game.lost);
-        Assert.Equal(moves + 5, g.Game.board.MovesLeft);
+        Assert.False(g.Game.InPlay.Lost);
+        Assert.Equal(moves + 5, g.Game.InPlay.Board.MovesLeft);
         Assert.Equal(2, Game.MovesLeft5);
     }
 }

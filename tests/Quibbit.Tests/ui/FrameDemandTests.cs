@@ -23,8 +23,8 @@ public sealed class FrameDemandTests : IDisposable
     {
         switch (screen)
         {
-            case "menu": g.Game.menu = true; break;
-            case "map": g.Game.map = true; break;
+            case "menu": g.Game.Display.OpenMenu(); break;
+            case "map": g.Game.Display.OpenMap(); break;
             case "about": OrvaneAbout.Open = true; break;
             case "how": OrvaneAbout.HowOpen = true; break;
             case "features": Features.Open = true; break;
@@ -48,11 +48,11 @@ public sealed class FrameDemandTests : IDisposable
     [Fact]
     public void AMoveInPlayAsksForTheFullRateAndThenItsIdleRateAgain()
     {
-        var m = g.Game.board!.LegalMoves()[0];
+        var m = g.Game.InPlay.Board!.LegalMoves()[0];
         g.Game.TrySwap(m.A.X, m.A.Y, m.B.X, m.B.Y);
         g.Step();
         Assert.Equal(0, Next());
-        for (int i = 0; i < 600 && (g.Game.busy || g.Game.Moving); i++) g.Step();
+        for (int i = 0; i < 600 && (g.Game.Busy || g.Game.Moving); i++) g.Step();
         g.Step();
         Assert.Equal(1 / Game.RestRate, Next());
     }
@@ -62,7 +62,7 @@ public sealed class FrameDemandTests : IDisposable
     {
         Prefs.Idle.Value = 0;
         g.Step(60); // the last sparkles fade
-        Assert.Equal(g.Game.idleSince + g.Game.setup.hintDelay - Time.time, Next(), 1);
+        Assert.Equal(g.Game.Hints.IdleSince + g.Game.InPlay.Setup.hintDelay - Time.time, Next(), 1);
 
         Puzzles.Pick = "b:Speed";
         Prefs.Hints.Value = 0;

@@ -43,11 +43,7 @@ public sealed class GameScope : IDisposable
     public Board Use(Level level)
     {
         var b = new Board(level, 7);
-        Game.board = b;
-        Game.shownScore = Game.scoreTarget = b.Score;
-        Game.shownProgress = new int[b.Goals.Count];
-        for (int i = 0; i < b.Goals.Count; i++) Game.shownProgress[i] = b.Goals[i].Progress;
-        Game.Rebuild();
+        Game.Use(b);
         return b;
     }
 
@@ -113,7 +109,6 @@ public sealed class GameScope : IDisposable
         OrvaneAbout.Open = OrvaneAbout.HowOpen = false;
         Features.Open = false;
         SettingsPanel.Forget();
-        Game.BotOn = false;
         OrvaneAbout.howScroll = default;
         Features.scroll = default;
     }

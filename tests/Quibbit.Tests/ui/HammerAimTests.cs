@@ -24,8 +24,8 @@ public sealed class HammerAimTests : IDisposable
         run.Use(b);
         string before = b.Encode();
 
-        Assert.Equal([new Cell(0, 0)], run.Game.HammerHits(0, 0));
-        var row = run.Game.HammerHits(2, 1);
+        Assert.Equal([new Cell(0, 0)], HammerAim.Hits(run.Board, 0, 0));
+        var row = HammerAim.Hits(run.Board, 2, 1);
         Assert.Equal(5, row.Count);
         Assert.All(row, k => Assert.Equal(1, k.Y));
         Assert.Equal(before, b.Encode());

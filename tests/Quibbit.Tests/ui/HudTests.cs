@@ -28,8 +28,8 @@ public sealed class HudTests : IDisposable
     [InlineData(-2.5f, "0:00", true)]
     public void TheTimerShowsWholeSecondsRoundedUpAndTurnsRedBelowEleven(float left, string text, bool red)
     {
-        g.Game.setup.limit = 1;
-        g.Game.timeLeft = left;
+        g.Game.InPlay.Setup.limit = 1;
+        g.Game.InPlay.SetClock(left);
         g.Hold();
 
         Assert.True(g.Drew("TIME"));
@@ -45,7 +45,7 @@ public sealed class HudTests : IDisposable
     [InlineData(0, true)]
     public void MovesLeftTurnRedBelowSix(int left, bool red)
     {
-        g.Game.board!.MovesLeft = left;
+        g.Game.InPlay.Board!.MovesLeft = left;
         g.Hold();
 
         var d = g.Text(left.ToString());
@@ -57,7 +57,7 @@ public sealed class HudTests : IDisposable
     [Fact]
     public void ASetupWithoutALimitShowsInfinityUnderMoves()
     {
-        g.Game.setup.limit = 2;
+        g.Game.InPlay.Setup.limit = 2;
         g.Hold();
 
         Assert.True(g.Drew("MOVES"));
@@ -95,7 +95,8 @@ public sealed class HudTests : IDisposable
     public void AGoalShowsWhatIsMissingNeverBelowZeroAndTurnsGreenWhenReached(GoalKind kind, int target, int shown, string text, bool reached)
     {
         g.Use(GameScope.Plain(100, 200, 300, new Goal(kind, target, 3)));
-        g.Game.shownProgress[0] = shown;
+        g.Game.InPlay.Board!.Goals[0].Progress = shown;
+        g.Game.Display.ShowSettled(g.Game.InPlay.Board);
         g.Hold();
 
         Same(reached ? Green : Color.White, g.Text(text).Style!.TextColor);
@@ -104,9 +105,9 @@ public sealed class HudTests : IDisposable
     [Fact]
     public void GoalIconsAreThickIceThePieceToCollectAndAStarForAScore()
     {
-        Assert.Same(Art.Ice(2).Texture, Game.Icon(new Goal(GoalKind.ClearIce, 5)));
-        Assert.Same(Art.Piece(4, (int)Special.None).Texture, Game.Icon(new Goal(GoalKind.Collect, 5, 4)));
-        Assert.Same(Art.Star(true), Game.Icon(new Goal(GoalKind.Score, 5)));
+        Assert.Same(Art.Ice(2).Texture, Display.Icon(new Goal(GoalKind.ClearIce, 5)));
+        Assert.Same(Art.Piece(4, (int)Special.None).Texture, Display.Icon(new Goal(GoalKind.Collect, 5, 4)));
+        Assert.Same(Art.Star(true), Display.Icon(new Goal(GoalKind.Score, 5)));
     }
 
     [Theory]
@@ -115,7 +116,7 @@ public sealed class HudTests : IDisposable
     [InlineData(1234.4f, "1234")]
     public void TheScoreIsTheShownScoreRoundedHalfToEven(float shown, string text)
     {
-        g.Game.shownScore = g.Game.scoreTarget = shown;
+        g.Game.Display.ShowScore(shown);
         g.Hold();
 
         Assert.Equal(new Rect(288, 96, 92, 40), g.Text(text).Rect);
@@ -125,7 +126,7 @@ public sealed class HudTests : IDisposable
     public void WithEveryThresholdZeroAnyScoreFillsTheBarAndEveryStarSitsFilledAtItsLeftEnd()
     {
         g.Use(GameScope.Plain(0, 0, 0));
-        g.Game.shownScore = 1;
+        g.Game.Display.ShowScore(1);
         g.Hold();
 
         Assert.Contains(g.Screen.GuiDraws, d => d.Kind == GuiDrawKind.Fill && d.Rect == new Rect(22, 152, 346, 10) && d.CornerRadius == 6);
@@ -138,7 +139,7 @@ public sealed class HudTests : IDisposable
     public void StarMarksSitAtTheirThresholdsOnABarEndingAtATwelfthPastTheThird()
     {
         g.Use(GameScope.Plain(1000, 2000, 3000));
-        g.Game.shownScore = 2000;
+        g.Game.Display.ShowScore(2000);
         g.Hold();
 
         float m = 3000 * 1.12f;
@@ -159,9 +160,9 @@ public sealed class HudTests : IDisposable
     {
         g.Hold();
         float now = Time.time;
-        g.Game.floaters.Add(new Floater { Text = "+60", World = new Vector2(195, 500), T0 = now - 0.5f, Life = 1, Size = 20, Col = new Color(1, 1, 0, 1) });
-        g.Game.floaters.Add(new Floater { Text = "Great!", World = new Vector2(100, 600), T0 = now, Life = 1, Size = 40 });
-        g.Game.floaters.Add(new Floater { Text = "gone", World = new Vector2(100, 600), T0 = now - 2, Life = 1, Size = 20 });
+        g.Game.Effects.Float(new Floater { Text = "+60", World = new Vector2(195, 500), T0 = now - 0.5f, Life = 1, Size = 20, Col = new Color(1, 1, 0, 1) });
+        g.Game.Effects.Float(new Floater { Text = "Great!", World = new Vector2(100, 600), T0 = now, Life = 1, Size = 40 });
+        g.Game.Effects.Float(new Floater { Text = "gone", World = new Vector2(100, 600), T0 = now - 2, Life = 1, Size = 20 });
         g.Hold();
 
         var texts = g.Screen.GuiDraws.Where(d => d.Text == "+60").ToList();
@@ -172,7 +173,7 @@ public sealed class HudTests : IDisposable
         Same(new Color(1, 1, 0, 0.75f), texts[1].Style!.TextColor);
         Assert.Equal(56, g.Text("Great!").Style!.FontSize);
         Assert.False(g.Drew("gone"));
-        Assert.Equal(2, g.Game.floaters.Count);
+        Assert.Equal(2, g.Game.Effects.Floaters.Count);
     }
 
     [Fact]
@@ -181,7 +182,7 @@ public sealed class HudTests : IDisposable
         g.Game.Toast("Nothing to smash there");
         g.Hold();
         var d = g.Text("Nothing to smash there");
-        Assert.Equal(new Rect(0, Game.BarTopGui - 36, 390, 30), d.Rect);
+        Assert.Equal(new Rect(0, Display.BarTopGui - 36, 390, 30), d.Rect);
         Assert.Equal(17, d.Style!.FontSize);
 
         g.App.Step(2.6f);
@@ -196,14 +197,13 @@ public sealed class HudTests : IDisposable
         Assert.Equal(new Rect(12, 10, 152, 22), g.Text(OrvaneAbout.Brand).Rect);
         Assert.True(g.Text(OrvaneAbout.Brand).Style!.Bold);
         Assert.Equal(15, g.Text(OrvaneAbout.Brand).Style!.FontSize);
-        float b = Game.BarTopGui;
-        Assert.Equal([new Rect(304, 8, 76, 36), new Rect(258, 8, 40, 36), new Rect(10, b, 370, 64)], g.Game.uiRects);
+        float b = Display.BarTopGui;
+        Assert.Equal([new Rect(304, 8, 76, 36), new Rect(258, 8, 40, 36), new Rect(10, b, 370, 64)], g.Game.Display.UiRects);
 
-        g.Game.won = true;
-        g.Game.wonAt = Time.time;
+        g.Game.InPlay.Win(Time.time);
         g.Hold();
-        Assert.Equal(4, g.Game.uiRects.Count);
-        Assert.Equal(new Rect(30, 422 - 140, 330, 280), g.Game.uiRects[3]);
+        Assert.Equal(4, g.Game.Display.UiRects.Count);
+        Assert.Equal(new Rect(30, 422 - 140, 330, 280), g.Game.Display.UiRects[3]);
     }
 
     [Theory]
@@ -214,11 +214,11 @@ public sealed class HudTests : IDisposable
     [InlineData("map")]
     public void AnOpenScreenCoversEverythingAndSwallowsEveryPress(string screen)
     {
-        g.Game.won = true;
+        g.Game.InPlay.Win(Time.time);
         Open(screen);
         g.Hold();
 
-        Assert.Equal([new Rect(0, 0, 390, 844)], g.Game.uiRects);
+        Assert.Equal([new Rect(0, 0, 390, 844)], g.Game.Display.UiRects);
         Assert.False(g.Drew("Hammer\n3"));
         Assert.False(g.Drew("Menu"));
         Assert.False(g.Drew("Next level"));
@@ -232,17 +232,17 @@ public sealed class HudTests : IDisposable
             case "about": OrvaneAbout.Open = true; break;
             case "features": Features.Open = true; break;
             case "settings": SettingsPanel.Open = true; break;
-            default: g.Game.map = true; break;
+            default: g.Game.Display.OpenMap(); break;
         }
     }
 
     [Fact]
     public void WithoutABoardNothingIsDrawn()
     {
-        g.Game.board = null;
+        g.Game.InPlay.Use(null);
         g.Hold();
 
         Assert.Empty(g.Screen.GuiDraws);
-        Assert.Empty(g.Game.uiRects);
+        Assert.Empty(g.Game.Display.UiRects);
     }
 }

@@ -91,7 +91,7 @@ public sealed class InfoScreenTests : IDisposable
         OrvaneAbout.Open = true;
         g.Hold();
 
-        Assert.Equal(100, g.Text(App.ProductName).Rect.y);
+        Assert.Equal(100, g.Text(Product.Name).Rect.y);
         Assert.True(g.Drew("Version " + App.Version));
         Assert.True(g.Drew(OrvaneAbout.Line1));
         Assert.True(g.Drew(OrvaneAbout.Line2));
@@ -136,7 +136,7 @@ public sealed class InfoScreenTests : IDisposable
         g = new GameScope(320, 560, () => Prefs.TextSize.Value = 2);
         OrvaneAbout.Open = true;
         g.Hold();
-        float s = Game.Scale, h = 560 / s;
+        float s = Display.Scale, h = 560 / s;
         var site = g.Text(OrvaneAbout.Site).Rect;
         var close = g.Text("Close").Rect;
         Assert.Equal(site.y + 64, close.y, 3);
@@ -198,7 +198,7 @@ public sealed class InfoScreenTests : IDisposable
         g = new GameScope(320, 560, () => Prefs.TextSize.Value = 1.8f);
         Features.Open = true;
         g.Hold();
-        float s = Game.Scale, w = 320 / s, h = 560 / s, a = w - 36;
+        float s = Display.Scale, w = 320 / s, h = 560 / s, a = w - 36;
         float S = Features.ListHeight(Features.List(), a), vh = h - 76 - 102;
         Assert.True(S > vh);
 
@@ -239,8 +239,8 @@ public sealed class InfoScreenTests : IDisposable
         g.Click(390 - 96 + 43, 24);
 
         Assert.False(SettingsPanel.Open);
-        Assert.Equal(change ? "Speed" : "Classic", g.Game.setup.name);
-        Assert.Equal(change ? 1 : 0, g.Game.attempt);
+        Assert.Equal(change ? "Speed" : "Classic", g.Game.InPlay.Setup.name);
+        Assert.Equal(change ? 1 : 0, g.Game.InPlay.Attempt);
     }
 
     [Fact]

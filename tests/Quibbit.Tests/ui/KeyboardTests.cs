@@ -32,13 +32,13 @@ public sealed class KeyboardTests : IDisposable
     public void TheFirstKeyShowsTheCursorTheArrowsMoveItAndStopAtTheEdge()
     {
         Keys(Key.Right);
-        Assert.True(G.cursorShown);
-        Assert.Equal((2, 2), (G.cursorX, G.cursorY)); // the middle of a 5 x 4 board, not yet moved
+        Assert.True(G.Pointer.CursorShown);
+        Assert.Equal((2, 2), (G.Pointer.CursorX, G.Pointer.CursorY)); // the middle of a 5 x 4 board, not yet moved
 
         Keys(Key.Right, Key.D, Key.D, Key.Up, Key.W);
-        Assert.Equal((4, 3), (G.cursorX, G.cursorY));
+        Assert.Equal((4, 3), (G.Pointer.CursorX, G.Pointer.CursorY));
         Keys(Key.Left, Key.A, Key.Down, Key.S, Key.S, Key.S);
-        Assert.Equal((2, 0), (G.cursorX, G.cursorY));
+        Assert.Equal((2, 0), (G.Pointer.CursorX, G.Pointer.CursorY));
     }
 
     [Fact]
@@ -52,14 +52,14 @@ public sealed class KeyboardTests : IDisposable
         for (int y = 2; y > m.A.Y; y--) Keys(Key.Down);
         run.TakeSounds();
         Keys(Key.Enter);
-        Assert.Equal((m.A.X, m.A.Y), (G.selX, G.selY));
+        Assert.Equal((m.A.X, m.A.Y), (G.Pointer.SelX, G.Pointer.SelY));
         Assert.Equal(["swap"], run.TakeSounds());
 
         Keys(m.B.X > m.A.X ? Key.Right : m.B.X < m.A.X ? Key.Left : m.B.Y > m.A.Y ? Key.Up : Key.Down);
-        Assert.True(G.busy);
+        Assert.True(G.Busy);
         run.Settle();
         Assert.Equal(19, run.Board.MovesLeft);
-        Assert.Equal(-1, G.selX);
+        Assert.Equal(-1, G.Pointer.SelX);
     }
 
     [Fact]
@@ -79,22 +79,22 @@ public sealed class KeyboardTests : IDisposable
     public void EscLetsGoOfTheSelectionBeforeItOpensTheMenu()
     {
         Keys(Key.Enter, Key.Enter);
-        Assert.True(G.selX >= 0);
+        Assert.True(G.Pointer.SelX >= 0);
         Keys(Key.Escape);
-        Assert.Equal(-1, G.selX);
-        Assert.False(G.menu);
+        Assert.Equal(-1, G.Pointer.SelX);
+        Assert.False(G.Display.Menu);
         Keys(Key.Escape);
-        Assert.True(G.menu);
+        Assert.True(G.Display.Menu);
     }
 
     [Fact]
     public void TheMouseHidesTheCursor()
     {
         Keys(Key.Enter);
-        Assert.True(G.cursorShown);
+        Assert.True(G.Pointer.CursorShown);
         run.Screen.MoveTo(100, 300);
         run.Step();
-        Assert.False(G.cursorShown);
+        Assert.False(G.Pointer.CursorShown);
     }
 
     [Fact]
@@ -102,19 +102,19 @@ public sealed class KeyboardTests : IDisposable
     {
         Keys(Key.Enter);
         Keys(Key.Digit1);
-        Assert.True(G.hammerMode);
+        Assert.True(G.Pointer.Mode == BoardMode.Hammer);
         Keys(Key.Enter);
-        Assert.False(G.hammerMode);
+        Assert.False(G.Pointer.Mode == BoardMode.Hammer);
         Assert.Equal(2, Game.HammerLeft);
         run.Settle();
 
         Keys(Key.Digit4);
         Assert.Equal(25, run.Board.MovesLeft);
         Keys(Key.Digit2);
-        Assert.True(G.freeMode);
+        Assert.True(G.Pointer.Mode == BoardMode.FreeSwap);
         Keys(Key.Escape);
-        Assert.False(G.freeMode);
-        Assert.False(G.menu);
+        Assert.False(G.Pointer.Mode == BoardMode.FreeSwap);
+        Assert.False(G.Display.Menu);
     }
 
     [Fact]
@@ -124,10 +124,10 @@ public sealed class KeyboardTests : IDisposable
         run.Step();
         Keys(Key.H);
         run.Step();
-        Assert.True(G.hintA!.Active);
+        Assert.True(G.View.HintA!.Active);
         Keys(Key.Right);
         run.Step();
-        Assert.False(G.hintA!.Active);
+        Assert.False(G.View.HintA!.Active);
     }
 
     [Fact]
@@ -142,15 +142,15 @@ public sealed class KeyboardTests : IDisposable
         Assert.Equal("Features and requirements", Focused());
         Keys(Key.Enter);
         Assert.True(Features.Open);
-        Assert.False(G.menu);
+        Assert.False(G.Display.Menu);
     }
 
     [Fact]
     public void OnTheMapTheArrowsWalkTheLevelsAndTheMapScrollsToThem()
     {
         PrefsStore.SetInt("unlocked", 60);
-        G.map = true;
-        G.mapScroll = 0;
+        G.Display.OpenMap();
+        G.Display.ScrollMap(0);
         run.Step();
         for (int i = 0; i < 40; i++)
         {
@@ -158,13 +158,13 @@ public sealed class KeyboardTests : IDisposable
             run.Step();
         }
         Assert.Equal("40", Focused()); // row 10, below the first view of the map
-        Assert.True(G.mapScroll > 0);
+        Assert.True(G.Display.MapScroll > 0);
         var at = Gui.NavFocusRect;
         Assert.True(at.yMax <= 844 - 80, $"level 40 is out of sight at {at}");
 
-        float scrolled = G.mapScroll;
+        float scrolled = G.Display.MapScroll;
         Keys(Key.PageDown);
-        Assert.True(G.mapScroll > scrolled);
+        Assert.True(G.Display.MapScroll > scrolled);
     }
 
     private string Focused()
@@ -193,17 +193,17 @@ public sealed class KeysOnlyPlayTests
             run.Step();
         }
         Press(act); // the first press shows the cursor
-        while (!g.won)
+        while (!g.InPlay.Won)
         {
-            Assert.False(g.lost, "the level was lost");
+            Assert.False(g.InPlay.Lost, "the level was lost");
             var m = BotValue.Choose(run.Board, run.Board.LegalMoves(), rng, greedy: true);
-            while (g.cursorX < m.A.X) Press(right);
-            while (g.cursorX > m.A.X) Press(left);
-            while (g.cursorY < m.A.Y) Press(up);
-            while (g.cursorY > m.A.Y) Press(down);
+            while (g.Pointer.CursorX < m.A.X) Press(right);
+            while (g.Pointer.CursorX > m.A.X) Press(left);
+            while (g.Pointer.CursorY < m.A.Y) Press(up);
+            while (g.Pointer.CursorY > m.A.Y) Press(down);
             Press(act);
             Press(m.B.X > m.A.X ? right : m.B.X < m.A.X ? left : m.B.Y > m.A.Y ? up : down);
-            Assert.True(g.busy, $"the move {m.A} to {m.B} did not start");
+            Assert.True(g.Busy, $"the move {m.A} to {m.B} did not start");
             run.Settle();
             moves++;
         }
@@ -216,7 +216,7 @@ public sealed class KeysOnlyPlayTests
         using var run = new GameRun();
         int moves = PlayToAWin(run, Key.Left, Key.Right, Key.Up, Key.Down, Key.Enter);
 
-        Assert.True(run.Game.won);
+        Assert.True(run.Game.InPlay.Won);
         Assert.Equal(run.Board.Level.Moves - moves, run.Board.MovesLeft);
     }
 
@@ -225,14 +225,14 @@ public sealed class KeysOnlyPlayTests
     {
         using var run = new GameRun();
         PlayToAWin(run, Key.PadLeft, Key.PadRight, Key.PadUp, Key.PadDown, Key.PadA);
-        Assert.True(run.Game.won);
+        Assert.True(run.Game.InPlay.Won);
 
         foreach (var k in new[] { Key.PadRight, Key.PadRight, Key.PadA })
         {
             run.Screen.Key(k);
             run.Step();
         }
-        Assert.Equal(2, run.Game.level);
-        Assert.False(run.Game.won);
+        Assert.Equal(2, run.Game.InPlay.Number);
+        Assert.False(run.Game.InPlay.Won);
     }
 }

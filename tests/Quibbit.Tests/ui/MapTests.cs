@@ -20,8 +20,8 @@ public sealed class MapTests : IDisposable
 
     private void OpenMap()
     {
-        g.Game.map = true;
-        g.Game.mapScroll = -1;
+        g.Game.Display.OpenMap();
+        g.Game.Display.ScrollMap(-1);
         g.Hold();
     }
 
@@ -55,7 +55,7 @@ public sealed class MapTests : IDisposable
         OpenMap();
 
         g.Wheel(-10);
-        Assert.Equal(96 * 8 + 20 - 680, g.Game.mapScroll, 3);
+        Assert.Equal(96 * 8 + 20 - 680, g.Game.Display.MapScroll, 3);
         Assert.True(g.Drew("30"));
         Assert.False(g.Drew("31"));
     }
@@ -93,7 +93,7 @@ public sealed class MapTests : IDisposable
         });
         OpenMap();
 
-        Assert.Equal(scroll, g.Game.mapScroll, 3);
+        Assert.Equal(scroll, g.Game.Display.MapScroll, 3);
         Assert.True(g.Drew(level.ToString()));
     }
 
@@ -102,20 +102,20 @@ public sealed class MapTests : IDisposable
     {
         Reopen(() => PrefsStore.SetInt("unlocked", 100));
         OpenMap();
-        Assert.Equal(0, g.Game.mapScroll);
+        Assert.Equal(0, g.Game.Display.MapScroll);
 
         g.Wheel(-1, 195, 40);
-        Assert.Equal(60, g.Game.mapScroll, 3);
+        Assert.Equal(60, g.Game.Display.MapScroll, 3);
         g.Wheel(5, 195, 40);
-        Assert.Equal(0, g.Game.mapScroll);
+        Assert.Equal(0, g.Game.Display.MapScroll);
 
         g.Drag(195, 60, 195, 20);
-        Assert.Equal(0, g.Game.mapScroll);
+        Assert.Equal(0, g.Game.Display.MapScroll);
         g.Drag(195, 600, 195, 400);
-        Assert.Equal(200, g.Game.mapScroll, 3);
+        Assert.Equal(200, g.Game.Display.MapScroll, 3);
         g.Wheel(-1000);
-        Assert.Equal(96 * 27 + 20 - 680, g.Game.mapScroll, 3);
-        Assert.True(g.Game.map);
+        Assert.Equal(96 * 27 + 20 - 680, g.Game.Display.MapScroll, 3);
+        Assert.True(g.Game.Display.Map);
     }
 
     [Fact]
@@ -125,13 +125,13 @@ public sealed class MapTests : IDisposable
         OpenMap();
 
         g.Drag(60, 500, 60, 480);
-        Assert.True(g.Game.map);
-        Assert.Equal(20, g.Game.mapScroll, 3);
+        Assert.True(g.Game.Display.Map);
+        Assert.Equal(20, g.Game.Display.MapScroll, 3);
 
         var five = g.Text("5").Rect;
         g.Click(five.x + 10, five.y + 10);
-        Assert.False(g.Game.map);
-        Assert.Equal(5, g.Game.level);
+        Assert.False(g.Game.Display.Map);
+        Assert.Equal(5, g.Game.InPlay.Number);
     }
 
     [Fact]
@@ -141,7 +141,7 @@ public sealed class MapTests : IDisposable
         g = new GameScope(1280, 720, () => PrefsStore.SetInt("unlocked", 8));
         OpenMap();
 
-        float c = (Column.MaxWidth - 30) / 4f, left = (1280 / Game.Scale - Column.MaxWidth) / 2;
+        float c = (Column.MaxWidth - 30) / 4f, left = (1280 / Display.Scale - Column.MaxWidth) / 2;
         Assert.Equal(left + 15 + 0.14f * c, g.Text("1").Rect.x, 3);
         Assert.Equal(left + 15 + c + 0.14f * c, g.Text("2").Rect.x, 3);
         Assert.Equal(0.72f * c, g.Text("1").Rect.width, 3);
@@ -153,11 +153,11 @@ public sealed class MapTests : IDisposable
         OpenMap();
         var two = g.Text("2").Rect;
         g.Click(two.x + 10, two.y + 10);
-        Assert.True(g.Game.map);
-        Assert.Equal(1, g.Game.level);
+        Assert.True(g.Game.Display.Map);
+        Assert.Equal(1, g.Game.InPlay.Number);
 
         Assert.Equal(new Rect(75, 844 - 70, 240, 52), g.Text("Close").Rect);
         g.Click(195, 800);
-        Assert.False(g.Game.map);
+        Assert.False(g.Game.Display.Map);
     }
 }

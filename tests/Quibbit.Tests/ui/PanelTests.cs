@@ -14,10 +14,10 @@ public sealed class PanelTests : IDisposable
 
     private void Win(int stars, float ago)
     {
-        g.Game.board!.Stars = stars;
-        g.Game.won = true;
+        g.Game.InPlay.Board!.Stars = stars;
+        g.Game.InPlay.Win(Time.time);
         g.Hold();
-        g.Game.wonAt = Time.time - ago;
+        g.Game.InPlay.Win(Time.time - ago);
         g.Hold();
     }
 
@@ -67,8 +67,8 @@ public sealed class PanelTests : IDisposable
         Win(2, 3);
 
         Assert.Equal([true, true, false], Stars().Select(s => s.Filled));
-        Assert.Equal("Score 0  ·  " + g.Game.board!.MovesLeft + " moves left", g.Game.WinLine());
-        Assert.True(g.Drew(g.Game.WinLine()));
+        Assert.Equal("Score 0  ·  " + g.Game.InPlay.Board!.MovesLeft + " moves left", g.Game.Display.WinLine());
+        Assert.True(g.Drew(g.Game.Display.WinLine()));
     }
 
     [Theory]
@@ -77,8 +77,8 @@ public sealed class PanelTests : IDisposable
     [InlineData(2, 0f, "Score 0")]
     public void TheResultLineShowsWhatWasLeftAndNeverANegativeTime(int limit, float left, string line)
     {
-        g.Game.setup.limit = limit;
-        g.Game.timeLeft = left;
+        g.Game.InPlay.Setup.limit = limit;
+        g.Game.InPlay.SetClock(left);
         Win(1, 1);
 
         Assert.True(g.Drew(line));
@@ -89,25 +89,25 @@ public sealed class PanelTests : IDisposable
     {
         Win(3, 1);
         g.Click(46 + 50, 282 + 196 + 27);
-        Assert.True(g.Game.map);
-        Assert.Equal([new Rect(0, 0, 390, 844)], g.Game.uiRects);
+        Assert.True(g.Game.Display.Map);
+        Assert.Equal([new Rect(0, 0, 390, 844)], g.Game.Display.UiRects);
 
-        g.Game.map = false;
+        g.Game.Display.CloseMap();
         g.Hold();
         g.Click(203 + 50, 282 + 196 + 27);
-        Assert.Equal(2, g.Game.level);
-        Assert.False(g.Game.won);
+        Assert.Equal(2, g.Game.InPlay.Number);
+        Assert.False(g.Game.InPlay.Won);
     }
 
     [Fact]
     public void TheLostPanelOfAnEndlessGoalShowsTheScoreAlone()
     {
-        var b = g.Use(GameScope.Plain(100, 200, 300, new Goal(GoalKind.Score, Game.EndlessTarget), new Goal(GoalKind.ClearIce, 9)));
+        var b = g.Use(GameScope.Plain(100, 200, 300, new Goal(GoalKind.Score, Display.EndlessTarget), new Goal(GoalKind.ClearIce, 9)));
         b.Score = 1234;
-        g.Game.lost = true;
+        g.Game.InPlay.Lose("", Time.time);
         g.Hold();
 
-        Assert.Equal("Score 1234\n9 ice left", g.Game.Missing());
+        Assert.Equal("Score 1234\n9 ice left", g.Game.Display.Missing());
         Assert.True(g.Drew("Score 1234\n9 ice left"));
     }
 
@@ -119,22 +119,21 @@ public sealed class PanelTests : IDisposable
         b.Goals[2].Progress = 12;
         b.Goals[3].Progress = 5;
         b.Score = 1200;
-        g.Game.lost = true;
-        g.Game.lostWhy = "Out of moves";
+        g.Game.InPlay.Lose("Out of moves", Time.time);
         g.Hold();
 
-        Assert.Equal("Score 1200 of 5000\n7 ice left\n18 blue left", g.Game.Missing());
+        Assert.Equal("Score 1200 of 5000\n7 ice left\n18 blue left", g.Game.Display.Missing());
         Assert.Equal(new Rect(40, 422 - 130 + 60, 310, 70), g.Text("Score 1200 of 5000\n7 ice left\n18 blue left").Rect);
         Assert.True(g.Drew("Out of moves"));
         int moves = b.MovesLeft;
         g.Click(46 + 50, 292 + 176 + 30);
 
-        Assert.False(g.Game.lost);
-        Assert.True(g.Game.continued);
+        Assert.False(g.Game.InPlay.Lost);
+        Assert.True(g.Game.InPlay.Continued);
         Assert.Equal(moves + 5, b.MovesLeft);
         Assert.Equal(3, Game.MovesLeft5);
 
-        g.Game.lost = true;
+        g.Game.InPlay.Lose("", Time.time);
         g.Hold();
         Assert.False(g.Drew("Continue\n(+5 moves)"));
         Assert.Equal(new Rect(70, 292 + 176, 250, 60), g.Text("Retry").Rect);
@@ -143,8 +142,7 @@ public sealed class PanelTests : IDisposable
     [Fact]
     public void AnEmptyReasonReadsOutOfMoves()
     {
-        g.Game.lost = true;
-        g.Game.lostWhy = "";
+        g.Game.InPlay.Lose("", Time.time);
         g.Hold();
 
         Assert.Equal(new Rect(40, 292 + 14, 310, 40), g.Text("Out of moves").Rect);
@@ -153,47 +151,47 @@ public sealed class PanelTests : IDisposable
     [Fact]
     public void ATimedLevelContinuesWithTwentySeconds()
     {
-        g.Game.setup.limit = 1;
-        g.Game.timeLeft = 0;
-        g.Game.lost = true;
+        g.Game.InPlay.Setup.limit = 1;
+        g.Game.InPlay.SetClock(0);
+        g.Game.InPlay.Lose("", Time.time);
         g.Hold();
         g.Click(96, 292 + 176 + 30);
 
-        Assert.Equal(20, g.Game.timeLeft, 3);
-        Assert.False(g.Game.lost);
+        Assert.Equal(20, g.Game.InPlay.TimeLeft, 3);
+        Assert.False(g.Game.InPlay.Lost);
     }
 
     [Fact]
     public void AStuckBoardContinuesWithAShuffleWhateverTheLimit()
     {
-        g.Game.setup.limit = 1;
-        g.Game.timeLeft = 5;
-        g.Game.board!.Stuck = true;
-        g.Game.lost = true;
+        g.Game.InPlay.Setup.limit = 1;
+        g.Game.InPlay.SetClock(5);
+        g.Game.InPlay.Board!.Stuck = true;
+        g.Game.InPlay.Lose("", Time.time);
         g.Hold();
         Assert.True(g.Drew("Continue\n(shuffle)"));
         g.Click(96, 292 + 176 + 30);
 
-        Assert.True(g.Game.busy);
-        Assert.Equal(5, g.Game.timeLeft, 3);
+        Assert.True(g.Game.Busy);
+        Assert.Equal(5, g.Game.InPlay.TimeLeft, 3);
         Assert.Equal(3, Game.ShuffleLeft);
     }
 
     [Fact]
     public void RetryLoadsTheLevelAgain()
     {
-        g.Game.lost = true;
+        g.Game.InPlay.Lose("", Time.time);
         g.Hold();
         g.Click(203 + 50, 292 + 176 + 30);
 
-        Assert.False(g.Game.lost);
-        Assert.Equal(1, g.Game.attempt);
+        Assert.False(g.Game.InPlay.Lost);
+        Assert.Equal(1, g.Game.InPlay.Attempt);
     }
 
     [Fact]
     public void TheMenuHasItsNineButtonsInOrderAndTheBotButtonSaysItsState()
     {
-        g.Game.menu = true;
+        g.Game.Display.OpenMenu();
         g.Hold();
         string[] labels = ["Settings", "Next level", "Retry level", "Level map", "Bot plays: off", "How to play", "Features and requirements", "About", "Close"];
         for (int j = 0; j < labels.Length; j++)
@@ -202,12 +200,12 @@ public sealed class PanelTests : IDisposable
             Assert.Equal(new Rect(60, 142 + 24 + 58 * j, 270, 48), d.Rect);
             Assert.Equal(18, d.Style!.FontSize);
         }
-        Assert.Contains(new Rect(30, 142, 330, 560), g.Game.uiRects);
+        Assert.Contains(new Rect(30, 142, 330, 560), g.Game.Display.UiRects);
 
         g.Click(195, 166 + 58 * 4 + 24);
-        Assert.True(Game.BotOn);
-        Assert.False(g.Game.menu);
-        g.Game.menu = true;
+        Assert.True(g.Game.Bot.On);
+        Assert.False(g.Game.Display.Menu);
+        g.Game.Display.OpenMenu();
         g.Hold();
         Assert.True(g.Drew("Bot plays: on"));
     }
@@ -223,18 +221,18 @@ public sealed class PanelTests : IDisposable
     [InlineData(8, "close")]
     public void EveryMenuButtonClosesTheMenuAndDoesItsOneThing(int j, string what)
     {
-        g.Game.menu = true;
+        g.Game.Display.OpenMenu();
         g.Hold();
         g.Click(195, 166 + 58 * j + 24);
 
-        Assert.False(g.Game.menu);
+        Assert.False(g.Game.Display.Menu);
         Assert.Equal(what == "settings", SettingsPanel.Open);
-        Assert.Equal(what == "map", g.Game.map);
+        Assert.Equal(what == "map", g.Game.Display.Map);
         Assert.Equal(what == "how", OrvaneAbout.HowOpen);
         Assert.Equal(what == "features", Features.Open);
         Assert.Equal(what == "about", OrvaneAbout.Open);
-        Assert.Equal(what == "next" ? 2 : 1, g.Game.level);
-        Assert.Equal(what == "retry" ? 1 : 0, g.Game.attempt);
+        Assert.Equal(what == "next" ? 2 : 1, g.Game.InPlay.Number);
+        Assert.Equal(what == "retry" ? 1 : 0, g.Game.InPlay.Attempt);
     }
 
     [Theory]
@@ -247,11 +245,11 @@ public sealed class PanelTests : IDisposable
     {
         g.Dispose();
         g = new GameScope(width, height, () => Prefs.TextSize.Value = textSize);
-        g.Game.menu = true;
+        g.Game.Display.OpenMenu();
         g.Hold();
 
-        float s = Game.Scale, w = width / s, h = height / s;
-        foreach (var label in g.Game.MenuLabels())
+        float s = Display.Scale, w = width / s, h = height / s;
+        foreach (var label in g.Game.Display.MenuLabels())
         {
             var r = g.Text(label).Rect;
             Assert.True(r.y >= 0 && r.yMax <= h && r.x >= 0 && r.xMax <= w && r.width > 0, $"{label} at {r} on a {w} x {h} screen");
@@ -267,19 +265,19 @@ public sealed class PanelTests : IDisposable
     {
         g.Dispose();
         g = new GameScope(320, 300, () => Prefs.TextSize.Value = 2);
-        g.Game.menu = true;
+        g.Game.Display.OpenMenu();
         g.Hold();
-        float s = Game.Scale;
+        float s = Display.Scale;
         Assert.Equal(300, 300 / s, 3);
         var close = g.Text("Close").Rect;
         Assert.True(close.yMax > 300);
-        Assert.True(close.height >= Game.MenuButtonMin);
+        Assert.True(close.height >= Display.MenuButtonMin);
 
         g.Wheel(-10, 100, 150);
         close = g.Text("Close").Rect;
         Assert.InRange(close.yMax, 0, 300);
         g.Click((close.x + 20) * s, (close.y + close.height / 2) * s);
-        Assert.False(g.Game.menu);
+        Assert.False(g.Game.Display.Menu);
     }
 
     [Fact]
@@ -287,13 +285,13 @@ public sealed class PanelTests : IDisposable
     {
         g.Dispose();
         g = new GameScope(1280, 720);
-        float w = 1280 / Game.Scale, x = (w - 480) / 2;
+        float w = 1280 / Display.Scale, x = (w - 480) / 2;
         Win(3, 1);
-        var frame = g.Game.uiRects[^1];
+        var frame = g.Game.Display.UiRects[^1];
         Assert.Equal((x, 282f, 480f, 280f), (frame.x, frame.y, frame.width, frame.height));
         Assert.Equal(x + 16, g.Text("Level map").Rect.x, 3);
 
-        g.Game.menu = true;
+        g.Game.Display.OpenMenu();
         g.Hold();
         var settings = g.Text("Settings").Rect;
         Assert.Equal((x + 30, 166f, 420f), (settings.x, settings.y, settings.width));
@@ -304,17 +302,19 @@ public sealed class PanelTests : IDisposable
     {
         g.Dispose();
         g = new GameScope(320, 560, () => Prefs.TextSize.Value = 2);
-        g.Use(GameScope.Plain(100, 200, 300, new Goal(GoalKind.Collect, 10, 1), new Goal(GoalKind.Collect, 10, 2), new Goal(GoalKind.ClearIce, 10)));
-        g.Game.won = true;
-        g.Game.menu = true;
+        var level = GameScope.Plain(100, 200, 300, new Goal(GoalKind.Collect, 10, 1), new Goal(GoalKind.Collect, 10, 2), new Goal(GoalKind.ClearIce, 10));
+        g.Use(level);
+        g.Game.InPlay.Win(Time.time);
+        g.Game.Display.OpenMenu();
         g.Hold();
-        g.Game.menu = false;
+        g.Game.Display.CloseMenu();
         g.Hold();
-        g.Game.won = false;
-        g.Game.lost = true;
+        g.Game.Load(1);
+        g.Use(level);
+        g.Game.InPlay.Lose("", Time.time);
         g.Hold();
 
         Assert.All(g.Screen.GuiDraws, d => Assert.True(d.Rect.width >= 0 && d.Rect.height >= 0, $"{d.Kind} {d.Text} at {d.Rect}"));
-        Assert.All(g.Game.uiRects, r => Assert.True(r.width >= 0));
+        Assert.All(g.Game.Display.UiRects, r => Assert.True(r.width >= 0));
     }
 }

@@ -157,7 +157,7 @@ public sealed class SettingsScreenTests : IDisposable
         try
         {
             // The smallest text size is among them: the screen is drawn at its scale.
-            var reset = Centre(g.Text("Reset every setting on this tab").Rect) * Game.Scale;
+            var reset = Centre(g.Text("Reset every setting on this tab").Rect) * Display.Scale;
             g.Click(reset.X, reset.Y);
             // Writes are coalesced: whether the writer came first or this does, the reset is one save.
             PrefsStore.Save();
@@ -241,7 +241,7 @@ public sealed class SettingsScreenTests : IDisposable
         var wide = g = new GameScope(1280, 720);
         Show(2);
 
-        float w = 1280 / Game.Scale, left = (w - Column.MaxWidth) / 2;
+        float w = 1280 / Display.Scale, left = (w - Column.MaxWidth) / 2;
         Assert.Equal(left + 14, RowAt(wide, "Hint strength").x, 2);
         var game = wide.Text("Game").Rect;
         Assert.Equal(left + Column.MaxWidth - 10, game.xMax, 2);

@@ -180,7 +180,7 @@ public sealed class SetupEditorTests : IDisposable
 
         Assert.False(SettingsPanel.Open);
         Assert.Equal(-1, SettingsPanel.editSetup);
-        Assert.Equal(5, g.Game.setup.cols);
+        Assert.Equal(5, g.Game.InPlay.Setup.cols);
         StoreScope.Forget();
         Assert.Equal(5, Puzzles.Current.cols);
     }
@@ -199,10 +199,10 @@ public sealed class SetupEditorTests : IDisposable
         g.Hold();
         Assert.True(g.Drew("Playing Zen when you close the settings"));
         Assert.True(g.Drew("Zen   (playing)"));
-        Assert.Equal("Classic", g.Game.setup.name);
+        Assert.Equal("Classic", g.Game.InPlay.Setup.name);
 
         g.Click(390 - 96 + 43, 24);
-        Assert.Equal("Zen", g.Game.setup.name);
+        Assert.Equal("Zen", g.Game.InPlay.Setup.name);
     }
 
     [Fact]

@@ -23,7 +23,7 @@ public sealed class StoreNoticeTests
         Assert.True(g.Drew("Saved progress"));
         Assert.Equal(4, Game.Unlocked);
         var ok = g.Text("OK").Rect;
-        Assert.Contains(g.Game.uiRects, r => r.Contains(new System.Numerics.Vector2(ok.x, ok.y)));
+        Assert.Contains(g.Game.Display.UiRects, r => r.Contains(new System.Numerics.Vector2(ok.x, ok.y)));
 
         g.Click(ok.x + ok.width / 2, ok.y + ok.height / 2);
         g.Hold();

@@ -19,7 +19,7 @@ public sealed class WideLayoutTests
     public void TheBarsAndTheBoardKeepToACentredColumn(int w, int h)
     {
         using var g = new GameScope(w, h);
-        float s = Game.HudScale, units = w / s;
+        float s = Display.HudScale, units = w / s;
         var (x0, width) = Column.Span(units);
         Assert.Equal(Math.Min(units, Column.MaxWidth), width, 3);
         foreach (var d in Bars(g))
@@ -32,7 +32,7 @@ public sealed class WideLayoutTests
         Assert.True(right - left <= width * s + 1, $"the board is {right - left} px wide in a column of {width * s} px");
         // the board stands clear of both bars
         float top = tiles.Min(b => b.y), bottom = tiles.Max(b => b.yMax);
-        Assert.True(top >= Game.HudBottomGui * Game.Scale && bottom <= Game.BarTopGui * Game.Scale);
+        Assert.True(top >= Display.HudBottomGui * Display.Scale && bottom <= Display.BarTopGui * Display.Scale);
     }
 
     [Fact]
@@ -41,7 +41,7 @@ public sealed class WideLayoutTests
         using var g = new GameScope();
         Assert.Equal(new Rect(92, 76, 190, 64), g.Screen.GuiDraws.First(d => d.Kind == GuiDrawKind.Fill && d.Rect.x == 92).Rect);
         Assert.Equal(new Rect(15, 768, 85, 58), g.Text("Hammer\n3").Rect);
-        Assert.Equal(390 * 0.98f / g.Game.board!.W, g.Game.c, 3);
+        Assert.Equal(390 * 0.98f / g.Game.InPlay.Board!.W, g.Game.View.CellSize, 3);
     }
 
     [Theory]

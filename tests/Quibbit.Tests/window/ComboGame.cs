@@ -91,7 +91,7 @@ public static class ComboGame
             bombs |= Worth(pa, pb) == 900;
             float start = Time.time;
             run.Game.TrySwap(pick.A.X, pick.A.Y, pick.B.X, pick.B.Y);
-            while (run.Game.busy) run.Step();
+            while (run.Game.Busy) run.Step();
             list.Add(new Move(pick, Time.time - start, combo));
             Assert.Empty(run.Mismatches());
             run.Step(10);

@@ -62,11 +62,11 @@ public sealed class WindowComboTests(ITestOutputHelper output) : IDisposable
             });
             run.Step();
             Assert.Equal((9, 9), (run.Board.W, run.Board.H));
-            float c = run.Game.c;
+            float c = run.Game.View.CellSize;
             var at = new System.Numerics.Vector2[9, 9];
             for (int x = 0; x < 9; x++)
                 for (int y = 0; y < 9; y++)
-                    at[x, y] = run.Game.Cell(x, y);
+                    at[x, y] = run.Game.View.Cell(x, y);
             return (ComboGame.Play(run, 40), at, c);
         });
         output.WriteLine(moves.Count + " moves: " + string.Join(", ", moves.Select(m => m.Combo ?? "-")));

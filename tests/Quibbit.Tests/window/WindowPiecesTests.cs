@@ -160,14 +160,14 @@ public sealed class WindowPiecesTests : IDisposable
         // With a chooser, as the window's game has, the editor shows its Choose button.
         using var picker = new PhotoPickerFixture();
         using var g = new GameScope(W, H);
-        var cells = new Vector2[g.Game.board!.W, g.Game.board.H];
+        var cells = new Vector2[g.Game.InPlay.Board!.W, g.Game.InPlay.Board.H];
         for (int x = 0; x < cells.GetLength(0); x++)
             for (int y = 0; y < cells.GetLength(1); y++)
             {
-                var p = g.Game.Cell(x, y);
+                var p = g.Game.View.Cell(x, y);
                 cells[x, y] = new Vector2(p.X, p.Y);
             }
-        var board = g.Game.board.Clone();
+        var board = g.Game.InPlay.Board.Clone();
         SettingsPanel.Open = true;
         g.Hold();
         float gems = g.Text("Gems").Rect.y - 4 - Top, make = g.Text("Make my own set from Gumdrops").Rect.y - Top;

@@ -42,8 +42,8 @@ public sealed class WindowPlayTests : IDisposable
         var centres = new Vector2[run.Board.W, run.Board.H];
         for (int x = 0; x < run.Board.W; x++)
             for (int y = 0; y < run.Board.H; y++)
-                centres[x, y] = g.Cell(x, y);
-        return (run.Board.Clone(), (Func<int, int, Vector2>)((x, y) => centres[x, y]), g.c);
+                centres[x, y] = g.View.Cell(x, y);
+        return (run.Board.Clone(), (Func<int, int, Vector2>)((x, y) => centres[x, y]), g.View.CellSize);
     });
 
     /// <summary>The piece colours of a fresh data folder, which the window's game plays with.</summary>

@@ -5,8 +5,23 @@ using Quibbit.Platform;
 
 /// <summary>The panels over the board: the win panel with its stars, the lost panel with the
 /// one continue, and the menu.</summary>
-public sealed partial class Game
+public sealed partial class Display
 {
+    /// <summary>The menu panel is open over whatever shows.</summary>
+    public bool Menu { get; private set; }
+
+    public void OpenMenu() => Menu = true;
+
+    public void CloseMenu() => Menu = false;
+
+    /// <summary>The Menu button and the M key: the menu opens, or closes again; the map closes.</summary>
+    public void ToggleMenu()
+    {
+        Map = false;
+        Menu = !Menu;
+        Trace.Out?.WriteLine(Menu ? "menu open" : "menu closed");
+    }
+
     /// <summary>The menu's height where the screen has room for it; a shorter screen gets a
     /// tighter menu, and one too short even for that a scrolling one.</summary>
     public const float MenuHeight = 560;
@@ -14,10 +29,10 @@ public sealed partial class Game
     /// <summary>The shortest menu button: below this the menu scrolls instead of shrinking.</summary>
     public const float MenuButtonMin = 32;
 
+    private readonly ShownText<int> winTitle = new();
+    private readonly ShownText<(Board, int, int)> winLine = new(), missing = new();
     private Vector2 menuScroll;
     private readonly DragScroll menuDrag = new(bar: true);
-
-    private static GuiStyle PanelButton(int size) => new(Gui.Skin.Button) { FontSize = size, WordWrap = true };
 
     /// <summary>A panel's distance from the screen's sides: 30 units, less on a screen narrower
     /// than 390 units (a large text size), down to 10, so its buttons keep room for their labels.</summary>
@@ -33,8 +48,6 @@ public sealed partial class Game
         float m = PanelMargin(w), P = MathF.Max(0, MathF.Min(w - 2 * m, MaxPanel));
         return ((w - P) / 2, P);
     }
-
-    private static GuiStyle HeadAt(int size, bool bold) => new(Head) { FontSize = size, Bold = bold };
 
     private static Rect WinFrame(float w, float h)
     {
@@ -58,41 +71,40 @@ public sealed partial class Game
         var e = Gui.Event;
         if (e.Type is not (GuiEventType.MouseDown or GuiEventType.MouseUp or GuiEventType.MouseDrag)) return false;
         var p = e.MousePosition;
-        if (menu) return MenuLayout(w, h).Frame.Contains(p);
-        if (won) return WinFrame(w, h).Contains(p);
-        return lost && LostFrame(w, h).Contains(p);
+        if (Menu) return MenuLayout(w, h).Frame.Contains(p);
+        if (game.InPlay.Won) return WinFrame(w, h).Contains(p);
+        return game.InPlay.Lost && LostFrame(w, h).Contains(p);
     }
 
     /// <summary>The win panel: the title, three stars popping in one after another, the score and
     /// what was left, and the way on.</summary>
-    public void WinPanel(float w, float h)
+    private void WinPanel(float w, float h)
     {
         var frame = WinFrame(w, h);
         float m = frame.x, P = frame.width, Y = frame.y;
         uiRects.Add(frame);
         OrvaneAbout.Solid(frame);
-        var title = "Level " + level.ToString(Inv) + " complete!";
-        Gui.Label(Wide(new Rect(m + 10, Y + 14, P - 20, 40)), title, Fit(Head, P - 20, title));
+        var play = game.InPlay;
+        var title = winTitle.For(play.Number, static n => "Level " + Number(n) + " complete!");
+        Gui.Label(Wide(new Rect(m + 10, Y + 14, P - 20, 40)), title, Fit(HeadStyle, P - 20, title));
         if (Gui.Event.Type == GuiEventType.Repaint)
         {
-            float a = Now - wonAt;
+            float a = Game.Now - play.WonAt;
             for (int i = 0; i < 3; i++)
             {
-                var (size, filled) = WinStar(i, a, board!.Stars);
+                var (size, filled) = WinStar(i, a, play.Board!.Stars);
                 float cx = m + P / 2 + (i - 1) * 66, cy = Y + 90 - (i == 1 ? 10 : 0);
                 Gui.DrawTexture(new Rect(cx - size / 2, cy - size / 2, size, size), Art.Star(filled));
             }
         }
-        var result = WinLine();
+        var board = play.Board!;
+        if (!winLine.Holds((board, board.Score, ShownSeconds(play.TimeLeft)))) winLine.Text = WinLine();
+        var result = winLine.Text;
         Gui.Label(Wide(new Rect(m + 10, Y + 128, P - 20, 30)), result, Fit(HeadAt(17, false), P - 20, result));
         float bw = MathF.Max(0, P / 2 - 24), y = Y + 196;
         var style = Fit(PanelButton(17), bw, "Level map", "Next level");
-        if (Gui.Button(new Rect(m + 16, y, bw, 54), "Level map", style))
-        {
-            map = true;
-            mapScroll = -1;
-        }
-        if (Gui.Button(new Rect(m + P / 2 + 8, y, bw, 54), "Next level", style)) Load(level + 1);
+        if (Gui.Button(new Rect(m + 16, y, bw, 54), "Level map", style)) OpenMap();
+        if (Gui.Button(new Rect(m + P / 2 + 8, y, bw, 54), "Next level", style)) game.Load(play.Number + 1);
     }
 
     /// <summary>Star i of the win panel a seconds after the win: it grows from 0.6 to 1.2 of its
@@ -107,45 +119,51 @@ public sealed partial class Game
     /// <summary>"Score 1234", then the time or moves that were left.</summary>
     internal string WinLine()
     {
-        var line = "Score " + board!.Score.ToString(Inv);
-        if (setup.limit >= 1.5f) return line;
-        if (setup.limit >= 0.5f) return line + "  ·  " + ShownSeconds(timeLeft).ToString(Inv) + " s left";
-        return line + "  ·  " + board.MovesLeft.ToString(Inv) + " moves left";
+        var play = game.InPlay;
+        var line = "Score " + play.Board!.Score.ToString(Inv);
+        if (play.NoLimit) return line;
+        if (play.Timed) return line + "  ·  " + ShownSeconds(play.TimeLeft).ToString(Inv) + " s left";
+        return line + "  ·  " + play.Board.MovesLeft.ToString(Inv) + " moves left";
     }
 
     /// <summary>The lost panel: why, what was missing, the one continue and Retry.</summary>
-    public void LostPanel(float w, float h)
+    private void LostPanel(float w, float h)
     {
         var frame = LostFrame(w, h);
         float m = frame.x, P = frame.width, Y = frame.y;
         uiRects.Add(frame);
         OrvaneAbout.Solid(frame);
-        var why = lostWhy.Length > 0 ? lostWhy : "Out of moves";
-        Gui.Label(Wide(new Rect(m + 10, Y + 14, P - 20, 40)), why, Fit(Head, P - 20, why));
-        Gui.Label(Wide(new Rect(m + 10, Y + 60, P - 20, 70)), Missing(), HeadAt(16, false));
+        var play = game.InPlay;
+        var why = play.LostWhy.Length > 0 ? play.LostWhy : "Out of moves";
+        Gui.Label(Wide(new Rect(m + 10, Y + 14, P - 20, 40)), why, Fit(HeadStyle, P - 20, why));
+        // The goals change only with the board's moves, which also change its moves left or score.
+        var board = play.Board!;
+        if (!missing.Holds((board, board.Score, board.MovesLeft))) missing.Text = Missing();
+        Gui.Label(Wide(new Rect(m + 10, Y + 60, P - 20, 70)), missing.Text, HeadAt(16, false));
         float y = Y + 176;
-        if (continued)
+        if (play.Continued)
         {
-            if (Gui.Button(Wide(new Rect(m + 40, y, P - 80, 60)), "Retry", PanelButton(17))) Load(level);
+            if (Gui.Button(Wide(new Rect(m + 40, y, P - 80, 60)), "Retry", PanelButton(17))) game.Load(play.Number);
             return;
         }
         float bw = MathF.Max(0, P / 2 - 24);
         var label = ContinueLabel();
         var style = Fit(PanelButton(17), bw, label, "Retry");
-        if (Gui.Button(new Rect(m + 16, y, bw, 60), label, style)) Continue();
-        if (Gui.Button(new Rect(m + P / 2 + 8, y, bw, 60), "Retry", style)) Load(level);
+        if (Gui.Button(new Rect(m + 16, y, bw, 60), label, style)) game.Continue();
+        if (Gui.Button(new Rect(m + P / 2 + 8, y, bw, 60), "Retry", style)) game.Load(play.Number);
     }
 
     /// <summary>What the continue gives: a shuffle for a stuck board, else time or moves.</summary>
     internal string ContinueLabel() =>
-        board!.Stuck ? "Continue\n(shuffle)" : Timed ? "Continue\n(+20 s)" : "Continue\n(+5 moves)";
+        game.InPlay.Board!.Stuck ? "Continue\n(shuffle)" : game.InPlay.Timed ? "Continue\n(+20 s)" : "Continue\n(+5 moves)";
 
     /// <summary>One line per goal not met, in goal order; an endless score goal, which no score
     /// meets, shows the score alone, as the display says "endless" for it.</summary>
     internal string Missing()
     {
         var text = new StringBuilder();
-        foreach (var g in board!.Goals)
+        var board = game.InPlay.Board!;
+        foreach (var g in board.Goals)
         {
             if (g.Progress >= g.Target) continue;
             text.Append(g.Kind switch
@@ -159,12 +177,13 @@ public sealed partial class Game
         return text.ToString().Trim();
     }
 
+    private static readonly string[] MenuBotOn = MenuWith("Bot plays: on"), MenuBotOff = MenuWith("Bot plays: off");
+
+    private static string[] MenuWith(string bot) =>
+        ["Settings", "Next level", "Retry level", "Level map", bot, "How to play", "Features and requirements", "About", "Close"];
+
     /// <summary>The menu's buttons, top to bottom.</summary>
-    internal string[] MenuLabels() =>
-    [
-        "Settings", "Next level", "Retry level", "Level map", "Bot plays: " + (BotOn ? "on" : "off"),
-        "How to play", "Features and requirements", "About", "Close",
-    ];
+    internal string[] MenuLabels() => game.Bot.On ? MenuBotOn : MenuBotOff;
 
     /// <summary>
     /// How the menu fits a screen of height h between the unsafe bands: its top, height, inner
@@ -196,7 +215,7 @@ public sealed partial class Game
     }
 
     /// <summary>The menu: nine buttons, every one reachable whatever the screen and text size.</summary>
-    public void MenuPanel(float w, float h)
+    private void MenuPanel(float w, float h)
     {
         var (frame, pad, bh, pitch, content) = MenuLayout(w, h);
         float m = frame.x, P = frame.width, Y = frame.y, height = frame.height, inset = PanelMargin(w);
@@ -216,7 +235,7 @@ public sealed partial class Game
         for (int j = 0; j < labels.Length; j++)
         {
             if (!Gui.Button(new Rect(m + inset, Y + pad + pitch * j, bw, bh), labels[j], style)) continue;
-            menu = false;
+            Menu = false;
             MenuChoice(j);
         }
         if (scrolls) Gui.EndScrollView();
@@ -227,17 +246,10 @@ public sealed partial class Game
         switch (j)
         {
             case 0: SettingsPanel.Open = true; break;
-            case 1: Load(level + 1); break;
-            case 2: Load(level); break;
-            case 3:
-                map = true;
-                mapScroll = -1;
-                break;
-            case 4:
-                BotOn = !BotOn;
-                hammerMode = false;
-                freeMode = false;
-                break;
+            case 1: game.Load(game.InPlay.Number + 1); break;
+            case 2: game.Load(game.InPlay.Number); break;
+            case 3: OpenMap(); break;
+            case 4: game.ToggleBot(); break;
             case 5: OrvaneAbout.HowOpen = true; break;
             case 6: Features.Open = true; break;
             case 7: OrvaneAbout.Open = true; break;

@@ -5,18 +5,20 @@ using Quibbit.Platform;
 /// the first open one, Esc closes it, and the clock, the hints, the bot and the pointer ask
 /// <see cref="Covered"/> and <see cref="Paused"/> rather than naming screens.
 /// </summary>
-public sealed partial class Game
+public sealed partial class Display
 {
     private FullScreen[]? screens;
 
-    internal IReadOnlyList<FullScreen> Screens => screens ??=
+    // An array, walked by index: these are asked several times a frame, and walking a list
+    // through its interface makes garbage.
+    internal FullScreen[] Screens => screens ??=
     [
         new("how", () => OrvaneAbout.HowOpen, (r, t, b) => OrvaneAbout.DrawHow(r, t, b), () => OrvaneAbout.HowOpen = false, pauses: true),
         new("about", () => OrvaneAbout.Open, (r, t, b) => OrvaneAbout.Draw(r, t, b), () => OrvaneAbout.Open = false, pauses: true),
         new("features", () => Features.Open, Features.Draw, () => Features.Open = false, pauses: true),
         new("settings", () => SettingsPanel.Open, (r, t, b) => SettingsPanel.Draw(r.width, r.height, t, b), SettingsPanel.Close,
-            pauses: true, closed: ReloadIfSetupChanged),
-        new("map", () => map, (r, t, b) => MapScreen(r.width, r.height, t, b), () => map = false, pauses: false),
+            pauses: true, closed: game.ReloadIfSetupChanged),
+        new("map", () => Map, (r, t, b) => MapScreen(r.width, r.height, t, b), CloseMap, pauses: false),
     ];
 
     /// <summary>The open screen that covers all others, or null.</summary>
@@ -42,7 +44,7 @@ public sealed partial class Game
     }
 
     /// <summary>Something is over the board: the menu or any full-screen screen.</summary>
-    internal bool Covered => menu || TopScreen != null;
+    public bool Covered => Menu || TopScreen != null;
 
     /// <summary>
     /// The open full-screen screen, if any: only the first open one draws, over everything else.
@@ -58,12 +60,5 @@ public sealed partial class Game
         screen.Draw(all, top, bottom);
         if (!screen.IsOpen) screen.Closed();
         return true;
-    }
-
-    /// <summary>Leaving the settings screen with another puzzle setup than the level was loaded
-    /// with reloads the level under it.</summary>
-    private void ReloadIfSetupChanged()
-    {
-        if (Puzzles.Current.Sig() != sig) Load(level);
     }
 }

@@ -4,8 +4,29 @@ using Color = Quibbit.Platform.Color;
 
 /// <summary>The level map: every level as a button in a snaking path of four columns, with its
 /// best stars, the locked ones disabled, scrolled by drag and wheel.</summary>
-public sealed partial class Game
+public sealed partial class Display
 {
+    // -1 asks the map to centre on the current level.
+    private float mapScroll = -1;
+
+    /// <summary>The level map is open.</summary>
+    public bool Map { get; private set; }
+
+    /// <summary>Opens the level map, centred on the current level.</summary>
+    public void OpenMap()
+    {
+        Map = true;
+        mapScroll = -1;
+    }
+
+    public void CloseMap() => Map = false;
+
+    /// <summary>Where the map is scrolled, in GUI units from its top; -1 until it centred itself.</summary>
+    internal float MapScroll => mapScroll;
+
+    /// <summary>Scrolls the open map to this offset, in GUI units from its top.</summary>
+    internal void ScrollMap(float offset) => mapScroll = offset;
+
     private static readonly Color MapPage = new(0.03f, 0.04f, 0.09f, 1);
     private static readonly Color CurrentMark = new(1, 0.85f, 0.3f, 0.9f);
 
@@ -42,13 +63,13 @@ public sealed partial class Game
     }
 
     /// <summary>The full-screen level map.</summary>
-    public void MapScreen(float w, float h, float top, float bottom)
+    private void MapScreen(float w, float h, float top, float bottom)
     {
         Gui.FillRect(new Rect(0, 0, w, h), MapPage);
         OrvaneAbout.DrawWordmark(new Rect(Column.Span(w).X + 12, top + 10, 152, 22));
-        Gui.Label(new Rect(0, top + 40, w, 34), "Level map", Head);
+        Gui.Label(new Rect(0, top + 40, w, 34), "Level map", HeadStyle);
 
-        int unlocked = Unlocked, n = MapCount(unlocked);
+        int unlocked = Game.Unlocked, n = MapCount(unlocked), level = game.InPlay.Number;
         var (left, c, r, content, listTop, V) = MapGeometry(w, h, top, bottom, n);
         float max = MathF.Max(0, content - V);
         if (mapScroll < 0) mapScroll = MapCentre(level, r, content, V);
@@ -74,12 +95,12 @@ public sealed partial class Game
                 reveal = g < 0 ? g - 4 : g + button.height > V ? g + button.height - V + 4 : 0;
             if (Gui.Button(button, lv.ToString(Inv), number))
             {
-                map = false;
-                Load(lv);
+                Map = false;
+                game.Load(lv);
             }
             Gui.Enabled = true;
             if (!paint) continue;
-            int stars = Get("stars" + lv.ToString(Inv), 0);
+            int stars = Game.Get("stars" + lv.ToString(Inv), 0);
             float size = 0.2f * c;
             for (int j = 0; j < 3; j++)
             {
@@ -96,6 +117,6 @@ public sealed partial class Game
         }
 
         if (Gui.Button(new Rect(w / 2 - 120, h - bottom - 70, 240, 52), "Close", new GuiStyle(Gui.Skin.Button) { FontSize = 17 }))
-            map = false;
+            Map = false;
     }
 }

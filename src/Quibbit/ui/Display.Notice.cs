@@ -6,13 +6,15 @@ using Color = Quibbit.Platform.Color;
 /// window owning the data folder): one message at a time at the top of the window, over
 /// everything, until its OK is pressed; then the next one, if any. Each is told once per run.
 /// </summary>
-public sealed partial class Game
+public sealed partial class Display
 {
     private static readonly Color NoticeRim = new(1, 0.7f, 0.3f, 1);
     private static readonly Color NoticeFill = new(0.1f, 0.08f, 0.06f, 0.97f);
 
+    private string? notice;
+
     /// <summary>The message shown now, or null.</summary>
-    internal string? notice;
+    public string? Notice => notice;
 
     private static GuiStyle NoticeText => new(Gui.Skin.Label)
     {
@@ -22,13 +24,14 @@ public sealed partial class Game
         TextColor = new Color(0.95f, 0.93f, 0.9f, 1),
     };
 
-    // Drawn last in every GUI pass, so it stays on top of the panels and screens.
-    private void DrawStoreNotice()
+    /// <summary>The store's notice, drawn last in every GUI pass, so it stays on top of the panels
+    /// and screens.</summary>
+    public void DrawNotice()
     {
         if (notice == null && Gui.Event.Type == GuiEventType.Layout && PrefsStore.TakeNotice() is { } next)
         {
             notice = next;
-            Trace?.WriteLine("notice " + next);
+            Trace.Out?.WriteLine("notice " + next);
         }
         if (notice == null) return;
         float s = Scale;

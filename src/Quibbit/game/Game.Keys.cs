@@ -15,7 +15,7 @@ public sealed partial class Game
         var e = Gui.Event;
         if (e.Type != GuiEventType.KeyDown || e.Character != '\0' || Gui.HasKeyboardFocus) return;
         // Tab hands the keys to the buttons (the GUI moves its focus after the pass).
-        if (e.Key == Key.Tab) cursorShown = false;
+        if (e.Key == Key.Tab) Pointer.HideCursor();
         else if (Press(e.Key)) e.Use();
     }
 
@@ -28,12 +28,11 @@ public sealed partial class Game
                 Back();
                 return true;
             case Key.M or Key.PadStart:
-                if (TopScreen != null) return false;
-                map = false;
-                menu = !menu;
+                if (Display.TopScreen != null) return false;
+                Display.ToggleMenu();
                 return true;
         }
-        if (TopScreen != null || menu || won || lost) return Navigate(k);
+        if (Display.TopScreen != null || Display.Menu || InPlay.Won || InPlay.Lost) return Navigate(k);
         switch (k)
         {
             case Key.Left or Key.A or Key.PadLeft: CursorMove(-1, 0); return true;
@@ -42,7 +41,7 @@ public sealed partial class Game
             case Key.Down or Key.S or Key.PadDown: CursorMove(0, -1); return true;
             case Key.Enter or Key.Space or Key.PadA: CursorAct(); return true;
             case Key.Digit1 or Key.Digit2 or Key.Digit3 or Key.Digit4: Booster(k - Key.Digit1); return true;
-            case Key.H or Key.PadX: AskHint(); return true;
+            case Key.H or Key.PadX: Hints.Ask(Now); return true;
             case Key.PadL1: StepBooster(-1); return true;
             case Key.PadR1: StepBooster(1); return true;
         }
@@ -68,25 +67,18 @@ public sealed partial class Game
         return false;
     }
 
-    /// <summary>When the player last asked for a hint (H), whatever the hint setting: it shows
-    /// until the next action.</summary>
-    internal float hintAskedAt = float.NegativeInfinity;
-
-    private void AskHint()
-    {
-        hintAskedAt = Now;
-        if (hintFor == null) idleSince = MathF.Min(idleSince, Now);
-    }
-
     /// <summary>The shoulder buttons: the focus moves to the next or previous booster button,
     /// where A uses it.</summary>
     private void StepBooster(int step)
     {
-        cursorShown = false;
+        Pointer.HideCursor();
         var at = Gui.NavFocusRect;
-        int i = Array.FindIndex(boosterRects, r => MathF.Abs(r.x - at.x) < 0.5f && MathF.Abs(r.y - at.y) < 0.5f);
+        var rects = Display.BoosterRects;
+        int i = -1;
+        for (int k = 0; k < rects.Count && i < 0; k++)
+            if (MathF.Abs(rects[k].x - at.x) < 0.5f && MathF.Abs(rects[k].y - at.y) < 0.5f) i = k;
         int next = i < 0 ? (step > 0 ? 0 : 3) : ((i + step) % 4 + 4) % 4;
-        Gui.FocusAt(boosterRects[next]);
+        Gui.FocusAt(rects[next]);
     }
 
     /// <summary>Esc goes back, as on every desktop: it closes the topmost open screen (in the
@@ -94,10 +86,10 @@ public sealed partial class Game
     /// mode; else it opens the menu.</summary>
     public void Back()
     {
-        if (TopScreen is { } screen) screen.Close();
-        else if (menu) menu = false;
-        else if (selX >= 0) selX = -1;
-        else if (hammerMode || freeMode) hammerMode = freeMode = false;
-        else menu = true;
+        if (Display.TopScreen is { } screen) screen.Close();
+        else if (Display.Menu) Display.CloseMenu();
+        else if (Pointer.HasSelection) Pointer.Deselect();
+        else if (Pointer.Mode != BoardMode.Normal) Pointer.EndMode();
+        else Display.OpenMenu();
     }
 }

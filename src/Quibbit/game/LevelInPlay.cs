@@ -1,0 +1,250 @@
+using System.Globalization;
+using Quibbit;
+
+/// <summary>How a move's end left the level.</summary>
+public enum LevelEnd
+{
+    /// <summary>Still in play (or already settled before).</summary>
+    None,
+
+    Won,
+
+    Lost,
+}
+
+/// <summary>
+/// The level in progress: its number and try, the private copy of the setup it was loaded under,
+/// its board, the clock of a timed setup, and how it stands (won, lost and why, the one continue
+/// used). Every operation on the board goes through here, so the record that the store keeps of
+/// the level (<see cref="KeptLevel"/>) notes each one as it is made; the record is saved once a
+/// move has settled, so a crash loses at most the move being played. A won level keeps nothing.
+/// </summary>
+public sealed class LevelInPlay
+{
+    private static CultureInfo Inv => CultureInfo.InvariantCulture;
+
+    private KeptLevel? kept;
+
+    /// <summary>The board of the level, null before the first load.</summary>
+    public Board? Board { get; private set; }
+
+    /// <summary>The private copy of the puzzle setup the level was loaded with.</summary>
+    public PuzzleSetup Setup { get; private set; } = Puzzles.Bundled[0].Clone();
+
+    /// <summary>The signature of <see cref="Setup"/>: another one means the setup changed since.</summary>
+    public string Sig { get; private set; } = "";
+
+    /// <summary>The level's number, from 1.</summary>
+    public int Number { get; private set; }
+
+    /// <summary>0 for the first load of a level, +1 for each reload of the same level.</summary>
+    public int Attempt { get; private set; }
+
+    /// <summary>Seconds left on a timed setup's clock.</summary>
+    public float TimeLeft { get; private set; }
+
+    public bool Won { get; private set; }
+
+    public bool Lost { get; private set; }
+
+    /// <summary>Game times at which the level was won and lost.</summary>
+    public float WonAt { get; private set; }
+
+    public float LostAt { get; private set; }
+
+    /// <summary>Why the level was lost; empty while it is not.</summary>
+    public string LostWhy { get; private set; } = "";
+
+    /// <summary>The lost panel's one continue of this level has been used.</summary>
+    public bool Continued { get; private set; }
+
+    /// <summary>The setup plays against a clock.</summary>
+    public bool Timed => Setup.LimitKind == 1;
+
+    /// <summary>The setup counts no moves (a timer or no limit at all).</summary>
+    public bool NoMoveLimit => Setup.LimitKind != 0;
+
+    /// <summary>The setup has no limit at all: no clock and no moves to add.</summary>
+    public bool NoLimit => Setup.LimitKind == 2;
+
+    /// <summary>
+    /// Loads level <paramref name="n"/> of the current setup afresh: a reload of the same level
+    /// counts as a new try (and deals a new board unless the setup fixes its seed). The level is
+    /// in play, with a full clock and nothing used, and a new record of it is in the store.
+    /// </summary>
+    public LoadedLevel Load(int n)
+    {
+        Attempt = n == Number ? Attempt + 1 : 0;
+        Number = n;
+        Game.Set("level", n);
+        var loaded = Puzzles.Load(Puzzles.Current, n, Attempt);
+        Show(loaded, loaded.Setup.Seconds);
+        LostWhy = "";
+        Continued = Lost = false;
+        kept = new KeptLevel
+        {
+            level = loaded.Number,
+            attempt = loaded.Attempt,
+            seed = loaded.Seed.ToString(Inv),
+            sig = Sig,
+        };
+        Keep();
+        return loaded;
+    }
+
+    /// <summary>Puts a level replayed from its record in play, with the record's time left,
+    /// continue and end.</summary>
+    public void Restore(LoadedLevel loaded, KeptLevel record, float now)
+    {
+        ArgumentNullException.ThrowIfNull(loaded);
+        ArgumentNullException.ThrowIfNull(record);
+        Number = loaded.Number;
+        Attempt = loaded.Attempt;
+        Show(loaded, record.timeLeft);
+        var b = Board!;
+        Continued = record.continued;
+        Lost = b.Lost || Timed && TimeLeft <= 0;
+        LostAt = now;
+        LostWhy = !Lost ? "" : Timed && TimeLeft <= 0 ? "Time's up" : b.Stuck ? "No moves left" : "Out of moves";
+        kept = record;
+    }
+
+    private void Show(LoadedLevel loaded, float time)
+    {
+        Setup = loaded.Setup;
+        Sig = Setup.Sig();
+        Board = loaded.Board;
+        TimeLeft = time;
+        Won = false;
+        Trace.Out?.WriteLine(string.Create(Inv, $"level {Number} setup {Setup.name} board {Board.W} {Board.H}"));
+    }
+
+    /// <summary>Plays a board of its own instead of the loaded one (tests and benchmarks); null
+    /// leaves none, as before the first load.</summary>
+    internal void Use(Board? board) => Board = board;
+
+    /// <summary>Settles the end of a move at game time <paramref name="now"/>: a board that won
+    /// wins the level, one that lost loses it (saying why) unless it was won or lost already.</summary>
+    public LevelEnd Settle(float now)
+    {
+        if (Board is not { } b) return LevelEnd.None;
+        if (b.Won && !Won)
+        {
+            Win(now);
+            return LevelEnd.Won;
+        }
+        if (b.Lost && !Won && !Lost)
+        {
+            Lose(b.Stuck ? "No moves left" : "Out of moves", now);
+            return LevelEnd.Lost;
+        }
+        return LevelEnd.None;
+    }
+
+    /// <summary>The level is won at game time <paramref name="now"/>.</summary>
+    public void Win(float now)
+    {
+        Won = true;
+        WonAt = now;
+    }
+
+    /// <summary>The level is lost at game time <paramref name="now"/>, for the reason given.</summary>
+    public void Lose(string why, float now)
+    {
+        Lost = true;
+        LostAt = now;
+        LostWhy = why;
+    }
+
+    /// <summary>A lost level goes on (+5 moves revive it).</summary>
+    public void Revive() => Lost = false;
+
+    /// <summary>The one continue: the level goes on.</summary>
+    public void UseContinue()
+    {
+        Continued = true;
+        Lost = false;
+    }
+
+    /// <summary>
+    /// Runs a timed setup's clock by <paramref name="dt"/> seconds. Running out loses the level
+    /// only when <paramref name="canEnd"/> (no move is playing): until then the clock runs on
+    /// below zero. True when the level was lost just now.
+    /// </summary>
+    public bool Tick(float dt, bool canEnd, float now)
+    {
+        if (!Timed || Won || Lost || Board == null) return false;
+        TimeLeft -= dt;
+        if (TimeLeft > 0 || !canEnd) return false;
+        TimeLeft = 0;
+        Lose("Time's up", now);
+        return true;
+    }
+
+    /// <summary>Adds seconds to the clock (a continue or the +20 s booster).</summary>
+    public void AddTime(float seconds) => TimeLeft += seconds;
+
+    /// <summary>The clock shows this many seconds left.</summary>
+    public void SetClock(float seconds) => TimeLeft = seconds;
+
+    /// <summary>A swap on the board, noted; its log.</summary>
+    public List<Step> Swap(int ax, int ay, int bx, int by)
+    {
+        var steps = Board!.Swap(ax, ay, bx, by);
+        kept?.Swap(ax, ay, bx, by);
+        return steps;
+    }
+
+    /// <summary>A free swap on the board; noted when the board made it.</summary>
+    public List<Step> FreeSwap(int ax, int ay, int bx, int by)
+    {
+        var steps = Board!.FreeSwap(ax, ay, bx, by);
+        if (steps.Count > 0) kept?.FreeSwap(ax, ay, bx, by);
+        return steps;
+    }
+
+    /// <summary>A hammer blow on a cell; noted when it smashed something.</summary>
+    public List<Step> Hammer(int x, int y)
+    {
+        var steps = Board!.Hammer(x, y);
+        if (steps.Count > 0) kept?.Hammer(x, y);
+        return steps;
+    }
+
+    /// <summary>A shuffle of the board; its log, empty when the board refused (a level already
+    /// won or lost on moves), and noted when it was not.</summary>
+    public List<Step> Shuffle()
+    {
+        var steps = Board!.Shuffle();
+        if (steps.Count > 0) kept?.Shuffle();
+        return steps;
+    }
+
+    /// <summary>Moves added to the board, noted.</summary>
+    public void AddMoves(int n)
+    {
+        Board!.AddMoves(n);
+        kept?.AddMoves(n);
+    }
+
+    /// <summary>Puts the record, as the board now stands, in the store; a won level's is dropped,
+    /// and a level with nothing played yet needs none (it starts the same way again).</summary>
+    public void Keep()
+    {
+        if (kept == null || Board is not { } board) return;
+        if (Won || board.Won)
+        {
+            kept = null;
+            KeptLevel.Forget();
+            return;
+        }
+        if (kept.ops.Count == 0)
+        {
+            KeptLevel.Forget();
+            return;
+        }
+        kept.Settle(board, TimeLeft, Continued);
+        kept.Save();
+        Trace.Out?.WriteLine(string.Create(Inv, $"kept level {Number} moves {board.MovesLeft} score {board.Score} board {kept.board}"));
+    }
+}
