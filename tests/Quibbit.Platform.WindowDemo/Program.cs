@@ -5,8 +5,9 @@ using Quibbit.Platform.WindowDemo;
 // control, "stress" draws a busy board frame. Both take the platform's options (--script,
 // --uncapped, --stats, ...).
 var options = AppOptions.Parse(args);
-// The demo lays out the game's page and its window is found by the game's title.
-options.Title = "Quibbit";
+// The demo stands in for the game: its page, its title (the tests find its window by it) and
+// its variables (QUIBBIT_FONT, QUIBBIT_INPUT).
+options.Identity = new AppIdentity("Quibbit", "quibbit");
 options.DesignWidth = 390;
 options.DesignHeight = 844;
 bool stress = options.Rest.Contains("stress");
