@@ -309,6 +309,10 @@ public static partial class PrefsStore
 
     private static string? Write(string to, byte[] bytes)
     {
+        // A link to a folder that is gone is not followed into making that folder.
+        var dir = Path.GetDirectoryName(to);
+        if (to != path && dir != null && !Directory.Exists(dir))
+            return path + " is a link into the folder " + dir + ", which does not exist";
         try
         {
             var hook = SaveHook;

@@ -95,13 +95,15 @@ public static class SafeFile
     /// <summary>
     /// Writes <paramref name="bytes"/> to a new temporary file beside <paramref name="target"/>,
     /// flushes it to disk and renames it over the target, so the target is always either the old
-    /// file or the new one, whole. The new file gets the old one's permissions. Throws
+    /// file or the new one, whole. The new file gets the old one's permissions. No folder is made:
+    /// a target reached through a link must not create folders wherever the link points. Throws
     /// <see cref="IOException"/> or <see cref="UnauthorizedAccessException"/>, leaving no temporary
     /// file behind.
     /// </summary>
     public static void Replace(string target, ReadOnlySpan<byte> bytes, Action? writing = null, Action? flushed = null)
     {
-        Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+        var dir = Path.GetDirectoryName(Path.GetFullPath(target))!;
+        if (!Directory.Exists(dir)) throw new DirectoryNotFoundException("the folder " + dir + " does not exist");
         var mode = ModeOf(target);
         var (f, tmp) = CreateTemp(target);
         try

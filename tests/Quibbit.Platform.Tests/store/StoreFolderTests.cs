@@ -181,4 +181,21 @@ public sealed class StoreFolderTests : IDisposable
 
         Assert.Empty(Directory.GetFiles(temp.Dir, "*.tmp"));
     }
+
+    [Fact]
+    public void A_link_into_a_folder_that_is_gone_makes_no_folder_and_is_told_as_a_failing_save()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        var gone = Path.Combine(Path.GetTempPath(), "quibbit-gone-" + Guid.NewGuid().ToString("N"));
+        File.CreateSymbolicLink(temp.PrefsFile, Path.Combine(gone, "p.json"));
+
+        PrefsStore.SetInt("level", 2);
+        PrefsStore.Save();
+        PrefsStore.Save();
+
+        Assert.False(Path.Exists(gone));
+        Assert.Contains("which does not exist", Assert.Single(temp.Warnings));
+        Assert.Contains("not being saved", Assert.Single(temp.Notices()));
+        Assert.Equal(2, PrefsStore.GetInt("level"));
+    }
 }
