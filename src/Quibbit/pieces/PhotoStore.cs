@@ -106,12 +106,31 @@ public static class PhotoStore
     {
         try
         {
-            var (rgba, w, h) = ImageDecoder.DecodeRgba(File.ReadAllBytes(path), MaxSide);
+            var bytes = File.ReadAllBytes(path);
+            var (rgba, w, h) = ImageDecoder.DecodeRgba(bytes, MaxSide);
+            if (ImageDecoder.TryReadSize(bytes, out int sw, out int sh) && Math.Max(sw, sh) > MaxSide) KeepReduced(path, rgba, w, h);
             return new Decoded(rgba, w, h, null);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
         {
             return new Decoded(null, 0, 0, e.Message);
+        }
+    }
+
+    // Earlier versions stored photos as they came: the first decode of such a file stores it
+    // reduced, so later runs decode the small one. The file keeps its name, which the piece sets
+    // hold; the replace is atomic, so a failed write leaves the photo as it was. Only the owner
+    // of the data folder writes there.
+    private static void KeepReduced(string path, byte[] rgba, int w, int h)
+    {
+        if (!PrefsStore.Claim()) return;
+        try
+        {
+            SafeFile.Replace(path, Png.Encode(w, h, rgba));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning("photo: could not store " + Path.GetFileName(path) + " reduced: " + SafeFile.Reason(e));
         }
     }
 
@@ -162,30 +181,17 @@ public static class PhotoStore
         {
             return null;
         }
-        string? tmp = null;
         try
         {
             var name = NameOf(bytes);
             Directory.CreateDirectory(Dir);
             var path = Path.Combine(Dir, name);
-            if (!Holds(path, bytes))
-            {
-                tmp = path + "." + Environment.CurrentManagedThreadId + ".tmp";
-                using (var f = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
-                {
-                    f.Write(bytes);
-                    f.Flush(true);
-                }
-                File.Move(tmp, path, overwrite: true);
-                tmp = null;
-            }
+            if (!Holds(path, bytes)) SafeFile.Replace(path, bytes);
             return name;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Warning("photo add: " + e.Message);
-            if (tmp != null)
-                try { File.Delete(tmp); } catch (Exception d) when (d is IOException or UnauthorizedAccessException) { }
             return null;
         }
     }

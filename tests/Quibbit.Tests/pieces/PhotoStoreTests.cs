@@ -198,4 +198,54 @@ public class PhotoStoreTests
         Assert.StartsWith("photo add: ", Assert.Single(store.Warnings));
         Assert.Equal("in the way", File.ReadAllText(PhotoStore.Dir));
     }
+
+    [Fact]
+    public void A_link_planted_under_a_temporary_name_is_never_written_through()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        using var store = new StoreScope();
+        Directory.CreateDirectory(PhotoStore.Dir);
+        var victim = Path.Combine(store.Dir, "victim");
+        File.WriteAllText(victim, "precious");
+        // The name a temporary file of this photo used to get, known to anyone.
+        var guessed = Path.Combine(PhotoStore.Dir, PhotoStore.NameOf(Red)) + "." + Environment.CurrentManagedThreadId + ".tmp";
+        File.CreateSymbolicLink(guessed, victim);
+
+        var name = PhotoStore.Add(Red);
+
+        Assert.Equal("precious", File.ReadAllText(victim));
+        Assert.Equal(Red, File.ReadAllBytes(Path.Combine(PhotoStore.Dir, name!)));
+        Assert.Equal(victim, new FileInfo(guessed).LinkTarget);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_photo_stored_unreduced_by_an_earlier_version_is_stored_reduced_once_decoded(bool owner)
+    {
+        using var store = new StoreScope();
+        var large = Images.Png(3000, 1500, (x, y) => x < 1500 ? Color.Black : Color.White);
+        var name = PhotoStore.NameOf(large);
+        var path = Path.Combine(PhotoStore.Dir, name);
+        Directory.CreateDirectory(PhotoStore.Dir);
+        File.WriteAllBytes(path, large);
+        PrefsStore.ReadOnly = !owner;
+        try
+        {
+            var t = PhotoStore.Get(name)!;
+            Assert.Equal((1024, 512), (t.Width, t.Height));
+
+            Assert.True(ImageDecoder.TryReadSize(File.ReadAllBytes(path), out int w, out int h));
+            Assert.Equal(owner ? (1024, 512) : (3000, 1500), (w, h));
+            Assert.Equal([name], Directory.GetFiles(PhotoStore.Dir).Select(Path.GetFileName));
+            StoreScope.Forget();
+            var again = PhotoStore.Get(name)!;
+            Assert.Equal((0f, 1f), (again.GetPixel(10, 10).r, again.GetPixel(1000, 10).r));
+            Assert.Empty(store.Warnings);
+        }
+        finally
+        {
+            PrefsStore.ReadOnly = false;
+        }
+    }
 }
