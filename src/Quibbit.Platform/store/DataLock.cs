@@ -27,8 +27,8 @@ internal sealed class DataLock : IDisposable
 
     /// <summary>Takes the lock on <paramref name="dir"/>, creating the folder if needed. Busy when
     /// another process (or another holder in this one) has it; Unavailable, with the reason, when the
-    /// lock file cannot be made at all (a read-only folder), in which case nothing can be saved there
-    /// either.</summary>
+    /// lock file can be neither made nor opened (a read-only folder, a lock file that may not be
+    /// read).</summary>
     public static (Outcome outcome, DataLock? held, string reason) Take(string dir)
     {
         var path = Path.Combine(dir, FileName);
@@ -38,12 +38,25 @@ internal sealed class DataLock : IDisposable
             // A link or a pipe planted under the lock's name is not followed: it is replaced.
             var kind = FileKinds.OfLink(path);
             if (kind is not (FileKind.Missing or FileKind.Regular)) File.Delete(path);
-            var f = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
-            return (Outcome.Taken, new DataLock(dir, f), "");
+            return (Outcome.Taken, new DataLock(dir, Open(path)), "");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return (HeldElsewhere(path) ? Outcome.Busy : Outcome.Unavailable, null, e.Message);
+            return (HeldElsewhere(path) ? Outcome.Busy : Outcome.Unavailable, null, SafeFile.Reason(e));
+        }
+    }
+
+    // The lock holds on a read-only open as well, so a lock file this user may not write (left
+    // by a run as another user) still locks the folder.
+    private static FileStream Open(string path)
+    {
+        try
+        {
+            return new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+        }
+        catch (UnauthorizedAccessException) when (FileKinds.OfLink(path) == FileKind.Regular)
+        {
+            return new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.None);
         }
     }
 

@@ -74,6 +74,7 @@ public static partial class PrefsStore
                 break;
             default:
                 Log.Warning("prefs: could not lock " + dataDir + " (" + reason + ")");
+                Tell("lock", $"This data folder ({dataDir}) could not be claimed for this window ({reason}), so another {App.Identity.Name} started on it would not be kept out and the two would save over each other. Play in one window at a time.");
                 break;
         }
     }

@@ -198,4 +198,40 @@ public sealed class StoreFolderTests : IDisposable
         Assert.Contains("not being saved", Assert.Single(temp.Notices()));
         Assert.Equal(2, PrefsStore.GetInt("level"));
     }
+
+    [Fact]
+    public void A_lock_file_this_user_may_not_write_still_locks_the_folder()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        var lockFile = In(DataLock.FileName);
+        File.WriteAllText(lockFile, "");
+        File.SetUnixFileMode(lockFile, UnixFileMode.UserRead | UnixFileMode.GroupRead | UnixFileMode.OtherRead);
+
+        using var user = new OtherUser();
+        var (outcome, first, _) = DataLock.Take(temp.Dir);
+        using (first)
+        {
+            Assert.Equal(DataLock.Outcome.Taken, outcome);
+            Assert.Equal(DataLock.Outcome.Busy, DataLock.Take(temp.Dir).outcome);
+        }
+    }
+
+    [Fact]
+    public void A_folder_that_cannot_be_locked_is_told_in_the_window()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        File.SetUnixFileMode(temp.Dir, UnixFileMode.UserRead | UnixFileMode.UserExecute | UnixFileMode.GroupRead | UnixFileMode.GroupExecute | UnixFileMode.OtherRead | UnixFileMode.OtherExecute);
+        try
+        {
+            using (new OtherUser()) PrefsStore.Claim();
+
+            var notice = Assert.Single(temp.Notices());
+            Assert.Contains("could not be claimed for this window", notice);
+            Assert.Contains(temp.Dir, notice);
+        }
+        finally
+        {
+            File.SetUnixFileMode(temp.Dir, (UnixFileMode)0b111_101_101);
+        }
+    }
 }
