@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Globalization;
 
 namespace Quibbit.Platform;
@@ -5,18 +6,67 @@ namespace Quibbit.Platform;
 public static partial class PrefsStore
 {
     private static readonly Queue<string> notices = new();
-    private static readonly HashSet<string> told = new(StringComparer.Ordinal);
+    // Each kind of trouble told, with its text.
+    private static readonly Dictionary<string, string> told = new(StringComparer.Ordinal);
+    // Texts told of saving that failed, which holds no more.
+    private static readonly HashSet<string> withdrawn = new(StringComparer.Ordinal);
+    private static string? goodNews;
+
+    // The kinds of notice that say nothing is being saved.
+    private static readonly string[] notSaving = ["save", "open"];
 
     /// <summary>The oldest message about the stored state that the window has not shown yet, or
-    /// null. Each kind of trouble is told once per run, in plain words for the player.</summary>
+    /// null. Each kind of trouble is told once per run of it, in plain words for the player.</summary>
     public static string? TakeNotice()
     {
-        lock (gate) return notices.Count > 0 ? notices.Dequeue() : null;
+        lock (gate)
+        {
+            while (notices.Count > 0)
+            {
+                var n = notices.Dequeue();
+                if (!withdrawn.Contains(n)) return n;
+            }
+            return null;
+        }
+    }
+
+    /// <summary>Whether a notice taken earlier no longer holds: it said progress was not being
+    /// saved, and a save has succeeded since. The window closes it.</summary>
+    public static bool Withdrawn(string notice)
+    {
+        ArgumentNullException.ThrowIfNull(notice);
+        lock (gate) return withdrawn.Contains(notice);
+    }
+
+    /// <summary>A short line for the window, once, when saving works again after the player was
+    /// told it did not; else null.</summary>
+    public static string? TakeGoodNews()
+    {
+        lock (gate)
+        {
+            var n = goodNews;
+            goodNews = null;
+            return n;
+        }
     }
 
     private static void Tell(string kind, string text)
     {
-        if (told.Add(kind)) notices.Enqueue(text);
+        if (!told.TryAdd(kind, text)) return;
+        withdrawn.Remove(text);
+        notices.Enqueue(text);
+    }
+
+    // A save succeeded after failing: what said it did not is withdrawn, the player hears that
+    // it works again, and a new failure will be told anew. Under the gate.
+    private static void SavingWorksAgain()
+    {
+        foreach (var kind in notSaving)
+        {
+            if (!told.Remove(kind, out var text)) continue;
+            withdrawn.Add(text);
+            goodNews = "Saving works again";
+        }
     }
 
     // Under the gate, on the first access after a start or a reload. The owner of the folder
@@ -30,18 +80,57 @@ public static partial class PrefsStore
         bool owner = !ReadOnly && !busy;
         if (owner) SafeFile.RemoveStaleTemps(target);
         var read = SafeFile.Read(target, MaxFileBytes);
+        if (read.Outcome != ReadOutcome.CannotOpen) return FromDisk(read, owner);
+        if (owner)
+        {
+            hold = Hold.Unopened;
+            changedUnopened = new HashSet<string>(StringComparer.Ordinal);
+            saveFailing = true;
+            Log.Warning("prefs: could not open " + target + " (" + read.Reason + "); starting from defaults, and trying it again at each save without ever saving over it");
+            Tell("open", $"Your saved progress could not be opened: {target} {read.Reason}. The game starts from the beginning for now and keeps trying to open it; until it can, nothing is saved, and that file stays as it is.");
+        }
+        else Log.Warning("prefs: could not open " + target + " (" + read.Reason + ")");
+        return new PrefsValues();
+    }
+
+    // The file opens after all (it was in use at the start): what it holds is taken in, with
+    // this run's changes laid over it, except that a count the file holds higher stays (levels,
+    // stars and wins only grow, so progress never goes backwards). False, with the next try set,
+    // while it still cannot be opened. Under the gate.
+    private static bool TakeIn(FileRead read)
+    {
+        if (read.Outcome == ReadOutcome.CannotOpen)
+        {
+            dueAt = Stopwatch.GetTimestamp() + Ticks(RetryDelay);
+            return false;
+        }
+        var changed = changedUnopened!;
+        changedUnopened = null;
+        hold = Hold.None;
+        var session = values!;
+        var merged = FromDisk(read, owner: true);
+        foreach (var key in changed)
+        {
+            bool higher = merged.Ints.TryGetValue(key, out var kept) && session.Ints.TryGetValue(key, out var now) && kept > now;
+            if (higher) continue;
+            merged.Ints.Remove(key);
+            merged.Floats.Remove(key);
+            merged.Texts.Remove(key);
+            if (session.Ints.TryGetValue(key, out var i)) merged.Ints[key] = i;
+            else if (session.Floats.TryGetValue(key, out var f)) merged.Floats[key] = f;
+            else if (session.Texts.TryGetValue(key, out var t)) merged.Texts[key] = t;
+        }
+        values = merged;
+        Log.Warning("prefs: " + target + " opens now; took in what it holds, with this run's changes over it");
+        return true;
+    }
+
+    // What a file read whole (or found missing) gives. Under the gate.
+    private static PrefsValues FromDisk(FileRead read, bool owner)
+    {
         switch (read.Outcome)
         {
             case ReadOutcome.Missing:
-                return new PrefsValues();
-            case ReadOutcome.CannotOpen:
-                if (owner)
-                {
-                    hold = Hold.Unopened;
-                    Log.Warning("prefs: could not open " + target + " (" + read.Reason + "); starting from defaults and saving nothing, so the file stays as it is");
-                    Tell("open", $"Your saved progress could not be opened: {target} {read.Reason}. The game starts from the beginning and saves nothing this time, so that file stays as it is.");
-                }
-                else Log.Warning("prefs: could not open " + target + " (" + read.Reason + ")");
                 return new PrefsValues();
             case ReadOutcome.TooLarge:
                 KeepAside(owner, string.Create(CultureInfo.InvariantCulture, $"it is {read.Size >> 20} MB, more than the {MaxFileBytes >> 20} MB a store may have"),

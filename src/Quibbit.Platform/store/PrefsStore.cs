@@ -49,7 +49,8 @@ public static partial class PrefsStore
         Unmovable,
         // It read in part and no copy of it could be kept aside: each save tries to copy it first.
         Uncopied,
-        // It could not be opened, so nothing is known of it: it stays as it is for this run.
+        // It could not be opened, so nothing is known of it: each save reads it again first, and
+        // once it reads, what it holds is taken in before anything is written.
         Unopened,
     }
 
@@ -64,6 +65,8 @@ public static partial class PrefsStore
     private static bool busy, saveFailing, writerStarted;
     private static Hold hold;
     private static byte[]? uncopied;
+    // The keys this run set or deleted while the file could not be opened.
+    private static HashSet<string>? changedUnopened;
     private static long dueAt = long.MaxValue;
 
     /// <summary>The store reads and never writes: no save, no lock, no file moved aside. Set by
@@ -191,10 +194,13 @@ public static partial class PrefsStore
                 busy = saveFailing = false;
                 hold = Hold.None;
                 uncopied = null;
+                changedUnopened = null;
                 dueAt = long.MaxValue;
                 version = savedVersion = 0;
                 notices.Clear();
                 told.Clear();
+                withdrawn.Clear();
+                goodNews = null;
             }
         }
     }
@@ -202,6 +208,7 @@ public static partial class PrefsStore
     private static bool Forget(string key)
     {
         var d = D;
+        changedUnopened?.Add(key);
         return d.Ints.Remove(key) | d.Floats.Remove(key) | d.Texts.Remove(key);
     }
 
@@ -220,7 +227,7 @@ public static partial class PrefsStore
         Monitor.PulseAll(gate);
     }
 
-    private static bool MayEverWrite() => !ReadOnly && !busy && hold != Hold.Unopened;
+    private static bool MayEverWrite() => !ReadOnly && !busy;
 
     private static long Ticks(TimeSpan t) => (long)(t.TotalSeconds * Stopwatch.Frequency);
 
@@ -269,6 +276,11 @@ public static partial class PrefsStore
             PrefsValues copy;
             long v;
             string to;
+            // A file that could not be opened is read again, off the gate: a read that meets it in
+            // use waits a little, and the game must not wait with it.
+            bool reread;
+            lock (gate) reread = values != null && version != savedVersion && hold == Hold.Unopened && MayEverWrite();
+            var late = reread ? SafeFile.Read(target, MaxFileBytes) : (FileRead?)null;
             lock (gate)
             {
                 if (values == null || version == savedVersion)
@@ -277,6 +289,7 @@ public static partial class PrefsStore
                     return;
                 }
                 dueAt = long.MaxValue;
+                if (late is { } read && !TakeIn(read)) return;
                 if (!MayWriteNow()) return;
                 copy = values.Copy();
                 v = version;
@@ -291,7 +304,11 @@ public static partial class PrefsStore
                 if (failure == null)
                 {
                     if (v > savedVersion) savedVersion = v;
-                    if (saveFailing) Log.Warning("prefs: saved " + to + " again");
+                    if (saveFailing)
+                    {
+                        Log.Warning("prefs: saved " + to + " again");
+                        SavingWorksAgain();
+                    }
                     saveFailing = false;
                     if (version != savedVersion) SaveSoon(SaveDelay);
                     return;

@@ -28,6 +28,7 @@ public sealed partial class Display
     /// and screens.</summary>
     public void DrawNotice()
     {
+        if (Gui.Event.Type == GuiEventType.Layout) SavingAgain();
         if (notice == null && Gui.Event.Type == GuiEventType.Layout && PrefsStore.TakeNotice() is { } next)
         {
             notice = next;
@@ -50,5 +51,12 @@ public sealed partial class Display
         Gui.Label(Wide(new Rect(x + 16, frame.y + 42, pw - 32, th)), notice, text);
         var ok = new Rect(x + pw / 2 - 60, frame.y + frame.height - 54, 120, 40);
         if (Gui.Button(ok, "OK", new GuiStyle(Gui.Skin.Button) { FontSize = 16, Bold = true })) notice = null;
+    }
+
+    // Saving works again: the notice that said it did not goes, and a toast says so.
+    private void SavingAgain()
+    {
+        if (notice != null && PrefsStore.Withdrawn(notice)) notice = null;
+        if (PrefsStore.TakeGoodNews() is { } news) Toast(news, Game.Now);
     }
 }

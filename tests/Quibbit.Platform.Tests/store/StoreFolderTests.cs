@@ -234,4 +234,45 @@ public sealed class StoreFolderTests : IDisposable
             File.SetUnixFileMode(temp.Dir, (UnixFileMode)0b111_101_101);
         }
     }
+
+    [Fact]
+    public void A_file_held_past_the_start_is_taken_in_once_it_opens_and_progress_never_goes_back()
+    {
+        File.WriteAllText(temp.PrefsFile, "{\"ints\":{\"unlocked\":39,\"wins\":39,\"stars3\":1},\"floats\":{\"volume\":50}}");
+        PrefsStore.SaveDelay = TimeSpan.FromMilliseconds(20);
+        PrefsStore.RetryDelay = TimeSpan.FromMilliseconds(50);
+        try
+        {
+            string told;
+            using (new FileStream(temp.PrefsFile, FileMode.Open, FileAccess.ReadWrite, FileShare.None))
+            {
+                Assert.Equal(1, PrefsStore.GetInt("unlocked", 1));
+                PrefsStore.SetInt("unlocked", 2);
+                PrefsStore.SetInt("wins", 1);
+                PrefsStore.SetInt("stars3", 3);
+                PrefsStore.SetFloat("volume", 20);
+                PrefsStore.SetInt("bHammer", 2);
+                // Longer than the tries of one read, and than several tries of the writer.
+                Thread.Sleep(800);
+                told = Assert.Single(temp.Notices());
+                Assert.Contains("keeps trying to open it", told);
+            }
+            Assert.Equal(39, temp.OnDisk().Ints["unlocked"]);
+
+            var clock = Stopwatch.StartNew();
+            while (!temp.OnDisk().Ints.ContainsKey("bHammer") && clock.Elapsed < TimeSpan.FromSeconds(10)) Thread.Sleep(10);
+
+            var disk = temp.OnDisk();
+            Assert.Equal((39, 39, 3, 2), (disk.Ints["unlocked"], disk.Ints["wins"], disk.Ints["stars3"], disk.Ints["bHammer"]));
+            Assert.Equal(20f, disk.Floats["volume"]);
+            Assert.Equal(39, PrefsStore.GetInt("unlocked"));
+            Assert.Equal("Saving works again", PrefsStore.TakeGoodNews());
+            Assert.True(PrefsStore.Withdrawn(told));
+            Assert.False(Path.Exists(temp.PrefsFile + PrefsStore.BadSuffix));
+        }
+        finally
+        {
+            PrefsStore.RetryDelay = TimeSpan.FromSeconds(2);
+        }
+    }
 }

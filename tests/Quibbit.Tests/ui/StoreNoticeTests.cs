@@ -61,4 +61,32 @@ public sealed class StoreNoticeTests
             Directory.Delete(PrefsStore.FilePath);
         }
     }
+
+    [Fact]
+    public void When_saving_works_again_the_notice_that_said_it_did_not_goes_and_a_toast_says_so()
+    {
+        using var g = new GameScope();
+        g.Hold();
+        PrefsStore.SaveHook = _ => throw new IOException("the disk is full");
+        try
+        {
+            Game.HammerLeft = 1;
+            PrefsStore.Save();
+            g.Hold();
+            Assert.True(g.Drew("Saved progress"));
+        }
+        finally
+        {
+            PrefsStore.SaveHook = null;
+        }
+
+        Game.HammerLeft = 2;
+        PrefsStore.Save();
+        g.Hold();
+
+        Assert.False(g.Drew("Saved progress"));
+        Assert.True(g.Drew("Saving works again"));
+        g.Step(200);
+        Assert.False(g.Drew("Saving works again"));
+    }
 }
