@@ -74,7 +74,7 @@ internal sealed class Script
             case ReadOutcome.Missing:
                 throw new IOException($"cannot read {path}: it does not exist");
             case ReadOutcome.CannotOpen:
-                throw new IOException($"cannot read {path}: {read.Reason}");
+                throw new IOException($"cannot read {path}: it {read.Reason}");
             case ReadOutcome.TooLarge:
                 throw new IOException($"cannot read {path}: it is larger than {MaxBytes >> 20} MB, too large for a script");
         }

@@ -13,6 +13,10 @@ internal enum FileKind
     /// <summary>A pipe, device or socket: opening a pipe waits for a writer, and a device may
     /// never end.</summary>
     Other,
+    /// <summary>It cannot be looked at: a folder on its way may not be entered.</summary>
+    Denied,
+    /// <summary>It cannot be looked at for another reason (a loop of links, an I/O error).</summary>
+    Failed,
 }
 
 /// <summary>
@@ -24,7 +28,7 @@ internal enum FileKind
 internal static partial class FileKinds
 {
     private const int TypeMask = 0xF000, Dir = 0x4000, Regular = 0x8000, SymLink = 0xA000;
-    private const int NoEntry = 2, NotDirectory = 20;
+    private const int NoPermission = 1, NoEntry = 2, NoAccess = 13, NotDirectory = 20;
 
     private static bool nativeMissing;
 
@@ -34,15 +38,27 @@ internal static partial class FileKinds
     /// <summary>What the path itself is: <see cref="FileKind.Link"/> for a symbolic link.</summary>
     public static FileKind OfLink(string path) => Ask(path, follow: false);
 
-    /// <summary>A few words for a path that is not a regular file.</summary>
-    public static string Describe(FileKind kind) => kind switch
+    /// <summary>A few words for a path that is not a regular file; with the path, a
+    /// <see cref="FileKind.Failed"/> one says the system's reason.</summary>
+    public static string Describe(FileKind kind, string? path = null) => kind switch
     {
         FileKind.Missing => "does not exist",
         FileKind.Directory => "is a folder, not a file",
         FileKind.Link => "is a symbolic link",
         FileKind.Other => "is not a regular file (a device, pipe or socket)",
+        FileKind.Denied => "cannot be reached (no permission to enter its folder)",
+        FileKind.Failed => "cannot be looked at" + (path != null && Error(path) is { } why ? " (" + why + ")" : ""),
         _ => "is a file",
     };
+
+    // The system's words for why the path cannot be looked at, or null.
+    private static string? Error(string path)
+    {
+        if (OperatingSystem.IsWindows() || nativeMissing) return null;
+        var status = new Status();
+        if (Stat(path, ref status) == 0) return null;
+        return Marshal.GetPInvokeErrorMessage(Marshal.GetLastPInvokeError());
+    }
 
     private static FileKind Ask(string path, bool follow)
     {
@@ -55,7 +71,13 @@ internal static partial class FileKinds
                 int r = follow ? Stat(path, ref status) : LStat(path, ref status);
                 // No such file, or a part of the path that is no folder: missing. Anything else
                 // (no permission, a loop of links) names something that cannot be read.
-                if (r != 0) return Marshal.GetLastPInvokeError() is NoEntry or NotDirectory ? FileKind.Missing : FileKind.Other;
+                if (r != 0)
+                    return Marshal.GetLastPInvokeError() switch
+                    {
+                        NoEntry or NotDirectory => FileKind.Missing,
+                        NoAccess or NoPermission => FileKind.Denied,
+                        _ => FileKind.Failed,
+                    };
                 return (status.Mode & TypeMask) switch
                 {
                     Regular => FileKind.Regular,

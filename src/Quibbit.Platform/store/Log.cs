@@ -50,7 +50,7 @@ public static class Log
             if (kind is not (FileKind.Missing or FileKind.Regular))
             {
                 if (First(path + "\n"))
-                    try { Console.Error.WriteLine("log: " + path + " " + FileKinds.Describe(kind) + "; not writing to it"); } catch (IOException) { }
+                    try { Console.Error.WriteLine("log: " + path + " " + FileKinds.Describe(kind, path) + "; not writing to it"); } catch (IOException) { }
                 return;
             }
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);

@@ -40,7 +40,7 @@ public static class SafeFile
         {
             var kind = FileKinds.Of(path);
             if (kind == FileKind.Missing) return new FileRead(ReadOutcome.Missing, [], 0, "");
-            if (kind != FileKind.Regular) return new FileRead(ReadOutcome.CannotOpen, [], 0, FileKinds.Describe(kind));
+            if (kind != FileKind.Regular) return new FileRead(ReadOutcome.CannotOpen, [], 0, FileKinds.Describe(kind, path));
             try
             {
                 using var f = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete, 1, FileOptions.SequentialScan);
@@ -56,7 +56,9 @@ public static class SafeFile
                 }
                 // A file that grew while it was read is read again rather than cut.
                 if (got == bytes.Length && f.ReadByte() < 0) return new FileRead(ReadOutcome.Read, bytes, length, "");
-                if (attempt >= ReadTries) return new FileRead(ReadOutcome.CannotOpen, [], 0, "kept changing while it was read");
+                // A file that says it is empty and still gives text is made up as it is read.
+                if (attempt >= ReadTries)
+                    return new FileRead(ReadOutcome.CannotOpen, [], 0, length == 0 ? "is not a stored file: the system makes it up as it is read" : "kept changing while it was read");
             }
             catch (FileNotFoundException)
             {

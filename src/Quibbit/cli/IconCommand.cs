@@ -29,6 +29,7 @@ public sealed class IconCommand : ICommand
         args.Done();
         if (string.IsNullOrWhiteSpace(dir)) throw new UsageException("icon needs --out DIR");
 
+        OutPath.MakeFolder(dir);
         var drawn = new Dictionary<int, Texture>();
         Texture At(int side) => drawn.TryGetValue(side, out var t) ? t : drawn[side] = GameIcon.Render(side);
 
@@ -47,14 +48,14 @@ public sealed class IconCommand : ICommand
 
     private static void Write(TextWriter output, string path, byte[] bytes)
     {
+        OutPath.MakeFolder(Path.GetDirectoryName(path)!);
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
             File.WriteAllBytes(path, bytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            throw new IOException("cannot write the icon: " + e.Message, e);
+            throw new IOException("cannot write the icon: " + OutPath.WhyNotFile(path, e), e);
         }
         output.WriteLine($"wrote {path}");
     }

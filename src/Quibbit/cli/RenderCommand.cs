@@ -161,7 +161,8 @@ public sealed class RenderCommand : ICommand
         if (string.IsNullOrWhiteSpace(outPath)) throw new UsageException("--out FILE.png is required");
         if (!outPath.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) throw new UsageException($"--out must name a .png file, not \"{outPath}\"");
         var dir = Path.GetDirectoryName(Path.GetFullPath(outPath));
-        if (dir != null && !Directory.Exists(dir)) throw new UsageException($"the folder of \"{outPath}\" does not exist");
+        if (dir != null && !Directory.Exists(dir))
+            throw new UsageException(File.Exists(dir) ? $"{dir} is a file, not a folder for \"{outPath}\"" : $"the folder of \"{outPath}\" does not exist");
         o.Out = outPath;
 
         bool single = o.Color != null || o.Special != null;

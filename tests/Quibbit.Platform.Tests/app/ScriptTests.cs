@@ -105,6 +105,7 @@ public sealed class ScriptTests : IDisposable
     [InlineData("pipe", "not a regular file")]
     [InlineData("/dev/zero", "not a regular file")]
     [InlineData("large", "larger than 1 MB")]
+    [InlineData("/proc/self/status", "the system makes it up as it is read")]
     public async Task OnlyARegularFileOfAtMostAMegabyteIsReadAsAScript(string what, string said)
     {
         var path = Path.Combine(dir, what);

@@ -275,4 +275,36 @@ public sealed class StoreFolderTests : IDisposable
             PrefsStore.RetryDelay = TimeSpan.FromSeconds(2);
         }
     }
+
+    [Theory]
+    [InlineData("in a folder no one may enter", "cannot be reached (no permission to enter its folder)")]
+    [InlineData("a loop of links", "cannot be looked at (Too many levels of symbolic links)")]
+    [InlineData("a pipe", "is not a regular file (a device, pipe or socket)")]
+    public void What_cannot_be_read_is_told_as_what_it_is(string what, string said)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        var path = In("p.json");
+        switch (what)
+        {
+            case "a loop of links":
+                File.CreateSymbolicLink(path, In("q.json"));
+                File.CreateSymbolicLink(In("q.json"), path);
+                break;
+            case "a pipe":
+                Run("mkfifo", path);
+                break;
+            default:
+                Directory.CreateDirectory(In("private"));
+                path = Path.Combine(In("private"), "p.json");
+                File.WriteAllText(path, "{}");
+                File.SetUnixFileMode(In("private"), UnixFileMode.None);
+                break;
+        }
+
+        FileRead read;
+        using (new OtherUser()) read = SafeFile.Read(path, 100);
+        if (Directory.Exists(In("private"))) File.SetUnixFileMode(In("private"), UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+
+        Assert.Equal((ReadOutcome.CannotOpen, said), (read.Outcome, read.Reason));
+    }
 }

@@ -96,9 +96,13 @@ public sealed class CliTests : IDisposable
     [InlineData("sounds-in-proc", "quibbit: sounds: cannot make the folder /proc/quibbit-sounds: the system does not let folders be made in /proc")]
     [InlineData("sounds-onto-file", "quibbit: sounds: {dir}/a-file is a file; --out names the folder to write into")]
     [InlineData("script-folder", "quibbit: --script: {dir} is a folder, not a script file")]
+    [InlineData("icon-in-proc", "quibbit: icon: cannot make the folder /proc/quibbit-icons: the system does not let folders be made in /proc")]
+    [InlineData("icon-onto-file", "quibbit: icon: {dir}/a-file is a file; --out names the folder to write into")]
+    [InlineData("render-in-proc", "quibbit: render: cannot write the picture: the system does not let files be made in /proc")]
+    [InlineData("render-under-file", "quibbit: {dir}/a-file is a file, not a folder for \"{dir}/a-file/x.png\"")]
     public void Paths_that_cannot_be_written_or_read_say_what_is_wrong_with_them(string what, string said)
     {
-        if (what == "sounds-in-proc" && !Directory.Exists("/proc")) return;
+        if (what.EndsWith("-in-proc", StringComparison.Ordinal) && !Directory.Exists("/proc")) return;
         var dir = scope.Dir;
         Directory.CreateDirectory(Path.Combine(dir, "shot.png"));
         File.WriteAllText(Path.Combine(dir, "a-file"), "");
@@ -107,6 +111,10 @@ public sealed class CliTests : IDisposable
             "render-to-folder" => ["render", "--out", Path.Combine(dir, "shot.png")],
             "sounds-in-proc" => ["sounds", "--out", "/proc/quibbit-sounds"],
             "sounds-onto-file" => ["sounds", "--out", Path.Combine(dir, "a-file")],
+            "icon-in-proc" => ["icon", "--out", "/proc/quibbit-icons"],
+            "icon-onto-file" => ["icon", "--out", Path.Combine(dir, "a-file")],
+            "render-in-proc" => ["render", "--out", "/proc/quibbit.png"],
+            "render-under-file" => ["render", "--out", Path.Combine(dir, "a-file", "x.png")],
             _ => ["--script", dir],
         };
 
