@@ -57,8 +57,8 @@ public static partial class PrefsStore
         notices.Enqueue(text);
     }
 
-    // A save succeeded after failing: what said it did not is withdrawn, the player hears that
-    // it works again, and a new failure will be told anew. Under the gate.
+    // A save succeeded: what told the player that nothing was saved is withdrawn, the player
+    // hears that it works again, and a new failure will be told anew. Under the gate.
     private static void SavingWorksAgain()
     {
         foreach (var kind in notSaving)
@@ -85,7 +85,6 @@ public static partial class PrefsStore
         {
             hold = Hold.Unopened;
             changedUnopened = new HashSet<string>(StringComparer.Ordinal);
-            saveFailing = true;
             Log.Warning("prefs: could not open " + target + " (" + read.Reason + "); starting from defaults, and trying it again at each save without ever saving over it");
             Tell("open", $"Your saved progress could not be opened: {target} {read.Reason}. The game starts from the beginning for now and keeps trying to open it; until it can, nothing is saved, and that file stays as it is.");
         }

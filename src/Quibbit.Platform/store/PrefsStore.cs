@@ -304,11 +304,8 @@ public static partial class PrefsStore
                 if (failure == null)
                 {
                     if (v > savedVersion) savedVersion = v;
-                    if (saveFailing)
-                    {
-                        Log.Warning("prefs: saved " + to + " again");
-                        SavingWorksAgain();
-                    }
+                    if (saveFailing) Log.Warning("prefs: saved " + to + " again");
+                    SavingWorksAgain();
                     saveFailing = false;
                     if (version != savedVersion) SaveSoon(SaveDelay);
                     return;
