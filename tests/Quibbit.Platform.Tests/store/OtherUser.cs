@@ -15,7 +15,7 @@ internal sealed class OtherUser : IDisposable
 
     public OtherUser()
     {
-        if (OperatingSystem.IsWindows() || GetEUid() != 0) return;
+        if (!OperatingSystem.IsLinux() || GetEUid() != 0) return;
         SetFsUid(Nobody);
         changed = true;
     }
