@@ -8,9 +8,9 @@ public sealed partial class Board
     /// <summary>
     /// The board's whole state as text, to take up again later on a fresh board of the same
     /// level: "moves,score,won lost stuck,combo,next identity,random state;" then each goal's
-    /// progress and a blank, ";", then every cell by x and then y, "#" for a hole or "blocker.colour.special.identity",
-    /// separated by blanks. Unlike <see cref="Encode"/> it carries the random state, so a board
-    /// taken up from it deals the same new pieces as this one.
+    /// progress and a blank, ";", then every cell column by column from x = 0, "#" for a hole or
+    /// "blocker.colour.special.identity", separated by blanks. Unlike <see cref="Encode"/> it
+    /// carries the random state, so a board taken up from it deals the same new pieces as this one.
     /// </summary>
     public string Snapshot()
     {
@@ -34,8 +34,9 @@ public sealed partial class Board
 
     /// <summary>
     /// Takes up the state of <paramref name="snapshot"/>, which <see cref="Snapshot"/> wrote on a
-    /// board of this level: true when it fits this board (its holes, colours, goals and cells) and
-    /// was taken up; else false and the board is unchanged. The rule flags stay this board's.
+    /// board of this level: true when it fits this board (its holes, colours, goals, and cells
+    /// whose pieces each have their own identity) and was taken up; else false and the board is
+    /// unchanged. The rule flags stay this board's.
     /// </summary>
     public bool Restore(string snapshot)
     {
@@ -70,6 +71,7 @@ public sealed partial class Board
             return false;
         var pieces = new Piece[p.Length];
         var blocks = new Blocker[p.Length];
+        var ids = new HashSet<int>();
         for (var i = 0; i < cells.Length; i++)
         {
             if (hole[i])
@@ -80,7 +82,7 @@ public sealed partial class Board
                 blocks[i] = b[i];
                 continue;
             }
-            if (!ReadCell(cells[i], next, out pieces[i], out blocks[i]))
+            if (!ReadCell(cells[i], next, out pieces[i], out blocks[i]) || pieces[i].Id != 0 && !ids.Add(pieces[i].Id))
                 return false;
         }
 

@@ -208,9 +208,10 @@ public sealed class Level
     /// swapped, a neighbour that can be swapped with it, and a line of three cells holding pieces
     /// through the first that leaves the neighbour out (a swap within one line only reorders a
     /// line that matched already). Chained pieces match but cannot be swapped; holes and crates
-    /// hold no piece. Without such a place no deal and no shuffle can give a legal move.
+    /// hold no piece. Without such a place no deal and no shuffle can give a legal move. Expects
+    /// grids of the level's size, as a decoded or generated level has.
     /// </summary>
-    public static bool HasRoomToMatch(Level l)
+    internal static bool HasRoomToMatch(Level l)
     {
         ArgumentNullException.ThrowIfNull(l);
         for (var x = 0; x < l.W; x++)

@@ -28,7 +28,8 @@ public sealed class KeptLevel
     /// <see cref="Form"/> drops as another version's.</summary>
     public const int SnapshotForm = 2;
 
-    /// <summary>The most operations kept: a few seconds of replay and some tens of kilobytes.</summary>
+    /// <summary>The most operations kept: under a tenth of a second of replay at the next start,
+    /// and a few tens of kilobytes in the store.</summary>
     public const int MostOps = 2000;
 
     public int form = Form;

@@ -66,6 +66,7 @@ public class SnapshotTests
     [InlineData("CELL:1", "0.0.0.999999")]
     [InlineData("CELL:1", "0.-1.0.4")]
     [InlineData("CELL:1", "0.0.0")]
+    [InlineData("CELL:1", "SAME")]
     [InlineData("CELLS", "")]
     public void A_snapshot_that_does_not_fit_the_board_is_refused_and_changes_nothing(string where, string put)
     {
@@ -85,7 +86,8 @@ public class SnapshotTests
         }
         else if (where.StartsWith("CELL:", StringComparison.Ordinal))
         {
-            cells[where[5] - '0'] = put;
+            // SAME gives cell 1 the identity of a piece in another cell.
+            cells[where[5] - '0'] = put == "SAME" ? "0.0.0." + cells[3].Split('.')[3] : put;
             text = parts[0] + ";" + parts[1] + ";" + string.Join(' ', cells);
         }
         else if (where == "CELLS")
