@@ -46,6 +46,13 @@ public sealed class Rng
     /// <summary>A value in [0, 1) with 53 random bits.</summary>
     public double Double() => (Next() >> 11) * (1.0 / (1UL << 53));
 
+    /// <summary>The whole state, never 0: <see cref="FromState"/> takes it up again.</summary>
+    internal ulong State => x;
+
+    /// <summary>A generator in a state that <see cref="State"/> gave (not 0).</summary>
+    internal static Rng FromState(ulong state) =>
+        state != 0 ? new(state) : throw new ArgumentOutOfRangeException(nameof(state), "the state of the generator is never 0");
+
     /// <summary>A generator with the same state, which draws the same numbers from here on.</summary>
     public Rng Clone() => new(x);
 }

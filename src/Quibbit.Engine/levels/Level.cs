@@ -112,7 +112,8 @@ public sealed class Level
     /// the game: a line longer than <see cref="MaxLineLength"/>, sizes outside 1 to
     /// <see cref="MaxSize"/>, colours outside <see cref="MinColors"/> to <see cref="MaxColors"/>,
     /// fewer than 1 move, more than <see cref="MaxGoals"/> goals, goal kinds other than 0 to 2, a
-    /// board without a cell a piece can stand on, a collect goal of a colour the level does not
+    /// board without a cell a piece can stand on or where no swap can ever match
+    /// (<see cref="HasRoomToMatch"/>), a collect goal of a colour the level does not
     /// have or of nothing, and an ice goal of more ice than the board has.
     /// </summary>
     public static Level Decode(string s)
@@ -193,12 +194,68 @@ public sealed class Level
         }
         if (cells == 0)
             throw new LevelFormatException("the board has no cell a piece can stand on");
+        if (!HasRoomToMatch(l))
+            throw new LevelFormatException("no swap on the board can ever make a line of three");
         foreach (var g in l.Goals)
         {
             if (g.Kind == GoalKind.ClearIce && g.Target > ice)
                 throw new LevelFormatException($"ice goal {g.Target} asks for more ice than the board's {ice} cells");
         }
     }
+
+    /// <summary>
+    /// True when some swap could ever make a match on the starting board: a piece that can be
+    /// swapped, a neighbour that can be swapped with it, and a line of three cells holding pieces
+    /// through the first that leaves the neighbour out (a swap within one line only reorders a
+    /// line that matched already). Chained pieces match but cannot be swapped; holes and crates
+    /// hold no piece. Without such a place no deal and no shuffle can give a legal move. Expects
+    /// grids of the level's size, as a decoded or generated level has.
+    /// </summary>
+    internal static bool HasRoomToMatch(Level l)
+    {
+        ArgumentNullException.ThrowIfNull(l);
+        for (var x = 0; x < l.W; x++)
+        {
+            for (var y = 0; y < l.H; y++)
+            {
+                if (!Free(l, x, y))
+                    continue;
+                for (var d = 0; d < 4; d++)
+                {
+                    var nx = x + Board.DX[d];
+                    var ny = y + Board.DY[d];
+                    if (Free(l, nx, ny) && (LineOfThree(l, x, y, 1, 0, nx, ny) || LineOfThree(l, x, y, 0, 1, nx, ny)))
+                        return true;
+                }
+            }
+        }
+        return false;
+    }
+
+    // A line of three piece-holding cells along (ux, uy) through (x, y) that misses (nx, ny).
+    private static bool LineOfThree(Level l, int x, int y, int ux, int uy, int nx, int ny)
+    {
+        for (var start = -2; start <= 0; start++)
+        {
+            var line = true;
+            for (var k = start; k < start + 3 && line; k++)
+            {
+                var cx = x + k * ux;
+                var cy = y + k * uy;
+                line = Holds(l, cx, cy) && (cx != nx || cy != ny);
+            }
+            if (line)
+                return true;
+        }
+        return false;
+    }
+
+    // The cell is on the board and holds a piece: no hole, no crate.
+    private static bool Holds(Level l, int x, int y) =>
+        (uint)x < (uint)l.W && (uint)y < (uint)l.H && !l.Hole[x, y] && !IsCrate(l.Block[x, y]);
+
+    // The cell holds a piece that can be swapped: not chained either.
+    private static bool Free(Level l, int x, int y) => Holds(l, x, y) && l.Block[x, y] != Blocker.Chain;
 
     private static int HeadNumber(string[] head, int i, string what)
     {

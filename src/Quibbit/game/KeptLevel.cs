@@ -11,15 +11,26 @@ using Quibbit.Platform;
 /// board in order (moves, free swaps, hammer blows, shuffles, added moves), the time left, whether
 /// the one continue was used, and what the board held after the last operation. The next start
 /// replays the operations through the engine, without animation, to the same board; the check of
-/// the result catches a record that an older game or a hand's edit left behind.
+/// the result catches a record that an older game or a hand's edit left behind. A level without
+/// an end (no moves limit, no clock) would grow the list without bound, so past
+/// <see cref="MostOps"/> operations the record keeps the board's snapshot instead and the list
+/// starts again from there.
 /// </summary>
 public sealed class KeptLevel
 {
     /// <summary>The store key of the record.</summary>
     public const string Key = "keptLevel";
 
-    /// <summary>The form of the record; another one is an older game's, and dropped.</summary>
+    /// <summary>The form of a record of operations alone; another one is an older game's, and dropped.</summary>
     public const int Form = 1;
+
+    /// <summary>The form of a record that starts from a snapshot, which a game that knows only
+    /// <see cref="Form"/> drops as another version's.</summary>
+    public const int SnapshotForm = 2;
+
+    /// <summary>The most operations kept: under a tenth of a second of replay at the next start,
+    /// and a few tens of kilobytes in the store.</summary>
+    public const int MostOps = 2000;
 
     public int form = Form;
     public int level;
@@ -32,6 +43,8 @@ public sealed class KeptLevel
     public int score;
     public int movesLeft;
     public string board = "";
+    /// <summary>The board's snapshot the operations start from; empty for the fresh board.</summary>
+    public string snap = "";
 
     private static CultureInfo Inv => CultureInfo.InvariantCulture;
 
@@ -45,6 +58,9 @@ public sealed class KeptLevel
 
     public void AddMoves(int n) => ops.Add(string.Create(Inv, $"m {n}"));
 
+    /// <summary>Something was played: the level would not start the same way again.</summary>
+    public bool Played => ops.Count > 0 || snap.Length > 0;
+
     /// <summary>A short digest of the board's whole text, to tell the replayed board from another.</summary>
     public static string Digest(Board b)
     {
@@ -52,10 +68,17 @@ public sealed class KeptLevel
         return Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(b.Encode())), 0, 12);
     }
 
-    /// <summary>Notes the board and the level's state after the last operation.</summary>
+    /// <summary>Notes the board and the level's state after the last operation; at
+    /// <see cref="MostOps"/> operations, the board's snapshot takes their place.</summary>
     public void Settle(Board b, float time, bool usedContinue)
     {
         ArgumentNullException.ThrowIfNull(b);
+        if (ops.Count >= MostOps)
+        {
+            snap = b.Snapshot();
+            ops.Clear();
+            form = SnapshotForm;
+        }
         timeLeft = float.IsFinite(time) ? time : 0;
         continued = usedContinue;
         score = b.Score;
@@ -74,8 +97,8 @@ public sealed class KeptLevel
         {
             var k = Json.Read(text, StoredJson.Info.KeptLevel);
             if (k == null) problem = "the record is empty";
-            else if (k.form != Form) problem = "the record is from another version of the game (form " + k.form.ToString(Inv) + ")";
-            else if (k.ops == null || k.seed == null || k.sig == null || k.board == null) problem = "the record is incomplete";
+            else if (k.form != Form && k.form != SnapshotForm) problem = "the record is from another version of the game (form " + k.form.ToString(Inv) + ")";
+            else if (k.ops == null || k.seed == null || k.sig == null || k.board == null || k.snap == null) problem = "the record is incomplete";
             else return k;
         }
         catch (JsonException e)
@@ -97,8 +120,8 @@ public sealed class KeptLevel
 
     /// <summary>
     /// Plays the record's operations on the level's fresh board (the one its level, try and
-    /// setup give); true when every one of them applies and the board ends as the record says,
-    /// else false and why.
+    /// setup give), taken up from the snapshot first when there is one; true when every one of
+    /// them applies and the board ends as the record says, else false and why.
     /// </summary>
     public bool Replay(LoadedLevel fresh, out string why)
     {
@@ -109,6 +132,11 @@ public sealed class KeptLevel
             return false;
         }
         var b = fresh.Board;
+        if (snap.Length > 0 && !b.Restore(snap))
+        {
+            why = "its board snapshot does not fit the level";
+            return false;
+        }
         for (int i = 0; i < ops.Count; i++)
             if (!Apply(b, ops[i]))
             {

@@ -238,7 +238,7 @@ public sealed class LevelInPlay
             KeptLevel.Forget();
             return;
         }
-        if (kept.ops.Count == 0)
+        if (!kept.Played)
         {
             KeptLevel.Forget();
             return;

@@ -135,7 +135,7 @@ public class GeneratorTests
         Assert.True(Quibbit.Levels.Playable(Quibbit.Levels.Generate(1)));
         var holes = Level.Decode("4,4,10,4,0,0,0;;####/###./..../....");
         Assert.False(Quibbit.Levels.Playable(holes));
-        var tiny = Level.Decode("3,1,10,3,0,0,0;;...");
+        var tiny = new Level(3, 1) { Moves = 10, Colors = 3 };
         Assert.False(Quibbit.Levels.Playable(tiny));
     }
 }

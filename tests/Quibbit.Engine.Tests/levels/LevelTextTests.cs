@@ -97,6 +97,49 @@ public class LevelTextTests
         Assert.Contains(said, e.Message);
     }
 
+    [Theory]
+    [InlineData("1,1,10,4,1,2,3;;.")]
+    [InlineData("2,2,10,4,1,2,3;;../..")]
+    [InlineData("3,1,10,4,1,2,3;;...")]
+    [InlineData("1,3,10,4,1,2,3;;././.")]
+    [InlineData("5,3,10,4,1,2,3;;#####/#...#/#####")]
+    [InlineData("5,5,10,4,1,2,3;;#####/##..#/#####/#####/#####")]
+    [InlineData("5,5,10,4,1,2,3;;ccccc/ccccc/cc.cc/ccccc/ccccc")]
+    [InlineData("7,7,10,4,1,2,3;;kkkkkkk/kkkkkkk/kkkkkkk/kkkkkkk/kkkkkkk/kkkkkkk/kkkkkkk")]
+    [InlineData("3,3,10,4,1,2,3;;.c./.C./.c.")]
+    public void A_board_where_no_swap_can_ever_match_is_refused(string line)
+    {
+        var e = Assert.Throws<LevelFormatException>(() => Level.Decode(line));
+        Assert.Equal("no swap on the board can ever make a line of three", e.Message);
+    }
+
+    [Theory]
+    [InlineData("3,3,10,3,0,0,0;;.../.../...")]
+    [InlineData("3,2,10,3,0,0,0;;.../...")]
+    [InlineData("6,3,10,3,0,0,0;;######/....##/######")]
+    [InlineData("3,3,10,3,0,0,0;;.../k##/k##")]
+    [InlineData("5,5,10,4,0,0,0;;ccccc/c...c/ccc.c/ccccc/ccccc")]
+    [InlineData("5,4,20,4,1000,2000,3000;1.2.0 2.6.1;..k../.i.C./..I../.....")]
+    public void A_small_board_with_room_for_a_match_is_read_and_deals_a_legal_move(string line)
+    {
+        var l = Level.Decode(line);
+        var dealt = false;
+        for (ulong seed = 1; seed <= 5 && !dealt; seed++)
+            dealt = new Board(l, seed).LegalMoves().Count > 0;
+        Assert.True(dealt, "no legal move in five deals");
+    }
+
+    [Fact]
+    public void Every_generated_level_has_room_for_a_match_and_reads_back()
+    {
+        for (var n = 1; n <= 300; n++)
+        {
+            var line = Quibbit.Levels.Generate(n).Encode();
+            Assert.True(Level.HasRoomToMatch(Quibbit.Levels.Generate(n)), "level " + n);
+            Assert.Equal(line, Level.Decode(line).Encode());
+        }
+    }
+
     [Fact]
     public void A_line_longer_than_any_level_is_refused_before_it_is_read()
     {

@@ -32,6 +32,20 @@ public sealed class KeptLevelTests : IDisposable
         StoreScope.Forget();
     }
 
+    /// <summary>Starts the game again, checks it, and closes it even when the check fails.</summary>
+    private void Restart(Action<GameRun> check)
+    {
+        var run = Start();
+        try
+        {
+            check(run);
+        }
+        finally
+        {
+            Close(run);
+        }
+    }
+
     [Fact]
     public void ALevelClosedAfterFiveMovesComesBackWithTheSameBoardScoreAndMoves()
     {
@@ -93,12 +107,74 @@ public sealed class KeptLevelTests : IDisposable
         Assert.Empty(store.Warnings);
     }
 
+    [Fact]
+    public void AnEndlessLevelKeepsASnapshotPastTheCapAndComesBackTheSame()
+    {
+        var run = Start(() => PrefsStore.SetString("qbPuzzle", "b:Zen"));
+        Play(run, 1);
+        var k = Json.Read(PrefsStore.GetString(KeptLevel.Key), StoredJson.Info.KeptLevel)!;
+        var loaded = Puzzles.Load(run.Game.InPlay.Setup, k.level, k.attempt);
+        Assert.True(k.Replay(loaded, out _));
+        Close(run);
+
+        // Zen's moves, played on the engine alone, up to the cap; the last one compacts the record.
+        var b = loaded.Board;
+        while (k.snap.Length == 0)
+        {
+            var m = b.LegalMoves()[0];
+            b.Swap(m.A.X, m.A.Y, m.B.X, m.B.Y);
+            k.Swap(m.A.X, m.A.Y, m.B.X, m.B.Y);
+            k.Settle(b, 0, false);
+        }
+        Assert.Empty(k.ops);
+        Assert.Equal(KeptLevel.SnapshotForm, k.form);
+        string text = Json.Write(k, StoredJson.Info.KeptLevel);
+        Assert.InRange(text.Length, 1, 4000);
+        store.Stored(KeptLevel.Key, text);
+
+        // Taken up, closed with nothing played, taken up again, then played on and taken up once more.
+        Restart(again => Assert.Equal(b.Encode(), again.Board.Encode()));
+        string board = "";
+        Restart(again =>
+        {
+            Assert.Equal(b.Encode(), again.Board.Encode());
+            Assert.Equal(b.Score, again.Game.Display.ShownScore);
+            Play(again, 3);
+            board = again.Board.Encode();
+        });
+        using var last = Start();
+        Assert.Equal(board, last.Board.Encode());
+        Assert.Empty(last.Mismatches());
+        Assert.Empty(store.Warnings);
+    }
+
+    [Fact]
+    public void ARecordAsEarlierGamesWroteItStillComesBack()
+    {
+        var run = Start(() => PrefsStore.SetInt("level", 2));
+        Play(run, 3);
+        string board = run.Board.Encode();
+        string text = PrefsStore.GetString(KeptLevel.Key);
+        Close(run);
+
+        // A record of operations alone is written in the form earlier games read; they wrote no snapshot.
+        Assert.Contains("\"form\":1,", text);
+        Assert.Contains(",\"snap\":\"\"", text);
+        store.Stored(KeptLevel.Key, text.Replace(",\"snap\":\"\"", ""));
+
+        using var again = Start();
+        Assert.Equal(board, again.Board.Encode());
+        Assert.Empty(store.Warnings);
+    }
+
     [Theory]
     [InlineData("not json at all", "cannot be read")]
     [InlineData("{\"form\":0,\"level\":1}", "another version")]
     [InlineData("{\"form\":1,\"level\":2}", "of level 2, not of level 1")]
     [InlineData("OP:h 99 99", "does not replay")]
     [InlineData("OP:s 0 0 5 5", "does not replay")]
+    [InlineData("{\"form\":3,\"level\":1}", "another version")]
+    [InlineData("SNAP", "snapshot does not fit")]
     [InlineData("SCORE", "not the one that was kept")]
     [InlineData("SEED", "board seed")]
     [InlineData("SETUP", "setup changed")]
@@ -111,6 +187,7 @@ public sealed class KeptLevelTests : IDisposable
         int moves = run.Board.Level.Moves;
         Close(run);
         if (damage.StartsWith("OP:", StringComparison.Ordinal)) k.ops.Insert(1, damage[3..]);
+        else if (damage == "SNAP") k.snap = "1,2,000,0,5,1;;#";
         else if (damage == "SCORE") k.score++;
         else if (damage == "SEED") k.seed = "12345";
         else if (damage == "SETUP") k.sig = "another";

@@ -56,6 +56,7 @@ public sealed class LoadTests : IDisposable
     [InlineData("ice goal without ice", "3,3,20,4,100,200,300;1.5.0;.../.../...")]
     [InlineData("only holes", "3,3,20,4,100,200,300;;###/###/###")]
     [InlineData("negative moves", "3,3,-3,4,100,200,300;;.../.../...")]
+    [InlineData("no swap can match", "7,7,20,4,100,200,300;;kkkkkkk/kkkkkkk/kkkkkkk/kkkkkkk/kkkkkkk/kkkkkkk/kkkkkkk")]
     [InlineData("a million goals", "")]
     public void A_table_line_the_game_cannot_play_gives_the_generated_level_at_once(string what, string line)
     {
