@@ -97,13 +97,14 @@ public static partial class Gui
     private static bool Activates(GuiEvent e) =>
         e.Type == GuiEventType.KeyDown && e.Character == '\0' && e.Key is Key.Enter or Key.Space or Key.PadA;
 
-    /// <summary>After a pass: Tab moves the focus; a press of the mouse drops it; and a focus whose
+    /// <summary>After a pass: Tab moves the focus (back with the Shift its key went down with,
+    /// not the Shift held now); a press of the mouse drops it; and a focus whose
     /// control is gone follows its label or is dropped.</summary>
     private static void AfterPass(in GuiEventData data, GuiEventType left)
     {
         if (data.Type == GuiEventType.MouseDown) ClearNavFocus();
         else if (left == GuiEventType.KeyDown && data.Key == Key.Tab && data.Character == '\0')
-            MoveFocus(Input.KeyHeld(Key.LeftShift) || Input.KeyHeld(Key.RightShift) ? -1 : 1);
+            MoveFocus(data.Shift ? -1 : 1);
         if (navFocus != 0 && !navMoved) Follow();
         navMoved = false;
         // A move of the focus is shown (and scrolled into sight) by the drawing pass that follows it.
