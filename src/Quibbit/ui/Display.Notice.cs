@@ -67,7 +67,8 @@ public sealed partial class Display
         }
     }
 
+    /// <summary>A key that answers the notice; a text field being typed in keeps its keys.</summary>
     private static bool Answers(GuiEvent e) =>
-        e.Type == GuiEventType.KeyDown && e.Character == '\0'
+        e.Type == GuiEventType.KeyDown && e.Character == '\0' && !Gui.HasKeyboardFocus
         && e.Key is Key.Escape or Key.Enter or Key.Space or Key.PadA or Key.PadB;
 }
