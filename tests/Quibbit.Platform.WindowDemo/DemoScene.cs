@@ -7,7 +7,8 @@ namespace Quibbit.Platform.WindowDemo;
 /// <summary>
 /// Three overlapping squares in sorting order (red 2, green 1, blue 3, made in that order) and
 /// the GUI controls, laid out on a 390 x 844 GUI page scaled to the window. What the player does
-/// is printed: "pressed N", "text: ...", "slider: N", "scroll: N"; Esc quits.
+/// is printed: "pressed N", "text: ...", "slider: N", "scroll: N", "focus: Y" (the top of the
+/// control Tab reached, in GUI units, or "none"); Esc quits.
 /// </summary>
 internal sealed class DemoScene() : Behaviour("Demo")
 {
@@ -18,6 +19,7 @@ internal sealed class DemoScene() : Behaviour("Demo")
     private float slider = 0.5f;
     private Vector2 scroll;
     private float lastScroll;
+    private string lastFocus = "none";
 
     protected override void Start()
     {
@@ -94,6 +96,12 @@ internal sealed class DemoScene() : Behaviour("Demo")
         {
             lastScroll = scroll.Y;
             Console.WriteLine($"scroll: {(int)scroll.Y}");
+        }
+        var focus = Gui.HasNavFocus ? ((int)MathF.Round(Gui.NavFocusRect.y)).ToString(CultureInfo.InvariantCulture) : "none";
+        if (Gui.Event.Type == GuiEventType.Repaint && focus != lastFocus)
+        {
+            lastFocus = focus;
+            Console.WriteLine($"focus: {focus}");
         }
         Gui.DrawTexture(new Rect(310, 770, 56, 56), photo, ScaleMode.ScaleAndCrop, Color.White, 14);
     }

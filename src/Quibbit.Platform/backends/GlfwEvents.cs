@@ -16,7 +16,7 @@ namespace Quibbit.Platform;
 /// </summary>
 internal static unsafe class GlfwEvents
 {
-    private const int Press = 1, Release = 0, Repeat = 2;
+    private const int Press = 1, Release = 0, Repeat = 2, ShiftMod = 1;
 
     private static readonly InputFrame pending = new();
     private static readonly HashSet<Key> held = [];
@@ -209,14 +209,15 @@ internal static unsafe class GlfwEvents
         var k = RaylibKeys.From(key);
         if (k == Key.None) return;
         Arrive();
+        bool shift = (mods & ShiftMod) != 0 || held.Contains(Key.LeftShift) || held.Contains(Key.RightShift);
         switch (action)
         {
             case Press:
                 held.Add(k);
-                pending.Keys.Add(new KeyStroke(k, '\0'));
+                pending.Keys.Add(new KeyStroke(k, '\0', shift));
                 break;
             case Repeat:
-                if (RaylibKeys.Repeats(k)) pending.Keys.Add(new KeyStroke(k, '\0'));
+                if (RaylibKeys.Repeats(k)) pending.Keys.Add(new KeyStroke(k, '\0', shift));
                 break;
             case Release:
                 held.Remove(k);

@@ -177,7 +177,9 @@ public sealed class HeadlessBackend : Backend
     internal override void Poll(InputFrame input)
     {
         input.Pointer.AddRange(queued.Pointer);
-        input.Keys.AddRange(queued.Keys);
+        // A Shift held through the frame was down when its keys went down.
+        bool shift = queued.Held.Contains(Platform.Key.LeftShift) || queued.Held.Contains(Platform.Key.RightShift);
+        foreach (var k in queued.Keys) input.Keys.Add(k with { Shift = k.Shift || shift });
         foreach (var k in queued.Held) input.Held.Add(k);
         input.Dropped.AddRange(queued.Dropped);
         input.Text.Append(queued.Text);

@@ -343,17 +343,21 @@ internal sealed unsafe class RaylibBackend : Backend
                 f.Text.Append((char)c);
                 woken = true;
             }
+        // Shift was down in this poll if it still is, went up in it, or went down before the key.
+        bool shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift)
+            || Raylib.IsKeyReleased(KeyboardKey.LeftShift) || Raylib.IsKeyReleased(KeyboardKey.RightShift);
         for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
         {
             var key = RaylibKeys.From(k);
             if (key == Key.None) continue;
-            f.Keys.Add(new KeyStroke(key, '\0'));
+            f.Keys.Add(new KeyStroke(key, '\0', shift));
+            shift |= key is Key.LeftShift or Key.RightShift;
             woken = true;
         }
         foreach (var key in RaylibKeys.Repeating)
             if (Raylib.IsKeyPressedRepeat(RaylibKeys.To(key)))
             {
-                f.Keys.Add(new KeyStroke(key, '\0'));
+                f.Keys.Add(new KeyStroke(key, '\0', shift));
                 woken = true;
             }
         f.Held.Clear();

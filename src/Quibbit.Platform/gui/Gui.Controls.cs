@@ -62,7 +62,7 @@ public static partial class Gui
                 break;
             case GuiEventType.Repaint:
                 var state = StateOf(id, r);
-                if (focused) DrawFocus(r, style.Background?.CornerRadius ?? 0);
+                if (focused) DrawFocus(r, style.Background?.CornerRadius ?? 0, inside: !Draws(style));
                 Background(r, style, state);
                 Text(r, text ?? "", style, TextColor(style, state));
                 break;

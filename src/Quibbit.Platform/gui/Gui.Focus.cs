@@ -97,13 +97,14 @@ public static partial class Gui
     private static bool Activates(GuiEvent e) =>
         e.Type == GuiEventType.KeyDown && e.Character == '\0' && e.Key is Key.Enter or Key.Space or Key.PadA;
 
-    /// <summary>After a pass: Tab moves the focus; a press of the mouse drops it; and a focus whose
+    /// <summary>After a pass: Tab moves the focus (back with the Shift its key went down with,
+    /// not the Shift held now); a press of the mouse drops it; and a focus whose
     /// control is gone follows its label or is dropped.</summary>
     private static void AfterPass(in GuiEventData data, GuiEventType left)
     {
         if (data.Type == GuiEventType.MouseDown) ClearNavFocus();
         else if (left == GuiEventType.KeyDown && data.Key == Key.Tab && data.Character == '\0')
-            MoveFocus(Input.KeyHeld(Key.LeftShift) || Input.KeyHeld(Key.RightShift) ? -1 : 1);
+            MoveFocus(data.Shift ? -1 : 1);
         if (navFocus != 0 && !navMoved) Follow();
         navMoved = false;
         // A move of the focus is shown (and scrolled into sight) by the drawing pass that follows it.
@@ -132,12 +133,39 @@ public static partial class Gui
         else navFocus = 0;
     }
 
-    /// <summary>The focus ring, drawn before the control: the accent, a few units wider than it
-    /// all round, so the control's own background sits inside it.</summary>
-    private static void DrawFocus(Rect r, float radius)
+    /// <summary>
+    /// The focus ring: an outline a few units wide, just outside the control, or just inside its
+    /// edge when <paramref name="inside"/> (a button that draws nothing of its own lies over the
+    /// game's drawing, whose own rim may sit just outside it). It is the rounded box with the
+    /// middle cut out, so whatever the control or the drawing under it shows stays visible.
+    /// </summary>
+    private static void DrawFocus(Rect r, float radius, bool inside = false)
     {
         const float width = 3;
-        var ring = new Rect(r.x - width, r.y - width, r.width + 2 * width, r.height + 2 * width);
-        Fill(ring, Fade(GuiSkin.Accent), Math.Min(radius + width, Math.Min(ring.width, ring.height) / 2));
+        var outer = inside ? r : new Rect(r.x - width, r.y - width, r.width + 2 * width, r.height + 2 * width);
+        var hole = inside ? new Rect(r.x + width, r.y + width, r.width - 2 * width, r.height - 2 * width) : r;
+        if (hole.width <= 0 || hole.height <= 0)
+        {
+            Fill(outer, Fade(GuiSkin.FocusRing), radius);
+            return;
+        }
+        float round = Math.Min(inside ? radius : radius + width, Math.Min(outer.width, outer.height) / 2);
+        var color = Fade(GuiSkin.FocusRing);
+        var saved = clip;
+        // The box four times, each clipped to one band around the hole: above, below, left, right.
+        Band(new Rect(outer.x, outer.y, outer.width, hole.y - outer.y));
+        Band(new Rect(outer.x, hole.yMax, outer.width, outer.yMax - hole.yMax));
+        Band(new Rect(outer.x, hole.y, hole.x - outer.x, hole.height));
+        Band(new Rect(hole.xMax, hole.y, outer.xMax - hole.xMax, hole.height));
+        clip = saved;
+
+        void Band(Rect b)
+        {
+            clip = Intersect(saved, ToPixels(b));
+            Fill(outer, color, round);
+        }
     }
+
+    /// <summary>The style draws a background of its own.</summary>
+    private static bool Draws(GuiStyle style) => style.Background is { } bg && bg.Normal.a > 0;
 }

@@ -28,7 +28,7 @@ public enum GuiEventType
 }
 
 /// <summary>One queued input event, in window pixels (origin top-left, y down).</summary>
-internal readonly record struct GuiEventData(GuiEventType Type, Vector2 Position, Vector2 Delta, Key Key, char Character);
+internal readonly record struct GuiEventData(GuiEventType Type, Vector2 Position, Vector2 Delta, Key Key, char Character, bool Shift = false);
 
 /// <summary>
 /// The event of the current GUI pass. Positions are GUI units: window pixels divided by
@@ -55,6 +55,9 @@ public sealed class GuiEvent
     /// <summary>The typed character of a KeyDown event, or '\0' for a plain key.</summary>
     public char Character { get; private set; }
 
+    /// <summary>A KeyDown event's key went down with Shift held.</summary>
+    public bool Shift { get; private set; }
+
     /// <summary>The type the pass started with, before any <see cref="Use"/>.</summary>
     internal GuiEventType Original { get; private set; }
 
@@ -73,6 +76,7 @@ public sealed class GuiEvent
         delta = d.Delta;
         Key = d.Key;
         Character = d.Character;
+        Shift = d.Shift;
     }
 
     public override string ToString() => $"{Type} at {MousePosition}";

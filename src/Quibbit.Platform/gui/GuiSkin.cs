@@ -10,6 +10,10 @@ public sealed class GuiSkin
     /// <summary>The accent colour of hover rims, focus rims and slider values.</summary>
     public static readonly Color Accent = new(0.55f, 0.9f, 1f, 1f);
 
+    /// <summary>The keyboard focus ring's colour: white, so it is never mistaken for the accent
+    /// of a control that is current or chosen.</summary>
+    public static readonly Color FocusRing = new(1f, 1f, 1f, 0.95f);
+
     private static readonly Color Text = new(0.94f, 0.96f, 0.99f, 1f);
 
     public static GuiSkin Default { get; } = new();

@@ -14,6 +14,7 @@ public sealed partial class Game
     {
         var e = Gui.Event;
         if (e.Type != GuiEventType.KeyDown || e.Character != '\0' || Gui.HasKeyboardFocus) return;
+        if (Display.Notice != null) return; // the store's notice, drawn after, answers the keys
         // Tab hands the keys to the buttons (the GUI moves its focus after the pass).
         if (e.Key == Key.Tab) Pointer.HideCursor();
         else if (Press(e.Key)) e.Use();

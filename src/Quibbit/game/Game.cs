@@ -136,6 +136,8 @@ public sealed partial class Game : Behaviour
     protected override void OnGui()
     {
         Display.BeginPass();
+        // Under the store's notice nothing is a Tab stop: the notice has the keys.
+        Gui.Focusable = Display.Notice == null;
         if (InPlay.Board != null)
         {
             Display.DrawHud();

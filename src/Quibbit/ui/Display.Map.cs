@@ -79,7 +79,10 @@ public sealed partial class Display
 
         float reveal = 0;
         Gui.BeginGroup(list);
-        var number = new GuiStyle(Gui.Skin.Button) { FontSize = 22, Bold = true };
+        // One size for every number, the one at which the longest fits its button: a narrow
+        // window at a large text size leaves a button only a few digits wide.
+        var number = Fit(new GuiStyle(Gui.Skin.Button) { FontSize = 22, Bold = true, Padding = new GuiPadding(3, 3, 4, 4) },
+            0.72f * c, n.ToString(Inv));
         bool paint = Gui.Event.Type == GuiEventType.Repaint;
         for (int i = 0; i < n; i++)
         {
@@ -116,7 +119,8 @@ public sealed partial class Display
             App.RequestFrame();
         }
 
-        if (Gui.Button(new Rect(w / 2 - 120, h - bottom - 70, 240, 52), "Close", new GuiStyle(Gui.Skin.Button) { FontSize = 17 }))
+        float cw = MathF.Min(240, w - 24);
+        if (Gui.Button(Wide(new Rect((w - cw) / 2, h - bottom - 70, cw, 52)), "Close", new GuiStyle(Gui.Skin.Button) { FontSize = 17 }))
             Map = false;
     }
 }

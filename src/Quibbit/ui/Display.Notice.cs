@@ -5,6 +5,8 @@ using Color = Quibbit.Platform.Color;
 /// What the player must know about the saved progress (a file kept aside, saves failing, another
 /// window owning the data folder): one message at a time at the top of the window, over
 /// everything, until its OK is pressed; then the next one, if any. Each is told once per run.
+/// While it shows it has the keys: its OK has the focus and is the only Tab stop, and Esc, Enter,
+/// Space or a pad's A or B answer it.
 /// </summary>
 public sealed partial class Display
 {
@@ -12,6 +14,7 @@ public sealed partial class Display
     private static readonly Color NoticeFill = new(0.1f, 0.08f, 0.06f, 0.97f);
 
     private string? notice;
+    private bool focusOk;
 
     /// <summary>The message shown now, or null.</summary>
     public string? Notice => notice;
@@ -32,6 +35,7 @@ public sealed partial class Display
         if (notice == null && Gui.Event.Type == GuiEventType.Layout && PrefsStore.TakeNotice() is { } next)
         {
             notice = next;
+            focusOk = true;
             Trace.Out?.WriteLine("notice " + next);
         }
         if (notice == null) return;
@@ -50,7 +54,18 @@ public sealed partial class Display
         Gui.Label(Wide(new Rect(x + 16, frame.y + 14, pw - 32, 26)), "Saved progress", title);
         Gui.Label(Wide(new Rect(x + 16, frame.y + 42, pw - 32, th)), notice, text);
         var ok = new Rect(x + pw / 2 - 60, frame.y + frame.height - 54, 120, 40);
+        Gui.Focusable = true;
         if (Gui.Button(ok, "OK", new GuiStyle(Gui.Skin.Button) { FontSize = 16, Bold = true })) notice = null;
+        else if (Answers(Gui.Event))
+        {
+            Gui.Event.Use();
+            notice = null;
+        }
+        else if (focusOk)
+        {
+            Gui.FocusAt(ok);
+            focusOk = false;
+        }
     }
 
     // Saving works again: the notice that said it did not goes, and a toast says so.
@@ -59,4 +74,9 @@ public sealed partial class Display
         if (notice != null && PrefsStore.Withdrawn(notice)) notice = null;
         if (PrefsStore.TakeGoodNews() is { } news) Toast(news, Game.Now);
     }
+
+    /// <summary>A key that answers the notice; a text field being typed in keeps its keys.</summary>
+    private static bool Answers(GuiEvent e) =>
+        e.Type == GuiEventType.KeyDown && e.Character == '\0' && !Gui.HasKeyboardFocus
+        && e.Key is Key.Escape or Key.Enter or Key.Space or Key.PadA or Key.PadB;
 }

@@ -148,9 +148,9 @@ public sealed partial class Display(Game game)
         covered = OnPanel(w, h);
         var play = game.InPlay;
         // A panel over the bars has the keys: Tab and the arrows reach only its buttons.
-        Gui.Focusable = !(Menu || play.Won || play.Lost);
+        Gui.Focusable = notice == null && !(Menu || play.Won || play.Lost);
         Bars(W, H);
-        Gui.Focusable = true;
+        Gui.Focusable = notice == null;
         Gui.Scale = s;
         game.DrawBoardMarks();
         if (play.Won && !Menu && !Map) WinPanel(w, h);

@@ -9,6 +9,10 @@ public static partial class SettingsPanel
     private static readonly Color Placeholder = new(1, 1, 1, 0.08f);
     private static readonly Color Sparkle = new(1, 1, 1, 0.9f);
 
+    /// <summary>The invisible button over a card or a tile: it draws nothing, and its corners are
+    /// the card's, so the focus ring just inside its edge follows them.</summary>
+    private static readonly GuiStyle OverCard = new() { Background = new GuiBackground { CornerRadius = 10 } };
+
     /// <summary>The part of the content area in view, in the content's own units. Pieces outside
     /// it are neither drawn nor rendered, so the budget goes to what the player can see.</summary>
     private static Rect view = new(float.MinValue / 4, float.MinValue / 4, float.MaxValue / 2, float.MaxValue / 2);
@@ -64,7 +68,7 @@ public static partial class SettingsPanel
         Gui.Label(Display.Wide(new Rect(x + 10, y + 4, pw - 20, 24)), chosen ? set.name + "   (playing)" : set.name, cardName);
         Gui.Label(Display.Wide(new Rect(x + 10, y + 26, pw - 20, 20)), set.about, cardAbout);
         SetRow(set, x + 10, y + 46, pw, MathF.Max(0, MathF.Min(48, (pw - 20) / 6)), 64);
-        tapped = Gui.Button(Display.Wide(new Rect(x, y, pw, 96)), null, GuiStyle.None);
+        tapped = Gui.Button(Display.Wide(new Rect(x, y, pw, 96)), null, OverCard);
         return y + 106;
     }
 }

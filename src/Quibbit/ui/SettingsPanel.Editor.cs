@@ -152,7 +152,7 @@ public static partial class SettingsPanel
             float tx = x + c * (p + 6);
             Fill(new Rect(tx - 3, y - 3, p + 6, p + 6), c == editPiece ? ChosenRim : CardBack, 10);
             PieceAt(new Rect(tx, y, p, p), set, c, PieceArt.SpNone, 64, 1.3f * c, 0.5f);
-            if (Gui.Button(new Rect(tx, y, p, p), null, GuiStyle.None)) editPiece = c;
+            if (Gui.Button(new Rect(tx, y, p, p), null, OverCard)) editPiece = c;
         }
         y += p + 10;
         var which = "Colour " + (editPiece + 1).ToString(CultureInfo.InvariantCulture) + " (" + Art.ColorName(editPiece) + " in every theme)";

@@ -5,7 +5,7 @@ using Quibbit.Platform;
 /// desktop's file chooser, which runs beside the game; an image file dropped on the window while
 /// the section shows counts as a pick too. Either way the photo goes to the set and colour that
 /// were being edited when the pick began, even if the editor has moved on since, and the picker's
-/// message becomes the note.
+/// message becomes the note, or a toast on the board once the screen has closed.
 /// </summary>
 public static partial class SettingsPanel
 {
@@ -17,7 +17,8 @@ public static partial class SettingsPanel
     private static Action<string?, string>? dropTo;
 
     /// <summary>The completion of a pick for colour c of set: the photo replaces the piece's
-    /// shape, centred and unzoomed, and the set is saved; the message is shown either way.</summary>
+    /// shape, centred and unzoomed, and the set is saved; the message is shown either way, on the
+    /// board when the chooser answers after the screen closed.</summary>
     private static Action<string?, string> PhotoFor(PieceSet set, int c) => (photo, message) =>
     {
         if (photo != null)
@@ -29,7 +30,8 @@ public static partial class SettingsPanel
             Restyled();
             Flush();
         }
-        Note(message);
+        if (Open) Note(message);
+        else if (message.Length > 0) Scene.Find<Game>()?.Toast(message);
     };
 
     /// <summary>Lets drops reach the editor only while it shows: not under How to play, not on

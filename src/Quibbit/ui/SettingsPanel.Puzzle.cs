@@ -35,7 +35,7 @@ public static partial class SettingsPanel
         Fill(new Rect(x, y, pw, 62), CardBack, 10);
         Gui.Label(Display.Wide(new Rect(x + 10, y + 6, pw - 20, 24)), chosen ? setup.name + "   (playing)" : setup.name, cardName);
         Gui.Label(Display.Wide(new Rect(x + 10, y + 32, pw - 20, 22)), Describe(setup), cardAbout);
-        tapped = Gui.Button(new Rect(x, y, pw, 62), null, GuiStyle.None);
+        tapped = Gui.Button(new Rect(x, y, pw, 62), null, OverCard);
         return y + 72;
     }
 

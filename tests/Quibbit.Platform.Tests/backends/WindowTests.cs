@@ -81,6 +81,31 @@ public sealed class WindowTests : IDisposable
         Assert.Equal(0, demo.Exit());
     }
 
+    /// <summary>xdotool sends Shift+Tab as one chord: Shift is up again before the frame looks, so
+    /// only the key event itself can say the Tab was a Shift+Tab.</summary>
+    [WindowFact(needsXdotool: true)]
+    public void ShiftTabSentAsOneChordMovesTheFocusBackWithEventsAndWithSampledState()
+    {
+        foreach (var input in new string?[] { null, "poll" })
+        {
+            using var screen = new PrivateDisplay();
+            var env = new Dictionary<string, string>(screen.Env);
+            if (input != null) env["QUIBBIT_INPUT"] = input;
+            using var demo = new WindowDemo(dir, env);
+            demo.Ready();
+            var window = screen.Window(demo);
+            window.Key("Tab");
+            demo.WaitFor("focus: 100"); // the button
+            window.Key("Tab");
+            demo.WaitFor("focus: 244"); // the text field
+            screen.Xdotool("key", "--delay", "0", "shift+Tab"); // all four events at once
+            demo.WaitFor("focus: ", nth: 3);
+            Assert.Equal("focus: 100", demo.Seen.Last(l => l.StartsWith("focus: ", StringComparison.Ordinal)));
+            window.Key("Escape");
+            Assert.Equal(0, demo.Exit());
+        }
+    }
+
     /// <summary>Starts the demo on a screen of its own and clicks its button through the window
     /// system 20 times: with press and release sent together (as xdotool click sends them), or
     /// held for 3 ms. Returns how many presses the demo counted.</summary>

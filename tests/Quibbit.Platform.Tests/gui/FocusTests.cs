@@ -93,15 +93,33 @@ public sealed class FocusTests : IDisposable
         Assert.Empty(fired);
     }
 
-    [Fact]
-    public void TheFocusedButtonHasARingInTheAccentAroundIt()
+    /// <summary>Whether the focus ring, as drawn (each fill cut by its clip), covers a point.</summary>
+    private bool Ringed(float x, float y)
     {
-        Key(Platform.Key.Tab);
+        var p = new System.Numerics.Vector2(x, y);
+        foreach (var d in h.Screen.GuiDraws)
+            if (d.Kind == GuiDrawKind.Fill && d.Color == GuiSkin.FocusRing && d.Rect.Contains(p) && d.Clip.Contains(p)) return true;
+        return false;
+    }
 
-        var ring = h.Screen.GuiDraws.Single(d => d.Kind == GuiDrawKind.Fill && d.Color == GuiSkin.Accent);
-        Assert.Equal(new Rect(7, 47, 86, 36), ring.Rect);
+    [Fact]
+    public void TheFocusRingIsAnOutlineOutsideAButtonAndInsideAButtonThatDrawsNothing()
+    {
+        Assert.NotEqual(GuiSkin.Accent, GuiSkin.FocusRing); // a current tab's highlight is the accent
+        Key(Platform.Key.Tab); // One, at (10, 50) 80 x 30
+        (float x, float y)[] outside = [(8.5f, 65), (91.5f, 65), (50, 48.5f), (50, 81.5f)];
+        Assert.All(outside, p => Assert.True(Ringed(p.x, p.y), $"not ringed at {p}"));
+        (float x, float y)[] within = [(50, 65), (11, 65), (89, 65), (50, 51), (50, 79)];
+        Assert.All(within, p => Assert.False(Ringed(p.x, p.y), $"ringed over the button at {p}"));
         Key(Platform.Key.Escape); // a key the GUI leaves alone keeps the focus
-        Assert.Contains(h.Screen.GuiDraws, d => d.Kind == GuiDrawKind.Fill && d.Color == GuiSkin.Accent);
+        Assert.True(Ringed(50, 48.5f));
+
+        // A card's invisible button: the card's text and its own rim outside stay clear.
+        ui.Gui = () => Gui.Button(new Rect(20, 20, 200, 60), null, GuiStyle.None);
+        h.Step();
+        Key(Platform.Key.Tab);
+        Assert.True(Ringed(21, 50) && Ringed(120, 78.5f));
+        Assert.False(Ringed(120, 50) || Ringed(30, 30) || Ringed(18.5f, 50) || Ringed(120, 81));
     }
 
     [Fact]

@@ -48,6 +48,35 @@ public sealed class MapTests : IDisposable
         Assert.Equal(84 + 96 * 4 + 10, last.y, 3);
     }
 
+    [Theory]
+    [InlineData(390, 844, 2)]
+    [InlineData(390, 844, 1)]
+    [InlineData(1920, 1080, 2)]
+    public void EveryLevelNumberFitsItsButtonAtEveryTextSize(int width, int height, float textSize)
+    {
+        g.Dispose();
+        g = new GameScope(width, height, () => Prefs.TextSize.Value = textSize);
+        Levels.Load(Table(120));
+        OpenMap();
+        var seen = new List<string>();
+        foreach (float scroll in new[] { 0f, 1e5f })
+        {
+            g.Game.Display.ScrollMap(scroll);
+            g.Hold();
+            foreach (var d in g.Screen.GuiDraws)
+            {
+                if (d.Kind != GuiDrawKind.Text || !int.TryParse(d.Text, out _) || d.Style == null) continue;
+                seen.Add(d.Text!);
+                Assert.True(d.Style.CalcSize(d.Text).X <= d.Rect.width + 0.01f, $"\"{d.Text}\" is cut in a button {d.Rect.width} wide");
+            }
+        }
+        Assert.Contains("10", seen);
+        Assert.Contains("120", seen);
+        var close = g.Text("Close").Rect;
+        Assert.InRange(close.x, 0, close.xMax);
+        Assert.InRange(close.xMax, close.x, width / Display.Scale);
+    }
+
     [Fact]
     public void ALongerLevelTableShowsAllOfItsLevels()
     {

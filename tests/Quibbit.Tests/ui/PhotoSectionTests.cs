@@ -72,6 +72,25 @@ public sealed class PhotoSectionTests : IDisposable
         Assert.Empty(PhotoPickerFixture.Photos());
     }
 
+    [LinuxTheory]
+    [InlineData(true, "Photo added")]
+    [InlineData(false, "That photo could not be read")]
+    public void A_pick_that_ends_after_the_screen_closed_is_told_on_the_board(bool picture, string told)
+    {
+        var set = Own("Gems");
+        Edit(g, 0, 1);
+        f.Chooses(picture ? f.Picture("red.png", Red) : f.Picture("notes.png", "not a picture"u8.ToArray()), sleep: 0.3);
+
+        Tap(g, "Choose a photo");
+        Tap(g, "Done");
+        Assert.False(SettingsPanel.Open);
+        Settle();
+        g.Hold();
+
+        Assert.True(g.Drew(told));
+        Assert.Equal(picture ? PhotoStore.NameOf(Red) : "", set.styles[1].photo);
+    }
+
     [LinuxFact]
     public void Without_a_chooser_the_editor_says_how_to_get_one_as_features_does_and_a_dropped_file_still_makes_the_photo()
     {

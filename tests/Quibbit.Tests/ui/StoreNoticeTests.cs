@@ -32,6 +32,58 @@ public sealed class StoreNoticeTests
         Assert.False(g.Drew("Saved progress"));
     }
 
+    /// <summary>A game whose saved progress had a field kept aside, so the notice shows.</summary>
+    private static GameScope WithNotice()
+    {
+        var g = new GameScope(prefs: () =>
+        {
+            PrefsStore.Save();
+            File.WriteAllText(PrefsStore.FilePath, "{\"ints\":{\"howSeen\":1,\"level\":\"seven\"}}");
+            PrefsStore.Reload();
+        });
+        g.Hold();
+        Assert.True(g.Drew("Saved progress"));
+        return g;
+    }
+
+    [Theory]
+    [InlineData(Key.Escape)]
+    [InlineData(Key.Enter)]
+    [InlineData(Key.Space)]
+    [InlineData(Key.PadA)]
+    [InlineData(Key.PadB)]
+    public void The_keys_and_the_pad_answer_the_notice_first_and_reach_nothing_under_it(Key key)
+    {
+        using var g = WithNotice();
+
+        g.Key(key);
+        g.Hold();
+
+        Assert.Null(g.Game.Display.Notice);
+        Assert.False(g.Game.Display.Menu);
+        Assert.False(OrvaneAbout.HowOpen);
+        Assert.Null(g.Game.Display.TopScreen);
+    }
+
+    [Fact]
+    public void The_notice_OK_has_the_focus_and_Tab_reaches_nothing_under_it()
+    {
+        using var g = WithNotice();
+        var ok = g.Text("OK").Rect;
+        Assert.True(Gui.HasNavFocus);
+        Assert.True(Gui.NavFocusRect.Contains(new System.Numerics.Vector2(ok.x + 1, ok.y + 1)));
+
+        for (int i = 0; i < 3; i++)
+        {
+            g.Key(Key.Tab);
+            Assert.True(Gui.NavFocusRect.Contains(new System.Numerics.Vector2(ok.x + 1, ok.y + 1)), $"Tab {i + 1} left OK");
+        }
+        g.Key(Key.Enter);
+        g.Hold();
+        Assert.Null(g.Game.Display.Notice);
+        Assert.False(OrvaneAbout.HowOpen);
+    }
+
     [Fact]
     public void A_failing_save_is_told_once_however_often_it_fails()
     {
