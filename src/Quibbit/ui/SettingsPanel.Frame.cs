@@ -22,7 +22,7 @@ public static partial class SettingsPanel
     }
 
     /// <summary>Saves the own piece sets and the own setups when an edit changed them since the
-    /// last save. Edits are saved when the pointer lifts, not on every slider step.</summary>
+    /// last save. Edits are saved when the pointer lifts or a key goes down, not on every slider step.</summary>
     public static void Flush()
     {
         if (setDirty)
@@ -82,7 +82,8 @@ public static partial class SettingsPanel
             Fill(box, NoteBack, 10);
             Gui.Label(box, note, new GuiStyle(lab) { Alignment = TextAnchor.MiddleCenter, Padding = new GuiPadding(8, 8, 2, 2) });
         }
-        if (kind is GuiEventType.MouseUp or GuiEventType.Ignore) Flush();
+        // A key that changed something (a focused slider or button) saves as a release does.
+        if (kind is GuiEventType.MouseUp or GuiEventType.Ignore or GuiEventType.KeyDown) Flush();
     }
 
     // Another tab starts at its top, outside any editor, with what the editors changed saved.

@@ -84,6 +84,19 @@ public static partial class SettingsPanel
         return (Gui.Button(new Rect(x, y, a, 38), left, style), Gui.Button(new Rect(x + a + 6, y, a, 38), right, style));
     }
 
+    /// <summary>Left and Right step a knob by its fine step, Home and End take it to its ends;
+    /// the frame saves the change as it does a button's.</summary>
+    private static void SliderKey(IKnob knob, Key key)
+    {
+        switch (key)
+        {
+            case Key.Left or Key.PadLeft: knob.Value = knob.Value - knob.Fine; break;
+            case Key.Right or Key.PadRight: knob.Value = knob.Value + knob.Fine; break;
+            case Key.Home: knob.Value = knob.Min; break;
+            case Key.End: knob.Value = knob.Max; break;
+        }
+    }
+
     /// <summary>A knob over code: the editors make one per row in every pass.</summary>
     public static Knob K(string label, float min, float max, float fine, float coarse, Func<float> get, Action<float> set,
         Func<float>? def = null, string unit = "", int dec = 0, string[]? names = null, Func<float, string>? show = null) =>
@@ -113,10 +126,14 @@ public static partial class SettingsPanel
         Gui.Label(Display.Wide(new Rect(x, y, room, 24)), knob.Label, label);
         Gui.Label(new Rect(x + pw - 170, y, 170, 24), text, val);
 
-        bool dragging = Gui.Event.Type == GuiEventType.MouseDrag;
+        var e = Gui.Event;
+        var kind = e.Type;
+        var key = e.Key;
         float v = knob.Value;
         float moved = Gui.HorizontalSlider(Display.Wide(new Rect(x + 4, y + 32, pw - 8, 20)), v, knob.Min, knob.Max);
-        if (dragging && drag.Across && !drag.Moved && MathF.Abs(moved - v) > knob.Fine / 2) knob.Value = moved;
+        if (kind == GuiEventType.MouseDrag && drag.Across && !drag.Moved && MathF.Abs(moved - v) > knob.Fine / 2) knob.Value = moved;
+        // A focused slider took a key: it steps as the row's buttons do, not by its own fiftieth.
+        if (kind == GuiEventType.KeyDown && e.Type == GuiEventType.Used) SliderKey(knob, key);
 
         float bw = MathF.Max(0, (pw - 24) / 5), by = y + 56;
         Rect Slot(int k, int span = 1) => new(x + k * (bw + 6), by, span * bw + (span - 1) * 6, 34);

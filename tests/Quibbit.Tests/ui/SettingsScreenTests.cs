@@ -99,6 +99,33 @@ public sealed class SettingsScreenTests : IDisposable
         Assert.Equal(0.6f + 20 / (track.width - 20) * 0.95f, Prefs.HintStrength.Value, 0.006f);
     }
 
+    /// <summary>Gives the keyboard's focus to the slider of a row.</summary>
+    internal static void FocusSlider(GameScope g, string label, float width = 362)
+    {
+        var row = RowAt(g, label);
+        Gui.FocusAt(new Rect(row.x + 4, row.y + 32, width - 8, 20));
+        g.Hold();
+        Assert.True(Gui.HasNavFocus);
+    }
+
+    // Before, the slider moved by a fiftieth of its range and the row dropped it: nothing changed.
+    [Theory]
+    [InlineData("Hint strength", new[] { Key.Left, Key.Left }, 0.58f)]
+    [InlineData("Hint strength", new[] { Key.End }, 1f)]
+    [InlineData("Hint strength", new[] { Key.Right, Key.Home }, 0.05f)]
+    [InlineData("Show a hint when idle (0 off, 1 on)", new[] { Key.Left }, 0f)]
+    public void The_keys_on_a_focused_slider_step_the_row_by_its_fine_step_and_store_it(string label, Key[] keys, float value)
+    {
+        Show(2);
+        FocusSlider(g, label);
+
+        foreach (var k in keys) g.Key(k);
+
+        var setting = Prefs.All.First(s => s.Label == label);
+        Assert.Equal(value, setting.Value, 4);
+        Assert.True(PrefsStore.HasKey(setting.Key));
+    }
+
     [Fact]
     public void Content_shorter_than_the_area_never_scrolls()
     {

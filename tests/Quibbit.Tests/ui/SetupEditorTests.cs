@@ -168,6 +168,20 @@ public sealed class SetupEditorTests : IDisposable
     }
 
     [Fact]
+    public void A_key_on_a_focused_slider_edits_the_setup_and_saves_it_at_once()
+    {
+        Own("Classic");
+        Edit(0);
+        FocusSlider(g, "Board columns (most)");
+
+        g.Key(Key.Right);
+
+        Assert.Equal(8, Puzzles.Custom[0].cols);
+        StoreScope.Forget();
+        Assert.Equal(8, Puzzles.Custom[0].cols);
+    }
+
+    [Fact]
     public void Closing_the_screen_saves_the_edits_and_reloads_the_level_with_the_edited_setup()
     {
         Own("Classic");
