@@ -77,9 +77,7 @@ public static partial class SettingsPanel
 
         if (Gui.Button(new Rect(x, y, 110, 38), "< Your sets", b))
         {
-            Flush();
-            editSet = -1;
-            scroll = 0;
+            LeaveEditor();
             return y + 38;
         }
         var play = PieceSets.Pick == code ? "Playing with this set" : "Play with this set";

@@ -21,6 +21,18 @@ public static partial class SettingsPanel
         OfferDrops();
     }
 
+    /// <summary>Leaves the editor of the tab shown for the tab's list, at its top, with the edits
+    /// saved; false when no editor was open.</summary>
+    public static bool LeaveEditor()
+    {
+        bool editing = Tab == 0 ? editSet >= 0 : Tab == 1 && editSetup >= 0;
+        if (!editing) return false;
+        Flush();
+        editSet = editSetup = -1;
+        scroll = 0;
+        return true;
+    }
+
     /// <summary>Saves the own piece sets and the own setups when an edit changed them since the
     /// last save. Edits are saved when the pointer lifts or a key goes down, not on every slider step.</summary>
     public static void Flush()
@@ -86,7 +98,8 @@ public static partial class SettingsPanel
         if (kind is GuiEventType.MouseUp or GuiEventType.Ignore or GuiEventType.KeyDown) Flush();
     }
 
-    // Another tab starts at its top, outside any editor, with what the editors changed saved.
+    // Another tab starts at its top, outside any editor, with what the editors changed saved;
+    // the tab shown leaves its editor for its list.
     private static void TabBar(float left, float cw, float top)
     {
         float tw = MathF.Max(0, (cw - 32) / 3);
@@ -96,7 +109,12 @@ public static partial class SettingsPanel
             bool current = i == Tab;
             if (current) Fill(new Rect(tx - 2, top + 46, tw + 4, 42), Sec, 8);
             var style = new GuiStyle(Gui.Skin.Button) { FontSize = 16, Bold = current };
-            if (!Gui.Button(new Rect(tx, top + 48, tw, 38), TabNames[i], Display.Fit(style, tw, TabNames[i])) || current) continue;
+            if (!Gui.Button(new Rect(tx, top + 48, tw, 38), TabNames[i], Display.Fit(style, tw, TabNames[i]))) continue;
+            if (current)
+            {
+                LeaveEditor();
+                continue;
+            }
             Tab = i;
             editSet = -1;
             editSetup = -1;

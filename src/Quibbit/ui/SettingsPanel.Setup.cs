@@ -34,9 +34,7 @@ public static partial class SettingsPanel
 
         if (Gui.Button(new Rect(x, y, 130, 38), "< Your setups", b))
         {
-            Flush();
-            editSetup = -1;
-            scroll = 0;
+            LeaveEditor();
             return y + 38;
         }
         var play = Puzzles.Pick == code ? "Playing this setup" : "Play this setup";

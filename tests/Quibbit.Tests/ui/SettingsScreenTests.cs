@@ -172,6 +172,37 @@ public sealed class SettingsScreenTests : IDisposable
         Assert.True(g.Game.Paused);
     }
 
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(0, false)]
+    [InlineData(1, true)]
+    [InlineData(1, false)]
+    public void Esc_or_the_tab_shown_leaves_an_editor_for_its_list_with_the_edit_saved_and_then_Esc_closes(int tab, bool esc)
+    {
+        PieceSets.Duplicate(PieceSets.Bundled[0]);
+        Puzzles.Duplicate(Puzzles.Bundled[0]);
+        Show(tab);
+        if (tab == 0) SettingsPanel.editSet = 0;
+        else SettingsPanel.editSetup = 0;
+        g.Hold();
+        g.Wheel(-3);
+        if (tab == 0) PieceSets.Custom[0].styles[0].hue = 7;
+        else Puzzles.Custom[0].cols = 6;
+        SettingsPanel.setDirty = SettingsPanel.setupDirty = true;
+
+        if (esc) g.Key(Key.Escape);
+        else g.Click(70 + 125 * tab, 67);
+
+        Assert.True(SettingsPanel.Open);
+        Assert.Equal((tab, -1, -1, 0f), (SettingsPanel.Tab, SettingsPanel.editSet, SettingsPanel.editSetup, SettingsPanel.scroll));
+        Assert.True(g.Drew(tab == 0 ? "Your sets" : "Your setups"));
+        StoreScope.Forget();
+        Assert.Equal(tab == 0 ? 7 : 6, tab == 0 ? PieceSets.Custom[0].styles[0].hue : Puzzles.Custom[0].cols);
+
+        g.Key(Key.Escape);
+        Assert.False(SettingsPanel.Open);
+    }
+
     [Fact]
     public void Resetting_the_game_tab_puts_its_settings_back_with_one_save_and_leaves_the_pieces_settings()
     {
