@@ -190,6 +190,8 @@ public sealed class SetupEditorTests : IDisposable
         Edit(0);
         Step("Board columns (most)", "-2");
 
+        // The first Esc leaves the editor for the list, the second closes the screen.
+        g.Key(Key.Escape);
         g.Key(Key.Escape);
 
         Assert.False(SettingsPanel.Open);
