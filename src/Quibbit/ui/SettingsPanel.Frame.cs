@@ -55,16 +55,20 @@ public static partial class SettingsPanel
         Styles();
         var kind = Gui.Event.Type;
         Fill(new Rect(0, 0, w, h), Back, 0);
-        OrvaneAbout.DrawWordmark(new Rect(12, top + 10, 152, 22));
-        if (Gui.Button(new Rect(w - 96, top + 6, 86, 36), "Done", new GuiStyle(Gui.Skin.Button) { FontSize = 16 }))
+        // The header keeps to the column, as every text screen's does; the wordmark shrinks
+        // rather than run under "?" on a narrow screen.
+        var (left, cw) = Column.Span(w);
+        float right = left + cw;
+        float help = right - 142;
+        OrvaneAbout.DrawWordmark(new Rect(left + 12, top + 10, Math.Clamp(help - 8 - (left + 12), 0, 152), 22));
+        if (Gui.Button(new Rect(right - 96, top + 6, 86, 36), "Done", new GuiStyle(Gui.Skin.Button) { FontSize = 16 }))
         {
             Close();
             return;
         }
-        if (Gui.Button(new Rect(w - 142, top + 6, 40, 36), "?", new GuiStyle(Gui.Skin.Button) { FontSize = 20, Bold = true }))
+        if (Gui.Button(new Rect(help, top + 6, 40, 36), "?", new GuiStyle(Gui.Skin.Button) { FontSize = 20, Bold = true }))
             OrvaneAbout.HowOpen = true;
 
-        var (left, cw) = Column.Span(w);
         TabBar(left, cw, top);
 
         var area = new Rect(0, top + 92, w, MathF.Max(0, h - top - 92 - bottom));

@@ -293,7 +293,7 @@ public sealed class SettingsScreenTests : IDisposable
     }
 
     [Fact]
-    public void On_a_wide_window_the_tabs_and_rows_keep_to_a_centred_column()
+    public void On_a_wide_window_the_header_tabs_and_rows_keep_to_a_centred_column()
     {
         g.Dispose();
         var wide = g = new GameScope(1280, 720);
@@ -303,6 +303,7 @@ public sealed class SettingsScreenTests : IDisposable
         Assert.Equal(left + 14, RowAt(wide, "Hint strength").x, 2);
         var game = wide.Text("Game").Rect;
         Assert.Equal(left + Column.MaxWidth - 10, game.xMax, 2);
-        Assert.Equal(w - 10, wide.Text("Done").Rect.xMax, 2);
+        // The header too: "Done" ends where the column does, as on the other text screens.
+        Assert.Equal(left + Column.MaxWidth - 10, wide.Text("Done").Rect.xMax, 2);
     }
 }
