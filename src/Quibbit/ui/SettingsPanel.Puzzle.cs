@@ -33,7 +33,7 @@ public static partial class SettingsPanel
         ArgumentNullException.ThrowIfNull(setup);
         if (chosen) Fill(new Rect(x - 3, y - 3, pw + 6, 68), ChosenRim, 12);
         Fill(new Rect(x, y, pw, 62), CardBack, 10);
-        Gui.Label(Display.Wide(new Rect(x + 10, y + 6, pw - 20, 24)), chosen ? setup.name + "   (playing)" : setup.name, cardName);
+        CardName(setup.name, chosen, Display.Wide(new Rect(x + 10, y + 6, pw - 20, 24)));
         Gui.Label(Display.Wide(new Rect(x + 10, y + 32, pw - 20, 22)), Describe(setup), cardAbout);
         tapped = Gui.Button(new Rect(x, y, pw, 62), null, GuiStyle.None);
         return y + 72;

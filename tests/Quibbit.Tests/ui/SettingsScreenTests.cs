@@ -203,6 +203,34 @@ public sealed class SettingsScreenTests : IDisposable
         Assert.False(SettingsPanel.Open);
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void A_chosen_card_with_a_name_that_fills_the_field_cuts_the_name_and_keeps_playing_whole(int tab)
+    {
+        // The largest text size: the screen is 195 units wide.
+        g.Dispose();
+        g = new GameScope(prefs: () => Prefs.TextSize.Value = 2);
+        var name = new string('W', SettingsPanel.NameLength);
+        if (tab == 0)
+        {
+            PieceSets.Custom[PieceSets.Duplicate(PieceSets.Bundled[0])].name = name;
+            PieceSets.Pick = "c:0";
+        }
+        else
+        {
+            Puzzles.Custom[Puzzles.Duplicate(Puzzles.Bundled[0])].name = name;
+            Puzzles.Pick = "c:0";
+        }
+        Show(tab);
+        SettingsPanel.scroll = g.Text(tab == 0 ? "Your sets" : "Your setups").Rect.y - 100;
+        g.Hold();
+
+        var card = g.Screen.GuiDraws.First(d => d.Kind == GuiDrawKind.Text && d.Text!.EndsWith("(playing)", StringComparison.Ordinal));
+        Assert.Matches("^W+\\.\\.\\. \\(playing\\)$", card.Text);
+        Assert.True(SettingsPanel.cardName.CalcSize(card.Text).X <= card.Rect.width);
+    }
+
     [Fact]
     public void Resetting_the_game_tab_puts_its_settings_back_with_one_save_and_leaves_the_pieces_settings()
     {
