@@ -14,6 +14,7 @@ public static partial class SettingsPanel
     /// tab and the scroll stay for the next opening.</summary>
     public static void Close()
     {
+        SettleName();
         Flush();
         Open = false;
         editSet = -1;
@@ -27,6 +28,7 @@ public static partial class SettingsPanel
     {
         bool editing = Tab == 0 ? editSet >= 0 : Tab == 1 && editSetup >= 0;
         if (!editing) return false;
+        SettleName();
         Flush();
         editSet = editSetup = -1;
         scroll = 0;
@@ -119,6 +121,7 @@ public static partial class SettingsPanel
                 LeaveEditor();
                 continue;
             }
+            SettleName();
             Tab = i;
             editSet = -1;
             editSetup = -1;

@@ -61,14 +61,58 @@ public static partial class SettingsPanel
     /// <summary>The most characters an own set or setup's name takes.</summary>
     public const int NameLength = 24;
 
-    /// <summary>An editor's name line at (x, y): "Name" and its field. Returns the name the player
-    /// typed in this pass, or null when nothing was typed: a longer name stored by hand shows cut,
-    /// and is not cut in the record just by being shown.</summary>
-    internal static string? NameLine(string name, float x, float y, float pw)
+    /// <summary>The name the own set or setup had when the player began typing in its field;
+    /// null while the field is not being typed in.</summary>
+    private static string? nameBefore;
+
+    /// <summary>An editor's name line at (x, y): "Name" and its field. Returns the name to store
+    /// after this pass, or null for no change: while the field has the keyboard, what was typed;
+    /// once it is left, the name settled by <paramref name="unique"/> (see <see cref="Settled"/>).
+    /// A longer name stored by hand shows cut, and is not cut in the record just by being shown.</summary>
+    internal static string? NameLine(string name, float x, float y, float pw, Func<string, string> unique)
     {
         Gui.Label(new Rect(x, y, 60, 34), "Name", new GuiStyle(lab) { Alignment = TextAnchor.MiddleLeft, WordWrap = false });
         var typed = Gui.TextField(Display.Wide(new Rect(x + 60, y, pw - 60, 34)), name, NameLength, field);
-        return Typed(name, typed, NameLength) ? typed : null;
+        var now = Typed(name, typed, NameLength) ? typed : name;
+        if (Gui.FieldHasKeyboard) nameBefore ??= name;
+        else if (nameBefore is { } before)
+        {
+            nameBefore = null;
+            now = Settled(now, before, unique);
+        }
+        return now == name ? null : now;
+    }
+
+    /// <summary>A name as it is kept once its field is left: without blanks at its ends; an empty
+    /// one goes back to <paramref name="before"/>, and one another own set or setup has gets the
+    /// number Duplicate would give (<paramref name="unique"/>).</summary>
+    internal static string Settled(string name, string before, Func<string, string> unique)
+    {
+        var n = name.Trim();
+        return n.Length == 0 ? before : unique(n);
+    }
+
+    /// <summary>Settles the name being typed when the editor goes away under the field (its back
+    /// button, another tab, Duplicate, closing): it is not drawn again to be left.</summary>
+    private static void SettleName()
+    {
+        if (nameBefore is not { } before) return;
+        nameBefore = null;
+        Gui.ClearFocus();
+        if (Tab == 0 && editSet >= 0 && editSet < PieceSets.Custom.Count)
+        {
+            var s = PieceSets.Custom[editSet];
+            var n = Settled(s.name, before, m => PieceSets.UniqueName(m, s));
+            setDirty |= n != s.name;
+            s.name = n;
+        }
+        else if (Tab == 1 && editSetup >= 0 && editSetup < Puzzles.Custom.Count)
+        {
+            var s = Puzzles.Custom[editSetup];
+            var n = Settled(s.name, before, m => Puzzles.UniqueName(m, s));
+            setupDirty |= n != s.name;
+            s.name = n;
+        }
     }
 
     /// <summary>A field's text differs from what it was shown with: the player typed.</summary>

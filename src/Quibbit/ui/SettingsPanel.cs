@@ -60,6 +60,7 @@ public static partial class SettingsPanel
         note = "";
         noteUntil = 0;
         setDirty = setupDirty = false;
+        nameBefore = null;
         drag = new();
         Clock = () => Time.realtimeSinceStartup;
     }

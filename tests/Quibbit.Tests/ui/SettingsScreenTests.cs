@@ -231,6 +231,45 @@ public sealed class SettingsScreenTests : IDisposable
         Assert.True(SettingsPanel.cardName.CalcSize(card.Text).X <= card.Rect.width);
     }
 
+    // The copies are named "My " + the first built-in's name, then the same with " 2".
+    [Theory]
+    [InlineData(0, "", "enter", "My Gumdrops")]
+    [InlineData(1, "   ", "click", "My Classic")]
+    [InlineData(0, "My Gumdrops 2", "enter", "My Gumdrops 2 2")]
+    [InlineData(1, "My Classic 2", "back", "My Classic 2 2")]
+    [InlineData(1, " Zen ", "tab", "Zen")]
+    [InlineData(0, "My Gumdrops", "click", "My Gumdrops")]
+    public void A_name_left_empty_goes_back_and_one_another_own_one_has_gets_a_number(int tab, string typed, string leave, string kept)
+    {
+        for (int i = 0; i < 2; i++)
+        {
+            PieceSets.Duplicate(PieceSets.Bundled[0]);
+            Puzzles.Duplicate(Puzzles.Bundled[0]);
+        }
+        Show(tab);
+        if (tab == 0) SettingsPanel.editSet = 0;
+        else SettingsPanel.editSetup = 0;
+        g.Hold();
+
+        g.Click(225, 163);
+        g.Key(Key.End);
+        for (int i = 0; i < 20; i++) g.Key(Key.Backspace);
+        g.Screen.Type(typed);
+        g.Hold();
+        switch (leave)
+        {
+            case "enter": g.Key(Key.Enter); break;
+            case "click": g.Click(30, 163); break;
+            case "back": g.Click(60, 119); break;
+            case "tab": g.Click(320, 67); break;
+        }
+
+        string Name() => tab == 0 ? PieceSets.Custom[0].name : Puzzles.Custom[0].name;
+        Assert.Equal(kept, Name());
+        StoreScope.Forget();
+        Assert.Equal(kept, Name());
+    }
+
     [Fact]
     public void Resetting_the_game_tab_puts_its_settings_back_with_one_save_and_leaves_the_pieces_settings()
     {
