@@ -58,7 +58,8 @@ public static partial class SettingsPanel
         var current = Puzzles.Current;
         var pick = Puzzles.Pick;
         y = Section("Playing: " + current.name, x, y, pw);
-        var about = current.about.Length > 0 ? current.about : Describe(current);
+        // An own setup's copied about line goes false once it is edited: its summary is always true.
+        var about = current.about.Length > 0 && !Puzzles.Custom.Contains(current) ? current.about : Describe(current);
         // Room for the line as it wraps, so a narrow screen does not run it into the button.
         float ah = MathF.Max(40, lab.CalcHeight(about, pw));
         Gui.Label(new Rect(x, y, pw, ah), about, lab);

@@ -182,6 +182,19 @@ public sealed class SetupEditorTests : IDisposable
     }
 
     [Fact]
+    public void An_own_setup_in_play_is_summed_up_by_its_fields_not_by_the_about_line_it_was_copied_with()
+    {
+        var s = Own("Speed", c => c.time = 30);
+        Puzzles.Pick = "c:0";
+        SettingsPanel.Open = true;
+        SettingsPanel.Tab = 1;
+        g.Hold();
+
+        Assert.Equal(2, g.Screen.Texts.Count(t => t == SettingsPanel.Describe(s)));
+        Assert.False(g.Drew(Puzzles.Find("Speed")!.about));
+    }
+
+    [Fact]
     public void Closing_the_screen_saves_the_edits_and_reloads_the_level_with_the_edited_setup()
     {
         Own("Classic");
