@@ -1,3 +1,4 @@
+using System.Numerics;
 using Quibbit.Platform;
 using Color = Quibbit.Platform.Color;
 
@@ -73,12 +74,14 @@ public static partial class SettingsPanel
 
         TabBar(left, cw, top);
 
-        var area = new Rect(0, top + 92, w, MathF.Max(0, h - top - 92 - bottom));
+        // The content is a scroll view in the column: the keys page it and bring the control they
+        // reach into sight, as in every list.
+        var area = new Rect(left, top + 92, cw, MathF.Max(0, h - top - 92 - bottom));
         Drag(area);
-        Gui.BeginGroup(area);
-        float x = left + 14, pw = MathF.Max(0, cw - 28), y = 8 - scroll;
+        scroll = Gui.BeginScrollView(area, new Vector2(0, scroll), new Rect(0, 0, cw, MathF.Max(contentH, area.height))).Y;
+        float x = 14, pw = MathF.Max(0, cw - 28), y = 8;
         var all = view;
-        view = new Rect(0, 0, w, area.height);
+        view = new Rect(0, scroll, cw, area.height);
         dropTo = null;
         float end = Tab switch
         {
@@ -88,11 +91,12 @@ public static partial class SettingsPanel
             1 => PuzzleTab(x, y, pw),
             _ => GameTab(x, y, pw),
         };
-        Gui.EndGroup();
+        Gui.EndScrollView();
         view = all;
         OfferDrops();
-        contentH = end + scroll + 40;
-        scroll = Math.Clamp(scroll, 0, MathF.Max(0, contentH - area.height));
+        contentH = end + 40;
+        float most = MathF.Max(0, contentH - area.height);
+        scroll = Math.Clamp(KeyEnds(scroll, most), 0, most);
 
         if (T < noteUntil)
         {
@@ -128,6 +132,17 @@ public static partial class SettingsPanel
             scroll = 0;
             Flush();
         }
+    }
+
+    /// <summary>Home and End, when no control took them (a focused slider, the name field), go to
+    /// the content's top and end.</summary>
+    private static float KeyEnds(float at, float most)
+    {
+        var e = Gui.Event;
+        if (e.Type != GuiEventType.KeyDown || e.Character != '\0' || e.Key is not (Key.Home or Key.End) || Gui.HasKeyboardFocus) return at;
+        bool home = e.Key == Key.Home;
+        e.Use();
+        return home ? 0 : most;
     }
 
     /// <summary>Drag and wheel scrolling of the content area; called for every event before the

@@ -127,6 +127,36 @@ public sealed class SettingsScreenTests : IDisposable
     }
 
     [Fact]
+    public void Tab_brings_the_control_it_reaches_into_sight_and_Page_Down_Page_Up_End_and_Home_scroll_the_content()
+    {
+        Show(2);
+        for (int i = 0; i < 75; i++)
+        {
+            g.Key(Key.Tab);
+            g.Hold();
+            // The header's buttons ("Done", "?", the tabs) first, then the content's, in sight.
+            var at = Gui.NavFocusRect;
+            if (i < 5) Assert.True(at.y is 6 or 48, at.ToString());
+            else Assert.True(at.y >= 92 && at.yMax <= 844, at.ToString());
+        }
+        Assert.True(SettingsPanel.scroll > 0);
+
+        // Home and End are the content's when no control takes them (a focused slider does):
+        // a click on the header's background lets go of the focus.
+        g.Click(200, 25);
+        Assert.False(Gui.HasNavFocus);
+        float view = 844 - 92, most = SettingsPanel.contentH - view;
+        g.Key(Key.Home);
+        Assert.Equal(0, SettingsPanel.scroll);
+        g.Key(Key.PageDown);
+        Assert.Equal(0.9f * view, SettingsPanel.scroll, 2);
+        g.Key(Key.End);
+        Assert.Equal(most, SettingsPanel.scroll, 2);
+        g.Key(Key.PageUp);
+        Assert.Equal(most - 0.9f * view, SettingsPanel.scroll, 2);
+    }
+
+    [Fact]
     public void Content_shorter_than_the_area_never_scrolls()
     {
         Show(1);
