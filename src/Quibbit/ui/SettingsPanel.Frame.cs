@@ -113,13 +113,16 @@ public static partial class SettingsPanel
     private static void TabBar(float left, float cw, float top)
     {
         float tw = MathF.Max(0, (cw - 32) / 3);
+        // One size for every tab, the one the bold names fit at, so the current tab is never the smaller.
+        var bold = new GuiStyle(Gui.Skin.Button) { FontSize = 16, Bold = true };
+        int size = Display.Fit(bold, tw, TabNames).FontSize;
         for (int i = 0; i < TabNames.Length; i++)
         {
             float tx = left + 10 + i * (tw + 6);
             bool current = i == Tab;
             if (current) Fill(new Rect(tx - 2, top + 46, tw + 4, 42), Sec, 8);
-            var style = new GuiStyle(Gui.Skin.Button) { FontSize = 16, Bold = current };
-            if (!Gui.Button(new Rect(tx, top + 48, tw, 38), TabNames[i], Display.Fit(style, tw, TabNames[i]))) continue;
+            var style = new GuiStyle(Gui.Skin.Button) { FontSize = size, Bold = current };
+            if (!Gui.Button(new Rect(tx, top + 48, tw, 38), TabNames[i], style)) continue;
             if (current)
             {
                 LeaveEditor();

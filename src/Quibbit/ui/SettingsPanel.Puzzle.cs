@@ -65,7 +65,7 @@ public static partial class SettingsPanel
         Gui.Label(new Rect(x, y, pw, ah), about, lab);
         float make = y + ah + 4;
         var label = "Make my own setup from " + current.name;
-        if (Gui.Button(new Rect(x, make, pw, 44), label, new GuiStyle(b) { FontSize = 16 }))
+        if (Gui.Button(Display.Wide(new Rect(x, make, pw, 44)), label, Display.Fit(new GuiStyle(b) { FontSize = 16 }, pw - 16, label)))
         {
             int i = Puzzles.Duplicate(current);
             Puzzles.Pick = "c:" + i.ToString(CultureInfo.InvariantCulture);

@@ -179,27 +179,54 @@ public static partial class SettingsPanel
         // A focused slider took a key: it steps as the row's buttons do, not by its own fiftieth.
         if (kind == GuiEventType.KeyDown && e.Type == GuiEventType.Used) SliderKey(knob, key);
 
-        float bw = MathF.Max(0, (pw - 24) / 5), by = y + 56;
-        Rect Slot(int k, int span = 1) => new(x + k * (bw + 6), by, span * bw + (span - 1) * 6, 34);
+        // Step labels stay on one line, never broken inside a number: on a narrow screen the
+        // buttons' padding gives way, then the font shrinks, and where the five still do not fit,
+        // "Reset" goes on a line of its own under the steps, which share the width.
         string fine = Step(knob.Fine), coarse = Step(knob.Coarse);
-        if (SameStep(knob.Fine, knob.Coarse))
+        string lessFine = "-" + fine, moreFine = "+" + fine, lessCoarse = "-" + coarse, moreCoarse = "+" + coarse;
+        bool same = SameStep(knob.Fine, knob.Coarse);
+        float bw = MathF.Max(0, (pw - 24) / 5), by = y + 56, under = 0;
+        // One step on each side is two slots wide: only "Reset" has a single slot.
+        var style = same ? Display.Fit(StepStyle(bw), bw, "Reset") : Display.Fit(StepStyle(bw), bw, lessCoarse, lessFine, moreFine, moreCoarse, "Reset");
+        bool oneLine = same ? Fits(style, bw, "Reset") : Fits(style, bw, lessCoarse, lessFine, moreFine, moreCoarse, "Reset");
+        if (!oneLine)
         {
-            var style = Display.Fit(new GuiStyle(b), 2 * bw + 6, "-" + fine, "+" + fine);
-            if (Gui.Button(Slot(0, 2), "-" + fine, style)) knob.Value = knob.Value - knob.Fine;
-            if (Gui.Button(Slot(2, 2), "+" + fine, style)) knob.Value = knob.Value + knob.Fine;
+            bw = MathF.Max(0, (pw - 18) / 4);
+            under = 40;
+            style = Display.Fit(StepStyle(bw), bw, lessCoarse, lessFine, moreFine, moreCoarse, "Reset");
+        }
+        Rect Slot(int k, int span = 1) => new(x + k * (bw + 6), by, span * bw + (span - 1) * 6, 34);
+        if (same)
+        {
+            if (Gui.Button(Slot(0, 2), lessFine, style)) knob.Value = knob.Value - knob.Fine;
+            if (Gui.Button(Slot(2, 2), moreFine, style)) knob.Value = knob.Value + knob.Fine;
         }
         else
         {
-            var style = Display.Fit(new GuiStyle(b), bw, "-" + coarse, "-" + fine, "+" + fine, "+" + coarse, "Reset");
-            if (Gui.Button(Slot(0), "-" + coarse, style)) knob.Value = knob.Value - knob.Coarse;
-            if (Gui.Button(Slot(1), "-" + fine, style)) knob.Value = knob.Value - knob.Fine;
-            if (Gui.Button(Slot(2), "+" + fine, style)) knob.Value = knob.Value + knob.Fine;
-            if (Gui.Button(Slot(3), "+" + coarse, style)) knob.Value = knob.Value + knob.Coarse;
+            if (Gui.Button(Slot(0), lessCoarse, style)) knob.Value = knob.Value - knob.Coarse;
+            if (Gui.Button(Slot(1), lessFine, style)) knob.Value = knob.Value - knob.Fine;
+            if (Gui.Button(Slot(2), moreFine, style)) knob.Value = knob.Value + knob.Fine;
+            if (Gui.Button(Slot(3), moreCoarse, style)) knob.Value = knob.Value + knob.Coarse;
         }
-        if (Gui.Button(Slot(4), "Reset", Display.Fit(new GuiStyle(b), bw, "Reset"))) knob.Reset();
-        if (remark is null) return y + RowHeight;
+        if (Gui.Button(under == 0 ? Slot(4) : new Rect(x, by + under, pw, 34), "Reset", style)) knob.Reset();
+        if (remark is null) return y + RowHeight + under;
         float rh = small.CalcHeight(remark, pw);
-        Gui.Label(new Rect(x, y + 94, pw, rh), remark, small);
-        return y + RowHeight + rh + 6;
+        Gui.Label(new Rect(x, y + 94 + under, pw, rh), remark, small);
+        return y + RowHeight + under + rh + 6;
+    }
+
+    /// <summary>The step buttons' style for slots bw wide: one line, the sides' padding a tenth
+    /// of the slot (2 to 8 units).</summary>
+    private static GuiStyle StepStyle(float bw)
+    {
+        float side = Math.Clamp(bw / 10, 2, 8);
+        return new GuiStyle(b) { WordWrap = false, Padding = new GuiPadding(side, side, 4, 4) };
+    }
+
+    private static bool Fits(GuiStyle style, float width, params ReadOnlySpan<string> texts)
+    {
+        foreach (var t in texts)
+            if (style.CalcSize(t).X > width) return false;
+        return true;
     }
 }

@@ -300,6 +300,39 @@ public sealed class SettingsScreenTests : IDisposable
         Assert.Equal(kept, Name());
     }
 
+    // The largest text size leaves 195 units at 390 x 844 and 240 at 320 x 560.
+    [Theory]
+    [InlineData(390, 844, 0)]
+    [InlineData(390, 844, 1)]
+    [InlineData(390, 844, 2)]
+    [InlineData(320, 560, 0)]
+    [InlineData(320, 560, 2)]
+    public void At_the_largest_text_size_labels_fit_their_buttons_and_nothing_covers_anything(int width, int height, int tab)
+    {
+        g.Dispose();
+        g = new GameScope(width, height, () => Prefs.TextSize.Value = 2);
+        Puzzles.Pick = "c:" + Puzzles.Duplicate(Puzzles.Find("Speed")!);
+        Puzzles.Custom[0].name = "My Speed, longest name!!";
+        Show(tab);
+        SettingsPanel.scroll = 800;
+        g.Hold();
+        var texts = g.Screen.GuiDraws.Where(d => d.Kind == GuiDrawKind.Text).ToList();
+
+        var steps = texts.Where(d => d.Rect.height == 34 && System.Text.RegularExpressions.Regex.IsMatch(d.Text!, "^([-+][0-9.]+|Reset)$")).ToList();
+        Assert.Equal(tab == 1, steps.Count == 0);
+        Assert.All(steps, d => Assert.True(!d.Style!.WordWrap && d.Style.CalcSize(d.Text).X <= d.Rect.width, d.Text + " " + d.Rect));
+        Assert.Single(texts.Where(d => d.Text is "Pieces" or "Puzzle" or "Game").Select(d => d.Style!.FontSize).Distinct());
+        if (texts.FirstOrDefault(d => d.Text == OrvaneAbout.Brand) is { Text: not null } mark)
+            Assert.True(mark.Rect.x + mark.Style!.CalcSize(mark.Text).X <= g.Text("?").Rect.x);
+
+        if (tab == 2) return;
+        SettingsPanel.scroll = 0;
+        g.Hold();
+        var make = g.Screen.GuiDraws.First(d => d.Kind == GuiDrawKind.Text && d.Text!.StartsWith("Make my own", StringComparison.Ordinal));
+        Assert.True(make.Style!.CalcHeight(make.Text, make.Rect.width) <= make.Rect.height, make.Text);
+        if (tab == 0) Assert.True(g.Text("Line, Line, Bomb and Color Bomb in this set").Rect.yMax <= make.Rect.y);
+    }
+
     [Fact]
     public void Resetting_the_game_tab_puts_its_settings_back_with_one_save_and_leaves_the_pieces_settings()
     {
