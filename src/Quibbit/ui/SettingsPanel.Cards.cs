@@ -71,7 +71,8 @@ public static partial class SettingsPanel
     }
 
     /// <summary>A set's card, 96 high, ringed when chosen: its name, its description (an own set's:
-    /// the theme it was made from) and its pieces. <paramref name="tapped"/> tells whether it was pressed. Returns the y 106 below y.</summary>
+    /// the theme it was made from) and its pieces. <paramref name="tapped"/> tells whether it was
+    /// pressed. Returns the y 106 below y.</summary>
     public static float Card(PieceSet set, bool chosen, float x, float y, float pw, out bool tapped)
     {
         ArgumentNullException.ThrowIfNull(set);

@@ -37,7 +37,8 @@ public static partial class SettingsPanel
     }
 
     /// <summary>Saves the own piece sets and the own setups when an edit changed them since the
-    /// last save. Edits are saved when the pointer lifts or a key goes down, not on every slider step.</summary>
+    /// last save. Edits are saved when the pointer lifts or a key goes down, not on every slider
+    /// step.</summary>
     public static void Flush()
     {
         if (setDirty)

@@ -23,6 +23,21 @@ public sealed class SettingsScreenTests : IDisposable
         g.Hold();
     }
 
+    /// <summary>Makes copies of the first built-in set and setup and opens the editor of the
+    /// first copy on the tab (0 the set's, 1 the setup's).</summary>
+    private void EditFirstCopy(int tab, int copies)
+    {
+        for (int i = 0; i < copies; i++)
+        {
+            PieceSets.Duplicate(PieceSets.Bundled[0]);
+            Puzzles.Duplicate(Puzzles.Bundled[0]);
+        }
+        Show(tab);
+        if (tab == 0) SettingsPanel.editSet = 0;
+        else SettingsPanel.editSetup = 0;
+        g.Hold();
+    }
+
     /// <summary>A row's label (drawn 24 high, unlike a heading of the same text).</summary>
     internal static Rect RowAt(GameScope g, string label) =>
         g.Screen.GuiDraws.First(d => d.Kind == GuiDrawKind.Text && d.Text == label && d.Rect.height == 24).Rect;
@@ -209,12 +224,7 @@ public sealed class SettingsScreenTests : IDisposable
     [InlineData(1, false)]
     public void Esc_or_the_tab_shown_leaves_an_editor_for_its_list_with_the_edit_saved_and_then_Esc_closes(int tab, bool esc)
     {
-        PieceSets.Duplicate(PieceSets.Bundled[0]);
-        Puzzles.Duplicate(Puzzles.Bundled[0]);
-        Show(tab);
-        if (tab == 0) SettingsPanel.editSet = 0;
-        else SettingsPanel.editSetup = 0;
-        g.Hold();
+        EditFirstCopy(tab, 1);
         g.Wheel(-3);
         if (tab == 0) PieceSets.Custom[0].styles[0].hue = 7;
         else Puzzles.Custom[0].cols = 6;
@@ -271,15 +281,7 @@ public sealed class SettingsScreenTests : IDisposable
     [InlineData(0, "My Gumdrops", "click", "My Gumdrops")]
     public void A_name_left_empty_goes_back_and_one_another_own_one_has_gets_a_number(int tab, string typed, string leave, string kept)
     {
-        for (int i = 0; i < 2; i++)
-        {
-            PieceSets.Duplicate(PieceSets.Bundled[0]);
-            Puzzles.Duplicate(Puzzles.Bundled[0]);
-        }
-        Show(tab);
-        if (tab == 0) SettingsPanel.editSet = 0;
-        else SettingsPanel.editSetup = 0;
-        g.Hold();
+        EditFirstCopy(tab, 2);
 
         g.Click(225, 163);
         g.Key(Key.End);
