@@ -59,13 +59,15 @@ public static partial class SettingsPanel
         Styles();
         var kind = Gui.Event.Type;
         Fill(new Rect(0, 0, w, h), Back, 0);
-        // The header keeps to the column, as every text screen's does; the wordmark shrinks
-        // rather than run under "?" on a narrow screen.
+        // The header keeps to the column, as every text screen's does. On a narrow screen "Done"
+        // narrows to its text first, then the wordmark shrinks rather than run under "?".
         var (left, cw) = Column.Span(w);
         float right = left + cw;
-        float help = right - 142;
+        var doneStyle = new GuiStyle(Gui.Skin.Button) { FontSize = 16 };
+        float done = Math.Clamp(cw - 12 - 152 - 8 - 40 - 6 - 10, doneStyle.CalcSize("Done").X + 8, 86);
+        float help = right - 10 - done - 6 - 40;
         OrvaneAbout.DrawWordmark(new Rect(left + 12, top + 10, Math.Clamp(help - 8 - (left + 12), 0, 152), 22));
-        if (Gui.Button(new Rect(right - 96, top + 6, 86, 36), "Done", new GuiStyle(Gui.Skin.Button) { FontSize = 16 }))
+        if (Gui.Button(new Rect(right - 10 - done, top + 6, done, 36), "Done", doneStyle))
         {
             Close();
             return;
