@@ -95,8 +95,13 @@ public static partial class Gui
                 clip = oldClip;
                 break;
         }
+        FieldHasKeyboard = focus == id;
         return text;
     }
+
+    /// <summary>The text field drawn last has the keyboard, after this pass's event: a screen
+    /// with several fields tells which one the player is typing in.</summary>
+    public static bool FieldHasKeyboard { get; private set; }
 
     private static float blinkFrom;
 

@@ -82,12 +82,12 @@ public sealed partial class Game
         Gui.FocusAt(rects[next]);
     }
 
-    /// <summary>Esc goes back, as on every desktop: it closes the topmost open screen (in the
-    /// order they cover each other), else the menu; else it lets go of a selection or a booster's
-    /// mode; else it opens the menu.</summary>
+    /// <summary>Esc goes back, as on every desktop: it takes the topmost open screen (in the order
+    /// they cover each other) one step back, out of an editor or else shut; else it closes the
+    /// menu; else it lets go of a selection or a booster's mode; else it opens the menu.</summary>
     public void Back()
     {
-        if (Display.TopScreen is { } screen) screen.Close();
+        if (Display.TopScreen is { } screen) screen.Back();
         else if (Display.Menu) Display.CloseMenu();
         else if (Pointer.HasSelection) Pointer.Deselect();
         else if (Pointer.Mode != BoardMode.Normal) Pointer.EndMode();

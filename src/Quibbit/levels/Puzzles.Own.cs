@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.Json;
 using Quibbit.Platform;
 
@@ -29,9 +30,7 @@ public static partial class Puzzles
         var copy = s.Clone();
         copy.from = s.from.Length > 0 ? s.from : s.name;
         var stem = s.name.StartsWith("My ", StringComparison.Ordinal) ? s.name[3..] : s.name;
-        var name = "My " + stem;
-        for (var k = 2; Taken(name); k++) name = "My " + stem + " " + k;
-        copy.name = name;
+        copy.name = UniqueName("My " + stem);
         Custom.Add(copy);
         Save();
         return Custom.Count - 1;
@@ -54,10 +53,21 @@ public static partial class Puzzles
     /// <summary>Forgets the loaded own setups (tests, a changed data folder).</summary>
     internal static void Reload() => custom = null;
 
-    private static bool Taken(string name)
+    /// <summary><paramref name="n"/> if no own setup (other than <paramref name="except"/>, the
+    /// one being renamed) has that name, else the first of "n 2", "n 3", ... that is free.
+    /// Built-in names do not count.</summary>
+    public static string UniqueName(string n, PuzzleSetup? except = null)
+    {
+        ArgumentNullException.ThrowIfNull(n);
+        var name = n;
+        for (var k = 2; Taken(name, except); k++) name = n + " " + k.ToString(CultureInfo.InvariantCulture);
+        return name;
+    }
+
+    private static bool Taken(string name, PuzzleSetup? except)
     {
         foreach (var c in Custom)
-            if (c.name == name) return true;
+            if (c.name == name && !ReferenceEquals(c, except)) return true;
         return false;
     }
 

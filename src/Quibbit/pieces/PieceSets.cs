@@ -115,16 +115,17 @@ public static partial class PieceSets
         return Custom.Count - 1;
     }
 
-    /// <summary><paramref name="n"/> if no player's set has that name, else the first of
-    /// "n 2", "n 3", ... that is free. Built-in names do not count.</summary>
-    public static string UniqueName(string n)
+    /// <summary><paramref name="n"/> if no player's set (other than <paramref name="except"/>,
+    /// the one being renamed) has that name, else the first of "n 2", "n 3", ... that is free.
+    /// Built-in names do not count.</summary>
+    public static string UniqueName(string n, PieceSet? except = null)
     {
         ArgumentNullException.ThrowIfNull(n);
-        if (!Taken(n)) return n;
+        if (!Taken(n, except)) return n;
         for (int k = 2; ; k++)
         {
             var c = n + " " + k.ToString(CultureInfo.InvariantCulture);
-            if (!Taken(c)) return c;
+            if (!Taken(c, except)) return c;
         }
     }
 
@@ -216,10 +217,10 @@ public static partial class PieceSets
 
     private static PieceSet Template(PieceSet s) => Find(s.from) ?? Bundled[0];
 
-    private static bool Taken(string n)
+    private static bool Taken(string n, PieceSet? except)
     {
         foreach (var s in Custom)
-            if (s.name == n) return true;
+            if (s.name == n && !ReferenceEquals(s, except)) return true;
         return false;
     }
 

@@ -17,7 +17,7 @@ public sealed partial class Display
         new("about", () => OrvaneAbout.Open, (r, t, b) => OrvaneAbout.Draw(r, t, b), () => OrvaneAbout.Open = false, pauses: true),
         new("features", () => Features.Open, Features.Draw, () => Features.Open = false, pauses: true),
         new("settings", () => SettingsPanel.Open, (r, t, b) => SettingsPanel.Draw(r.width, r.height, t, b), SettingsPanel.Close,
-            pauses: true, closed: game.ReloadIfSetupChanged),
+            pauses: true, closed: game.ReloadIfSetupChanged, back: SettingsPanel.LeaveEditor),
         new("map", () => Map, (r, t, b) => MapScreen(r.width, r.height, t, b), CloseMap, pauses: false),
     ];
 

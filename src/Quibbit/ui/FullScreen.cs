@@ -3,9 +3,10 @@ using Quibbit.Platform;
 /// <summary>
 /// One full-screen screen of the overlay: whether it is open, how it draws over the whole GUI
 /// area (the area, then the unsafe bands top and bottom), how it closes, what follows its closing,
-/// and whether play pauses beneath it.
+/// whether play pauses beneath it, and a step back within it that Esc takes before closing it.
 /// </summary>
-internal sealed class FullScreen(string name, Func<bool> isOpen, Action<Rect, float, float> draw, Action close, bool pauses, Action? closed = null)
+internal sealed class FullScreen(string name, Func<bool> isOpen, Action<Rect, float, float> draw, Action close, bool pauses,
+    Action? closed = null, Func<bool>? back = null)
 {
     public string Name { get; } = name;
 
@@ -22,6 +23,13 @@ internal sealed class FullScreen(string name, Func<bool> isOpen, Action<Rect, fl
     {
         close();
         Closed();
+    }
+
+    /// <summary>Esc: one step back within the screen (an editor to its list) when it has one to
+    /// take, else the screen closes.</summary>
+    public void Back()
+    {
+        if (back?.Invoke() != true) Close();
     }
 
     /// <summary>What follows the screen's closing, however it closed: by Esc, or by its own button

@@ -60,7 +60,8 @@ public static partial class OrvaneAbout
 
     /// <summary>
     /// The wordmark in r: the picture at r's top-left corner, as large as fits with its aspect
-    /// kept, or the brand text in bold at 0.7 of r's height when there is no picture.
+    /// kept, or the brand text in bold at 0.7 of r's height when there is no picture, smaller
+    /// when r is too narrow for it, and left out when even the smallest size is too wide.
     /// </summary>
     public static void DrawWordmark(Rect r)
     {
@@ -72,10 +73,14 @@ public static partial class OrvaneAbout
             Gui.DrawTexture(new Rect(r.x, r.y, d, d * t.Height / t.Width), t);
             return;
         }
-        int size = (int)(0.7f * r.height);
-        if (!brandStyles.TryGetValue(size, out var style))
-            brandStyles[size] = style = new GuiStyle(Gui.Skin.Label) { Bold = true, FontSize = size };
-        Gui.Label(r, Brand, style);
+        for (int size = (int)(0.7f * r.height); size >= Display.MinFont; size--)
+        {
+            if (!brandStyles.TryGetValue(size, out var style))
+                brandStyles[size] = style = new GuiStyle(Gui.Skin.Label) { Bold = true, FontSize = size };
+            if (style.CalcSize(Brand).X > r.width) continue;
+            Gui.Label(r, Brand, style);
+            return;
+        }
     }
 
     /// <summary>The panel frame: a dark rounded panel with a thin grey rim.</summary>

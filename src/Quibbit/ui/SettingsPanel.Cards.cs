@@ -58,15 +58,35 @@ public static partial class SettingsPanel
         return y + size;
     }
 
-    /// <summary>A set's card, 96 high, ringed when chosen: its name, its description and its
-    /// pieces. <paramref name="tapped"/> tells whether it was pressed. Returns the y 106 below y.</summary>
+    /// <summary>A card's name in r, followed by "(playing)" on the chosen card. A name too long
+    /// for both is cut short ("...", one space before "(playing)"), down to none, so "(playing)"
+    /// always shows whole.</summary>
+    internal static void CardName(string name, bool chosen, Rect r)
+    {
+        if (!chosen)
+        {
+            Gui.Label(r, name, cardName);
+            return;
+        }
+        var text = name + "   (playing)";
+        for (int n = name.Length - 1; n >= 0 && cardName.CalcSize(text).X > r.width; n--)
+            text = n > 0 ? name[..n].TrimEnd() + "... (playing)" : "(playing)";
+        Gui.Label(r, text, cardName);
+    }
+
+    /// <summary>A set's card, 96 high, ringed when chosen: its name, its description (an own set's:
+    /// the theme it was made from) and its pieces. <paramref name="tapped"/> tells whether it was
+    /// pressed. Returns the y 106 below y.</summary>
     public static float Card(PieceSet set, bool chosen, float x, float y, float pw, out bool tapped)
     {
         ArgumentNullException.ThrowIfNull(set);
         if (chosen) Fill(new Rect(x - 3, y - 3, pw + 6, 102), ChosenRim, 12);
         Fill(new Rect(x, y, pw, 96), CardBack, 10);
-        Gui.Label(Display.Wide(new Rect(x + 10, y + 4, pw - 20, 24)), chosen ? set.name + "   (playing)" : set.name, cardName);
-        Gui.Label(Display.Wide(new Rect(x + 10, y + 26, pw - 20, 20)), set.about, cardAbout);
+        CardName(set.name, chosen, Display.Wide(new Rect(x + 10, y + 4, pw - 20, 24)));
+        // An own set keeps the about line of the theme it was copied from, which its edits make
+        // false; its card says where it came from instead.
+        var about = PieceSets.Custom.Contains(set) ? "Made from " + Source(set).name : set.about;
+        Gui.Label(Display.Wide(new Rect(x + 10, y + 26, pw - 20, 20)), about, cardAbout);
         SetRow(set, x + 10, y + 46, pw, MathF.Max(0, MathF.Min(48, (pw - 20) / 6)), 64);
         tapped = Gui.Button(Display.Wide(new Rect(x, y, pw, 96)), null, OverCard);
         return y + 106;

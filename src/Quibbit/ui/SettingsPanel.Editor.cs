@@ -77,15 +77,13 @@ public static partial class SettingsPanel
 
         if (Gui.Button(new Rect(x, y, 110, 38), "< Your sets", b))
         {
-            Flush();
-            editSet = -1;
-            scroll = 0;
+            LeaveEditor();
             return y + 38;
         }
         var play = PieceSets.Pick == code ? "Playing with this set" : "Play with this set";
         if (Gui.Button(Display.Wide(new Rect(x + 118, y, pw - 118, 38)), play, b)) PieceSets.Pick = code;
 
-        if (NameLine(set.name, x, y + 46, pw) is { } name)
+        if (NameLine(set.name, x, y + 46, pw, n => PieceSets.UniqueName(n, set)) is { } name)
         {
             set.name = name;
             setDirty = true;
@@ -94,6 +92,7 @@ public static partial class SettingsPanel
         var (duplicate, reset) = Pair("Duplicate set", "Reset set to " + from.name, x, y + 88, pw);
         if (duplicate)
         {
+            SettleName();
             Flush();
             editSet = PieceSets.Duplicate(set);
             Note("Now editing " + PieceSets.Custom[editSet].name);

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Quibbit.Platform;
 using Color = Quibbit.Platform.Color;
 
@@ -14,6 +15,7 @@ public static partial class SettingsPanel
     /// tab and the scroll stay for the next opening.</summary>
     public static void Close()
     {
+        SettleName();
         Flush();
         Open = false;
         editSet = -1;
@@ -21,8 +23,22 @@ public static partial class SettingsPanel
         OfferDrops();
     }
 
+    /// <summary>Leaves the editor of the tab shown for the tab's list, at its top, with the edits
+    /// saved; false when no editor was open.</summary>
+    public static bool LeaveEditor()
+    {
+        bool editing = Tab == 0 ? editSet >= 0 : Tab == 1 && editSetup >= 0;
+        if (!editing) return false;
+        SettleName();
+        Flush();
+        editSet = editSetup = -1;
+        scroll = 0;
+        return true;
+    }
+
     /// <summary>Saves the own piece sets and the own setups when an edit changed them since the
-    /// last save. Edits are saved when the pointer lifts, not on every slider step.</summary>
+    /// last save. Edits are saved when the pointer lifts or a key goes down, not on every slider
+    /// step.</summary>
     public static void Flush()
     {
         if (setDirty)
@@ -43,24 +59,32 @@ public static partial class SettingsPanel
         Styles();
         var kind = Gui.Event.Type;
         Fill(new Rect(0, 0, w, h), Back, 0);
-        OrvaneAbout.DrawWordmark(new Rect(12, top + 10, 152, 22));
-        if (Gui.Button(new Rect(w - 96, top + 6, 86, 36), "Done", new GuiStyle(Gui.Skin.Button) { FontSize = 16 }))
+        // The header keeps to the column, as every text screen's does. On a narrow screen "Done"
+        // narrows to its text first, then the wordmark shrinks rather than run under "?".
+        var (left, cw) = Column.Span(w);
+        float right = left + cw;
+        var doneStyle = new GuiStyle(Gui.Skin.Button) { FontSize = 16 };
+        float done = Math.Clamp(cw - 12 - 152 - 8 - 40 - 6 - 10, doneStyle.CalcSize("Done").X + 8, 86);
+        float help = right - 10 - done - 6 - 40;
+        OrvaneAbout.DrawWordmark(new Rect(left + 12, top + 10, Math.Clamp(help - 8 - (left + 12), 0, 152), 22));
+        if (Gui.Button(new Rect(right - 10 - done, top + 6, done, 36), "Done", doneStyle))
         {
             Close();
             return;
         }
-        if (Gui.Button(new Rect(w - 142, top + 6, 40, 36), "?", new GuiStyle(Gui.Skin.Button) { FontSize = 20, Bold = true }))
+        if (Gui.Button(new Rect(help, top + 6, 40, 36), "?", new GuiStyle(Gui.Skin.Button) { FontSize = 20, Bold = true }))
             OrvaneAbout.HowOpen = true;
 
-        var (left, cw) = Column.Span(w);
         TabBar(left, cw, top);
 
-        var area = new Rect(0, top + 92, w, MathF.Max(0, h - top - 92 - bottom));
+        // The content is a scroll view in the column: the keys page it and bring the control they
+        // reach into sight, as in every list.
+        var area = new Rect(left, top + 92, cw, MathF.Max(0, h - top - 92 - bottom));
         Drag(area);
-        Gui.BeginGroup(area);
-        float x = left + 14, pw = MathF.Max(0, cw - 28), y = 8 - scroll;
+        scroll = Gui.BeginScrollView(area, new Vector2(0, scroll), new Rect(0, 0, cw, MathF.Max(contentH, area.height))).Y;
+        float x = 14, pw = MathF.Max(0, cw - 28), y = 8;
         var all = view;
-        view = new Rect(0, 0, w, area.height);
+        view = new Rect(0, scroll, cw, area.height);
         dropTo = null;
         float end = Tab switch
         {
@@ -70,11 +94,12 @@ public static partial class SettingsPanel
             1 => PuzzleTab(x, y, pw),
             _ => GameTab(x, y, pw),
         };
-        Gui.EndGroup();
+        Gui.EndScrollView();
         view = all;
         OfferDrops();
-        contentH = end + scroll + 40;
-        scroll = Math.Clamp(scroll, 0, MathF.Max(0, contentH - area.height));
+        contentH = end + 40;
+        float most = MathF.Max(0, contentH - area.height);
+        scroll = Math.Clamp(KeyEnds(scroll, most), 0, most);
 
         if (T < noteUntil)
         {
@@ -82,26 +107,48 @@ public static partial class SettingsPanel
             Fill(box, NoteBack, 10);
             Gui.Label(box, note, new GuiStyle(lab) { Alignment = TextAnchor.MiddleCenter, Padding = new GuiPadding(8, 8, 2, 2) });
         }
-        if (kind is GuiEventType.MouseUp or GuiEventType.Ignore) Flush();
+        // A key that changed something (a focused slider or button) saves as a release does.
+        if (kind is GuiEventType.MouseUp or GuiEventType.Ignore or GuiEventType.KeyDown) Flush();
     }
 
-    // Another tab starts at its top, outside any editor, with what the editors changed saved.
+    // Another tab starts at its top, outside any editor, with what the editors changed saved;
+    // the tab shown leaves its editor for its list.
     private static void TabBar(float left, float cw, float top)
     {
         float tw = MathF.Max(0, (cw - 32) / 3);
+        // One size for every tab, the one the bold names fit at, so the current tab is never the smaller.
+        var bold = new GuiStyle(Gui.Skin.Button) { FontSize = 16, Bold = true };
+        int size = Display.Fit(bold, tw, TabNames).FontSize;
         for (int i = 0; i < TabNames.Length; i++)
         {
             float tx = left + 10 + i * (tw + 6);
             bool current = i == Tab;
             if (current) Fill(new Rect(tx - 2, top + 46, tw + 4, 42), Sec, 8);
-            var style = new GuiStyle(Gui.Skin.Button) { FontSize = 16, Bold = current };
-            if (!Gui.Button(new Rect(tx, top + 48, tw, 38), TabNames[i], Display.Fit(style, tw, TabNames[i])) || current) continue;
+            var style = new GuiStyle(Gui.Skin.Button) { FontSize = size, Bold = current };
+            if (!Gui.Button(new Rect(tx, top + 48, tw, 38), TabNames[i], style)) continue;
+            if (current)
+            {
+                LeaveEditor();
+                continue;
+            }
+            SettleName();
             Tab = i;
             editSet = -1;
             editSetup = -1;
             scroll = 0;
             Flush();
         }
+    }
+
+    /// <summary>Home and End, when no control took them (a focused slider, the name field), go to
+    /// the content's top and end.</summary>
+    private static float KeyEnds(float at, float most)
+    {
+        var e = Gui.Event;
+        if (e.Type != GuiEventType.KeyDown || e.Character != '\0' || e.Key is not (Key.Home or Key.End) || Gui.HasKeyboardFocus) return at;
+        bool home = e.Key == Key.Home;
+        e.Use();
+        return home ? 0 : most;
     }
 
     /// <summary>Drag and wheel scrolling of the content area; called for every event before the

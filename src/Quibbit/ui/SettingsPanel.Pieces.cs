@@ -36,9 +36,12 @@ public static partial class SettingsPanel
         float y2 = SetRow(current, x + (pw - 6 * p) / 2, y1 + 4, pw, p, 128);
         for (int c = 0; c < StripSpecials.Length; c++)
             PieceAt(new Rect(x + (pw - 4 * p - 30) / 2 + (p + 10) * c, y2 + 4, p, p), current, c, StripSpecials[c], 128, c + 7, 1);
-        Gui.Label(Display.Wide(new Rect(x, y2 + p + 22, pw, 22)), "Line, Line, Bomb and Color Bomb in this set", small);
+        // The line grows as it wraps on a narrow screen, so it does not run into the button.
+        const string Specials = "Line, Line, Bomb and Color Bomb in this set";
+        float nh = MathF.Max(22, small.CalcHeight(Specials, pw));
+        Gui.Label(Display.Wide(new Rect(x, y2 + p + 22, pw, nh)), Specials, small);
 
-        float make = y2 + p + 48;
+        float make = y2 + p + 26 + nh;
         var label = "Make my own set from " + current.name;
         if (Gui.Button(Display.Wide(new Rect(x, make, pw, 44)), label, Display.Fit(new GuiStyle(b) { FontSize = 16 }, pw - 16, label)))
         {

@@ -33,7 +33,7 @@ public static partial class SettingsPanel
         ArgumentNullException.ThrowIfNull(setup);
         if (chosen) Fill(new Rect(x - 3, y - 3, pw + 6, 68), ChosenRim, 12);
         Fill(new Rect(x, y, pw, 62), CardBack, 10);
-        Gui.Label(Display.Wide(new Rect(x + 10, y + 6, pw - 20, 24)), chosen ? setup.name + "   (playing)" : setup.name, cardName);
+        CardName(setup.name, chosen, Display.Wide(new Rect(x + 10, y + 6, pw - 20, 24)));
         Gui.Label(Display.Wide(new Rect(x + 10, y + 32, pw - 20, 22)), Describe(setup), cardAbout);
         tapped = Gui.Button(new Rect(x, y, pw, 62), null, OverCard);
         return y + 72;
@@ -58,13 +58,14 @@ public static partial class SettingsPanel
         var current = Puzzles.Current;
         var pick = Puzzles.Pick;
         y = Section("Playing: " + current.name, x, y, pw);
-        var about = current.about.Length > 0 ? current.about : Describe(current);
+        // An own setup's copied about line goes false once it is edited: its summary is always true.
+        var about = current.about.Length > 0 && !Puzzles.Custom.Contains(current) ? current.about : Describe(current);
         // Room for the line as it wraps, so a narrow screen does not run it into the button.
         float ah = MathF.Max(40, lab.CalcHeight(about, pw));
         Gui.Label(new Rect(x, y, pw, ah), about, lab);
         float make = y + ah + 4;
         var label = "Make my own setup from " + current.name;
-        if (Gui.Button(new Rect(x, make, pw, 44), label, new GuiStyle(b) { FontSize = 16 }))
+        if (Gui.Button(Display.Wide(new Rect(x, make, pw, 44)), label, Display.Fit(new GuiStyle(b) { FontSize = 16 }, pw - 16, label)))
         {
             int i = Puzzles.Duplicate(current);
             Puzzles.Pick = "c:" + i.ToString(CultureInfo.InvariantCulture);

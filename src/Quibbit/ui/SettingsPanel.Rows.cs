@@ -61,14 +61,58 @@ public static partial class SettingsPanel
     /// <summary>The most characters an own set or setup's name takes.</summary>
     public const int NameLength = 24;
 
-    /// <summary>An editor's name line at (x, y): "Name" and its field. Returns the name the player
-    /// typed in this pass, or null when nothing was typed: a longer name stored by hand shows cut,
-    /// and is not cut in the record just by being shown.</summary>
-    internal static string? NameLine(string name, float x, float y, float pw)
+    /// <summary>The name the own set or setup had when the player began typing in its field;
+    /// null while the field is not being typed in.</summary>
+    private static string? nameBefore;
+
+    /// <summary>An editor's name line at (x, y): "Name" and its field. Returns the name to store
+    /// after this pass, or null for no change: while the field has the keyboard, what was typed;
+    /// once it is left, the name settled by <paramref name="unique"/> (see <see cref="Settled"/>).
+    /// A longer name stored by hand shows cut, and is not cut in the record just by being shown.</summary>
+    internal static string? NameLine(string name, float x, float y, float pw, Func<string, string> unique)
     {
         Gui.Label(new Rect(x, y, 60, 34), "Name", new GuiStyle(lab) { Alignment = TextAnchor.MiddleLeft, WordWrap = false });
         var typed = Gui.TextField(Display.Wide(new Rect(x + 60, y, pw - 60, 34)), name, NameLength, field);
-        return Typed(name, typed, NameLength) ? typed : null;
+        var now = Typed(name, typed, NameLength) ? typed : name;
+        if (Gui.FieldHasKeyboard) nameBefore ??= name;
+        else if (nameBefore is { } before)
+        {
+            nameBefore = null;
+            now = Settled(now, before, unique);
+        }
+        return now == name ? null : now;
+    }
+
+    /// <summary>A name as it is kept once its field is left: without blanks at its ends; an empty
+    /// one goes back to <paramref name="before"/>, and one another own set or setup has gets the
+    /// number Duplicate would give (<paramref name="unique"/>).</summary>
+    internal static string Settled(string name, string before, Func<string, string> unique)
+    {
+        var n = name.Trim();
+        return n.Length == 0 ? before : unique(n);
+    }
+
+    /// <summary>Settles the name being typed when the editor goes away under the field (its back
+    /// button, another tab, Duplicate, closing): it is not drawn again to be left.</summary>
+    private static void SettleName()
+    {
+        if (nameBefore is not { } before) return;
+        nameBefore = null;
+        Gui.ClearFocus();
+        if (Tab == 0 && editSet >= 0 && editSet < PieceSets.Custom.Count)
+        {
+            var s = PieceSets.Custom[editSet];
+            var n = Settled(s.name, before, m => PieceSets.UniqueName(m, s));
+            setDirty |= n != s.name;
+            s.name = n;
+        }
+        else if (Tab == 1 && editSetup >= 0 && editSetup < Puzzles.Custom.Count)
+        {
+            var s = Puzzles.Custom[editSetup];
+            var n = Settled(s.name, before, m => Puzzles.UniqueName(m, s));
+            setupDirty |= n != s.name;
+            s.name = n;
+        }
     }
 
     /// <summary>A field's text differs from what it was shown with: the player typed.</summary>
@@ -82,6 +126,19 @@ public static partial class SettingsPanel
         float a = MathF.Max(0, (pw - 6) / 2);
         var style = Display.Fit(new GuiStyle(b), a - 8, left, right);
         return (Gui.Button(new Rect(x, y, a, 38), left, style), Gui.Button(new Rect(x + a + 6, y, a, 38), right, style));
+    }
+
+    /// <summary>Left and Right step a knob by its fine step, Home and End take it to its ends;
+    /// the frame saves the change as it does a button's.</summary>
+    private static void SliderKey(IKnob knob, Key key)
+    {
+        switch (key)
+        {
+            case Key.Left or Key.PadLeft: knob.Value = knob.Value - knob.Fine; break;
+            case Key.Right or Key.PadRight: knob.Value = knob.Value + knob.Fine; break;
+            case Key.Home: knob.Value = knob.Min; break;
+            case Key.End: knob.Value = knob.Max; break;
+        }
     }
 
     /// <summary>A knob over code: the editors make one per row in every pass.</summary>
@@ -113,32 +170,63 @@ public static partial class SettingsPanel
         Gui.Label(Display.Wide(new Rect(x, y, room, 24)), knob.Label, label);
         Gui.Label(new Rect(x + pw - 170, y, 170, 24), text, val);
 
-        bool dragging = Gui.Event.Type == GuiEventType.MouseDrag;
+        var e = Gui.Event;
+        var kind = e.Type;
+        var key = e.Key;
         float v = knob.Value;
         float moved = Gui.HorizontalSlider(Display.Wide(new Rect(x + 4, y + 32, pw - 8, 20)), v, knob.Min, knob.Max);
-        if (dragging && drag.Across && !drag.Moved && MathF.Abs(moved - v) > knob.Fine / 2) knob.Value = moved;
+        if (kind == GuiEventType.MouseDrag && drag.Across && !drag.Moved && MathF.Abs(moved - v) > knob.Fine / 2) knob.Value = moved;
+        // A focused slider took a key: it steps as the row's buttons do, not by its own fiftieth.
+        if (kind == GuiEventType.KeyDown && e.Type == GuiEventType.Used) SliderKey(knob, key);
 
-        float bw = MathF.Max(0, (pw - 24) / 5), by = y + 56;
-        Rect Slot(int k, int span = 1) => new(x + k * (bw + 6), by, span * bw + (span - 1) * 6, 34);
+        // Step labels stay on one line, never broken inside a number: on a narrow screen the
+        // buttons' padding gives way, then the font shrinks, and where the five still do not fit,
+        // "Reset" goes on a line of its own under the steps, which share the width.
         string fine = Step(knob.Fine), coarse = Step(knob.Coarse);
-        if (SameStep(knob.Fine, knob.Coarse))
+        string lessFine = "-" + fine, moreFine = "+" + fine, lessCoarse = "-" + coarse, moreCoarse = "+" + coarse;
+        bool same = SameStep(knob.Fine, knob.Coarse);
+        float bw = MathF.Max(0, (pw - 24) / 5), by = y + 56, under = 0;
+        // One step on each side is two slots wide: only "Reset" has a single slot.
+        var style = same ? Display.Fit(StepStyle(bw), bw, "Reset") : Display.Fit(StepStyle(bw), bw, lessCoarse, lessFine, moreFine, moreCoarse, "Reset");
+        bool oneLine = same ? Fits(style, bw, "Reset") : Fits(style, bw, lessCoarse, lessFine, moreFine, moreCoarse, "Reset");
+        if (!oneLine)
         {
-            var style = Display.Fit(new GuiStyle(b), 2 * bw + 6, "-" + fine, "+" + fine);
-            if (Gui.Button(Slot(0, 2), "-" + fine, style)) knob.Value = knob.Value - knob.Fine;
-            if (Gui.Button(Slot(2, 2), "+" + fine, style)) knob.Value = knob.Value + knob.Fine;
+            bw = MathF.Max(0, (pw - 18) / 4);
+            under = 40;
+            style = Display.Fit(StepStyle(bw), bw, lessCoarse, lessFine, moreFine, moreCoarse, "Reset");
+        }
+        Rect Slot(int k, int span = 1) => new(x + k * (bw + 6), by, span * bw + (span - 1) * 6, 34);
+        if (same)
+        {
+            if (Gui.Button(Slot(0, 2), lessFine, style)) knob.Value = knob.Value - knob.Fine;
+            if (Gui.Button(Slot(2, 2), moreFine, style)) knob.Value = knob.Value + knob.Fine;
         }
         else
         {
-            var style = Display.Fit(new GuiStyle(b), bw, "-" + coarse, "-" + fine, "+" + fine, "+" + coarse, "Reset");
-            if (Gui.Button(Slot(0), "-" + coarse, style)) knob.Value = knob.Value - knob.Coarse;
-            if (Gui.Button(Slot(1), "-" + fine, style)) knob.Value = knob.Value - knob.Fine;
-            if (Gui.Button(Slot(2), "+" + fine, style)) knob.Value = knob.Value + knob.Fine;
-            if (Gui.Button(Slot(3), "+" + coarse, style)) knob.Value = knob.Value + knob.Coarse;
+            if (Gui.Button(Slot(0), lessCoarse, style)) knob.Value = knob.Value - knob.Coarse;
+            if (Gui.Button(Slot(1), lessFine, style)) knob.Value = knob.Value - knob.Fine;
+            if (Gui.Button(Slot(2), moreFine, style)) knob.Value = knob.Value + knob.Fine;
+            if (Gui.Button(Slot(3), moreCoarse, style)) knob.Value = knob.Value + knob.Coarse;
         }
-        if (Gui.Button(Slot(4), "Reset", Display.Fit(new GuiStyle(b), bw, "Reset"))) knob.Reset();
-        if (remark is null) return y + RowHeight;
+        if (Gui.Button(under == 0 ? Slot(4) : new Rect(x, by + under, pw, 34), "Reset", style)) knob.Reset();
+        if (remark is null) return y + RowHeight + under;
         float rh = small.CalcHeight(remark, pw);
-        Gui.Label(new Rect(x, y + 94, pw, rh), remark, small);
-        return y + RowHeight + rh + 6;
+        Gui.Label(new Rect(x, y + 94 + under, pw, rh), remark, small);
+        return y + RowHeight + under + rh + 6;
+    }
+
+    /// <summary>The step buttons' style for slots bw wide: one line, the sides' padding a tenth
+    /// of the slot (2 to 8 units).</summary>
+    private static GuiStyle StepStyle(float bw)
+    {
+        float side = Math.Clamp(bw / 10, 2, 8);
+        return new GuiStyle(b) { WordWrap = false, Padding = new GuiPadding(side, side, 4, 4) };
+    }
+
+    private static bool Fits(GuiStyle style, float width, params ReadOnlySpan<string> texts)
+    {
+        foreach (var t in texts)
+            if (style.CalcSize(t).X > width) return false;
+        return true;
     }
 }

@@ -34,15 +34,13 @@ public static partial class SettingsPanel
 
         if (Gui.Button(new Rect(x, y, 130, 38), "< Your setups", b))
         {
-            Flush();
-            editSetup = -1;
-            scroll = 0;
+            LeaveEditor();
             return y + 38;
         }
         var play = Puzzles.Pick == code ? "Playing this setup" : "Play this setup";
         if (Gui.Button(Display.Wide(new Rect(x + 138, y, pw - 138, 38)), play, b)) Puzzles.Pick = code;
 
-        if (NameLine(s.name, x, y + 46, pw) is { } name)
+        if (NameLine(s.name, x, y + 46, pw, n => Puzzles.UniqueName(n, s)) is { } name)
         {
             s.name = name;
             setupDirty = true;
@@ -51,6 +49,7 @@ public static partial class SettingsPanel
         var (duplicate, reset) = Pair("Duplicate setup", "Reset to " + src.name, x, y + 88, pw);
         if (duplicate)
         {
+            SettleName();
             Flush();
             editSetup = Puzzles.Duplicate(s);
             Note("Now editing " + Puzzles.Custom[editSetup].name);

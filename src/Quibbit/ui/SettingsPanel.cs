@@ -41,7 +41,7 @@ public static partial class SettingsPanel
     internal static bool setupDirty;
 
     /// <summary>The content's drag: from the press in the content area to the next release.</summary>
-    internal static DragScroll drag = new();
+    internal static DragScroll drag = new(bar: true);
 
     /// <summary>Seconds since the application started, read now; notes time out on it while the
     /// game is paused. Tests put a clock of their own in.</summary>
@@ -60,7 +60,8 @@ public static partial class SettingsPanel
         note = "";
         noteUntil = 0;
         setDirty = setupDirty = false;
-        drag = new();
+        nameBefore = null;
+        drag = new(bar: true);
         Clock = () => Time.realtimeSinceStartup;
     }
 }

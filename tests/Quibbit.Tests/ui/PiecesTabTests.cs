@@ -130,6 +130,16 @@ public sealed class PiecesTabTests : IDisposable
     }
 
     [Fact]
+    public void An_own_set_card_says_which_theme_it_was_made_from_rather_than_that_themes_about_line()
+    {
+        PieceEditorTests.Own("Gems");
+        Show();
+
+        Assert.True(g.Drew("Made from Gems"));
+        Assert.Single(All(PieceSets.Find("Gems")!.about));
+    }
+
+    [Fact]
     public void A_stored_choice_that_names_no_set_rings_the_set_really_in_play()
     {
         PrefsStore.SetString(PieceSets.PickKey, "c:7");

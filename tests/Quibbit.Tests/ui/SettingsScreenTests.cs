@@ -23,6 +23,21 @@ public sealed class SettingsScreenTests : IDisposable
         g.Hold();
     }
 
+    /// <summary>Makes copies of the first built-in set and setup and opens the editor of the
+    /// first copy on the tab (0 the set's, 1 the setup's).</summary>
+    private void EditFirstCopy(int tab, int copies)
+    {
+        for (int i = 0; i < copies; i++)
+        {
+            PieceSets.Duplicate(PieceSets.Bundled[0]);
+            Puzzles.Duplicate(Puzzles.Bundled[0]);
+        }
+        Show(tab);
+        if (tab == 0) SettingsPanel.editSet = 0;
+        else SettingsPanel.editSetup = 0;
+        g.Hold();
+    }
+
     /// <summary>A row's label (drawn 24 high, unlike a heading of the same text).</summary>
     internal static Rect RowAt(GameScope g, string label) =>
         g.Screen.GuiDraws.First(d => d.Kind == GuiDrawKind.Text && d.Text == label && d.Rect.height == 24).Rect;
@@ -99,6 +114,63 @@ public sealed class SettingsScreenTests : IDisposable
         Assert.Equal(0.6f + 20 / (track.width - 20) * 0.95f, Prefs.HintStrength.Value, 0.006f);
     }
 
+    /// <summary>Gives the keyboard's focus to the slider of a row.</summary>
+    internal static void FocusSlider(GameScope g, string label, float width = 362)
+    {
+        var row = RowAt(g, label);
+        Gui.FocusAt(new Rect(row.x + 4, row.y + 32, width - 8, 20));
+        g.Hold();
+        Assert.True(Gui.HasNavFocus);
+    }
+
+    // Before, the slider moved by a fiftieth of its range and the row dropped it: nothing changed.
+    [Theory]
+    [InlineData("Hint strength", new[] { Key.Left, Key.Left }, 0.58f)]
+    [InlineData("Hint strength", new[] { Key.End }, 1f)]
+    [InlineData("Hint strength", new[] { Key.Right, Key.Home }, 0.05f)]
+    [InlineData("Show a hint when idle (0 off, 1 on)", new[] { Key.Left }, 0f)]
+    public void The_keys_on_a_focused_slider_step_the_row_by_its_fine_step_and_store_it(string label, Key[] keys, float value)
+    {
+        Show(2);
+        FocusSlider(g, label);
+
+        foreach (var k in keys) g.Key(k);
+
+        var setting = Prefs.All.First(s => s.Label == label);
+        Assert.Equal(value, setting.Value, 4);
+        Assert.True(PrefsStore.HasKey(setting.Key));
+    }
+
+    [Fact]
+    public void Tab_brings_the_control_it_reaches_into_sight_and_Page_Down_Page_Up_End_and_Home_scroll_the_content()
+    {
+        Show(2);
+        for (int i = 0; i < 75; i++)
+        {
+            g.Key(Key.Tab);
+            g.Hold();
+            // The header's buttons ("Done", "?", the tabs) first, then the content's, in sight.
+            var at = Gui.NavFocusRect;
+            if (i < 5) Assert.True(at.y is 6 or 48, at.ToString());
+            else Assert.True(at.y >= 92 && at.yMax <= 844, at.ToString());
+        }
+        Assert.True(SettingsPanel.scroll > 0);
+
+        // Home and End are the content's when no control takes them (a focused slider does):
+        // a click on the header's background lets go of the focus.
+        g.Click(200, 25);
+        Assert.False(Gui.HasNavFocus);
+        float view = 844 - 92, most = SettingsPanel.contentH - view;
+        g.Key(Key.Home);
+        Assert.Equal(0, SettingsPanel.scroll);
+        g.Key(Key.PageDown);
+        Assert.Equal(0.9f * view, SettingsPanel.scroll, 2);
+        g.Key(Key.End);
+        Assert.Equal(most, SettingsPanel.scroll, 2);
+        g.Key(Key.PageUp);
+        Assert.Equal(most - 0.9f * view, SettingsPanel.scroll, 2);
+    }
+
     [Fact]
     public void Content_shorter_than_the_area_never_scrolls()
     {
@@ -143,6 +215,124 @@ public sealed class SettingsScreenTests : IDisposable
         g.Click(195, 67);
         Assert.True(g.Drew("Make my own setup from Classic"));
         Assert.True(g.Game.Paused);
+    }
+
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(0, false)]
+    [InlineData(1, true)]
+    [InlineData(1, false)]
+    public void Esc_or_the_tab_shown_leaves_an_editor_for_its_list_with_the_edit_saved_and_then_Esc_closes(int tab, bool esc)
+    {
+        EditFirstCopy(tab, 1);
+        g.Wheel(-3);
+        if (tab == 0) PieceSets.Custom[0].styles[0].hue = 7;
+        else Puzzles.Custom[0].cols = 6;
+        SettingsPanel.setDirty = SettingsPanel.setupDirty = true;
+
+        if (esc) g.Key(Key.Escape);
+        else g.Click(70 + 125 * tab, 67);
+
+        Assert.True(SettingsPanel.Open);
+        Assert.Equal((tab, -1, -1, 0f), (SettingsPanel.Tab, SettingsPanel.editSet, SettingsPanel.editSetup, SettingsPanel.scroll));
+        Assert.True(g.Drew(tab == 0 ? "Your sets" : "Your setups"));
+        StoreScope.Forget();
+        Assert.Equal(tab == 0 ? 7 : 6, tab == 0 ? PieceSets.Custom[0].styles[0].hue : Puzzles.Custom[0].cols);
+
+        g.Key(Key.Escape);
+        Assert.False(SettingsPanel.Open);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void A_chosen_card_with_a_name_that_fills_the_field_cuts_the_name_and_keeps_playing_whole(int tab)
+    {
+        // The largest text size: the screen is 195 units wide.
+        g.Dispose();
+        g = new GameScope(prefs: () => Prefs.TextSize.Value = 2);
+        var name = new string('W', SettingsPanel.NameLength);
+        if (tab == 0)
+        {
+            PieceSets.Custom[PieceSets.Duplicate(PieceSets.Bundled[0])].name = name;
+            PieceSets.Pick = "c:0";
+        }
+        else
+        {
+            Puzzles.Custom[Puzzles.Duplicate(Puzzles.Bundled[0])].name = name;
+            Puzzles.Pick = "c:0";
+        }
+        Show(tab);
+        SettingsPanel.scroll = g.Text(tab == 0 ? "Your sets" : "Your setups").Rect.y - 100;
+        g.Hold();
+
+        var card = g.Screen.GuiDraws.First(d => d.Kind == GuiDrawKind.Text && d.Text!.EndsWith("(playing)", StringComparison.Ordinal));
+        Assert.Matches("^W+\\.\\.\\. \\(playing\\)$", card.Text);
+        Assert.True(SettingsPanel.cardName.CalcSize(card.Text).X <= card.Rect.width);
+    }
+
+    // The copies are named "My " + the first built-in's name, then the same with " 2".
+    [Theory]
+    [InlineData(0, "", "enter", "My Gumdrops")]
+    [InlineData(1, "   ", "click", "My Classic")]
+    [InlineData(0, "My Gumdrops 2", "enter", "My Gumdrops 2 2")]
+    [InlineData(1, "My Classic 2", "back", "My Classic 2 2")]
+    [InlineData(1, " Zen ", "tab", "Zen")]
+    [InlineData(0, "My Gumdrops", "click", "My Gumdrops")]
+    public void A_name_left_empty_goes_back_and_one_another_own_one_has_gets_a_number(int tab, string typed, string leave, string kept)
+    {
+        EditFirstCopy(tab, 2);
+
+        g.Click(225, 163);
+        g.Key(Key.End);
+        for (int i = 0; i < 20; i++) g.Key(Key.Backspace);
+        g.Screen.Type(typed);
+        g.Hold();
+        switch (leave)
+        {
+            case "enter": g.Key(Key.Enter); break;
+            case "click": g.Click(30, 163); break;
+            case "back": g.Click(60, 119); break;
+            case "tab": g.Click(320, 67); break;
+        }
+
+        string Name() => tab == 0 ? PieceSets.Custom[0].name : Puzzles.Custom[0].name;
+        Assert.Equal(kept, Name());
+        StoreScope.Forget();
+        Assert.Equal(kept, Name());
+    }
+
+    // The largest text size leaves 195 units at 390 x 844 and 240 at 320 x 560.
+    [Theory]
+    [InlineData(390, 844, 0)]
+    [InlineData(390, 844, 1)]
+    [InlineData(390, 844, 2)]
+    [InlineData(320, 560, 0)]
+    [InlineData(320, 560, 2)]
+    public void At_the_largest_text_size_labels_fit_their_buttons_and_nothing_covers_anything(int width, int height, int tab)
+    {
+        g.Dispose();
+        g = new GameScope(width, height, () => Prefs.TextSize.Value = 2);
+        Puzzles.Pick = "c:" + Puzzles.Duplicate(Puzzles.Find("Speed")!);
+        Puzzles.Custom[0].name = "My Speed, longest name!!";
+        Show(tab);
+        SettingsPanel.scroll = 800;
+        g.Hold();
+        var texts = g.Screen.GuiDraws.Where(d => d.Kind == GuiDrawKind.Text).ToList();
+
+        var steps = texts.Where(d => d.Rect.height == 34 && System.Text.RegularExpressions.Regex.IsMatch(d.Text!, "^([-+][0-9.]+|Reset)$")).ToList();
+        Assert.Equal(tab == 1, steps.Count == 0);
+        Assert.All(steps, d => Assert.True(!d.Style!.WordWrap && d.Style.CalcSize(d.Text).X <= d.Rect.width, d.Text + " " + d.Rect));
+        Assert.Single(texts.Where(d => d.Text is "Pieces" or "Puzzle" or "Game").Select(d => d.Style!.FontSize).Distinct());
+        if (texts.FirstOrDefault(d => d.Text == OrvaneAbout.Brand) is { Text: not null } mark)
+            Assert.True(mark.Rect.x + mark.Style!.CalcSize(mark.Text).X <= g.Text("?").Rect.x);
+
+        if (tab == 2) return;
+        SettingsPanel.scroll = 0;
+        g.Hold();
+        var make = g.Screen.GuiDraws.First(d => d.Kind == GuiDrawKind.Text && d.Text!.StartsWith("Make my own", StringComparison.Ordinal));
+        Assert.True(make.Style!.CalcHeight(make.Text, make.Rect.width) <= make.Rect.height, make.Text);
+        if (tab == 0) Assert.True(g.Text("Line, Line, Bomb and Color Bomb in this set").Rect.yMax <= make.Rect.y);
     }
 
     [Fact]
@@ -235,7 +425,7 @@ public sealed class SettingsScreenTests : IDisposable
     }
 
     [Fact]
-    public void On_a_wide_window_the_tabs_and_rows_keep_to_a_centred_column()
+    public void On_a_wide_window_the_header_tabs_and_rows_keep_to_a_centred_column()
     {
         g.Dispose();
         var wide = g = new GameScope(1280, 720);
@@ -245,6 +435,7 @@ public sealed class SettingsScreenTests : IDisposable
         Assert.Equal(left + 14, RowAt(wide, "Hint strength").x, 2);
         var game = wide.Text("Game").Rect;
         Assert.Equal(left + Column.MaxWidth - 10, game.xMax, 2);
-        Assert.Equal(w - 10, wide.Text("Done").Rect.xMax, 2);
+        // The header too: "Done" ends where the column does, as on the other text screens.
+        Assert.Equal(left + Column.MaxWidth - 10, wide.Text("Done").Rect.xMax, 2);
     }
 }

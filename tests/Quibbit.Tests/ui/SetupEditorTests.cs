@@ -168,6 +168,33 @@ public sealed class SetupEditorTests : IDisposable
     }
 
     [Fact]
+    public void A_key_on_a_focused_slider_edits_the_setup_and_saves_it_at_once()
+    {
+        Own("Classic");
+        Edit(0);
+        FocusSlider(g, "Board columns (most)");
+
+        g.Key(Key.Right);
+
+        Assert.Equal(8, Puzzles.Custom[0].cols);
+        StoreScope.Forget();
+        Assert.Equal(8, Puzzles.Custom[0].cols);
+    }
+
+    [Fact]
+    public void An_own_setup_in_play_is_summed_up_by_its_fields_not_by_the_about_line_it_was_copied_with()
+    {
+        var s = Own("Speed", c => c.time = 30);
+        Puzzles.Pick = "c:0";
+        SettingsPanel.Open = true;
+        SettingsPanel.Tab = 1;
+        g.Hold();
+
+        Assert.Equal(2, g.Screen.Texts.Count(t => t == SettingsPanel.Describe(s)));
+        Assert.False(g.Drew(Puzzles.Find("Speed")!.about));
+    }
+
+    [Fact]
     public void Closing_the_screen_saves_the_edits_and_reloads_the_level_with_the_edited_setup()
     {
         Own("Classic");
@@ -176,6 +203,8 @@ public sealed class SetupEditorTests : IDisposable
         Edit(0);
         Step("Board columns (most)", "-2");
 
+        // The first Esc leaves the editor for the list, the second closes the screen.
+        g.Key(Key.Escape);
         g.Key(Key.Escape);
 
         Assert.False(SettingsPanel.Open);
