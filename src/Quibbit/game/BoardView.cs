@@ -246,17 +246,6 @@ public sealed class BoardView
         v.T.Destroy();
     }
 
-    /// <summary>Swaps what two cells show, each view taking the other's cell.</summary>
-    public void Exchange(Cell a, Cell b)
-    {
-        var va = grid[a.X, a.Y];
-        var vb = grid[b.X, b.Y];
-        grid[a.X, a.Y] = vb;
-        grid[b.X, b.Y] = va;
-        if (va != null) (va.X, va.Y) = (b.X, b.Y);
-        if (vb != null) (vb.X, vb.Y) = (a.X, a.Y);
-    }
-
     /// <summary>One view's way from where it stands to the centre of its target cell.</summary>
     public readonly record struct Slide(PV View, Vector2 From, Vector2 To);
 

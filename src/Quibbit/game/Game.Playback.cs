@@ -116,7 +116,11 @@ public sealed partial class Game
         if (!View.In(a.X, a.Y) || !View.In(b.X, b.Y)) return Tween.Wait(0);
         var va = View.ViewAt(a.X, a.Y);
         var vb = View.ViewAt(b.X, b.Y);
-        View.Exchange(a, b);
+        var targets = new List<(PV, Cell)>(2);
+        if (va != null) targets.Add((va, b));
+        if (vb != null) targets.Add((vb, a));
+        // Each view's cell changes now; the slide below runs between the two cells' centres.
+        View.Relocate(targets);
         if (va != null) va.Sr.SortingOrder = Layers.SwapOver;
         if (vb != null) vb.Sr.SortingOrder = Layers.SwapUnder;
         var pa = View.Cell(a);
