@@ -12,6 +12,11 @@ public sealed partial class Game
     /// <summary>Frames per second of a board at rest, and of one in a window that is away.</summary>
     public const float RestRate = 20, AwayRate = 5;
 
+    /// <summary>Frames per second that look in on work beside the game: the file chooser, or a
+    /// photo being read or decoded. The window is away while the chooser is open, so this holds
+    /// then too.</summary>
+    public const float PollRate = 10;
+
     /// <summary>Something on screen moves by itself this frame: a move playing back, particles,
     /// floating texts, the flash, the shake, the score counting up or the win panel's stars.</summary>
     internal bool Moving => Busy || Effects.Moving || Display.Counting || InPlay.Won && Now - InPlay.WonAt < 1;
@@ -28,6 +33,8 @@ public sealed partial class Game
             App.RequestFrame();
             return;
         }
+        if (PhotoPicker.Busy || PhotoStore.Busy) App.RequestFrame(1 / PollRate);
+        if (SettingsPanel.Open) App.RequestFrame(SettingsPanel.NextFrameIn(1 / (away ? AwayRate : RestRate)));
         float now = Now;
         if (now < Display.ToastUntil) App.RequestFrame(Display.ToastUntil - now);
         if (BoardLive)

@@ -42,6 +42,7 @@ public static partial class SettingsPanel
     {
         Styles();
         var kind = Gui.Event.Type;
+        BeginDemand();
         Fill(new Rect(0, 0, w, h), Back, 0);
         OrvaneAbout.DrawWordmark(new Rect(12, top + 10, 152, 22));
         if (Gui.Button(new Rect(w - 96, top + 6, 86, 36), "Done", new GuiStyle(Gui.Skin.Button) { FontSize = 16 }))
