@@ -3,16 +3,15 @@ using Quibbit.Platform;
 /// <summary>
 /// What the game asks of the frame loop, which draws only on demand: the full rate while
 /// anything moves; for a board at rest, a modest rate while something quick moves there (the
-/// sparkles, the hinted pieces' nod, the selection's pulse) and a slow one while only slow things
-/// do (the breathing, the hint's glow), which looks the same and costs the software renderer
-/// a fraction; slower still while the window is away; and otherwise one frame when the next thing
+/// sparkles, a hint, the selection's pulse) and a slow one while only the breathing does, which
+/// looks the same and costs the software renderer a fraction; slower still while the window is away; and otherwise one frame when the next thing
 /// is due (a toast ends, the clock's second turns, a hint or the bot's move is due, a note on the
 /// settings screen goes). A screen where nothing moves asks for nothing.
 /// </summary>
 public sealed partial class Game
 {
     /// <summary>Frames per second of a board at rest with something quick on it, of one where
-    /// only slow things move, and of one in a window that is away.</summary>
+    /// only the breathing moves, and of one in a window that is away.</summary>
     public const float RestRate = 12, SlowRate = 6, AwayRate = 5;
 
     /// <summary>Frames per second that look in on work beside the game: the file chooser, or a
@@ -42,7 +41,7 @@ public sealed partial class Game
         if (now < Display.ToastUntil) App.RequestFrame(Display.ToastUntil - now);
         if (BoardLive)
         {
-            AskRestFrames(now);
+            AskRestFrames();
             float hintDue = Hints.DueIn(InPlay.Setup.hintDelay, now) + 0.01f;
             if (Prefs.Hints.On && !Bot.On && Hints.Move == null && hintDue > 0) App.RequestFrame(hintDue);
             // The clock's shown second turns when the time left crosses a whole second.
@@ -51,15 +50,12 @@ public sealed partial class Game
         if (Bot.On && !Display.Covered && !away) App.RequestFrame(Bot.Next - now);
     }
 
-    /// <summary>The idle motion of a board at rest: quick things at the rest rate, slow ones at
-    /// the slow rate, and a hint's glow waits at the slow rate for its pieces' next nod.</summary>
-    private void AskRestFrames(float now)
+    /// <summary>The idle motion of a board at rest: quick things (the sparkles, a hint's glow
+    /// and nod, the selection's pulse) at the rest rate, the breathing alone at the slow rate.</summary>
+    private void AskRestFrames()
     {
-        bool hint = View.HintA is { Active: true };
-        float nod = hint ? Hints.NodIn(now) : float.PositiveInfinity;
-        bool quick = Effects.TwinkleCount > 0 || Pointer.HasSelection || nod == 0;
-        float step = quick ? 1 / RestRate : Prefs.Idle.Value > 0 || hint ? 1 / SlowRate : float.PositiveInfinity;
-        if (away) step = MathF.Max(step, 1 / AwayRate);
-        App.RequestFrame(nod > 0 ? MathF.Min(step, nod) : step);
+        bool quick = Effects.TwinkleCount > 0 || Pointer.HasSelection || View.HintA is { Active: true };
+        float step = quick ? 1 / RestRate : Prefs.Idle.Value > 0 ? 1 / SlowRate : float.PositiveInfinity;
+        App.RequestFrame(away ? MathF.Max(step, 1 / AwayRate) : step);
     }
 }

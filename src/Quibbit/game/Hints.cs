@@ -39,18 +39,6 @@ public sealed class Hints
     /// quiet seconds; 0 or less once due, or when a move is already hinted.</summary>
     public float DueIn(float delay, float now) => Move != null ? 0 : IdleSince + delay - now;
 
-    // The hinted pieces nod in bursts: for half of each turn of this pace (radians a second).
-    private const float NodPace = 2.2f;
-
-    /// <summary>Seconds until the hinted pieces nod at game time <paramref name="now"/>: 0 while
-    /// they nod, else until the next burst starts.</summary>
-    public static float NodIn(float now)
-    {
-        float phase = NodPace * now % MathF.Tau;
-        if (phase < 0) phase += MathF.Tau;
-        return phase < MathF.PI ? 0 : (MathF.Tau - phase) / NodPace;
-    }
-
     /// <summary>
     /// One frame of the hint: it is wanted when it is due (the setting's delay passed, or asked
     /// for) and <paramref name="allowed"/> (no move playing, the level going on, the bot off, the
@@ -77,7 +65,7 @@ public sealed class Hints
         var (a, b) = Move!.Value;
         float S = Prefs.HintStrength.Value, c = view.CellSize;
         var d = new Vector2(b.X - a.X, b.Y - a.Y) * c;
-        float w = MathF.Sin(9 * now) * MathF.Max(0, MathF.Sin(NodPace * now));
+        float w = MathF.Sin(9 * now) * MathF.Max(0, MathF.Sin(2.2f * now));
         var off = d * 0.12f * S * w;
         if (view.ViewAt(a.X, a.Y) is { Sr.Alive: true } va) va.Sr.LocalPosition = new Vector3(off, 0);
         if (view.ViewAt(b.X, b.Y) is { Sr.Alive: true } vb) vb.Sr.LocalPosition = new Vector3(-off, 0);

@@ -53,27 +53,17 @@ public sealed class FrameDemandTests : IDisposable
     }
 
     [Fact]
-    public void AtRestOnlySlowThingsAskForTheSlowRateAndTheHintedPiecesNodAtTheRestRate()
+    public void ABoardWhereOnlyTheBreathingMovesAsksForTheSlowRateAndAHintForTheRestRate()
     {
-        // Breathing alone, with the sparkles rare and the last one gone.
+        // The sparkles rare and the last one gone.
         Prefs.Idle.Value = 0.05f;
         for (int i = 0; i < 120 && g.Game.Effects.TwinkleCount > 0; i++) g.Step();
         Assert.Equal(0, g.Game.Effects.TwinkleCount);
         Assert.Equal(1 / Game.SlowRate, Next());
 
-        // Still: the hint's glow pulses slowly between its pieces' nods, which are quick.
-        Prefs.Idle.Value = 0;
         for (int i = 0; i < 900 && g.Game.View.HintA is not { Active: true }; i++) g.Step();
-        var seen = new HashSet<string>();
-        for (int i = 0; i < 300 && seen.Count < 3; i++)
-        {
-            g.Step();
-            float nod = Hints.NodIn(Time.time);
-            string kind = nod == 0 ? "nod" : nod > 1 / Game.SlowRate ? "glow" : "nod soon";
-            seen.Add(kind);
-            Assert.Equal(kind switch { "nod" => 1 / Game.RestRate, "glow" => 1 / Game.SlowRate, _ => nod }, Next(), 4);
-        }
-        Assert.Equal(3, seen.Count);
+        g.Step();
+        Assert.Equal(1 / Game.RestRate, Next());
     }
 
     [Fact]
