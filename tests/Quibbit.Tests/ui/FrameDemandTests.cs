@@ -61,6 +61,8 @@ public sealed class FrameDemandTests : IDisposable
         Assert.Equal(0, g.Game.Effects.TwinkleCount);
         Assert.Equal(1 / Game.SlowRate, Next());
 
+        // Still, but for a hint's glow and nod.
+        Prefs.Idle.Value = 0;
         for (int i = 0; i < 900 && g.Game.View.HintA is not { Active: true }; i++) g.Step();
         g.Step();
         Assert.Equal(1 / Game.RestRate, Next());
@@ -146,8 +148,9 @@ public sealed class FrameDemandTests : IDisposable
         for (int i = 0; i < 20 && Next() == 0; i++) g.Hold();
         Assert.True(float.IsPositiveInfinity(Next()));
 
+        var red = Images.Png(12, 10, (_, _) => new Color(1, 0, 0));
         var path = Path.Combine(g.Store.Dir, "red.png");
-        File.WriteAllBytes(path, Images.Png(12, 10, (_, _) => new Color(1, 0, 0)));
+        File.WriteAllBytes(path, red);
         g.Screen.DropFile(path);
         g.Hold();
         Assert.True(PhotoPicker.Busy);
@@ -158,7 +161,7 @@ public sealed class FrameDemandTests : IDisposable
             Thread.Sleep(5);
             g.Hold();
         }
-        Assert.Equal(PhotoStore.NameOf(Images.Png(12, 10, (_, _) => new Color(1, 0, 0))), set.styles[1].photo);
+        Assert.Equal(PhotoStore.NameOf(red), set.styles[1].photo);
         Assert.True(g.Drew("Photo added"));
         Assert.Equal(3.01f, Next(), 3);
     }
