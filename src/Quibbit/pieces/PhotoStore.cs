@@ -82,6 +82,9 @@ public static class PhotoStore
     /// <summary>The photo is being decoded in the background: not missing, only not drawn yet.</summary>
     public static bool Decoding(string? name) => name != null && decoding.ContainsKey(name);
 
+    /// <summary>Some photo is being decoded in the background; <see cref="Poll"/> takes it once done.</summary>
+    public static bool Busy => decoding.Count > 0;
+
     /// <summary>Makes the textures of photos decoded in the background, on the main thread, once
     /// per frame; when one arrives the piece sets' version moves on, so the board and the editor
     /// draw their pieces again with it.</summary>

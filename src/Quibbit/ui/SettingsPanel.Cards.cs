@@ -31,8 +31,10 @@ public static partial class SettingsPanel
         if (sprite == null)
         {
             Fill(new Rect(r.x + 0.2f * r.width, r.y + 0.2f * r.height, 0.6f * r.width, 0.6f * r.height), Placeholder, 0.3f * r.width);
+            Drew(placeholder: true);
             return;
         }
+        Drew(placeholder: false);
         float t = T, idle = Prefs.Idle.Value;
         float k = 1 + bob * 0.035f * idle * MathF.Sin(2.4f * t + phase);
         float o = -0.03f * r.height * bob * idle * MathF.Sin(2.4f * t + phase + 0.6f);

@@ -58,6 +58,7 @@ public static partial class SettingsPanel
     {
         Styles();
         var kind = Gui.Event.Type;
+        BeginDemand();
         Fill(new Rect(0, 0, w, h), Back, 0);
         // The header keeps to the column, as every text screen's does. On a narrow screen "Done"
         // narrows to its text first, then the wordmark shrinks rather than run under "?".

@@ -59,6 +59,7 @@ public static partial class SettingsPanel
         scroll = contentH = 0;
         note = "";
         noteUntil = 0;
+        drawnFrame = -1;
         setDirty = setupDirty = false;
         nameBefore = null;
         drag = new(bar: true);

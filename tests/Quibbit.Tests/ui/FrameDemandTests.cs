@@ -1,4 +1,6 @@
 using Quibbit.Platform;
+using static Quibbit.Tests.Ui.PieceEditorTests;
+using Color = Quibbit.Platform.Color;
 
 namespace Quibbit.Tests.Ui;
 
@@ -9,7 +11,12 @@ public sealed class FrameDemandTests : IDisposable
 {
     private readonly GameScope g = new();
 
-    public void Dispose() => g.Dispose();
+    public void Dispose()
+    {
+        Art.Clock = () => Time.realtimeSinceStartup;
+        Art.ClearPieces();
+        g.Dispose();
+    }
 
     private float Next() => g.App.NextFrameIn;
 
@@ -46,6 +53,22 @@ public sealed class FrameDemandTests : IDisposable
     }
 
     [Fact]
+    public void ABoardWhereOnlyTheBreathingMovesAsksForTheSlowRateAndAHintForTheRestRate()
+    {
+        // The sparkles rare and the last one gone.
+        Prefs.Idle.Value = 0.05f;
+        for (int i = 0; i < 120 && g.Game.Effects.TwinkleCount > 0; i++) g.Step();
+        Assert.Equal(0, g.Game.Effects.TwinkleCount);
+        Assert.Equal(1 / Game.SlowRate, Next());
+
+        // Still, but for a hint's glow and nod.
+        Prefs.Idle.Value = 0;
+        for (int i = 0; i < 900 && g.Game.View.HintA is not { Active: true }; i++) g.Step();
+        g.Step();
+        Assert.Equal(1 / Game.RestRate, Next());
+    }
+
+    [Fact]
     public void AMoveInPlayAsksForTheFullRateAndThenItsIdleRateAgain()
     {
         var m = g.Game.InPlay.Board!.LegalMoves()[0];
@@ -69,5 +92,77 @@ public sealed class FrameDemandTests : IDisposable
         g.Game.Load(1);
         g.Step(20);
         Assert.InRange(Next(), 0.6f, 0.7f); // 20 frames into the first second
+    }
+
+    [Fact]
+    public void TheSettingsScreenAsksAtOnceForItsPlaceholdersThenAtTheIdleRateAndNothingOnceStill()
+    {
+        // Each piece takes 3 ms of the driven clock, so a frame draws only a few of them.
+        Art.ClearPieces();
+        int reads = 0;
+        float clock = 0;
+        Art.Clock = () => ++reads % 2 == 0 ? clock += 0.003f : clock;
+        SettingsPanel.Open = true;
+        g.Hold();
+        Assert.Equal(0, Next());
+
+        for (int i = 0; i < 10 && Next() == 0; i++) g.Hold();
+        Assert.Equal(1 / Game.RestRate, Next());
+
+        Prefs.Idle.Value = 0;
+        g.Hold();
+        Assert.True(float.IsPositiveInfinity(Next()), $"asked for a frame in {Next()} s");
+    }
+
+    [Fact]
+    public void ANoteOnTheSettingsScreenAsksForTheFrameThatTakesItAwayWhileTheGameIsPaused()
+    {
+        float now = 100;
+        SettingsPanel.Clock = () => now;
+        SettingsPanel.Open = true;
+        SettingsPanel.Tab = 2;
+        SettingsPanel.Note("Playing Zen when you close the settings");
+        g.Hold();
+        Assert.Equal(3.01f, Next(), 3);
+
+        // How to play over the screen hides the note: nothing there is due.
+        OrvaneAbout.HowOpen = true;
+        g.Hold();
+        Assert.True(float.IsPositiveInfinity(Next()));
+        OrvaneAbout.HowOpen = false;
+
+        now = 103.02f;
+        g.Hold();
+        Assert.False(g.Drew("Playing Zen when you close the settings"));
+        Assert.True(float.IsPositiveInfinity(Next()), $"asked for a frame in {Next()} s");
+    }
+
+    [Fact]
+    public void APhotoDroppedOnTheEditorIsLookedInOnUntilItLandsAndItsNoteIsDue()
+    {
+        SettingsPanel.Clock = () => 100;
+        Prefs.Idle.Value = 0;
+        var set = Own("Gems");
+        Edit(g, 0, 1);
+        Reach(g, g.Text(SettingsPanel.PhotoHeading).Rect);
+        for (int i = 0; i < 20 && Next() == 0; i++) g.Hold();
+        Assert.True(float.IsPositiveInfinity(Next()));
+
+        var red = Images.Png(12, 10, (_, _) => new Color(1, 0, 0));
+        var path = Path.Combine(g.Store.Dir, "red.png");
+        File.WriteAllBytes(path, red);
+        g.Screen.DropFile(path);
+        g.Hold();
+        Assert.True(PhotoPicker.Busy);
+        Assert.Equal(1 / Game.PollRate, Next());
+
+        for (int i = 0; i < 400 && (PhotoPicker.Busy || Next() == 0); i++)
+        {
+            Thread.Sleep(5);
+            g.Hold();
+        }
+        Assert.Equal(PhotoStore.NameOf(red), set.styles[1].photo);
+        Assert.True(g.Drew("Photo added"));
+        Assert.Equal(3.01f, Next(), 3);
     }
 }
