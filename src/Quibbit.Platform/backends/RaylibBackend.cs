@@ -59,7 +59,10 @@ internal sealed unsafe class RaylibBackend : Backend
             throw new InvalidOperationException("no display to open a window on (DISPLAY is not set; try xvfb-run, or --headless)");
         bool verbose = Environment.GetEnvironmentVariable(App.Identity.Env("RAYLIB_LOG")) is { Length: > 0 };
         Raylib.SetTraceLogLevel(verbose ? TraceLogLevel.All : TraceLogLevel.Error);
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow;
+        // Raylib would sleep inside its own poll while the window is minimised, deaf to a
+        // request to close it and to a signal to quit; this backend sleeps after the poll itself,
+        // and listens (SleepWhileMinimized).
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow | ConfigFlags.AlwaysRunWindow;
         if (!options.Uncapped) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(Math.Max(1, options.DesignWidth), Math.Max(1, options.DesignHeight), options.Title ?? App.Identity.Name);
@@ -249,16 +252,35 @@ internal sealed unsafe class RaylibBackend : Backend
             {
                 bool pads = Raylib.IsGamepadAvailable(0);
                 GlfwEvents.Wait(Math.Min(left, pads ? 1.0 / 120 : PadLookEvery));
-                Raylib.PollInputEvents();
-                AfterPoll();
             }
-            else
-            {
-                Thread.Sleep(1);
-                Raylib.PollInputEvents();
-                AfterPoll();
-            }
+            else Thread.Sleep(1);
+            Raylib.PollInputEvents();
+            AfterPoll();
+            SleepWhileMinimized();
         }
+    }
+
+    /// <summary>How often a minimised window looks for a signal to quit (and, without the
+    /// library's events, for coming back).</summary>
+    private const double MinimizedLookEvery = 0.1;
+
+    /// <summary>
+    /// Nothing is drawn while the window is minimised: the poll that saw it go waits here until
+    /// it is back, as Raylib's own poll would, but ends the wait when the window is asked to
+    /// close (from its task bar entry, or as the session ends) or the application to quit.
+    /// Input and the gamepad are not taken meanwhile.
+    /// </summary>
+    private void SleepWhileMinimized()
+    {
+        if (!Raylib.IsWindowMinimized()) return;
+        while (Raylib.IsWindowMinimized() && !CloseRequested && App.Current is not { Quitting: true })
+        {
+            if (events) GlfwEvents.Wait(MinimizedLookEvery);
+            else Thread.Sleep(TimeSpan.FromSeconds(MinimizedLookEvery));
+            Raylib.PollInputEvents();
+            if (Raylib.WindowShouldClose()) closeAsked = true;
+        }
+        AfterPoll();
     }
 
     /// <summary>What every Raylib poll leaves behind, read before the next poll overwrites it:
@@ -375,6 +397,7 @@ internal sealed unsafe class RaylibBackend : Backend
         Quads.Flush();
         Raylib.EndDrawing();
         AfterPoll();
+        SleepWhileMinimized();
         renderer!.EndFrame();
     }
 
