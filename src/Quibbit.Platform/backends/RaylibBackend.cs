@@ -9,8 +9,8 @@ namespace Quibbit.Platform;
 /// size (portrait 390:844 for the game) at about 85 % of the monitor's height (never below 320 x 560), laid out for its real size from the first frame,
 /// vertical sync unless uncapped, F11 for borderless full screen. Esc is left to the game.
 /// Input arrives as the window library's events where they can be reached
-/// (<see cref="GlfwEvents"/>), else as Raylib's state sampled after every poll, between frames
-/// too; the stem's INPUT variable set to poll (QUIBBIT_INPUT=poll) forces the sampling. The frame loop paces itself, so Raylib never
+/// (<see cref="GlfwEvents"/>: Linux), else as Raylib's state sampled after every poll, between frames
+/// too, with one warning; the stem's INPUT variable set to poll (QUIBBIT_INPUT=poll) forces the sampling. The frame loop paces itself, so Raylib never
 /// waits.
 /// </summary>
 internal sealed unsafe class RaylibBackend : Backend
@@ -71,7 +71,7 @@ internal sealed unsafe class RaylibBackend : Backend
         open = true;
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(MinWidth, MinHeight);
-        events = Environment.GetEnvironmentVariable(App.Identity.Env("INPUT")) != "poll" && GlfwEvents.Install();
+        events = Environment.GetEnvironmentVariable(App.Identity.Env("INPUT")) != "poll" && Hook();
         Fit(options);
         SetIcon(options.Icon);
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
@@ -79,6 +79,16 @@ internal sealed unsafe class RaylibBackend : Backend
         renderer = new RaylibRenderer();
         text = renderer.Text;
         audio = new RaylibAudio();
+    }
+
+    /// <summary>Installs the window library's event callbacks, or says once in the log why
+    /// input falls back to Raylib's sampled state, which misses a click sent as one event.</summary>
+    private static bool Hook()
+    {
+        string? why = GlfwEvents.Install();
+        if (why != null)
+            Log.Warning($"window: the window library's own events cannot be reached ({why}); a click whose press and release arrive together, as a touchpad's tap, may be missed");
+        return why == null;
     }
 
     /// <summary>The first window: the requested size, else the design size's shape at 85 % of
