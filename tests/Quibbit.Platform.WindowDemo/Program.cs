@@ -14,4 +14,6 @@ bool stress = options.Rest.Contains("stress");
 return App.Run(options, app =>
 {
     Behaviour scene = stress ? new StressScene() : new DemoScene();
+    // Where the game saves: the close tests see that it ran.
+    app.Closing += () => Console.WriteLine("closing");
 });

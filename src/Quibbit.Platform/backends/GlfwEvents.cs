@@ -13,6 +13,9 @@ namespace Quibbit.Platform;
 /// functions are found by name in the library file's own symbol table; Raylib's callbacks are
 /// kept and called first, so its state stays right. Where the file has no symbol table (a
 /// stripped build, another system) nothing is installed and the backend samples Raylib's state.
+/// Only Linux is reached this way: the Windows library exports none of the window library's
+/// functions and keeps no symbol table; the macOS one keeps them in a table of another format,
+/// which nothing here reads.
 /// </summary>
 internal static unsafe class GlfwEvents
 {
@@ -46,24 +49,25 @@ internal static unsafe class GlfwEvents
         "glfwSetWindowCloseCallback", "glfwSetWindowSizeCallback", "glfwSetDropCallback", "glfwWaitEventsTimeout",
     ];
 
-    /// <summary>Installs the callbacks on Raylib's open window; false (and nothing changed) when
-    /// the window library cannot be reached safely.</summary>
-    public static bool Install()
+    /// <summary>Installs the callbacks on Raylib's open window. Returns null once they are in
+    /// place, else why the window library cannot be reached safely (and nothing was changed).</summary>
+    public static string? Install()
     {
-        if (Installed) return true;
-        if (!OperatingSystem.IsLinux()) return false;
-        if (!NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out var lib)) return false;
-        if (!NativeLibrary.TryGetExport(lib, "InitWindow", out var init) || !NativeLibrary.TryGetExport(lib, "PollInputEvents", out var poll)) return false;
+        if (Installed) return null;
+        if (!OperatingSystem.IsLinux()) return "they are reached on Linux only";
+        if (!NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out var lib)) return "the Raylib library cannot be loaded by name";
+        if (!NativeLibrary.TryGetExport(lib, "InitWindow", out var init) || !NativeLibrary.TryGetExport(lib, "PollInputEvents", out var poll))
+            return "the Raylib library lacks InitWindow or PollInputEvents";
         var path = MappedFile(init);
-        if (path == null) return false;
+        if (path == null) return "the Raylib library's file is not in the process's map";
         var sym = ElfSymbols.Read(path, new HashSet<string>(names));
         foreach (var n in names)
-            if (!sym.ContainsKey(n)) return false;
+            if (!sym.ContainsKey(n)) return $"{path} has no symbol {n}: a stripped or rebuilt library";
         // The file read must be the one loaded: two exports agree on where it was loaded.
         nint at = init - (nint)sym["InitWindow"];
-        if (poll - (nint)sym["PollInputEvents"] != at) return false;
+        if (poll - (nint)sym["PollInputEvents"] != at) return $"{path} is not the library loaded";
         nint window = (nint)Raylib.GetWindowHandle();
-        if (window == 0 || *(nint*)(at + (nint)sym["platform"]) != window) return false;
+        if (window == 0 || *(nint*)(at + (nint)sym["platform"]) != window) return $"{path} does not hold Raylib's window where its symbols say";
 
         nint F(string n) => at + (nint)sym[n];
         var set = (delegate* unmanaged[Cdecl]<nint, nint, nint>)F("glfwSetMouseButtonCallback");
@@ -82,7 +86,7 @@ internal static unsafe class GlfwEvents
         var p = Raylib.GetMousePosition();
         pointer = new Vector2(p.X, p.Y);
         Installed = true;
-        return true;
+        return null;
     }
 
     /// <summary>Forgets the window (the library is closed with it).</summary>

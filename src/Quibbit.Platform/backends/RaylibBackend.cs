@@ -9,8 +9,8 @@ namespace Quibbit.Platform;
 /// size (portrait 390:844 for the game) at about 85 % of the monitor's height (never below 320 x 560), laid out for its real size from the first frame,
 /// vertical sync unless uncapped, F11 for borderless full screen. Esc is left to the game.
 /// Input arrives as the window library's events where they can be reached
-/// (<see cref="GlfwEvents"/>), else as Raylib's state sampled after every poll, between frames
-/// too; the stem's INPUT variable set to poll (QUIBBIT_INPUT=poll) forces the sampling. The frame loop paces itself, so Raylib never
+/// (<see cref="GlfwEvents"/>: Linux), else as Raylib's state sampled after every poll, between frames
+/// too, with one warning; the stem's INPUT variable set to poll (QUIBBIT_INPUT=poll) forces the sampling. The frame loop paces itself, so Raylib never
 /// waits.
 /// </summary>
 internal sealed unsafe class RaylibBackend : Backend
@@ -59,7 +59,10 @@ internal sealed unsafe class RaylibBackend : Backend
             throw new InvalidOperationException("no display to open a window on (DISPLAY is not set; try xvfb-run, or --headless)");
         bool verbose = Environment.GetEnvironmentVariable(App.Identity.Env("RAYLIB_LOG")) is { Length: > 0 };
         Raylib.SetTraceLogLevel(verbose ? TraceLogLevel.All : TraceLogLevel.Error);
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow;
+        // Raylib would sleep inside its own poll while the window is minimised, deaf to a
+        // request to close it and to a signal to quit; this backend sleeps after the poll itself,
+        // and listens (SleepWhileMinimized).
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow | ConfigFlags.AlwaysRunWindow;
         if (!options.Uncapped) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(Math.Max(1, options.DesignWidth), Math.Max(1, options.DesignHeight), options.Title ?? App.Identity.Name);
@@ -68,7 +71,7 @@ internal sealed unsafe class RaylibBackend : Backend
         open = true;
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(MinWidth, MinHeight);
-        events = Environment.GetEnvironmentVariable(App.Identity.Env("INPUT")) != "poll" && GlfwEvents.Install();
+        events = Environment.GetEnvironmentVariable(App.Identity.Env("INPUT")) != "poll" && Hook();
         Fit(options);
         SetIcon(options.Icon);
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
@@ -76,6 +79,16 @@ internal sealed unsafe class RaylibBackend : Backend
         renderer = new RaylibRenderer();
         text = renderer.Text;
         audio = new RaylibAudio();
+    }
+
+    /// <summary>Installs the window library's event callbacks, or says once in the log why
+    /// input falls back to Raylib's sampled state, which misses a click sent as one event.</summary>
+    private static bool Hook()
+    {
+        string? why = GlfwEvents.Install();
+        if (why != null)
+            Log.Warning($"window: the window library's own events cannot be reached ({why}); a click whose press and release arrive together, as a touchpad's tap, may be missed");
+        return why == null;
     }
 
     /// <summary>The first window: the requested size, else the design size's shape at 85 % of
@@ -249,16 +262,35 @@ internal sealed unsafe class RaylibBackend : Backend
             {
                 bool pads = Raylib.IsGamepadAvailable(0);
                 GlfwEvents.Wait(Math.Min(left, pads ? 1.0 / 120 : PadLookEvery));
-                Raylib.PollInputEvents();
-                AfterPoll();
             }
-            else
-            {
-                Thread.Sleep(1);
-                Raylib.PollInputEvents();
-                AfterPoll();
-            }
+            else Thread.Sleep(1);
+            Raylib.PollInputEvents();
+            AfterPoll();
+            SleepWhileMinimized();
         }
+    }
+
+    /// <summary>How often a minimised window looks for a signal to quit (and, without the
+    /// library's events, for coming back).</summary>
+    private const double MinimizedLookEvery = 0.1;
+
+    /// <summary>
+    /// Nothing is drawn while the window is minimised: the poll that saw it go waits here until
+    /// it is back, as Raylib's own poll would, but ends the wait when the window is asked to
+    /// close (from its task bar entry, or as the session ends) or the application to quit.
+    /// Input and the gamepad are not taken meanwhile.
+    /// </summary>
+    private void SleepWhileMinimized()
+    {
+        if (!Raylib.IsWindowMinimized()) return;
+        while (Raylib.IsWindowMinimized() && !CloseRequested && App.Current is not { Quitting: true })
+        {
+            if (events) GlfwEvents.Wait(MinimizedLookEvery);
+            else Thread.Sleep(TimeSpan.FromSeconds(MinimizedLookEvery));
+            Raylib.PollInputEvents();
+            if (Raylib.WindowShouldClose()) closeAsked = true;
+        }
+        AfterPoll();
     }
 
     /// <summary>What every Raylib poll leaves behind, read before the next poll overwrites it:
@@ -379,6 +411,7 @@ internal sealed unsafe class RaylibBackend : Backend
         Quads.Flush();
         Raylib.EndDrawing();
         AfterPoll();
+        SleepWhileMinimized();
         renderer!.EndFrame();
     }
 

@@ -11,6 +11,11 @@ public sealed class WindowDemo : ProgramProcess
     /// <summary>The demo with some environment variables set for it alone.</summary>
     public WindowDemo(string dataDir, IReadOnlyDictionary<string, string> env, params string[] args) : base("demo", Program, dataDir, args, env) { }
 
+    private WindowDemo(string[] args, string dataDir, string program) : base("demo", program, dataDir, args) { }
+
+    /// <summary>A demo built elsewhere: a copy of the build output with something changed.</summary>
+    public static WindowDemo At(string program, string dataDir, params string[] args) => new(args, dataDir, program);
+
     /// <summary>The demo's build output next to this test project's.</summary>
     public static string Program
     {

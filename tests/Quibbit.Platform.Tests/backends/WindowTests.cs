@@ -142,6 +142,38 @@ public sealed class WindowTests : IDisposable
     }
 
     [WindowFact]
+    public void ALibraryThatLostTheWindowLibrarysSymbolsFallsBackToSamplingWithOneWarning()
+    {
+        // A copy of the demo whose Raylib library lacks one of the names the event hook looks
+        // up, as a stripped or rebuilt library would: the name is spoilt in its symbol table.
+        var build = Path.GetDirectoryName(WindowDemo.Program)!;
+        var copy = Path.Combine(dir, "build");
+        foreach (var file in Directory.EnumerateFiles(build, "*", SearchOption.AllDirectories))
+        {
+            var to = Path.Combine(copy, Path.GetRelativePath(build, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(to)!);
+            File.Copy(file, to);
+        }
+        var lib = Path.Combine(copy, "runtimes", "linux-x64", "native", "libraylib.so");
+        var bytes = File.ReadAllBytes(lib);
+        var name = "glfwSetMouseButtonCallback\0"u8;
+        int spoilt = 0;
+        for (int at = 0, i; (i = bytes.AsSpan(at).IndexOf(name)) >= 0; at += i + name.Length, spoilt++) bytes[at + i] = (byte)'x';
+        Assert.NotEqual(0, spoilt);
+        File.WriteAllBytes(lib, bytes);
+        var script = Path.Combine(dir, "quit.txt");
+        File.WriteAllText(script, "0.5 quit\n");
+
+        using var demo = WindowDemo.At(Path.Combine(copy, Path.GetFileName(WindowDemo.Program)), dir, "--script", script);
+        demo.Ready();
+        Assert.Equal(0, demo.Exit());
+
+        var warning = Assert.Single(demo.Errors, e => e.StartsWith("window: ", StringComparison.Ordinal));
+        Assert.Contains("has no symbol glfwSetMouseButtonCallback", warning);
+        Assert.Contains("press and release arrive together", warning);
+    }
+
+    [WindowFact]
     public void TheStressFrameRunsUncappedAndReportsItsFrameTimes()
     {
         using var demo = new WindowDemo(dir, "stress", "--uncapped", "--stats", "--frames", "90");
