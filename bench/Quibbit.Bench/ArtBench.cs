@@ -43,7 +43,7 @@ public class ArtShapeBench
     public void Setup()
     {
         PieceArt.ParallelRows = false;
-        var parts = Piece.Split(':');
+        string[] parts = Piece.Split(':');
         set = PieceSets.Find(parts[0])!;
         color = int.Parse(parts[1], System.Globalization.CultureInfo.InvariantCulture);
     }

@@ -29,7 +29,7 @@ public class EngineBoardBenchmarks
     [Benchmark]
     public int GreedyLookAhead()
     {
-        var steps = 0;
+        int steps = 0;
         foreach (var m in moves)
         {
             var copy = board.Clone();

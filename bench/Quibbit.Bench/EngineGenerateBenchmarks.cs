@@ -17,7 +17,7 @@ public class EngineGenerateBenchmarks
     public static IEnumerable<int> Numbers()
     {
         var spread = new List<int> { 1, 6, 12, 20, 30, 40, 50, 75, 100, 200, 300, 400, 500 };
-        var worst = ScanWorst();
+        int worst = ScanWorst();
         if (!spread.Contains(worst))
             spread.Add(worst);
         return spread;
@@ -26,15 +26,15 @@ public class EngineGenerateBenchmarks
     // The best of three timings per level, so one slow run does not name a level the worst.
     private static int ScanWorst()
     {
-        for (var n = 1; n <= 500; n++)
+        for (int n = 1; n <= 500; n++)
             Levels.Generate(n);
-        var worst = 1;
-        var worstTime = 0.0;
+        int worst = 1;
+        double worstTime = 0.0;
         var sw = new Stopwatch();
-        for (var n = 1; n <= 500; n++)
+        for (int n = 1; n <= 500; n++)
         {
-            var best = double.MaxValue;
-            for (var i = 0; i < 3; i++)
+            double best = double.MaxValue;
+            for (int i = 0; i < 3; i++)
             {
                 sw.Restart();
                 Levels.Generate(n);

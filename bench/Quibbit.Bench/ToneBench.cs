@@ -10,7 +10,7 @@ public class ToneBench
     [Benchmark]
     public int AllGameSounds()
     {
-        var total = 0;
+        int total = 0;
         foreach (var s in Sounds.All) total += s.Make().Samples.Length;
         return total;
     }

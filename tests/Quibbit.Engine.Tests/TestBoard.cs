@@ -13,17 +13,17 @@ public static class TestBoard
 {
     public static Board Make(string picture, int colors = 5, int moves = 20, ulong seed = 1, Action<Level>? setup = null)
     {
-        var rows = Rows(picture);
-        var h = rows.Length;
-        var w = rows[0].Length;
+        string[][] rows = Rows(picture);
+        int h = rows.Length;
+        int w = rows[0].Length;
         var l = new Level(w, h) { Colors = colors, Moves = moves, Star1 = 1000000, Star2 = 2000000, Star3 = 3000000 };
         var pieces = new Piece[w, h];
-        for (var i = 0; i < h; i++)
+        for (int i = 0; i < h; i++)
         {
             if (rows[i].Length != w)
                 throw new ArgumentException($"row {i} has {rows[i].Length} cells, not {w}");
-            var y = h - 1 - i;
-            for (var x = 0; x < w; x++)
+            int y = h - 1 - i;
+            for (int x = 0; x < w; x++)
             {
                 var (block, hole, piece) = ParseToken(rows[i][x]);
                 l.Block[x, y] = block;
@@ -33,9 +33,9 @@ public static class TestBoard
         }
         setup?.Invoke(l);
         var board = new Board(l, seed);
-        for (var y = 0; y < h; y++)
+        for (int y = 0; y < h; y++)
         {
-            for (var x = 0; x < w; x++)
+            for (int x = 0; x < w; x++)
             {
                 if (!l.Hole[x, y])
                     board.Set(x, y, pieces[x, y]);
@@ -48,9 +48,9 @@ public static class TestBoard
     public static string Picture(Board board)
     {
         var s = new StringBuilder();
-        for (var y = board.H - 1; y >= 0; y--)
+        for (int y = board.H - 1; y >= 0; y--)
         {
-            for (var x = 0; x < board.W; x++)
+            for (int x = 0; x < board.W; x++)
             {
                 if (x > 0)
                     s.Append(' ');
@@ -65,13 +65,13 @@ public static class TestBoard
     /// <summary>Compares a board with a picture cell by cell; "?" matches any piece.</summary>
     public static void AssertPicture(string expected, Board board)
     {
-        var rows = Rows(expected);
-        var actual = Picture(board);
-        var ok = rows.Length == board.H && rows[0].Length == board.W;
-        for (var i = 0; ok && i < rows.Length; i++)
+        string[][] rows = Rows(expected);
+        string actual = Picture(board);
+        bool ok = rows.Length == board.H && rows[0].Length == board.W;
+        for (int i = 0; ok && i < rows.Length; i++)
         {
-            var y = board.H - 1 - i;
-            for (var x = 0; ok && x < board.W; x++)
+            int y = board.H - 1 - i;
+            for (int x = 0; ok && x < board.W; x++)
             {
                 ok = Matches(rows[i][x], Token(board, x, y));
             }
@@ -86,10 +86,10 @@ public static class TestBoard
             return true;
         if (!want.EndsWith('?') || got == "#" || got.StartsWith('C'))
             return false;
-        var prefix = want[..^1];
+        string prefix = want[..^1];
         if (!got.StartsWith(prefix, StringComparison.Ordinal))
             return false;
-        var rest = got[prefix.Length..];
+        string rest = got[prefix.Length..];
         return !rest.Contains(':') && rest != ".";
     }
 
@@ -104,7 +104,7 @@ public static class TestBoard
             return "C1";
         if (k == Blocker.Crate2)
             return "C2";
-        var prefix = k switch { Blocker.Ice1 => "i:", Blocker.Ice2 => "I:", Blocker.Chain => "k:", _ => "" };
+        string prefix = k switch { Blocker.Ice1 => "i:", Blocker.Ice2 => "I:", Blocker.Chain => "k:", _ => "" };
         return prefix + board.At(x, y);
     }
 

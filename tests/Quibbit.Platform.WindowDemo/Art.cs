@@ -33,7 +33,7 @@ internal static class Art
     /// <summary>One of eight piece shapes in its own colour, with a light top and a rim.</summary>
     public static Texture Piece(int kind)
     {
-        var hues = new[] { 0f, 0.08f, 0.15f, 0.33f, 0.58f, 0.78f, 0.9f, 0.5f };
+        float[] hues = new[] { 0f, 0.08f, 0.15f, 0.33f, 0.58f, 0.78f, 0.9f, 0.5f };
         var body = Hsv(hues[kind % 8], 0.75f, 0.95f);
         return Make(128, (x, y) =>
         {

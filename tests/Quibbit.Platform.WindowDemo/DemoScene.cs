@@ -67,14 +67,14 @@ internal sealed class DemoScene() : Behaviour("Demo")
         Gui.Label(new Rect(0, 162, 390, 30), $"Presses: {presses}", body);
         Gui.FillRect(new Rect(30, 200, 330, 30), presses > 0 ? new Color(0.2f, 0.8f, 0.35f) : new Color(0.3f, 0.32f, 0.36f), 8);
 
-        var typed = Gui.TextField(new Rect(30, 244, 330, 40), text, 12);
+        string typed = Gui.TextField(new Rect(30, 244, 330, 40), text, 12);
         if (typed != text)
         {
             text = typed;
             Console.WriteLine($"text: {text}");
         }
 
-        var v = Gui.HorizontalSlider(new Rect(30, 296, 250, 24), slider, 0, 1);
+        float v = Gui.HorizontalSlider(new Rect(30, 296, 250, 24), slider, 0, 1);
         if (Gui.Event.Type == GuiEventType.MouseUp && v != slider) Console.WriteLine($"slider: {(int)MathF.Round(v * 100)}");
         slider = v;
         Gui.Label(new Rect(290, 292, 80, 30), $"{(int)MathF.Round(slider * 100)} %", body);
@@ -97,7 +97,7 @@ internal sealed class DemoScene() : Behaviour("Demo")
             lastScroll = scroll.Y;
             Console.WriteLine($"scroll: {(int)scroll.Y}");
         }
-        var focus = Gui.HasNavFocus ? ((int)MathF.Round(Gui.NavFocusRect.y)).ToString(CultureInfo.InvariantCulture) : "none";
+        string focus = Gui.HasNavFocus ? ((int)MathF.Round(Gui.NavFocusRect.y)).ToString(CultureInfo.InvariantCulture) : "none";
         if (Gui.Event.Type == GuiEventType.Repaint && focus != lastFocus)
         {
             lastFocus = focus;

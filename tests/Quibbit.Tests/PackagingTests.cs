@@ -28,7 +28,7 @@ public sealed class PackagingTests
         Assert.Equal(IconCommand.AppId + ".desktop", c.Element("launchable")!.Value);
         Assert.Equal("quibbit", c.Element("provides")!.Element("binary")!.Value);
         Assert.Equal(Repo.Version(), c.Element("releases")!.Elements("release").First().Attribute("version")!.Value);
-        foreach (var shot in new[] { "level-1.jpg", "level-54.jpg" })
+        foreach (string? shot in new[] { "level-1.jpg", "level-54.jpg" })
         {
             Assert.True(File.Exists(Repo.File("docs", shot)));
             Assert.Contains(c.Descendants("image"), i => i.Value.EndsWith("/" + shot, StringComparison.Ordinal));
@@ -38,7 +38,7 @@ public sealed class PackagingTests
     [Fact]
     public void The_mac_bundle_has_the_same_id_and_starts_the_game()
     {
-        var plist = File.ReadAllText(Repo.File("packaging", "macos", "Info.plist"));
+        string plist = File.ReadAllText(Repo.File("packaging", "macos", "Info.plist"));
 
         Assert.Contains("<key>CFBundleIdentifier</key>\n  <string>" + IconCommand.AppId + "</string>", plist);
         Assert.Contains("<key>CFBundleExecutable</key>\n  <string>quibbit</string>", plist);

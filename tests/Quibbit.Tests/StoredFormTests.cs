@@ -30,7 +30,7 @@ public sealed class StoredFormTests : IDisposable
     [Fact]
     public void Own_piece_sets_load_whole_and_write_the_same_text_and_keys()
     {
-        var text = Fixture("piece-sets.json");
+        string text = Fixture("piece-sets.json");
         scope.Stored(PieceSets.ListKey, text);
 
         var sets = PieceSets.Custom;
@@ -54,7 +54,7 @@ public sealed class StoredFormTests : IDisposable
     [Fact]
     public void Own_setups_load_whole_and_write_the_same_text_and_signatures()
     {
-        var text = Fixture("setups.json");
+        string text = Fixture("setups.json");
         scope.Stored(Puzzles.ListKey, text);
 
         var setups = Puzzles.Custom;

@@ -57,7 +57,7 @@ public sealed class PrivateDisplay : IDisposable
 
     private ScreenWindow Find(string by, string what)
     {
-        var id = Xdotool("search", "--sync", "--onlyvisible", by, what).Split('\n', StringSplitOptions.RemoveEmptyEntries)[0].Trim();
+        string id = Xdotool("search", "--sync", "--onlyvisible", by, what).Split('\n', StringSplitOptions.RemoveEmptyEntries)[0].Trim();
         return new ScreenWindow(this, id);
     }
 
@@ -68,7 +68,7 @@ public sealed class PrivateDisplay : IDisposable
     private static Process Start(string file, string? display, params string[] args)
     {
         var psi = new ProcessStartInfo(file) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in args) psi.ArgumentList.Add(a);
+        foreach (string a in args) psi.ArgumentList.Add(a);
         if (display != null) psi.Environment["DISPLAY"] = display;
         var p = Process.Start(psi)!;
         p.ErrorDataReceived += (_, _) => { };

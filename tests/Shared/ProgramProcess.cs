@@ -51,7 +51,7 @@ public class ProgramProcess : IDisposable
         psi.ArgumentList.Add(program);
         psi.ArgumentList.Add("--data-dir");
         psi.ArgumentList.Add(dataDir);
-        foreach (var a in args) psi.ArgumentList.Add(a);
+        foreach (string a in args) psi.ArgumentList.Add(a);
         psi.Environment.Remove("QUIBBIT_DATA_DIR");
         foreach (var (k, v) in environment ?? new Dictionary<string, string>()) psi.Environment[k] = v;
         process = Process.Start(psi)!;
@@ -72,12 +72,12 @@ public class ProgramProcess : IDisposable
     public string WaitFor(string prefix, int seconds = 60, int nth = 1)
     {
         int found = 0;
-        foreach (var s in Seen)
+        foreach (string s in Seen)
             if (s.StartsWith(prefix, StringComparison.Ordinal) && ++found == nth) return s;
         var until = DateTime.UtcNow.AddSeconds(seconds);
         while (DateTime.UtcNow < until)
         {
-            if (lines.TryTake(out var line, 200))
+            if (lines.TryTake(out string? line, 200))
             {
                 Seen.Add(line);
                 if (line.StartsWith(prefix, StringComparison.Ordinal) && ++found == nth) return line;
@@ -95,7 +95,7 @@ public class ProgramProcess : IDisposable
         while (!done(Seen))
         {
             if (DateTime.UtcNow >= until) return false;
-            if (lines.TryTake(out var line, 100)) Seen.Add(line);
+            if (lines.TryTake(out string? line, 100)) Seen.Add(line);
             else if (process.HasExited && lines.Count == 0) return done(Seen);
         }
         return true;
@@ -111,7 +111,7 @@ public class ProgramProcess : IDisposable
             throw new TimeoutException($"the {what} did not end");
         }
         process.WaitForExit();
-        while (lines.TryTake(out var line)) Seen.Add(line);
+        while (lines.TryTake(out string? line)) Seen.Add(line);
         return process.ExitCode;
     }
 
@@ -120,7 +120,7 @@ public class ProgramProcess : IDisposable
     {
         process.Kill(true);
         process.WaitForExit();
-        while (lines.TryTake(out var line)) Seen.Add(line);
+        while (lines.TryTake(out string? line)) Seen.Add(line);
     }
 
     /// <summary>Asks the program to end, as closing its window or a polite kill does (SIGTERM),
@@ -148,7 +148,7 @@ public class ProgramProcess : IDisposable
         if (file == "xdotool" && env?.ContainsKey("DISPLAY") != true)
             throw new InvalidOperationException("xdotool must be sent to a PrivateDisplay of the test's own (PrivateDisplay.Window)");
         var psi = new ProcessStartInfo(file) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in args) psi.ArgumentList.Add(a);
+        foreach (string a in args) psi.ArgumentList.Add(a);
         if (env != null)
             foreach (var (k, v) in env) psi.Environment[k] = v;
         using var p = Process.Start(psi)!;

@@ -13,7 +13,7 @@ public sealed partial class Board
     {
         BeginWave(1);
         var clear = new Step(StepKind.Clear) { Combo = 1 };
-        var before = Score;
+        int before = Score;
         var movedPiece = p[bx * H + by];
         var otherPiece = p[ax * H + ay];
         Cell at;
@@ -26,16 +26,16 @@ public sealed partial class Board
             Consume(clear, bx, by);
             EndClear(clear, before);
             area = NewArea();
-            for (var x = 0; x < W; x++)
+            for (int x = 0; x < W; x++)
             {
-                for (var y = 0; y < H; y++)
+                for (int y = 0; y < H; y++)
                     AddCell(area, x, y);
             }
             (at, blast) = (new Cell(bx, by), movedPiece);
         }
         else if (movedPiece.Special == Special.ColorBomb || otherPiece.Special == Special.ColorBomb)
         {
-            var bombAtB = movedPiece.Special == Special.ColorBomb;
+            bool bombAtB = movedPiece.Special == Special.ColorBomb;
             var bomb = bombAtB ? new Cell(bx, by) : new Cell(ax, ay);
             var partner = bombAtB ? new Cell(ax, ay) : new Cell(bx, by);
             var partnerPiece = bombAtB ? otherPiece : movedPiece;
@@ -61,29 +61,29 @@ public sealed partial class Board
             Consume(clear, bx, by);
             EndClear(clear, before);
             area = NewArea();
-            var bombs = (movedPiece.Special == Special.Bomb ? 1 : 0) + (otherPiece.Special == Special.Bomb ? 1 : 0);
+            int bombs = (movedPiece.Special == Special.Bomb ? 1 : 0) + (otherPiece.Special == Special.Bomb ? 1 : 0);
             if (bombs == 0)
             {
-                for (var x = 0; x < W; x++)
+                for (int x = 0; x < W; x++)
                     AddCell(area, x, by);
-                for (var y = 0; y < H; y++)
+                for (int y = 0; y < H; y++)
                     AddCell(area, bx, y);
             }
             else if (bombs == 2)
             {
-                for (var dx = -2; dx <= 2; dx++)
+                for (int dx = -2; dx <= 2; dx++)
                 {
-                    for (var dy = -2; dy <= 2; dy++)
+                    for (int dy = -2; dy <= 2; dy++)
                         AddCell(area, bx + dx, by + dy);
                 }
             }
             else
             {
-                for (var o = -1; o <= 1; o++)
+                for (int o = -1; o <= 1; o++)
                 {
-                    for (var x = 0; x < W; x++)
+                    for (int x = 0; x < W; x++)
                         AddCell(area, x, by + o);
-                    for (var y = 0; y < H; y++)
+                    for (int y = 0; y < H; y++)
                         AddCell(area, bx + o, y);
                 }
             }
@@ -112,11 +112,11 @@ public sealed partial class Board
     // per piece) unless already special or chained, and all join the area.
     private void ConvertColor(List<Cell> area, int d, Special s, Cell partner)
     {
-        for (var x = 0; x < W; x++)
+        for (int x = 0; x < W; x++)
         {
-            for (var y = 0; y < H; y++)
+            for (int y = 0; y < H; y++)
             {
-                var i = x * H + y;
+                int i = x * H + y;
                 if (hole[i] || (x == partner.X && y == partner.Y) || p[i].Color != d)
                     continue;
                 var pc = p[i];

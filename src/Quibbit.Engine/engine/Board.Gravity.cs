@@ -11,10 +11,10 @@ public sealed partial class Board
     internal void Gravity()
     {
         var fall = new Step(StepKind.Fall) { Combo = combo };
-        for (var x = 0; x < W; x++)
+        for (int x = 0; x < W; x++)
         {
-            var col = x * H;
-            var y = 0;
+            int col = x * H;
+            int y = 0;
             while (y < H)
             {
                 if (Stops(col + y))
@@ -22,12 +22,12 @@ public sealed partial class Board
                     y++;
                     continue;
                 }
-                var bottom = y;
-                var top = y + 1;
+                int bottom = y;
+                int top = y + 1;
                 while (top < H && !Stops(col + top))
                     top++;
-                var write = bottom;
-                for (var r = bottom; r < top; r++)
+                int write = bottom;
+                for (int r = bottom; r < top; r++)
                 {
                     var pc = p[col + r];
                     if (pc.Color == -1)
@@ -40,8 +40,8 @@ public sealed partial class Board
                     }
                     write++;
                 }
-                var entry = top;
-                for (var r = write; r < top; r++)
+                int entry = top;
+                for (int r = write; r < top; r++)
                 {
                     var pc = new Piece((sbyte)rng.Int(colors), Special.None, nextId++);
                     p[col + r] = pc;

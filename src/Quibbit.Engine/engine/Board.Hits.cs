@@ -22,10 +22,10 @@ public sealed partial class Board
         if (blockerCells.Count == 0)
             return;
         var step = new Step(StepKind.BlockerHit) { Combo = combo };
-        var stamp = NextStamp();
+        int stamp = NextStamp();
         foreach (var c in blockerCells)
         {
-            var i = c.X * H + c.Y;
+            int i = c.X * H + c.Y;
             if (mark![i] == stamp)
                 continue;
             mark[i] = stamp;
@@ -45,7 +45,7 @@ public sealed partial class Board
     {
         if (!In(x, y))
             return false;
-        var i = x * H + y;
+        int i = x * H + y;
         if (hole[i])
             return false;
         var k = b[i];
@@ -59,7 +59,7 @@ public sealed partial class Board
         done[i] = true;
         if (fromMatch)
         {
-            for (var d = 0; d < 4; d++)
+            for (int d = 0; d < 4; d++)
                 HitCrate(x + DX[d], y + DY[d]);
         }
         if (k == Blocker.Chain)
@@ -103,7 +103,7 @@ public sealed partial class Board
     {
         if (!In(x, y))
             return;
-        var i = x * H + y;
+        int i = x * H + y;
         if (hole[i] || crateHit[i] || b[i] is not (Blocker.Crate1 or Blocker.Crate2))
             return;
         crateHit[i] = true;
@@ -127,17 +127,17 @@ public sealed partial class Board
         switch (piece.Special)
         {
             case Special.LineH:
-                for (var i = 0; i < W; i++)
+                for (int i = 0; i < W; i++)
                     AddCell(area, i, y);
                 break;
             case Special.LineV:
-                for (var j = 0; j < H; j++)
+                for (int j = 0; j < H; j++)
                     AddCell(area, x, j);
                 break;
             case Special.Bomb:
-                for (var dx = -1; dx <= 1; dx++)
+                for (int dx = -1; dx <= 1; dx++)
                 {
-                    for (var dy = -1; dy <= 1; dy++)
+                    for (int dy = -1; dy <= 1; dy++)
                         AddCell(area, x + dx, y + dy);
                 }
                 break;
@@ -160,7 +160,7 @@ public sealed partial class Board
     {
         if (!In(x, y))
             return;
-        var i = x * H + y;
+        int i = x * H + y;
         if (hole[i] || mark![i] == markStamp)
             return;
         mark[i] = markStamp;
@@ -170,9 +170,9 @@ public sealed partial class Board
     // Every cell holding colour c, column by column.
     private void AddColor(List<Cell> area, int c)
     {
-        for (var x = 0; x < W; x++)
+        for (int x = 0; x < W; x++)
         {
-            for (var y = 0; y < H; y++)
+            for (int y = 0; y < H; y++)
             {
                 if (!hole[x * H + y] && p[x * H + y].Color == c)
                     AddCell(area, x, y);
@@ -196,14 +196,14 @@ public sealed partial class Board
     {
         Span<int> count = stackalloc int[colors];
         count.Clear();
-        for (var i = 0; i < p.Length; i++)
+        for (int i = 0; i < p.Length; i++)
         {
             int c = p[i].Color;
             if (c >= 0 && c < colors && !hole[i])
                 count[c]++;
         }
-        var best = 0;
-        for (var c = 1; c < colors; c++)
+        int best = 0;
+        for (int c = 1; c < colors; c++)
         {
             if (count[c] > count[best])
                 best = c;
@@ -216,7 +216,7 @@ public sealed partial class Board
     internal void FireArea(Cell at, Piece piece, List<Cell> area)
     {
         var step = new Step(StepKind.Explode) { At = at, Piece = piece, Combo = combo };
-        var before = Score;
+        int before = Score;
         foreach (var c in area)
             HitCell(c.X, c.Y, fromMatch: false, fires: true);
         step.Cells = area;
@@ -227,7 +227,7 @@ public sealed partial class Board
     /// <summary>Sets off the queued specials in the order they were hit, at most 10000 per call.</summary>
     internal void ProcessFire()
     {
-        for (var n = 0; n < 10000 && fire.Count > 0; n++)
+        for (int n = 0; n < 10000 && fire.Count > 0; n++)
         {
             var f = fire.Dequeue();
             FireArea(new Cell(f.X, f.Y), f.Piece, Area(f.Piece, f.X, f.Y));

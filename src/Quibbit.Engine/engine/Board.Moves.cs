@@ -17,8 +17,8 @@ public sealed partial class Board
         log = new List<Step>();
         if (Won || Lost || !CanSwap(ax, ay, bx, by))
             return log;
-        var ia = ax * H + ay;
-        var ib = bx * H + by;
+        int ia = ax * H + ay;
+        int ib = bx * H + by;
         var moved = p[ia];
         var other = p[ib];
         p[ia] = other;
@@ -67,7 +67,7 @@ public sealed partial class Board
             return log;
         BeginWave(1);
         var clear = new Step(StepKind.Clear) { Combo = 1 };
-        var before = Score;
+        int before = Score;
         if (HitCell(x, y, fromMatch: false, fires: true))
             clear.Cells.Add(new Cell(x, y));
         clear.Score = Score - before;
@@ -102,13 +102,13 @@ public sealed partial class Board
             UpdateGoals();
             return;
         }
-        var all = true;
+        bool all = true;
         foreach (var g in goals)
             all &= g.Done;
         if (all)
         {
             Won = true;
-            var bonus = MoveBonusOn ? (int)Math.Clamp((long)MovesLeft * MoveBonus, 0, int.MaxValue) : 0;
+            int bonus = MoveBonusOn ? (int)Math.Clamp((long)MovesLeft * MoveBonus, 0, int.MaxValue) : 0;
             Score = (int)Math.Min(int.MaxValue, (long)Score + bonus);
             log.Add(new Step(StepKind.Won) { Score = bonus });
         }

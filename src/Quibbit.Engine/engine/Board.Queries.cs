@@ -20,7 +20,7 @@ public sealed partial class Board
     public bool Flow(int x, int y)
     {
         CheckCell(x, y);
-        var i = x * H + y;
+        int i = x * H + y;
         return !hole[i] && b[i] is not (Blocker.Crate1 or Blocker.Crate2);
     }
 
@@ -29,7 +29,7 @@ public sealed partial class Board
     {
         if (!In(x, y))
             return false;
-        var i = x * H + y;
+        int i = x * H + y;
         return !hole[i] && b[i] is not (Blocker.Crate1 or Blocker.Crate2 or Blocker.Chain) && p[i].Color != -1;
     }
 
@@ -49,17 +49,17 @@ public sealed partial class Board
         int c = p[x * H + y].Color;
         if (c < 0)
             return false;
-        var n = 1;
-        for (var i = x - 1; i >= 0 && Same(i, y, c); i--)
+        int n = 1;
+        for (int i = x - 1; i >= 0 && Same(i, y, c); i--)
             n++;
-        for (var i = x + 1; i < W && Same(i, y, c); i++)
+        for (int i = x + 1; i < W && Same(i, y, c); i++)
             n++;
         if (n >= 3)
             return true;
         n = 1;
-        for (var j = y - 1; j >= 0 && Same(x, j, c); j--)
+        for (int j = y - 1; j >= 0 && Same(x, j, c); j--)
             n++;
-        for (var j = y + 1; j < H && Same(x, j, c); j++)
+        for (int j = y + 1; j < H && Same(x, j, c); j++)
             n++;
         return n >= 3;
     }
@@ -70,9 +70,9 @@ public sealed partial class Board
     /// <summary>Some cell of the board matches.</summary>
     public bool HasMatches()
     {
-        for (var x = 0; x < W; x++)
+        for (int x = 0; x < W; x++)
         {
-            for (var y = 0; y < H; y++)
+            for (int y = 0; y < H; y++)
             {
                 if (MatchAt(x, y))
                     return true;
@@ -93,12 +93,12 @@ public sealed partial class Board
     /// </summary>
     public List<LegalMove> LegalMoves()
     {
-        var most = 2 * W * H;
-        Span<LegalMove> buf = most <= 512 ? stackalloc LegalMove[most] : new LegalMove[most];
-        var n = 0;
-        for (var x = 0; x < W; x++)
+        int most = 2 * W * H;
+        var buf = most <= 512 ? stackalloc LegalMove[most] : new LegalMove[most];
+        int n = 0;
+        for (int x = 0; x < W; x++)
         {
-            for (var y = 0; y < H; y++)
+            for (int y = 0; y < H; y++)
             {
                 if (LegalPair(x, y, x + 1, y))
                     buf[n++] = new LegalMove(new Cell(x, y), new Cell(x + 1, y));
@@ -118,10 +118,10 @@ public sealed partial class Board
     /// <summary>The number of legal moves, counting no further than <paramref name="limit"/>.</summary>
     internal int CountLegalMoves(int limit)
     {
-        var n = 0;
-        for (var x = 0; x < W; x++)
+        int n = 0;
+        for (int x = 0; x < W; x++)
         {
-            for (var y = 0; y < H; y++)
+            for (int y = 0; y < H; y++)
             {
                 if (LegalPair(x, y, x + 1, y) && ++n >= limit)
                     return n;
@@ -136,15 +136,15 @@ public sealed partial class Board
     {
         if (!Swappable(ax, ay) || !Swappable(bx, by))
             return false;
-        var ia = ax * H + ay;
-        var ib = bx * H + by;
+        int ia = ax * H + ay;
+        int ib = bx * H + by;
         var pa = p[ia];
         var pb = p[ib];
         if (IsCombo(pa, pb))
             return true;
         p[ia] = pb;
         p[ib] = pa;
-        var legal = MatchAt(ax, ay) || MatchAt(bx, by);
+        bool legal = MatchAt(ax, ay) || MatchAt(bx, by);
         p[ia] = pa;
         p[ib] = pb;
         return legal;

@@ -29,42 +29,42 @@ public sealed partial class Board
     private void DoShuffle()
     {
         var cells = new List<int>();
-        for (var y = 0; y < H; y++)
+        for (int y = 0; y < H; y++)
         {
-            for (var x = 0; x < W; x++)
+            for (int x = 0; x < W; x++)
             {
-                var i = x * H + y;
+                int i = x * H + y;
                 if (Flow(x, y) && b[i] != Blocker.Chain && p[i].Color != -1)
                     cells.Add(i);
             }
         }
-        var n = cells.Count;
+        int n = cells.Count;
         var start = new Piece[n];
-        for (var k = 0; k < n; k++)
+        for (int k = 0; k < n; k++)
             start[k] = p[cells[k]];
-        var order = new int[n];
-        var settled = false;
-        for (var attempt = 0; attempt < 100 && !settled; attempt++)
+        int[] order = new int[n];
+        bool settled = false;
+        for (int attempt = 0; attempt < 100 && !settled; attempt++)
         {
-            for (var k = 0; k < n; k++)
+            for (int k = 0; k < n; k++)
                 order[k] = k;
-            for (var k = n - 1; k >= 1; k--)
+            for (int k = n - 1; k >= 1; k--)
             {
-                var j = rng.Int(k + 1);
+                int j = rng.Int(k + 1);
                 (order[k], order[j]) = (order[j], order[k]);
             }
-            for (var k = 0; k < n; k++)
+            for (int k = 0; k < n; k++)
                 p[cells[k]] = start[order[k]];
             settled = !HasMatches() && HasLegalMove();
         }
 
         List<int>? recoloured = null;
-        for (var pass = 0; pass < 100 && !settled; pass++)
+        for (int pass = 0; pass < 100 && !settled; pass++)
         {
             recoloured = new List<int>();
-            for (var k = 0; k < n; k++)
+            for (int k = 0; k < n; k++)
             {
-                var i = cells[k];
+                int i = cells[k];
                 if (p[i].Special != Special.None)
                     continue;
                 p[i] = p[i] with { Color = (sbyte)NoMatchColor(i / H, i % H) };
@@ -74,16 +74,16 @@ public sealed partial class Board
         }
 
         var step = new Step(StepKind.Shuffle);
-        for (var k = 0; k < n; k++)
+        for (int k = 0; k < n; k++)
         {
-            var i = cells[k];
-            var from = cells[order[k]];
+            int i = cells[k];
+            int from = cells[order[k]];
             step.Moves.Add(new PieceMove(p[i].Id, from / H, from % H, i / H, i % H));
         }
         log.Add(step);
         if (recoloured == null)
             return;
-        foreach (var i in recoloured)
+        foreach (int i in recoloured)
             log.Add(new Step(StepKind.Create) { At = new Cell(i / H, i % H), Piece = p[i] });
     }
 }

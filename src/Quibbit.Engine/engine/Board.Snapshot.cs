@@ -20,7 +20,7 @@ public sealed partial class Board
         foreach (var g in goals)
             s.Append(inv, $"{g.Progress} ");
         s.Append(';');
-        for (var i = 0; i < p.Length; i++)
+        for (int i = 0; i < p.Length; i++)
         {
             if (i > 0)
                 s.Append(' ');
@@ -41,38 +41,38 @@ public sealed partial class Board
     public bool Restore(string snapshot)
     {
         ArgumentNullException.ThrowIfNull(snapshot);
-        var parts = snapshot.Split(';');
+        string[] parts = snapshot.Split(';');
         if (parts.Length != 3)
             return false;
-        var head = parts[0].Split(',');
+        string[] head = parts[0].Split(',');
         if (head.Length != 6 || head[2].Length != 3
-            || !Number(head[0], out var moves) || !Number(head[1], out var score) || score < 0
-            || !Number(head[3], out var depth) || depth < 0 || !Number(head[4], out var next) || next < 1
-            || !ulong.TryParse(head[5], NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out var state) || state == 0)
+            || !Number(head[0], out int moves) || !Number(head[1], out int score) || score < 0
+            || !Number(head[3], out int depth) || depth < 0 || !Number(head[4], out int next) || next < 1
+            || !ulong.TryParse(head[5], NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out ulong state) || state == 0)
             return false;
-        for (var k = 0; k < 3; k++)
+        for (int k = 0; k < 3; k++)
         {
             if (head[2][k] is not ('0' or '1'))
                 return false;
         }
 
-        var progress = parts[1].Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        string[] progress = parts[1].Split(' ', StringSplitOptions.RemoveEmptyEntries);
         if (progress.Length != goals.Count)
             return false;
-        var done = new int[progress.Length];
-        for (var k = 0; k < progress.Length; k++)
+        int[] done = new int[progress.Length];
+        for (int k = 0; k < progress.Length; k++)
         {
             if (!Number(progress[k], out done[k]) || done[k] < 0)
                 return false;
         }
 
-        var cells = parts[2].Split(' ');
+        string[] cells = parts[2].Split(' ');
         if (cells.Length != p.Length)
             return false;
         var pieces = new Piece[p.Length];
         var blocks = new Blocker[p.Length];
         var ids = new HashSet<int>();
-        for (var i = 0; i < cells.Length; i++)
+        for (int i = 0; i < cells.Length; i++)
         {
             if (hole[i])
             {
@@ -88,7 +88,7 @@ public sealed partial class Board
 
         p = pieces;
         b = blocks;
-        for (var k = 0; k < done.Length; k++)
+        for (int k = 0; k < done.Length; k++)
             goals[k].Progress = done[k];
         MovesLeft = moves;
         Score = score;
@@ -108,8 +108,8 @@ public sealed partial class Board
     {
         piece = Piece.None;
         block = Blocker.None;
-        var f = text.Split('.');
-        if (f.Length != 4 || !Number(f[0], out var k) || !Number(f[1], out var c) || !Number(f[2], out var s) || !Number(f[3], out var id))
+        string[] f = text.Split('.');
+        if (f.Length != 4 || !Number(f[0], out int k) || !Number(f[1], out int c) || !Number(f[2], out int s) || !Number(f[3], out int id))
             return false;
         if (k < (int)Blocker.None || k > (int)Blocker.Chain || s < (int)Special.None || s > (int)Special.ColorBomb)
             return false;

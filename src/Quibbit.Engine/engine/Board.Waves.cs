@@ -34,19 +34,19 @@ public sealed partial class Board
     {
         var runs = runBuf;
         runs.Clear();
-        for (var y = 0; y < H; y++)
+        for (int y = 0; y < H; y++)
         {
-            var x = 0;
+            int x = 0;
             while (x < W)
             {
-                var i = x * H + y;
+                int i = x * H + y;
                 int c = p[i].Color;
                 if (c < 0 || hole[i])
                 {
                     x++;
                     continue;
                 }
-                var len = 1;
+                int len = 1;
                 while (x + len < W && Same(x + len, y, c))
                     len++;
                 if (len >= 3)
@@ -54,19 +54,19 @@ public sealed partial class Board
                 x += len;
             }
         }
-        for (var x = 0; x < W; x++)
+        for (int x = 0; x < W; x++)
         {
-            var y = 0;
+            int y = 0;
             while (y < H)
             {
-                var i = x * H + y;
+                int i = x * H + y;
                 int c = p[i].Color;
                 if (c < 0 || hole[i])
                 {
                     y++;
                     continue;
                 }
-                var len = 1;
+                int len = 1;
                 while (y + len < H && Same(x, y + len, c))
                     len++;
                 if (len >= 3)
@@ -78,38 +78,38 @@ public sealed partial class Board
         if (runs.Count == 0)
             return groups;
 
-        var own = owner ??= new int[p.Length];
+        int[] own = owner ??= new int[p.Length];
         Array.Fill(own, -1);
         if (parent.Length < runs.Count)
         {
             parent = new int[runs.Count * 2];
             rootGroup = new int[runs.Count * 2];
         }
-        for (var r = 0; r < runs.Count; r++)
+        for (int r = 0; r < runs.Count; r++)
             parent[r] = r;
-        for (var r = 0; r < runs.Count; r++)
+        for (int r = 0; r < runs.Count; r++)
         {
             var run = runs[r];
-            for (var k = 0; k < run.Len; k++)
+            for (int k = 0; k < run.Len; k++)
             {
                 var c = run.CellAt(k);
-                var i = c.X * H + c.Y;
+                int i = c.X * H + c.Y;
                 if (own[i] < 0)
                 {
                     own[i] = r;
                 }
                 else
                 {
-                    var a = Find(own[i]);
+                    int a = Find(own[i]);
                     parent[a] = Find(r);
                 }
             }
         }
-        for (var r = 0; r < runs.Count; r++)
+        for (int r = 0; r < runs.Count; r++)
             rootGroup[r] = -1;
-        for (var r = 0; r < runs.Count; r++)
+        for (int r = 0; r < runs.Count; r++)
         {
-            var root = Find(r);
+            int root = Find(r);
             if (rootGroup[root] < 0)
             {
                 rootGroup[root] = groups.Count;
@@ -118,15 +118,15 @@ public sealed partial class Board
             }
             groups[rootGroup[root]].Runs.Add(runs[r]);
         }
-        var stamp = NextStamp();
+        int stamp = NextStamp();
         foreach (var g in groups)
         {
             foreach (var run in g.Runs)
             {
-                for (var k = 0; k < run.Len; k++)
+                for (int k = 0; k < run.Len; k++)
                 {
                     var c = run.CellAt(k);
-                    var i = c.X * H + c.Y;
+                    int i = c.X * H + c.Y;
                     if (mark![i] == stamp)
                         continue;
                     mark[i] = stamp;
@@ -161,7 +161,7 @@ public sealed partial class Board
             PlanSpecial(g, pref, swapHoriz);
 
         var clear = new Step(StepKind.Clear) { Combo = depth };
-        var before = Score;
+        int before = Score;
         foreach (var g in groups)
         {
             foreach (var c in g.Cells)
@@ -208,12 +208,12 @@ public sealed partial class Board
         if (SpecialChance < 1 && !(rng.Double() < SpecialChance))
             return;
 
-        var stamp = NextStamp();
+        int stamp = NextStamp();
         foreach (var c in g.Cells)
             mark![c.X * H + c.Y] = stamp;
 
-        var found = false;
-        var fromPref = false;
+        bool found = false;
+        bool fromPref = false;
         var at = default(Cell);
         if (pref != null)
         {
@@ -239,8 +239,8 @@ public sealed partial class Board
         }
         if (!found)
         {
-            var len = longest.Len;
-            for (var i = 1; i <= len; i++)
+            int len = longest.Len;
+            for (int i = 1; i <= len; i++)
             {
                 var c = longest.CellAt((i - 1 + len / 2) % len);
                 if (Ok(c, stamp))
@@ -265,7 +265,7 @@ public sealed partial class Board
             return;
         if (kind == Special.LineH)
             kind = (fromPref ? swapHoriz : longest.Horiz) ? Special.LineH : Special.LineV;
-        var color = kind == Special.ColorBomb ? (sbyte)-2 : (sbyte)g.Color;
+        sbyte color = kind == Special.ColorBomb ? (sbyte)-2 : (sbyte)g.Color;
         plan.Add(new Planned(at, new Piece(color, kind, nextId++)));
     }
 
@@ -292,7 +292,7 @@ public sealed partial class Board
     /// </summary>
     internal int Cascade(int depth, Cell[]? pref, bool swapHoriz)
     {
-        for (var i = 0; i < 200; i++)
+        for (int i = 0; i < 200; i++)
         {
             var groups = FindGroups();
             if (groups.Count == 0)

@@ -70,13 +70,13 @@ public sealed partial class Board
         W = l.W;
         H = l.H;
         colors = l.Colors;
-        var n = W * H;
+        int n = W * H;
         p = new Piece[n];
         b = new Blocker[n];
         hole = new bool[n];
-        for (var x = 0; x < W; x++)
+        for (int x = 0; x < W; x++)
         {
-            for (var y = 0; y < H; y++)
+            for (int y = 0; y < H; y++)
             {
                 b[x * H + y] = l.Block[x, y];
                 hole[x * H + y] = l.Hole[x, y];
@@ -91,11 +91,11 @@ public sealed partial class Board
         rng = new Rng("quibbit-board-" + seed.ToString(System.Globalization.CultureInfo.InvariantCulture));
         Array.Fill(p, Piece.None);
 
-        for (var pass = 0; pass < 51; pass++)
+        for (int pass = 0; pass < 51; pass++)
         {
-            for (var y = 0; y < H; y++)
+            for (int y = 0; y < H; y++)
             {
-                for (var x = 0; x < W; x++)
+                for (int x = 0; x < W; x++)
                 {
                     if (Flow(x, y))
                         p[x * H + y] = new Piece((sbyte)NoMatchColor(x, y), Special.None, nextId++);
@@ -202,7 +202,7 @@ public sealed partial class Board
                 g.Progress = g.Target;
             g.Done = g.Progress >= g.Target;
         }
-        var stars = 0;
+        int stars = 0;
         if (Score >= Level.Star1)
             stars++;
         if (Score >= Level.Star2)
@@ -220,22 +220,22 @@ public sealed partial class Board
     /// </summary>
     private int NoMatchColor(int x, int y)
     {
-        var left = -1;
+        int left = -1;
         if (x >= 2 && !hole[(x - 1) * H + y] && !hole[(x - 2) * H + y])
         {
             int c1 = p[(x - 1) * H + y].Color;
             if (c1 >= 0 && c1 == p[(x - 2) * H + y].Color)
                 left = c1;
         }
-        var below = -1;
+        int below = -1;
         if (y >= 2 && !hole[x * H + y - 1] && !hole[x * H + y - 2])
         {
             int c1 = p[x * H + y - 1].Color;
             if (c1 >= 0 && c1 == p[x * H + y - 2].Color)
                 below = c1;
         }
-        var c = rng.Int(colors);
-        for (var i = 0; i < colors; i++)
+        int c = rng.Int(colors);
+        for (int i = 0; i < colors; i++)
         {
             if (c != left && c != below)
                 break;
@@ -257,11 +257,11 @@ public sealed partial class Board
         foreach (var g in goals)
             s.Append(g.Progress).Append(' ');
         s.Append(';');
-        for (var y = H - 1; y >= 0; y--)
+        for (int y = H - 1; y >= 0; y--)
         {
-            for (var x = 0; x < W; x++)
+            for (int x = 0; x < W; x++)
             {
-                var i = x * H + y;
+                int i = x * H + y;
                 if (hole[i])
                 {
                     s.Append("# ");

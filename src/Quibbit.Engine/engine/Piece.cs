@@ -21,7 +21,7 @@ public readonly record struct Piece(sbyte Color, Special Special, int Id)
             return ".";
         if (Color == -2 || Special == Special.ColorBomb)
             return "*";
-        var letter = (char)('a' + Color);
+        char letter = (char)('a' + Color);
         return Special switch
         {
             Special.LineH => letter + "-",

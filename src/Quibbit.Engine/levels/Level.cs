@@ -72,7 +72,7 @@ public sealed class Level
         var s = new StringBuilder(32 + (W + 1) * H);
         var inv = CultureInfo.InvariantCulture;
         s.Append(inv, $"{W},{H},{Moves},{Colors},{Star1},{Star2},{Star3};");
-        for (var i = 0; i < Goals.Count; i++)
+        for (int i = 0; i < Goals.Count; i++)
         {
             if (i > 0)
                 s.Append(' ');
@@ -80,9 +80,9 @@ public sealed class Level
             s.Append(inv, $"{(int)g.Kind}.{g.Target}.{g.Color}");
         }
         s.Append(';');
-        for (var y = H - 1; y >= 0; y--)
+        for (int y = H - 1; y >= 0; y--)
         {
-            for (var x = 0; x < W; x++)
+            for (int x = 0; x < W; x++)
                 s.Append(CellChar(x, y));
             if (y > 0)
                 s.Append('/');
@@ -121,15 +121,15 @@ public sealed class Level
         ArgumentNullException.ThrowIfNull(s);
         if (s.Length > MaxLineLength)
             throw new LevelFormatException($"the line has {s.Length} characters, more than the {MaxLineLength} a level may have");
-        var parts = s.Trim().Split(';');
+        string[] parts = s.Trim().Split(';');
         if (parts.Length < 3)
             throw new LevelFormatException($"a level needs three parts separated by ';', found {parts.Length}");
 
-        var head = parts[0].Split(',');
+        string[] head = parts[0].Split(',');
         if (head.Length < 7)
             throw new LevelFormatException($"the head needs seven numbers, found {head.Length}");
-        var w = HeadNumber(head, 0, "width");
-        var h = HeadNumber(head, 1, "height");
+        int w = HeadNumber(head, 0, "width");
+        int h = HeadNumber(head, 1, "height");
         if (w < 1 || w > MaxSize)
             throw new LevelFormatException($"width {w} is outside 1 to {MaxSize}");
         if (h < 1 || h > MaxSize)
@@ -147,22 +147,22 @@ public sealed class Level
         if (l.Moves < 1)
             throw new LevelFormatException($"moves {l.Moves} is not a positive number");
 
-        var goals = parts[1].Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        string[] goals = parts[1].Split(' ', StringSplitOptions.RemoveEmptyEntries);
         if (goals.Length > MaxGoals)
             throw new LevelFormatException($"the level has {goals.Length} goals, more than the {MaxGoals} a level may have");
-        foreach (var text in goals)
+        foreach (string text in goals)
             l.Goals.Add(DecodeGoal(text, l.Colors));
 
-        var rows = parts[2].Split('/');
+        string[] rows = parts[2].Split('/');
         if (rows.Length < h)
             throw new LevelFormatException($"the level needs {h} rows, found {rows.Length}");
-        for (var i = 0; i < h; i++)
+        for (int i = 0; i < h; i++)
         {
-            var row = rows[i];
+            string row = rows[i];
             if (row.Length < w)
                 throw new LevelFormatException($"row {i + 1} has {row.Length} cells, needs {w}");
-            var y = h - 1 - i;
-            for (var x = 0; x < w; x++)
+            int y = h - 1 - i;
+            for (int x = 0; x < w; x++)
             {
                 switch (row[x])
                 {
@@ -183,9 +183,9 @@ public sealed class Level
     private static void CheckPlayable(Level l)
     {
         int cells = 0, ice = 0;
-        for (var x = 0; x < l.W; x++)
+        for (int x = 0; x < l.W; x++)
         {
-            for (var y = 0; y < l.H; y++)
+            for (int y = 0; y < l.H; y++)
             {
                 if (l.Hole[x, y]) continue;
                 if (!IsCrate(l.Block[x, y])) cells++;
@@ -214,16 +214,16 @@ public sealed class Level
     internal static bool HasRoomToMatch(Level l)
     {
         ArgumentNullException.ThrowIfNull(l);
-        for (var x = 0; x < l.W; x++)
+        for (int x = 0; x < l.W; x++)
         {
-            for (var y = 0; y < l.H; y++)
+            for (int y = 0; y < l.H; y++)
             {
                 if (!Free(l, x, y))
                     continue;
-                for (var d = 0; d < 4; d++)
+                for (int d = 0; d < 4; d++)
                 {
-                    var nx = x + Board.DX[d];
-                    var ny = y + Board.DY[d];
+                    int nx = x + Board.DX[d];
+                    int ny = y + Board.DY[d];
                     if (Free(l, nx, ny) && (LineOfThree(l, x, y, 1, 0, nx, ny) || LineOfThree(l, x, y, 0, 1, nx, ny)))
                         return true;
                 }
@@ -235,13 +235,13 @@ public sealed class Level
     // A line of three piece-holding cells along (ux, uy) through (x, y) that misses (nx, ny).
     private static bool LineOfThree(Level l, int x, int y, int ux, int uy, int nx, int ny)
     {
-        for (var start = -2; start <= 0; start++)
+        for (int start = -2; start <= 0; start++)
         {
-            var line = true;
-            for (var k = start; k < start + 3 && line; k++)
+            bool line = true;
+            for (int k = start; k < start + 3 && line; k++)
             {
-                var cx = x + k * ux;
-                var cy = y + k * uy;
+                int cx = x + k * ux;
+                int cy = y + k * uy;
                 line = Holds(l, cx, cy) && (cx != nx || cy != ny);
             }
             if (line)
@@ -259,23 +259,23 @@ public sealed class Level
 
     private static int HeadNumber(string[] head, int i, string what)
     {
-        if (!int.TryParse(head[i], NumberStyles.Integer, CultureInfo.InvariantCulture, out var v))
+        if (!int.TryParse(head[i], NumberStyles.Integer, CultureInfo.InvariantCulture, out int v))
             throw new LevelFormatException($"{what} '{Clip(head[i])}' is not a whole number");
         return v;
     }
 
     private static Goal DecodeGoal(string text, int colors)
     {
-        var f = text.Split('.');
+        string[] f = text.Split('.');
         if (f.Length != 3)
             throw new LevelFormatException($"goal '{Clip(text)}' needs three numbers separated by '.'");
-        if (!int.TryParse(f[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out var kind))
+        if (!int.TryParse(f[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out int kind))
             throw new LevelFormatException($"goal kind '{Clip(f[0])}' is not a whole number");
         if (kind < 0 || kind > 2)
             throw new LevelFormatException($"goal kind {kind} is not 0, 1 or 2");
-        if (!int.TryParse(f[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var target))
+        if (!int.TryParse(f[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out int target))
             throw new LevelFormatException($"goal target '{Clip(f[1])}' is not a whole number");
-        if (!sbyte.TryParse(f[2], NumberStyles.Integer, CultureInfo.InvariantCulture, out var color))
+        if (!sbyte.TryParse(f[2], NumberStyles.Integer, CultureInfo.InvariantCulture, out sbyte color))
             throw new LevelFormatException($"goal colour '{Clip(f[2])}' is not a number from -128 to 127");
         if (kind == (int)GoalKind.Collect && (color < 0 || color >= colors))
             throw new LevelFormatException($"collect colour {color} is outside 0 to {colors - 1}");
@@ -306,11 +306,11 @@ public sealed class Level
             Hole = new bool[W, H],
             Block = new Blocker[W, H],
         };
-        for (var x = 0; x < W; x++)
+        for (int x = 0; x < W; x++)
         {
-            for (var y = 0; y < H; y++)
+            for (int y = 0; y < H; y++)
             {
-                var hole = x < Hole.GetLength(0) && y < Hole.GetLength(1) && Hole[x, y];
+                bool hole = x < Hole.GetLength(0) && y < Hole.GetLength(1) && Hole[x, y];
                 var b = x < Block.GetLength(0) && y < Block.GetLength(1) ? Block[x, y] : Blocker.None;
                 c.Hole[x, y] = hole;
                 c.Block[x, y] = hole || b < Blocker.Ice1 || b > Blocker.Chain ? Blocker.None : b;

@@ -13,7 +13,7 @@ public static partial class Levels
         if (n < 1)
             n = 1;
         Level? last = null;
-        for (var t = 0; t <= 50; t++)
+        for (int t = 0; t <= 50; t++)
         {
             var r = new Rng("quibbit-level-" + n.ToString(CultureInfo.InvariantCulture) + "/" + t.ToString(CultureInfo.InvariantCulture));
             last = Build(n, r);
@@ -27,10 +27,10 @@ public static partial class Levels
     // and with more than two legal moves.
     internal static bool Playable(Level l)
     {
-        var cells = 0;
-        for (var x = 0; x < l.W; x++)
+        int cells = 0;
+        for (int x = 0; x < l.W; x++)
         {
-            for (var y = 0; y < l.H; y++)
+            for (int y = 0; y < l.H; y++)
             {
                 if (!l.Hole[x, y] && !Level.IsCrate(l.Block[x, y]))
                     cells++;
@@ -54,8 +54,8 @@ public static partial class Levels
         var (w, h) = n <= 5 ? (7, 7) : n <= 15 ? (8, 8) : n <= 35 ? (8, 9) : (9, 9);
         var l = new Level(w, h);
         bool ice = false, crates = false, chains = false, holes = false, collectOptional = false;
-        var want = 1;
-        var fixedIce = -1;
+        int want = 1;
+        int fixedIce = -1;
         if (n <= 5)
         {
             l.Colors = 5;
@@ -79,7 +79,7 @@ public static partial class Levels
                     if (n >= 46)
                     {
                         holes = r.Double() < 0.5;
-                        var three = r.Double() < (n <= 69 ? 0.5 : 0.7);
+                        bool three = r.Double() < (n <= 69 ? 0.5 : 0.7);
                         want = three ? 3 : 2;
                         ice |= three;
                     }
@@ -99,18 +99,18 @@ public static partial class Levels
                 PlaceIce(l, n, r, fixedIce);
             if (chains)
             {
-                var count = n / 50 + r.Int(3) + 2;
-                for (var i = 0; i < count; i++)
+                int count = n / 50 + r.Int(3) + 2;
+                for (int i = 0; i < count; i++)
                 {
-                    var x = r.Int((w + 1) / 2);
-                    var y = r.Int(h);
+                    int x = r.Int((w + 1) / 2);
+                    int y = r.Int(h);
                     Mirror(l, x, y, (cx, cy) => Put(l, cx, cy, Blocker.Chain));
                 }
             }
         }
         AddGoals(l, n, r, want, collectOptional);
         l.Moves = EstimateMoves(l);
-        var t = 100 * n + 1000;
+        int t = 100 * n + 1000;
         foreach (var g in l.Goals)
         {
             if (g.Kind == GoalKind.Score)
@@ -162,12 +162,12 @@ public static partial class Levels
     private static void PlaceCrates(Level l, int n, Rng r)
     {
         int w = l.W, h = l.H;
-        var hard = n >= 40 && r.Double() < 0.4;
+        bool hard = n >= 40 && r.Double() < 0.4;
         Blocker Kind() => hard && r.Double() < 0.5 ? Blocker.Crate2 : Blocker.Crate1;
         if (r.Int(2) == 0)
         {
-            var y = r.Int(Math.Max(1, h / 2 - 1)) + 2;
-            for (var i = 0; i < (w + 1) / 2; i++)
+            int y = r.Int(Math.Max(1, h / 2 - 1)) + 2;
+            for (int i = 0; i < (w + 1) / 2; i++)
             {
                 if (i % 3 == 1)
                     continue;
@@ -177,11 +177,11 @@ public static partial class Levels
         }
         else
         {
-            var count = n / 40 + r.Int(3) + 2;
-            for (var c = 0; c < count; c++)
+            int count = n / 40 + r.Int(3) + 2;
+            for (int c = 0; c < count; c++)
             {
-                var x = r.Int((w + 1) / 2);
-                var y = r.Int(h - 2);
+                int x = r.Int((w + 1) / 2);
+                int y = r.Int(h - 2);
                 var k = Kind();
                 Mirror(l, x, y, (cx, cy) => Put(l, cx, cy, k));
             }
@@ -191,30 +191,30 @@ public static partial class Levels
     private static void PlaceIce(Level l, int n, Rng r, int fixedPattern)
     {
         int w = l.W, h = l.H;
-        var thick = n >= 60 ? 0.5 : n >= 30 ? 0.3 : 0.0;
+        double thick = n >= 60 ? 0.5 : n >= 30 ? 0.3 : 0.0;
         Blocker Kind() => r.Double() < thick ? Blocker.Ice2 : Blocker.Ice1;
-        var pattern = n >= 11 ? r.Int(4) : fixedPattern;
+        int pattern = n >= 11 ? r.Int(4) : fixedPattern;
         switch (pattern)
         {
             case 0:
-                for (var x = 2; x <= w - 3; x++)
+                for (int x = 2; x <= w - 3; x++)
                 {
-                    for (var y = 2; y <= h - 3; y++)
+                    for (int y = 2; y <= h - 3; y++)
                         Put(l, x, y, Kind());
                 }
                 break;
             case 1:
-                var rows = n > 20 ? 3 : 2;
-                for (var x = 0; x < w; x++)
+                int rows = n > 20 ? 3 : 2;
+                for (int x = 0; x < w; x++)
                 {
-                    for (var y = 0; y < rows; y++)
+                    for (int y = 0; y < rows; y++)
                         Put(l, x, y, Kind());
                 }
                 break;
             case 2:
-                for (var x = 0; x < (w + 1) / 2; x++)
+                for (int x = 0; x < (w + 1) / 2; x++)
                 {
-                    for (var y = 0; y < h; y++)
+                    for (int y = 0; y < h; y++)
                     {
                         if (r.Double() < 0.35)
                         {
@@ -225,7 +225,7 @@ public static partial class Levels
                 }
                 break;
             default:
-                for (var y = 0; y < h; y++)
+                for (int y = 0; y < h; y++)
                 {
                     var k = Kind();
                     Mirror(l, 1, y, (cx, cy) => Put(l, cx, cy, k));
@@ -236,10 +236,10 @@ public static partial class Levels
 
     private static void AddGoals(Level l, int n, Rng r, int want, bool collectOptional)
     {
-        var ice = 0;
-        for (var x = 0; x < l.W; x++)
+        int ice = 0;
+        for (int x = 0; x < l.W; x++)
         {
-            for (var y = 0; y < l.H; y++)
+            for (int y = 0; y < l.H; y++)
             {
                 if (Level.IsIce(l.Block[x, y]))
                     ice++;
@@ -247,10 +247,10 @@ public static partial class Levels
         }
         if (ice > 0)
             l.Goals.Add(new Goal(GoalKind.ClearIce, ice));
-        var c = Math.Min(70, n / 3 + 32);
+        int c = Math.Min(70, n / 3 + 32);
         if (n >= 11 && (!collectOptional || l.Goals.Count == 0))
             l.Goals.Add(new Goal(GoalKind.Collect, c, NewColor(l, r)));
-        var score = Math.Min(25000, 150 * n + 8000);
+        int score = Math.Min(25000, 150 * n + 8000);
         while (l.Goals.Count < want)
         {
             if (n <= 10)
@@ -269,8 +269,8 @@ public static partial class Levels
     {
         while (true)
         {
-            var c = r.Int(l.Colors);
-            var used = false;
+            int c = r.Int(l.Colors);
+            bool used = false;
             foreach (var g in l.Goals)
                 used |= g.Kind == GoalKind.Collect && g.Color == c;
             if (!used)
@@ -294,7 +294,7 @@ public static partial class Levels
 
     private static int CountKind(List<Goal> goals, GoalKind k)
     {
-        var n = 0;
+        int n = 0;
         foreach (var g in goals)
         {
             if (g.Kind == k)
@@ -310,10 +310,10 @@ public static partial class Levels
     public static int EstimateMoves(Level l)
     {
         ArgumentNullException.ThrowIfNull(l);
-        var g = 0.0;
+        double g = 0.0;
         foreach (var goal in l.Goals)
         {
-            var v = goal.Kind switch
+            double v = goal.Kind switch
             {
                 GoalKind.Score => goal.Target / 450.0,
                 GoalKind.Collect => goal.Target / (l.Colors == 6 ? 2.3 : 2.8),
@@ -323,9 +323,9 @@ public static partial class Levels
             g = Math.Max(g, v);
         }
         int i2 = 0, k = 0, ch = 0;
-        for (var x = 0; x < l.Block.GetLength(0); x++)
+        for (int x = 0; x < l.Block.GetLength(0); x++)
         {
-            for (var y = 0; y < l.Block.GetLength(1); y++)
+            for (int y = 0; y < l.Block.GetLength(1); y++)
             {
                 switch (l.Block[x, y])
                 {
@@ -335,7 +335,7 @@ public static partial class Levels
                 }
             }
         }
-        var estimate = Math.Ceiling((g + (ch * 0.25 + (k / 3.0 + i2 / 3.0) + (2 * l.Goals.Count - 2))) * EstimateScale);
+        double estimate = Math.Ceiling((g + (ch * 0.25 + (k / 3.0 + i2 / 3.0) + (2 * l.Goals.Count - 2))) * EstimateScale);
         return (int)Math.Clamp(Math.Max(10, estimate), 10, int.MaxValue);
     }
 }

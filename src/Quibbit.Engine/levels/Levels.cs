@@ -23,9 +23,9 @@ public static partial class Levels
         var lines = new List<string>();
         if (text != null)
         {
-            foreach (var piece in text.Split('\n'))
+            foreach (string piece in text.Split('\n'))
             {
-                var line = piece.Trim();
+                string line = piece.Trim();
                 if (line.Length > 0)
                     lines.Add(line);
             }
@@ -45,7 +45,7 @@ public static partial class Levels
     {
         if (n < 1)
             n = 1;
-        var t = table;
+        string[]? t = table;
         var l = t != null && t.Length >= n ? Level.Decode(t[n - 1]) : Generate(n);
         return Adjust(l, difficulty);
     }
@@ -57,11 +57,11 @@ public static partial class Levels
     public static Level Adjust(Level l, int difficulty)
     {
         ArgumentNullException.ThrowIfNull(l);
-        var d = Math.Clamp(difficulty, 0, 100);
+        int d = Math.Clamp(difficulty, 0, 100);
         if (d == 50)
             return l;
-        var f = 1 + (50 - d) * 0.008;
-        var moves = Math.Round(f * l.Moves, MidpointRounding.ToEven);
+        double f = 1 + (50 - d) * 0.008;
+        double moves = Math.Round(f * l.Moves, MidpointRounding.ToEven);
         l.Moves = (int)Math.Clamp(Math.Max(5, moves), int.MinValue, int.MaxValue);
         return l;
     }

@@ -122,7 +122,7 @@ public sealed class App : IDisposable
         get
         {
             var asm = Assembly.GetEntryAssembly() ?? typeof(App).Assembly;
-            var info = asm.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion;
+            string? info = asm.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion;
             if (!string.IsNullOrEmpty(info))
             {
                 int plus = info.IndexOf('+');

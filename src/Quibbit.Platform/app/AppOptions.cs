@@ -90,7 +90,7 @@ public sealed class AppOptions
                     o.Headless = true;
                     break;
                 case "--frames":
-                    var v = Value(args, ref i, a);
+                    string v = Value(args, ref i, a);
                     if (!int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n < 1)
                         throw new ArgumentException($"--frames needs a whole number above 0, not '{v}'", nameof(args));
                     o.MaxFrames = n;

@@ -19,11 +19,11 @@ public sealed partial class FileChooser
     /// socket in XDG_RUNTIME_DIR; null without either.</summary>
     internal static string? SessionBus(Func<string, string?> env)
     {
-        var address = env("DBUS_SESSION_BUS_ADDRESS");
+        string? address = env("DBUS_SESSION_BUS_ADDRESS");
         if (!string.IsNullOrWhiteSpace(address)) return address.Trim();
-        var runtime = env("XDG_RUNTIME_DIR");
+        string? runtime = env("XDG_RUNTIME_DIR");
         if (string.IsNullOrEmpty(runtime) || !Path.IsPathFullyQualified(runtime)) return null;
-        var socket = Path.Combine(runtime, "bus");
+        string socket = Path.Combine(runtime, "bus");
         return Path.Exists(socket) ? "unix:path=" + socket : null;
     }
 
@@ -85,8 +85,8 @@ public sealed partial class FileChooser
             {
                 using var bus = new DBusConnection(address);
                 await bus.ConnectAsync().AsTask().WaitAsync(cancel).ConfigureAwait(false);
-                var token = App.Identity.Stem + Guid.NewGuid().ToString("N");
-                var request = PortalPath + "/request/" + bus.UniqueName!.TrimStart(':').Replace('.', '_') + "/" + token;
+                string token = App.Identity.Stem + Guid.NewGuid().ToString("N");
+                string request = PortalPath + "/request/" + bus.UniqueName!.TrimStart(':').Replace('.', '_') + "/" + token;
                 var response = new TaskCompletionSource<(uint code, string? uri)>(TaskCreationOptions.RunContinuationsAsynchronously);
                 using var watch = await bus.WatchSignalAsync(PortalService, request, PortalRequest, "Response", ReadResponse,
                     n =>
@@ -94,7 +94,7 @@ public sealed partial class FileChooser
                         if (n.HasValue) response.TrySetResult(n.Value);
                         else if (n.IsCompletion) response.TrySetException(n.CompletionReason);
                     }, ObserverFlags.EmitOnConnectionClosed, emitOnCapturedContext: false).ConfigureAwait(false);
-                var handle = await bus.CallMethodAsync(OpenFile(bus, title, folder, token), (m, _) => m.GetBodyReader().ReadObjectPathAsString(), null)
+                string handle = await bus.CallMethodAsync(OpenFile(bus, title, folder, token), (m, _) => m.GetBodyReader().ReadObjectPathAsString(), null)
                     .WaitAsync(cancel).ConfigureAwait(false);
                 try
                 {
@@ -147,8 +147,8 @@ public sealed partial class FileChooser
             w.WriteStructureStart();
             w.WriteString("Image files");
             var patterns = w.WriteArrayStart(DBusType.Struct);
-            foreach (var ext in ImageExtensions)
-                foreach (var pattern in new[] { "*." + ext, "*." + ext.ToUpperInvariant() })
+            foreach (string ext in ImageExtensions)
+                foreach (string? pattern in new[] { "*." + ext, "*." + ext.ToUpperInvariant() })
                 {
                     w.WriteStructureStart();
                     w.WriteUInt32(0);
@@ -179,7 +179,7 @@ public sealed partial class FileChooser
                 var results = r.ReadDictionaryStart();
                 while (r.HasNext(results))
                 {
-                    var key = r.ReadString();
+                    string key = r.ReadString();
                     var value = r.ReadVariantValue();
                     if (key == "uris" && value.Type == VariantValueType.Array && value.GetArray<string>() is { Length: > 0 } uris) uri = uris[0];
                 }

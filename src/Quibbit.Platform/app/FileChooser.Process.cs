@@ -40,7 +40,7 @@ public sealed partial class FileChooser
                 StandardOutputEncoding = utf8,
                 StandardErrorEncoding = utf8,
             };
-            foreach (var a in Arguments(program, title, StartFolder())) psi.ArgumentList.Add(a);
+            foreach (string a in Arguments(program, title, StartFolder())) psi.ArgumentList.Add(a);
             Process? p;
             try
             {
@@ -103,7 +103,7 @@ public sealed partial class FileChooser
         /// sentence about working directories that the start error carries.</summary>
         private static string Reason(Win32Exception e)
         {
-            var text = e.NativeErrorCode != 0 ? new Win32Exception(e.NativeErrorCode).Message : e.Message;
+            string text = e.NativeErrorCode != 0 ? new Win32Exception(e.NativeErrorCode).Message : e.Message;
             return string.IsNullOrWhiteSpace(text) ? e.Message : text;
         }
     }
@@ -125,7 +125,7 @@ public sealed partial class FileChooser
 
         private async Task Pump(StreamReader reader)
         {
-            var buf = new char[1024];
+            char[] buf = new char[1024];
             try
             {
                 int n;

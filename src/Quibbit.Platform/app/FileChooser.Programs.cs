@@ -68,35 +68,35 @@ public sealed partial class FileChooser
     internal static ChooserProgram? Find(Func<string, string?> env, out string hint)
     {
         hint = "";
-        var path = env("PATH");
-        var custom = env(EnvVar);
+        string? path = env("PATH");
+        string? custom = env(EnvVar);
         if (!string.IsNullOrWhiteSpace(custom))
         {
-            var cmd = ResolveCustom(custom.Trim(), path);
+            string? cmd = ResolveCustom(custom.Trim(), path);
             if (cmd != null) return new ChooserProgram(ChooserKind.Custom, cmd);
             hint = $"{EnvVar} names {custom.Trim()}, which is not there";
             return null;
         }
         if (OperatingSystem.IsWindows())
         {
-            var root = env("SystemRoot");
-            var inbox = string.IsNullOrEmpty(root) ? null : Path.Combine(root, "System32", "WindowsPowerShell", "v1.0", "powershell.exe");
-            var ps = inbox != null && File.Exists(inbox) ? inbox : OnPath("powershell.exe", path) ?? OnPath("pwsh.exe", path);
+            string? root = env("SystemRoot");
+            string? inbox = string.IsNullOrEmpty(root) ? null : Path.Combine(root, "System32", "WindowsPowerShell", "v1.0", "powershell.exe");
+            string? ps = inbox != null && File.Exists(inbox) ? inbox : OnPath("powershell.exe", path) ?? OnPath("pwsh.exe", path);
             if (ps != null) return new ChooserProgram(ChooserKind.Windows, ps);
             hint = "PowerShell is missing";
             return null;
         }
         if (OperatingSystem.IsMacOS())
         {
-            var osa = IsProgram("/usr/bin/osascript") ? "/usr/bin/osascript" : OnPath("osascript", path);
+            string? osa = IsProgram("/usr/bin/osascript") ? "/usr/bin/osascript" : OnPath("osascript", path);
             if (osa != null) return new ChooserProgram(ChooserKind.MacOS, osa);
             hint = "osascript is missing";
             return null;
         }
         if (SessionBus(env) is { } bus && PortalAnswers(bus, PortalProbeTime)) return new ChooserProgram(ChooserKind.Portal, bus);
-        foreach (var name in linuxChoosers)
+        foreach (string name in linuxChoosers)
         {
-            var found = OnPath(name, path);
+            string? found = OnPath(name, path);
             if (found != null) return new ChooserProgram(name == "zenity" ? ChooserKind.Zenity : ChooserKind.Kdialog, found);
         }
         hint = "install zenity or kdialog";
@@ -110,7 +110,7 @@ public sealed partial class FileChooser
         if (value.IndexOfAny(['/', '\\']) < 0) return OnPath(value, path);
         try
         {
-            var full = Path.GetFullPath(value);
+            string full = Path.GetFullPath(value);
             return File.Exists(full) ? full : null;
         }
         catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
@@ -124,7 +124,7 @@ public sealed partial class FileChooser
     internal static string? OnPath(string name, string? path)
     {
         if (string.IsNullOrEmpty(path)) return null;
-        foreach (var dir in path.Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries))
+        foreach (string dir in path.Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries))
         {
             if (!Path.IsPathFullyQualified(dir)) continue;
             string candidate;
@@ -162,7 +162,7 @@ public sealed partial class FileChooser
     {
         foreach (var f in new[] { Environment.SpecialFolder.MyPictures, Environment.SpecialFolder.UserProfile })
         {
-            var dir = Environment.GetFolderPath(f);
+            string dir = Environment.GetFolderPath(f);
             if (!string.IsNullOrEmpty(dir) && Path.IsPathFullyQualified(dir) && Directory.Exists(dir)) return dir;
         }
         return null;
@@ -176,31 +176,31 @@ public sealed partial class FileChooser
         switch (program.Kind)
         {
             case ChooserKind.Kdialog:
-            {
-                var args = new List<string> { "--title", title, "--getopenfilename", startFolder ?? "." };
-                args.Add(Patterns(" ") + "|Image files");
-                return args;
-            }
+                {
+                    var args = new List<string> { "--title", title, "--getopenfilename", startFolder ?? "." };
+                    args.Add(Patterns(" ") + "|Image files");
+                    return args;
+                }
             case ChooserKind.Windows:
                 return ["-NoProfile", "-NonInteractive", "-STA", "-Command", WindowsScript(title)];
             case ChooserKind.MacOS:
                 return ["-e", $"POSIX path of (choose file of type {{\"public.image\"}} with prompt {AppleString(title)})"];
             default:
-            {
-                var args = new List<string> { "--file-selection", "--title=" + title };
-                if (startFolder != null) args.Add("--filename=" + Path.TrimEndingDirectorySeparator(startFolder) + Path.DirectorySeparatorChar);
-                var both = new StringBuilder("--file-filter=Image files |");
-                foreach (var ext in ImageExtensions) both.Append(" *.").Append(ext).Append(" *.").Append(ext.ToUpperInvariant());
-                args.Add(both.ToString());
-                return args;
-            }
+                {
+                    var args = new List<string> { "--file-selection", "--title=" + title };
+                    if (startFolder != null) args.Add("--filename=" + Path.TrimEndingDirectorySeparator(startFolder) + Path.DirectorySeparatorChar);
+                    var both = new StringBuilder("--file-filter=Image files |");
+                    foreach (string ext in ImageExtensions) both.Append(" *.").Append(ext).Append(" *.").Append(ext.ToUpperInvariant());
+                    args.Add(both.ToString());
+                    return args;
+                }
         }
     }
 
     private static string Patterns(string separator)
     {
         var sb = new StringBuilder();
-        foreach (var ext in ImageExtensions)
+        foreach (string ext in ImageExtensions)
         {
             if (sb.Length > 0) sb.Append(separator);
             sb.Append("*.").Append(ext);
@@ -227,7 +227,7 @@ public sealed partial class FileChooser
     private static string Printable(string s)
     {
         var sb = new StringBuilder(s.Length);
-        foreach (var ch in s) sb.Append(char.IsControl(ch) ? ' ' : ch);
+        foreach (char ch in s) sb.Append(char.IsControl(ch) ? ' ' : ch);
         return sb.ToString();
     }
 
@@ -242,7 +242,7 @@ public sealed partial class FileChooser
     {
         if (exitCode == 0)
         {
-            var answer = output.TrimEnd('\n', '\r');
+            string answer = output.TrimEnd('\n', '\r');
             if (answer.Length == 0) return (ChooserState.Cancelled, null, "");
             if (answer.AsSpan().IndexOfAny('\n', '\r') >= 0)
                 return (ChooserState.Failed, null, $"{program.Label} answered more than one line; choose one file");
@@ -255,7 +255,7 @@ public sealed partial class FileChooser
                 : error.Contains("cannot open display", StringComparison.OrdinalIgnoreCase);
             if (!failed) return (ChooserState.Cancelled, null, "");
         }
-        var why = LastLine(error);
+        string why = LastLine(error);
         if (why.Length == 0) why = $"{program.Label} stopped with exit code {exitCode}";
         return (ChooserState.Failed, null, why);
     }
@@ -264,9 +264,9 @@ public sealed partial class FileChooser
     /// prefix and at most 200 characters.</summary>
     private static string LastLine(string s)
     {
-        var lines = s.Split(['\n', '\r'], StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        string[] lines = s.Split(['\n', '\r'], StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
         if (lines.Length == 0) return "";
-        var line = ToolkitPrefix().Replace(lines[^1], "").Trim().TrimEnd(':').Trim();
+        string line = ToolkitPrefix().Replace(lines[^1], "").Trim().TrimEnd(':').Trim();
         if (line.Length == 0) line = lines[^1];
         return line.Length <= 200 ? line : line[..200] + "...";
     }

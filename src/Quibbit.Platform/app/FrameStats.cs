@@ -16,7 +16,7 @@ internal sealed class FrameStats
     public double Percentile(double p)
     {
         if (seconds.Count == 0) return 0;
-        var sorted = seconds.ToArray();
+        double[] sorted = seconds.ToArray();
         Array.Sort(sorted);
         int rank = (int)Math.Ceiling(p * sorted.Length) - 1;
         return sorted[Math.Clamp(rank, 0, sorted.Length - 1)];
@@ -27,7 +27,7 @@ internal sealed class FrameStats
         get
         {
             double m = 0;
-            foreach (var s in seconds) m = Math.Max(m, s);
+            foreach (double s in seconds) m = Math.Max(m, s);
             return m;
         }
     }

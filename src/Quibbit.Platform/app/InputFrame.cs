@@ -43,7 +43,7 @@ internal sealed class InputFrame
 
     public void Type(string s)
     {
-        foreach (var ch in s)
+        foreach (char ch in s)
         {
             if (char.IsControl(ch)) continue;
             Keys.Add(new KeyStroke(Key.None, ch));

@@ -96,7 +96,7 @@ internal sealed class Script
     public static Script Parse(string text, string name = "script")
     {
         var list = new List<Command>();
-        var lines = text.Split('\n');
+        string[] lines = text.Split('\n');
         for (int i = 0; i < lines.Length; i++)
         {
             string line = lines[i].Trim();
@@ -116,7 +116,7 @@ internal sealed class Script
 
     private static Command ParseLine(string line, int number)
     {
-        var parts = line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
+        string[] parts = line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
         if (parts.Length < 2) throw new FormatException("expected a time and a command");
         if (!float.TryParse(parts[0], NumberStyles.Float, CultureInfo.InvariantCulture, out float t) || t < 0 || !float.IsFinite(t))
             throw new FormatException($"'{parts[0]}' is not a time in seconds");
@@ -144,13 +144,13 @@ internal sealed class Script
                 return new Command(t, Op.Wheel, number, none, none, n, Key.None, "");
             case "key":
                 Need(parts, 3, "key NAME");
-                if (!TryKey(parts[2], out Key k)) throw new FormatException($"'{parts[2]}' is not a key name");
+                if (!TryKey(parts[2], out var k)) throw new FormatException($"'{parts[2]}' is not a key name");
                 return new Command(t, Op.Key, number, none, none, 0, k, "");
             case "text":
                 return new Command(t, Op.Text, number, none, none, 0, Key.None, AfterWords(line, 2));
             case "screenshot":
                 if (parts.Length < 3) throw new FormatException("expected: TIME screenshot FILE.png");
-                var shot = AfterWords(line, 2);
+                string shot = AfterWords(line, 2);
                 if (!shot.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
                     throw new FormatException($"a screenshot is a PNG file: name it with .png, not '{shot}'");
                 return new Command(t, Op.Screenshot, number, none, none, 0, Key.None, shot);
@@ -193,7 +193,7 @@ internal sealed class Script
     private static Coord Position(string s)
     {
         bool percent = s.EndsWith('%');
-        var body = percent ? s[..^1] : s;
+        string body = percent ? s[..^1] : s;
         if (!float.TryParse(body, NumberStyles.Float, CultureInfo.InvariantCulture, out float v) || !float.IsFinite(v))
             throw new FormatException($"'{s}' is not a coordinate");
         return new Coord(v, percent);
@@ -269,7 +269,7 @@ internal sealed class Script
     /// <summary>Takes the screenshots due in this frame, after everything was drawn.</summary>
     public void AfterDraw(Backend backend)
     {
-        foreach (var path in shots) backend.Screenshot(path);
+        foreach (string path in shots) backend.Screenshot(path);
         shots.Clear();
     }
 }

@@ -42,8 +42,8 @@ internal sealed unsafe class RaylibAudio : IAudioDevice, IDisposable
     private static bool LooksAvailable(out string why)
     {
         why = "";
-        var variable = App.Identity.Env("AUDIO");
-        var force = Environment.GetEnvironmentVariable(variable);
+        string variable = App.Identity.Env("AUDIO");
+        string? force = Environment.GetEnvironmentVariable(variable);
         if (string.Equals(force, "off", StringComparison.OrdinalIgnoreCase))
         {
             why = variable + " is off";
@@ -51,7 +51,7 @@ internal sealed unsafe class RaylibAudio : IAudioDevice, IDisposable
         }
         if (string.Equals(force, "on", StringComparison.OrdinalIgnoreCase) || !OperatingSystem.IsLinux()) return true;
         bool card = Directory.Exists("/dev/snd") && Directory.EnumerateFiles("/dev/snd", "pcm*").Any();
-        var runtime = Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR");
+        string? runtime = Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR");
         bool server = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("PULSE_SERVER"))
             || !string.IsNullOrEmpty(runtime) && (File.Exists(Path.Combine(runtime, "pulse", "native"))
                 || File.Exists(Path.Combine(runtime, "pipewire-0")));
@@ -106,9 +106,9 @@ internal sealed unsafe class RaylibAudio : IAudioDevice, IDisposable
 
     private Voices Upload(AudioClip clip)
     {
-        var samples = clip.Samples;
+        float[] samples = clip.Samples;
         var v = new Voices();
-        var mem = (float*)NativeMemory.Alloc((nuint)Math.Max(1, samples.Length), sizeof(float));
+        float* mem = (float*)NativeMemory.Alloc((nuint)Math.Max(1, samples.Length), sizeof(float));
         try
         {
             for (int i = 0; i < samples.Length; i++) mem[i] = float.IsFinite(samples[i]) ? Math.Clamp(samples[i], -1f, 1f) : 0f;

@@ -19,7 +19,7 @@ internal static class ElfSymbols
         var found = new Dictionary<string, ulong>();
         try
         {
-            var data = File.ReadAllBytes(path);
+            byte[] data = File.ReadAllBytes(path);
             var d = data.AsSpan();
             // "\x7fELF", 64-bit, little-endian.
             if (d.Length < 64 || d[0] != 0x7f || d[1] != 'E' || d[2] != 'L' || d[3] != 'F' || d[4] != 2 || d[5] != 1) return found;
@@ -44,7 +44,7 @@ internal static class ElfSymbols
                     if (type != Func && type != Object) continue;
                     ulong value = U64(sym, 8);
                     if (value == 0) continue;
-                    var name = Name(strings, (int)U32(sym, 0));
+                    string? name = Name(strings, (int)U32(sym, 0));
                     if (name != null && wanted.Contains(name)) found[name] = value;
                 }
                 return found;

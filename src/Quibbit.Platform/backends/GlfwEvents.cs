@@ -55,13 +55,13 @@ internal static unsafe class GlfwEvents
     {
         if (Installed) return null;
         if (!OperatingSystem.IsLinux()) return "they are reached on Linux only";
-        if (!NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out var lib)) return "the Raylib library cannot be loaded by name";
-        if (!NativeLibrary.TryGetExport(lib, "InitWindow", out var init) || !NativeLibrary.TryGetExport(lib, "PollInputEvents", out var poll))
+        if (!NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out nint lib)) return "the Raylib library cannot be loaded by name";
+        if (!NativeLibrary.TryGetExport(lib, "InitWindow", out nint init) || !NativeLibrary.TryGetExport(lib, "PollInputEvents", out nint poll))
             return "the Raylib library lacks InitWindow or PollInputEvents";
-        var path = MappedFile(init);
+        string? path = MappedFile(init);
         if (path == null) return "the Raylib library's file is not in the process's map";
         var sym = ElfSymbols.Read(path, new HashSet<string>(names));
-        foreach (var n in names)
+        foreach (string n in names)
             if (!sym.ContainsKey(n)) return $"{path} has no symbol {n}: a stripped or rebuilt library";
         // The file read must be the one loaded: two exports agree on where it was loaded.
         nint at = init - (nint)sym["InitWindow"];
@@ -106,7 +106,7 @@ internal static unsafe class GlfwEvents
         try
         {
             ulong a = (ulong)address;
-            foreach (var line in File.ReadLines("/proc/self/maps"))
+            foreach (string line in File.ReadLines("/proc/self/maps"))
             {
                 int dash = line.IndexOf('-'), space = line.IndexOf(' ');
                 if (dash < 0 || space < dash) continue;

@@ -122,9 +122,9 @@ internal sealed unsafe class RaylibBackend : Backend
     private static void SetIcon(Func<int, Texture>? draw)
     {
         if (draw is null || OperatingSystem.IsMacOS()) return;
-        var offsets = new int[iconSizes.Length + 1];
+        int[] offsets = new int[iconSizes.Length + 1];
         for (int i = 0; i < iconSizes.Length; i++) offsets[i + 1] = offsets[i] + iconSizes[i] * iconSizes[i] * 4;
-        var pixels = new byte[offsets[^1]];
+        byte[] pixels = new byte[offsets[^1]];
         try
         {
             for (int i = 0; i < iconSizes.Length; i++)
@@ -235,7 +235,7 @@ internal sealed unsafe class RaylibBackend : Backend
             var files = Raylib.LoadDroppedFiles();
             for (int i = 0; i < files.Count; i++)
             {
-                var path = Marshal.PtrToStringUTF8((nint)files.Paths[i]);
+                string? path = Marshal.PtrToStringUTF8((nint)files.Paths[i]);
                 if (!string.IsNullOrEmpty(path)) f.Dropped.Add(path);
             }
             Raylib.UnloadDroppedFiles(files);
@@ -421,7 +421,7 @@ internal sealed unsafe class RaylibBackend : Backend
         Quads.Flush();
         try
         {
-            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            string? dir = Path.GetDirectoryName(Path.GetFullPath(path));
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)

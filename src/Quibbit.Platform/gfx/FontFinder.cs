@@ -40,25 +40,25 @@ internal static class FontFinder
     /// without <paramref name="useOverride"/> the environment variables are passed over.</summary>
     public static (FontSource? Regular, FontSource? Bold) Find(bool useOverride = true)
     {
-        var env = useOverride ? Environment.GetEnvironmentVariable(EnvVar) : null;
+        string? env = useOverride ? Environment.GetEnvironmentVariable(EnvVar) : null;
         if (!string.IsNullOrWhiteSpace(env))
         {
             var kind = FileKinds.Of(env);
             if (kind == FileKind.Regular)
             {
-                var bold = Environment.GetEnvironmentVariable(EnvVarBold);
+                string? bold = Environment.GetEnvironmentVariable(EnvVarBold);
                 return (new FontSource(env, 0), !string.IsNullOrWhiteSpace(bold) && FileKinds.Of(bold) == FileKind.Regular ? new FontSource(bold, 0) : null);
             }
             Log.Warning($"font: {EnvVar} names '{env}', which {FileKinds.Describe(kind)}; using the system font");
         }
         if (OperatingSystem.IsWindows())
         {
-            var dir = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.Windows), "Fonts");
+            string dir = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.Windows), "Fonts");
             return (First(dir, "segoeui.ttf", "arial.ttf", "tahoma.ttf"), First(dir, "segoeuib.ttf", "arialbd.ttf", "tahomabd.ttf"));
         }
         if (OperatingSystem.IsMacOS())
         {
-            var sup = "/System/Library/Fonts/Supplemental";
+            string sup = "/System/Library/Fonts/Supplemental";
             var regular = First(sup, "Arial.ttf") ?? First("/Library/Fonts", "Arial.ttf");
             var bold = First(sup, "Arial Bold.ttf") ?? First("/Library/Fonts", "Arial Bold.ttf");
             if (regular == null && File.Exists("/System/Library/Fonts/Helvetica.ttc"))
@@ -81,15 +81,15 @@ internal static class FontFinder
             return First(Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.Windows), "Fonts"), "seguisym.ttf");
         if (OperatingSystem.IsMacOS())
             return First("/System/Library/Fonts", "Apple Symbols.ttf");
-        var hex = string.Join(' ', codepoints.Select(c => c.ToString("x", CultureInfo.InvariantCulture)));
+        string hex = string.Join(' ', codepoints.Select(c => c.ToString("x", CultureInfo.InvariantCulture)));
         return hex.Length == 0 ? null : Match("sans-serif:" + TrueTypeOnly + ":charset=" + hex);
     }
 
     private static FontSource? First(string dir, params string[] names)
     {
-        foreach (var n in names)
+        foreach (string n in names)
         {
-            var p = Path.Combine(dir, n);
+            string p = Path.Combine(dir, n);
             if (File.Exists(p)) return new FontSource(p, 0);
         }
         return null;
@@ -118,7 +118,7 @@ internal static class FontFinder
                 try { p.Kill(); } catch (InvalidOperationException) { }
                 return null;
             }
-            var parts = output.Result.Trim().Split('|');
+            string[] parts = output.Result.Trim().Split('|');
             if (parts.Length < 1 || !File.Exists(parts[0])) return null;
             int index = parts.Length > 1 && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int i) ? i : 0;
             return new FontSource(parts[0], index);

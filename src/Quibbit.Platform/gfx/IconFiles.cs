@@ -12,7 +12,7 @@ public static class IconFiles
     {
         ArgumentNullException.ThrowIfNull(images);
         if (images.Count == 0) throw new ArgumentException("an icon needs at least one image", nameof(images));
-        var pngs = new byte[images.Count][];
+        byte[][] pngs = new byte[images.Count][];
         for (int i = 0; i < images.Count; i++)
         {
             var t = images[i];
@@ -39,7 +39,7 @@ public static class IconFiles
             f.Write(b);
             offset += pngs[i].Length;
         }
-        foreach (var png in pngs) f.Write(png);
+        foreach (byte[] png in pngs) f.Write(png);
         return f.ToArray();
     }
 
@@ -62,7 +62,7 @@ public static class IconFiles
         Span<byte> head = stackalloc byte[8];
         foreach (var (type, side) in IcnsTypes)
         {
-            if (!bySide.TryGetValue(side, out var png)) continue;
+            if (!bySide.TryGetValue(side, out byte[]? png)) continue;
             Encoding.ASCII.GetBytes(type, head);
             BinaryPrimitives.WriteInt32BigEndian(head[4..], 8 + png.Length);
             body.Write(head);

@@ -74,7 +74,7 @@ public static class ImageDecoder
         if (img.Width != w || img.Height != h || img.Data == null || img.Data.Length < (long)w * h * 4)
             throw new InvalidDataException("image does not decode: its data does not match its header");
 
-        var rgba = img.Data;
+        byte[] rgba = img.Data;
         if (maxLongSide > 0 && Math.Max(w, h) > maxLongSide)
         {
             double k = (double)maxLongSide / Math.Max(w, h);
@@ -91,7 +91,7 @@ public static class ImageDecoder
     private static byte[] FlipRows(byte[] src, int w, int h)
     {
         int stride = w * 4;
-        var dst = new byte[stride * h];
+        byte[] dst = new byte[stride * h];
         for (int y = 0; y < h; y++)
             Buffer.BlockCopy(src, (h - 1 - y) * stride, dst, y * stride, stride);
         return dst;
@@ -100,7 +100,7 @@ public static class ImageDecoder
     /// <summary>Shrinks by averaging each destination pixel's whole footprint of source pixels.</summary>
     internal static byte[] BoxDown(byte[] src, int w, int h, int dw, int dh)
     {
-        var dst = new byte[dw * dh * 4];
+        byte[] dst = new byte[dw * dh * 4];
         for (int y = 0; y < dh; y++)
         {
             int y0 = (int)((long)y * h / dh), y1 = Math.Max(y0 + 1, (int)((long)(y + 1) * h / dh));

@@ -61,7 +61,7 @@ internal sealed unsafe class RaylibRenderer : IPainter, IDisposable
     private void EnsureShapes()
     {
         if (shapes == pages.Generation) return;
-        var w = new byte[4 * 4 * 4];
+        byte[] w = new byte[4 * 4 * 4];
         Array.Fill(w, (byte)255);
         pages.AddRgba(w, 4, 4, out white);
         for (int i = 0; i < discRadii.Length; i++) pages.AddRgba(Disc(discRadii[i]), 2 * discRadii[i], 2 * discRadii[i], out discs[i]);
@@ -73,7 +73,7 @@ internal sealed unsafe class RaylibRenderer : IPainter, IDisposable
     private static byte[] Disc(int r)
     {
         int n = 2 * r;
-        var px = new byte[n * n * 4];
+        byte[] px = new byte[n * n * 4];
         for (int y = 0; y < n; y++)
             for (int x = 0; x < n; x++)
             {

@@ -229,7 +229,7 @@ internal sealed unsafe class RaylibText : ITextMetrics, IDisposable
     /// <c>UnloadFontData</c>; only ever given a font that <see cref="TrueType.Parse"/> accepted.</summary>
     private static GlyphInfo* LoadGlyph(TrueType font, int size, int cp)
     {
-        var data = font.Data;
+        byte[] data = font.Data;
         fixed (byte* d = data)
             return Raylib.LoadFontData(d, data.Length, size, &cp, 1, FontType.Default);
     }

@@ -49,7 +49,7 @@ public sealed class Texture
         ArgumentNullException.ThrowIfNull(pixels);
         if (pixels.Length != Width * Height)
             throw new ArgumentException($"expected {Width * Height} pixels, got {pixels.Length}", nameof(pixels));
-        var d = Rgba;
+        byte[] d = Rgba;
         for (int i = 0, j = 0; i < pixels.Length; i++, j += 4)
         {
             var c = pixels[i];
@@ -76,7 +76,7 @@ public sealed class Texture
         x = Math.Clamp(x, 0, Width - 1);
         y = Math.Clamp(y, 0, Height - 1);
         int j = (y * Width + x) * 4;
-        var d = Rgba;
+        byte[] d = Rgba;
         return new Color(d[j] / 255f, d[j + 1] / 255f, d[j + 2] / 255f, d[j + 3] / 255f);
     }
 
@@ -105,7 +105,7 @@ public sealed class Texture
         if (uniformVersion != Version)
         {
             uniformVersion = Version;
-            var d = Rgba;
+            byte[] d = Rgba;
             uniform = d.Length >= 4;
             for (int j = 4; uniform && j < d.Length; j += 4)
                 uniform = d[j] == d[0] && d[j + 1] == d[1] && d[j + 2] == d[2] && d[j + 3] == d[3];

@@ -208,7 +208,7 @@ internal sealed unsafe class TextureCache : IDisposable
             e.Texture.Native = null;
         }
         entries.Clear();
-        foreach (var id in pageIds.Values) Rlgl.UnloadTexture(id);
+        foreach (uint id in pageIds.Values) Rlgl.UnloadTexture(id);
         pageIds.Clear();
         if (Texture.Released == Release) Texture.Released = null;
     }

@@ -23,7 +23,7 @@ internal sealed partial class TrueType
     /// saying what is wrong.</summary>
     private static void CheckForRasteriser(byte[] b, Dictionary<string, Table> tables)
     {
-        foreach (var tag in (string[])["glyf", "loca", "maxp"])
+        foreach (string tag in (string[])["glyf", "loca", "maxp"])
             if (!tables.ContainsKey(tag))
                 throw new InvalidDataException(tag == "glyf" ? "the font has no TrueType outlines (glyf table)" : $"a font table ({tag}) is missing");
         var head = tables["head"];
@@ -47,8 +47,8 @@ internal sealed partial class TrueType
         for (int i = 0; i < metrics; i++)
             if (U16(b, hmtx.Offset + 4 * i) > MaxEms * upm) throw new InvalidDataException($"glyph {i} is wider than {MaxEms} em");
 
-        var offsets = GlyphOffsets(b, tables["loca"], tables["glyf"], glyphs, locFormat);
-        var points = new int[glyphs];
+        int[] offsets = GlyphOffsets(b, tables["loca"], tables["glyf"], glyphs, locFormat);
+        int[] points = new int[glyphs];
         for (int g = 0; g < glyphs; g++) CheckGlyph(b, tables["glyf"].Offset, offsets, g, upm, points, 0);
         CheckCmap(b, tables["cmap"], glyphs);
     }
@@ -63,7 +63,7 @@ internal sealed partial class TrueType
     private static int[] GlyphOffsets(byte[] b, Table loca, Table glyf, int glyphs, int format)
     {
         Need(loca, (glyphs + 1L) * (format == 0 ? 2 : 4), "loca");
-        var at = new int[glyphs + 1];
+        int[] at = new int[glyphs + 1];
         for (int i = 0; i <= glyphs; i++)
         {
             long o = format == 0 ? 2L * U16(b, loca.Offset + 2 * i) : U32(b, loca.Offset + 4 * i);

@@ -44,7 +44,7 @@ internal sealed partial class TrueType
         ArgumentNullException.ThrowIfNull(file);
         try
         {
-            var bytes = Single(file, index);
+            byte[] bytes = Single(file, index);
             var tables = Directory(bytes, 0);
             if (!tables.TryGetValue("head", out var head) || !tables.TryGetValue("hhea", out var hhea)
                 || !tables.TryGetValue("hmtx", out var hmtx) || !tables.TryGetValue("cmap", out var cmap))
@@ -55,7 +55,7 @@ internal sealed partial class TrueType
             int asc = S16(bytes, hhea.Offset + 4), desc = S16(bytes, hhea.Offset + 6), gap = S16(bytes, hhea.Offset + 8);
             int metrics = U16(bytes, hhea.Offset + 34);
             if (asc - desc <= 0) throw new InvalidDataException("the font has no height");
-            var adv = new ushort[Math.Max(1, metrics)];
+            ushort[] adv = new ushort[Math.Max(1, metrics)];
             for (int i = 0; i < metrics; i++) adv[i] = U16(bytes, hmtx.Offset + 4 * i);
             var font = new TrueType(bytes, upm, asc, desc, gap, adv);
             font.ReadCmap(cmap.Offset);
@@ -71,7 +71,7 @@ internal sealed partial class TrueType
     public int Glyph(int codepoint)
     {
         if (codepoint >= 0 && codepoint < low.Length) return low[codepoint];
-        return glyphOf.TryGetValue(codepoint, out var g) ? g : 0;
+        return glyphOf.TryGetValue(codepoint, out ushort g) ? g : 0;
     }
 
     public bool Has(int codepoint) => Glyph(codepoint) != 0;
@@ -183,7 +183,7 @@ internal sealed partial class TrueType
         int dir = (int)U32(file, 12 + 4 * index);
         int tables = U16(file, dir + 4);
         int size = 12 + 16 * tables;
-        var copy = (byte[])file.Clone();
+        byte[] copy = (byte[])file.Clone();
         var dirTables = Directory(file, dir);
         foreach (var t in dirTables.Values)
             if (t.Offset < size) throw new InvalidDataException("the collection's layout cannot be reduced to one face");

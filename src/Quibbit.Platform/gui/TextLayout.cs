@@ -26,7 +26,7 @@ internal static class TextLayout
     internal static float Width(ReadOnlySpan<char> text, GuiStyle s)
     {
         float px = Pixels(s), w = 0;
-        foreach (var c in text) w += Advance(c, px, s.Bold);
+        foreach (char c in text) w += Advance(c, px, s.Bold);
         return w;
     }
 

@@ -36,7 +36,7 @@ public static class AppPaths
 
     private static (string data, string cache) Under(string root)
     {
-        var full = Path.GetFullPath(root);
+        string full = Path.GetFullPath(root);
         return (full, Path.Combine(full, "cache"));
     }
 
@@ -44,29 +44,29 @@ public static class AppPaths
     /// no folder was given: its variable's, else the user's own folders named after it.</summary>
     internal static (string data, string cache) Resolve(AppIdentity id)
     {
-        var env = Environment.GetEnvironmentVariable(id.Env("DATA_DIR"));
+        string? env = Environment.GetEnvironmentVariable(id.Env("DATA_DIR"));
         if (!string.IsNullOrWhiteSpace(env)) return Under(env);
 
-        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        string home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
         if (string.IsNullOrEmpty(home) || !Path.IsPathRooted(home))
             home = Path.Combine(Path.GetTempPath(), id.Stem + "-home-" + Environment.UserName);
 
         if (OperatingSystem.IsWindows())
         {
-            var local = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData);
+            string local = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData);
             if (string.IsNullOrEmpty(local)) local = Path.Combine(home, "AppData", "Local");
             return (Path.Combine(local, id.Name), Path.Combine(local, id.Name, "Cache"));
         }
         if (OperatingSystem.IsMacOS())
         {
-            var lib = Path.Combine(home, "Library");
+            string lib = Path.Combine(home, "Library");
             return (Path.Combine(lib, "Application Support", id.Name), Path.Combine(lib, "Caches", id.Name));
         }
         // XDG: only absolute paths count; a relative one is ignored.
-        var xdgData = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        var xdgCache = Environment.GetEnvironmentVariable("XDG_CACHE_HOME");
-        var data = !string.IsNullOrEmpty(xdgData) && Path.IsPathRooted(xdgData) ? xdgData : Path.Combine(home, ".local", "share");
-        var cache = !string.IsNullOrEmpty(xdgCache) && Path.IsPathRooted(xdgCache) ? xdgCache : Path.Combine(home, ".cache");
+        string? xdgData = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        string? xdgCache = Environment.GetEnvironmentVariable("XDG_CACHE_HOME");
+        string data = !string.IsNullOrEmpty(xdgData) && Path.IsPathRooted(xdgData) ? xdgData : Path.Combine(home, ".local", "share");
+        string cache = !string.IsNullOrEmpty(xdgCache) && Path.IsPathRooted(xdgCache) ? xdgCache : Path.Combine(home, ".cache");
         return (Path.Combine(data, id.Stem), Path.Combine(cache, id.Stem));
     }
 }

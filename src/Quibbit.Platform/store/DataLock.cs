@@ -31,7 +31,7 @@ internal sealed class DataLock : IDisposable
     /// read).</summary>
     public static (Outcome outcome, DataLock? held, string reason) Take(string dir)
     {
-        var path = Path.Combine(dir, FileName);
+        string path = Path.Combine(dir, FileName);
         try
         {
             Directory.CreateDirectory(dir);

@@ -60,14 +60,14 @@ public static class Json
         {
             if (reader.TokenType == JsonTokenType.String)
             {
-                var s = reader.GetString();
-                if (int.TryParse(s, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out var fromText))
+                string? s = reader.GetString();
+                if (int.TryParse(s, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out int fromText))
                     return fromText;
                 throw new JsonException("\"" + s + "\" is not a whole number");
             }
             if (reader.TokenType != JsonTokenType.Number) throw new JsonException("expected a whole number");
-            if (reader.TryGetInt32(out var v)) return v;
-            if (reader.TryGetDouble(out var d) && d == Math.Floor(d) && d >= int.MinValue && d <= int.MaxValue)
+            if (reader.TryGetInt32(out int v)) return v;
+            if (reader.TryGetDouble(out double d) && d == Math.Floor(d) && d >= int.MinValue && d <= int.MaxValue)
                 return (int)d;
             throw new JsonException("not a 32-bit whole number");
         }

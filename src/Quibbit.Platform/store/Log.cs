@@ -59,7 +59,7 @@ public static class Log
                 File.Move(path, path + ".1", overwrite: true);
                 kind = FileKind.Missing;
             }
-            var text = System.Text.Encoding.UTF8.GetBytes($"{DateTime.UtcNow:yyyy-MM-dd HH:mm:ss} {line}\n");
+            byte[] text = System.Text.Encoding.UTF8.GetBytes($"{DateTime.UtcNow:yyyy-MM-dd HH:mm:ss} {line}\n");
             // A new log is created exclusively, which never follows a link that appeared meanwhile.
             using var f = new FileStream(path, kind == FileKind.Missing ? FileMode.CreateNew : FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
             f.Write(text);

@@ -112,7 +112,7 @@ internal static class PrefsFile
             var sections = new HashSet<string>(StringComparer.Ordinal);
             while (r.Read() && r.TokenType == JsonTokenType.PropertyName)
             {
-                var section = r.GetString()!;
+                string section = r.GetString()!;
                 r.Read();
                 if (section is not (IntsName or FloatsName or TextsName))
                 {
@@ -152,7 +152,7 @@ internal static class PrefsFile
         var v = result.Values;
         while (r.Read() && r.TokenType == JsonTokenType.PropertyName)
         {
-            var key = r.GetString()!;
+            string key = r.GetString()!;
             r.Read();
             bool known = section switch
             {
@@ -165,17 +165,17 @@ internal static class PrefsFile
             switch (section)
             {
                 case IntsName:
-                    ok = TryInt(ref r, out var i);
+                    ok = TryInt(ref r, out int i);
                     if (ok) v.Ints[key] = i;
                     else v.Ints.Remove(key);
                     break;
                 case FloatsName:
-                    ok = TryFloat(ref r, out var f);
+                    ok = TryFloat(ref r, out float f);
                     if (ok) v.Floats[key] = f;
                     else v.Floats.Remove(key);
                     break;
                 default:
-                    ok = TryText(ref r, out var t);
+                    ok = TryText(ref r, out string? t);
                     if (ok) v.Texts[key] = t;
                     else v.Texts.Remove(key);
                     break;
@@ -192,11 +192,11 @@ internal static class PrefsFile
     {
         value = 0;
         if (r.TokenType == JsonTokenType.Number)
-            return r.TryGetInt32(out value) || (r.TryGetDouble(out var d) && Whole(d, out value));
+            return r.TryGetInt32(out value) || (r.TryGetDouble(out double d) && Whole(d, out value));
         if (r.TokenType != JsonTokenType.String) return false;
-        var s = r.GetString()!;
+        string s = r.GetString()!;
         return int.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out value)
-            || (double.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out var e) && Whole(e, out value));
+            || (double.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out double e) && Whole(e, out value));
     }
 
     // "5.0" counts as 5; 2.5 and numbers beyond 32 bits do not read.

@@ -23,7 +23,7 @@ public static partial class PrefsStore
         {
             while (notices.Count > 0)
             {
-                var n = notices.Dequeue();
+                string n = notices.Dequeue();
                 if (!withdrawn.Contains(n)) return n;
             }
             return null;
@@ -44,7 +44,7 @@ public static partial class PrefsStore
     {
         lock (gate)
         {
-            var n = goodNews;
+            string? n = goodNews;
             goodNews = null;
             return n;
         }
@@ -61,9 +61,9 @@ public static partial class PrefsStore
     // hears that it works again, and a new failure will be told anew. Under the gate.
     private static void SavingWorksAgain()
     {
-        foreach (var kind in notSaving)
+        foreach (string kind in notSaving)
         {
-            if (!told.Remove(kind, out var text)) continue;
+            if (!told.Remove(kind, out string? text)) continue;
             withdrawn.Add(text);
             goodNews = "Saving works again";
         }
@@ -108,16 +108,16 @@ public static partial class PrefsStore
         hold = Hold.None;
         var session = values!;
         var merged = FromDisk(read, owner: true);
-        foreach (var key in changed)
+        foreach (string key in changed)
         {
-            bool higher = merged.Ints.TryGetValue(key, out var kept) && session.Ints.TryGetValue(key, out var now) && kept > now;
+            bool higher = merged.Ints.TryGetValue(key, out int kept) && session.Ints.TryGetValue(key, out int now) && kept > now;
             if (higher) continue;
             merged.Ints.Remove(key);
             merged.Floats.Remove(key);
             merged.Texts.Remove(key);
-            if (session.Ints.TryGetValue(key, out var i)) merged.Ints[key] = i;
-            else if (session.Floats.TryGetValue(key, out var f)) merged.Floats[key] = f;
-            else if (session.Texts.TryGetValue(key, out var t)) merged.Texts[key] = t;
+            if (session.Ints.TryGetValue(key, out int i)) merged.Ints[key] = i;
+            else if (session.Floats.TryGetValue(key, out float f)) merged.Floats[key] = f;
+            else if (session.Texts.TryGetValue(key, out string? t)) merged.Texts[key] = t;
         }
         values = merged;
         Log.Warning("prefs: " + target + " opens now; took in what it holds, with this run's changes over it");
@@ -156,7 +156,7 @@ public static partial class PrefsStore
                 break;
             case DataLock.Outcome.Busy:
                 busy = true;
-                var name = App.Identity.Name;
+                string name = App.Identity.Name;
                 Log.Warning("prefs: " + dataDir + " is in use by another " + name + "; this one saves nothing");
                 Tell("busy", $"Another {name} is already using this data folder ({dataDir}), so nothing you do in this window is saved. Close this window and play in the other one.");
                 break;
@@ -176,7 +176,7 @@ public static partial class PrefsStore
             Log.Warning("prefs: could not read " + target + " (" + why + "); starting from defaults");
             return;
         }
-        var aside = SafeFile.MoveAside(target, BadSuffix);
+        string? aside = SafeFile.MoveAside(target, BadSuffix);
         if (aside == null) hold = Hold.Unmovable;
         Log.Warning("prefs: could not read " + target + " (" + why + "); "
             + (aside is null ? "could not move it aside" : "moved it to " + aside) + ", starting from defaults");
@@ -193,13 +193,13 @@ public static partial class PrefsStore
         if (reading.Bad.Count > 0) problems.Add("dropped values that do not read (" + string.Join(", ", reading.Bad) + ")");
         if (reading.Twice.Count > 0) problems.Add("found keys twice and kept the later value (" + string.Join(", ", reading.Twice) + ")");
         if (reading.Broken != null) problems.Add("kept what comes before the break, as " + reading.Broken);
-        var what = string.Join("; ", problems);
+        string what = string.Join("; ", problems);
         if (!owner)
         {
             Log.Warning("prefs: " + target + ": " + what);
             return;
         }
-        var copy = SafeFile.CopyAside(target, bytes, BadSuffix);
+        string? copy = SafeFile.CopyAside(target, bytes, BadSuffix);
         if (copy == null)
         {
             hold = Hold.Uncopied;
@@ -208,10 +208,10 @@ public static partial class PrefsStore
         Log.Warning("prefs: " + target + ": " + what + "; " + (copy == null ? "could not keep a copy aside, so it is not saved over" : "kept a copy as " + copy));
         // The player knows the keys, not the file's sections.
         var names = new List<string>();
-        foreach (var n in reading.Bad) names.Add(n[(n.IndexOf(' ') + 1)..]);
-        foreach (var n in reading.Twice) names.Add(n[(n.IndexOf(' ') + 1)..]);
-        var list = names.Count > 0 ? " (" + string.Join(", ", names.Distinct()) + ")" : "";
-        var said = reading.Bad.Count > 0 ? $"Part of your saved progress could not be read{list} and was reset; everything else was kept."
+        foreach (string n in reading.Bad) names.Add(n[(n.IndexOf(' ') + 1)..]);
+        foreach (string n in reading.Twice) names.Add(n[(n.IndexOf(' ') + 1)..]);
+        string list = names.Count > 0 ? " (" + string.Join(", ", names.Distinct()) + ")" : "";
+        string said = reading.Bad.Count > 0 ? $"Part of your saved progress could not be read{list} and was reset; everything else was kept."
             : reading.Twice.Count > 0 ? $"Your saved progress held a value twice{list}; the later one was kept."
             : "Your saved progress was cut short; everything before the cut was kept.";
         Tell("damaged", said + " " + (copy != null ? $"The old file was kept as {copy}." : $"The old file {target} is left as it is and nothing is saved over it."));

@@ -86,19 +86,19 @@ public static partial class PrefsStore
     public static int GetInt(string key, int fallback = 0)
     {
         ArgumentNullException.ThrowIfNull(key);
-        lock (gate) return D.Ints.TryGetValue(key, out var v) ? v : fallback;
+        lock (gate) return D.Ints.TryGetValue(key, out int v) ? v : fallback;
     }
 
     public static float GetFloat(string key, float fallback = 0f)
     {
         ArgumentNullException.ThrowIfNull(key);
-        lock (gate) return D.Floats.TryGetValue(key, out var v) ? v : fallback;
+        lock (gate) return D.Floats.TryGetValue(key, out float v) ? v : fallback;
     }
 
     public static string GetString(string key, string fallback = "")
     {
         ArgumentNullException.ThrowIfNull(key);
-        lock (gate) return D.Texts.TryGetValue(key, out var v) ? v : fallback;
+        lock (gate) return D.Texts.TryGetValue(key, out string? v) ? v : fallback;
     }
 
     public static void SetInt(string key, int value)
@@ -106,7 +106,7 @@ public static partial class PrefsStore
         ArgumentNullException.ThrowIfNull(key);
         lock (gate)
         {
-            if (D.Ints.TryGetValue(key, out var old) && old == value) return;
+            if (D.Ints.TryGetValue(key, out int old) && old == value) return;
             Forget(key);
             D.Ints[key] = value;
             Changed();
@@ -118,7 +118,7 @@ public static partial class PrefsStore
         ArgumentNullException.ThrowIfNull(key);
         lock (gate)
         {
-            if (D.Floats.TryGetValue(key, out var old) && BitConverter.SingleToInt32Bits(old) == BitConverter.SingleToInt32Bits(value)) return;
+            if (D.Floats.TryGetValue(key, out float old) && BitConverter.SingleToInt32Bits(old) == BitConverter.SingleToInt32Bits(value)) return;
             Forget(key);
             D.Floats[key] = value;
             Changed();
@@ -132,7 +132,7 @@ public static partial class PrefsStore
         value ??= "";
         lock (gate)
         {
-            if (D.Texts.TryGetValue(key, out var old) && old == value) return;
+            if (D.Texts.TryGetValue(key, out string? old) && old == value) return;
             Forget(key);
             D.Texts[key] = value;
             Changed();
@@ -153,7 +153,7 @@ public static partial class PrefsStore
         lock (gate)
         {
             bool any = false;
-            foreach (var key in keys)
+            foreach (string key in keys)
             {
                 ArgumentNullException.ThrowIfNull(key);
                 any |= Forget(key);
@@ -295,7 +295,7 @@ public static partial class PrefsStore
                 v = version;
                 to = target;
             }
-            var bytes = PrefsFile.Write(copy);
+            byte[] bytes = PrefsFile.Write(copy);
             string? failure = bytes.Length > MaxFileBytes
                 ? string.Create(CultureInfo.InvariantCulture, $"the store has grown to {bytes.Length >> 10} kB, more than the {MaxFileBytes >> 20} MB it may have")
                 : Write(to, bytes);
@@ -324,7 +324,7 @@ public static partial class PrefsStore
     private static string? Write(string to, byte[] bytes)
     {
         // A link to a folder that is gone is not followed into making that folder.
-        var dir = Path.GetDirectoryName(to);
+        string? dir = Path.GetDirectoryName(to);
         if (to != path && dir != null && !Directory.Exists(dir))
             return path + " is a link into the folder " + dir + ", which does not exist";
         try
@@ -349,7 +349,7 @@ public static partial class PrefsStore
             case Hold.Unmovable:
                 if (FileKinds.OfLink(target) != FileKind.Missing)
                 {
-                    var aside = SafeFile.MoveAside(target, BadSuffix);
+                    string? aside = SafeFile.MoveAside(target, BadSuffix);
                     if (aside == null)
                     {
                         if (!saveFailing) Log.Warning("prefs: not saving over " + target + ", which could not be read nor moved aside");
@@ -360,7 +360,7 @@ public static partial class PrefsStore
                 }
                 break;
             case Hold.Uncopied:
-                var copy = SafeFile.CopyAside(target, uncopied!, BadSuffix);
+                string? copy = SafeFile.CopyAside(target, uncopied!, BadSuffix);
                 if (copy == null)
                 {
                     if (!saveFailing) Log.Warning("prefs: not saving over " + target + ", which read only in part and could not be kept aside");

@@ -27,7 +27,7 @@ public static class Resources
     /// <summary>The text of <c>resources/NAME.txt</c> (UTF-8), or null when there is none.</summary>
     public static string? LoadText(string name)
     {
-        var path = Path.Combine(Folder, CheckName(name) + ".txt");
+        string path = Path.Combine(Folder, CheckName(name) + ".txt");
         var read = SafeFile.Read(path, MaxTextBytes);
         switch (read.Outcome)
         {
@@ -48,8 +48,8 @@ public static class Resources
     /// NAME.jpeg that exists), or null when there is none. Decoding is the caller's.</summary>
     public static string? FindImage(string name)
     {
-        var stem = Path.Combine(Folder, CheckName(name));
-        foreach (var ext in ImageExtensions)
+        string stem = Path.Combine(Folder, CheckName(name));
+        foreach (string ext in ImageExtensions)
             if (File.Exists(stem + ext)) return stem + ext;
         return null;
     }

@@ -46,7 +46,7 @@ public static class SafeFile
                 using var f = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete, 1, FileOptions.SequentialScan);
                 long length = f.Length;
                 if (length > max) return new FileRead(ReadOutcome.TooLarge, [], length, "");
-                var bytes = new byte[length];
+                byte[] bytes = new byte[length];
                 int got = 0;
                 while (got < bytes.Length)
                 {
@@ -104,7 +104,7 @@ public static class SafeFile
     /// </summary>
     public static void Replace(string target, ReadOnlySpan<byte> bytes, Action? writing = null, Action? flushed = null)
     {
-        var dir = Path.GetDirectoryName(Path.GetFullPath(target))!;
+        string dir = Path.GetDirectoryName(Path.GetFullPath(target))!;
         if (!Directory.Exists(dir)) throw new DirectoryNotFoundException("the folder " + dir + " does not exist");
         var mode = ModeOf(target);
         var (f, tmp) = CreateTemp(target);
@@ -136,7 +136,7 @@ public static class SafeFile
     {
         for (int attempt = 0; ; attempt++)
         {
-            var tmp = string.Create(CultureInfo.InvariantCulture, $"{target}.{Environment.ProcessId}.{Random.Shared.Next():x8}{TempSuffix}");
+            string tmp = string.Create(CultureInfo.InvariantCulture, $"{target}.{Environment.ProcessId}.{Random.Shared.Next():x8}{TempSuffix}");
             try
             {
                 return (new FileStream(tmp, FileMode.CreateNew, FileAccess.Write, FileShare.None), tmp);
@@ -167,11 +167,11 @@ public static class SafeFile
     /// mid-save. Only for the owner of the data folder, who alone writes there.</summary>
     public static void RemoveStaleTemps(string target)
     {
-        var dir = Path.GetDirectoryName(target);
+        string? dir = Path.GetDirectoryName(target);
         if (dir == null || !Directory.Exists(dir)) return;
         try
         {
-            foreach (var f in Directory.EnumerateFiles(dir, Path.GetFileName(target) + ".*" + TempSuffix))
+            foreach (string f in Directory.EnumerateFiles(dir, Path.GetFileName(target) + ".*" + TempSuffix))
                 TryDelete(f);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
@@ -180,7 +180,7 @@ public static class SafeFile
     /// <summary>The first free name of "PATH.bad", "PATH.bad2", ... for a file kept aside.</summary>
     private static IEnumerable<string> AsideNames(string path, string suffix)
     {
-        for (var k = 1; k < 1000; k++)
+        for (int k = 1; k < 1000; k++)
             yield return path + suffix + (k == 1 ? "" : k.ToString(CultureInfo.InvariantCulture));
     }
 
@@ -188,7 +188,7 @@ public static class SafeFile
     /// earlier one. Returns the new path, or null when it could not be moved.</summary>
     public static string? MoveAside(string path, string suffix)
     {
-        foreach (var target in AsideNames(path, suffix))
+        foreach (string target in AsideNames(path, suffix))
         {
             if (FileKinds.OfLink(target) != FileKind.Missing) continue;
             try
@@ -212,7 +212,7 @@ public static class SafeFile
     public static string? CopyAside(string path, ReadOnlySpan<byte> bytes, string suffix)
     {
         var mode = ModeOf(path);
-        foreach (var target in AsideNames(path, suffix))
+        foreach (string target in AsideNames(path, suffix))
         {
             FileStream f;
             try
@@ -267,7 +267,7 @@ public static class SafeFile
             case 30:
                 return "the disk is read-only";
         }
-        var m = e.Message;
+        string m = e.Message;
         int cut = m.IndexOf(" : '", StringComparison.Ordinal);
         return (cut > 0 ? m[..cut] : m).TrimEnd('.');
     }

@@ -29,7 +29,7 @@ public static partial class Art
     /// other level looks like level 1 but is kept under its own name.</summary>
     public static Sprite Ice(int level)
     {
-        var key = "ice" + level.ToString(CultureInfo.InvariantCulture);
+        string key = "ice" + level.ToString(CultureInfo.InvariantCulture);
         if (Cached(key, out var s)) return s;
         bool thick = level == 2;
         var px = new Color[S * S];
@@ -58,7 +58,7 @@ public static partial class Art
     /// <summary>A wooden crate filling a cell; level 2 (strong) is darker with metal corners.</summary>
     public static Sprite Crate(int level)
     {
-        var key = "crate" + level.ToString(CultureInfo.InvariantCulture);
+        string key = "crate" + level.ToString(CultureInfo.InvariantCulture);
         if (Cached(key, out var s)) return s;
         bool strong = level == 2;
         var B = strong ? new Color(0.55f, 0.33f, 0.16f) : new Color(0.78f, 0.53f, 0.27f);

@@ -44,7 +44,7 @@ public static partial class Art
     /// <summary>The texture of a level star, gold when filled, grey when not; the GUI draws it.</summary>
     public static Texture Star(bool filled)
     {
-        var key = filled ? "starTrue" : "starFalse";
+        string key = filled ? "starTrue" : "starFalse";
         if (Cached(key, out var s)) return s.Texture;
         const int N = 64;
         const float sector = 2f * MathF.PI / 5f;

@@ -60,7 +60,7 @@ public static partial class Art
         bool isCurrent = ReferenceEquals(set, current);
         if (isCurrent && now.TryGetValue(fast, out var quick) && quick.Texture.Alive) return quick;
 
-        var look = LookKey(set, color, sp, res);
+        string look = LookKey(set, color, sp, res);
         if (!drawn.TryGetValue(look, out var sprite) || !sprite.Texture.Alive)
         {
             if (budget)

@@ -26,30 +26,30 @@ public static partial class Art
         if (!float.IsFinite(decay)) throw new ArgumentOutOfRangeException(nameof(decay), decay, "must be a finite number");
         if (!float.IsFinite(sweep)) throw new ArgumentOutOfRangeException(nameof(sweep), sweep, "must be a finite number");
         if (!(noise >= 0 && noise <= 1)) throw new ArgumentOutOfRangeException(nameof(noise), noise, "must be 0 to 1");
-        foreach (var f in freqs)
+        foreach (float f in freqs)
             if (!float.IsFinite(f)) throw new ArgumentException("frequencies must be finite numbers", nameof(freqs));
 
-        var count = (int)(len * ToneRate);
-        var samples = new float[count];
-        var n = freqs.Length;
-        var starts = new double[n];
-        var omegas = new double[n];
-        for (var k = 0; k < n; k++)
+        int count = (int)(len * ToneRate);
+        float[] samples = new float[count];
+        int n = freqs.Length;
+        double[] starts = new double[n];
+        double[] omegas = new double[n];
+        for (int k = 0; k < n; k++)
         {
             starts[k] = n >= 3 ? k * (double)len / (n + 1) : 0;
             omegas[k] = freqs[k] * 2 * Math.PI;
         }
         var rng = new NoiseSource(name);
         double z = 0;
-        for (var i = 0; i < count; i++)
+        for (int i = 0; i < count; i++)
         {
-            var t = (double)i / ToneRate;
-            var bend = 1 + sweep * t;
+            double t = (double)i / ToneRate;
+            double bend = 1 + sweep * t;
             double value = 0;
-            for (var k = 0; k < n; k++)
+            for (int k = 0; k < n; k++)
             {
                 if (t < starts[k]) continue;
-                var a = t - starts[k];
+                double a = t - starts[k];
                 value += Math.Exp(-a * decay) * Math.Sin(a * omegas[k] * bend);
             }
             if (n > 1) value /= n;
@@ -58,7 +58,7 @@ public static partial class Art
                 z += (2 * rng.Next() - 1 - z) * 0.25;
                 value = (1 - noise) * value + Math.Exp(-0.7 * decay * t) * z * noise * 2.2;
             }
-            var envelope = Math.Min(1, (len - t) * 200) * Math.Min(1, t * 400);
+            double envelope = Math.Min(1, (len - t) * 200) * Math.Min(1, t * 400);
             samples[i] = (float)Math.Clamp(envelope * value * 0.6, -1, 1);
         }
         return new AudioClip(name, samples, ToneRate);
@@ -72,14 +72,14 @@ public static partial class Art
 
         public NoiseSource(string name)
         {
-            var h = 14695981039346656037UL;
-            foreach (var b in Encoding.UTF8.GetBytes(name)) h = (h ^ b) * 1099511628211UL;
+            ulong h = 14695981039346656037UL;
+            foreach (byte b in Encoding.UTF8.GetBytes(name)) h = (h ^ b) * 1099511628211UL;
             state = h;
         }
 
         public double Next()
         {
-            var x = state += 0x9E3779B97F4A7C15UL;
+            ulong x = state += 0x9E3779B97F4A7C15UL;
             x = (x ^ (x >> 30)) * 0xBF58476D1CE4E5B9UL;
             x = (x ^ (x >> 27)) * 0x94D049BB133111EBUL;
             x ^= x >> 31;

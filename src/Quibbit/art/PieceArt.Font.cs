@@ -36,7 +36,7 @@ public static partial class PieceArt
     /// <summary>True when cell (col, row) of ch is lit, row 0 at the top; false for characters
     /// outside the font and cells outside 5 x 7.</summary>
     public static bool On(char ch, int col, int row) =>
-        col is >= 0 and <= 4 && row is >= 0 and <= 6 && Font.TryGetValue(ch, out var cells) && cells[row * 5 + col];
+        col is >= 0 and <= 4 && row is >= 0 and <= 6 && Font.TryGetValue(ch, out bool[]? cells) && cells[row * 5 + col];
 
     /// <summary>The letters a piece shows: upper-cased, only characters of the font, at most two.</summary>
     public static string CleanText(string? t)
@@ -45,7 +45,7 @@ public static partial class PieceArt
         var f = Font;
         Span<char> kept = stackalloc char[2];
         int n = 0;
-        foreach (var raw in t.ToUpperInvariant())
+        foreach (char raw in t.ToUpperInvariant())
         {
             if (!f.ContainsKey(raw)) continue;
             kept[n++] = raw;
@@ -58,7 +58,7 @@ public static partial class PieceArt
     /// rounded cells with a dark rim.</summary>
     public static void Text(string t, float u, float v, float pw, ref Color c)
     {
-        var clean = CleanText(t);
+        string clean = CleanText(t);
         if (clean.Length == 0) return;
         var g = Glyphs(clean);
         Text(g.first, g.second, u, v, pw, ref c);
@@ -87,7 +87,7 @@ public static partial class PieceArt
             for (int col = fx - 1; col <= fx + 1; col++)
             {
                 if (col < 0 || col / 6 >= n || col % 6 == 5) continue;
-                var cells = col / 6 == 0 ? first : second!;
+                bool[] cells = col / 6 == 0 ? first : second!;
                 if (!cells[row * 5 + col % 6]) continue;
                 d = MathF.Min(d, Box(gx - (col + 0.5f), gy - (row + 0.5f), 0.56f, 0.56f, 0.18f));
             }
@@ -102,7 +102,7 @@ public static partial class PieceArt
         var f = new Dictionary<char, bool[]>();
         for (int i = 0; i + GlyphRecord <= FontSrc.Length; i += GlyphRecord)
         {
-            var cells = new bool[35];
+            bool[] cells = new bool[35];
             for (int k = 0; k < 35; k++) cells[k] = FontSrc[i + 1 + k] == '1';
             f[FontSrc[i]] = cells;
         }

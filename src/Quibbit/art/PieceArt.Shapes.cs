@@ -42,7 +42,7 @@ public static partial class PieceArt
         public Edges(float[] v)
         {
             int n = v.Length / 2, groups = (n + 3) / 4;
-            var f = new float[groups * 24];
+            float[] f = new float[groups * 24];
             for (int k = 0; k < groups * 4; k++)
             {
                 int b = k / 4 * 24 + k % 4;
@@ -196,7 +196,7 @@ public static partial class PieceArt
     public static float[] Ngon(int n, float r, float startDeg, float dy)
     {
         if (n < 1) throw new ArgumentOutOfRangeException(nameof(n), n, "needs at least one vertex");
-        var v = new float[2 * n];
+        float[] v = new float[2 * n];
         for (int i = 0; i < n; i++)
         {
             float a = (startDeg + i * 360f / n) * (MathF.PI / 180f);
@@ -209,7 +209,7 @@ public static partial class PieceArt
     /// <summary>A five-pointed star with a point straight up: outer radius ro, inner ri.</summary>
     public static float[] StarV(float ro, float ri)
     {
-        var v = new float[20];
+        float[] v = new float[20];
         for (int i = 0; i < 10; i++)
         {
             float a = (90f + 36f * i) * (MathF.PI / 180f), r = i % 2 == 0 ? ro : ri;

@@ -45,9 +45,9 @@ public static class Sounds
             new("bad", F(170, 160), 0.18f, 16, 0, 0),
         };
         // Each pop rises by 1.122 squared, about a major third, per combo depth.
-        for (var i = 0; i < Pops; i++)
+        for (int i = 0; i < Pops; i++)
         {
-            var rise = Math.Pow(1.122, 2 * i);
+            double rise = Math.Pow(1.122, 2 * i);
             list.Add(new(Pop(i), F((float)(660 * rise), (float)(990 * rise)), 0.16f, 26, -1.5f, 0));
         }
         list.AddRange(

@@ -23,7 +23,7 @@ public static class Cli
         args ??= [];
         // The commands without a window read the data folder too, which is named after the game.
         App.Identify(Product.Identity);
-        var name = "quibbit";
+        string name = "quibbit";
         try
         {
             if (Array.Exists(args, a => a is "--help" or "-h"))

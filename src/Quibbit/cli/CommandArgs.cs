@@ -21,7 +21,7 @@ public sealed class CommandArgs
     /// <summary>The value of "--name VALUE" or "--name=VALUE", or null when the option is absent.</summary>
     public string? Value(string option, string valueName)
     {
-        var at = Find(option, out var inline);
+        int at = Find(option, out string? inline);
         if (at < 0) return null;
         string value;
         if (inline is not null)
@@ -45,9 +45,9 @@ public sealed class CommandArgs
     /// (the next word is taken only when it is not an option).</summary>
     public string? OptionalValue(string option)
     {
-        var at = Find(option, out var inline);
+        int at = Find(option, out string? inline);
         if (at < 0) return null;
-        var value = inline ?? "";
+        string value = inline ?? "";
         words.RemoveAt(at);
         if (inline is null && at < words.Count && !IsOption(words[at]))
         {
@@ -61,7 +61,7 @@ public sealed class CommandArgs
     /// <summary>Whether the flag "--name" is given (it takes no value).</summary>
     public bool Flag(string option)
     {
-        var at = Find(option, out var inline);
+        int at = Find(option, out string? inline);
         if (at < 0) return false;
         if (inline is not null) throw new UsageException(option + " takes no value");
         words.RemoveAt(at);
@@ -72,10 +72,10 @@ public sealed class CommandArgs
     /// <summary>The next word that is not an option, or null when there is none.</summary>
     public string? Positional()
     {
-        for (var i = 0; i < words.Count; i++)
+        for (int i = 0; i < words.Count; i++)
         {
             if (IsOption(words[i])) continue;
-            var w = words[i];
+            string w = words[i];
             words.RemoveAt(i);
             return w;
         }
@@ -86,14 +86,14 @@ public sealed class CommandArgs
     public void Done()
     {
         if (words.Count == 0) return;
-        var w = words[0];
+        string w = words[0];
         throw new UsageException(IsOption(w) ? "unknown option " + w : "unexpected argument '" + w + "'");
     }
 
     /// <summary>A number from a command-line value, within [min, max].</summary>
     public static float Number(string option, string text, float min, float max)
     {
-        if (!float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) || !float.IsFinite(v))
+        if (!float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float v) || !float.IsFinite(v))
             throw new UsageException(option + " needs a number, not '" + text + "'");
         if (v < min || v > max)
             throw new UsageException(option + " must be " + min.ToString(CultureInfo.InvariantCulture) + " to " + max.ToString(CultureInfo.InvariantCulture) + ", not " + text);
@@ -103,7 +103,7 @@ public sealed class CommandArgs
     /// <summary>A whole number from a command-line value, within [min, max].</summary>
     public static int Whole(string option, string text, int min, int max)
     {
-        if (!int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v))
+        if (!int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int v))
             throw new UsageException(option + " needs a whole number, not '" + text + "'");
         if (v < min || v > max) throw new UsageException(option + " must be " + min + " to " + max + ", not " + text);
         return v;
@@ -115,9 +115,9 @@ public sealed class CommandArgs
     private int Find(string option, out string? inline)
     {
         inline = null;
-        for (var i = 0; i < words.Count; i++)
+        for (int i = 0; i < words.Count; i++)
         {
-            var w = words[i];
+            string w = words[i];
             if (w == option) return i;
             if (w.Length > option.Length && w.StartsWith(option, StringComparison.Ordinal) && w[option.Length] == '=')
             {

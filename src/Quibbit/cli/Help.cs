@@ -26,7 +26,7 @@ public static class Help
     /// (the version is its last word), then the copyright and the licence.</summary>
     public static string Version()
     {
-        var copyright = typeof(Help).Assembly.GetCustomAttribute<AssemblyCopyrightAttribute>()?.Copyright;
+        string? copyright = typeof(Help).Assembly.GetCustomAttribute<AssemblyCopyrightAttribute>()?.Copyright;
         return Product.Name + " " + App.Version + "\n"
             + (string.IsNullOrEmpty(copyright) ? "" : copyright + "\n")
             + "MIT License; the libraries it carries are listed in THIRD-PARTY-NOTICES.\n";
@@ -68,8 +68,8 @@ public static class Help
         b.Append("  ").Append(left);
         if (left.Length + 3 <= column) b.Append(' ', column - left.Length - 2);
         else b.Append('\n').Append(' ', column);
-        var used = column;
-        foreach (var word in right.Split(' '))
+        int used = column;
+        foreach (string word in right.Split(' '))
         {
             if (used > column && used + 1 + word.Length > width)
             {

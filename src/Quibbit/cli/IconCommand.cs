@@ -25,7 +25,7 @@ public sealed class IconCommand : ICommand
     {
         ArgumentNullException.ThrowIfNull(args);
         ArgumentNullException.ThrowIfNull(output);
-        var dir = args.Value("--out", "DIR");
+        string? dir = args.Value("--out", "DIR");
         args.Done();
         if (string.IsNullOrWhiteSpace(dir)) throw new UsageException("icon needs --out DIR");
 
@@ -33,9 +33,9 @@ public sealed class IconCommand : ICommand
         var drawn = new Dictionary<int, Texture>();
         Texture At(int side) => drawn.TryGetValue(side, out var t) ? t : drawn[side] = GameIcon.Render(side);
 
-        foreach (var side in HicolorSizes)
+        foreach (int side in HicolorSizes)
         {
-            var folder = Path.Combine(dir, "hicolor", side + "x" + side, "apps");
+            string folder = Path.Combine(dir, "hicolor", side + "x" + side, "apps");
             Write(output, Path.Combine(folder, AppId + ".png"), Png.Encode(At(side)));
         }
         Write(output, Path.Combine(dir, "quibbit.ico"), IconFiles.Ico(Array.ConvertAll(IcoSizes, At)));

@@ -19,10 +19,10 @@ public sealed class LevelCommand : ICommand
     {
         ArgumentNullException.ThrowIfNull(args);
         ArgumentNullException.ThrowIfNull(output);
-        var name = args.Value("--setup", "NAME");
-        var number = args.Positional() ?? throw new UsageException("level needs a level number N");
+        string? name = args.Value("--setup", "NAME");
+        string number = args.Positional() ?? throw new UsageException("level needs a level number N");
         args.Done();
-        var n = CommandArgs.Whole("level N", number, 1, CommandLevels.MaxLevel);
+        int n = CommandArgs.Whole("level N", number, 1, CommandLevels.MaxLevel);
         var setup = CommandLevels.Setup(name);
 
         CommandLevels.UseTable();
@@ -52,19 +52,19 @@ public sealed class LevelCommand : ICommand
         }).Append('\n');
         s.Append(inv, $"stars  {l.Star1} / {l.Star2} / {l.Star3}\n");
         s.Append("goals  ");
-        for (var i = 0; i < b.Goals.Count; i++)
+        for (int i = 0; i < b.Goals.Count; i++)
         {
             if (i > 0) s.Append(", ");
             s.Append(CommandLevels.Goal(b.Goals[i]));
         }
         s.Append('\n');
         s.Append("board  rows from the top\n");
-        for (var y = b.H - 1; y >= 0; y--)
+        for (int y = b.H - 1; y >= 0; y--)
         {
             s.Append("  ");
-            for (var x = 0; x < b.W; x++)
+            for (int x = 0; x < b.W; x++)
             {
-                var token = Cell(b, x, y);
+                string token = Cell(b, x, y);
                 s.Append(token);
                 if (x < b.W - 1) s.Append(' ', 4 - token.Length);
             }
@@ -80,7 +80,7 @@ public sealed class LevelCommand : ICommand
     {
         ArgumentNullException.ThrowIfNull(b);
         if (b.Hole(x, y)) return "#";
-        var k = b.BlockAt(x, y) switch
+        string k = b.BlockAt(x, y) switch
         {
             Blocker.Ice1 => "i",
             Blocker.Ice2 => "I",

@@ -13,7 +13,7 @@ public static class OutPath
         ArgumentNullException.ThrowIfNull(file);
         ArgumentNullException.ThrowIfNull(e);
         if (Directory.Exists(file)) return file + " is a folder; --out names the file to write";
-        var dir = Path.GetDirectoryName(Path.GetFullPath(file));
+        string? dir = Path.GetDirectoryName(Path.GetFullPath(file));
         if (dir != null && !Directory.Exists(dir))
             return File.Exists(dir) ? dir + " is a file, not a folder" : "the folder " + dir + " does not exist";
         if (e is UnauthorizedAccessException) return "no permission to write " + file;
@@ -33,11 +33,11 @@ public static class OutPath
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            var full = Path.GetFullPath(dir);
+            string full = Path.GetFullPath(dir);
             // The nearest part of the path that is there says what stops the rest.
-            var there = Path.GetDirectoryName(full);
+            string? there = Path.GetDirectoryName(full);
             while (there != null && !Path.Exists(there)) there = Path.GetDirectoryName(there);
-            var why = there != null && File.Exists(there) ? there + " is a file, not a folder"
+            string why = there != null && File.Exists(there) ? there + " is a file, not a folder"
                 : e is UnauthorizedAccessException ? "no permission"
                 : there != null ? "the system does not let folders be made in " + there
                 : SafeFile.Reason(e);

@@ -8,12 +8,12 @@ public sealed record PlayOptions(string? Script, bool Bot, float? BotSpeed, bool
     public static PlayOptions Read(CommandArgs a)
     {
         ArgumentNullException.ThrowIfNull(a);
-        var script = a.Value("--script", "FILE");
-        var bot = a.OptionalValue("--bot");
-        var uncapped = a.Flag("--uncapped");
-        var stats = a.Flag("--stats");
-        var headless = a.Flag("--headless");
-        var frames = a.Value("--frames", "N");
+        string? script = a.Value("--script", "FILE");
+        string? bot = a.OptionalValue("--bot");
+        bool uncapped = a.Flag("--uncapped");
+        bool stats = a.Flag("--stats");
+        bool headless = a.Flag("--headless");
+        string? frames = a.Value("--frames", "N");
         a.Done();
         if (script is not null && Directory.Exists(script)) throw new UsageException("--script: " + script + " is a folder, not a script file");
         if (script is not null && !File.Exists(script)) throw new UsageException("no script file " + script);

@@ -38,7 +38,7 @@ public sealed class RenderCommand : ICommand
         if (o.Sprite != null) return Write(output, o.Out, SpriteTexture(o.Sprite));
         if (o.Color != null || o.Special != null)
             return Write(output, o.Out, PieceArt.Render(o.Set!, o.Color ?? 0, o.Special ?? PieceArt.SpNone, o.Res));
-        PieceSet[] sets = o.All ? PieceSets.Bundled : [o.Set!];
+        var sets = o.All ? PieceSets.Bundled : [o.Set!];
         Write(output, o.Out, Sheet(sets, o.Res));
         return Write(output, SpritesPath(o.Out), SpriteSheet());
     }
@@ -47,7 +47,7 @@ public sealed class RenderCommand : ICommand
     public static string SpritesPath(string outPath)
     {
         ArgumentNullException.ThrowIfNull(outPath);
-        var dir = Path.GetDirectoryName(outPath) ?? "";
+        string dir = Path.GetDirectoryName(outPath) ?? "";
         return Path.Combine(dir, Path.GetFileNameWithoutExtension(outPath) + "-sprites.png");
     }
 
@@ -144,8 +144,8 @@ public sealed class RenderCommand : ICommand
     {
         var o = new Options();
         o.All = args.Flag("--all");
-        var setName = args.Value("--set", "NAME");
-        var res = args.Value("--res", "N");
+        string? setName = args.Value("--set", "NAME");
+        string? res = args.Value("--res", "N");
         if (res != null) o.Res = CommandArgs.Whole("--res", res, MinRes, MaxRes);
         if (args.Value("--color", "C") is { } color) o.Color = CommandArgs.Whole("--color", color, -1, PieceSets.Colors - 1);
         if (args.Value("--special", "K") is { } special) o.Special = ParseSpecial(special);
@@ -155,12 +155,12 @@ public sealed class RenderCommand : ICommand
                 throw new UsageException($"unknown sprite \"{sprite}\"; one of {string.Join(", ", SpriteNames)}");
             o.Sprite = sprite;
         }
-        var outPath = args.Value("--out", "FILE.png");
+        string? outPath = args.Value("--out", "FILE.png");
         args.Done();
 
         if (string.IsNullOrWhiteSpace(outPath)) throw new UsageException("--out FILE.png is required");
         if (!outPath.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) throw new UsageException($"--out must name a .png file, not \"{outPath}\"");
-        var dir = Path.GetDirectoryName(Path.GetFullPath(outPath));
+        string? dir = Path.GetDirectoryName(Path.GetFullPath(outPath));
         if (dir != null && !Directory.Exists(dir))
             throw new UsageException(File.Exists(dir) ? $"{dir} is a file, not a folder for \"{outPath}\"" : $"the folder of \"{outPath}\" does not exist");
         o.Out = outPath;

@@ -50,7 +50,7 @@ public static class Sim
         ArgumentNullException.ThrowIfNull(rng);
         if (tries < 1) throw new ArgumentOutOfRangeException(nameof(tries), tries, "at least one try");
         Result? last = null;
-        for (var attempt = 0; attempt < tries; attempt++)
+        for (int attempt = 0; attempt < tries; attempt++)
         {
             last = PlayTry(Puzzles.Load(p, n, attempt), greedy, rng, attempt + 1);
             if (last.End is not (End.OutOfMoves or End.TimeUp or End.Stuck)) break;
@@ -64,8 +64,8 @@ public static class Sim
         ArgumentNullException.ThrowIfNull(loaded);
         ArgumentNullException.ThrowIfNull(rng);
         var b = loaded.Board;
-        var budget = MoveBudget(loaded.Setup);
-        var limit = loaded.Setup.LimitKind;
+        int budget = MoveBudget(loaded.Setup);
+        int limit = loaded.Setup.LimitKind;
         int moves = 0, shuffles = 0;
         var end = End.Stopped;
         while (true)
@@ -90,7 +90,7 @@ public static class Sim
             moves++;
         }
         // Stars are kept for a win; a try without a limit keeps the stars its score reached.
-        var stars = end is End.Won or End.Endless ? b.Stars : 0;
+        int stars = end is End.Won or End.Endless ? b.Stars : 0;
         var goals = new List<Goal>(b.Goals.Count);
         foreach (var g in b.Goals) goals.Add(g.Clone());
         return new Result(loaded.Number, end, tryNumber, stars, moves, b.Score, goals);

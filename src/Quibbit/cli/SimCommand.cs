@@ -19,19 +19,19 @@ public sealed class SimCommand : ICommand
     {
         ArgumentNullException.ThrowIfNull(args);
         ArgumentNullException.ThrowIfNull(output);
-        var name = args.Value("--setup", "NAME");
-        var range = args.Value("--levels", "A-B") ?? "1-20";
-        var mode = args.Value("--mode", "greedy|random") ?? "greedy";
-        var tries = args.Value("--tries", "K");
+        string? name = args.Value("--setup", "NAME");
+        string range = args.Value("--levels", "A-B") ?? "1-20";
+        string mode = args.Value("--mode", "greedy|random") ?? "greedy";
+        string? tries = args.Value("--tries", "K");
         args.Done();
         var (first, last) = Range(range);
-        var greedy = mode switch
+        bool greedy = mode switch
         {
             "greedy" => true,
             "random" => false,
             _ => throw new UsageException("--mode must be greedy or random, not '" + mode + "'"),
         };
-        var k = tries is null ? 3 : CommandArgs.Whole("--tries", tries, 1, MaxTries);
+        int k = tries is null ? 3 : CommandArgs.Whole("--tries", tries, 1, MaxTries);
         var setup = CommandLevels.Setup(name).Clone();
 
         CommandLevels.UseTable();
@@ -43,10 +43,10 @@ public sealed class SimCommand : ICommand
     public static (int first, int last) Range(string text)
     {
         ArgumentNullException.ThrowIfNull(text);
-        var dash = text.IndexOf('-', 1 < text.Length ? 1 : 0);
-        var a = dash < 0 ? text : text[..dash];
-        var b = dash < 0 ? text : text[(dash + 1)..];
-        if (!Level(a, out var first) || !Level(b, out var last) || first > last)
+        int dash = text.IndexOf('-', 1 < text.Length ? 1 : 0);
+        string a = dash < 0 ? text : text[..dash];
+        string b = dash < 0 ? text : text[(dash + 1)..];
+        if (!Level(a, out int first) || !Level(b, out int last) || first > last)
             throw new UsageException("--levels needs A-B with 1 <= A <= B <= " + CommandLevels.MaxLevel + ", not '" + text + "'");
         return (first, last);
     }
@@ -76,7 +76,7 @@ public sealed class SimCommand : ICommand
 
         var rng = new Random(Sim.BotSeed);
         int levels = 0, won = 0, firstTry = 0, stars = 0;
-        for (var n = first; n <= last; n++)
+        for (int n = first; n <= last; n++)
         {
             var r = Sim.PlayLevel(setup, n, tries, greedy, rng);
             levels++;
@@ -100,7 +100,7 @@ public sealed class SimCommand : ICommand
         ArgumentNullException.ThrowIfNull(r);
         var s = new StringBuilder();
         s.Append(CultureInfo.InvariantCulture, $"{r.Number,5}  {(r.Won ? "yes" : "no"),-3}  {r.Tries,5}  {r.Stars,5}  {r.Moves,5}  {r.Score,6}  {EndText(r.End),-12}  ");
-        for (var i = 0; i < r.Goals.Count; i++)
+        for (int i = 0; i < r.Goals.Count; i++)
         {
             if (i > 0) s.Append(", ");
             var g = r.Goals[i];

@@ -12,15 +12,15 @@ public sealed class SoundsCommand : ICommand
     {
         ArgumentNullException.ThrowIfNull(args);
         ArgumentNullException.ThrowIfNull(output);
-        var dir = args.Value("--out", "DIR") ?? throw new UsageException("sounds needs --out DIR");
+        string dir = args.Value("--out", "DIR") ?? throw new UsageException("sounds needs --out DIR");
         args.Done();
 
         OutPath.MakeFolder(dir);
         foreach (var sound in Sounds.All)
         {
             var clip = sound.Make();
-            var file = sound.Name + ".wav";
-            var path = Path.Combine(dir, file);
+            string file = sound.Name + ".wav";
+            string path = Path.Combine(dir, file);
             try
             {
                 Wav.Write(path, clip.Samples, clip.Frequency);
@@ -29,9 +29,9 @@ public sealed class SoundsCommand : ICommand
             {
                 throw new IOException(OutPath.WhyNotFile(path, e), e);
             }
-            var peak = 0f;
-            foreach (var s in clip.Samples) peak = Math.Max(peak, Math.Abs(s));
-            var db = peak > 0 ? (20 * Math.Log10(peak)).ToString("F1", CultureInfo.InvariantCulture) + " dBFS" : "silent";
+            float peak = 0f;
+            foreach (float s in clip.Samples) peak = Math.Max(peak, Math.Abs(s));
+            string db = peak > 0 ? (20 * Math.Log10(peak)).ToString("F1", CultureInfo.InvariantCulture) + " dBFS" : "silent";
             output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{file,-12} {clip.Length,6:F3} s  peak {db}"));
         }
         output.WriteLine("wrote " + Sounds.All.Count + " sounds to " + Path.GetFullPath(dir));

@@ -10,8 +10,8 @@ public static class Wav
         ArgumentException.ThrowIfNullOrEmpty(path);
         ArgumentNullException.ThrowIfNull(samples);
         ArgumentOutOfRangeException.ThrowIfLessThan(rate, 1);
-        var bytes = Encode(samples, rate);
-        var tmp = path + ".tmp";
+        byte[] bytes = Encode(samples, rate);
+        string tmp = path + ".tmp";
         try
         {
             File.WriteAllBytes(tmp, bytes);
@@ -28,8 +28,8 @@ public static class Wav
     {
         ArgumentNullException.ThrowIfNull(samples);
         ArgumentOutOfRangeException.ThrowIfLessThan(rate, 1);
-        var data = checked(samples.Length * 2);
-        var b = new byte[44 + data];
+        int data = checked(samples.Length * 2);
+        byte[] b = new byte[44 + data];
         var s = b.AsSpan();
         "RIFF"u8.CopyTo(s);
         BinaryPrimitives.WriteInt32LittleEndian(s[4..], 36 + data);
@@ -44,9 +44,9 @@ public static class Wav
         BinaryPrimitives.WriteInt16LittleEndian(s[34..], 16);
         "data"u8.CopyTo(s[36..]);
         BinaryPrimitives.WriteInt32LittleEndian(s[40..], data);
-        for (var i = 0; i < samples.Length; i++)
+        for (int i = 0; i < samples.Length; i++)
         {
-            var v = float.IsNaN(samples[i]) ? 0 : Math.Clamp(samples[i], -1f, 1f);
+            float v = float.IsNaN(samples[i]) ? 0 : Math.Clamp(samples[i], -1f, 1f);
             BinaryPrimitives.WriteInt16LittleEndian(s[(44 + 2 * i)..], (short)MathF.Round(v * 32767f, MidpointRounding.ToEven));
         }
         return b;

@@ -27,14 +27,14 @@ public static class BotValue
         var now = after.Goals;
         if (was.Count != now.Count) throw new ArgumentException("the boards have different goals", nameof(after));
 
-        var v = (double)after.Score - before.Score;
-        for (var k = 0; k < now.Count; k++)
+        double v = (double)after.Score - before.Score;
+        for (int k = 0; k < now.Count; k++)
         {
             var g = now[k];
-            var f = g.Kind == GoalKind.Score ? ScoreGoalShare : 1;
+            double f = g.Kind == GoalKind.Score ? ScoreGoalShare : 1;
             v += ((double)Math.Min(g.Progress, g.Target) - Math.Min(was[k].Progress, was[k].Target)) * GoalUnit * f;
         }
-        for (var i = 0; i < log.Count; i++)
+        for (int i = 0; i < log.Count; i++)
             if (log[i].Kind == StepKind.Create) v += SpecialBonus;
         if (after.Won) v += WinBonus;
         return v;
@@ -66,13 +66,13 @@ public static class BotValue
         ArgumentNullException.ThrowIfNull(rng);
         if (moves.Count == 0) throw new ArgumentException("there is no move to choose from", nameof(moves));
         var best = moves[0];
-        var bestValue = double.NegativeInfinity;
-        for (var i = 0; i < moves.Count; i++)
+        double bestValue = double.NegativeInfinity;
+        for (int i = 0; i < moves.Count; i++)
         {
             var m = moves[i];
             var copy = board.Clone();
             var log = copy.Swap(m.A.X, m.A.Y, m.B.X, m.B.Y);
-            var v = Of(board, copy, log) + rng.NextDouble();
+            double v = Of(board, copy, log) + rng.NextDouble();
             if (v > bestValue)
             {
                 best = m;

@@ -104,7 +104,7 @@ public sealed partial class Game
                 Trace.Out?.WriteLine("won level " + level.ToString(System.Globalization.CultureInfo.InvariantCulture));
                 Sound(Audio.Win);
                 Vibrate();
-                var key = "stars" + level.ToString(System.Globalization.CultureInfo.InvariantCulture);
+                string key = "stars" + level.ToString(System.Globalization.CultureInfo.InvariantCulture);
                 if (Get(key, 0) < board.Stars) Set(key, board.Stars);
                 if (Unlocked < level + 1) Unlocked = level + 1;
                 int wins = Get("wins", 0) + 1;

@@ -16,7 +16,7 @@ public sealed partial class Game
     /// </summary>
     private void Resume(int n)
     {
-        var record = KeptLevel.Read(out var problem);
+        var record = KeptLevel.Read(out string? problem);
         if (record != null)
         {
             if (record.level != n) problem = "it is of level " + record.level + ", not of level " + n;
@@ -24,7 +24,7 @@ public sealed partial class Game
             else
             {
                 var loaded = Puzzles.Load(Puzzles.Current, n, record.attempt);
-                if (record.Replay(loaded, out var why))
+                if (record.Replay(loaded, out string? why))
                 {
                     StopAllRoutines();
                     Busy = false;

@@ -208,14 +208,14 @@ public sealed partial class Game
                 targets[m.Id] = new Cell(m.ToX, m.ToY);
             }
         var moves = new List<(PV, Cell)>(order.Count);
-        foreach (var id in order)
+        foreach (int id in order)
         {
             View.TryGetView(id, out var v);
             moves.Add((v, targets[id]));
         }
         var slides = View.Relocate(moves);
         // Each piece falls with constant acceleration and lands at its own time: further ones later.
-        var durs = new float[slides.Count];
+        float[] durs = new float[slides.Count];
         float c = View.CellSize, maxDur = 0;
         for (int k = 0; k < slides.Count; k++)
         {

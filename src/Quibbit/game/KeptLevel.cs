@@ -91,7 +91,7 @@ public sealed class KeptLevel
     public static KeptLevel? Read(out string? problem)
     {
         problem = null;
-        var text = PrefsStore.GetString(Key);
+        string text = PrefsStore.GetString(Key);
         if (text.Length == 0) return null;
         try
         {
@@ -154,8 +154,8 @@ public sealed class KeptLevel
 
     private static bool Apply(Board b, string op)
     {
-        var w = op.Split(' ');
-        var n = new int[w.Length - 1];
+        string[] w = op.Split(' ');
+        int[] n = new int[w.Length - 1];
         for (int i = 1; i < w.Length; i++)
             if (!int.TryParse(w[i], NumberStyles.AllowLeadingSign, Inv, out n[i - 1])) return false;
         bool On(int x, int y) => x >= 0 && y >= 0 && x < b.W && y < b.H;

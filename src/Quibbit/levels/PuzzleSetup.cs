@@ -107,7 +107,7 @@ public sealed class PuzzleSetup
             }
             else if (f.FieldType == typeof(float))
             {
-                var v = (float)f.GetValue(this)!;
+                float v = (float)f.GetValue(this)!;
                 if (float.IsNaN(v)) f.SetValue(this, f.GetValue(defaults));
                 else if (float.IsInfinity(v)) f.SetValue(this, v > 0 ? float.MaxValue : float.MinValue);
             }

@@ -18,7 +18,7 @@ public static partial class Puzzles
         ArgumentNullException.ThrowIfNull(p);
         var setup = p.Clone();
         var level = Make(setup, n);
-        var seed = BoardSeed(setup, n, attempt);
+        ulong seed = BoardSeed(setup, n, attempt);
         var board = NewBoard(level, seed, n);
         Apply(setup, board);
         return new LoadedLevel(setup, n, attempt, seed, board);
@@ -48,7 +48,7 @@ public static partial class Puzzles
     public static ulong BoardSeed(PuzzleSetup p, int n, int attempt)
     {
         ArgumentNullException.ThrowIfNull(p);
-        var text = p.seed >= 1
+        string text = p.seed >= 1
             ? string.Create(CultureInfo.InvariantCulture, $"quibbit seed {PuzzleSetup.Whole(p.seed)} level {n}")
             : string.Create(CultureInfo.InvariantCulture, $"quibbit level {n} try {attempt}");
         return Hash(text);
@@ -81,7 +81,7 @@ public static partial class Puzzles
     // Byte 0 is the most significant; 0 and 1 become 1 so a hash can always seed a generator.
     internal static ulong FromDigest(ReadOnlySpan<byte> digest)
     {
-        var v = BinaryPrimitives.ReadUInt64BigEndian(digest);
+        ulong v = BinaryPrimitives.ReadUInt64BigEndian(digest);
         return v <= 1 ? 1 : v;
     }
 
@@ -125,11 +125,11 @@ public static partial class Puzzles
                 l.Goals.Add(new Goal(GoalKind.Score, Endless));
                 break;
             case 3:
-                var ice = CountIce(l);
+                int ice = CountIce(l);
                 l.Goals.Add(ice > 0 ? new Goal(GoalKind.ClearIce, ice) : new Goal(GoalKind.Score, PuzzleSetup.Whole(p.scoreTarget)));
                 break;
             case 2:
-                var k = Math.Max(3, l.Colors);
+                int k = Math.Max(3, l.Colors);
                 l.Goals.Add(new Goal(GoalKind.Collect, PuzzleSetup.Whole(p.collectTarget), (sbyte)((n % k + k) % k)));
                 break;
             default:
@@ -152,9 +152,9 @@ public static partial class Puzzles
 
     private static int CountIce(Level l)
     {
-        var n = 0;
-        for (var x = 0; x < l.W; x++)
-            for (var y = 0; y < l.H; y++)
+        int n = 0;
+        for (int x = 0; x < l.W; x++)
+            for (int y = 0; y < l.H; y++)
                 if (!l.Hole[x, y] && Level.IsIce(l.Block[x, y])) n++;
         return n;
     }

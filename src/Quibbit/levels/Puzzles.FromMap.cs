@@ -12,7 +12,7 @@ public static partial class Puzzles
         if (p.blockers < 0.5f) Unblock(l);
         // At most 6: more colours than the pieces have styles would play unstyled pieces, and a
         // colour past 127 would wrap into the empty and colour-bomb values of a piece.
-        var c = p.MapColors;
+        int c = p.MapColors;
         if (c > 2 && c != l.Colors)
         {
             l.Colors = c;
@@ -49,9 +49,9 @@ public static partial class Puzzles
         int ox = (l.W - a) / 2, oy = (l.H - b) / 2;
         var c = new Level(a, b) { Moves = l.Moves, Colors = l.Colors };
         int ice = 0, open = 0;
-        for (var i = 0; i < a; i++)
+        for (int i = 0; i < a; i++)
         {
-            for (var j = 0; j < b; j++)
+            for (int j = 0; j < b; j++)
             {
                 if (l.Hole[ox + i, oy + j])
                 {
@@ -65,13 +65,13 @@ public static partial class Puzzles
             }
         }
         if (open < a * b / 2)
-            for (var i = 0; i < a; i++)
-                for (var j = 0; j < b; j++)
+            for (int i = 0; i < a; i++)
+                for (int j = 0; j < b; j++)
                     c.Hole[i, j] = false;
-        for (var i = 0; i < a; i++)
+        for (int i = 0; i < a; i++)
             if (c.Block[i, b - 1] is Blocker.Crate1 or Blocker.Crate2 or Blocker.Chain) c.Block[i, b - 1] = Blocker.None;
 
-        var g = (double)(a * b) / ((double)l.W * l.H);
+        double g = (double)(a * b) / ((double)l.W * l.H);
         c.Star1 = Round10(g * l.Star1);
         c.Star2 = Round10(g * l.Star2);
         c.Star3 = Round10(g * l.Star3);
@@ -96,10 +96,10 @@ public static partial class Puzzles
     // No blockers at all; an ice goal would have nothing left to clear, so it becomes a score goal.
     private static void Unblock(Level l)
     {
-        for (var x = 0; x < l.W; x++)
-            for (var y = 0; y < l.H; y++)
+        for (int x = 0; x < l.W; x++)
+            for (int y = 0; y < l.H; y++)
                 l.Block[x, y] = Blocker.None;
-        for (var i = 0; i < l.Goals.Count; i++)
+        for (int i = 0; i < l.Goals.Count; i++)
             if (l.Goals[i].Kind == GoalKind.ClearIce) l.Goals[i] = new Goal(GoalKind.Score, Math.Max(100, l.Star1));
     }
 }

@@ -29,7 +29,7 @@ public static partial class Puzzles
         ArgumentNullException.ThrowIfNull(s);
         var copy = s.Clone();
         copy.from = s.from.Length > 0 ? s.from : s.name;
-        var stem = s.name.StartsWith("My ", StringComparison.Ordinal) ? s.name[3..] : s.name;
+        string stem = s.name.StartsWith("My ", StringComparison.Ordinal) ? s.name[3..] : s.name;
         copy.name = UniqueName("My " + stem);
         Custom.Add(copy);
         Save();
@@ -59,8 +59,8 @@ public static partial class Puzzles
     public static string UniqueName(string n, PuzzleSetup? except = null)
     {
         ArgumentNullException.ThrowIfNull(n);
-        var name = n;
-        for (var k = 2; Taken(name, except); k++) name = n + " " + k.ToString(CultureInfo.InvariantCulture);
+        string name = n;
+        for (int k = 2; Taken(name, except); k++) name = n + " " + k.ToString(CultureInfo.InvariantCulture);
         return name;
     }
 
@@ -77,7 +77,7 @@ public static partial class Puzzles
     private static PuzzleSetupList Load()
     {
         var list = new PuzzleSetupList();
-        var text = PrefsStore.GetString(ListKey, "");
+        string text = PrefsStore.GetString(ListKey, "");
         if (text.Length == 0) return list;
         string? problem = null;
         try
@@ -88,7 +88,7 @@ public static partial class Puzzles
             if (root.ValueKind != JsonValueKind.Object) throw new JsonException("the stored setups are not a JSON object");
             if (!root.TryGetProperty("setups", out var items) || items.ValueKind == JsonValueKind.Null) return list;
             if (items.ValueKind != JsonValueKind.Array) throw new JsonException("\"setups\" is not a list");
-            var index = 0;
+            int index = 0;
             foreach (var item in items.EnumerateArray())
             {
                 if (item.ValueKind == JsonValueKind.Null) { index++; continue; }
@@ -121,10 +121,10 @@ public static partial class Puzzles
 
     private static void KeepAside(string text)
     {
-        for (var k = 1; k < 100; k++)
+        for (int k = 1; k < 100; k++)
         {
-            var key = k == 1 ? BadKey : BadKey + k;
-            var held = PrefsStore.GetString(key, "");
+            string key = k == 1 ? BadKey : BadKey + k;
+            string held = PrefsStore.GetString(key, "");
             if (held == text) return;
             if (held.Length > 0) continue;
             PrefsStore.SetString(key, text);

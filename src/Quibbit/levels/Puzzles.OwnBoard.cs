@@ -21,8 +21,8 @@ public static partial class Puzzles
         l.Goals.Add(new Goal(GoalKind.Score, Endless));
         l.Star1 = l.Star2 = l.Star3 = Endless;
 
-        var k = TestLength(p, l.Moves);
-        var m = Math.Max((long)TestGame(p, l, n, k), 60L * k);
+        int k = TestLength(p, l.Moves);
+        long m = Math.Max((long)TestGame(p, l, n, k), 60L * k);
         l.Star1 = Round10(0.6 * m);
         l.Star2 = Round10(0.95 * m);
         l.Star3 = Round10(1.3 * m);
@@ -44,37 +44,37 @@ public static partial class Puzzles
     {
         int w = l.W, h = l.H;
         var inv = CultureInfo.InvariantCulture;
-        var text = "quibbit own board " + n.ToString(inv) + " " + p.seed.ToString(inv) + " "
+        string text = "quibbit own board " + n.ToString(inv) + " " + p.seed.ToString(inv) + " "
             + w.ToString(inv) + "x" + h.ToString(inv) + " " + p.density.ToString(inv);
         var r = new Random((int)(Hash(text) & 0x7FFFFFFF));
 
         var cells = new (int x, int y)[w * h];
-        for (var x = 0; x < w; x++)
-            for (var y = 0; y < h; y++)
+        for (int x = 0; x < w; x++)
+            for (int y = 0; y < h; y++)
                 cells[x * h + y] = (x, y);
-        for (var i = cells.Length; i >= 2; i--)
+        for (int i = cells.Length; i >= 2; i--)
         {
-            var j = r.Next(i);
+            int j = r.Next(i);
             (cells[j], cells[i - 1]) = (cells[i - 1], cells[j]);
         }
 
-        var t = (int)Math.Round((double)p.Density * w * h / 100, MidpointRounding.ToEven);
+        int t = (int)Math.Round((double)p.Density * w * h / 100, MidpointRounding.ToEven);
         int crates = t / 5, chains = t / 5, ice = t - 2 * (t / 5);
-        for (var i = 0; i < cells.Length && crates > 0; i++)
+        for (int i = 0; i < cells.Length && crates > 0; i++)
         {
             var (x, y) = cells[i];
             if (y >= h - 2) continue;
             l.Block[x, y] = r.Next(3) == 0 ? Blocker.Crate2 : Blocker.Crate1;
             crates--;
         }
-        for (var i = 0; i < cells.Length && chains > 0; i++)
+        for (int i = 0; i < cells.Length && chains > 0; i++)
         {
             var (x, y) = cells[i];
             if (l.Block[x, y] != Blocker.None || y == h - 1) continue;
             l.Block[x, y] = Blocker.Chain;
             chains--;
         }
-        for (var i = 0; i < cells.Length && ice > 0; i++)
+        for (int i = 0; i < cells.Length && ice > 0; i++)
         {
             var (x, y) = cells[i];
             if (l.Block[x, y] != Blocker.None) continue;
@@ -103,7 +103,7 @@ public static partial class Puzzles
             Apply(p, b);
             b.AutoShuffle = true;
             var r = new Random(n);
-            for (var i = 0; i < k && !b.Won && !b.Lost; i++)
+            for (int i = 0; i < k && !b.Won && !b.Lost; i++)
             {
                 var moves = b.LegalMoves();
                 if (moves.Count == 0) break;

@@ -79,9 +79,9 @@ public static partial class Puzzles
     {
         get
         {
-            var pick = Pick;
+            string pick = Pick;
             if (pick.StartsWith("c:", StringComparison.Ordinal)
-                && int.TryParse(pick.AsSpan(2), NumberStyles.Integer, CultureInfo.InvariantCulture, out var i)
+                && int.TryParse(pick.AsSpan(2), NumberStyles.Integer, CultureInfo.InvariantCulture, out int i)
                 && i >= 0 && i < Custom.Count)
                 return Custom[i];
             if (pick.StartsWith("b:", StringComparison.Ordinal) && Find(pick[2..]) is { } b) return b;

@@ -126,7 +126,7 @@ public static partial class PhotoPicker
         avail = 0;
         try
         {
-            program = FileChooser.Find(out var hint);
+            program = FileChooser.Find(out string? hint);
             if (program != null)
             {
                 avail = 1;

@@ -53,7 +53,7 @@ public static class PhotoStore
     public static string NameOf(byte[] bytes)
     {
         ArgumentNullException.ThrowIfNull(bytes);
-        var digest = SHA256.HashData(bytes);
+        byte[] digest = SHA256.HashData(bytes);
         return Convert.ToHexStringLower(digest, 0, DigestBytes) + Ext;
     }
 
@@ -69,7 +69,7 @@ public static class PhotoStore
             Log.Warning($"photo: \"{name}\" is not a photo file name; ignored");
             return cache[name] = null;
         }
-        var path = Path.Combine(Dir, name);
+        string path = Path.Combine(Dir, name);
         if (!File.Exists(path)) return cache[name] = null;
         if (InBackground)
         {
@@ -95,7 +95,7 @@ public static class PhotoStore
         foreach (var (name, task) in decoding)
             if (task.IsCompleted) (done ??= []).Add(name);
         if (done == null) return;
-        foreach (var name in done)
+        foreach (string name in done)
         {
             var task = decoding[name];
             decoding.Remove(name);
@@ -109,7 +109,7 @@ public static class PhotoStore
     {
         try
         {
-            var bytes = File.ReadAllBytes(path);
+            byte[] bytes = File.ReadAllBytes(path);
             var (rgba, w, h) = ImageDecoder.DecodeRgba(bytes, MaxSide);
             if (ImageDecoder.TryReadSize(bytes, out int sw, out int sh) && Math.Max(sw, sh) > MaxSide) KeepReduced(path, rgba, w, h);
             return new Decoded(rgba, w, h, null);
@@ -157,7 +157,7 @@ public static class PhotoStore
     /// </summary>
     public static string? Add(byte[] bytes)
     {
-        var name = Write(bytes);
+        string? name = Write(bytes);
         if (name != null) Forget(name);
         return name;
     }
@@ -186,9 +186,9 @@ public static class PhotoStore
         }
         try
         {
-            var name = NameOf(bytes);
+            string name = NameOf(bytes);
             Directory.CreateDirectory(Dir);
-            var path = Path.Combine(Dir, name);
+            string path = Path.Combine(Dir, name);
             if (!Holds(path, bytes)) SafeFile.Replace(path, bytes);
             return name;
         }

@@ -67,7 +67,7 @@ public static partial class PieceSets
     {
         get
         {
-            var p = Pick;
+            string p = Pick;
             var sets = Custom;
             if (current is { } c && c.Version == Version && ReferenceEquals(c.Sets, sets) && c.Count == sets.Count
                 && string.Equals(c.Pick, p, StringComparison.Ordinal))
@@ -105,9 +105,9 @@ public static partial class PieceSets
     {
         ArgumentNullException.ThrowIfNull(src);
         var copy = src.Clone();
-        var name = src.name ?? "";
+        string name = src.name ?? "";
         copy.from = string.IsNullOrEmpty(src.from) ? name : src.from;
-        var stem = name.StartsWith("My ", StringComparison.Ordinal) ? name[3..] : name;
+        string stem = name.StartsWith("My ", StringComparison.Ordinal) ? name[3..] : name;
         copy.name = UniqueName("My " + stem);
         Repair(copy);
         Custom.Add(copy);
@@ -124,7 +124,7 @@ public static partial class PieceSets
         if (!Taken(n, except)) return n;
         for (int k = 2; ; k++)
         {
-            var c = n + " " + k.ToString(CultureInfo.InvariantCulture);
+            string c = n + " " + k.ToString(CultureInfo.InvariantCulture);
             if (!Taken(c, except)) return c;
         }
     }
@@ -227,7 +227,7 @@ public static partial class PieceSets
     private static void Load()
     {
         if (custom != null) return;
-        var text = PrefsStore.GetString(ListKey, "");
+        string text = PrefsStore.GetString(ListKey, "");
         PieceSetList? list = null;
         if (text.Length > 0)
         {

@@ -69,7 +69,7 @@ public sealed partial class Display
             Gui.Label(new Rect(w - 112, top + 46, 104, 24), "Bot playing", CaptionStyle());
             titleRect = Wide(new Rect(0, top + 40, w - 116, 32));
         }
-        var text = title.For((game.InPlay.Number, game.InPlay.Setup.name), static k => "Level " + Number(k.Item1) + "  ·  " + k.Item2);
+        string text = title.For((game.InPlay.Number, game.InPlay.Setup.name), static k => "Level " + Number(k.Item1) + "  ·  " + k.Item2);
         Gui.Label(titleRect, text, Fit(Title(), titleRect.width, text));
 
         float y = top + 76;
@@ -77,7 +77,7 @@ public sealed partial class Display
         GoalsBox(w, y);
         Box(new Rect(w - 102, y, 92, 64), Shade);
         Gui.Label(new Rect(w - 102, y + 4, 92, 16), "SCORE", CaptionStyle());
-        var points = Number((int)MathF.Round(shownScore));
+        string points = Number((int)MathF.Round(shownScore));
         Gui.Label(new Rect(w - 102, y + 20, 92, 40), points, Fit(Counter(22, Color.White), 86, points));
         StarBar(w, y + 74);
     }
@@ -121,7 +121,7 @@ public sealed partial class Display
             if (g.Kind is GoalKind.ClearIce or GoalKind.Collect)
             {
                 float cx = 92 + i * q + q / 2;
-                var count = open ? Number(Math.Max(0, g.Target - p)) : "ok";
+                string count = open ? Number(Math.Max(0, g.Target - p)) : "ok";
                 GuiStyle style = Title(18, ink, TextAnchor.MiddleLeft);
                 Rect icon, number;
                 if (q >= 52)
@@ -143,7 +143,7 @@ public sealed partial class Display
             else
             {
                 Gui.Label(new Rect(92 + i * q, y + 20, q, 16), "points", CaptionStyle(false));
-                var text = g.Target >= EndlessTarget ? "endless" : open ? Number(g.Target) : "done";
+                string text = g.Target >= EndlessTarget ? "endless" : open ? Number(g.Target) : "done";
                 Gui.Label(new Rect(92 + i * q, y + 34, q, 26), text, Fit(Title(18, ink), q, text));
             }
         }

@@ -85,7 +85,7 @@ public sealed partial class Display
         uiRects.Add(frame);
         OrvaneAbout.Solid(frame);
         var play = game.InPlay;
-        var title = winTitle.For(play.Number, static n => "Level " + Number(n) + " complete!");
+        string title = winTitle.For(play.Number, static n => "Level " + Number(n) + " complete!");
         Gui.Label(Wide(new Rect(m + 10, Y + 14, P - 20, 40)), title, Fit(HeadStyle, P - 20, title));
         if (Gui.Event.Type == GuiEventType.Repaint)
         {
@@ -99,7 +99,7 @@ public sealed partial class Display
         }
         var board = play.Board!;
         if (!winLine.Holds((board, board.Score, ShownSeconds(play.TimeLeft)))) winLine.Text = WinLine();
-        var result = winLine.Text;
+        string result = winLine.Text;
         Gui.Label(Wide(new Rect(m + 10, Y + 128, P - 20, 30)), result, Fit(HeadAt(17, false), P - 20, result));
         float bw = MathF.Max(0, P / 2 - 24), y = Y + 196;
         var style = Fit(PanelButton(17), bw, "Level map", "Next level");
@@ -120,7 +120,7 @@ public sealed partial class Display
     internal string WinLine()
     {
         var play = game.InPlay;
-        var line = "Score " + play.Board!.Score.ToString(Inv);
+        string line = "Score " + play.Board!.Score.ToString(Inv);
         if (play.NoLimit) return line;
         if (play.Timed) return line + "  ·  " + ShownSeconds(play.TimeLeft).ToString(Inv) + " s left";
         return line + "  ·  " + play.Board.MovesLeft.ToString(Inv) + " moves left";
@@ -134,7 +134,7 @@ public sealed partial class Display
         uiRects.Add(frame);
         OrvaneAbout.Solid(frame);
         var play = game.InPlay;
-        var why = play.LostWhy.Length > 0 ? play.LostWhy : "Out of moves";
+        string why = play.LostWhy.Length > 0 ? play.LostWhy : "Out of moves";
         Gui.Label(Wide(new Rect(m + 10, Y + 14, P - 20, 40)), why, Fit(HeadStyle, P - 20, why));
         // The goals change only with the board's moves, which also change its moves left or score.
         var board = play.Board!;
@@ -147,7 +147,7 @@ public sealed partial class Display
             return;
         }
         float bw = MathF.Max(0, P / 2 - 24);
-        var label = ContinueLabel();
+        string label = ContinueLabel();
         var style = Fit(PanelButton(17), bw, label, "Retry");
         if (Gui.Button(new Rect(m + 16, y, bw, 60), label, style)) game.Continue();
         if (Gui.Button(new Rect(m + P / 2 + 8, y, bw, 60), "Retry", style)) game.Load(play.Number);
@@ -221,7 +221,7 @@ public sealed partial class Display
         float m = frame.x, P = frame.width, Y = frame.y, height = frame.height, inset = PanelMargin(w);
         uiRects.Add(frame);
         OrvaneAbout.Solid(frame);
-        var labels = MenuLabels();
+        string[] labels = MenuLabels();
         float bw = MathF.Max(0, P - 2 * inset);
         var style = Fit(PanelButton(18), bw, labels);
         var view = Wide(new Rect(m, Y + pad, P, height - 2 * pad));

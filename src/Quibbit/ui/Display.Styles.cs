@@ -132,7 +132,7 @@ public sealed partial class Display
 
     private static bool Fits(GuiStyle style, float width, ReadOnlySpan<string> texts)
     {
-        foreach (var t in texts)
+        foreach (string t in texts)
             if (style.CalcSize(t).X > width) return false;
         return true;
     }
@@ -153,7 +153,7 @@ public sealed partial class Display
     internal static string Number(int n)
     {
         if (n < 0 || n >= numbers.Length * NumberBlock) return n.ToString(Inv);
-        var block = numbers[n / NumberBlock] ??= new string?[NumberBlock];
+        string?[] block = numbers[n / NumberBlock] ??= new string?[NumberBlock];
         return block[n % NumberBlock] ??= n.ToString(Inv);
     }
 

@@ -23,13 +23,13 @@ public static partial class Features
     public static Entry[] List()
     {
         var sets = PieceSets.Bundled;
-        var setNames = new string[sets.Length];
+        string[] setNames = new string[sets.Length];
         for (int i = 0; i < sets.Length; i++) setNames[i] = sets[i].name;
         var setups = Puzzles.Bundled;
-        var setupNames = new string[setups.Count];
+        string[] setupNames = new string[setups.Count];
         for (int i = 0; i < setups.Count; i++) setupNames[i] = setups[i].name;
         var inv = CultureInfo.InvariantCulture;
-        var why = PhotoWhy();
+        string why = PhotoWhy();
         bool vibrates = App.CanVibrate;
         return
         [

@@ -48,7 +48,7 @@ public interface IKnob
     /// followed by the unit as it stands. A value that shows as zero never shows a minus sign.</summary>
     static string Format(float v, int decimals, string? unit)
     {
-        var text = v.ToString("F" + Math.Clamp(decimals, 0, 9), CultureInfo.InvariantCulture);
+        string text = v.ToString("F" + Math.Clamp(decimals, 0, 9), CultureInfo.InvariantCulture);
         if (text.StartsWith('-') && text.AsSpan(1).TrimStart("0.").IsEmpty) text = text[1..];
         return text + unit;
     }

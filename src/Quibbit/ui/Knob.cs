@@ -63,11 +63,11 @@ public sealed class Knob : IKnob
     {
         get
         {
-            var v = Value;
+            float v = Value;
             if (Show is not null) return Show(v);
             if (Names is { Length: > 0 })
             {
-                var k = MathF.Round(v, MidpointRounding.ToEven);
+                float k = MathF.Round(v, MidpointRounding.ToEven);
                 return Names[k <= 0 ? 0 : k >= Names.Length - 1 ? Names.Length - 1 : (int)k];
             }
             return IKnob.Format(v, Decimals, Unit);

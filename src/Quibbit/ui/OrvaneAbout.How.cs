@@ -26,7 +26,7 @@ public static partial class OrvaneAbout
         var goal = new GuiStyle(step) { FontSize = 19, Bold = true, Alignment = TextAnchor.UpperCenter, TextColor = Color.White };
         float H = title.CalcHeight("How to play", tw);
         if (HowGoal.Length > 0) H += 10 + goal.CalcHeight(HowGoal, tw) + 18;
-        foreach (var s in HowSteps) H += step.CalcHeight(s, tw - 34) + 14;
+        foreach (string s in HowSteps) H += step.CalcHeight(s, tw - 34) + 14;
         return H;
     }
 

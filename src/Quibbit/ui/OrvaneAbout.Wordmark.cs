@@ -32,7 +32,7 @@ public static partial class OrvaneAbout
             if (mark is { Alive: true }) return mark;
             mark = null;
             if (missing) return null;
-            var path = Resources.FindImage(MarkName);
+            string? path = Resources.FindImage(MarkName);
             missing = path == null;
             if (path == null || path == refused) return null;
             try

@@ -66,7 +66,7 @@ public static class Prefs
     public static void Reset(IReadOnlyList<Setting> settings)
     {
         ArgumentNullException.ThrowIfNull(settings);
-        var keys = new string[settings.Count];
+        string[] keys = new string[settings.Count];
         for (int i = 0; i < keys.Length; i++) keys[i] = settings[i].Key;
         PrefsStore.DeleteKeys(keys);
         Changed = SceneChanged = true;

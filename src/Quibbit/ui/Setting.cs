@@ -45,13 +45,13 @@ public sealed class Setting : IKnob
     {
         get
         {
-            var v = PrefsStore.GetFloat(Key, Def);
+            float v = PrefsStore.GetFloat(Key, Def);
             return IKnob.Clamp(float.IsNaN(v) ? Def : v, Min, Max);
         }
         set
         {
             if (float.IsNaN(value)) return;
-            var v = IKnob.Snap(value, Fine, Min, Max);
+            float v = IKnob.Snap(value, Fine, Min, Max);
             // A step against a bound or a slider at rest changes nothing: no write, no rebuild.
             if (BitConverter.SingleToInt32Bits(PrefsStore.GetFloat(Key, float.NaN)) == BitConverter.SingleToInt32Bits(v)) return;
             PrefsStore.SetFloat(Key, v);

@@ -58,7 +58,7 @@ public static partial class SettingsPanel
         {
             var o = set.styles[i];
             if (i == c || o.shape != st.shape || !string.IsNullOrEmpty(o.photo)) continue;
-            var n = (i + 1).ToString(CultureInfo.InvariantCulture);
+            string n = (i + 1).ToString(CultureInfo.InvariantCulture);
             others = others == null ? n : others + ", " + n;
         }
         return others == null ? null : "Colour " + others + " has this shape too; different shapes help tell colours apart.";
@@ -73,14 +73,14 @@ public static partial class SettingsPanel
         var st = set.styles[c];
         var from = Source(set);
         var src = from.styles[c];
-        var code = Code(editSet);
+        string code = Code(editSet);
 
         if (Gui.Button(new Rect(x, y, 110, 38), "< Your sets", b))
         {
             LeaveEditor();
             return y + 38;
         }
-        var play = PieceSets.Pick == code ? "Playing with this set" : "Play with this set";
+        string play = PieceSets.Pick == code ? "Playing with this set" : "Play with this set";
         if (Gui.Button(Display.Wide(new Rect(x + 118, y, pw - 118, 38)), play, b)) PieceSets.Pick = code;
 
         if (NameLine(set.name, x, y + 46, pw, n => PieceSets.UniqueName(n, set)) is { } name)
@@ -133,7 +133,7 @@ public static partial class SettingsPanel
         y = Letters(st, x, Section("Letter or number", x, y, pw), pw);
         y = PhotoSection(set, c, st, x, Section(PhotoHeading, x, y, pw), pw);
 
-        var piece = "Reset this piece to " + from.name;
+        string piece = "Reset this piece to " + from.name;
         if (Gui.Button(Display.Wide(new Rect(x, y + 6, pw, 44)), piece, Display.Fit(new GuiStyle(b) { FontSize = 16 }, pw - 16, piece)))
             PieceSets.ResetPiece(set, c);
 
@@ -154,7 +154,7 @@ public static partial class SettingsPanel
             if (Gui.Button(new Rect(tx, y, p, p), null, OverCard)) editPiece = c;
         }
         y += p + 10;
-        var which = "Colour " + (editPiece + 1).ToString(CultureInfo.InvariantCulture) + " (" + Art.ColorName(editPiece) + " in every theme)";
+        string which = "Colour " + (editPiece + 1).ToString(CultureInfo.InvariantCulture) + " (" + Art.ColorName(editPiece) + " in every theme)";
         Gui.Label(Display.Wide(new Rect(x, y, pw, 20)), which, small);
         return y + 26;
     }
@@ -170,7 +170,7 @@ public static partial class SettingsPanel
         PieceAt(new Rect(left + B + 10, y + 8, B, B), set, c, PieceArt.SpLineH, 128, 1, 1);
         PieceAt(new Rect(left + 2 * (B + 10), y + 8, B, B), set, c, PieceArt.SpBomb, 128, 2, 1);
         y += B + 24;
-        var clash = ShapeClash(set, c);
+        string? clash = ShapeClash(set, c);
         if (clash == null) return y;
         var style = new GuiStyle(small) { TextColor = ClashText };
         // Room for the words as they wrap, so a narrow window does not run them into the heading.
@@ -185,11 +185,11 @@ public static partial class SettingsPanel
     {
         Gui.Label(Display.Wide(new Rect(x, y, pw, 40)), LetterHint, small);
         y += 26;
-        var text = Gui.TextField(Display.Wide(new Rect(x, y, pw - 96, 38)), st.text, 2, field);
+        string text = Gui.TextField(Display.Wide(new Rect(x, y, pw - 96, 38)), st.text, 2, field);
         if (Typed(st.text, text, 2)) Restyle(ref st.text, text);
         if (Gui.Button(new Rect(x + pw - 88, y, 88, 38), "Clear", b)) Restyle(ref st.text, "");
         y += 46;
-        var shown = PieceArt.CleanText(st.text);
+        string shown = PieceArt.CleanText(st.text);
         if (st.text.Length == 0 || shown.Length >= st.text.Length) return y;
         Gui.Label(Display.Wide(new Rect(x, y, pw, 22)), "Shown: " + shown, small);
         return y + 24;

@@ -60,7 +60,7 @@ public static partial class SettingsPanel
         if (PhotoPicker.Available)
         {
             bool busy = PhotoPicker.Busy;
-            var label = busy ? "Choosing..." : has ? "Choose another photo" : "Choose a photo";
+            string label = busy ? "Choosing..." : has ? "Choose another photo" : "Choose a photo";
             bool enabled = Gui.Enabled;
             Gui.Enabled = enabled && !busy;
             if (Gui.Button(new Rect(x, y, has ? a : pw, 42), label, Display.Fit(big, (has ? a : pw) - 8, label)))
@@ -69,7 +69,7 @@ public static partial class SettingsPanel
         }
         else
         {
-            var line = NoChooser(PhotoPicker.Why);
+            string line = NoChooser(PhotoPicker.Why);
             float h = MathF.Max(44, small.CalcHeight(line, pw));
             Gui.Label(Display.Wide(new Rect(x, y, pw, h)), line, small);
             if (!has) return y + h + 6;

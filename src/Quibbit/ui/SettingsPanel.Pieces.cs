@@ -42,7 +42,7 @@ public static partial class SettingsPanel
         Gui.Label(Display.Wide(new Rect(x, y2 + p + 22, pw, nh)), Specials, small);
 
         float make = y2 + p + 26 + nh;
-        var label = "Make my own set from " + current.name;
+        string label = "Make my own set from " + current.name;
         if (Gui.Button(Display.Wide(new Rect(x, make, pw, 44)), label, Display.Fit(new GuiStyle(b) { FontSize = 16 }, pw - 16, label)))
         {
             int i = PieceSets.Duplicate(current);

@@ -12,15 +12,15 @@ public static partial class SettingsPanel
     {
         ArgumentNullException.ThrowIfNull(s);
         bool own = s.OwnBoards;
-        var size = Whole(s.cols) + " x " + Whole(s.rows);
-        var board = own ? size + " board" : "levels up to " + size;
-        var limit = s.LimitKind switch
+        string size = Whole(s.cols) + " x " + Whole(s.rows);
+        string board = own ? size + " board" : "levels up to " + size;
+        string limit = s.LimitKind switch
         {
             0 => own ? Whole(s.moves) + " moves" : "moves",
             1 => Whole(s.time) + " s timer",
             _ => "no limit",
         };
-        var colours = s.colors >= 3 ? ", " + Whole(s.colors) + " colours" : "";
+        string colours = s.colors >= 3 ? ", " + Whole(s.colors) + " colours" : "";
         return board + ", " + limit + colours;
     }
 
@@ -56,15 +56,15 @@ public static partial class SettingsPanel
     public static float PuzzleTab(float x, float y, float pw)
     {
         var current = Puzzles.Current;
-        var pick = Puzzles.Pick;
+        string pick = Puzzles.Pick;
         y = Section("Playing: " + current.name, x, y, pw);
         // An own setup's copied about line goes false once it is edited: its summary is always true.
-        var about = current.about.Length > 0 && !Puzzles.Custom.Contains(current) ? current.about : Describe(current);
+        string about = current.about.Length > 0 && !Puzzles.Custom.Contains(current) ? current.about : Describe(current);
         // Room for the line as it wraps, so a narrow screen does not run it into the button.
         float ah = MathF.Max(40, lab.CalcHeight(about, pw));
         Gui.Label(new Rect(x, y, pw, ah), about, lab);
         float make = y + ah + 4;
-        var label = "Make my own setup from " + current.name;
+        string label = "Make my own setup from " + current.name;
         if (Gui.Button(Display.Wide(new Rect(x, make, pw, 44)), label, Display.Fit(new GuiStyle(b) { FontSize = 16 }, pw - 16, label)))
         {
             int i = Puzzles.Duplicate(current);
@@ -92,7 +92,7 @@ public static partial class SettingsPanel
         for (int i = 0; i < own.Count; i++)
         {
             var s = own[i];
-            var code = "c:" + i.ToString(CultureInfo.InvariantCulture);
+            string code = "c:" + i.ToString(CultureInfo.InvariantCulture);
             SetupCard(s, pick == code, x, y, pw, out bool tapped);
             float by = y + 62 + 4;
             var style = Display.Fit(new GuiStyle(b), q, "Use", "Edit", "Duplicate", "Reset");

@@ -72,8 +72,8 @@ public static partial class SettingsPanel
     internal static string? NameLine(string name, float x, float y, float pw, Func<string, string> unique)
     {
         Gui.Label(new Rect(x, y, 60, 34), "Name", new GuiStyle(lab) { Alignment = TextAnchor.MiddleLeft, WordWrap = false });
-        var typed = Gui.TextField(Display.Wide(new Rect(x + 60, y, pw - 60, 34)), name, NameLength, field);
-        var now = Typed(name, typed, NameLength) ? typed : name;
+        string typed = Gui.TextField(Display.Wide(new Rect(x + 60, y, pw - 60, 34)), name, NameLength, field);
+        string now = Typed(name, typed, NameLength) ? typed : name;
         if (Gui.FieldHasKeyboard) nameBefore ??= name;
         else if (nameBefore is { } before)
         {
@@ -88,7 +88,7 @@ public static partial class SettingsPanel
     /// number Duplicate would give (<paramref name="unique"/>).</summary>
     internal static string Settled(string name, string before, Func<string, string> unique)
     {
-        var n = name.Trim();
+        string n = name.Trim();
         return n.Length == 0 ? before : unique(n);
     }
 
@@ -102,14 +102,14 @@ public static partial class SettingsPanel
         if (Tab == 0 && editSet >= 0 && editSet < PieceSets.Custom.Count)
         {
             var s = PieceSets.Custom[editSet];
-            var n = Settled(s.name, before, m => PieceSets.UniqueName(m, s));
+            string n = Settled(s.name, before, m => PieceSets.UniqueName(m, s));
             setDirty |= n != s.name;
             s.name = n;
         }
         else if (Tab == 1 && editSetup >= 0 && editSetup < Puzzles.Custom.Count)
         {
             var s = Puzzles.Custom[editSetup];
-            var n = Settled(s.name, before, m => Puzzles.UniqueName(m, s));
+            string n = Settled(s.name, before, m => Puzzles.UniqueName(m, s));
             setupDirty |= n != s.name;
             s.name = n;
         }
@@ -162,7 +162,7 @@ public static partial class SettingsPanel
     public static float Row(IKnob knob, float x, float y, float pw, string? remark = null)
     {
         ArgumentNullException.ThrowIfNull(knob);
-        var text = knob.Text;
+        string text = knob.Text;
         // The value may reach into the label's end; a long label shrinks a little, then is cut.
         float room = MathF.Max(pw - 130, pw - val.CalcSize(text).X - 10);
         var label = new GuiStyle(lab) { WordWrap = false, Clipping = TextClipping.Clip, Alignment = TextAnchor.MiddleLeft };
@@ -225,7 +225,7 @@ public static partial class SettingsPanel
 
     private static bool Fits(GuiStyle style, float width, params ReadOnlySpan<string> texts)
     {
-        foreach (var t in texts)
+        foreach (string t in texts)
             if (style.CalcSize(t).X > width) return false;
         return true;
     }

@@ -30,14 +30,14 @@ public static partial class SettingsPanel
         var s = Puzzles.Custom[editSetup];
         var src = Source(s);
         bool own = s.OwnBoards;
-        var code = "c:" + editSetup.ToString(CultureInfo.InvariantCulture);
+        string code = "c:" + editSetup.ToString(CultureInfo.InvariantCulture);
 
         if (Gui.Button(new Rect(x, y, 130, 38), "< Your setups", b))
         {
             LeaveEditor();
             return y + 38;
         }
-        var play = Puzzles.Pick == code ? "Playing this setup" : "Play this setup";
+        string play = Puzzles.Pick == code ? "Playing this setup" : "Play this setup";
         if (Gui.Button(Display.Wide(new Rect(x + 138, y, pw - 138, 38)), play, b)) Puzzles.Pick = code;
 
         if (NameLine(s.name, x, y + 46, pw, n => Puzzles.UniqueName(n, s)) is { } name)

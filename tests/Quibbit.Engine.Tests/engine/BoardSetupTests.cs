@@ -72,11 +72,11 @@ public class BoardSetupTests
             var board = new Board(l, seed);
             Assert.False(board.HasMatches());
             Assert.NotEmpty(board.LegalMoves());
-            for (var x = 0; x < l.W; x++)
+            for (int x = 0; x < l.W; x++)
             {
-                for (var y = 0; y < l.H; y++)
+                for (int y = 0; y < l.H; y++)
                 {
-                    var empty = l.Hole[x, y] || Level.IsCrate(l.Block[x, y]);
+                    bool empty = l.Hole[x, y] || Level.IsCrate(l.Block[x, y]);
                     Assert.Equal(empty, board.At(x, y).Empty);
                     Assert.Equal(l.Hole[x, y] ? Blocker.None : l.Block[x, y], board.BlockAt(x, y));
                 }
@@ -187,7 +187,7 @@ public class BoardSetupTests
     public void LegalMoves_leaves_the_board_as_it_was()
     {
         var board = new Board(Level.Decode(Blocked), 9);
-        var before = board.Encode();
+        string before = board.Encode();
         board.LegalMoves();
         Assert.Equal(before, board.Encode());
     }
@@ -199,9 +199,9 @@ public class BoardSetupTests
             I:b- a
             c    #
             """, moves: 20, setup: l => l.Goals.Add(new Goal(GoalKind.Collect, 5, 2)));
-        var top = board.At(0, 1).Id;
-        var a = board.At(1, 1).Id;
-        var c = board.At(0, 0).Id;
+        int top = board.At(0, 1).Id;
+        int a = board.At(1, 1).Id;
+        int c = board.At(0, 0).Id;
         Assert.Equal($"20,0,00;0 ;2b-:{top} 0a:{a} /0c:{c} # /", board.Encode());
     }
 
@@ -237,7 +237,7 @@ public class BoardSetupTests
     public void Set_gives_a_piece_without_identity_the_next_one()
     {
         var board = TestBoard.Make("a b");
-        var next = board.nextId;
+        int next = board.nextId;
         board.Set(0, 0, new Piece(3, Special.Bomb, 0));
         board.Set(1, 0, Piece.None);
         Assert.Equal(new Piece(3, Special.Bomb, next), board.At(0, 0));

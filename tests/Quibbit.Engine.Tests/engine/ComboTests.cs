@@ -63,7 +63,7 @@ public class ComboTests
             """);
         var draws = board.rng.Clone();
         var kinds = new[] { draws.Int(2), draws.Int(2), draws.Int(2) }.Select(d => d == 1 ? Special.LineV : Special.LineH).ToArray();
-        var ids = new[] { board.At(0, 0).Id, board.At(0, 2).Id, board.At(2, 0).Id };
+        int[] ids = new[] { board.At(0, 0).Id, board.At(0, 2).Id, board.At(2, 0).Id };
         var log = board.Swap(0, 1, 1, 1);
         var wave = ComboWave(log);
 

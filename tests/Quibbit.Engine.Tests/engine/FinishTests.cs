@@ -24,7 +24,7 @@ public class FinishTests
         var won = log[^1];
         Assert.Equal("Won at=(0, 0) cells=0 moves=0 piece=a score=1200 combo=0", won.ToString());
         Assert.Single(log, s => s.Kind == StepKind.Won);
-        var played = log.Sum(s => s.Kind is StepKind.Clear or StepKind.Explode or StepKind.BlockerHit ? s.Score : 0);
+        int played = log.Sum(s => s.Kind is StepKind.Clear or StepKind.Explode or StepKind.BlockerHit ? s.Score : 0);
         Assert.Equal(played + 1200, board.Score);
         Assert.Equal(2, board.Stars);
         Assert.True(board.Goals[0].Done);
@@ -82,7 +82,7 @@ public class FinishTests
     {
         var board = TestBoard.Make(Dead, colors: 20, setup: l => l.Goals.Add(new Goal(GoalKind.Score, 100000)));
         var log = board.Swap(0, 0, 1, 0);
-        var shuffle = log.FindIndex(s => s.Kind == StepKind.Shuffle);
+        int shuffle = log.FindIndex(s => s.Kind == StepKind.Shuffle);
         Assert.True(shuffle > 0);
         Assert.All(log.Skip(shuffle + 1), s => Assert.Equal((StepKind.Create, 0), (s.Kind, s.Combo)));
         Assert.False(board.Lost);
@@ -108,7 +108,7 @@ public class FinishTests
     {
         var board = TestBoard.Make(Dead, colors: 20, moves: 1, setup: l => l.Goals.Add(new Goal(GoalKind.Score, 100000)));
         var log = board.Swap(0, 0, 1, 0);
-        var lost = log.FindIndex(s => s.Kind == StepKind.Lost);
+        int lost = log.FindIndex(s => s.Kind == StepKind.Lost);
         Assert.Equal(lost + 1, log.FindIndex(s => s.Kind == StepKind.Shuffle));
         Assert.True(board.Lost);
         Assert.False(board.Stuck);

@@ -11,9 +11,9 @@ public class GravityTests
             b
             .
             """);
-        var a = board.At(0, 3).Id;
-        var b = board.At(0, 1).Id;
-        var next = board.nextId;
+        int a = board.At(0, 3).Id;
+        int b = board.At(0, 1).Id;
+        int next = board.nextId;
         var draws = board.rng.Clone();
         board.BeginWave(2);
         board.Gravity();

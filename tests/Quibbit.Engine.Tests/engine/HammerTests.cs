@@ -82,7 +82,7 @@ public class HammerTests
     public void The_hammer_off_the_board_or_on_a_hole_does_nothing(int x, int y)
     {
         var board = Make("a # b");
-        var before = board.Encode();
+        string before = board.Encode();
         Assert.Empty(board.Hammer(x, y));
         Assert.Equal(before, board.Encode());
     }

@@ -28,12 +28,12 @@ public partial class RandomPlayTests
     [Fact]
     public void Random_play_keeps_every_invariant()
     {
-        var last = Sweep ? 1000 : 300;
-        var seeds = Sweep ? 10UL : 2UL;
-        for (var n = 1; n <= last; n++)
+        int last = Sweep ? 1000 : 300;
+        ulong seeds = Sweep ? 10UL : 2UL;
+        for (int n = 1; n <= last; n++)
         {
             var level = Quibbit.Levels.Generate(n);
-            for (var seed = 1UL; seed <= seeds; seed++)
+            for (ulong seed = 1UL; seed <= seeds; seed++)
                 Play(level, n, seed);
         }
     }
@@ -49,10 +49,10 @@ public partial class RandomPlayTests
         if (n % 13 == 0)
             board.SpecialsOn = false;
         Check(board, n, seed, "start", new List<Step>());
-        for (var turn = 0; turn < 200 && !board.Won && !board.Lost; turn++)
+        for (int turn = 0; turn < 200 && !board.Won && !board.Lost; turn++)
         {
             var moves = board.LegalMoves();
-            var roll = pick.Next(100);
+            int roll = pick.Next(100);
             var twin = board.Clone();
             List<Step> log, twinLog;
             Regex grammar;
@@ -66,8 +66,8 @@ public partial class RandomPlayTests
             }
             else if (roll < 6)
             {
-                var x = pick.Next(board.W);
-                var y = pick.Next(board.H);
+                int x = pick.Next(board.W);
+                int y = pick.Next(board.H);
                 what = $"hammer {x} {y}";
                 log = board.Hammer(x, y);
                 twinLog = twin.Hammer(x, y);
@@ -76,14 +76,14 @@ public partial class RandomPlayTests
             else
             {
                 var m = moves[pick.Next(moves.Count)];
-                var free = roll < 9;
+                bool free = roll < 9;
                 what = $"{(free ? "free" : "swap")} {m.A.X} {m.A.Y} {m.B.X} {m.B.Y}";
                 log = free ? board.FreeSwap(m.A.X, m.A.Y, m.B.X, m.B.Y) : board.Swap(m.A.X, m.A.Y, m.B.X, m.B.Y);
                 twinLog = free ? twin.FreeSwap(m.A.X, m.A.Y, m.B.X, m.B.Y) : twin.Swap(m.A.X, m.A.Y, m.B.X, m.B.Y);
                 grammar = SwapLog();
                 Assert.True(log.Count > 0 && log[1].Kind != StepKind.SwapBack, $"level {n} seed {seed}: legal {what} swapped back");
             }
-            var where = $"level {n} seed {seed} turn {turn} {what}";
+            string where = $"level {n} seed {seed} turn {turn} {what}";
             Assert.True(grammar.IsMatch(Shape(log)), $"{where}: log {Shape(log)}");
             Assert.Equal(Text(log), Text(twinLog));
             Assert.Equal(board.Encode(), twin.Encode());
@@ -105,12 +105,12 @@ public partial class RandomPlayTests
     private static void Check(Board board, int n, ulong seed, string where, List<Step> log)
     {
         var ids = new HashSet<int>();
-        for (var x = 0; x < board.W; x++)
+        for (int x = 0; x < board.W; x++)
         {
-            for (var y = 0; y < board.H; y++)
+            for (int y = 0; y < board.H; y++)
             {
                 var pc = board.At(x, y);
-                var mustBeEmpty = board.Hole(x, y) || Level.IsCrate(board.BlockAt(x, y));
+                bool mustBeEmpty = board.Hole(x, y) || Level.IsCrate(board.BlockAt(x, y));
                 if (mustBeEmpty)
                 {
                     Assert.True(pc == Piece.None, $"{where}: ({x}, {y}) holds {pc}");
@@ -130,8 +130,8 @@ public partial class RandomPlayTests
             Assert.True(g.Progress <= g.Target, $"{where}: goal {g}");
         if (board.HasMatches())
         {
-            var waves = log.Count(s => s.Kind == StepKind.Clear);
-            var failedShuffle = log.Count > 0 && log.Any(s => s.Kind == StepKind.Shuffle);
+            int waves = log.Count(s => s.Kind == StepKind.Clear);
+            bool failedShuffle = log.Count > 0 && log.Any(s => s.Kind == StepKind.Shuffle);
             Assert.True(waves >= 200 || failedShuffle, $"{where}: a match is left on the board");
         }
     }

@@ -18,17 +18,17 @@ public class ReplayTests
     [Fact]
     public void Scenarios_replay_to_the_same_logs_and_boards()
     {
-        var path = FixturePath();
-        var expected = File.ReadAllText(path).Replace("\r\n", "\n");
-        var actual = Replay(expected);
+        string path = FixturePath();
+        string expected = File.ReadAllText(path).Replace("\r\n", "\n");
+        string actual = Replay(expected);
         if (Environment.GetEnvironmentVariable("QUIBBIT_REGEN_FIXTURES") == "1")
         {
             File.WriteAllText(path, actual);
             return;
         }
-        var want = expected.Split('\n');
-        var got = actual.Split('\n');
-        for (var i = 0; i < Math.Min(want.Length, got.Length); i++)
+        string[] want = expected.Split('\n');
+        string[] got = actual.Split('\n');
+        for (int i = 0; i < Math.Min(want.Length, got.Length); i++)
             Assert.True(want[i] == got[i], $"line {i + 1} differs\nexpected: {want[i]}\nactual:   {got[i]}");
         Assert.Equal(want.Length, got.Length);
     }
@@ -42,10 +42,10 @@ public class ReplayTests
         var s = new StringBuilder();
         Level? level = null;
         Board? board = null;
-        foreach (var raw in text.Split('\n'))
+        foreach (string raw in text.Split('\n'))
         {
-            var line = raw.TrimEnd('\r');
-            var words = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+            string line = raw.TrimEnd('\r');
+            string[] words = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
             if (words.Length == 0 || line.StartsWith('#'))
             {
                 s.Append(line).Append('\n');

@@ -31,7 +31,7 @@ public class RngTests
         var r = new Rng("x");
         r.Next();
         var c = r.Clone();
-        for (var i = 0; i < 5; i++)
+        for (int i = 0; i < 5; i++)
             Assert.Equal(r.Next(), c.Next());
     }
 
@@ -39,9 +39,9 @@ public class RngTests
     public void Double_stays_below_one_and_Int_in_range()
     {
         var r = new Rng("range");
-        for (var i = 0; i < 10000; i++)
+        for (int i = 0; i < 10000; i++)
         {
-            var d = r.Double();
+            double d = r.Double();
             Assert.InRange(d, 0.0, 0.9999999999999999);
             Assert.InRange(r.Int(3), 0, 2);
         }

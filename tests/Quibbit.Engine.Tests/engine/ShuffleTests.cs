@@ -5,9 +5,9 @@ public class ShuffleTests
     private static HashSet<int> Ids(Board board)
     {
         var ids = new HashSet<int>();
-        for (var x = 0; x < board.W; x++)
+        for (int x = 0; x < board.W; x++)
         {
-            for (var y = 0; y < board.H; y++)
+            for (int y = 0; y < board.H; y++)
             {
                 if (board.At(x, y).Id != 0)
                     ids.Add(board.At(x, y).Id);
@@ -59,12 +59,12 @@ public class ShuffleTests
         do
         {
             order = Enumerable.Range(0, 5).ToArray();
-            for (var k = 4; k >= 1; k--)
+            for (int k = 4; k >= 1; k--)
             {
-                var j = draws.Int(k + 1);
+                int j = draws.Int(k + 1);
                 (order[k], order[j]) = (order[j], order[k]);
             }
-            for (var k = 0; k < 5; k++)
+            for (int k = 0; k < 5; k++)
                 probe.Set(k, 0, start[order[k]]);
         }
         while (probe.HasMatches() || probe.LegalMoves().Count == 0);

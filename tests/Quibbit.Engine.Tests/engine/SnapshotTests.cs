@@ -10,7 +10,7 @@ public class SnapshotTests
     // Plays n operations: legal moves, and now and then a hammer blow or a shuffle.
     private static void Play(Board b, int n)
     {
-        for (var i = 0; i < n && !b.Won && !b.Lost; i++)
+        for (int i = 0; i < n && !b.Won && !b.Lost; i++)
         {
             if (i % 7 == 3)
                 b.Hammer(3, 4);
@@ -37,7 +37,7 @@ public class SnapshotTests
         Assert.Equal(original.Encode(), taken.Encode());
         Assert.Equal(original.Stars, taken.Stars);
 
-        for (var i = 0; i < 20; i++)
+        for (int i = 0; i < 20; i++)
         {
             Play(original, 1);
             Play(taken, 1);
@@ -71,10 +71,10 @@ public class SnapshotTests
     public void A_snapshot_that_does_not_fit_the_board_is_refused_and_changes_nothing(string where, string put)
     {
         // Cell 0, the bottom left, is a hole; cell 1, above it, is plain.
-        var text = Played(10).Snapshot();
-        var parts = text.Split(';');
-        var head = parts[0].Split(',');
-        var cells = parts[2].Split(' ');
+        string text = Played(10).Snapshot();
+        string[] parts = text.Split(';');
+        string[] head = parts[0].Split(',');
+        string[] cells = parts[2].Split(' ');
         if (where.StartsWith("HEAD:", StringComparison.Ordinal))
         {
             head[where[5] - '0'] = put;
@@ -100,7 +100,7 @@ public class SnapshotTests
         }
 
         var fresh = new Board(Level.Decode(Blocked), 7);
-        var before = fresh.Snapshot();
+        string before = fresh.Snapshot();
         Assert.False(fresh.Restore(text), text);
         Assert.Equal(before, fresh.Snapshot());
     }

@@ -14,9 +14,9 @@ public class SwapTests
     public void A_swap_without_a_match_swaps_back_and_costs_nothing()
     {
         var board = TestBoard.Make(Row);
-        var before = board.Encode();
-        var a = board.At(0, 1).Id;
-        var b = board.At(1, 1).Id;
+        string before = board.Encode();
+        int a = board.At(0, 1).Id;
+        int b = board.At(1, 1).Id;
         var log = board.Swap(0, 1, 1, 1);
         Assert.Equal(new[] { "Swap", "SwapBack" }, Kinds(log));
         Assert.Equal(new[] { new PieceMove(a, 0, 1, 1, 1), new PieceMove(b, 1, 1, 0, 1) }, log[0].Moves);
@@ -107,7 +107,7 @@ public class SwapTests
             b  a  b   c
             a  b  a   a
             """);
-        var before = board.Encode();
+        string before = board.Encode();
         Assert.Empty(board.Swap(ax, ay, bx, by));
         Assert.Empty(board.FreeSwap(ax, ay, bx, by));
         Assert.Equal(before, board.Encode());
@@ -121,7 +121,7 @@ public class SwapTests
         var board = TestBoard.Make(Row);
         board.Won = won;
         board.Lost = lost;
-        var before = board.Encode();
+        string before = board.Encode();
         Assert.Empty(board.Swap(1, 0, 0, 0));
         Assert.Empty(board.FreeSwap(1, 0, 0, 0));
         Assert.Empty(board.Hammer(0, 0));
@@ -132,7 +132,7 @@ public class SwapTests
     public void A_clone_plays_ahead_without_touching_its_source_and_plays_alike()
     {
         var board = new Board(Level.Decode("8,9,20,6,1000,2000,3000;1.10.0 2.20.3;..#..#../.c....c./.iiiiii./..k..k../......../.C....C./.IIIIII./......../#......#"), 11);
-        var before = board.Encode();
+        string before = board.Encode();
         var rng = board.rng.Clone();
         foreach (var m in board.LegalMoves())
         {

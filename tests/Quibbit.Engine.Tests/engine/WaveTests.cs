@@ -6,7 +6,7 @@ public class WaveTests
     private static Board Wave(string before, string? pref = null, bool swapHoriz = true)
     {
         var board = TestBoard.Make(before);
-        Cell[]? cells = pref?.Split(';').Select(c => c.Split(',')).Select(c => new Cell(int.Parse(c[0]), int.Parse(c[1]))).ToArray();
+        var cells = pref?.Split(';').Select(c => c.Split(',')).Select(c => new Cell(int.Parse(c[0]), int.Parse(c[1]))).ToArray();
         board.MatchWave(board.FindGroups(), 1, cells, swapHoriz);
         return board;
     }
@@ -112,7 +112,7 @@ public class WaveTests
             b b b b
             a a a- I:a
             """);
-        var next = board.nextId;
+        int next = board.nextId;
         board.MatchWave(board.FindGroups(), 2, null, false);
         Assert.Equal(new[]
         {
@@ -141,15 +141,15 @@ public class WaveTests
     [Fact]
     public void A_special_chance_draws_once_per_qualifying_group()
     {
-        var made = 0;
-        for (var seed = 0UL; seed < 400; seed++)
+        int made = 0;
+        for (ulong seed = 0UL; seed < 400; seed++)
         {
             var board = TestBoard.Make("b b b b\nc d e c\na a a a", seed: seed);
             board.SpecialChance = 0.5;
             var draws = board.rng.Clone();
-            var expect = (draws.Double() < 0.5 ? 1 : 0) + (draws.Double() < 0.5 ? 1 : 0);
+            int expect = (draws.Double() < 0.5 ? 1 : 0) + (draws.Double() < 0.5 ? 1 : 0);
             board.MatchWave(board.FindGroups(), 1, null, true);
-            var creates = board.log.Count(s => s.Kind == StepKind.Create);
+            int creates = board.log.Count(s => s.Kind == StepKind.Create);
             Assert.Equal(expect, creates);
             Assert.Equal(draws.Next(), board.rng.Next());
             made += creates;
@@ -166,7 +166,7 @@ public class WaveTests
             c e d
             c a a
             """);
-        var waves = board.Cascade(1, null, false);
+        int waves = board.Cascade(1, null, false);
         var clears = board.log.Where(s => s.Kind == StepKind.Clear).ToList();
         Assert.True(waves >= 2);
         Assert.Equal(waves, clears.Count);

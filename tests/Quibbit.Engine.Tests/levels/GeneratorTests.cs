@@ -20,11 +20,11 @@ public class GeneratorTests
     public void Level_six_has_a_thin_ice_block_in_the_centre()
     {
         var l = Quibbit.Levels.Generate(6);
-        for (var x = 0; x < 8; x++)
+        for (int x = 0; x < 8; x++)
         {
-            for (var y = 0; y < 8; y++)
+            for (int y = 0; y < 8; y++)
             {
-                var inside = x is >= 2 and <= 5 && y is >= 2 and <= 5;
+                bool inside = x is >= 2 and <= 5 && y is >= 2 and <= 5;
                 Assert.Equal(inside ? Blocker.Ice1 : Blocker.None, l.Block[x, y]);
             }
         }
@@ -42,10 +42,10 @@ public class GeneratorTests
 
     private static int CountCells(Level l, Func<int, int, bool> test)
     {
-        var n = 0;
-        for (var x = 0; x < l.W; x++)
+        int n = 0;
+        for (int x = 0; x < l.W; x++)
         {
-            for (var y = 0; y < l.H; y++)
+            for (int y = 0; y < l.H; y++)
             {
                 if (test(x, y))
                     n++;
@@ -60,27 +60,27 @@ public class GeneratorTests
     [Fact]
     public void Every_generated_level_follows_the_rules_of_its_range()
     {
-        var chained = 0;
-        for (var n = 1; n <= 300; n++)
+        int chained = 0;
+        for (int n = 1; n <= 300; n++)
         {
             var l = Quibbit.Levels.Generate(n);
-            var why = $"level {n}: {l.Encode()}";
+            string why = $"level {n}: {l.Encode()}";
             Assert.True(l.Goals.Count >= 1, why);
             Assert.True(l.Moves >= 10, why);
             Assert.True(l.Star1 <= l.Star2 && l.Star2 <= l.Star3, why);
             Assert.Equal(l.Moves, Quibbit.Levels.EstimateMoves(l));
             Assert.Equal(l.Encode(), Level.Decode(l.Encode()).Encode());
-            for (var x = 0; x < l.W; x++)
+            for (int x = 0; x < l.W; x++)
             {
-                for (var y = 0; y < l.H; y++)
+                for (int y = 0; y < l.H; y++)
                     Assert.True(Kind(l, x, y) == Kind(l, l.W - 1 - x, y), why);
             }
             var collects = l.Goals.Where(g => g.Kind == GoalKind.Collect).Select(g => (int)g.Color).ToList();
             Assert.Equal(collects.Count, collects.Distinct().Count());
             Assert.All(collects, c => Assert.InRange(c, 0, l.Colors - 1));
-            var crates = CountCells(l, (x, y) => Level.IsCrate(l.Block[x, y]));
-            var chains = CountCells(l, (x, y) => l.Block[x, y] == Blocker.Chain);
-            var holes = CountCells(l, (x, y) => l.Hole[x, y]);
+            int crates = CountCells(l, (x, y) => Level.IsCrate(l.Block[x, y]));
+            int chains = CountCells(l, (x, y) => l.Block[x, y] == Blocker.Chain);
+            int holes = CountCells(l, (x, y) => l.Hole[x, y]);
             if (n <= 10)
             {
                 Assert.Empty(collects);

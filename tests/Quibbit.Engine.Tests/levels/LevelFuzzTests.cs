@@ -10,10 +10,10 @@ public class LevelFuzzTests
     private static string Mutate(string line, Random r)
     {
         var s = new StringBuilder(line);
-        var edits = 1 + r.Next(4);
-        for (var e = 0; e < edits; e++)
+        int edits = 1 + r.Next(4);
+        for (int e = 0; e < edits; e++)
         {
-            var at = s.Length == 0 ? 0 : r.Next(s.Length);
+            int at = s.Length == 0 ? 0 : r.Next(s.Length);
             switch (r.Next(7))
             {
                 case 0 when s.Length > 0: s.Remove(at, 1); break;
@@ -21,8 +21,8 @@ public class LevelFuzzTests
                 case 2 when s.Length > 0: s[at] = Alphabet[r.Next(Alphabet.Length)]; break;
                 case 3 when s.Length > 0: s.Length = at; break;
                 case 4:
-                    var from = r.Next(s.Length + 1);
-                    var len = r.Next(Math.Min(12, s.Length - from) + 1);
+                    int from = r.Next(s.Length + 1);
+                    int len = r.Next(Math.Min(12, s.Length - from) + 1);
                     s.Insert(at, s.ToString(from, len));
                     break;
                 case 5: s.Insert(at, r.Next(3) switch { 0 => "2147483648", 1 => "-1", _ => "99" }); break;
@@ -43,13 +43,13 @@ public class LevelFuzzTests
             "5,4,20,4,1000,2000,3000;1.2.0 2.6.1;..k../.i.C./..I../.....",
             "3,3,10,3,0,0,0;;#../.k./C..",
         };
-        foreach (var n in new[] { 1, 6, 12, 30, 47, 99 })
+        foreach (int n in new[] { 1, 6, 12, 30, 47, 99 })
             bases.Add(Quibbit.Levels.Generate(n).Encode());
         var r = new Random(20240611);
-        var read = 0;
-        for (var i = 0; i < 6000; i++)
+        int read = 0;
+        for (int i = 0; i < 6000; i++)
         {
-            var line = Mutate(bases[i % bases.Count], r);
+            string line = Mutate(bases[i % bases.Count], r);
             Level l;
             try
             {
@@ -79,7 +79,7 @@ public class LevelFuzzTests
         var r = new Random(7);
         Quibbit.Levels.Load(null);
         Assert.Equal(0, Quibbit.Levels.Count);
-        var text = string.Join("\n", Enumerable.Range(0, 50).Select(i => Mutate("3,3,10,3,0,0,0;;.../.../...", r)));
+        string text = string.Join("\n", Enumerable.Range(0, 50).Select(i => Mutate("3,3,10,3,0,0,0;;.../.../...", r)));
         Quibbit.Levels.Load(text);
         Assert.Equal(text.Split('\n').Count(l => l.Trim().Length > 0), Quibbit.Levels.Count);
         Quibbit.Levels.Load(null);

@@ -41,7 +41,7 @@ public class LevelTableTests : IDisposable
     [Fact]
     public void Make_takes_table_lines_first_then_generates()
     {
-        var lines = Enumerable.Range(1, 10).Select(i => $"3,3,{20 + i},4,1,2,3;;.../.../...").ToArray();
+        string[] lines = Enumerable.Range(1, 10).Select(i => $"3,3,{20 + i},4,1,2,3;;.../.../...").ToArray();
         Levels.Load(string.Join("\r\n", lines));
         Assert.Equal(10, Levels.Count);
         Assert.Equal(30, Levels.Make(10).Moves);

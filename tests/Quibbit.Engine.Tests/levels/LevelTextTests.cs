@@ -123,7 +123,7 @@ public class LevelTextTests
     public void A_small_board_with_room_for_a_match_is_read_and_deals_a_legal_move(string line)
     {
         var l = Level.Decode(line);
-        var dealt = false;
+        bool dealt = false;
         for (ulong seed = 1; seed <= 5 && !dealt; seed++)
             dealt = new Board(l, seed).LegalMoves().Count > 0;
         Assert.True(dealt, "no legal move in five deals");
@@ -132,9 +132,9 @@ public class LevelTextTests
     [Fact]
     public void Every_generated_level_has_room_for_a_match_and_reads_back()
     {
-        for (var n = 1; n <= 300; n++)
+        for (int n = 1; n <= 300; n++)
         {
-            var line = Quibbit.Levels.Generate(n).Encode();
+            string line = Quibbit.Levels.Generate(n).Encode();
             Assert.True(Level.HasRoomToMatch(Quibbit.Levels.Generate(n)), "level " + n);
             Assert.Equal(line, Level.Decode(line).Encode());
         }
@@ -143,12 +143,12 @@ public class LevelTextTests
     [Fact]
     public void A_line_longer_than_any_level_is_refused_before_it_is_read()
     {
-        var goals = string.Join(' ', Enumerable.Repeat("0.1.0", 1_000_000));
+        string goals = string.Join(' ', Enumerable.Repeat("0.1.0", 1_000_000));
         var e = Assert.Throws<LevelFormatException>(() => Level.Decode("3,2,10,4,1,2,3;" + goals + ";.../..."));
         Assert.Contains("more than the 8192 a level may have", e.Message);
 
         var widest = new Level(Level.MaxSize, Level.MaxSize) { Moves = int.MaxValue, Colors = Level.MaxColors, Star1 = int.MinValue, Star2 = int.MinValue, Star3 = int.MinValue };
-        for (var i = 0; i < Level.MaxGoals; i++) widest.Goals.Add(new Goal(GoalKind.Score, int.MinValue, sbyte.MinValue));
+        for (int i = 0; i < Level.MaxGoals; i++) widest.Goals.Add(new Goal(GoalKind.Score, int.MinValue, sbyte.MinValue));
         Assert.InRange(widest.Encode().Length, 4000, Level.MaxLineLength);
         Assert.Equal(widest.Encode(), Level.Decode(widest.Encode()).Encode());
     }

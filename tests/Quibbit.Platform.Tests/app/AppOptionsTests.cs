@@ -23,7 +23,7 @@ public sealed class AppOptionsTests : IDisposable
     [Fact]
     public void DataDirMovesTheDataFolderAtOnce()
     {
-        var dir = Path.Combine(Path.GetTempPath(), "quibbit-opt-" + Guid.NewGuid().ToString("N"));
+        string dir = Path.Combine(Path.GetTempPath(), "quibbit-opt-" + Guid.NewGuid().ToString("N"));
 
         AppOptions.Parse(["--data-dir", dir]);
 

@@ -50,7 +50,7 @@ public sealed class FakePortal : IDisposable
     {
         // A bus of its own that starts no services: a portal installed on this machine must not
         // be started in the stand-in's place (nor open its dialog on the tests' screen).
-        var config = Path.Combine(dir, "bus.conf");
+        string config = Path.Combine(dir, "bus.conf");
         File.WriteAllText(config, $"""
             <!DOCTYPE busconfig PUBLIC "-//freedesktop//DTD D-Bus Bus Configuration 1.0//EN" "http://www.freedesktop.org/standards/dbus/1.0/busconfig.dtd">
             <busconfig>
@@ -65,7 +65,7 @@ public sealed class FakePortal : IDisposable
             </busconfig>
             """);
         var psi = new ProcessStartInfo("dbus-daemon") { RedirectStandardOutput = true, UseShellExecute = false };
-        foreach (var a in new[] { "--config-file=" + config, "--nofork", "--nopidfile", "--print-address=1" })
+        foreach (string? a in new[] { "--config-file=" + config, "--nofork", "--nopidfile", "--print-address=1" })
             psi.ArgumentList.Add(a);
         daemon = Process.Start(psi)!;
         Address = daemon.StandardOutput.ReadLine()?.Trim() ?? throw new InvalidOperationException("dbus-daemon gave no address");
@@ -127,28 +127,28 @@ public sealed class FakePortal : IDisposable
             switch (m.InterfaceAsString, m.MemberAsString)
             {
                 case ("org.freedesktop.DBus.Properties", "Get"):
-                {
-                    using var w = context.CreateReplyWriter("v");
-                    w.WriteVariantUInt32(4);
-                    context.Reply(w.CreateMessage());
-                    break;
-                }
-                case (FileChooser.PortalChooser, "OpenFile"):
-                {
-                    var r = m.GetBodyReader();
-                    r.ReadString();
-                    var title = r.ReadString();
-                    var options = r.ReadDictionaryOfStringToVariantValue();
-                    var path = FileChooser.PortalPath + "/request/" + m.SenderAsString!.TrimStart(':').Replace('.', '_') + "/" + options["handle_token"].GetString();
-                    fake.Requests.Enqueue((path, title, options));
-                    using (var w = context.CreateReplyWriter("o"))
                     {
-                        w.WriteObjectPath(path);
+                        using var w = context.CreateReplyWriter("v");
+                        w.WriteVariantUInt32(4);
                         context.Reply(w.CreateMessage());
+                        break;
                     }
-                    if (fake.Answer() is { } answer) context.Connection.TrySendMessage(Response(context.Connection, path, answer.code, answer.uri));
-                    break;
-                }
+                case (FileChooser.PortalChooser, "OpenFile"):
+                    {
+                        var r = m.GetBodyReader();
+                        r.ReadString();
+                        string title = r.ReadString();
+                        var options = r.ReadDictionaryOfStringToVariantValue();
+                        string path = FileChooser.PortalPath + "/request/" + m.SenderAsString!.TrimStart(':').Replace('.', '_') + "/" + options["handle_token"].GetString();
+                        fake.Requests.Enqueue((path, title, options));
+                        using (var w = context.CreateReplyWriter("o"))
+                        {
+                            w.WriteObjectPath(path);
+                            context.Reply(w.CreateMessage());
+                        }
+                        if (fake.Answer() is { } answer) context.Connection.TrySendMessage(Response(context.Connection, path, answer.code, answer.uri));
+                        break;
+                    }
                 case (FileChooser.PortalRequest, "Close"):
                     fake.Closed.Enqueue(m.PathAsString!);
                     break;

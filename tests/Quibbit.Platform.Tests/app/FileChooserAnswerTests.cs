@@ -55,7 +55,7 @@ public sealed class FileChooserAnswerTests
     {
         var z = FileChooser.Arguments(Zenity, "Choose a photo", "/home/p/Pictures");
         Assert.Equal(["--file-selection", "--title=Choose a photo", "--filename=/home/p/Pictures/"], z[..3]);
-        var filter = Assert.Single(z, a => a.StartsWith("--file-filter=", StringComparison.Ordinal));
+        string filter = Assert.Single(z, a => a.StartsWith("--file-filter=", StringComparison.Ordinal));
         Assert.StartsWith("--file-filter=Image files | *.png *.PNG *.jpg *.JPG *.jpeg *.JPEG", filter);
         Assert.Contains(" *.bmp ", filter);
         Assert.Contains(" *.gif ", filter);

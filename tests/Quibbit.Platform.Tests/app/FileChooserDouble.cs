@@ -43,7 +43,7 @@ public sealed class FileChooserDouble : IDisposable
         File.WriteAllText(Path.Combine(Dir, "stdout"), stdout);
         File.WriteAllText(Path.Combine(Dir, "stderr"), stderr);
         File.WriteAllText(Path.Combine(Dir, "code"), code.ToString());
-        var s = Path.Combine(Dir, "sleep");
+        string s = Path.Combine(Dir, "sleep");
         if (sleep > 0) File.WriteAllText(s, sleep.ToString(System.Globalization.CultureInfo.InvariantCulture));
         else File.Delete(s);
         return this;
@@ -60,7 +60,7 @@ public sealed class FileChooserDouble : IDisposable
 
     private int? ReadPid(string file)
     {
-        var f = Path.Combine(Dir, file);
+        string f = Path.Combine(Dir, file);
         try
         {
             return int.TryParse(File.ReadAllText(f).Trim(), out int pid) ? pid : null;

@@ -14,12 +14,12 @@ public sealed class FileChooserFindTests : IDisposable
     /// ("name" executable, "name-" a plain file of that name).</summary>
     private string Folder(string dir, params string[] programs)
     {
-        var d = Path.Combine(root, dir);
+        string d = Path.Combine(root, dir);
         Directory.CreateDirectory(d);
-        foreach (var p in programs)
+        foreach (string p in programs)
         {
             bool plain = p.EndsWith('-');
-            var f = Path.Combine(d, p.TrimEnd('-'));
+            string f = Path.Combine(d, p.TrimEnd('-'));
             File.WriteAllText(f, "#!/bin/sh\n");
             if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(f, plain ? (UnixFileMode)0b110_100_100 : (UnixFileMode)0b111_101_101);
         }
@@ -32,18 +32,18 @@ public sealed class FileChooserFindTests : IDisposable
     [LinuxFact]
     public void Zenity_comes_before_kdialog_and_only_executables_in_absolute_folders_count()
     {
-        var a = Folder("a", "kdialog");
-        var b = Folder("b", "zenity");
-        var c = Folder("c", "zenity-", "kdialog-");
+        string a = Folder("a", "kdialog");
+        string b = Folder("b", "zenity");
+        string c = Folder("c", "zenity-", "kdialog-");
 
         Assert.Equal(new ChooserProgram(ChooserKind.Zenity, Path.Combine(b, "zenity")), Find($"{a}:{b}", null, out _));
         Assert.Equal(new ChooserProgram(ChooserKind.Kdialog, Path.Combine(a, "kdialog")), Find($"{c}:{a}", null, out _));
 
-        Assert.Null(Find($"{c}::", null, out var hint));
+        Assert.Null(Find($"{c}::", null, out string? hint));
         Assert.Equal("install zenity or kdialog", hint);
         Assert.Null(Find(null, null, out _));
 
-        var cwd = Environment.CurrentDirectory;
+        string cwd = Environment.CurrentDirectory;
         try
         {
             Environment.CurrentDirectory = root;
@@ -58,14 +58,14 @@ public sealed class FileChooserFindTests : IDisposable
     [LinuxFact]
     public void The_environment_variable_names_the_only_chooser_considered()
     {
-        var b = Folder("b", "zenity", "picker");
-        var plain = Path.Combine(Folder("c", "plain-"), "plain");
+        string b = Folder("b", "zenity", "picker");
+        string plain = Path.Combine(Folder("c", "plain-"), "plain");
 
         Assert.Equal(new ChooserProgram(ChooserKind.Custom, Path.Combine(b, "picker")), Find(b, "picker", out _));
         Assert.Equal(new ChooserProgram(ChooserKind.Custom, plain), Find(b, plain, out _));
         Assert.Equal("plain", new ChooserProgram(ChooserKind.Custom, plain).Label);
 
-        Assert.Null(Find(b, "/nowhere/picker", out var hint));
+        Assert.Null(Find(b, "/nowhere/picker", out string? hint));
         Assert.Equal("QUIBBIT_FILE_CHOOSER names /nowhere/picker, which is not there", hint);
         Assert.Null(Find(b, root, out _));
         Assert.Equal(ChooserKind.Zenity, Find(b, "  ", out _)!.Kind);

@@ -35,11 +35,11 @@ public sealed class FileChooserProcessTests : IDisposable
     [LinuxFact]
     public void Arguments_reach_the_program_one_by_one_and_no_shell_reads_them()
     {
-        var marker = Path.Combine(fake.Dir, "ran");
-        var title = $"Choose a \"photo\"; touch {marker} $(touch {marker}) `touch {marker}`";
+        string marker = Path.Combine(fake.Dir, "ran");
+        string title = $"Choose a \"photo\"; touch {marker} $(touch {marker}) `touch {marker}`";
         using var c = FileChooser.Start(fake.Answer(code: 1).Program, title);
         FileChooserDouble.Settle(c);
-        var args = fake.Args;
+        string[] args = fake.Args;
         Assert.Equal("--file-selection", args[0]);
         Assert.Equal("--title=" + title, args[1]);
         Assert.False(File.Exists(marker));
@@ -86,7 +86,7 @@ public sealed class FileChooserProcessTests : IDisposable
     [LinuxFact]
     public void A_program_that_cannot_start_is_an_error_with_the_system_reason()
     {
-        var plain = Path.Combine(fake.Dir, "plain");
+        string plain = Path.Combine(fake.Dir, "plain");
         File.WriteAllText(plain, "#!/bin/sh\n");
         var e = Assert.Throws<IOException>(() => FileChooser.Start(new ChooserProgram(ChooserKind.Custom, plain), "t"));
         Assert.Equal("plain could not be started (Permission denied)", e.Message);

@@ -35,7 +35,7 @@ public sealed class ScriptTests : IDisposable
     [Fact]
     public void AScriptDrivesTheFrameLoopThroughItsCommandsInTime()
     {
-        var path = Path.Combine(dir, "play.txt");
+        string path = Path.Combine(dir, "play.txt");
         File.WriteAllText(path, """
             # press the button in the middle, type, scroll, quit
             0.10 click 50% 50%
@@ -87,7 +87,7 @@ public sealed class ScriptTests : IDisposable
         var options = AppOptions.Parse(["--headless", "--script", Write("0 screenshot my shot.png\n0 quit"), "--data-dir", dir]);
         IReadOnlyList<string> shots = [];
 
-        var code = Quibbit.Platform.App.Run(options, app => shots = ((HeadlessBackend)app.Backend).Screenshots);
+        int code = Quibbit.Platform.App.Run(options, app => shots = ((HeadlessBackend)app.Backend).Screenshots);
 
         Assert.Equal(0, code);
         Assert.Equal(new[] { "my shot.png" }, shots);
@@ -95,7 +95,7 @@ public sealed class ScriptTests : IDisposable
 
     private string Write(string text)
     {
-        var path = Path.Combine(dir, "s.txt");
+        string path = Path.Combine(dir, "s.txt");
         File.WriteAllText(path, text);
         return path;
     }
@@ -108,7 +108,7 @@ public sealed class ScriptTests : IDisposable
     [InlineData("/proc/self/status", "the system makes it up as it is read")]
     public async Task OnlyARegularFileOfAtMostAMegabyteIsReadAsAScript(string what, string said)
     {
-        var path = Path.Combine(dir, what);
+        string path = Path.Combine(dir, what);
         switch (what)
         {
             case "folder":

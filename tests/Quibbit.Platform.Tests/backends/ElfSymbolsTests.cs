@@ -33,7 +33,7 @@ public sealed class ElfSymbolsTests : IDisposable
     [InlineData("\u007fELF\u0001\u0001\u0001\0\0\0\0\0\0\0\0\0")] // 32-bit
     public void AnythingButAWholeElfFileReadsAsNoSymbols(string text)
     {
-        var path = Path.Combine(dir, "lib.so");
+        string path = Path.Combine(dir, "lib.so");
         File.WriteAllText(path, text);
 
         Assert.Empty(ElfSymbols.Read(path, new HashSet<string> { "InitWindow" }));
@@ -44,8 +44,8 @@ public sealed class ElfSymbolsTests : IDisposable
     public void ALibraryCutShortReadsAsNoSymbols()
     {
         if (!File.Exists(Library)) return;
-        var path = Path.Combine(dir, "short.so");
-        var bytes = File.ReadAllBytes(Library);
+        string path = Path.Combine(dir, "short.so");
+        byte[] bytes = File.ReadAllBytes(Library);
         File.WriteAllBytes(path, bytes[..(bytes.Length / 2)]);
 
         Assert.Empty(ElfSymbols.Read(path, new HashSet<string> { "InitWindow" }));

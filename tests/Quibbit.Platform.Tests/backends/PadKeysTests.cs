@@ -5,7 +5,7 @@ public sealed class PadKeysTests
 {
     private static bool[] Down(params Key[] keys)
     {
-        var d = new bool[PadKeys.Keys.Length];
+        bool[] d = new bool[PadKeys.Keys.Length];
         foreach (var k in keys) d[Array.IndexOf(PadKeys.Keys, k)] = true;
         return d;
     }

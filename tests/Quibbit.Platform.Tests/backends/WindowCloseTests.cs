@@ -109,7 +109,7 @@ public sealed class WindowCloseTests : IDisposable
             {
                 // An XClientMessageEvent in the 24 longs of an XEvent: type, serial, send_event,
                 // display, window, message_type, format, then the five longs of data.
-                var ev = new long[24];
+                long[] ev = new long[24];
                 ev[0] = 33;
                 ev[4] = (long)ulong.Parse(windowId, System.Globalization.CultureInfo.InvariantCulture);
                 ev[5] = (long)XInternAtom(display, "WM_PROTOCOLS", 0);

@@ -21,10 +21,10 @@ public sealed class WindowDemo : ProgramProcess
     {
         get
         {
-            var here = AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar);
-            var tfm = Path.GetFileName(here);
-            var config = Path.GetFileName(Path.GetDirectoryName(here)!);
-            var tests = Path.GetFullPath(Path.Combine(here, "..", "..", "..", ".."));
+            string here = AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar);
+            string tfm = Path.GetFileName(here);
+            string config = Path.GetFileName(Path.GetDirectoryName(here)!);
+            string tests = Path.GetFullPath(Path.Combine(here, "..", "..", "..", ".."));
             return Path.Combine(tests, "Quibbit.Platform.WindowDemo", "bin", config, tfm, "Quibbit.Platform.WindowDemo.dll");
         }
     }
@@ -32,7 +32,7 @@ public sealed class WindowDemo : ProgramProcess
     /// <summary>The window size and GUI scale from the demo's "ready W H S" line.</summary>
     public (int w, int h, float scale) Ready()
     {
-        var p = WaitFor("ready ").Split(' ');
+        string[] p = WaitFor("ready ").Split(' ');
         return (int.Parse(p[1], CultureInfo.InvariantCulture), int.Parse(p[2], CultureInfo.InvariantCulture),
             float.Parse(p[3], CultureInfo.InvariantCulture));
     }

@@ -25,7 +25,7 @@ public sealed class WindowTests : IDisposable
     [WindowFact]
     public void AScriptPressesTheButtonAndTheScreenshotShowsSpritesInOrderAndTheGui()
     {
-        var script = Path.Combine(dir, "press.txt");
+        string script = Path.Combine(dir, "press.txt");
         string before = Path.Combine(dir, "before.png"), after = Path.Combine(dir, "after.png");
         File.WriteAllText(script, $"""
             0.6 screenshot {before}
@@ -86,7 +86,7 @@ public sealed class WindowTests : IDisposable
     [WindowFact(needsXdotool: true)]
     public void ShiftTabSentAsOneChordMovesTheFocusBackWithEventsAndWithSampledState()
     {
-        foreach (var input in new string?[] { null, "poll" })
+        foreach (string? input in new string?[] { null, "poll" })
         {
             using var screen = new PrivateDisplay();
             var env = new Dictionary<string, string>(screen.Env);
@@ -146,29 +146,29 @@ public sealed class WindowTests : IDisposable
     {
         // A copy of the demo whose Raylib library lacks one of the names the event hook looks
         // up, as a stripped or rebuilt library would: the name is spoilt in its symbol table.
-        var build = Path.GetDirectoryName(WindowDemo.Program)!;
-        var copy = Path.Combine(dir, "build");
-        foreach (var file in Directory.EnumerateFiles(build, "*", SearchOption.AllDirectories))
+        string build = Path.GetDirectoryName(WindowDemo.Program)!;
+        string copy = Path.Combine(dir, "build");
+        foreach (string file in Directory.EnumerateFiles(build, "*", SearchOption.AllDirectories))
         {
-            var to = Path.Combine(copy, Path.GetRelativePath(build, file));
+            string to = Path.Combine(copy, Path.GetRelativePath(build, file));
             Directory.CreateDirectory(Path.GetDirectoryName(to)!);
             File.Copy(file, to);
         }
-        var lib = Path.Combine(copy, "runtimes", "linux-x64", "native", "libraylib.so");
-        var bytes = File.ReadAllBytes(lib);
+        string lib = Path.Combine(copy, "runtimes", "linux-x64", "native", "libraylib.so");
+        byte[] bytes = File.ReadAllBytes(lib);
         var name = "glfwSetMouseButtonCallback\0"u8;
         int spoilt = 0;
         for (int at = 0, i; (i = bytes.AsSpan(at).IndexOf(name)) >= 0; at += i + name.Length, spoilt++) bytes[at + i] = (byte)'x';
         Assert.NotEqual(0, spoilt);
         File.WriteAllBytes(lib, bytes);
-        var script = Path.Combine(dir, "quit.txt");
+        string script = Path.Combine(dir, "quit.txt");
         File.WriteAllText(script, "0.5 quit\n");
 
         using var demo = WindowDemo.At(Path.Combine(copy, Path.GetFileName(WindowDemo.Program)), dir, "--script", script);
         demo.Ready();
         Assert.Equal(0, demo.Exit());
 
-        var warning = Assert.Single(demo.Errors, e => e.StartsWith("window: ", StringComparison.Ordinal));
+        string warning = Assert.Single(demo.Errors, e => e.StartsWith("window: ", StringComparison.Ordinal));
         Assert.Contains("has no symbol glfwSetMouseButtonCallback", warning);
         Assert.Contains("press and release arrive together", warning);
     }
@@ -179,7 +179,7 @@ public sealed class WindowTests : IDisposable
         using var demo = new WindowDemo(dir, "stress", "--uncapped", "--stats", "--frames", "90");
 
         Assert.Equal("sprites 900", demo.WaitFor("sprites "));
-        var stats = demo.WaitFor("frames ");
+        string stats = demo.WaitFor("frames ");
         Assert.Matches(@"^frames 89: median \d+\.\d\d ms, 95th percentile \d+\.\d\d ms, max \d+\.\d\d ms$", stats);
         Assert.Equal(0, demo.Exit());
     }

@@ -37,14 +37,14 @@ public sealed class DamagedFontTests
     // The glyph offsets as the font stores them (short or long form).
     private static void SetLoca(byte[] b, int glyph, uint offset)
     {
-        var loca = Table(b, "loca").Offset;
+        int loca = Table(b, "loca").Offset;
         if (BinaryPrimitives.ReadInt16BigEndian(b.AsSpan(Table(b, "head").Offset + 50)) == 0) Put16(b, loca + 2 * glyph, (int)Math.Min(0xFFFF, offset / 2));
         else Put32(b, loca + 4 * glyph, offset);
     }
 
     private static uint Loca(byte[] b, int glyph)
     {
-        var loca = Table(b, "loca").Offset;
+        int loca = Table(b, "loca").Offset;
         return BinaryPrimitives.ReadInt16BigEndian(b.AsSpan(Table(b, "head").Offset + 50)) == 0
             ? 2u * BinaryPrimitives.ReadUInt16BigEndian(b.AsSpan(loca + 2 * glyph))
             : BinaryPrimitives.ReadUInt32BigEndian(b.AsSpan(loca + 4 * glyph));
@@ -58,7 +58,7 @@ public sealed class DamagedFontTests
 
     private static int FirstComposite(byte[] b)
     {
-        var glyf = Table(b, "glyf").Offset;
+        int glyf = Table(b, "glyf").Offset;
         for (int g = 0; g < Glyphs(b); g++)
             if (Loca(b, g + 1) > Loca(b, g) && BinaryPrimitives.ReadInt16BigEndian(b.AsSpan(glyf + (int)Loca(b, g))) < 0) return g;
         throw new InvalidOperationException("the system font has no composite glyph");
@@ -80,7 +80,7 @@ public sealed class DamagedFontTests
     [MemberData(nameof(Damages))]
     public void A_damaged_font_is_refused_with_a_reason(string damage)
     {
-        var b = SystemFont();
+        byte[] b = SystemFont();
         int glyphs = Glyphs(b);
         var glyf = Table(b, "glyf");
         switch (damage)
@@ -104,7 +104,7 @@ public sealed class DamagedFontTests
                 break;
             case "a character map that lies outside its table":
                 // The last Unicode map of the list is the one the rasteriser reads.
-                var cmap = Table(b, "cmap").Offset;
+                int cmap = Table(b, "cmap").Offset;
                 for (int i = BinaryPrimitives.ReadUInt16BigEndian(b.AsSpan(cmap + 2)) - 1; i >= 0; i--)
                 {
                     int record = cmap + 4 + 8 * i;
@@ -132,12 +132,12 @@ public sealed class DamagedFontTests
     [FontFact]
     public void Randomly_damaged_fonts_are_refused_or_draw_every_character_of_the_game()
     {
-        var original = SystemFont();
+        byte[] original = SystemFont();
         int refused = 0, drawn = 0;
         // Seed 157 crashed the game before the checks.
         for (int seed = 141; seed <= 180; seed++)
         {
-            var b = (byte[])original.Clone();
+            byte[] b = (byte[])original.Clone();
             var r = new Random(seed);
             // New bytes in the table directory, new bytes anywhere, or flipped bits anywhere.
             for (int k = r.Next(1, 24); k > 0; k--)
@@ -155,8 +155,8 @@ public sealed class DamagedFontTests
                 refused++;
                 continue;
             }
-            foreach (var size in (int[])[9, 24, 64])
-                foreach (var cp in FontFinder.Charset)
+            foreach (int size in (int[])[9, 24, 64])
+                foreach (int cp in FontFinder.Charset)
                     RaylibText.Probe(font, size, cp);
             drawn++;
         }
@@ -193,18 +193,18 @@ public sealed class DamagedFontWindowTests : IDisposable
     {
         var (regular, _) = FontFinder.Find(useOverride: false);
         if (regular == null) return;
-        var b = File.ReadAllBytes(regular.Value.Path);
+        byte[] b = File.ReadAllBytes(regular.Value.Path);
         DamagedFontTests.PointGlyphsPastTheEnd(b);
-        var font = Path.Combine(dir, "damaged.ttf");
+        string font = Path.Combine(dir, "damaged.ttf");
         File.WriteAllBytes(font, b);
-        var script = Path.Combine(dir, "quit.txt");
+        string script = Path.Combine(dir, "quit.txt");
         File.WriteAllText(script, "0.5 quit\n");
 
         using var demo = new Demo(dir, font, "--script", script);
         demo.WaitFor("ready ");
 
         Assert.Equal(0, demo.WaitForExit());
-        var warning = Assert.Single(demo.Errors, e => e.StartsWith("font: "));
+        string warning = Assert.Single(demo.Errors, e => e.StartsWith("font: "));
         Assert.StartsWith("font: cannot read " + font + ": glyph ", warning);
     }
 }

@@ -28,7 +28,7 @@ public sealed class FontTests
         }
 
         Assert.Empty(missing.Select(c => $"U+{c:X4}"));
-        foreach (var ch in "·∞°★✓×←→")
+        foreach (char ch in "·∞°★✓×←→")
             Assert.Contains((int)ch, FontFinder.Charset);
     }
 
@@ -55,10 +55,10 @@ public sealed class FontTests
     [FontFact]
     public void QuibbitFontOverridesTheSystemFontAndAMissingOneIsReported()
     {
-        var system = FontFinder.Find().Regular!.Value.Path;
+        string system = FontFinder.Find().Regular!.Value.Path;
         var warnings = new List<string>();
         void Listen(string w) => warnings.Add(w);
-        var dir = Path.Combine(Path.GetTempPath(), "quibbit-font-" + Guid.NewGuid().ToString("N"));
+        string dir = Path.Combine(Path.GetTempPath(), "quibbit-font-" + Guid.NewGuid().ToString("N"));
         AppPaths.Use(dir);
         Log.Warned += Listen;
         try

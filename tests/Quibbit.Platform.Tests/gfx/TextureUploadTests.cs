@@ -19,8 +19,8 @@ public sealed class TextureUploadTests
     public void RowsAreFlippedAndTheBorderRepeatsTheEdges()
     {
         // 2 x 2, bottom row red and green, top row blue and white
-        var src = Rgba((255, 0, 0, 255), (0, 255, 0, 255), (0, 0, 255, 255), (255, 255, 255, 255));
-        var dst = new byte[4 * 4 * 4];
+        byte[] src = Rgba((255, 0, 0, 255), (0, 255, 0, 255), (0, 0, 255, 255), (255, 255, 255, 255));
+        byte[] dst = new byte[4 * 4 * 4];
 
         TextureCache.Prepare(src, 2, 2, dst);
 
@@ -37,8 +37,8 @@ public sealed class TextureUploadTests
     public void TransparentPixelsTakeTheColourOfTheirVisibleNeighbours()
     {
         // 3 x 1: opaque orange, clear black, half-visible orange
-        var src = Rgba((255, 128, 0, 255), (0, 0, 0, 0), (255, 128, 0, 128));
-        var dst = new byte[5 * 3 * 4];
+        byte[] src = Rgba((255, 128, 0, 255), (0, 0, 0, 0), (255, 128, 0, 128));
+        byte[] dst = new byte[5 * 3 * 4];
 
         TextureCache.Prepare(src, 3, 1, dst);
 

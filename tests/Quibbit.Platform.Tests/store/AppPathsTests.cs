@@ -21,12 +21,12 @@ public sealed class AppPathsTests : IDisposable
     {
         var demo = new AppIdentity("Demo Game", "demo");
         Assert.Equal("DEMO_DATA_DIR", demo.Env("DATA_DIR"));
-        var old = Environment.GetEnvironmentVariable(demo.Env("DATA_DIR"));
+        string? old = Environment.GetEnvironmentVariable(demo.Env("DATA_DIR"));
         Environment.SetEnvironmentVariable(demo.Env("DATA_DIR"), null);
         try
         {
             var (data, cache) = AppPaths.Resolve(demo);
-            var folder = OperatingSystem.IsLinux() ? "demo" : "Demo Game";
+            string folder = OperatingSystem.IsLinux() ? "demo" : "Demo Game";
             Assert.Equal(folder, Path.GetFileName(data));
             Assert.Contains(folder, cache);
         }
@@ -47,8 +47,8 @@ public sealed class AppPathsTests : IDisposable
     [Fact]
     public void The_environment_variable_moves_both_when_no_folder_was_given()
     {
-        var old = Environment.GetEnvironmentVariable(AppPaths.EnvVar);
-        var dir = Path.Combine(temp.Dir, "from-env");
+        string? old = Environment.GetEnvironmentVariable(AppPaths.EnvVar);
+        string dir = Path.Combine(temp.Dir, "from-env");
         try
         {
             Environment.SetEnvironmentVariable(AppPaths.EnvVar, dir);

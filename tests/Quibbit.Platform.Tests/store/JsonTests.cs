@@ -23,7 +23,7 @@ public sealed partial class JsonTests
     [Fact]
     public void Keys_are_the_fields_in_declaration_order()
     {
-        var text = Json.Write(new Rec { name = "Zen", fall = 0.85f, count = 3, hintDelay = 0.1f }, rec);
+        string text = Json.Write(new Rec { name = "Zen", fall = 0.85f, count = 3, hintDelay = 0.1f }, rec);
 
         Assert.Equal("{\"name\":\"Zen\",\"fall\":0.85,\"count\":3,\"hintDelay\":0.1}", text);
     }
@@ -45,11 +45,11 @@ public sealed partial class JsonTests
     public void Floats_round_trip_exactly()
     {
         var rng = new Random(7);
-        for (var i = 0; i < 20000; i++)
+        for (int i = 0; i < 20000; i++)
         {
-            var f = BitConverter.Int32BitsToSingle(rng.Next() ^ (rng.Next() << 1));
+            float f = BitConverter.Int32BitsToSingle(rng.Next() ^ (rng.Next() << 1));
             if (!float.IsFinite(f)) continue;
-            var back = Json.Read(Json.Write(new Rec { fall = f }, rec), rec)!.fall;
+            float back = Json.Read(Json.Write(new Rec { fall = f }, rec), rec)!.fall;
             Assert.Equal(BitConverter.SingleToInt32Bits(f), BitConverter.SingleToInt32Bits(back));
         }
     }

@@ -15,7 +15,7 @@ public sealed class LogTests : IDisposable
         Log.Warning("setups: bad\nsecond line");
 
         Assert.Equal("setups: bad second line", Assert.Single(temp.Warnings));
-        var lines = File.ReadAllLines(Path.Combine(temp.Dir, Log.FileName));
+        string[] lines = File.ReadAllLines(Path.Combine(temp.Dir, Log.FileName));
         Assert.EndsWith(" setups: bad second line", Assert.Single(lines));
     }
 

@@ -19,7 +19,7 @@ public sealed class PrefsFileTests : IDisposable
     [InlineData("prefs-empty.json")]
     public void A_file_of_the_earlier_form_reads_and_saves_back_byte_for_byte(string fixture)
     {
-        var earlier = File.ReadAllText(Fixture(fixture)).ReplaceLineEndings("\n");
+        string earlier = File.ReadAllText(Fixture(fixture)).ReplaceLineEndings("\n");
         File.WriteAllText(temp.PrefsFile, earlier);
 
         // A change and its undoing, so the save writes the file again.
@@ -73,13 +73,13 @@ public sealed class PrefsFileTests : IDisposable
 
         Assert.Equal(1, PrefsStore.GetInt("level", 1));
 
-        var aside = temp.PrefsFile + PrefsStore.BadSuffix;
+        string aside = temp.PrefsFile + PrefsStore.BadSuffix;
         Assert.Equal(bad, File.ReadAllText(aside));
         Assert.False(File.Exists(temp.PrefsFile));
-        var warning = Assert.Single(temp.Warnings);
+        string warning = Assert.Single(temp.Warnings);
         Assert.StartsWith("prefs: ", warning);
         Assert.Contains(aside, warning);
-        var notice = Assert.Single(temp.Notices());
+        string notice = Assert.Single(temp.Notices());
         Assert.Contains("could not be read", notice);
         Assert.Contains(aside, notice);
 
@@ -102,9 +102,9 @@ public sealed class PrefsFileTests : IDisposable
         Assert.Equal(40, PrefsStore.GetInt("unlocked"));
         Assert.Equal(level, PrefsStore.GetInt("level", 0));
 
-        var warning = Assert.Single(temp.Warnings);
+        string warning = Assert.Single(temp.Warnings);
         Assert.Contains(said, warning);
-        var copy = temp.PrefsFile + PrefsStore.BadSuffix;
+        string copy = temp.PrefsFile + PrefsStore.BadSuffix;
         Assert.Equal(text, File.ReadAllText(copy));
         Assert.Contains(copy, Assert.Single(temp.Notices()));
         PrefsStore.Reload();
@@ -147,7 +147,7 @@ public sealed class PrefsFileTests : IDisposable
         const string kept = "{an older run's progress that does not read";
         File.WriteAllText(temp.PrefsFile, kept);
         File.WriteAllText(temp.PrefsFile + ".bad", "");
-        for (var k = 2; k < 1000; k++) File.WriteAllText(temp.PrefsFile + ".bad" + k, "");
+        for (int k = 2; k < 1000; k++) File.WriteAllText(temp.PrefsFile + ".bad" + k, "");
 
         PrefsStore.SetInt("level", 4);
         PrefsStore.SetInt("wins", 2);

@@ -61,7 +61,7 @@ public sealed class PrefsStoreTests : IDisposable
 
         // What a win that pays boosters writes, and a slider dragged across.
         var clock = Stopwatch.StartNew();
-        foreach (var k in new[] { "stars7", "unlocked", "wins", "bHammer", "bSwap", "bShuffle", "bMoves" }) PrefsStore.SetInt(k, 4);
+        foreach (string? k in new[] { "stars7", "unlocked", "wins", "bHammer", "bSwap", "bShuffle", "bMoves" }) PrefsStore.SetInt(k, 4);
         for (int i = 0; i < 200; i++) PrefsStore.SetFloat("volume", i);
         var spent = clock.Elapsed;
         Assert.Equal(0, Volatile.Read(ref saves));
@@ -79,7 +79,7 @@ public sealed class PrefsStoreTests : IDisposable
     [Fact]
     public void What_is_not_saved_yet_is_saved_by_a_reload_and_deleting_many_keys_saves_once()
     {
-        foreach (var k in new[] { "a", "b", "c", "kept" }) PrefsStore.SetInt(k, 1);
+        foreach (string? k in new[] { "a", "b", "c", "kept" }) PrefsStore.SetInt(k, 1);
         PrefsStore.Save();
         int saves = 0;
         PrefsStore.SaveHook = s => { if (s == PrefsStore.SaveStage.Flushed) saves++; };
@@ -112,7 +112,7 @@ public sealed class PrefsStoreTests : IDisposable
         var stage = Enum.Parse<PrefsStore.SaveStage>(at);
         PrefsStore.SetInt("level", 1);
         PrefsStore.Save();
-        var before = File.ReadAllBytes(temp.PrefsFile);
+        byte[] before = File.ReadAllBytes(temp.PrefsFile);
         PrefsStore.SaveHook = s => { if (s == stage) throw new IOException("disk pulled out"); };
 
         PrefsStore.SetInt("level", 2);
@@ -122,9 +122,9 @@ public sealed class PrefsStoreTests : IDisposable
 
         Assert.Equal(before, File.ReadAllBytes(temp.PrefsFile));
         Assert.Equal(new[] { PrefsStore.FileName }, Directory.GetFiles(temp.Dir, "prefs*").Select(Path.GetFileName));
-        var warning = Assert.Single(temp.Warnings);
+        string warning = Assert.Single(temp.Warnings);
         Assert.StartsWith("prefs: could not save ", warning);
-        var notice = Assert.Single(temp.Notices());
+        string notice = Assert.Single(temp.Notices());
         Assert.Contains("not being saved: disk pulled out", notice);
         Assert.Contains(temp.PrefsFile, notice);
         Assert.Equal(2, PrefsStore.GetInt("level"));

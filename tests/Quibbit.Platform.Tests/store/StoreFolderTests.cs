@@ -17,7 +17,7 @@ public sealed class StoreFolderTests : IDisposable
     private static void Run(string program, params string[] args)
     {
         var psi = new ProcessStartInfo(program) { UseShellExecute = false };
-        foreach (var a in args) psi.ArgumentList.Add(a);
+        foreach (string a in args) psi.ArgumentList.Add(a);
         using var p = Process.Start(psi)!;
         p.WaitForExit();
         Assert.Equal(0, p.ExitCode);
@@ -54,7 +54,7 @@ public sealed class StoreFolderTests : IDisposable
         PrefsStore.SetInt("level", 3);
         PrefsStore.Save();
 
-        var notice = Assert.Single(temp.Notices());
+        string notice = Assert.Single(temp.Notices());
         Assert.Contains("Another Quibbit is already using this data folder", notice);
         Assert.Contains(temp.Dir, notice);
         Assert.Contains("nothing you do in this window is saved", notice);
@@ -131,7 +131,7 @@ public sealed class StoreFolderTests : IDisposable
     public void Planted_links_never_lead_a_save_or_the_log_outside_the_folder()
     {
         if (OperatingSystem.IsWindows()) return;
-        var victim = Path.Combine(temp.Dir, "..", "victim-" + Guid.NewGuid().ToString("N"));
+        string victim = Path.Combine(temp.Dir, "..", "victim-" + Guid.NewGuid().ToString("N"));
         File.WriteAllText(victim, "precious");
         try
         {
@@ -156,7 +156,7 @@ public sealed class StoreFolderTests : IDisposable
     public void A_store_file_that_is_a_link_is_saved_through_it_with_its_permissions()
     {
         if (OperatingSystem.IsWindows()) return;
-        var real = In("synced-prefs.json");
+        string real = In("synced-prefs.json");
         File.WriteAllText(real, "{\"ints\":{\"level\":4}}");
         File.SetUnixFileMode(real, UnixFileMode.UserRead | UnixFileMode.UserWrite);
         File.CreateSymbolicLink(temp.PrefsFile, real);
@@ -186,7 +186,7 @@ public sealed class StoreFolderTests : IDisposable
     public void A_link_into_a_folder_that_is_gone_makes_no_folder_and_is_told_as_a_failing_save()
     {
         if (OperatingSystem.IsWindows()) return;
-        var gone = Path.Combine(Path.GetTempPath(), "quibbit-gone-" + Guid.NewGuid().ToString("N"));
+        string gone = Path.Combine(Path.GetTempPath(), "quibbit-gone-" + Guid.NewGuid().ToString("N"));
         File.CreateSymbolicLink(temp.PrefsFile, Path.Combine(gone, "p.json"));
 
         PrefsStore.SetInt("level", 2);
@@ -203,7 +203,7 @@ public sealed class StoreFolderTests : IDisposable
     public void A_lock_file_this_user_may_not_write_still_locks_the_folder()
     {
         if (OperatingSystem.IsWindows()) return;
-        var lockFile = In(DataLock.FileName);
+        string lockFile = In(DataLock.FileName);
         File.WriteAllText(lockFile, "");
         File.SetUnixFileMode(lockFile, UnixFileMode.UserRead | UnixFileMode.GroupRead | UnixFileMode.OtherRead);
 
@@ -225,7 +225,7 @@ public sealed class StoreFolderTests : IDisposable
         {
             using (new OtherUser()) PrefsStore.Claim();
 
-            var notice = Assert.Single(temp.Notices());
+            string notice = Assert.Single(temp.Notices());
             Assert.Contains("could not be claimed for this window", notice);
             Assert.Contains(temp.Dir, notice);
         }
@@ -283,7 +283,7 @@ public sealed class StoreFolderTests : IDisposable
     public void What_cannot_be_read_is_told_as_what_it_is(string what, string said)
     {
         if (OperatingSystem.IsWindows()) return;
-        var path = In("p.json");
+        string path = In("p.json");
         switch (what)
         {
             case "a loop of links":

@@ -43,7 +43,7 @@ public class LettersTests
     /// <summary>The height in piece units of the white ink on the centre column of the first glyph.</summary>
     private static float InkHeight(string text)
     {
-        var clean = PieceArt.CleanText(text);
+        string clean = PieceArt.CleanText(text);
         float a = clean.Length == 1 ? 0.15f : 0.11f;
         float u = clean.Length == 1 ? 0f : -3f * a;
         int lit = 0;

@@ -120,7 +120,7 @@ public sealed class PieceCacheTests : IDisposable
     [Fact]
     public void A_missing_photo_added_again_is_drawn_though_the_style_did_not_change()
     {
-        var green = Images.Png(8, 8, (_, _) => new Color(0, 1, 0));
+        byte[] green = Images.Png(8, 8, (_, _) => new Color(0, 1, 0));
         var st = new PieceStyle { shape = 0, hue = 0, sat = 100, val = 100, photo = PhotoStore.NameOf(green), badge = 0, gloss = 0 };
         var set = new PieceSet { styles = [st] };
         var without = Art.Piece(set, 0, 0, 32, false)!;
@@ -151,7 +151,7 @@ public sealed class PieceCacheTests : IDisposable
         Assert.Equal((8L << 20) | 128, Art.FastKey(0, 0, 128));
         Assert.Equal((7L << 20) | (4L << 16) | 64, Art.FastKey(-1, 4, 64));
         var set = PieceSets.Bundled[0];
-        var key = Art.LookKey(set, 2, 1, 128);
+        string key = Art.LookKey(set, 2, 1, 128);
         Assert.Equal("128|1|45|" + set.styles[2].Key(), key);
         Assert.Equal(key, Art.LookKey(set, 8, 1, 128));
         Assert.Equal("96|4|45|" + Json.Write(set, StoredJson.Info.PieceSet), Art.LookKey(set, -1, 4, 96));

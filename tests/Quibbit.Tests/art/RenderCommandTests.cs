@@ -68,9 +68,9 @@ public sealed class RenderCommandTests : IDisposable
     [InlineData("--out", "no/such/folder/x.png")]
     public void Bad_arguments_give_one_line_and_exit_code_2(params string[] args)
     {
-        var fixedArgs = args.Select(a => a.EndsWith(".png") || a.EndsWith(".txt") ? Out(a) : a).ToArray();
+        string[] fixedArgs = args.Select(a => a.EndsWith(".png") || a.EndsWith(".txt") ? Out(a) : a).ToArray();
         Assert.Equal(2, Render(fixedArgs));
-        var first = err.ToString().Split('\n')[0];
+        string first = err.ToString().Split('\n')[0];
         Assert.StartsWith("quibbit: ", first);
         Assert.DoesNotContain("   at ", err.ToString());
         Assert.Empty(Directory.GetFiles(store.Dir, "*.png"));

@@ -84,8 +84,15 @@ public class ShapeTests
     {
         float[] table = shape switch
         {
-            2 => PieceArt.Star5, 3 => PieceArt.Tri, 4 => PieceArt.Dia, 7 => PieceArt.Hex, 12 => PieceArt.Pent,
-            13 => PieceArt.Oct, 14 => PieceArt.BoltV, 15 => PieceArt.ShieldV, _ => PieceArt.StarFat,
+            2 => PieceArt.Star5,
+            3 => PieceArt.Tri,
+            4 => PieceArt.Dia,
+            7 => PieceArt.Hex,
+            12 => PieceArt.Pent,
+            13 => PieceArt.Oct,
+            14 => PieceArt.BoltV,
+            15 => PieceArt.ShieldV,
+            _ => PieceArt.StarFat,
         };
         for (float y = -1f; y <= 1f; y += 0.05f)
             for (float x = -1f; x <= 1f; x += 0.05f)

@@ -1,6 +1,6 @@
 using Quibbit.Platform;
-using static Pixels;
 using Quibbit.Tests;
+using static Pixels;
 
 [Collection(StoreCollection.Name)]
 public class SpecialArtTests

@@ -6,7 +6,7 @@ public sealed class ToneTests
 
     private static int FirstSound(float[] s)
     {
-        for (var i = 0; i < s.Length; i++)
+        for (int i = 0; i < s.Length; i++)
             if (s[i] != 0) return i;
         return -1;
     }
@@ -31,9 +31,9 @@ public sealed class ToneTests
     public void One_or_two_notes_start_together_and_more_enter_one_after_another(float[] freqs, double startShare)
     {
         const float len = 0.4f;
-        var first = FirstSound(Art.Tone("arp", freqs, len, 0, 0, 0).Samples);
+        int first = FirstSound(Art.Tone("arp", freqs, len, 0, 0, 0).Samples);
 
-        var expected = (int)Math.Ceiling(startShare * len * Rate) + 1;
+        int expected = (int)Math.Ceiling(startShare * len * Rate) + 1;
         Assert.InRange(first, expected - 1, expected + 1);
     }
 
@@ -48,8 +48,8 @@ public sealed class ToneTests
     [MemberData(nameof(GameSounds))]
     public void Every_game_sound_starts_at_zero_fades_out_and_stays_within_full_scale(string name)
     {
-        var s = Sounds.Make(name).Samples;
-        var peak = s.Max(MathF.Abs);
+        float[] s = Sounds.Make(name).Samples;
+        float peak = s.Max(MathF.Abs);
 
         Assert.Equal(0f, s[0]);
         Assert.InRange(peak, 0.05f, 1f);
@@ -60,9 +60,9 @@ public sealed class ToneTests
     [Fact]
     public void The_same_call_gives_the_same_samples_and_the_name_seeds_the_noise()
     {
-        var a = Art.Tone("crack", [1800], 0.1f, 40, 0, 0.8f).Samples;
-        var b = Art.Tone("crack", [1800], 0.1f, 40, 0, 0.8f).Samples;
-        var other = Art.Tone("crack2", [1800], 0.1f, 40, 0, 0.8f).Samples;
+        float[] a = Art.Tone("crack", [1800], 0.1f, 40, 0, 0.8f).Samples;
+        float[] b = Art.Tone("crack", [1800], 0.1f, 40, 0, 0.8f).Samples;
+        float[] other = Art.Tone("crack2", [1800], 0.1f, 40, 0, 0.8f).Samples;
 
         Assert.Equal(a, b);
         Assert.NotEqual(a, other);
@@ -74,7 +74,7 @@ public sealed class ToneTests
         Assert.Equal(
             new[] { "swap", "bad", "pop0", "pop1", "pop2", "pop3", "pop4", "pop5", "special", "line", "bomb", "color", "crack", "win", "lose", "boost" },
             Sounds.All.Select(s => s.Name));
-        for (var i = 1; i < Sounds.Pops; i++)
+        for (int i = 1; i < Sounds.Pops; i++)
         {
             var (lo, hi) = (Sounds.Find(Sounds.Pop(i - 1)).Freqs, Sounds.Find(Sounds.Pop(i)).Freqs);
             Assert.Equal(1.122 * 1.122, hi[0] / (double)lo[0], 4);

@@ -6,7 +6,7 @@ public static class CliRun
     public static (int code, string output, string error) Run(params string[] args)
     {
         var (o, e) = (new StringWriter(), new StringWriter());
-        var code = Cli.Run(args, o, e);
+        int code = Cli.Run(args, o, e);
         return (code, o.ToString(), e.ToString());
     }
 }

@@ -17,7 +17,7 @@ public sealed class CliTests : IDisposable
 
         Assert.Equal(0, code);
         Assert.Empty(error);
-        foreach (var item in new[]
+        foreach (string? item in new[]
         {
             "level N [--setup NAME]", "sim [--setup NAME] [--levels A-B] [--mode greedy|random] [--tries K]", "render",
             "sounds --out DIR", "--script FILE", "--bot [SPEED]", "--uncapped", "--stats", "--data-dir DIR", "--help",
@@ -47,12 +47,12 @@ public sealed class CliTests : IDisposable
 
         Assert.Equal(2, code);
         Assert.Empty(output);
-        var lines = error.Split('\n');
+        string[] lines = error.Split('\n');
         Assert.StartsWith("quibbit: ", lines[0]);
         Assert.StartsWith("usage: quibbit", lines[1]);
         Assert.DoesNotContain("   at ", error);
         Assert.DoesNotContain("Exception", error);
-        foreach (var option in new[] { "--script FILE", "--bot [SPEED]", "--uncapped", "--stats", "--headless", "--frames N", "--data-dir DIR" })
+        foreach (string? option in new[] { "--script FILE", "--bot [SPEED]", "--uncapped", "--stats", "--headless", "--frames N", "--data-dir DIR" })
             Assert.Contains("[" + option + "]", lines[1]);
     }
 
@@ -71,7 +71,7 @@ public sealed class CliTests : IDisposable
     [Fact]
     public void Data_dir_moves_the_data_folder_before_the_command_runs()
     {
-        var data = Path.Combine(scope.Dir, "portable");
+        string data = Path.Combine(scope.Dir, "portable");
 
         var (code, _, _) = Run("sounds", "--data-dir", data, "--out", Path.Combine(scope.Dir, "wav"));
 
@@ -82,7 +82,7 @@ public sealed class CliTests : IDisposable
     [Fact]
     public void A_failing_command_gives_one_line_and_exit_code_1()
     {
-        var blocker = Path.Combine(scope.Dir, "a-file");
+        string blocker = Path.Combine(scope.Dir, "a-file");
         File.WriteAllText(blocker, "");
 
         var (code, _, error) = Run("sounds", "--out", Path.Combine(blocker, "sub"));
@@ -103,7 +103,7 @@ public sealed class CliTests : IDisposable
     public void Paths_that_cannot_be_written_or_read_say_what_is_wrong_with_them(string what, string said)
     {
         if (what.EndsWith("-in-proc", StringComparison.Ordinal) && !Directory.Exists("/proc")) return;
-        var dir = scope.Dir;
+        string dir = scope.Dir;
         Directory.CreateDirectory(Path.Combine(dir, "shot.png"));
         File.WriteAllText(Path.Combine(dir, "a-file"), "");
         string[] args = what switch
@@ -127,7 +127,7 @@ public sealed class CliTests : IDisposable
     public void A_command_that_only_reads_leaves_the_data_folder_as_it_found_it()
     {
         const string unreadable = "{a file an older run left broken";
-        var prefs = Path.Combine(scope.Dir, PrefsStore.FileName);
+        string prefs = Path.Combine(scope.Dir, PrefsStore.FileName);
         File.WriteAllText(prefs, unreadable);
         PrefsStore.Reload();
 
@@ -142,7 +142,7 @@ public sealed class CliTests : IDisposable
     [Fact]
     public void A_headless_game_on_a_folder_another_game_owns_stops_with_exit_code_3()
     {
-        var dir = Path.Combine(scope.Dir, "shared");
+        string dir = Path.Combine(scope.Dir, "shared");
         using var owner = new window.GameProcess(dir, "--headless", "--frames", "100000000");
         var clock = System.Diagnostics.Stopwatch.StartNew();
         while (!File.Exists(Path.Combine(dir, PrefsStore.FileName)) && clock.Elapsed < TimeSpan.FromSeconds(20)) Thread.Sleep(20);
@@ -157,11 +157,11 @@ public sealed class CliTests : IDisposable
     [Fact]
     public void A_game_that_ends_before_its_changes_were_due_saves_them_as_it_ends()
     {
-        var dir = Path.Combine(scope.Dir, "short");
+        string dir = Path.Combine(scope.Dir, "short");
         using var game = new window.GameProcess(dir, "--headless", "--frames", "2");
 
         Assert.Equal(0, game.WaitForExit());
-        var saved = File.ReadAllText(Path.Combine(dir, PrefsStore.FileName));
+        string saved = File.ReadAllText(Path.Combine(dir, PrefsStore.FileName));
         Assert.Contains("\"level\": 1", saved);
         Assert.Contains("\"howSeen\": 1", saved);
     }

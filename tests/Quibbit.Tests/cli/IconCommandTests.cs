@@ -32,17 +32,17 @@ public sealed class IconCommandTests : IDisposable
     [Fact]
     public void The_hicolor_theme_gets_every_size_from_16_to_512()
     {
-        var found = Directory.GetFiles(Path.Combine(dir, "hicolor"), "*.png", SearchOption.AllDirectories)
+        string[] found = Directory.GetFiles(Path.Combine(dir, "hicolor"), "*.png", SearchOption.AllDirectories)
             .Select(f => Path.GetRelativePath(dir, f)).Order().ToArray();
 
         Assert.Equal(IconCommand.HicolorSizes.Select(s => Path.Combine("hicolor", $"{s}x{s}", "apps", IconCommand.AppId + ".png")).Order(), found);
-        foreach (var s in IconCommand.HicolorSizes) LooksLikeTheIcon(File.ReadAllBytes(Path.Combine(dir, found.First(f => f.Contains($"{s}x{s}")))), s);
+        foreach (int s in IconCommand.HicolorSizes) LooksLikeTheIcon(File.ReadAllBytes(Path.Combine(dir, found.First(f => f.Contains($"{s}x{s}")))), s);
     }
 
     [Fact]
     public void The_ico_file_holds_a_png_for_each_of_its_sizes()
     {
-        var ico = File.ReadAllBytes(Path.Combine(dir, "quibbit.ico"));
+        byte[] ico = File.ReadAllBytes(Path.Combine(dir, "quibbit.ico"));
 
         Assert.Equal((0, 1), (BinaryPrimitives.ReadUInt16LittleEndian(ico), BinaryPrimitives.ReadUInt16LittleEndian(ico.AsSpan(2))));
         int n = BinaryPrimitives.ReadUInt16LittleEndian(ico.AsSpan(4));
@@ -61,14 +61,14 @@ public sealed class IconCommandTests : IDisposable
     [Fact]
     public void The_icns_file_holds_every_retina_and_plain_size_up_to_1024()
     {
-        var icns = File.ReadAllBytes(Path.Combine(dir, "quibbit.icns"));
+        byte[] icns = File.ReadAllBytes(Path.Combine(dir, "quibbit.icns"));
 
         Assert.Equal("icns", Encoding.ASCII.GetString(icns, 0, 4));
         Assert.Equal(icns.Length, BinaryPrimitives.ReadInt32BigEndian(icns.AsSpan(4)));
         var types = new List<string>();
         for (int at = 8; at < icns.Length;)
         {
-            var type = Encoding.ASCII.GetString(icns, at, 4);
+            string type = Encoding.ASCII.GetString(icns, at, 4);
             int length = BinaryPrimitives.ReadInt32BigEndian(icns.AsSpan(at + 4));
             LooksLikeTheIcon(icns.AsSpan(at + 8, length - 8).ToArray(), IconFiles.IcnsTypes.Single(t => t.type == type).side);
             types.Add(type);

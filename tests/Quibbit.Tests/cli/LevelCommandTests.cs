@@ -17,7 +17,7 @@ public sealed class LevelCommandTests : IDisposable
 
         Assert.Equal(0, code);
         Assert.Empty(error);
-        var lines = output.TrimEnd('\n').Split('\n');
+        string[] lines = output.TrimEnd('\n').Split('\n');
         var classic = Puzzles.Find("Classic")!;
         var loaded = Puzzles.Load(classic, 77, 0);
         Assert.Equal("level 77 under Classic (level map levels)", lines[0]);
@@ -28,7 +28,7 @@ public sealed class LevelCommandTests : IDisposable
         Assert.Equal($"stars  {loaded.Level.Star1} / {loaded.Level.Star2} / {loaded.Level.Star3}", lines[5]);
         Assert.Equal("goals  clear 23 ice, collect 40 of colour b, collect 30 of colour f", lines[6]);
         Assert.Equal("board  rows from the top", lines[7]);
-        var rows = lines[8..16];
+        string[] rows = lines[8..16];
         Assert.All(rows, r => Assert.Equal(7, r.Split(' ', StringSplitOptions.RemoveEmptyEntries).Length));
         // Row 1 from the bottom of level 77's window holds strong crates at both edges and the centre.
         Assert.Matches(@"^  X {3}[a-f] +[a-f] +X {3}[a-f] +[a-f] +X$", rows[6]);

@@ -20,10 +20,10 @@ public sealed class SimCommandTests : IDisposable
 
         Assert.Equal(0, code);
         Assert.Empty(error);
-        var lines = output.TrimEnd('\n').Split('\n');
+        string[] lines = output.TrimEnd('\n').Split('\n');
         Assert.Equal("sim: Classic (level map levels), levels 5-8, greedy bot (generator seeded with 5), up to 3 tries a level", lines[0]);
         Assert.Equal("level  won  tries  stars  moves   score  end           goals", lines[1]);
-        for (var i = 0; i < 4; i++)
+        for (int i = 0; i < 4; i++)
         {
             Assert.Matches(RowPattern, lines[2 + i]);
             Assert.StartsWith((5 + i).ToString().PadLeft(5) + "  ", lines[2 + i]);
@@ -54,7 +54,7 @@ public sealed class SimCommandTests : IDisposable
     {
         var (_, output, _) = Run("sim", "--setup", "Zen", "--levels", "2-3");
 
-        var lines = output.Split('\n');
+        string[] lines = output.Split('\n');
         Assert.Equal("no limit: each try ends after 30 moves, with the stars its score reached", lines[1]);
         Assert.Matches(@"^    2  no       1      [0-3]     30  +\d+  moves played  score \d+/1000000000$", lines[3]);
     }
@@ -68,7 +68,7 @@ public sealed class SimCommandTests : IDisposable
 
         var (_, output, _) = Run("sim", "--setup", "My Speed", "--levels", "4", "--tries", "2");
 
-        var lines = output.Split('\n');
+        string[] lines = output.Split('\n');
         Assert.Equal("timer: no clock runs here; the 15 seconds are played as 5 moves, one per 3 seconds", lines[1]);
         Assert.Matches(@"^    4  no       2      0      5  +\d+  time's up     score \d+/50000$", lines[3]);
     }

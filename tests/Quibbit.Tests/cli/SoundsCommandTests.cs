@@ -11,7 +11,7 @@ public sealed class SoundsCommandTests : IDisposable
 
     private string Write(string sub)
     {
-        var dir = Path.Combine(scope.Dir, sub);
+        string dir = Path.Combine(scope.Dir, sub);
         var output = new StringWriter();
         Assert.Equal(0, Cli.Run(["sounds", "--out", dir], output, TextWriter.Null));
         Assert.Contains("wrote 16 sounds", output.ToString());
@@ -21,25 +21,25 @@ public sealed class SoundsCommandTests : IDisposable
     [Fact]
     public void Two_runs_write_the_same_bytes_for_every_sound()
     {
-        var a = Write("a");
-        var b = Write("b");
+        string a = Write("a");
+        string b = Write("b");
 
-        var names = Directory.GetFiles(a).Select(Path.GetFileName).Order().ToArray();
+        string?[] names = Directory.GetFiles(a).Select(Path.GetFileName).Order().ToArray();
         Assert.Equal(Sounds.All.Select(s => s.Name + ".wav").Order(), names);
-        foreach (var n in names)
+        foreach (string? n in names)
             Assert.Equal(File.ReadAllBytes(Path.Combine(a, n!)), File.ReadAllBytes(Path.Combine(b, n!)));
     }
 
     [Fact]
     public void Each_file_is_16_bit_mono_44100_hz_pcm_of_the_whole_clip()
     {
-        var dir = Write("wav");
+        string dir = Write("wav");
 
         foreach (var sound in Sounds.All)
         {
-            var bytes = File.ReadAllBytes(Path.Combine(dir, sound.Name + ".wav"));
+            byte[] bytes = File.ReadAllBytes(Path.Combine(dir, sound.Name + ".wav"));
             var h = bytes.AsSpan();
-            var samples = sound.Make().Samples;
+            float[] samples = sound.Make().Samples;
             Assert.Equal("RIFF", System.Text.Encoding.ASCII.GetString(bytes, 0, 4));
             Assert.Equal("WAVEfmt ", System.Text.Encoding.ASCII.GetString(bytes, 8, 8));
             Assert.Equal(1, BinaryPrimitives.ReadInt16LittleEndian(h[20..]));
@@ -48,7 +48,7 @@ public sealed class SoundsCommandTests : IDisposable
             Assert.Equal(16, BinaryPrimitives.ReadInt16LittleEndian(h[34..]));
             Assert.Equal(samples.Length * 2, BinaryPrimitives.ReadInt32LittleEndian(h[40..]));
             Assert.Equal(44 + samples.Length * 2, bytes.Length);
-            var mid = samples.Length / 3;
+            int mid = samples.Length / 3;
             Assert.Equal(MathF.Round(samples[mid] * 32767f, MidpointRounding.ToEven), BinaryPrimitives.ReadInt16LittleEndian(h[(44 + 2 * mid)..]));
         }
     }

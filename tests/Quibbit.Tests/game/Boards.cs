@@ -9,7 +9,7 @@ public static class Boards
 {
     public static Board Make(string picture, int colors = 100, int moves = 20)
     {
-        var rows = picture.Split('/', StringSplitOptions.TrimEntries);
+        string[] rows = picture.Split('/', StringSplitOptions.TrimEntries);
         int h = rows.Length;
         var cells = new List<string>[h];
         for (int i = 0; i < h; i++)
@@ -31,7 +31,7 @@ public static class Boards
         for (int i = 0; i < h; i++)
             for (int x = 0; x < w; x++)
             {
-                var cell = cells[i][x];
+                string cell = cells[i][x];
                 int y = h - 1 - i;
                 if (cell == "#") continue;
                 if (cell[0] == 'k') b.SetBlock(x, y, Blocker.Chain);

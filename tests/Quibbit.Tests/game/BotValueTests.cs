@@ -25,7 +25,7 @@ public sealed class BotValueTests
         after.Goals[0].Progress = now;
         after.Won = won;
         var log = new List<Step> { new(StepKind.Swap), new(StepKind.Clear) };
-        for (var i = 0; i < creates; i++) log.Add(new Step(StepKind.Create));
+        for (int i = 0; i < creates; i++) log.Add(new Step(StepKind.Create));
 
         Assert.Equal(value, BotValue.Of(before, after, log), 9);
     }
@@ -71,7 +71,7 @@ public sealed class BotValueTests
         Assert.Equal(moves[expected.Next(moves.Count)], random);
         BotValue.Choose(b, moves, played, greedy: true);
         expected.Next(moves.Count);
-        for (var i = 0; i < moves.Count; i++) expected.NextDouble();
+        for (int i = 0; i < moves.Count; i++) expected.NextDouble();
 
         Assert.Equal(expected.NextDouble(), played.NextDouble());
         Assert.Equal(b.Encode(), new Board(Levels.Make(3), 11).Encode());

@@ -68,7 +68,7 @@ public sealed class ControllerTests
     {
         using var run = new GameRun();
         var g = run.Game;
-        var first = run.Board.Encode();
+        string first = run.Board.Encode();
         Assert.Equal(0, g.InPlay.Attempt);
         g.Load(1);
         Assert.Equal(1, g.InPlay.Attempt);
@@ -257,7 +257,7 @@ public sealed class ControllerTests
             PrefsStore.SetInt("bShuffle", 0);
             PrefsStore.SetInt("bMoves", 0);
         });
-        var before = run.Board.Encode();
+        string before = run.Board.Encode();
         run.Game.DoShuffle();
         run.Game.DoMoves();
         Assert.Equal(before, run.Board.Encode());

@@ -116,7 +116,7 @@ public sealed class EffectsTests
     {
         using var run = new GameRun(before: () => Prefs.Idle.Value = idle);
         run.Step(40);
-        var ps = run.Game.View.PieceScale;
+        float ps = run.Game.View.PieceScale;
         bool moved = run.Game.View.Views.Any(v => MathF.Abs(v.Sr.LocalScale.Y - ps) > 1e-4f);
         Assert.Equal(idle > 0, moved);
         Assert.Equal(idle > 0, run.Game.Effects.TwinkleCount > 0);

@@ -122,7 +122,7 @@ public sealed class InputTests
         Assert.True(run.Game.Busy);
         run.Step(6);
         run.Game.View.TryGetView(a.Id, out var va);
-        var mid = va.T.LocalPosition.X;
+        float mid = va.T.LocalPosition.X;
         Assert.InRange(mid, run.Game.View.Cell(0, 0).X + 1, run.Game.View.Cell(1, 0).X + 5);
         run.Settle();
 

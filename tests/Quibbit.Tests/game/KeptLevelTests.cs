@@ -182,7 +182,7 @@ public sealed class KeptLevelTests : IDisposable
     {
         var run = Start();
         Play(run, 2);
-        var text = PrefsStore.GetString(KeptLevel.Key);
+        string text = PrefsStore.GetString(KeptLevel.Key);
         var k = Json.Read(text, StoredJson.Info.KeptLevel)!;
         int moves = run.Board.Level.Moves;
         Close(run);
@@ -195,7 +195,7 @@ public sealed class KeptLevelTests : IDisposable
         store.Stored(KeptLevel.Key, text);
 
         using var again = Start();
-        var warning = Assert.Single(store.Warnings);
+        string warning = Assert.Single(store.Warnings);
         Assert.StartsWith("kept level: ", warning);
         Assert.Contains(why, warning);
         Assert.Equal(moves, again.Board.MovesLeft);

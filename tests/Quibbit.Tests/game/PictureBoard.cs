@@ -9,16 +9,16 @@ public static class PictureBoard
 {
     public static Board Make(string picture, params Goal[] goals)
     {
-        var rows = picture.Split('/', StringSplitOptions.TrimEntries);
+        string[] rows = picture.Split('/', StringSplitOptions.TrimEntries);
         int h = rows.Length, w = rows[0].Length;
         var l = new Level(w, h) { Colors = 100, Moves = 20, Star1 = 100000, Star2 = 200000, Star3 = 300000 };
         l.Goals.AddRange(goals);
-        for (var i = 0; i < h; i++)
-            for (var x = 0; x < w; x++)
+        for (int i = 0; i < h; i++)
+            for (int x = 0; x < w; x++)
                 l.Hole[x, h - 1 - i] = rows[i][x] == '#';
         var b = new Board(l, 7);
-        for (var i = 0; i < h; i++)
-            for (var x = 0; x < w; x++)
+        for (int i = 0; i < h; i++)
+            for (int x = 0; x < w; x++)
                 if (rows[i][x] != '#') b.Set(x, h - 1 - i, b.NewPiece(rows[i][x] - 'a'));
         return b;
     }

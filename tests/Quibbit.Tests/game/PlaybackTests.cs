@@ -89,7 +89,7 @@ public sealed class PlaybackTests
 
         // The mix really played every kind of step: specials of each kind, combos, blockers,
         // boosters and refused swaps.
-        foreach (var clip in new[] { "swap", "bad", "pop0", "pop1", "special", "line", "bomb", "color", "crack", "boost" })
+        foreach (string? clip in new[] { "swap", "bad", "pop0", "pop1", "special", "line", "bomb", "color", "crack", "boost" })
             Assert.Contains(clip, heard);
     }
 

@@ -32,7 +32,7 @@ public sealed class RebuildTests
         var m = run.Board.LegalMoves()[0];
         g.TrySwap(m.A.X, m.A.Y, m.B.X, m.B.Y);
         var root = g.View.Root;
-        var board = run.Board.Encode();
+        string board = run.Board.Encode();
         Make(run, change);
         for (int i = 0; i < 10; i++)
         {
@@ -57,7 +57,7 @@ public sealed class RebuildTests
         using var run = new GameRun();
         run.Step(20);
         var root = run.Game.View.Root;
-        var board = run.Board.Encode();
+        string board = run.Board.Encode();
         Make(run, change);
         run.Step();
         Assert.NotSame(root, run.Game.View.Root);

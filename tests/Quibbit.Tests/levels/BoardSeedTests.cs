@@ -24,7 +24,7 @@ public sealed class BoardSeedTests : IDisposable
     [InlineData("ff00000000000000", 0xff00000000000000UL)]
     public void Hash_is_never_0_or_1_apart_from_1_itself(string first8, ulong hash)
     {
-        var digest = new byte[32];
+        byte[] digest = new byte[32];
         Convert.FromHexString(first8).CopyTo(digest, 0);
         digest[31] = 0xAB;
 
@@ -72,7 +72,7 @@ public sealed class BoardSeedTests : IDisposable
         var p = Puzzles.Find("Classic")!.Clone();
         (p.specials, p.shuffle, p.specialRate, p.limit) = (specials, shuffle, rate, limit);
         var b = new Board(Levels.Make(3), 1);
-        var moves = b.MovesLeft;
+        int moves = b.MovesLeft;
 
         Puzzles.Apply(p, b);
 

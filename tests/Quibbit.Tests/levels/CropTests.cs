@@ -32,12 +32,12 @@ public sealed class CropTests : IDisposable
         var l = Puzzles.Make(Puzzles.Find("Classic")!, n);
 
         Assert.Equal((7, 8), (l.W, l.H));
-        for (var x = 0; x < 7; x++)
+        for (int x = 0; x < 7; x++)
         {
-            for (var y = 0; y < 8; y++)
+            for (int y = 0; y < 8; y++)
             {
                 var from = source.Block[x + 1, y];
-                var topBlock = y == 7 && from is Blocker.Crate1 or Blocker.Crate2 or Blocker.Chain;
+                bool topBlock = y == 7 && from is Blocker.Crate1 or Blocker.Crate2 or Blocker.Chain;
                 Assert.Equal(topBlock ? Blocker.None : from, l.Block[x, y]);
             }
         }
@@ -79,16 +79,16 @@ public sealed class CropTests : IDisposable
     public void A_window_with_fewer_than_half_its_cells_playable_loses_all_its_holes(int open, bool holesKept)
     {
         var l = new Level(9, 9) { Colors = 5, Moves = 20 };
-        for (var x = 0; x < 9; x++)
-            for (var y = 0; y < 9; y++)
+        for (int x = 0; x < 9; x++)
+            for (int y = 0; y < 9; y++)
                 l.Hole[x, y] = true;
-        for (var i = 0; i < open; i++) l.Hole[1 + i % 7, i / 7] = false;
+        for (int i = 0; i < open; i++) l.Hole[1 + i % 7, i / 7] = false;
 
         var c = Puzzles.Crop(l, 7, 8);
 
-        var holes = 0;
-        for (var x = 0; x < 7; x++)
-            for (var y = 0; y < 8; y++)
+        int holes = 0;
+        for (int x = 0; x < 7; x++)
+            for (int y = 0; y < 8; y++)
                 if (c.Hole[x, y]) holes++;
         Assert.Equal(holesKept ? 56 - open : 0, holes);
     }

@@ -41,8 +41,8 @@ public sealed class FromMapTests : IDisposable
         Assert.Equal(played, l.Colors);
         Assert.Equal(collect, Assert.Single(l.Goals, g => g.Kind == GoalKind.Collect).Color);
         var b = new Board(l, 1);
-        for (var x = 0; x < b.W; x++)
-            for (var y = 0; y < b.H; y++)
+        for (int x = 0; x < b.W; x++)
+            for (int y = 0; y < b.H; y++)
                 Assert.InRange(b.At(x, y).Color, -1, played - 1);
     }
 
@@ -51,8 +51,8 @@ public sealed class FromMapTests : IDisposable
     {
         var l = Puzzles.Make(Classic(p => p.blockers = 0), 7);
 
-        for (var x = 0; x < l.W; x++)
-            for (var y = 0; y < l.H; y++)
+        for (int x = 0; x < l.W; x++)
+            for (int y = 0; y < l.H; y++)
                 Assert.Equal(Blocker.None, l.Block[x, y]);
         var goal = Assert.Single(l.Goals);
         Assert.Equal((GoalKind.Score, Math.Max(100, l.Star1)), (goal.Kind, goal.Target));

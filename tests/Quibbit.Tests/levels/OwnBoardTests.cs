@@ -20,9 +20,9 @@ public sealed class OwnBoardTests : IDisposable
     private static (int crates, int chains, int ice) Count(Level l)
     {
         int crates = 0, chains = 0, ice = 0;
-        for (var x = 0; x < l.W; x++)
+        for (int x = 0; x < l.W; x++)
         {
-            for (var y = 0; y < l.H; y++)
+            for (int y = 0; y < l.H; y++)
             {
                 var k = l.Block[x, y];
                 if (Level.IsCrate(k)) { crates++; Assert.True(y < l.H - 2, "a crate in the two top rows"); }
@@ -67,7 +67,7 @@ public sealed class OwnBoardTests : IDisposable
     [InlineData(-20, 0, 0, 0)]
     public void Density_shares_the_7_by_8_cells_out_as_a_fifth_crates_a_fifth_chains_and_the_rest_ice(float density, int crates, int chains, int ice)
     {
-        for (var n = 1; n <= 6; n++)
+        for (int n = 1; n <= 6; n++)
             Assert.Equal((crates, chains, ice), Count(Puzzles.Make(Own(p => p.density = density), n)));
     }
 
@@ -85,7 +85,7 @@ public sealed class OwnBoardTests : IDisposable
 
         Assert.Equal("7,8,25,5,4300,6800,9310;0.5000.0;...I.../.....I./.I...../..i..../.k..I../i....../......./.....C.", first.Encode());
         Assert.Equal(first.Encode(), again.Encode());
-        for (var n = 1; n <= 10; n++)
+        for (int n = 1; n <= 10; n++)
         {
             var a = Puzzles.Make(Own(p => p.limit = 1), n);
             var b = Puzzles.Make(Own(p => p.limit = 1), n);

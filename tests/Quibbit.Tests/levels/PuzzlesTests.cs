@@ -28,7 +28,7 @@ public sealed class PuzzlesTests : IDisposable
         Puzzles.Duplicate(classic);
         Puzzles.Duplicate(classic);
         Puzzles.Duplicate(Puzzles.Custom[0]);
-        var last = Puzzles.Duplicate(Puzzles.Custom[1]);
+        int last = Puzzles.Duplicate(Puzzles.Custom[1]);
 
         Assert.Equal(new[] { "My Classic", "My Classic 2", "My Classic 3", "My Classic 2 2" }, Names());
         Assert.All(Puzzles.Custom, s => Assert.Equal("Classic", s.from));
@@ -51,7 +51,7 @@ public sealed class PuzzlesTests : IDisposable
     [InlineData("c:2", "My Speed")]
     public void The_pick_names_the_current_setup_or_falls_back_to_Classic(string pick, string current)
     {
-        foreach (var n in new[] { "Relaxed", "Zen", "Speed" }) Puzzles.Duplicate(Puzzles.Find(n)!);
+        foreach (string? n in new[] { "Relaxed", "Zen", "Speed" }) Puzzles.Duplicate(Puzzles.Find(n)!);
 
         Puzzles.Pick = pick;
         StoreScope.Forget();
@@ -106,7 +106,7 @@ public sealed class PuzzlesTests : IDisposable
     public void Built_in_setups_cannot_be_reset_and_null_is_refused()
     {
         var zen = Puzzles.Find("Zen")!;
-        var before = zen.Sig();
+        string before = zen.Sig();
 
         Assert.Throws<ArgumentException>(() => Puzzles.Reset(zen));
         Assert.Throws<ArgumentNullException>(() => Puzzles.Duplicate(null!));

@@ -5,7 +5,7 @@ public class ImageDecoderTests
     [Fact]
     public void A_written_png_decodes_to_the_same_pixels_the_right_way_up()
     {
-        var bytes = Images.Png(3, 2, (x, y) => new Color(x / 2f, y, 0.2f, x == 2 && y == 1 ? 0.6f : 1f));
+        byte[] bytes = Images.Png(3, 2, (x, y) => new Color(x / 2f, y, 0.2f, x == 2 && y == 1 ? 0.6f : 1f));
         var t = ImageDecoder.Decode(bytes);
         Assert.Equal((3, 2), (t.Width, t.Height));
         Assert.Equal(new Color(0, 0, 51 / 255f, 1), t.GetPixel(0, 0));
@@ -29,7 +29,7 @@ public class ImageDecoderTests
     [InlineData(1, 20000)]
     public void Oversized_pictures_are_refused_from_their_header(int w, int h)
     {
-        var bytes = Images.PngClaiming(w, h);
+        byte[] bytes = Images.PngClaiming(w, h);
         Assert.True(ImageDecoder.TryReadSize(bytes, out int rw, out int rh));
         Assert.Equal((w, h), (rw, rh));
         var e = Assert.Throws<InvalidDataException>(() => ImageDecoder.Decode(bytes));
@@ -49,14 +49,14 @@ public class ImageDecoderTests
     [Fact]
     public void A_truncated_png_does_not_decode()
     {
-        var full = Images.Png(64, 64, (x, y) => new Color(x / 63f, y / 63f, (x ^ y) % 7 / 6f));
+        byte[] full = Images.Png(64, 64, (x, y) => new Color(x / 63f, y / 63f, (x ^ y) % 7 / 6f));
         Assert.Throws<InvalidDataException>(() => ImageDecoder.Decode(full[..(full.Length / 2)]));
     }
 
     [Fact]
     public void Large_pictures_shrink_with_a_box_filter_to_the_long_side_asked()
     {
-        var bytes = Images.Png(2048, 512, (x, y) => x % 2 == 0 ? Color.Black : Color.White);
+        byte[] bytes = Images.Png(2048, 512, (x, y) => x % 2 == 0 ? Color.Black : Color.White);
         var t = ImageDecoder.Decode(bytes, 1024);
         Assert.Equal((1024, 256), (t.Width, t.Height));
         Assert.Equal(128 / 255f, t.GetPixel(500, 100).r);

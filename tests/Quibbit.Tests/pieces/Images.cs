@@ -21,7 +21,7 @@ public static class Images
     /// picture behind it.</summary>
     public static byte[] PngClaiming(int w, int h)
     {
-        var bytes = Png(1, 1, (_, _) => Color.White);
+        byte[] bytes = Png(1, 1, (_, _) => Color.White);
         BinaryPrimitives.WriteInt32BigEndian(bytes.AsSpan(16), w);
         BinaryPrimitives.WriteInt32BigEndian(bytes.AsSpan(20), h);
         BinaryPrimitives.WriteUInt32BigEndian(bytes.AsSpan(29), Crc(bytes.AsSpan(12, 17)));
@@ -31,7 +31,7 @@ public static class Images
     private static uint Crc(ReadOnlySpan<byte> data)
     {
         uint c = 0xFFFFFFFFu;
-        foreach (var b in data)
+        foreach (byte b in data)
         {
             c ^= b;
             for (int k = 0; k < 8; k++) c = (c & 1) != 0 ? 0xEDB88320u ^ (c >> 1) : c >> 1;

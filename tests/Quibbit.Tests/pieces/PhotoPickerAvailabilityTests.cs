@@ -12,16 +12,16 @@ public class PhotoPickerAvailabilityTests
     public void The_name_and_reason_tell_which_chooser_the_desktop_has(string programs, string name, string why)
     {
         using var f = new PhotoPickerFixture();
-        var bin = Path.Combine(f.Dir, "bin");
+        string bin = Path.Combine(f.Dir, "bin");
         Directory.CreateDirectory(bin);
-        foreach (var p in programs.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+        foreach (string p in programs.Split(' ', StringSplitOptions.RemoveEmptyEntries))
         {
             File.WriteAllText(Path.Combine(bin, p), "#!/bin/sh\n");
             if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(Path.Combine(bin, p), (UnixFileMode)0b111_101_101);
         }
         // The desktop session's portal, where a developer's machine has one, comes before these.
         string[] kept = ["PATH", "DBUS_SESSION_BUS_ADDRESS", "XDG_RUNTIME_DIR"];
-        var old = Array.ConvertAll(kept, Environment.GetEnvironmentVariable);
+        string?[] old = Array.ConvertAll(kept, Environment.GetEnvironmentVariable);
         try
         {
             Environment.SetEnvironmentVariable("PATH", bin);
@@ -41,7 +41,7 @@ public class PhotoPickerAvailabilityTests
     {
         using var f = new PhotoPickerFixture();
         f.UseChooser("/nowhere/zenity");
-        var why = "no file chooser found (QUIBBIT_FILE_CHOOSER names /nowhere/zenity, which is not there), "
+        string why = "no file chooser found (QUIBBIT_FILE_CHOOSER names /nowhere/zenity, which is not there), "
                   + "but an image file can also be dropped on the window";
         Assert.Equal((false, why), (PhotoPicker.Available, PhotoPicker.Why));
 

@@ -49,7 +49,7 @@ public sealed class ChooserDouble
         File.WriteAllText(Path.Combine(Dir, "stdout"), stdout);
         File.WriteAllText(Path.Combine(Dir, "stderr"), stderr);
         File.WriteAllText(Path.Combine(Dir, "code"), code.ToString());
-        var s = Path.Combine(Dir, "sleep");
+        string s = Path.Combine(Dir, "sleep");
         if (sleep > 0) File.WriteAllText(s, sleep.ToString(System.Globalization.CultureInfo.InvariantCulture));
         else File.Delete(s);
     }
@@ -60,7 +60,7 @@ public sealed class ChooserDouble
     /// <summary>Writes a file for the player to choose, outside the photo folder.</summary>
     public string Picture(string fileName, byte[] bytes)
     {
-        var path = Path.Combine(Dir, fileName);
+        string path = Path.Combine(Dir, fileName);
         File.WriteAllBytes(path, bytes);
         return path;
     }
@@ -68,7 +68,7 @@ public sealed class ChooserDouble
     /// <summary>The double's process id once it has started.</summary>
     public int Pid()
     {
-        var f = Path.Combine(Dir, "pid");
+        string f = Path.Combine(Dir, "pid");
         var until = DateTime.UtcNow.AddSeconds(10);
         while (DateTime.UtcNow < until)
         {

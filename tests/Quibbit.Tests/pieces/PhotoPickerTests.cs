@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using Quibbit.Platform;
-using static Pixels;
 using Quibbit.Tests;
+using static Pixels;
 
 /// <summary>Picking a photo through the file chooser, played by a script that behaves like zenity.</summary>
 [Collection(StoreCollection.Name)]
@@ -28,8 +28,8 @@ public class PhotoPickerTests
         PhotoPicker.Pick(f.Record);
         f.Settle();
 
-        var png = PhotoStore.NameOf(Green);
-        var jpg = PhotoStore.NameOf(Images.Jpeg);
+        string png = PhotoStore.NameOf(Green);
+        string jpg = PhotoStore.NameOf(Images.Jpeg);
         Assert.Equal([(png, "Photo added"), (jpg, "Photo added")], f.Done);
         Assert.Equal(new[] { png, jpg }.Order(), PhotoPickerFixture.Photos());
         Assert.Equal(Green, File.ReadAllBytes(Path.Combine(PhotoStore.Dir, png)));
@@ -80,12 +80,12 @@ public class PhotoPickerTests
             case "folder": f.Chooses(f.Dir); break;
             case "empty file": f.Chooses(f.Picture("empty.png", [])); break;
             case "larger than 64 MB":
-                var big = f.Picture("huge.png", Green);
+                string big = f.Picture("huge.png", Green);
                 using (var s = new FileStream(big, FileMode.Open)) s.SetLength(PhotoPicker.MaxFileBytes + 1);
                 f.Chooses(big);
                 break;
             case "named pipe":
-                var fifo = Path.Combine(f.Dir, "pipe.png");
+                string fifo = Path.Combine(f.Dir, "pipe.png");
                 using (var p = Process.Start("mkfifo", [fifo])) p.WaitForExit();
                 f.Chooses(fifo);
                 break;
@@ -100,7 +100,7 @@ public class PhotoPickerTests
         if (warning == null) Assert.Empty(f.Warnings);
         else
         {
-            var w = Assert.Single(f.Warnings);
+            string w = Assert.Single(f.Warnings);
             Assert.StartsWith("photo: ", w);
             Assert.EndsWith(warning, w);
         }

@@ -1,6 +1,6 @@
 using Quibbit.Platform;
-using static Pixels;
 using Quibbit.Tests;
+using static Pixels;
 
 [Collection(StoreCollection.Name)]
 public class PhotoPieceTests
@@ -14,7 +14,7 @@ public class PhotoPieceTests
     public void An_added_png_becomes_a_photo_piece_with_its_badge()
     {
         using var store = new StoreScope();
-        var name = PhotoStore.Add(Green);
+        string? name = PhotoStore.Add(Green);
         var t = PieceArt.Render(One(Photo(name)), 0, PieceArt.SpNone, 128);
         var mid = At(t, 0, 0);
         Assert.True(mid.g > 0.95f && mid.r < 0.05f, $"photo in the middle, was {mid}");
@@ -61,12 +61,12 @@ public class PhotoPieceTests
         using var store = new StoreScope();
         var bare = PieceArt.Render(One(Photo(null)), 0, PieceArt.SpNone, 64);
 
-        var missing = PhotoStore.NameOf(Green);
+        string missing = PhotoStore.NameOf(Green);
         Assert.True(Same(bare, PieceArt.Render(One(Photo(missing)), 0, PieceArt.SpNone, 64)));
         Assert.Empty(store.Warnings);
 
-        var big = Images.Png(64, 64, (x, y) => new Color(0, x / 63f, y / 63f));
-        var broken = PhotoStore.NameOf(big);
+        byte[] big = Images.Png(64, 64, (x, y) => new Color(0, x / 63f, y / 63f));
+        string broken = PhotoStore.NameOf(big);
         Directory.CreateDirectory(PhotoStore.Dir);
         File.WriteAllBytes(Path.Combine(PhotoStore.Dir, broken), big[..100]);
         Assert.True(Same(bare, PieceArt.Render(One(Photo(broken)), 0, PieceArt.SpNone, 64)));

@@ -10,8 +10,8 @@ public class PhotoStoreTests
     public void Png_and_jpeg_are_stored_once_under_their_digest()
     {
         using var store = new StoreScope();
-        var png = PhotoStore.Add(Red);
-        var jpg = PhotoStore.Add(Images.Jpeg);
+        string? png = PhotoStore.Add(Red);
+        string? jpg = PhotoStore.Add(Images.Jpeg);
         Assert.True(PhotoStore.IsName(png));
         Assert.True(PhotoStore.IsName(jpg));
         Assert.NotEqual(png, jpg);
@@ -19,7 +19,7 @@ public class PhotoStoreTests
         Assert.Equal(Path.Combine(store.Dir, "quibbit-photos"), PhotoStore.Dir);
         Assert.Equal(Red, File.ReadAllBytes(Path.Combine(PhotoStore.Dir, png!)));
 
-        var path = Path.Combine(PhotoStore.Dir, png!);
+        string path = Path.Combine(PhotoStore.Dir, png!);
         var old = new DateTime(2001, 1, 1, 0, 0, 0, DateTimeKind.Utc);
         File.SetLastWriteTimeUtc(path, old);
         Assert.Equal(png, PhotoStore.Add(Red));
@@ -48,9 +48,9 @@ public class PhotoStoreTests
     public void A_decompression_bomb_is_refused()
     {
         using var store = new StoreScope();
-        var bomb = Images.PngClaiming(12000, 12000);
+        byte[] bomb = Images.PngClaiming(12000, 12000);
         Assert.Null(PhotoStore.Add(bomb));
-        var name = PhotoStore.NameOf(bomb);
+        string name = PhotoStore.NameOf(bomb);
         Directory.CreateDirectory(PhotoStore.Dir);
         File.WriteAllBytes(Path.Combine(PhotoStore.Dir, name), bomb);
         Assert.Null(PhotoStore.Get(name));
@@ -61,7 +61,7 @@ public class PhotoStoreTests
     public void A_deleted_photo_stays_missing_until_it_is_added_again()
     {
         using var store = new StoreScope();
-        var name = PhotoStore.Add(Red)!;
+        string name = PhotoStore.Add(Red)!;
         File.Delete(Path.Combine(PhotoStore.Dir, name));
         Assert.Null(PhotoStore.Get(name));
         File.WriteAllBytes(Path.Combine(PhotoStore.Dir, name), Red);
@@ -75,7 +75,7 @@ public class PhotoStoreTests
     public async Task Writing_off_the_main_thread_leaves_the_cache_to_Forget()
     {
         using var store = new StoreScope();
-        var name = PhotoStore.NameOf(Red);
+        string name = PhotoStore.NameOf(Red);
         Assert.Null(PhotoStore.Get(name));
         Assert.Equal(name, await Task.Run(() => PhotoStore.Write(Red)));
         Assert.Null(PhotoStore.Get(name));
@@ -87,15 +87,15 @@ public class PhotoStoreTests
     public void A_file_cut_short_is_reported_once_and_mended_by_adding_the_picture_again()
     {
         using var store = new StoreScope();
-        var big = Images.Png(64, 64, (x, y) => new Color(x / 63f, y / 63f, (x * y) % 5 / 4f));
-        var name = PhotoStore.NameOf(big);
+        byte[] big = Images.Png(64, 64, (x, y) => new Color(x / 63f, y / 63f, (x * y) % 5 / 4f));
+        string name = PhotoStore.NameOf(big);
         Directory.CreateDirectory(PhotoStore.Dir);
-        var path = Path.Combine(PhotoStore.Dir, name);
+        string path = Path.Combine(PhotoStore.Dir, name);
         File.WriteAllBytes(path, big[..(big.Length / 2)]);
 
         Assert.Null(PhotoStore.Get(name));
         Assert.Null(PhotoStore.Get(name));
-        var w = Assert.Single(store.Warnings);
+        string w = Assert.Single(store.Warnings);
         Assert.StartsWith("photo: ", w);
 
         Assert.Equal(name, PhotoStore.Add(big));
@@ -126,7 +126,7 @@ public class PhotoStoreTests
         Assert.False(PhotoStore.IsName(name));
         Assert.Null(PhotoStore.Get(name));
         Assert.Null(PhotoStore.Get(name));
-        var w = Assert.Single(store.Warnings);
+        string w = Assert.Single(store.Warnings);
         Assert.StartsWith("photo: ", w);
     }
 
@@ -144,8 +144,8 @@ public class PhotoStoreTests
     public void Large_photos_are_stored_already_reduced_to_1024_pixels_on_their_long_side()
     {
         using var store = new StoreScope();
-        var large = Images.Png(1500, 3000, (x, y) => y < 1500 ? Color.Black : Color.White);
-        var name = PhotoStore.Add(large)!;
+        byte[] large = Images.Png(1500, 3000, (x, y) => y < 1500 ? Color.Black : Color.White);
+        string name = PhotoStore.Add(large)!;
 
         Assert.True(ImageDecoder.TryReadSize(File.ReadAllBytes(Path.Combine(PhotoStore.Dir, name)), out int w, out int h));
         Assert.Equal((512, 1024), (w, h));
@@ -161,7 +161,7 @@ public class PhotoStoreTests
     public void In_the_window_a_photo_is_decoded_off_the_main_thread_and_the_pieces_are_drawn_again_with_it()
     {
         using var store = new StoreScope();
-        var name = PhotoStore.Add(Red)!;
+        string name = PhotoStore.Add(Red)!;
         PhotoStore.Forget(name);
         PhotoStore.Background = true;
         try
@@ -205,13 +205,13 @@ public class PhotoStoreTests
         if (OperatingSystem.IsWindows()) return;
         using var store = new StoreScope();
         Directory.CreateDirectory(PhotoStore.Dir);
-        var victim = Path.Combine(store.Dir, "victim");
+        string victim = Path.Combine(store.Dir, "victim");
         File.WriteAllText(victim, "precious");
         // The name a temporary file of this photo used to get, known to anyone.
-        var guessed = Path.Combine(PhotoStore.Dir, PhotoStore.NameOf(Red)) + "." + Environment.CurrentManagedThreadId + ".tmp";
+        string guessed = Path.Combine(PhotoStore.Dir, PhotoStore.NameOf(Red)) + "." + Environment.CurrentManagedThreadId + ".tmp";
         File.CreateSymbolicLink(guessed, victim);
 
-        var name = PhotoStore.Add(Red);
+        string? name = PhotoStore.Add(Red);
 
         Assert.Equal("precious", File.ReadAllText(victim));
         Assert.Equal(Red, File.ReadAllBytes(Path.Combine(PhotoStore.Dir, name!)));
@@ -224,9 +224,9 @@ public class PhotoStoreTests
     public void A_photo_stored_unreduced_by_an_earlier_version_is_stored_reduced_once_decoded(bool owner)
     {
         using var store = new StoreScope();
-        var large = Images.Png(3000, 1500, (x, y) => x < 1500 ? Color.Black : Color.White);
-        var name = PhotoStore.NameOf(large);
-        var path = Path.Combine(PhotoStore.Dir, name);
+        byte[] large = Images.Png(3000, 1500, (x, y) => x < 1500 ? Color.Black : Color.White);
+        string name = PhotoStore.NameOf(large);
+        string path = Path.Combine(PhotoStore.Dir, name);
         Directory.CreateDirectory(PhotoStore.Dir);
         File.WriteAllBytes(path, large);
         PrefsStore.ReadOnly = !owner;

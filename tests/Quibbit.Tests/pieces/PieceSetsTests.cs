@@ -148,7 +148,7 @@ public class PieceSetsTests
     public void Stored_sets_are_completed_to_six_styles_from_their_template(string from, int count, string template)
     {
         using var store = new StoreScope();
-        var styles = string.Join(",", Enumerable.Range(0, count).Select(i => $"{{\"hue\":{i + 0.5}}}"));
+        string styles = string.Join(",", Enumerable.Range(0, count).Select(i => $"{{\"hue\":{i + 0.5}}}"));
         store.Stored(PieceSets.ListKey, $"{{\"sets\":[{{\"name\":\"Mine\",\"from\":\"{from}\",\"styles\":[{styles}]}}]}}");
         var set = Assert.Single(PieceSets.Custom);
         Assert.Equal(6, set.styles.Length);
@@ -205,7 +205,7 @@ public class PieceSetsTests
         store.Stored(PieceSets.ListKey, broken);
 
         Assert.Empty(PieceSets.Custom);
-        var w = Assert.Single(store.Warnings);
+        string w = Assert.Single(store.Warnings);
         Assert.StartsWith("piece sets: ", w);
         Assert.Equal(broken, PrefsStore.GetString(PieceSets.BadKey));
 

@@ -38,7 +38,7 @@ public sealed class AwayTests : IDisposable
     public void WhileAwayTheBotWaitsTheHintTimerStandsStillAndWhatSoundsStops()
     {
         g.Game.Bot.On = true;
-        var board = g.Game.InPlay.Board!.Encode();
+        string board = g.Game.InPlay.Board!.Encode();
         g.Screen.Focus(false);
         g.Step(300);
         Assert.Equal(board, g.Game.InPlay.Board!.Encode());

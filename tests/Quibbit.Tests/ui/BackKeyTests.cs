@@ -36,7 +36,7 @@ public sealed class BackKeyTests : IDisposable
     [InlineData("settings map", "map")]
     public void EscClosesTheTopmostScreenOrPanelElseOpensTheMenu(string before, string after)
     {
-        foreach (var s in before.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+        foreach (string s in before.Split(' ', StringSplitOptions.RemoveEmptyEntries))
             switch (s)
             {
                 case "how": OrvaneAbout.HowOpen = true; break;
@@ -100,7 +100,7 @@ public sealed class BackKeyTests : IDisposable
                 case "map": g.Game.Display.OpenMap(); break;
             }
             float clock = g.Game.InPlay.TimeLeft;
-            var board = g.Game.InPlay.Board!.Encode();
+            string board = g.Game.InPlay.Board!.Encode();
             g.Step(120);
 
             Assert.Equal(pauses, g.Game.Paused);

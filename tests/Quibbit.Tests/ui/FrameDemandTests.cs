@@ -148,8 +148,8 @@ public sealed class FrameDemandTests : IDisposable
         for (int i = 0; i < 20 && Next() == 0; i++) g.Hold();
         Assert.True(float.IsPositiveInfinity(Next()));
 
-        var red = Images.Png(12, 10, (_, _) => new Color(1, 0, 0));
-        var path = Path.Combine(g.Store.Dir, "red.png");
+        byte[] red = Images.Png(12, 10, (_, _) => new Color(1, 0, 0));
+        string path = Path.Combine(g.Store.Dir, "red.png");
         File.WriteAllBytes(path, red);
         g.Screen.DropFile(path);
         g.Hold();

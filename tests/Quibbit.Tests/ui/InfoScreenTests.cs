@@ -68,8 +68,8 @@ public sealed class InfoScreenTests : IDisposable
     [Fact]
     public void WithoutItsTextsHowToPlayShowsOnlyItsTitle()
     {
-        var goal = OrvaneAbout.HowGoal;
-        var steps = OrvaneAbout.HowSteps;
+        string goal = OrvaneAbout.HowGoal;
+        string[] steps = OrvaneAbout.HowSteps;
         try
         {
             OrvaneAbout.HowGoal = "";
@@ -159,7 +159,7 @@ public sealed class InfoScreenTests : IDisposable
         Assert.Equal("A desktop computer cannot vibrate.", vibration.Text);
         Assert.Equal("Linux, Windows or macOS with .NET 10 and OpenGL 3.3 or later.", list[^1].Text);
         foreach (var e in list)
-            foreach (var word in new[] { "phone", "iOS", "Android", "permission", "device" })
+            foreach (string? word in new[] { "phone", "iOS", "Android", "permission", "device" })
                 Assert.DoesNotContain(word, e.Text, StringComparison.OrdinalIgnoreCase);
         Assert.StartsWith(PieceSets.Bundled.Length + " themes drawn in code: " + PieceSets.Bundled[0].name + ", ", list[0].Text);
         Assert.Equal("5 built in (Classic, Relaxed, Challenge, Zen, Speed) and your own.", list[3].Text);
@@ -246,8 +246,8 @@ public sealed class InfoScreenTests : IDisposable
     [Fact]
     public void TheWordmarkPictureKeepsItsAspectAndABrokenOneFallsBackToTheText()
     {
-        var dir = Resources.Folder;
-        var path = Path.Combine(dir, OrvaneAbout.MarkName + ".png");
+        string dir = Resources.Folder;
+        string path = Path.Combine(dir, OrvaneAbout.MarkName + ".png");
         if (File.Exists(path)) return;
         Directory.CreateDirectory(dir);
         try

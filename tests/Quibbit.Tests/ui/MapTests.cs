@@ -27,7 +27,7 @@ public sealed class MapTests : IDisposable
 
     private static string Table(int n)
     {
-        var line = GameScope.Plain(100, 200, 300, new Goal(GoalKind.Score, 100)).Encode();
+        string line = GameScope.Plain(100, 200, 300, new Goal(GoalKind.Score, 100)).Encode();
         return string.Join("\n", Enumerable.Repeat(line, n));
     }
 

@@ -249,7 +249,7 @@ public sealed class PanelTests : IDisposable
         g.Hold();
 
         float s = Display.Scale, w = width / s, h = height / s;
-        foreach (var label in g.Game.Display.MenuLabels())
+        foreach (string label in g.Game.Display.MenuLabels())
         {
             var r = g.Text(label).Rect;
             Assert.True(r.y >= 0 && r.yMax <= h && r.x >= 0 && r.xMax <= w && r.width > 0, $"{label} at {r} on a {w} x {h} screen");

@@ -45,7 +45,7 @@ public sealed class PhotoSectionTests : IDisposable
         Assert.Equal(2, SettingsPanel.editPiece);
         Settle();
 
-        var name = PhotoStore.NameOf(Red);
+        string name = PhotoStore.NameOf(Red);
         Assert.Equal((name, 0f, 0f, 100f), (set.styles[1].photo, set.styles[1].photoX, set.styles[1].photoY, set.styles[1].photoZoom));
         Assert.Equal("", set.styles[2].photo);
         Assert.True(g.Drew("Photo added"));
@@ -60,7 +60,7 @@ public sealed class PhotoSectionTests : IDisposable
     {
         var set = Own("Gems");
         Edit(g, 0, 1);
-        var before = set.styles[1].Key();
+        string before = set.styles[1].Key();
         if (answer == "cancel") f.Answer(code: 1);
         else f.Chooses(f.Picture("notes.png", "not a picture at all"u8.ToArray()));
 
@@ -99,7 +99,7 @@ public sealed class PhotoSectionTests : IDisposable
         Edit(g, 0, 3);
         Reach(g, g.Text(SettingsPanel.PhotoHeading).Rect);
 
-        var line = SettingsPanel.NoChooser(PhotoPicker.Why);
+        string line = SettingsPanel.NoChooser(PhotoPicker.Why);
         Assert.StartsWith("No file chooser found (", line);
         Assert.EndsWith("but an image file can also be dropped on the window.", line);
         Assert.True(g.Drew(line));

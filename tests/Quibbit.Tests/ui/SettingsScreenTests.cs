@@ -71,7 +71,7 @@ public sealed class SettingsScreenTests : IDisposable
         var buttons = Buttons(g, label);
         Assert.Equal(labels, string.Join(' ', buttons.Select(d => d.Text)));
         float bw = (362 - 24) / 5f;
-        var widths = buttons.Select(d => d.Rect.width).ToArray();
+        float[] widths = buttons.Select(d => d.Rect.width).ToArray();
         Assert.Equal(buttons.Count == 3 ? [2 * bw + 6, 2 * bw + 6, bw] : Enumerable.Repeat(bw, 5).ToArray(), widths, new Near());
     }
 
@@ -251,7 +251,7 @@ public sealed class SettingsScreenTests : IDisposable
         // The largest text size: the screen is 195 units wide.
         g.Dispose();
         g = new GameScope(prefs: () => Prefs.TextSize.Value = 2);
-        var name = new string('W', SettingsPanel.NameLength);
+        string name = new string('W', SettingsPanel.NameLength);
         if (tab == 0)
         {
             PieceSets.Custom[PieceSets.Duplicate(PieceSets.Bundled[0])].name = name;

@@ -146,7 +146,7 @@ public sealed class SetupEditorTests : IDisposable
     {
         Own("Classic");
         Edit(0);
-        var stored = PrefsStore.GetString(Puzzles.ListKey);
+        string stored = PrefsStore.GetString(Puzzles.ListKey);
         var row = RowAt(g, "Board columns (most)");
         float y = row.y + 42, from = row.x + 4 + 10 + (7 - 5) / 5f * (362 - 8 - 20);
 

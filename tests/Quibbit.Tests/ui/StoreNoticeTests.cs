@@ -18,7 +18,7 @@ public sealed class StoreNoticeTests
         });
         g.Hold();
 
-        var text = g.Screen.Texts.Single(t => t.StartsWith("Part of your saved progress could not be read (level)", StringComparison.Ordinal));
+        string text = g.Screen.Texts.Single(t => t.StartsWith("Part of your saved progress could not be read (level)", StringComparison.Ordinal));
         Assert.Contains(PrefsStore.FilePath + PrefsStore.BadSuffix, text);
         Assert.True(g.Drew("Saved progress"));
         Assert.Equal(4, Game.Unlocked);

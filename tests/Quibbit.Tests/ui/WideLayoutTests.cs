@@ -50,7 +50,7 @@ public sealed class WideLayoutTests
     [InlineData(1280, 720)]
     public void EveryLabelOfTheBarsFitsAtEveryTextSize(int w, int h)
     {
-        foreach (var size in new[] { 0.6f, 1f, 1.4f, 1.8f, 2f })
+        foreach (float size in new[] { 0.6f, 1f, 1.4f, 1.8f, 2f })
         {
             using var g = new GameScope(w, h, () => Prefs.TextSize.Value = size);
             g.Game.Load(3); // three goals share the goals box
@@ -58,7 +58,7 @@ public sealed class WideLayoutTests
             var texts = Bars(g).Where(d => d.Kind == GuiDrawKind.Text && d.Style != null).ToList();
             Assert.NotEmpty(texts);
             foreach (var d in texts)
-                foreach (var line in d.Text!.Split('\n'))
+                foreach (string line in d.Text!.Split('\n'))
                 {
                     var style = new GuiStyle(d.Style!) { WordWrap = false };
                     float need = style.CalcSize(line).X;

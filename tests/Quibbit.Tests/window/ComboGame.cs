@@ -75,7 +75,7 @@ public static class ComboGame
             var b = run.Board;
             var legal = b.LegalMoves();
             if (legal.Count == 0) break;
-            LegalMove pick = legal[0];
+            var pick = legal[0];
             double bestValue = double.NegativeInfinity;
             foreach (var m in legal)
             {

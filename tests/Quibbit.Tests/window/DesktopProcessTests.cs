@@ -28,7 +28,7 @@ public sealed class DesktopProcessTests : IDisposable
     public void ATimedLevelStandsStillWhileAnotherWindowHasTheFocusOrItIsMinimised()
     {
         // QUIBBIT_AWAY_SECONDS=10 runs it for the full ten seconds each way.
-        int away = int.TryParse(Environment.GetEnvironmentVariable("QUIBBIT_AWAY_SECONDS"), out var s) ? s : 2;
+        int away = int.TryParse(Environment.GetEnvironmentVariable("QUIBBIT_AWAY_SECONDS"), out int s) ? s : 2;
         using var screen = new PrivateDisplay(windowManager: true);
         using var game = Start(Path.Combine(dir, "speed"), "300 quit\n", "\"ints\":{\"howSeen\":1},\"texts\":{\"qbPuzzle\":\"b:Speed\"}", screen);
         game.WaitFor("layout ");
@@ -62,7 +62,7 @@ public sealed class DesktopProcessTests : IDisposable
     [WindowFact(ownScreen: true)]
     public void ALevelKilledAfterFiveMovesLosesAtMostOneAndOneClosedLosesNone()
     {
-        var data = Path.Combine(dir, "kept");
+        string data = Path.Combine(dir, "kept");
         static string Kept(string line) => line["kept ".Length..];
         static string Resumed(string line) => line["resumed ".Length..];
 
@@ -81,7 +81,7 @@ public sealed class DesktopProcessTests : IDisposable
             Assert.True(again.WaitUntil(_ => Count(again, "settled") >= 5));
             again.Stop();
             again.WaitForExit();
-            var closed = again.Seen.Last(l => l.StartsWith("kept level", StringComparison.Ordinal));
+            string closed = again.Seen.Last(l => l.StartsWith("kept level", StringComparison.Ordinal));
 
             using var third = Start(data, "1.5 quit\n", screen: screen);
             Assert.Equal(Kept(closed), Resumed(third.WaitFor("resumed")));

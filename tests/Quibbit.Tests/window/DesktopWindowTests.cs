@@ -34,7 +34,7 @@ public sealed class DesktopWindowTests : IDisposable
         Directory.CreateDirectory(data);
         if (!System.IO.File.Exists(Path.Combine(data, "prefs.json")))
             System.IO.File.WriteAllText(Path.Combine(data, "prefs.json"), "{" + prefs + "}");
-        var path = Path.Combine(data, "script.txt");
+        string path = Path.Combine(data, "script.txt");
         System.IO.File.WriteAllText(path, $"0.01 size {W} {H}\n" + script);
         string[] all = [.. args, "--script", path];
         return screen == null ? new GameProcess(data, all) : new GameProcess(data, screen.Env, all);

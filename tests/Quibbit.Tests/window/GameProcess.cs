@@ -77,6 +77,6 @@ public sealed class Shot
 public static class TraceLine
 {
     public static float[] Numbers(string line) =>
-        line.Split(' ').Select(w => float.TryParse(w, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) ? v : float.NaN)
+        line.Split(' ').Select(w => float.TryParse(w, NumberStyles.Float, CultureInfo.InvariantCulture, out float v) ? v : float.NaN)
             .Where(float.IsFinite).ToArray();
 }

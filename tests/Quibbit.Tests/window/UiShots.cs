@@ -74,15 +74,15 @@ public sealed class UiShots
     // A picture in the run's photo folder, as a chosen photo is kept: a low sun over hills.
     private static string Photo(UiWindow w)
     {
-        var bytes = Images.Png(320, 240, (x, y) =>
+        byte[] bytes = Images.Png(320, 240, (x, y) =>
         {
             float t = y / 240f, sun = MathF.Sqrt((x - 200) * (x - 200) + (y - 150) * (y - 150));
             if (y < 70 + 14 * MathF.Sin(x / 30f)) return new Color(0.12f, 0.38f + 0.1f * MathF.Sin(x / 12f), 0.16f);
             if (sun < 34) return new Color(1, 0.9f, 0.5f);
             return new Color(0.95f - 0.55f * t, 0.45f - 0.2f * t, 0.3f + 0.35f * t);
         });
-        var name = PhotoStore.NameOf(bytes);
-        var dir = Path.Combine(w.Data, PhotoStore.DirName);
+        string name = PhotoStore.NameOf(bytes);
+        string dir = Path.Combine(w.Data, PhotoStore.DirName);
         Directory.CreateDirectory(dir);
         File.WriteAllBytes(Path.Combine(dir, name), bytes);
         return name;
@@ -131,7 +131,7 @@ public sealed class UiShots
     [UiShotsFact]
     public void EveryScreenAtEveryWindowSize()
     {
-        var dir = Path.GetFullPath(Environment.GetEnvironmentVariable(Folder)!);
+        string dir = Path.GetFullPath(Environment.GetEnvironmentVariable(Folder)!);
         Directory.CreateDirectory(dir);
         var failures = new List<string>();
         foreach (var (W, H) in Sizes)
@@ -139,7 +139,7 @@ public sealed class UiShots
             {
                 using var run = new UiWindow(W, H, dir);
                 prepare(run);
-                var path = run.Shot(at, $"{name}-{W}x{H}");
+                string path = run.Shot(at, $"{name}-{W}x{H}");
                 Assert.Equal(0, run.Run(at + 0.3f));
                 Assert.Empty(run.Errors);
                 var p = new Picture(path);

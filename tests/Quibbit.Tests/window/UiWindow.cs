@@ -80,7 +80,7 @@ public sealed class UiWindow : IDisposable
     /// <summary>A screenshot at time t into the run's folder; returns its path.</summary>
     public string Shot(float t, string name)
     {
-        var path = Path.Combine(Dir, name + ".png");
+        string path = Path.Combine(Dir, name + ".png");
         At(t, "screenshot " + path);
         return path;
     }
@@ -89,7 +89,7 @@ public sealed class UiWindow : IDisposable
     public int Run(float quitAt)
     {
         At(quitAt, "quit");
-        var scriptPath = Path.Combine(Data, "script.txt");
+        string scriptPath = Path.Combine(Data, "script.txt");
         File.WriteAllText(scriptPath, script.ToString());
         File.WriteAllText(Path.Combine(Data, PrefsStore.FileName), System.Text.Json.JsonSerializer.Serialize(new Stored { ints = ints, floats = floats, texts = texts }, storedForm));
         var psi = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
@@ -103,7 +103,7 @@ public sealed class UiWindow : IDisposable
         psi.ArgumentList.Add(scriptPath);
         psi.ArgumentList.Add("--data-dir");
         psi.ArgumentList.Add(Data);
-        foreach (var a in args) psi.ArgumentList.Add(a);
+        foreach (string a in args) psi.ArgumentList.Add(a);
         using var screen = ownScreen ? new PrivateDisplay() : null;
         if (screen != null) psi.Environment["DISPLAY"] = screen.Name;
         using var p = Process.Start(psi)!;

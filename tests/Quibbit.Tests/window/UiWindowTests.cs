@@ -17,14 +17,14 @@ public sealed class UiWindowTests
     public void EscOpensTheMenuItsButtonOpensTheMapAndTheWheelScrollsIt()
     {
         using var run = new UiWindow(390, 844).Int("unlocked", 100);
-        var rest = run.Shot(1.5f, "rest");
+        string rest = run.Shot(1.5f, "rest");
         run.At(1.7f, "key Escape");
-        var menu = run.Shot(2.1f, "menu");
+        string menu = run.Shot(2.1f, "menu");
         run.At(2.3f, "click " + run.Px(195, 166 + 58 * 3 + 24));
-        var map = run.Shot(2.8f, "map");
+        string map = run.Shot(2.8f, "map");
         run.At(3.0f, "move " + run.Px(195, 30));
         run.At(3.1f, "wheel -3");
-        var scrolled = run.Shot(3.6f, "scrolled");
+        string scrolled = run.Shot(3.6f, "scrolled");
         Assert.Equal(0, run.Run(3.9f));
         Assert.Empty(run.Errors);
 
@@ -48,9 +48,9 @@ public sealed class UiWindowTests
     public void TheSmallestWindowShowsTheWholeDisplayAndEscClosesHowToPlay()
     {
         using var run = new UiWindow(320, 560).Int("howSeen", 0);
-        var how = run.Shot(1.5f, "how");
+        string how = run.Shot(1.5f, "how");
         run.At(1.7f, "key Escape");
-        var game = run.Shot(2.2f, "game");
+        string game = run.Shot(2.2f, "game");
         Assert.Equal(0, run.Run(2.5f));
         Assert.Empty(run.Errors);
 

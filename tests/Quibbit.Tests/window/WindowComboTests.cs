@@ -19,7 +19,7 @@ public sealed class WindowComboTests(ITestOutputHelper output) : IDisposable
         if (Environment.GetEnvironmentVariable("QUIBBIT_TEST_SHOTS") is { Length: > 0 } keep && Directory.Exists(dir))
         {
             Directory.CreateDirectory(keep);
-            foreach (var png in Directory.GetFiles(dir, "*.png"))
+            foreach (string png in Directory.GetFiles(dir, "*.png"))
                 File.Copy(png, Path.Combine(keep, Path.GetFileName(png)), true);
         }
         try { Directory.Delete(dir, true); } catch (IOException) { }

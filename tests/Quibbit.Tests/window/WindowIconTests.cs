@@ -13,18 +13,18 @@ public sealed class WindowIconTests : IDisposable
     [WindowFact(needsXdotool: true, needs: "xprop")]
     public void The_window_shows_the_icon_and_has_the_class_the_desktop_entry_names()
     {
-        var script = Path.Combine(dir, "script.txt");
+        string script = Path.Combine(dir, "script.txt");
         File.WriteAllText(script, "8 quit\n");
         using var screen = new PrivateDisplay();
         using var game = new GameProcess(dir, screen.Env, "--script", script);
         game.WaitFor("layout ");
 
-        var props = ProgramProcess.Run(screen.Env, "xprop", "-id", screen.Window(game).Id, "WM_CLASS", "_NET_WM_ICON");
+        string props = ProgramProcess.Run(screen.Env, "xprop", "-id", screen.Window(game).Id, "WM_CLASS", "_NET_WM_ICON");
 
         var sizes = Regex.Matches(props, @"Icon \((\d+) x (\d+)\)").Select(m => (int.Parse(m.Groups[1].Value), int.Parse(m.Groups[2].Value)));
         Assert.Equal([(16, 16), (24, 24), (32, 32), (48, 48), (64, 64), (128, 128)], sizes);
-        var wmClass = Regex.Match(props, "WM_CLASS\\(STRING\\) = \"([^\"]*)\", \"([^\"]*)\"").Groups[2].Value;
-        var desktop = File.ReadAllText(Repo.File("packaging", "linux", IconCommand.AppId + ".desktop"));
+        string wmClass = Regex.Match(props, "WM_CLASS\\(STRING\\) = \"([^\"]*)\", \"([^\"]*)\"").Groups[2].Value;
+        string desktop = File.ReadAllText(Repo.File("packaging", "linux", IconCommand.AppId + ".desktop"));
         Assert.Contains("\nStartupWMClass=" + wmClass + "\n", desktop);
     }
 }

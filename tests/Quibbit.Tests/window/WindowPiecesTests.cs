@@ -74,7 +74,7 @@ public sealed class DragSource : IDisposable
     /// <summary>Opens the window in the top-left corner of the screen, carrying <paramref name="file"/>.</summary>
     public DragSource(PrivateDisplay screen, string dir, string file)
     {
-        var script = Path.Combine(dir, "dragsource.py");
+        string script = Path.Combine(dir, "dragsource.py");
         File.WriteAllText(script, Program);
         var psi = new ProcessStartInfo(Python) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         psi.ArgumentList.Add(script);
@@ -144,7 +144,7 @@ public sealed class WindowPiecesTests : IDisposable
         if (Environment.GetEnvironmentVariable("QUIBBIT_TEST_SHOTS") is { Length: > 0 } keep)
         {
             Directory.CreateDirectory(keep);
-            foreach (var png in Directory.GetFiles(dir, "*.png")) File.Copy(png, Path.Combine(keep, "pieces-" + Path.GetFileName(png)), true);
+            foreach (string png in Directory.GetFiles(dir, "*.png")) File.Copy(png, Path.Combine(keep, "pieces-" + Path.GetFileName(png)), true);
         }
         screen.Dispose();
         try { Directory.Delete(dir, true); } catch (IOException) { }
@@ -226,7 +226,7 @@ public sealed class WindowPiecesTests : IDisposable
     private PieceSet StoredSet()
     {
         using var doc = JsonDocument.Parse(File.ReadAllText(Path.Combine(dir, PrefsStore.FileName)));
-        var text = doc.RootElement.GetProperty("texts").GetProperty(PieceSets.ListKey).GetString()!;
+        string text = doc.RootElement.GetProperty("texts").GetProperty(PieceSets.ListKey).GetString()!;
         return Assert.Single(Quibbit.Platform.Json.Read(text, StoredJson.Info.PieceSetList)!.sets);
     }
 
@@ -236,7 +236,7 @@ public sealed class WindowPiecesTests : IDisposable
         var plan = Lay();
         File.WriteAllText(Path.Combine(dir, PrefsStore.FileName), "{\"ints\":{\"howSeen\":1}}");
         // The window takes a picture every second, to look at the board when the test has pressed Done.
-        var shots = string.Concat(Enumerable.Range(2, 120).Select(i => $"{i} screenshot {Path.Combine(dir, $"run1-{i:000}.png")}\n"));
+        string shots = string.Concat(Enumerable.Range(2, 120).Select(i => $"{i} screenshot {Path.Combine(dir, $"run1-{i:000}.png")}\n"));
         using (var game = Start(shots + "125 quit\n"))
         {
             game.WaitFor($"layout {W} {H} ");
@@ -292,7 +292,7 @@ public sealed class WindowPiecesTests : IDisposable
             // The vanished pick is the one warning.
             Assert.Equal(["photo: " + Path.Combine(chooser.Dir, "gone.png") + ": no such file"],
                 game.Errors.Where(e => !e.StartsWith("audio: ", StringComparison.Ordinal)));
-            var after = Directory.GetFiles(dir, "run1-*.png").Where(p => File.GetLastWriteTimeUtc(p) > pressed.AddSeconds(1)).Order().First();
+            string after = Directory.GetFiles(dir, "run1-*.png").Where(p => File.GetLastWriteTimeUtc(p) > pressed.AddSeconds(1)).Order().First();
             var set = StoredSet();
             Assert.Empty(Wrong(after, plan, Expected(set)));
         }
@@ -304,7 +304,7 @@ public sealed class WindowPiecesTests : IDisposable
         Assert.InRange(stored.styles[0].hue, 170, 190);
         Assert.Equal((PhotoStore.NameOf(WhitePhoto), PhotoStore.NameOf(DarkPhoto)), (stored.styles[1].photo, stored.styles[2].photo));
         for (int c = 3; c < 6; c++) Assert.Equal(gems.styles[c].Key(), stored.styles[c].Key());
-        var photos = Path.Combine(dir, PhotoStore.DirName);
+        string photos = Path.Combine(dir, PhotoStore.DirName);
         Assert.Equal(new[] { PhotoStore.NameOf(DarkPhoto), PhotoStore.NameOf(WhitePhoto) }.Order(), Directory.GetFiles(photos).Select(Path.GetFileName).Order());
 
         using (var game = Start($"1.5 screenshot {Path.Combine(dir, "run2.png")}\n1.7 quit\n"))

@@ -26,7 +26,7 @@ public sealed class WindowPlayTests : IDisposable
         if (Environment.GetEnvironmentVariable("QUIBBIT_TEST_SHOTS") is { Length: > 0 } keep)
         {
             Directory.CreateDirectory(keep);
-            foreach (var png in Directory.GetFiles(dir, "*.png"))
+            foreach (string png in Directory.GetFiles(dir, "*.png"))
                 System.IO.File.Copy(png, Path.Combine(keep, Path.GetFileName(png)), true);
         }
         try { Directory.Delete(dir, true); } catch (IOException) { }
