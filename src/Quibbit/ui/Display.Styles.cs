@@ -20,7 +20,10 @@ public sealed partial class Display
 
     // Every style the display uses is made once and kept: a GUI pass runs several times a frame,
     // and styles made afresh for every label were most of a resting frame's garbage.
-    private static readonly Dictionary<(int Size, Color Ink, TextAnchor Anchor, bool Bold), KeptStyle> titles = new();
+    private static readonly Dictionary<(int Size, Color Ink, TextAnchor Anchor), KeptStyle> titles = new();
+
+    // Kept apart from the titles: a plain head wraps, a title of the same size does not.
+    private static readonly Dictionary<(int Size, bool Bold), KeptStyle> heads = new();
     private static readonly Dictionary<(int Size, bool Bold, bool Bar), KeptStyle> buttons = new();
     private static KeptStyle? head, caption, captionPlain;
 
@@ -37,19 +40,18 @@ public sealed partial class Display
     public static GuiStyle Head => new(HeadStyle.Style);
 
     /// <summary>The panel title style at another size and weight.</summary>
-    private static KeptStyle HeadAt(int size, bool bold)
+    internal static KeptStyle HeadAt(int size, bool bold)
     {
-        var key = (size, Color.White, TextAnchor.MiddleCenter, !bold);
-        if (!titles.TryGetValue(key, out var kept))
-            titles[key] = kept = new(new GuiStyle(HeadStyle.Style) { FontSize = size, Bold = bold });
+        if (!heads.TryGetValue((size, bold), out var kept))
+            heads[(size, bold)] = kept = new(new GuiStyle(HeadStyle.Style) { FontSize = size, Bold = bold });
         return kept;
     }
 
     /// <summary>Bold text of a size and colour, centred unless told: titles, counters and goal
     /// figures.</summary>
-    private static KeptStyle Title(int size = 24, Color? ink = null, TextAnchor anchor = TextAnchor.MiddleCenter)
+    internal static KeptStyle Title(int size = 24, Color? ink = null, TextAnchor anchor = TextAnchor.MiddleCenter)
     {
-        var key = (size, ink ?? Color.White, anchor, true);
+        var key = (size, ink ?? Color.White, anchor);
         if (!titles.TryGetValue(key, out var kept))
             titles[key] = kept = new(new GuiStyle(Gui.Skin.Label) { FontSize = size, Bold = true, Alignment = anchor, TextColor = key.Item2 });
         return kept;
@@ -130,7 +132,7 @@ public sealed partial class Display
         return style.At(size);
     }
 
-    private static bool Fits(GuiStyle style, float width, ReadOnlySpan<string> texts)
+    internal static bool Fits(GuiStyle style, float width, params ReadOnlySpan<string> texts)
     {
         foreach (string t in texts)
             if (style.CalcSize(t).X > width) return false;
