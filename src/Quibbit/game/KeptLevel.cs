@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
+using System.Text.Json.Serialization;
 using Quibbit;
 using Quibbit.Platform;
 
@@ -58,7 +59,9 @@ public sealed class KeptLevel
 
     public void AddMoves(int n) => ops.Add(string.Create(Inv, $"m {n}"));
 
-    /// <summary>Something was played: the level would not start the same way again.</summary>
+    /// <summary>Something was played: the level would not start the same way again. Worked out
+    /// from the record, so it is not stored in it.</summary>
+    [JsonIgnore]
     public bool Played => ops.Count > 0 || snap.Length > 0;
 
     /// <summary>A short digest of the board's whole text, to tell the replayed board from another.</summary>
