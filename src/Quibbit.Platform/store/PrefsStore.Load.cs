@@ -77,7 +77,7 @@ public static partial class PrefsStore
         path = Path.Combine(dataDir, FileName);
         if (!ReadOnly) TakeLock();
         target = SafeFile.Target(path);
-        bool owner = !ReadOnly && !busy;
+        bool owner = MayEverWrite();
         if (owner) SafeFile.RemoveStaleTemps(target);
         var read = SafeFile.Read(target, MaxFileBytes);
         if (read.Outcome != ReadOutcome.CannotOpen) return FromDisk(read, owner);

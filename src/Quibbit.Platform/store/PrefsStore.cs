@@ -175,7 +175,7 @@ public static partial class PrefsStore
         lock (gate)
         {
             _ = D;
-            return !ReadOnly && !busy;
+            return MayEverWrite();
         }
     }
 

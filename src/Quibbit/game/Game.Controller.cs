@@ -35,11 +35,18 @@ public sealed partial class Game
     /// however the store was edited.</summary>
     public static int Unlocked { get => Math.Clamp(Get("unlocked", 1), 1, MaxLevel); set => Set("unlocked", value); }
 
+    /// <summary>The stored key of a level's best stars ("stars12"), each made once: the map
+    /// reads every level's in sight on every frame it draws.</summary>
+    internal static string StarsKey(int level)
+    {
+        if (level < 1 || level >= starsKeys.Length) return "stars" + level.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        return starsKeys[level] ??= "stars" + level.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    private static readonly string?[] starsKeys = new string?[1000];
+
     /// <summary>The setup plays against a clock (limit 1).</summary>
     public bool Timed => InPlay.Timed;
-
-    /// <summary>The setup counts no moves (a timer or no limit at all).</summary>
-    public bool NoMoveLimit => InPlay.NoMoveLimit;
 
     /// <summary>An information or settings screen is open over the game.</summary>
     public bool Paused => Display.Paused;
@@ -58,8 +65,6 @@ public sealed partial class Game
             Busy = false;
             After();
         }
-        StopAllRoutines();
-        Busy = false;
         InPlay.Load(n);
         Show();
         Rebuild();
@@ -104,7 +109,7 @@ public sealed partial class Game
                 Trace.Out?.WriteLine("won level " + level.ToString(System.Globalization.CultureInfo.InvariantCulture));
                 Sound(Audio.Win);
                 Vibrate();
-                string key = "stars" + level.ToString(System.Globalization.CultureInfo.InvariantCulture);
+                string key = StarsKey(level);
                 if (Get(key, 0) < board.Stars) Set(key, board.Stars);
                 if (Unlocked < level + 1) Unlocked = level + 1;
                 int wins = Get("wins", 0) + 1;

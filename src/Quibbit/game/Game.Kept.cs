@@ -26,8 +26,6 @@ public sealed partial class Game
                 var loaded = Puzzles.Load(Puzzles.Current, n, record.attempt);
                 if (record.Replay(loaded, out string? why))
                 {
-                    StopAllRoutines();
-                    Busy = false;
                     InPlay.Restore(loaded, record, Now);
                     Show();
                     Rebuild();

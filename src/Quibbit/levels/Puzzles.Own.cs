@@ -42,13 +42,16 @@ public static partial class Puzzles
     {
         ArgumentNullException.ThrowIfNull(s);
         if (IsBundled(s)) throw new ArgumentException("a built-in setup cannot be reset", nameof(s));
-        var src = Find(s.from) ?? Bundled[0];
-        var fresh = src.Clone();
+        var fresh = Source(s).Clone();
         fresh.name = s.name;
         fresh.from = s.from;
         s.CopyFrom(fresh);
         Save();
     }
+
+    /// <summary>The built-in setup an own setup goes back to on Reset: the one its <c>from</c>
+    /// names, else the first.</summary>
+    public static PuzzleSetup Source(PuzzleSetup s) => Find(s.from) ?? Bundled[0];
 
     /// <summary>Forgets the loaded own setups (tests, a changed data folder).</summary>
     internal static void Reload() => custom = null;

@@ -134,7 +134,7 @@ public static partial class PieceSets
     public static void Reset(PieceSet s)
     {
         ArgumentNullException.ThrowIfNull(s);
-        var t = Template(s).Clone();
+        var t = Source(s).Clone();
         s.accentHue = t.accentHue;
         s.styles = t.styles;
         Save();
@@ -147,7 +147,7 @@ public static partial class PieceSets
         if (color < 0 || color >= Colors)
             throw new ArgumentOutOfRangeException(nameof(color), color, "colour must be 0 to 5");
         Repair(s);
-        s.styles[color] = Template(s).styles[color].Clone();
+        s.styles[color] = Source(s).styles[color].Clone();
         Save();
     }
 
@@ -168,7 +168,7 @@ public static partial class PieceSets
                 if (st == null) whole = false;
         if (!whole)
         {
-            var t = Template(s);
+            var t = Source(s);
             var fixedStyles = new PieceStyle[Colors];
             for (int i = 0; i < Colors; i++)
                 fixedStyles[i] = i < s.styles.Length && s.styles[i] != null ? s.styles[i] : t.styles[i].Clone();
@@ -215,7 +215,9 @@ public static partial class PieceSets
     /// data folder).</summary>
     internal static void Reload() => custom = null;
 
-    private static PieceSet Template(PieceSet s) => Find(s.from) ?? Bundled[0];
+    /// <summary>The built-in set an own set goes back to on Reset: the one its <c>from</c>
+    /// names, else the first.</summary>
+    public static PieceSet Source(PieceSet s) => Find(s.from) ?? Bundled[0];
 
     private static bool Taken(string n, PieceSet? except)
     {

@@ -6,6 +6,8 @@ using Color = Quibbit.Platform.Color;
 /// best stars, the locked ones disabled, scrolled by drag and wheel.</summary>
 public sealed partial class Display
 {
+    private static KeptStyle? mapNumber;
+
     // -1 asks the map to centre on the current level.
     private float mapScroll = -1;
 
@@ -81,8 +83,8 @@ public sealed partial class Display
         Gui.BeginGroup(list);
         // One size for every number, the one at which the longest fits its button: a narrow
         // window at a large text size leaves a button only a few digits wide.
-        var number = Fit(new GuiStyle(Gui.Skin.Button) { FontSize = 22, Bold = true, Padding = new GuiPadding(3, 3, 4, 4) },
-            0.72f * c, n.ToString(Inv));
+        var number = Fit(mapNumber ??= new(new GuiStyle(Gui.Skin.Button) { FontSize = 22, Bold = true, Padding = new GuiPadding(3, 3, 4, 4) }),
+            0.72f * c, Number(n));
         bool paint = Gui.Event.Type == GuiEventType.Repaint;
         for (int i = 0; i < n; i++)
         {
@@ -96,14 +98,14 @@ public sealed partial class Display
             var button = Wide(new Rect(x0 + 0.14f * c, g, 0.72f * c, 0.62f * c));
             if (paint && Gui.FocusJustMoved && Gui.NavFocusRect == new Rect(button.x, listTop + button.y, button.width, button.height))
                 reveal = g < 0 ? g - 4 : g + button.height > V ? g + button.height - V + 4 : 0;
-            if (Gui.Button(button, lv.ToString(Inv), number))
+            if (Gui.Button(button, Number(lv), number))
             {
                 Map = false;
                 game.Load(lv);
             }
             Gui.Enabled = true;
             if (!paint) continue;
-            int stars = Game.Get("stars" + lv.ToString(Inv), 0);
+            int stars = Game.Get(Game.StarsKey(lv), 0);
             float size = 0.2f * c;
             for (int j = 0; j < 3; j++)
             {

@@ -71,7 +71,7 @@ public static partial class SettingsPanel
         editPiece = Math.Clamp(editPiece, 0, PieceSets.Colors - 1);
         int c = editPiece;
         var st = set.styles[c];
-        var from = Source(set);
+        var from = PieceSets.Source(set);
         var src = from.styles[c];
         string code = Code(editSet);
 

@@ -16,6 +16,11 @@ public static partial class SettingsPanel
     /// drawn, handed to the picker at the end of every draw of the screen.</summary>
     private static Action<string?, string>? dropTo;
 
+    // The completion for the set and colour the editor shows, made again only when it moves on.
+    private static Action<string?, string>? pickFor;
+    private static PieceSet? pickSet;
+    private static int pickColor;
+
     /// <summary>The completion of a pick for colour c of set: the photo replaces the piece's
     /// shape, centred and unzoomed, and the set is saved; the message is shown either way, on the
     /// board when the chooser answers after the screen closed.</summary>
@@ -54,7 +59,13 @@ public static partial class SettingsPanel
             Gui.Label(Display.Wide(new Rect(x, y, pw, 22)), PhotoMissing, small);
             y += 26;
         }
-        dropTo = PhotoFor(set, c);
+        if (pickFor == null || !ReferenceEquals(pickSet, set) || pickColor != c)
+        {
+            pickFor = PhotoFor(set, c);
+            pickSet = set;
+            pickColor = c;
+        }
+        dropTo = pickFor;
         float a = MathF.Max(0, (pw - 6) / 2);
         var big = new GuiStyle(b) { FontSize = 16 };
         if (PhotoPicker.Available)
@@ -64,7 +75,7 @@ public static partial class SettingsPanel
             bool enabled = Gui.Enabled;
             Gui.Enabled = enabled && !busy;
             if (Gui.Button(new Rect(x, y, has ? a : pw, 42), label, Display.Fit(big, (has ? a : pw) - 8, label)))
-                PhotoPicker.Pick(PhotoFor(set, c));
+                PhotoPicker.Pick(pickFor);
             Gui.Enabled = enabled;
         }
         else

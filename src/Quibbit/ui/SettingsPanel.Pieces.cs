@@ -12,16 +12,12 @@ public static partial class SettingsPanel
 
     private static readonly int[] StripSpecials = [PieceArt.SpLineH, PieceArt.SpLineV, PieceArt.SpBomb, PieceArt.SpColorBomb];
 
-    /// <summary>The built-in set an own set goes back to on Reset: the one its <c>from</c>
-    /// names, else the first.</summary>
-    private static PieceSet Source(PieceSet s) => PieceSets.Find(s.from) ?? PieceSets.Bundled[0];
-
     private static string Code(int i) => "c:" + i.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>Resets an own set and says what it is now a copy of.</summary>
     private static void ResetSet(PieceSet s)
     {
-        var src = Source(s);
+        var src = PieceSets.Source(s);
         PieceSets.Reset(s);
         Note(s.name + " is back to " + src.name);
     }

@@ -39,14 +39,10 @@ public static partial class SettingsPanel
         return y + 72;
     }
 
-    /// <summary>The built-in setup an own setup goes back to on Reset: the one its <c>from</c>
-    /// names, else the first.</summary>
-    private static PuzzleSetup Source(PuzzleSetup s) => Puzzles.Find(s.from) ?? Puzzles.Bundled[0];
-
     /// <summary>Resets an own setup and says what it is now a copy of.</summary>
     private static void ResetSetup(PuzzleSetup s)
     {
-        var src = Source(s);
+        var src = Puzzles.Source(s);
         Puzzles.Reset(s);
         Note(s.name + " is back to " + src.name);
     }

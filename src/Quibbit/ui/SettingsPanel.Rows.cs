@@ -26,9 +26,14 @@ public static partial class SettingsPanel
     internal static GuiStyle head = new(), sec = new(), lab = new(), val = new(), b = new(), small = new(),
         field = new(), cardName = new(), cardAbout = new();
 
-    /// <summary>Makes the styles afresh from the skin, at the start of every draw.</summary>
+    private static bool styled;
+
+    /// <summary>Makes the styles from the skin at the first draw; the skin never changes and the
+    /// text size scales the whole pass, so they are made once.</summary>
     public static void Styles()
     {
+        if (styled) return;
+        styled = true;
         head = new GuiStyle(Gui.Skin.Label) { FontSize = 22, Bold = true, TextColor = Color.White };
         sec = new GuiStyle(head) { FontSize = 18, Bold = true, Alignment = TextAnchor.MiddleLeft, TextColor = Sec };
         lab = new GuiStyle(Gui.Skin.Label) { FontSize = 15, WordWrap = true, TextColor = Color.White };
@@ -188,7 +193,7 @@ public static partial class SettingsPanel
         float bw = MathF.Max(0, (pw - 24) / 5), by = y + 56, under = 0;
         // One step on each side is two slots wide: only "Reset" has a single slot.
         var style = same ? Display.Fit(StepStyle(bw), bw, "Reset") : Display.Fit(StepStyle(bw), bw, lessCoarse, lessFine, moreFine, moreCoarse, "Reset");
-        bool oneLine = same ? Fits(style, bw, "Reset") : Fits(style, bw, lessCoarse, lessFine, moreFine, moreCoarse, "Reset");
+        bool oneLine = same ? Display.Fits(style, bw, "Reset") : Display.Fits(style, bw, lessCoarse, lessFine, moreFine, moreCoarse, "Reset");
         if (!oneLine)
         {
             bw = MathF.Max(0, (pw - 18) / 4);
@@ -223,10 +228,4 @@ public static partial class SettingsPanel
         return new GuiStyle(b) { WordWrap = false, Padding = new GuiPadding(side, side, 4, 4) };
     }
 
-    private static bool Fits(GuiStyle style, float width, params ReadOnlySpan<string> texts)
-    {
-        foreach (string t in texts)
-            if (style.CalcSize(t).X > width) return false;
-        return true;
-    }
 }

@@ -28,7 +28,7 @@ public static partial class SettingsPanel
     public static float SetupEditor(float x, float y, float pw)
     {
         var s = Puzzles.Custom[editSetup];
-        var src = Source(s);
+        var src = Puzzles.Source(s);
         bool own = s.OwnBoards;
         string code = "c:" + editSetup.ToString(CultureInfo.InvariantCulture);
 
