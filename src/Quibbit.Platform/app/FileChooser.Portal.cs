@@ -27,11 +27,35 @@ public sealed partial class FileChooser
         return Path.Exists(socket) ? "unix:path=" + socket : null;
     }
 
+    // A look for the portal started ahead of need; the first question about the bus takes it.
+    private static readonly Lock earlyGate = new();
+    private static (string Address, Task<uint> Probe)? early;
+
+    /// <summary>Starts looking for the portal on the session bus beside the game, so that the
+    /// first question about photo pieces (asked from a frame) finds the answer ready instead of
+    /// holding the frame while the bus answers.</summary>
+    public static void Prepare() => Prepare(Environment.GetEnvironmentVariable);
+
+    internal static void Prepare(Func<string, string?> env)
+    {
+        if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS() || SessionBus(env) is not { } bus) return;
+        lock (earlyGate) early ??= (bus, Task.Run(() => PortalVersion(bus)));
+    }
+
     /// <summary>True when the portal on this bus has a file chooser and says so within
     /// <paramref name="within"/>; never throws.</summary>
     internal static bool PortalAnswers(string address, TimeSpan within)
     {
-        var probe = Task.Run(() => PortalVersion(address));
+        Task<uint>? probe = null;
+        lock (earlyGate)
+        {
+            if (early is { } e && e.Address == address)
+            {
+                probe = e.Probe;
+                early = null;
+            }
+        }
+        probe ??= Task.Run(() => PortalVersion(address));
         try
         {
             return probe.Wait(within) && probe.Result >= 1;

@@ -31,6 +31,7 @@ public static class Play
         };
         Trace.Out = options.Script is null ? null : output;
         var game = new GameOptions(options.Bot, options.BotSpeed);
+        if (!options.Headless) FileChooser.Prepare();
         int code = App.Run(app, _ => Game.Boot(game));
         // A window closed mid-edit (no release came) still keeps the setup as it was left, and
         // whatever the last frames changed is on disk before the process ends.

@@ -11,6 +11,9 @@ public sealed class FileChooserPortalTests : IDisposable
 
     private ChooserProgram Program => new(ChooserKind.Portal, portal.Address);
 
+    /// <summary>An environment with only this session bus and the system's programs.</summary>
+    private static string? Env(string bus, string name) => name switch { "DBUS_SESSION_BUS_ADDRESS" => bus, "PATH" => "/usr/bin:/bin", _ => null };
+
     private (ChooserState state, string? path, string message) Ask((uint, string?)? answer)
     {
         portal.Answer = () => answer;
@@ -23,12 +26,22 @@ public sealed class FileChooserPortalTests : IDisposable
     public void The_portal_comes_first_where_the_bus_has_one_and_zenity_where_it_has_none()
     {
         using var bare = new FakePortal(withPortal: false);
-        string? Env(string bus, string name) => name switch { "DBUS_SESSION_BUS_ADDRESS" => bus, "PATH" => "/usr/bin:/bin", _ => null };
-
         Assert.Equal(new ChooserProgram(ChooserKind.Portal, portal.Address), FileChooser.Find(n => Env(portal.Address, n), out _));
         Assert.NotEqual(ChooserKind.Portal, FileChooser.Find(n => Env(bare.Address, n), out _)?.Kind);
         Assert.NotEqual(ChooserKind.Portal, FileChooser.Find(n => Env("unix:path=/nonexistent/bus", n), out _)?.Kind);
         Assert.Equal("desktop portal", Program.Label);
+    }
+
+    [BusFact]
+    public void A_look_started_ahead_is_the_one_the_first_question_takes_and_later_ones_look_again()
+    {
+        using var bare = new FakePortal(withPortal: false);
+        FileChooser.Prepare(n => Env(portal.Address, n));
+        Assert.Equal(ChooserKind.Portal, FileChooser.Find(n => Env(portal.Address, n), out _)?.Kind);
+        FileChooser.Prepare(n => Env(portal.Address, n));
+        // A look ahead at one bus says nothing of another.
+        Assert.NotEqual(ChooserKind.Portal, FileChooser.Find(n => Env(bare.Address, n), out _)?.Kind);
+        Assert.Equal(ChooserKind.Portal, FileChooser.Find(n => Env(portal.Address, n), out _)?.Kind);
     }
 
     [BusFact]
