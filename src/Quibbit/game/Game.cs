@@ -22,6 +22,11 @@ public sealed partial class Game : Behaviour
         Pace = new Pace(Bot, InPlay);
         View = new BoardView();
         Effects = new Effects(this, View, Pace);
+        HowToPlay = new HowToPlay(Screens, HowGoal, HowSteps);
+        About = new OrvaneAbout(Screens, App.OpenUrl);
+        Features = new Features(Screens, HowToPlay, () => PhotoPicker.Why);
+        Settings = new SettingsPanel(Screens, HowToPlay, Toast, ReloadIfSetupChanged);
+        LevelMap = new LevelMap(Screens, this);
         Display = new Display(this);
     }
 
@@ -48,6 +53,19 @@ public sealed partial class Game : Behaviour
 
     public Display Display { get; }
 
+    /// <summary>The full-screen screens open over the game, in the order they cover each other.</summary>
+    public ScreenStack Screens { get; } = new();
+
+    public HowToPlay HowToPlay { get; }
+
+    public OrvaneAbout About { get; }
+
+    public Features Features { get; }
+
+    public SettingsPanel Settings { get; }
+
+    public LevelMap LevelMap { get; }
+
     // When the look settings were last applied: a slider dragged rebuilds at most about seven
     // times a second.
     private float nextLook;
@@ -61,8 +79,6 @@ public sealed partial class Game : Behaviour
     /// <summary>The start-up routine, once, when the frame loop starts the controller.</summary>
     protected override void Start()
     {
-        OrvaneAbout.HowGoal = HowGoal;
-        OrvaneAbout.HowSteps = [.. HowSteps];
         App.TargetFrameRate = 60;
         View.MakeCamera();
         Audio.Make();
@@ -72,7 +88,7 @@ public sealed partial class Game : Behaviour
         // The bot would wait behind it; it still opens on the next start without the bot.
         if (Get("howSeen", 0) == 0 && !Bot.On)
         {
-            OrvaneAbout.HowOpen = true;
+            HowToPlay.Open();
             Set("howSeen", 1);
         }
     }
@@ -98,7 +114,7 @@ public sealed partial class Game : Behaviour
             }
             else Look();
         }
-        if (View.SetChanged && !Busy && !SettingsPanel.Open) Rebuild();
+        if (View.SetChanged && !Busy && !Settings.IsOpen) Rebuild();
         PhotoPicker.Poll();
         // A board under a panel or a screen holds still: nothing there moves by itself.
         if (BoardLive)

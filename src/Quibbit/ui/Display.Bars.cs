@@ -47,7 +47,7 @@ public sealed partial class Display
 
     private void TopBar(float w, float top)
     {
-        OrvaneAbout.DrawWordmark(new Rect(12, top + 10, 152, 22));
+        Wordmark.Draw(new Rect(12, top + 10, 152, 22));
         var menuRect = new Rect(w - 86, top + 8, 76, 36);
         Swallow(menuRect);
         if (Gui.Button(Under(menuRect), "Menu", BarButton()))
@@ -58,9 +58,9 @@ public sealed partial class Display
         Swallow(helpRect);
         if (Gui.Button(Under(helpRect), "?", BarButton(20, true)))
         {
-            OrvaneAbout.HowOpen = true;
+            game.HowToPlay.Open();
             CloseMenu();
-            CloseMap();
+            game.LevelMap.Close();
         }
         // The caption shares the title's row, so while it shows the title centres in what is left.
         var titleRect = new Rect(0, top + 40, w, 32);

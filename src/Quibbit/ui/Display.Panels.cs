@@ -17,7 +17,7 @@ public sealed partial class Display
     /// <summary>The Menu button and the M key: the menu opens, or closes again; the map closes.</summary>
     public void ToggleMenu()
     {
-        Map = false;
+        game.LevelMap.Close();
         Menu = !Menu;
         Trace.Out?.WriteLine(Menu ? "menu open" : "menu closed");
     }
@@ -83,7 +83,7 @@ public sealed partial class Display
         var frame = WinFrame(w, h);
         float m = frame.x, P = frame.width, Y = frame.y;
         uiRects.Add(frame);
-        OrvaneAbout.Solid(frame);
+        InfoPage.Solid(frame);
         var play = game.InPlay;
         string title = winTitle.For(play.Number, static n => "Level " + Number(n) + " complete!");
         Gui.Label(Wide(new Rect(m + 10, Y + 14, P - 20, 40)), title, Fit(HeadStyle, P - 20, title));
@@ -103,7 +103,7 @@ public sealed partial class Display
         Gui.Label(Wide(new Rect(m + 10, Y + 128, P - 20, 30)), result, Fit(HeadAt(17, false), P - 20, result));
         float bw = MathF.Max(0, P / 2 - 24), y = Y + 196;
         var style = Fit(PanelButton(17), bw, "Level map", "Next level");
-        if (Gui.Button(new Rect(m + 16, y, bw, 54), "Level map", style)) OpenMap();
+        if (Gui.Button(new Rect(m + 16, y, bw, 54), "Level map", style)) game.LevelMap.OpenCentred();
         if (Gui.Button(new Rect(m + P / 2 + 8, y, bw, 54), "Next level", style)) game.Load(play.Number + 1);
     }
 
@@ -132,7 +132,7 @@ public sealed partial class Display
         var frame = LostFrame(w, h);
         float m = frame.x, P = frame.width, Y = frame.y;
         uiRects.Add(frame);
-        OrvaneAbout.Solid(frame);
+        InfoPage.Solid(frame);
         var play = game.InPlay;
         string why = play.LostWhy.Length > 0 ? play.LostWhy : "Out of moves";
         Gui.Label(Wide(new Rect(m + 10, Y + 14, P - 20, 40)), why, Fit(HeadStyle, P - 20, why));
@@ -220,7 +220,7 @@ public sealed partial class Display
         var (frame, pad, bh, pitch, content) = MenuLayout(w, h);
         float m = frame.x, P = frame.width, Y = frame.y, height = frame.height, inset = PanelMargin(w);
         uiRects.Add(frame);
-        OrvaneAbout.Solid(frame);
+        InfoPage.Solid(frame);
         string[] labels = MenuLabels();
         float bw = MathF.Max(0, P - 2 * inset);
         var style = Fit(PanelButton(18), bw, labels);
@@ -245,14 +245,14 @@ public sealed partial class Display
     {
         switch (j)
         {
-            case 0: SettingsPanel.Open = true; break;
+            case 0: game.Settings.Open(); break;
             case 1: game.Load(game.InPlay.Number + 1); break;
             case 2: game.Load(game.InPlay.Number); break;
-            case 3: OpenMap(); break;
+            case 3: game.LevelMap.OpenCentred(); break;
             case 4: game.ToggleBot(); break;
-            case 5: OrvaneAbout.HowOpen = true; break;
-            case 6: Features.Open = true; break;
-            case 7: OrvaneAbout.Open = true; break;
+            case 5: game.HowToPlay.Open(); break;
+            case 6: game.Features.Open(); break;
+            case 7: game.About.Open(); break;
         }
     }
 }

@@ -27,7 +27,7 @@ public sealed partial class Display
     private static readonly Dictionary<(int Size, bool Bold, bool Bar), KeptStyle> buttons = new();
     private static KeptStyle? head, caption, captionPlain;
 
-    private static KeptStyle HeadStyle => head ??= new(new GuiStyle(Gui.Skin.Label)
+    internal static KeptStyle HeadStyle => head ??= new(new GuiStyle(Gui.Skin.Label)
     {
         FontSize = 25,
         Bold = true,

@@ -153,8 +153,8 @@ public sealed partial class Display(Game game)
         Gui.Focusable = notice == null;
         Gui.Scale = s;
         game.DrawBoardMarks();
-        if (play.Won && !Menu && !Map) WinPanel(w, h);
-        else if (play.Lost && !Menu && !Map) LostPanel(w, h);
+        if (play.Won && !Menu) WinPanel(w, h);
+        else if (play.Lost && !Menu) LostPanel(w, h);
         if (Menu) MenuPanel(w, h);
     }
 }

@@ -107,11 +107,11 @@ public sealed class RebuildTests
         using var run = new GameRun();
         run.Step(20);
         var root = run.Game.View.Root;
-        SettingsPanel.Open = true;
+        run.Game.Settings.Open();
         PieceSets.Version++;
         run.Step(10);
         Assert.Same(root, run.Game.View.Root);
-        SettingsPanel.Open = false;
+        run.Game.Settings.Close();
         run.Step();
         Assert.NotSame(root, run.Game.View.Root);
     }

@@ -26,17 +26,17 @@ public sealed class PieceEditorTests : IDisposable
 
     internal static void Edit(GameScope g, int set, int colour = 0)
     {
-        SettingsPanel.Open = true;
-        SettingsPanel.Tab = 0;
-        SettingsPanel.editSet = set;
-        SettingsPanel.editPiece = colour;
+        g.Game.Settings.Open();
+        g.Game.Settings.Tab = 0;
+        g.Game.Settings.editSet = set;
+        g.Game.Settings.editPiece = colour;
         g.Hold();
     }
 
     /// <summary>Scrolls a row or button near the top of the content, where it takes the pointer.</summary>
     internal static void Reach(GameScope g, Rect r)
     {
-        SettingsPanel.scroll += r.y - 150;
+        g.Game.Settings.scroll += r.y - 150;
         g.Hold();
     }
 
@@ -108,7 +108,7 @@ public sealed class PieceEditorTests : IDisposable
 
         Step("Shape", "-1", 3);
         Assert.Equal(3, set.styles[0].shape);
-        SettingsPanel.scroll = 0;
+        g.Game.Settings.scroll = 0;
         g.Hold();
         Assert.True(g.Drew("Colour 4 has this shape too; different shapes help tell colours apart."));
         Assert.Equal(shapeRow + 42, RowAt(g, "Shape").y);
@@ -131,7 +131,7 @@ public sealed class PieceEditorTests : IDisposable
 
         Tap(g, "Duplicate set");
 
-        Assert.Equal(1, SettingsPanel.editSet);
+        Assert.Equal(1, g.Game.Settings.editSet);
         var copy = PieceSets.Custom[1];
         Assert.Equal(("My Gems 2", "Gems", 200f), (copy.name, copy.from, copy.styles[1].hue));
         Assert.True(g.Drew("Now editing My Gems 2"));

@@ -18,8 +18,8 @@ public sealed class SettingsScreenTests : IDisposable
 
     private void Show(int tab)
     {
-        SettingsPanel.Open = true;
-        SettingsPanel.Tab = tab;
+        g.Game.Settings.Open();
+        g.Game.Settings.Tab = tab;
         g.Hold();
     }
 
@@ -33,8 +33,8 @@ public sealed class SettingsScreenTests : IDisposable
             Puzzles.Duplicate(Puzzles.Bundled[0]);
         }
         Show(tab);
-        if (tab == 0) SettingsPanel.editSet = 0;
-        else SettingsPanel.editSetup = 0;
+        if (tab == 0) g.Game.Settings.editSet = 0;
+        else g.Game.Settings.editSetup = 0;
         g.Hold();
     }
 
@@ -91,7 +91,7 @@ public sealed class SettingsScreenTests : IDisposable
 
         g.Drag(minus.X, minus.Y, minus.X, minus.Y - by);
 
-        Assert.Equal(by, SettingsPanel.scroll, 3);
+        Assert.Equal(by, g.Game.Settings.scroll, 3);
         Assert.Equal(fires ? 0f : 1f, Prefs.Hints.Value);
     }
 
@@ -110,7 +110,7 @@ public sealed class SettingsScreenTests : IDisposable
         // The thumb of 0.6: a fifth of the way past the track's middle.
         float thumb = track.x + 10 + (0.6f - 0.05f) / 0.95f * (track.width - 20);
         g.Drag(thumb, y, thumb + 20, y + 5);
-        Assert.Equal(0, SettingsPanel.scroll);
+        Assert.Equal(0, g.Game.Settings.scroll);
         Assert.Equal(0.6f + 20 / (track.width - 20) * 0.95f, Prefs.HintStrength.Value, 0.006f);
     }
 
@@ -154,21 +154,21 @@ public sealed class SettingsScreenTests : IDisposable
             if (i < 5) Assert.True(at.y is 6 or 48, at.ToString());
             else Assert.True(at.y >= 92 && at.yMax <= 844, at.ToString());
         }
-        Assert.True(SettingsPanel.scroll > 0);
+        Assert.True(g.Game.Settings.scroll > 0);
 
         // Home and End are the content's when no control takes them (a focused slider does):
         // a click on the header's background lets go of the focus.
         g.Click(200, 25);
         Assert.False(Gui.HasNavFocus);
-        float view = 844 - 92, most = SettingsPanel.contentH - view;
+        float view = 844 - 92, most = g.Game.Settings.contentH - view;
         g.Key(Key.Home);
-        Assert.Equal(0, SettingsPanel.scroll);
+        Assert.Equal(0, g.Game.Settings.scroll);
         g.Key(Key.PageDown);
-        Assert.Equal(0.9f * view, SettingsPanel.scroll, 2);
+        Assert.Equal(0.9f * view, g.Game.Settings.scroll, 2);
         g.Key(Key.End);
-        Assert.Equal(most, SettingsPanel.scroll, 2);
+        Assert.Equal(most, g.Game.Settings.scroll, 2);
         g.Key(Key.PageUp);
-        Assert.Equal(most - 0.9f * view, SettingsPanel.scroll, 2);
+        Assert.Equal(most - 0.9f * view, g.Game.Settings.scroll, 2);
     }
 
     [Fact]
@@ -180,7 +180,7 @@ public sealed class SettingsScreenTests : IDisposable
         g.Wheel(-5);
         g.Drag(200, 700, 200, 300);
 
-        Assert.Equal(0, SettingsPanel.scroll);
+        Assert.Equal(0, g.Game.Settings.scroll);
         Assert.Equal(heading, g.Text("Setups").Rect);
     }
 
@@ -194,7 +194,7 @@ public sealed class SettingsScreenTests : IDisposable
         var reset = g.Text("Reset every setting on this tab").Rect;
         // The button, then 16 units of the tab and the 40 below every tab.
         Assert.Equal(844 - 56, reset.yMax, 2);
-        Assert.Equal(SettingsPanel.contentH - (844 - 92), SettingsPanel.scroll, 2);
+        Assert.Equal(g.Game.Settings.contentH - (844 - 92), g.Game.Settings.scroll, 2);
     }
 
     [Fact]
@@ -202,16 +202,16 @@ public sealed class SettingsScreenTests : IDisposable
     {
         Puzzles.Duplicate(Puzzles.Bundled[0]);
         Show(1);
-        SettingsPanel.editSetup = 0;
+        g.Game.Settings.editSetup = 0;
         g.Hold();
         Assert.True(g.Drew("< Your setups"));
         g.Wheel(-3);
-        Assert.True(SettingsPanel.scroll > 0);
+        Assert.True(g.Game.Settings.scroll > 0);
 
         g.Click(320, 67);
-        Assert.Equal(2, SettingsPanel.Tab);
-        Assert.Equal(0, SettingsPanel.scroll);
-        Assert.Equal(-1, SettingsPanel.editSetup);
+        Assert.Equal(2, g.Game.Settings.Tab);
+        Assert.Equal(0, g.Game.Settings.scroll);
+        Assert.Equal(-1, g.Game.Settings.editSetup);
         g.Click(195, 67);
         Assert.True(g.Drew("Make my own setup from Classic"));
         Assert.True(g.Game.Paused);
@@ -228,19 +228,19 @@ public sealed class SettingsScreenTests : IDisposable
         g.Wheel(-3);
         if (tab == 0) PieceSets.Custom[0].styles[0].hue = 7;
         else Puzzles.Custom[0].cols = 6;
-        SettingsPanel.setDirty = SettingsPanel.setupDirty = true;
+        g.Game.Settings.setDirty = g.Game.Settings.setupDirty = true;
 
         if (esc) g.Key(Key.Escape);
         else g.Click(70 + 125 * tab, 67);
 
-        Assert.True(SettingsPanel.Open);
-        Assert.Equal((tab, -1, -1, 0f), (SettingsPanel.Tab, SettingsPanel.editSet, SettingsPanel.editSetup, SettingsPanel.scroll));
+        Assert.True(g.Game.Settings.IsOpen);
+        Assert.Equal((tab, -1, -1, 0f), (g.Game.Settings.Tab, g.Game.Settings.editSet, g.Game.Settings.editSetup, g.Game.Settings.scroll));
         Assert.True(g.Drew(tab == 0 ? "Your sets" : "Your setups"));
         StoreScope.Forget();
         Assert.Equal(tab == 0 ? 7 : 6, tab == 0 ? PieceSets.Custom[0].styles[0].hue : Puzzles.Custom[0].cols);
 
         g.Key(Key.Escape);
-        Assert.False(SettingsPanel.Open);
+        Assert.False(g.Game.Settings.IsOpen);
     }
 
     [Theory]
@@ -263,12 +263,12 @@ public sealed class SettingsScreenTests : IDisposable
             Puzzles.Pick = "c:0";
         }
         Show(tab);
-        SettingsPanel.scroll = g.Text(tab == 0 ? "Your sets" : "Your setups").Rect.y - 100;
+        g.Game.Settings.scroll = g.Text(tab == 0 ? "Your sets" : "Your setups").Rect.y - 100;
         g.Hold();
 
         var card = g.Screen.GuiDraws.First(d => d.Kind == GuiDrawKind.Text && d.Text!.EndsWith("(playing)", StringComparison.Ordinal));
         Assert.Matches("^W+\\.\\.\\. \\(playing\\)$", card.Text);
-        Assert.True(SettingsPanel.cardName.CalcSize(card.Text).X <= card.Rect.width);
+        Assert.True(g.Game.Settings.cardName.CalcSize(card.Text).X <= card.Rect.width);
     }
 
     // The copies are named "My " + the first built-in's name, then the same with " 2".
@@ -316,7 +316,7 @@ public sealed class SettingsScreenTests : IDisposable
         Puzzles.Pick = "c:" + Puzzles.Duplicate(Puzzles.Find("Speed")!);
         Puzzles.Custom[0].name = "My Speed, longest name!!";
         Show(tab);
-        SettingsPanel.scroll = 800;
+        g.Game.Settings.scroll = 800;
         g.Hold();
         var texts = g.Screen.GuiDraws.Where(d => d.Kind == GuiDrawKind.Text).ToList();
 
@@ -324,11 +324,11 @@ public sealed class SettingsScreenTests : IDisposable
         Assert.Equal(tab == 1, steps.Count == 0);
         Assert.All(steps, d => Assert.True(!d.Style!.WordWrap && d.Style.CalcSize(d.Text).X <= d.Rect.width, d.Text + " " + d.Rect));
         Assert.Single(texts.Where(d => d.Text is "Pieces" or "Puzzle" or "Game").Select(d => d.Style!.FontSize).Distinct());
-        if (texts.FirstOrDefault(d => d.Text == OrvaneAbout.Brand) is { Text: not null } mark)
+        if (texts.FirstOrDefault(d => d.Text == Wordmark.Brand) is { Text: not null } mark)
             Assert.True(mark.Rect.x + mark.Style!.CalcSize(mark.Text).X <= g.Text("?").Rect.x);
 
         if (tab == 2) return;
-        SettingsPanel.scroll = 0;
+        g.Game.Settings.scroll = 0;
         g.Hold();
         var make = g.Screen.GuiDraws.First(d => d.Kind == GuiDrawKind.Text && d.Text!.StartsWith("Make my own", StringComparison.Ordinal));
         Assert.True(make.Style!.CalcHeight(make.Text, make.Rect.width) <= make.Rect.height, make.Text);
@@ -394,9 +394,9 @@ public sealed class SettingsScreenTests : IDisposable
     public void A_note_goes_3_seconds_of_real_time_after_it_was_set_while_the_game_is_paused()
     {
         float now = 100;
-        SettingsPanel.Clock = () => now;
+        g.Game.Settings.Clock = () => now;
         Show(2);
-        SettingsPanel.Note("Made My Classic");
+        g.Game.Settings.Note("Made My Classic");
         float gameTime = Time.time;
 
         now = 102.9f;

@@ -3,24 +3,25 @@ using System.Numerics;
 using Quibbit.Platform;
 using Color = Quibbit.Platform.Color;
 
-/// <summary>Features and requirements: what works on this computer, each with its mark.</summary>
-public static partial class Features
+/// <summary>Features and requirements: what works on this computer, each with its mark. Its "?"
+/// opens How to play over it; the list's scroll lasts between openings.</summary>
+public sealed class Features(ScreenStack stack, HowToPlay how, Func<string> photoWhy) : FullScreen(stack, ScreenLayer.Features, pauses: true)
 {
     /// <summary>One line of the features list.</summary>
     public readonly record struct Entry(string Name, bool Available, string Text);
 
-    /// <summary>The list's scroll position; only y is used. It lasts between openings.</summary>
-    public static Vector2 scroll;
+    /// <summary>The list's scroll position; only y is used.</summary>
+    public Vector2 Scroll { get; internal set; }
 
-    private static readonly DragScroll drag = new(bar: true);
+    private readonly DragScroll drag = new(bar: true);
 
     /// <summary>What the photo picker says of this desktop: its file chooser, or how to get one,
     /// and that an image file can be dropped on the window either way, so photo pieces always
-    /// work. The piece editor says the same. Tests put another answer in.</summary>
-    internal static Func<string> PhotoWhy = () => PhotoPicker.Why;
+    /// work. The piece editor says the same.</summary>
+    internal Func<string> PhotoWhy { get; set; } = photoWhy;
 
     /// <summary>The entries, built afresh on every call from what the game and the computer report.</summary>
-    public static Entry[] List()
+    public Entry[] List()
     {
         var sets = PieceSets.Bundled;
         string[] setNames = new string[sets.Length];
@@ -55,14 +56,14 @@ public static partial class Features
     }
 
     /// <summary>The features screen over r, the whole screen, its list in the game's column.</summary>
-    public static void Draw(Rect r, float top, float bottom)
+    public override void Draw(Rect r, float top, float bottom)
     {
-        Gui.FillRect(r, OrvaneAbout.Page);
+        Gui.FillRect(r, InfoPage.Back);
         var col = Column.Within(r);
         float a = MathF.Max(0, col.width - 36);
-        OrvaneAbout.DrawWordmark(new Rect(col.x + 12, top + 10, 152, 22));
+        Wordmark.Draw(new Rect(col.x + 12, top + 10, 152, 22));
         if (Gui.Button(new Rect(col.xMax - 52, top + 6, 42, 36), "?", new GuiStyle(Gui.Skin.Button) { FontSize = 20, Bold = true }))
-            OrvaneAbout.HowOpen = true;
+            how.Open();
         var title = new GuiStyle(Gui.Skin.Label) { FontSize = 24, Bold = true, Alignment = TextAnchor.UpperCenter, TextColor = Color.White };
         var name = new GuiStyle(Gui.Skin.Label) { FontSize = 18, Bold = true, TextColor = Color.White };
         var body = Body;
@@ -73,8 +74,9 @@ public static partial class Features
         float c = r.height - bottom - 76;
         float vh = MathF.Max(0, r.height - bottom - 76 - top - 102);
         var viewport = new Rect(col.x + 18, top + 92, a, vh);
+        var scroll = Scroll;
         scroll.Y = drag.Apply(scroll.Y, viewport, S - vh);
-        scroll = Gui.BeginScrollView(viewport, scroll, new Rect(0, 0, MathF.Max(0, a - 16), S));
+        Scroll = Gui.BeginScrollView(viewport, scroll, new Rect(0, 0, MathF.Max(0, a - 16), S));
         float y = 0;
         foreach (var e in entries)
         {
@@ -86,11 +88,11 @@ public static partial class Features
                 TextColor = e.Available ? new Color(0.5f, 1, 0.6f, 1) : new Color(1, 0.7f, 0.4f, 1),
             };
             Gui.Label(new Rect(a - 130, y, 110, 26), e.Available ? "Available" : "Not available", mark);
-            y = OrvaneAbout.Line(e.Text, body, 0, y + 30, MathF.Max(0, a - 24)) + 14;
+            y = InfoPage.Line(e.Text, body, 0, y + 30, MathF.Max(0, a - 24)) + 14;
         }
         Gui.EndScrollView();
 
         if (Gui.Button(new Rect(r.x + r.width / 2 - 120, c, 240, 52), "Close", new GuiStyle(Gui.Skin.Button) { FontSize = 17 }))
-            Open = false;
+            Close();
     }
 }

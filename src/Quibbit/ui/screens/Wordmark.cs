@@ -1,7 +1,9 @@
 using Quibbit.Platform;
 using Color = Quibbit.Platform.Color;
 
-public static partial class OrvaneAbout
+/// <summary>The maker's wordmark at the top of the bars and of every page: a picture shipped
+/// with the game, or the brand in bold text without one.</summary>
+public static class Wordmark
 {
     /// <summary>The wordmark's text when no wordmark picture ships with the game.</summary>
     public const string Brand = "ORVANE";
@@ -12,9 +14,7 @@ public static partial class OrvaneAbout
     /// <summary>Wordmark files above this size are not read: no real logo comes near it.</summary>
     public const long MaxMarkBytes = 8 << 20;
 
-    private static readonly Color Rim = new(0.55f, 0.58f, 0.62f, 1);
-    private static readonly Color Inside = new(0.07f, 0.08f, 0.1f, 1);
-
+    // The picture as loaded, and whether it was looked for or refused: a cache of one file.
     private static Texture? mark;
     private static string? refused;
     private static bool missing;
@@ -25,7 +25,7 @@ public static partial class OrvaneAbout
     /// which is looked for once (the top bar draws it every frame). A file that does not decode is
     /// logged once and left alone, so a broken logo costs no frame time.
     /// </summary>
-    public static Texture? Wordmark
+    public static Texture? Picture
     {
         get
         {
@@ -51,7 +51,7 @@ public static partial class OrvaneAbout
     }
 
     /// <summary>Forgets the loaded wordmark (tests that move the resources folder).</summary>
-    internal static void ForgetWordmark()
+    internal static void Forget()
     {
         mark = null;
         refused = null;
@@ -63,10 +63,10 @@ public static partial class OrvaneAbout
     /// kept, or the brand text in bold at 0.7 of r's height when there is no picture, smaller
     /// when r is too narrow for it, and left out when even the smallest size is too wide.
     /// </summary>
-    public static void DrawWordmark(Rect r)
+    public static void Draw(Rect r)
     {
         if (Gui.Event.Type != GuiEventType.Repaint) return;
-        var t = Wordmark;
+        var t = Picture;
         if (t != null)
         {
             float d = MathF.Min(r.width, r.height * t.Width / t.Height);
@@ -81,12 +81,5 @@ public static partial class OrvaneAbout
             Gui.Label(r, Brand, style);
             return;
         }
-    }
-
-    /// <summary>The panel frame: a dark rounded panel with a thin grey rim.</summary>
-    public static void Solid(Rect r)
-    {
-        Gui.FillRect(r, Rim, 14);
-        Gui.FillRect(new Rect(r.x + 2, r.y + 2, r.width - 4, r.height - 4), Inside, 12);
     }
 }

@@ -4,13 +4,13 @@ using Quibbit.Platform;
 /// at once while placeholders wait for the sprite budget, the idle rate while its pieces breathe
 /// and sparkle, and one frame when the note is due to go. A screen where nothing moves asks for
 /// nothing.</summary>
-public static partial class SettingsPanel
+public sealed partial class SettingsPanel
 {
     // Counted in the Repaint pass of the frame named by drawnFrame.
-    private static int drawnFrame = -1, placeholders, moving;
+    private int drawnFrame = -1, placeholders, moving;
 
     /// <summary>Starts this frame's count; the frame's drawing adds to it.</summary>
-    private static void BeginDemand()
+    private void BeginDemand()
     {
         if (Gui.Event.Type != GuiEventType.Repaint) return;
         drawnFrame = Time.frameCount;
@@ -19,7 +19,7 @@ public static partial class SettingsPanel
 
     /// <summary>A piece was drawn: as a placeholder still to fill in, or as the real one, which
     /// moves while the idle motion is on.</summary>
-    private static void Drew(bool placeholder)
+    private void Drew(bool placeholder)
     {
         if (placeholder) placeholders++;
         else if (Prefs.Idle.Value > 0) moving++;
@@ -30,9 +30,9 @@ public static partial class SettingsPanel
     /// waits, <paramref name="idleStep"/> while a piece moves, the time to the note's end;
     /// infinity when the screen is closed, covered or still.
     /// </summary>
-    public static float NextFrameIn(float idleStep)
+    public float NextFrameIn(float idleStep)
     {
-        if (!Open || drawnFrame != Time.frameCount) return float.PositiveInfinity;
+        if (!IsOpen || drawnFrame != Time.frameCount) return float.PositiveInfinity;
         if (placeholders > 0) return 0;
         float next = moving > 0 ? idleStep : float.PositiveInfinity;
         float now = T;

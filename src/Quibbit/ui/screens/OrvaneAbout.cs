@@ -3,8 +3,8 @@ using Quibbit.Platform;
 using Color = Quibbit.Platform.Color;
 
 /// <summary>The About screen: the game's name and version, the maker's two lines on privacy and
-/// a button to the maker's web site.</summary>
-public static partial class OrvaneAbout
+/// a button to the maker's web site. It opens web addresses with what it is given.</summary>
+public sealed class OrvaneAbout(ScreenStack stack, Action<string> openSite) : FullScreen(stack, ScreenLayer.About, pauses: true)
 {
     public const string Line1 = "Data sovereignty and privacy by design.";
 
@@ -14,18 +14,15 @@ public static partial class OrvaneAbout
     /// user's browser by it.</summary>
     public const string Site = "https://orvane.com";
 
-    /// <summary>The background of the information screens.</summary>
-    public static Color Page { get; } = new(0.02f, 0.02f, 0.03f, 1);
-
-    /// <summary>Opens a web address in the user's browser; tests put a recorder here.</summary>
-    internal static Action<string> OpenSite = App.OpenUrl;
+    /// <summary>Opens a web address in the user's browser.</summary>
+    internal Action<string> OpenSite { get; set; } = openSite;
 
     // Presses of the site button within a second of the one that opened it open nothing more,
     // so a burst of clicks opens one browser tab.
-    private static float siteOpenedAt = float.NegativeInfinity;
+    private float siteOpenedAt = float.NegativeInfinity;
 
-    private static Vector2 aboutScroll;
-    private static readonly DragScroll aboutDrag = new(bar: true);
+    private Vector2 scroll;
+    private readonly DragScroll drag = new(bar: true);
 
     private static GuiStyle Body => new(Gui.Skin.Label)
     {
@@ -35,27 +32,16 @@ public static partial class OrvaneAbout
         TextColor = new Color(0.88f, 0.9f, 0.93f, 1),
     };
 
-    /// <summary>Draws s wrapped to width w at (x, y), as tall as the style needs for it, and
-    /// returns the y below it.</summary>
-    public static float Line(string s, GuiStyle style, float x, float y, float w)
-    {
-        ArgumentNullException.ThrowIfNull(s);
-        ArgumentNullException.ThrowIfNull(style);
-        float height = style.CalcHeight(s, w);
-        Gui.Label(new Rect(x, y, w, height), s, style);
-        return y + height;
-    }
-
     /// <summary>
     /// The About screen over r, the whole screen, its text in the game's column. Its Close sits 80 units above the safe bottom,
     /// lower when the texts are long; when that puts it below the screen (a short window, a large
-    /// text size) the whole page scrolls by drag and wheel. True when Close was pressed.
+    /// text size) the whole page scrolls by drag and wheel.
     /// </summary>
-    public static bool Draw(Rect r, float top, float bottom)
+    public override void Draw(Rect r, float top, float bottom)
     {
         var col = Column.Within(r);
         float x = col.x + 24, tw = MathF.Max(0, col.width - 48);
-        Gui.FillRect(r, Page);
+        Gui.FillRect(r, InfoPage.Back);
         var body = Body;
         var name = new GuiStyle(body) { FontSize = 26, Bold = true, TextColor = Color.White };
         var tagline = new GuiStyle(body) { FontSize = 20, Bold = true, TextColor = Color.White };
@@ -70,22 +56,21 @@ public static partial class OrvaneAbout
         float yClose = MathF.Max(yButton + 64, r.y + r.height - bottom - 80);
         float content = yClose + 52 + 28 + bottom - r.y;
 
-        aboutScroll.Y = aboutDrag.Apply(aboutScroll.Y, r, content - r.height);
-        aboutScroll = Gui.BeginScrollView(r, aboutScroll, new Rect(r.x, r.y, r.width, MathF.Max(r.height, content)));
-        DrawWordmark(new Rect(x, r.y + top + 16, 180, 26));
-        Line(product, name, x, yName, tw);
-        Line(version, small, x, yVersion, tw);
-        Line(Line1, tagline, x, yLine1, tw);
-        Line(Line2, body, x, yLine2, tw);
+        scroll.Y = drag.Apply(scroll.Y, r, content - r.height);
+        scroll = Gui.BeginScrollView(r, scroll, new Rect(r.x, r.y, r.width, MathF.Max(r.height, content)));
+        Wordmark.Draw(new Rect(x, r.y + top + 16, 180, 26));
+        InfoPage.Line(product, name, x, yName, tw);
+        InfoPage.Line(version, small, x, yVersion, tw);
+        InfoPage.Line(Line1, tagline, x, yLine1, tw);
+        InfoPage.Line(Line2, body, x, yLine2, tw);
         float cx = r.x + r.width / 2 - 120;
         if (Gui.Button(new Rect(cx, yButton, 240, 46), Site, new GuiStyle(Gui.Skin.Button) { FontSize = 17 })) Visit();
         bool closed = Gui.Button(new Rect(cx, yClose, 240, 52), "Close", new GuiStyle(Gui.Skin.Button) { FontSize = 17 });
         Gui.EndScrollView();
-        if (closed) Open = false;
-        return closed;
+        if (closed) Close();
     }
 
-    private static void Visit()
+    private void Visit()
     {
         float now = Time.time;
         // A clock that started again (a new run) counts as a second later.

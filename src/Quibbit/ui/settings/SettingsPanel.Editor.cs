@@ -8,7 +8,7 @@ using Color = Quibbit.Platform.Color;
 /// set list is saved by <see cref="Flush"/>, and the board takes the new look once the screen
 /// closes. Every row's default is the same field of the built-in set the own set came from.
 /// </summary>
-public static partial class SettingsPanel
+public sealed partial class SettingsPanel
 {
     private static readonly Color ClashText = new(1, 0.8f, 0.45f, 1);
 
@@ -18,7 +18,7 @@ public static partial class SettingsPanel
     /// <summary>The editor's change step: the field takes a value that differs from its own,
     /// the set list is marked for saving and the previews draw again. A step against a bound
     /// changes nothing.</summary>
-    private static void Restyle(ref float field, float v)
+    private void Restyle(ref float field, float v)
     {
         if (field.Equals(v)) return;
         field = v;
@@ -26,7 +26,7 @@ public static partial class SettingsPanel
     }
 
     /// <summary>The same for a whole-number field: the value is cut to a whole number.</summary>
-    private static void Restyle(ref int field, float v)
+    private void Restyle(ref int field, float v)
     {
         int n = (int)v;
         if (field == n) return;
@@ -34,14 +34,14 @@ public static partial class SettingsPanel
         Restyled();
     }
 
-    private static void Restyle(ref string field, string v)
+    private void Restyle(ref string field, string v)
     {
         if (field == v) return;
         field = v;
         Restyled();
     }
 
-    private static void Restyled()
+    private void Restyled()
     {
         setDirty = true;
         PieceSets.Version++;
@@ -65,7 +65,7 @@ public static partial class SettingsPanel
     }
 
     /// <summary>The editor of own set <see cref="editSet"/>; returns the y below its last row.</summary>
-    public static float PieceEditor(float x, float y, float pw)
+    public float PieceEditor(float x, float y, float pw)
     {
         var set = PieceSets.Custom[editSet];
         editPiece = Math.Clamp(editPiece, 0, PieceSets.Colors - 1);
@@ -143,7 +143,7 @@ public static partial class SettingsPanel
 
     /// <summary>The six colours as tiles to pick from, the one being edited ringed, and the line
     /// naming it; returns the y below that line.</summary>
-    private static float Tiles(PieceSet set, float x, float y, float pw)
+    private float Tiles(PieceSet set, float x, float y, float pw)
     {
         float p = MathF.Max(0, (pw - 30) / 6);
         for (int c = 0; c < PieceSets.Colors; c++)
@@ -161,7 +161,7 @@ public static partial class SettingsPanel
 
     /// <summary>The colour large, plain, as a line piece and as a bomb, and under it the warning
     /// when another colour has the same shape; returns the y below them.</summary>
-    private static float Preview(PieceSet set, int c, float x, float y, float pw)
+    private float Preview(PieceSet set, int c, float x, float y, float pw)
     {
         float B = MathF.Max(0, MathF.Min(110, (pw - 20) / 3));
         Fill(new Rect(x, y, pw, B + 16), Stage, 12);
@@ -181,7 +181,7 @@ public static partial class SettingsPanel
 
     /// <summary>The letter field with "Clear", and the letters the piece really shows when some
     /// typed ones cannot be drawn; returns the y below them.</summary>
-    private static float Letters(PieceStyle st, float x, float y, float pw)
+    private float Letters(PieceStyle st, float x, float y, float pw)
     {
         Gui.Label(Display.Wide(new Rect(x, y, pw, 40)), LetterHint, small);
         y += 26;

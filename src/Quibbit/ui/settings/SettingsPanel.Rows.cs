@@ -4,7 +4,7 @@ using Color = Quibbit.Platform.Color;
 
 /// <summary>What every tab of the settings screen is made of: the styles, a row that edits any
 /// knob with a slider and step buttons, section headings, fills and the timed note.</summary>
-public static partial class SettingsPanel
+public sealed partial class SettingsPanel
 {
     /// <summary>The accent of section headings and of the current tab's highlight.</summary>
     internal static readonly Color Sec = new(0.55f, 0.9f, 1, 1);
@@ -23,14 +23,14 @@ public static partial class SettingsPanel
     /// <summary>The smallest font a row's label shrinks to before it is cut.</summary>
     private const int LeastLabelFont = 12;
 
-    internal static GuiStyle head = new(), sec = new(), lab = new(), val = new(), b = new(), small = new(),
+    internal GuiStyle head = new(), sec = new(), lab = new(), val = new(), b = new(), small = new(),
         field = new(), cardName = new(), cardAbout = new();
 
-    private static bool styled;
+    private bool styled;
 
     /// <summary>Makes the styles from the skin at the first draw; the skin never changes and the
     /// text size scales the whole pass, so they are made once.</summary>
-    public static void Styles()
+    public void Styles()
     {
         if (styled) return;
         styled = true;
@@ -49,7 +49,7 @@ public static partial class SettingsPanel
     public static void Fill(Rect r, Color c, float radius) => Gui.FillRect(Display.Wide(r), c, radius);
 
     /// <summary>Shows s in the note box for 3 seconds of real time; a scripted run prints it.</summary>
-    public static void Note(string s)
+    public void Note(string s)
     {
         note = s ?? "";
         noteUntil = T + 3;
@@ -57,7 +57,7 @@ public static partial class SettingsPanel
     }
 
     /// <summary>Heading t at (x, y + 6, pw, 28); returns the y 38 below y.</summary>
-    public static float Section(string t, float x, float y, float pw)
+    public float Section(string t, float x, float y, float pw)
     {
         Gui.Label(new Rect(x, y + 6, pw, 28), t, Display.Fit(new GuiStyle(sec), pw, t));
         return y + 38;
@@ -68,13 +68,13 @@ public static partial class SettingsPanel
 
     /// <summary>The name the own set or setup had when the player began typing in its field;
     /// null while the field is not being typed in.</summary>
-    private static string? nameBefore;
+    private string? nameBefore;
 
     /// <summary>An editor's name line at (x, y): "Name" and its field. Returns the name to store
     /// after this pass, or null for no change: while the field has the keyboard, what was typed;
     /// once it is left, the name settled by <paramref name="unique"/> (see <see cref="Settled"/>).
     /// A longer name stored by hand shows cut, and is not cut in the record just by being shown.</summary>
-    internal static string? NameLine(string name, float x, float y, float pw, Func<string, string> unique)
+    internal string? NameLine(string name, float x, float y, float pw, Func<string, string> unique)
     {
         Gui.Label(new Rect(x, y, 60, 34), "Name", new GuiStyle(lab) { Alignment = TextAnchor.MiddleLeft, WordWrap = false });
         string typed = Gui.TextField(Display.Wide(new Rect(x + 60, y, pw - 60, 34)), name, NameLength, field);
@@ -99,7 +99,7 @@ public static partial class SettingsPanel
 
     /// <summary>Settles the name being typed when the editor goes away under the field (its back
     /// button, another tab, Duplicate, closing): it is not drawn again to be left.</summary>
-    private static void SettleName()
+    private void SettleName()
     {
         if (nameBefore is not { } before) return;
         nameBefore = null;
@@ -126,7 +126,7 @@ public static partial class SettingsPanel
 
     /// <summary>Two buttons side by side at (x, y), each half of pw, their text fitted alike;
     /// which one was pressed.</summary>
-    internal static (bool Left, bool Right) Pair(string left, string right, float x, float y, float pw)
+    internal (bool Left, bool Right) Pair(string left, string right, float x, float y, float pw)
     {
         float a = MathF.Max(0, (pw - 6) / 2);
         var style = Display.Fit(new GuiStyle(b), a - 8, left, right);
@@ -135,7 +135,7 @@ public static partial class SettingsPanel
 
     /// <summary>Left and Right step a knob by its fine step, Home and End take it to its ends;
     /// the frame saves the change as it does a button's.</summary>
-    private static void SliderKey(IKnob knob, Key key)
+    private void SliderKey(IKnob knob, Key key)
     {
         switch (key)
         {
@@ -164,7 +164,7 @@ public static partial class SettingsPanel
     /// sideways drag (a tap or a scroll leaves the value alone), and step buttons with "Reset".
     /// A remark, when given, goes in small print under the buttons. Returns the y below the row.
     /// </summary>
-    public static float Row(IKnob knob, float x, float y, float pw, string? remark = null)
+    public float Row(IKnob knob, float x, float y, float pw, string? remark = null)
     {
         ArgumentNullException.ThrowIfNull(knob);
         string text = knob.Text;
@@ -222,7 +222,7 @@ public static partial class SettingsPanel
 
     /// <summary>The step buttons' style for slots bw wide: one line, the sides' padding a tenth
     /// of the slot (2 to 8 units).</summary>
-    private static GuiStyle StepStyle(float bw)
+    private GuiStyle StepStyle(float bw)
     {
         float side = Math.Clamp(bw / 10, 2, 8);
         return new GuiStyle(b) { WordWrap = false, Padding = new GuiPadding(side, side, 4, 4) };

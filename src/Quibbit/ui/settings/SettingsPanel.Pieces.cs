@@ -5,7 +5,7 @@ using Color = Quibbit.Platform.Color;
 /// <summary>The Pieces tab: the set being played with its specials, making an own set from it,
 /// the settings of piece size and motion, the built-in themes and the player's own sets, each as
 /// a card to pick, the own ones with Use, Edit, Duplicate and Reset.</summary>
-public static partial class SettingsPanel
+public sealed partial class SettingsPanel
 {
     /// <summary>The dark panel behind large previews.</summary>
     private static readonly Color Stage = new(0.02f, 0.03f, 0.06f, 1);
@@ -15,7 +15,7 @@ public static partial class SettingsPanel
     private static string Code(int i) => "c:" + i.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>Resets an own set and says what it is now a copy of.</summary>
-    private static void ResetSet(PieceSet s)
+    private void ResetSet(PieceSet s)
     {
         var src = PieceSets.Source(s);
         PieceSets.Reset(s);
@@ -23,7 +23,7 @@ public static partial class SettingsPanel
     }
 
     /// <summary>The tab's list; returns the y below its last row.</summary>
-    public static float PiecesTab(float x, float y, float pw)
+    public float PiecesTab(float x, float y, float pw)
     {
         var current = PieceSets.Current;
         float y1 = Section("Playing with: " + current.name, x, y, pw);

@@ -7,24 +7,24 @@ using Quibbit.Platform;
 /// were being edited when the pick began, even if the editor has moved on since, and the picker's
 /// message becomes the note, or a toast on the board once the screen has closed.
 /// </summary>
-public static partial class SettingsPanel
+public sealed partial class SettingsPanel
 {
     public const string PhotoHeading = "Photo from your computer";
     public const string PhotoMissing = "The photo file is missing; the shape is shown instead.";
 
     /// <summary>Where a file dropped on the window goes: set while the editor's photo section is
     /// drawn, handed to the picker at the end of every draw of the screen.</summary>
-    private static Action<string?, string>? dropTo;
+    private Action<string?, string>? dropTo;
 
     // The completion for the set and colour the editor shows, made again only when it moves on.
-    private static Action<string?, string>? pickFor;
-    private static PieceSet? pickSet;
-    private static int pickColor;
+    private Action<string?, string>? pickFor;
+    private PieceSet? pickSet;
+    private int pickColor;
 
     /// <summary>The completion of a pick for colour c of set: the photo replaces the piece's
     /// shape, centred and unzoomed, and the set is saved; the message is shown either way, on the
     /// board when the chooser answers after the screen closed.</summary>
-    private static Action<string?, string> PhotoFor(PieceSet set, int c) => (photo, message) =>
+    private Action<string?, string> PhotoFor(PieceSet set, int c) => (photo, message) =>
     {
         if (photo != null)
         {
@@ -35,13 +35,13 @@ public static partial class SettingsPanel
             Restyled();
             Flush();
         }
-        if (Open) Note(message);
-        else if (message.Length > 0) Scene.Find<Game>()?.Toast(message);
+        if (IsOpen) Note(message);
+        else if (message.Length > 0) toast(message);
     };
 
     /// <summary>Lets drops reach the editor only while it shows: not under How to play, not on
     /// another tab, not after the screen closed.</summary>
-    private static void OfferDrops() => PhotoPicker.TakeDrop(Open && !OrvaneAbout.HowOpen ? dropTo : null);
+    private void OfferDrops() => PhotoPicker.TakeDrop(IsOpen && !how.IsOpen ? dropTo : null);
 
     /// <summary>Without a chooser: what the picker says of how to get one, and that a dropped
     /// image file works all the same (Features and requirements says the same).</summary>
@@ -51,7 +51,7 @@ public static partial class SettingsPanel
     /// <summary>The photo section of colour c's style st: the missing-file line, the chooser's
     /// button (or how to get one), "Remove photo" and the photo's rows. Returns the y of the
     /// line below it.</summary>
-    private static float PhotoSection(PieceSet set, int c, PieceStyle st, float x, float y, float pw)
+    private float PhotoSection(PieceSet set, int c, PieceStyle st, float x, float y, float pw)
     {
         bool has = st.photo.Length > 0;
         if (has && PhotoStore.Get(st.photo) == null && !PhotoStore.Decoding(st.photo))

@@ -4,28 +4,35 @@ using Color = Quibbit.Platform.Color;
 
 /// <summary>The settings screen's frame: its page, the wordmark, "Done" and "?", the tab bar,
 /// the scrolling content area with the current tab, and the timed note.</summary>
-public static partial class SettingsPanel
+public sealed partial class SettingsPanel
 {
-    private static readonly Color Back = new(0.03f, 0.08f, 0.1f, 0.98f);
+    private static readonly Color PageBack = new(0.03f, 0.08f, 0.1f, 0.98f);
     private static readonly Color NoteBack = new(0, 0, 0, 0.85f);
 
     private static readonly string[] TabNames = ["Pieces", "Puzzle", "Game"];
 
-    /// <summary>Saves what the editors changed, then leaves the screen; the editors close, the
-    /// tab and the scroll stay for the next opening.</summary>
-    public static void Close()
+    /// <summary>Saves what the editors changed as the screen goes; the editors close, the tab
+    /// and the scroll stay for the next opening.</summary>
+    protected override void Leaving()
     {
         SettleName();
         Flush();
-        Open = false;
         editSet = -1;
         editSetup = -1;
-        OfferDrops();
     }
+
+    /// <summary>Drops stop reaching the editor, and the level follows what changed.</summary>
+    protected override void Closed()
+    {
+        OfferDrops();
+        closed();
+    }
+
+    protected override bool StepBack() => LeaveEditor();
 
     /// <summary>Leaves the editor of the tab shown for the tab's list, at its top, with the edits
     /// saved; false when no editor was open.</summary>
-    public static bool LeaveEditor()
+    public bool LeaveEditor()
     {
         bool editing = Tab == 0 ? editSet >= 0 : Tab == 1 && editSetup >= 0;
         if (!editing) return false;
@@ -39,7 +46,7 @@ public static partial class SettingsPanel
     /// <summary>Saves the own piece sets and the own setups when an edit changed them since the
     /// last save. Edits are saved when the pointer lifts or a key goes down, not on every slider
     /// step.</summary>
-    public static void Flush()
+    public void Flush()
     {
         if (setDirty)
         {
@@ -53,13 +60,14 @@ public static partial class SettingsPanel
         }
     }
 
-    /// <summary>The settings screen over a screen w by h with the unsafe bands top and bottom.</summary>
-    public static void Draw(float w, float h, float top, float bottom)
+    /// <summary>The settings screen over all, the whole screen, with the unsafe bands top and bottom.</summary>
+    public override void Draw(Rect all, float top, float bottom)
     {
+        float w = all.width, h = all.height;
         Styles();
         var kind = Gui.Event.Type;
         BeginDemand();
-        Fill(new Rect(0, 0, w, h), Back, 0);
+        Fill(new Rect(0, 0, w, h), PageBack, 0);
         // The header keeps to the column, as every text screen's does. On a narrow screen "Done"
         // narrows to its text first, then the wordmark shrinks rather than run under "?".
         var (left, cw) = Column.Span(w);
@@ -67,14 +75,14 @@ public static partial class SettingsPanel
         var doneStyle = new GuiStyle(Gui.Skin.Button) { FontSize = 16 };
         float done = Math.Clamp(cw - 12 - 152 - 8 - 40 - 6 - 10, doneStyle.CalcSize("Done").X + 8, 86);
         float help = right - 10 - done - 6 - 40;
-        OrvaneAbout.DrawWordmark(new Rect(left + 12, top + 10, Math.Clamp(help - 8 - (left + 12), 0, 152), 22));
+        Wordmark.Draw(new Rect(left + 12, top + 10, Math.Clamp(help - 8 - (left + 12), 0, 152), 22));
         if (Gui.Button(new Rect(right - 10 - done, top + 6, done, 36), "Done", doneStyle))
         {
             Close();
             return;
         }
         if (Gui.Button(new Rect(help, top + 6, 40, 36), "?", new GuiStyle(Gui.Skin.Button) { FontSize = 20, Bold = true }))
-            OrvaneAbout.HowOpen = true;
+            how.Open();
 
         TabBar(left, cw, top);
 
@@ -84,7 +92,7 @@ public static partial class SettingsPanel
         Drag(area);
         scroll = Gui.BeginScrollView(area, new Vector2(0, scroll), new Rect(0, 0, cw, MathF.Max(contentH, area.height))).Y;
         float x = 14, pw = MathF.Max(0, cw - 28), y = 8;
-        var all = view;
+        var whole = view;
         view = new Rect(0, scroll, cw, area.height);
         dropTo = null;
         float end = Tab switch
@@ -96,7 +104,7 @@ public static partial class SettingsPanel
             _ => GameTab(x, y, pw),
         };
         Gui.EndScrollView();
-        view = all;
+        view = whole;
         OfferDrops();
         contentH = end + 40;
         float most = MathF.Max(0, contentH - area.height);
@@ -114,7 +122,7 @@ public static partial class SettingsPanel
 
     // Another tab starts at its top, outside any editor, with what the editors changed saved;
     // the tab shown leaves its editor for its list.
-    private static void TabBar(float left, float cw, float top)
+    private void TabBar(float left, float cw, float top)
     {
         float tw = MathF.Max(0, (cw - 32) / 3);
         // One size for every tab, the one the bold names fit at, so the current tab is never the smaller.
@@ -143,7 +151,7 @@ public static partial class SettingsPanel
 
     /// <summary>Home and End, when no control took them (a focused slider, the name field), go to
     /// the content's top and end.</summary>
-    private static float KeyEnds(float at, float most)
+    private float KeyEnds(float at, float most)
     {
         var e = Gui.Event;
         if (e.Type != GuiEventType.KeyDown || e.Character != '\0' || e.Key is not (Key.Home or Key.End) || Gui.HasKeyboardFocus) return at;
@@ -154,5 +162,5 @@ public static partial class SettingsPanel
 
     /// <summary>Drag and wheel scrolling of the content area; called for every event before the
     /// content, so a scroll swallows its release before a button under the finger sees it.</summary>
-    public static void Drag(Rect area) => scroll = drag.Apply(scroll, area, contentH - area.height);
+    public void Drag(Rect area) => scroll = drag.Apply(scroll, area, contentH - area.height);
 }

@@ -4,7 +4,7 @@ using Color = Quibbit.Platform.Color;
 /// <summary>The live pieces of the Pieces tab and the editor: one animated piece, a set's row
 /// of six, and a set's card. Pieces are drawn under the sprite factory's per-frame budget, so a
 /// screen full of new looks opens at once with faint placeholders that fill in frame by frame.</summary>
-public static partial class SettingsPanel
+public sealed partial class SettingsPanel
 {
     private static readonly Color Placeholder = new(1, 1, 1, 0.08f);
     private static readonly Color Sparkle = new(1, 1, 1, 0.9f);
@@ -15,7 +15,7 @@ public static partial class SettingsPanel
 
     /// <summary>The part of the content area in view, in the content's own units. Pieces outside
     /// it are neither drawn nor rendered, so the budget goes to what the player can see.</summary>
-    private static Rect view = new(float.MinValue / 4, float.MinValue / 4, float.MaxValue / 2, float.MaxValue / 2);
+    private Rect view = new(float.MinValue / 4, float.MinValue / 4, float.MaxValue / 2, float.MaxValue / 2);
 
     /// <summary>
     /// One piece in r, breathing on real time (by <see cref="Prefs.Idle"/>, <paramref name="bob"/>
@@ -23,7 +23,7 @@ public static partial class SettingsPanel
     /// <paramref name="phase"/>. Until the budget lets its sprite be drawn, a faint placeholder
     /// stands in. Draws in the Repaint pass only, and not at all outside the content in view.
     /// </summary>
-    public static void PieceAt(Rect r, PieceSet set, int colour, int special, int res, float phase, float bob)
+    public void PieceAt(Rect r, PieceSet set, int colour, int special, int res, float phase, float bob)
     {
         ArgumentNullException.ThrowIfNull(set);
         if (Gui.Event.Type != GuiEventType.Repaint || r.yMax < view.y || r.y > view.yMax) return;
@@ -53,7 +53,7 @@ public static partial class SettingsPanel
 
     /// <summary>The six plain pieces of a set side by side from (x, y), each size square;
     /// returns the y below them.</summary>
-    public static float SetRow(PieceSet set, float x, float y, float pw, float size, int res)
+    public float SetRow(PieceSet set, float x, float y, float pw, float size, int res)
     {
         for (int c = 0; c < PieceSets.Colors; c++)
             PieceAt(new Rect(x + c * size, y, size, size), set, c, PieceArt.SpNone, res, 1.3f * c, 1);
@@ -63,7 +63,7 @@ public static partial class SettingsPanel
     /// <summary>A card's name in r, followed by "(playing)" on the chosen card. A name too long
     /// for both is cut short ("...", one space before "(playing)"), down to none, so "(playing)"
     /// always shows whole.</summary>
-    internal static void CardName(string name, bool chosen, Rect r)
+    internal void CardName(string name, bool chosen, Rect r)
     {
         if (!chosen)
         {
@@ -79,7 +79,7 @@ public static partial class SettingsPanel
     /// <summary>A set's card, 96 high, ringed when chosen: its name, its description (an own set's:
     /// the theme it was made from) and its pieces. <paramref name="tapped"/> tells whether it was
     /// pressed. Returns the y 106 below y.</summary>
-    public static float Card(PieceSet set, bool chosen, float x, float y, float pw, out bool tapped)
+    public float Card(PieceSet set, bool chosen, float x, float y, float pw, out bool tapped)
     {
         ArgumentNullException.ThrowIfNull(set);
         if (chosen) Fill(new Rect(x - 3, y - 3, pw + 6, 102), ChosenRim, 12);

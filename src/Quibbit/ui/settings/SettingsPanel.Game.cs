@@ -2,14 +2,14 @@ using Quibbit.Platform;
 
 /// <summary>The Game tab: the settings of play, look, sound and the bot, each under its
 /// section, and one button that puts them all back.</summary>
-public static partial class SettingsPanel
+public sealed partial class SettingsPanel
 {
     /// <summary>What the vibration row says on a computer, which has nothing to vibrate.</summary>
     public const string NoVibration = "A desktop computer cannot vibrate, so this setting changes nothing here.";
 
     /// <summary>Every setting of <see cref="Prefs.All"/> in order, with a heading wherever the
     /// section changes, then "Reset every setting on this tab". Returns the y below it.</summary>
-    public static float GameTab(float x, float y, float pw)
+    public float GameTab(float x, float y, float pw)
     {
         string? section = null;
         var all = Prefs.All;

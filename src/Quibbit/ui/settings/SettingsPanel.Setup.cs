@@ -4,7 +4,7 @@ using Quibbit.Platform;
 /// <summary>The setup editor: every field of one own puzzle setup as a row, the rows that do not
 /// apply to its choices hidden. Edits go straight into the setup and are saved by
 /// <see cref="Flush"/>; the level in play changes when the screen closes.</summary>
-public static partial class SettingsPanel
+public sealed partial class SettingsPanel
 {
     private static readonly string[] SourceNames = [.. Puzzles.SourceNames];
     private static readonly string[] LimitNames = [.. Puzzles.LimitNames];
@@ -13,7 +13,7 @@ public static partial class SettingsPanel
 
     /// <summary>The editor's change step: a field takes a value that differs from its own and
     /// the own setups are marked for saving. A step against a bound marks nothing.</summary>
-    private static void Put(ref float field, float v)
+    private void Put(ref float field, float v)
     {
         if (field.Equals(v)) return;
         field = v;
@@ -25,7 +25,7 @@ public static partial class SettingsPanel
     private static float Colours(PuzzleSetup s) => s.colors < 3 ? 2 : s.colors;
 
     /// <summary>The editor of own setup <see cref="editSetup"/>; returns the y below its last row.</summary>
-    public static float SetupEditor(float x, float y, float pw)
+    public float SetupEditor(float x, float y, float pw)
     {
         var s = Puzzles.Custom[editSetup];
         var src = Puzzles.Source(s);

@@ -3,25 +3,21 @@ using Quibbit.Platform;
 using Color = Quibbit.Platform.Color;
 
 /// <summary>The level map: every level as a button in a snaking path of four columns, with its
-/// best stars, the locked ones disabled, scrolled by drag and wheel.</summary>
-public sealed partial class Display
+/// best stars, the locked ones disabled, scrolled by drag and wheel. It does not pause play; a
+/// level's button loads it.</summary>
+public sealed class LevelMap(ScreenStack stack, Game game) : FullScreen(stack, ScreenLayer.Map, pauses: false)
 {
-    private static KeptStyle? mapNumber;
+    private KeptStyle? mapNumber;
 
     // -1 asks the map to centre on the current level.
     private float mapScroll = -1;
 
-    /// <summary>The level map is open.</summary>
-    public bool Map { get; private set; }
-
     /// <summary>Opens the level map, centred on the current level.</summary>
-    public void OpenMap()
+    public void OpenCentred()
     {
-        Map = true;
+        Open();
         mapScroll = -1;
     }
-
-    public void CloseMap() => Map = false;
 
     /// <summary>Where the map is scrolled, in GUI units from its top; -1 until it centred itself.</summary>
     internal float MapScroll => mapScroll;
@@ -65,11 +61,12 @@ public sealed partial class Display
     }
 
     /// <summary>The full-screen level map.</summary>
-    private void MapScreen(float w, float h, float top, float bottom)
+    public override void Draw(Rect all, float top, float bottom)
     {
+        float w = all.width, h = all.height;
         Gui.FillRect(new Rect(0, 0, w, h), MapPage);
-        OrvaneAbout.DrawWordmark(new Rect(Column.Span(w).X + 12, top + 10, 152, 22));
-        Gui.Label(new Rect(0, top + 40, w, 34), "Level map", HeadStyle);
+        Wordmark.Draw(new Rect(Column.Span(w).X + 12, top + 10, 152, 22));
+        Gui.Label(new Rect(0, top + 40, w, 34), "Level map", Display.HeadStyle);
 
         int unlocked = Game.Unlocked, n = MapCount(unlocked), level = game.InPlay.Number;
         var (left, c, r, content, listTop, V) = MapGeometry(w, h, top, bottom, n);
@@ -83,8 +80,8 @@ public sealed partial class Display
         Gui.BeginGroup(list);
         // One size for every number, the one at which the longest fits its button: a narrow
         // window at a large text size leaves a button only a few digits wide.
-        var number = Fit(mapNumber ??= new(new GuiStyle(Gui.Skin.Button) { FontSize = 22, Bold = true, Padding = new GuiPadding(3, 3, 4, 4) }),
-            0.72f * c, Number(n));
+        var number = Display.Fit(mapNumber ??= new(new GuiStyle(Gui.Skin.Button) { FontSize = 22, Bold = true, Padding = new GuiPadding(3, 3, 4, 4) }),
+            0.72f * c, Display.Number(n));
         bool paint = Gui.Event.Type == GuiEventType.Repaint;
         for (int i = 0; i < n; i++)
         {
@@ -93,14 +90,14 @@ public sealed partial class Display
             if (g < -2 * r || g > V + r) continue;
             float x0 = left + 15 + c * MapColumn(i);
             int lv = i + 1;
-            if (lv == level) Box(new Rect(x0 + 0.14f * c - 4, g - 4, 0.72f * c + 8, 0.62f * c + 8), CurrentMark);
+            if (lv == level) Display.Box(new Rect(x0 + 0.14f * c - 4, g - 4, 0.72f * c + 8, 0.62f * c + 8), CurrentMark);
             Gui.Enabled = i < unlocked;
-            var button = Wide(new Rect(x0 + 0.14f * c, g, 0.72f * c, 0.62f * c));
+            var button = Display.Wide(new Rect(x0 + 0.14f * c, g, 0.72f * c, 0.62f * c));
             if (paint && Gui.FocusJustMoved && Gui.NavFocusRect == new Rect(button.x, listTop + button.y, button.width, button.height))
                 reveal = g < 0 ? g - 4 : g + button.height > V ? g + button.height - V + 4 : 0;
-            if (Gui.Button(button, Number(lv), number))
+            if (Gui.Button(button, Display.Number(lv), number))
             {
-                Map = false;
+                Close();
                 game.Load(lv);
             }
             Gui.Enabled = true;
@@ -122,7 +119,7 @@ public sealed partial class Display
         }
 
         float cw = MathF.Min(240, w - 24);
-        if (Gui.Button(Wide(new Rect((w - cw) / 2, h - bottom - 70, cw, 52)), "Close", new GuiStyle(Gui.Skin.Button) { FontSize = 17 }))
-            Map = false;
+        if (Gui.Button(Display.Wide(new Rect((w - cw) / 2, h - bottom - 70, cw, 52)), "Close", new GuiStyle(Gui.Skin.Button) { FontSize = 17 }))
+            Close();
     }
 }

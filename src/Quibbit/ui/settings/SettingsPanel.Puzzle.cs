@@ -4,7 +4,7 @@ using Color = Quibbit.Platform.Color;
 
 /// <summary>The Puzzle tab: the setup being played, the built-in setups and the player's own,
 /// each as a card to pick, the own ones with Use, Edit, Duplicate and Reset.</summary>
-public static partial class SettingsPanel
+public sealed partial class SettingsPanel
 {
     /// <summary>The one-line summary of a setup: its board, its limit and, when it sets them,
     /// its colours ("8 x 9 board, 30 moves, 5 colours"; "levels up to 7 x 8, moves").</summary>
@@ -28,7 +28,7 @@ public static partial class SettingsPanel
 
     /// <summary>A setup's card, 62 high, ringed when chosen; tapped tells whether it was
     /// pressed. Returns the y 72 below y.</summary>
-    public static float SetupCard(PuzzleSetup setup, bool chosen, float x, float y, float pw, out bool tapped)
+    public float SetupCard(PuzzleSetup setup, bool chosen, float x, float y, float pw, out bool tapped)
     {
         ArgumentNullException.ThrowIfNull(setup);
         if (chosen) Fill(new Rect(x - 3, y - 3, pw + 6, 68), ChosenRim, 12);
@@ -40,7 +40,7 @@ public static partial class SettingsPanel
     }
 
     /// <summary>Resets an own setup and says what it is now a copy of.</summary>
-    private static void ResetSetup(PuzzleSetup s)
+    private void ResetSetup(PuzzleSetup s)
     {
         var src = Puzzles.Source(s);
         Puzzles.Reset(s);
@@ -49,7 +49,7 @@ public static partial class SettingsPanel
 
     /// <summary>The tab's list: the setup being played, "Make my own setup from", the built-in
     /// setups and the own ones. Returns the y below the last row.</summary>
-    public static float PuzzleTab(float x, float y, float pw)
+    public float PuzzleTab(float x, float y, float pw)
     {
         var current = Puzzles.Current;
         string pick = Puzzles.Pick;
