@@ -33,8 +33,8 @@ public class PiecesTabBench
         Art.ClearPieces();
         app.Step();
         run.Game.Settings.Open();
-        run.Game.Settings.Tab = 0;
-        run.Game.Settings.scroll = 0;
+        run.Game.Settings.Tab = SettingsTab.Pieces;
+        run.Game.Settings.Page.Scroll = 0;
     }
 
     /// <summary>The frame that opens the tab with an empty sprite cache.</summary>
@@ -55,8 +55,8 @@ public class PiecesTabBench
     public void Drawn()
     {
         run.Game.Settings.Open();
-        run.Game.Settings.Tab = 0;
-        run.Game.Settings.scroll = 0;
+        run.Game.Settings.Tab = SettingsTab.Pieces;
+        run.Game.Settings.Page.Scroll = 0;
         for (int i = 0; i < 10; i++) app.Step();
     }
 

@@ -118,10 +118,10 @@ public sealed class FrameDemandTests : IDisposable
     public void ANoteOnTheSettingsScreenAsksForTheFrameThatTakesItAwayWhileTheGameIsPaused()
     {
         float now = 100;
-        g.Game.Settings.Clock = () => now;
+        g.Game.Settings.Page.Clock = () => now;
         g.Game.Settings.Open();
-        g.Game.Settings.Tab = 2;
-        g.Game.Settings.Note("Playing Zen when you close the settings");
+        g.Game.Settings.Tab = SettingsTab.Game;
+        g.Game.Settings.Page.Note("Playing Zen when you close the settings");
         g.Hold();
         Assert.Equal(3.01f, Next(), 3);
 
@@ -140,11 +140,11 @@ public sealed class FrameDemandTests : IDisposable
     [Fact]
     public void APhotoDroppedOnTheEditorIsLookedInOnUntilItLandsAndItsNoteIsDue()
     {
-        g.Game.Settings.Clock = () => 100;
+        g.Game.Settings.Page.Clock = () => 100;
         Prefs.Idle.Value = 0;
         var set = Own("Gems");
         Edit(g, 0, 1);
-        Reach(g, g.Text(SettingsPanel.PhotoHeading).Rect);
+        Reach(g, g.Text(PhotoSection.PhotoHeading).Rect);
         for (int i = 0; i < 20 && Next() == 0; i++) g.Hold();
         Assert.True(float.IsPositiveInfinity(Next()));
 

@@ -38,11 +38,11 @@ public sealed class PhotoSectionTests : IDisposable
         var choosing = g.Text("Choosing...");
         Assert.False(choosing.Enabled);
         // The game goes on drawing while the chooser is open; the player picks colour 3.
-        g.Game.Settings.scroll = 0;
+        g.Game.Settings.Page.Scroll = 0;
         g.Hold();
         var tile = g.Screen.GuiDraws.First(d => d.Kind == GuiDrawKind.Text && d.Text == "Piece to edit").Rect;
         g.Click(14 + 2 * ((362 - 30) / 6f + 6) + 20, tile.y + 32 + 20);
-        Assert.Equal(2, g.Game.Settings.editPiece);
+        Assert.Equal(2, g.Game.Settings.Pieces.Editor.Colour);
         Settle();
 
         string name = PhotoStore.NameOf(Red);
@@ -97,9 +97,9 @@ public sealed class PhotoSectionTests : IDisposable
         f.UseChooser("/nowhere/zenity");
         var set = Own("Gems");
         Edit(g, 0, 3);
-        Reach(g, g.Text(SettingsPanel.PhotoHeading).Rect);
+        Reach(g, g.Text(PhotoSection.PhotoHeading).Rect);
 
-        string line = SettingsPanel.NoChooser(PhotoPicker.Why);
+        string line = PhotoSection.NoChooser(PhotoPicker.Why);
         Assert.StartsWith("No file chooser found (", line);
         Assert.EndsWith("but an image file can also be dropped on the window.", line);
         Assert.True(g.Drew(line));
@@ -148,9 +148,9 @@ public sealed class PhotoSectionTests : IDisposable
     {
         var set = Own("Gems", s => s.styles[0].photo = "0123456789abcdef01234567.img");
         Edit(g, 0);
-        Reach(g, g.Text(SettingsPanel.PhotoHeading).Rect);
+        Reach(g, g.Text(PhotoSection.PhotoHeading).Rect);
 
-        var missing = g.Text(SettingsPanel.PhotoMissing).Rect;
+        var missing = g.Text(PhotoSection.PhotoMissing).Rect;
         Assert.Equal(missing.y + 26, g.Text("Choose another photo").Rect.y);
         Assert.True(g.Drew("Remove photo"));
         Assert.True(g.Drew("Shape badge in the corner"));

@@ -19,7 +19,7 @@ public sealed class SettingsScreenTests : IDisposable
     private void Show(int tab)
     {
         g.Game.Settings.Open();
-        g.Game.Settings.Tab = tab;
+        g.Game.Settings.Tab = (SettingsTab)tab;
         g.Hold();
     }
 
@@ -33,8 +33,8 @@ public sealed class SettingsScreenTests : IDisposable
             Puzzles.Duplicate(Puzzles.Bundled[0]);
         }
         Show(tab);
-        if (tab == 0) g.Game.Settings.editSet = 0;
-        else g.Game.Settings.editSetup = 0;
+        if (tab == 0) g.Game.Settings.Pieces.Editor.Set = 0;
+        else g.Game.Settings.Puzzle.Editor.Setup = 0;
         g.Hold();
     }
 
@@ -91,7 +91,7 @@ public sealed class SettingsScreenTests : IDisposable
 
         g.Drag(minus.X, minus.Y, minus.X, minus.Y - by);
 
-        Assert.Equal(by, g.Game.Settings.scroll, 3);
+        Assert.Equal(by, g.Game.Settings.Page.Scroll, 3);
         Assert.Equal(fires ? 0f : 1f, Prefs.Hints.Value);
     }
 
@@ -110,7 +110,7 @@ public sealed class SettingsScreenTests : IDisposable
         // The thumb of 0.6: a fifth of the way past the track's middle.
         float thumb = track.x + 10 + (0.6f - 0.05f) / 0.95f * (track.width - 20);
         g.Drag(thumb, y, thumb + 20, y + 5);
-        Assert.Equal(0, g.Game.Settings.scroll);
+        Assert.Equal(0, g.Game.Settings.Page.Scroll);
         Assert.Equal(0.6f + 20 / (track.width - 20) * 0.95f, Prefs.HintStrength.Value, 0.006f);
     }
 
@@ -154,21 +154,21 @@ public sealed class SettingsScreenTests : IDisposable
             if (i < 5) Assert.True(at.y is 6 or 48, at.ToString());
             else Assert.True(at.y >= 92 && at.yMax <= 844, at.ToString());
         }
-        Assert.True(g.Game.Settings.scroll > 0);
+        Assert.True(g.Game.Settings.Page.Scroll > 0);
 
         // Home and End are the content's when no control takes them (a focused slider does):
         // a click on the header's background lets go of the focus.
         g.Click(200, 25);
         Assert.False(Gui.HasNavFocus);
-        float view = 844 - 92, most = g.Game.Settings.contentH - view;
+        float view = 844 - 92, most = g.Game.Settings.Page.ContentHeight - view;
         g.Key(Key.Home);
-        Assert.Equal(0, g.Game.Settings.scroll);
+        Assert.Equal(0, g.Game.Settings.Page.Scroll);
         g.Key(Key.PageDown);
-        Assert.Equal(0.9f * view, g.Game.Settings.scroll, 2);
+        Assert.Equal(0.9f * view, g.Game.Settings.Page.Scroll, 2);
         g.Key(Key.End);
-        Assert.Equal(most, g.Game.Settings.scroll, 2);
+        Assert.Equal(most, g.Game.Settings.Page.Scroll, 2);
         g.Key(Key.PageUp);
-        Assert.Equal(most - 0.9f * view, g.Game.Settings.scroll, 2);
+        Assert.Equal(most - 0.9f * view, g.Game.Settings.Page.Scroll, 2);
     }
 
     [Fact]
@@ -180,7 +180,7 @@ public sealed class SettingsScreenTests : IDisposable
         g.Wheel(-5);
         g.Drag(200, 700, 200, 300);
 
-        Assert.Equal(0, g.Game.Settings.scroll);
+        Assert.Equal(0, g.Game.Settings.Page.Scroll);
         Assert.Equal(heading, g.Text("Setups").Rect);
     }
 
@@ -194,7 +194,7 @@ public sealed class SettingsScreenTests : IDisposable
         var reset = g.Text("Reset every setting on this tab").Rect;
         // The button, then 16 units of the tab and the 40 below every tab.
         Assert.Equal(844 - 56, reset.yMax, 2);
-        Assert.Equal(g.Game.Settings.contentH - (844 - 92), g.Game.Settings.scroll, 2);
+        Assert.Equal(g.Game.Settings.Page.ContentHeight - (844 - 92), g.Game.Settings.Page.Scroll, 2);
     }
 
     [Fact]
@@ -202,16 +202,16 @@ public sealed class SettingsScreenTests : IDisposable
     {
         Puzzles.Duplicate(Puzzles.Bundled[0]);
         Show(1);
-        g.Game.Settings.editSetup = 0;
+        g.Game.Settings.Puzzle.Editor.Setup = 0;
         g.Hold();
         Assert.True(g.Drew("< Your setups"));
         g.Wheel(-3);
-        Assert.True(g.Game.Settings.scroll > 0);
+        Assert.True(g.Game.Settings.Page.Scroll > 0);
 
         g.Click(320, 67);
-        Assert.Equal(2, g.Game.Settings.Tab);
-        Assert.Equal(0, g.Game.Settings.scroll);
-        Assert.Equal(-1, g.Game.Settings.editSetup);
+        Assert.Equal(SettingsTab.Game, g.Game.Settings.Tab);
+        Assert.Equal(0, g.Game.Settings.Page.Scroll);
+        Assert.Equal(-1, g.Game.Settings.Puzzle.Editor.Setup);
         g.Click(195, 67);
         Assert.True(g.Drew("Make my own setup from Classic"));
         Assert.True(g.Game.Paused);
@@ -228,13 +228,13 @@ public sealed class SettingsScreenTests : IDisposable
         g.Wheel(-3);
         if (tab == 0) PieceSets.Custom[0].styles[0].hue = 7;
         else Puzzles.Custom[0].cols = 6;
-        g.Game.Settings.setDirty = g.Game.Settings.setupDirty = true;
+        g.Game.Settings.Pieces.Editor.Dirty = g.Game.Settings.Puzzle.Editor.Dirty = true;
 
         if (esc) g.Key(Key.Escape);
         else g.Click(70 + 125 * tab, 67);
 
         Assert.True(g.Game.Settings.IsOpen);
-        Assert.Equal((tab, -1, -1, 0f), (g.Game.Settings.Tab, g.Game.Settings.editSet, g.Game.Settings.editSetup, g.Game.Settings.scroll));
+        Assert.Equal(((SettingsTab)tab, -1, -1, 0f), (g.Game.Settings.Tab, g.Game.Settings.Pieces.Editor.Set, g.Game.Settings.Puzzle.Editor.Setup, g.Game.Settings.Page.Scroll));
         Assert.True(g.Drew(tab == 0 ? "Your sets" : "Your setups"));
         StoreScope.Forget();
         Assert.Equal(tab == 0 ? 7 : 6, tab == 0 ? PieceSets.Custom[0].styles[0].hue : Puzzles.Custom[0].cols);
@@ -251,7 +251,7 @@ public sealed class SettingsScreenTests : IDisposable
         // The largest text size: the screen is 195 units wide.
         g.Dispose();
         g = new GameScope(prefs: () => Prefs.TextSize.Value = 2);
-        string name = new string('W', SettingsPanel.NameLength);
+        string name = new string('W', NameField.NameLength);
         if (tab == 0)
         {
             PieceSets.Custom[PieceSets.Duplicate(PieceSets.Bundled[0])].name = name;
@@ -263,12 +263,12 @@ public sealed class SettingsScreenTests : IDisposable
             Puzzles.Pick = "c:0";
         }
         Show(tab);
-        g.Game.Settings.scroll = g.Text(tab == 0 ? "Your sets" : "Your setups").Rect.y - 100;
+        g.Game.Settings.Page.Scroll = g.Text(tab == 0 ? "Your sets" : "Your setups").Rect.y - 100;
         g.Hold();
 
         var card = g.Screen.GuiDraws.First(d => d.Kind == GuiDrawKind.Text && d.Text!.EndsWith("(playing)", StringComparison.Ordinal));
         Assert.Matches("^W+\\.\\.\\. \\(playing\\)$", card.Text);
-        Assert.True(g.Game.Settings.cardName.CalcSize(card.Text).X <= card.Rect.width);
+        Assert.True(g.Game.Settings.Page.cardName.CalcSize(card.Text).X <= card.Rect.width);
     }
 
     // The copies are named "My " + the first built-in's name, then the same with " 2".
@@ -316,7 +316,7 @@ public sealed class SettingsScreenTests : IDisposable
         Puzzles.Pick = "c:" + Puzzles.Duplicate(Puzzles.Find("Speed")!);
         Puzzles.Custom[0].name = "My Speed, longest name!!";
         Show(tab);
-        g.Game.Settings.scroll = 800;
+        g.Game.Settings.Page.Scroll = 800;
         g.Hold();
         var texts = g.Screen.GuiDraws.Where(d => d.Kind == GuiDrawKind.Text).ToList();
 
@@ -328,7 +328,7 @@ public sealed class SettingsScreenTests : IDisposable
             Assert.True(mark.Rect.x + mark.Style!.CalcSize(mark.Text).X <= g.Text("?").Rect.x);
 
         if (tab == 2) return;
-        g.Game.Settings.scroll = 0;
+        g.Game.Settings.Page.Scroll = 0;
         g.Hold();
         var make = g.Screen.GuiDraws.First(d => d.Kind == GuiDrawKind.Text && d.Text!.StartsWith("Make my own", StringComparison.Ordinal));
         Assert.True(make.Style!.CalcHeight(make.Text, make.Rect.width) <= make.Rect.height, make.Text);
@@ -394,9 +394,9 @@ public sealed class SettingsScreenTests : IDisposable
     public void A_note_goes_3_seconds_of_real_time_after_it_was_set_while_the_game_is_paused()
     {
         float now = 100;
-        g.Game.Settings.Clock = () => now;
+        g.Game.Settings.Page.Clock = () => now;
         Show(2);
-        g.Game.Settings.Note("Made My Classic");
+        g.Game.Settings.Page.Note("Made My Classic");
         float gameTime = Time.time;
 
         now = 102.9f;
@@ -418,8 +418,8 @@ public sealed class SettingsScreenTests : IDisposable
         g.Wheel(-100);
 
         var row = RowAt(g, Prefs.Vibrate.Label);
-        var remark = g.Text(SettingsPanel.NoVibration).Rect;
-        Assert.Equal(row.y + SettingsPanel.RowHeight - 8, remark.y);
+        var remark = g.Text(GameTab.NoVibration).Rect;
+        Assert.Equal(row.y + SettingsPage.RowHeight - 8, remark.y);
         Press(g, Prefs.Vibrate.Label, "-1");
         Assert.False(Prefs.Vibrate.On);
     }

@@ -177,7 +177,7 @@ public sealed class WindowPiecesTests : IDisposable
         float shape = SettingsScreenTests.RowAt(g, "Shape").y - Top, hue = SettingsScreenTests.RowAt(g, "Colour (hue)").y - Top;
         float tiles = g.Text("Piece to edit").Rect.y - 6 + 38 - Top, choose = g.Text("Choose a photo").Rect.y - Top;
         // The editor scrolls no further than its end (before a photo adds its rows).
-        float end = g.Game.Settings.contentH - (H - Top);
+        float end = g.Game.Settings.Page.ContentHeight - (H - Top);
         return new Plan(gems, make, shape, hue, tiles, choose, end, done, board, cells);
     });
 

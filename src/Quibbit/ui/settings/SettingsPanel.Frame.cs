@@ -9,65 +9,17 @@ public sealed partial class SettingsPanel
     private static readonly Color PageBack = new(0.03f, 0.08f, 0.1f, 0.98f);
     private static readonly Color NoteBack = new(0, 0, 0, 0.85f);
 
-    private static readonly string[] TabNames = ["Pieces", "Puzzle", "Game"];
-
-    /// <summary>Saves what the editors changed as the screen goes; the editors close, the tab
-    /// and the scroll stay for the next opening.</summary>
-    protected override void Leaving()
-    {
-        SettleName();
-        Flush();
-        editSet = -1;
-        editSetup = -1;
-    }
-
-    /// <summary>Drops stop reaching the editor, and the level follows what changed.</summary>
-    protected override void Closed()
-    {
-        OfferDrops();
-        closed();
-    }
-
-    protected override bool StepBack() => LeaveEditor();
-
-    /// <summary>Leaves the editor of the tab shown for the tab's list, at its top, with the edits
-    /// saved; false when no editor was open.</summary>
-    public bool LeaveEditor()
-    {
-        bool editing = Tab == 0 ? editSet >= 0 : Tab == 1 && editSetup >= 0;
-        if (!editing) return false;
-        SettleName();
-        Flush();
-        editSet = editSetup = -1;
-        scroll = 0;
-        return true;
-    }
-
-    /// <summary>Saves the own piece sets and the own setups when an edit changed them since the
-    /// last save. Edits are saved when the pointer lifts or a key goes down, not on every slider
-    /// step.</summary>
-    public void Flush()
-    {
-        if (setDirty)
-        {
-            setDirty = false;
-            PieceSets.Save();
-        }
-        if (setupDirty)
-        {
-            setupDirty = false;
-            Puzzles.Save();
-        }
-    }
+    private static readonly string[] TabNames = Enum.GetNames<SettingsTab>();
 
     /// <summary>The settings screen over all, the whole screen, with the unsafe bands top and bottom.</summary>
     public override void Draw(Rect all, float top, float bottom)
     {
         float w = all.width, h = all.height;
-        Styles();
+        var page = Page;
+        page.Styles();
         var kind = Gui.Event.Type;
-        BeginDemand();
-        Fill(new Rect(0, 0, w, h), PageBack, 0);
+        page.BeginDemand();
+        SettingsPage.Fill(new Rect(0, 0, w, h), PageBack, 0);
         // The header keeps to the column, as every text screen's does. On a narrow screen "Done"
         // narrows to its text first, then the wordmark shrinks rather than run under "?".
         var (left, cw) = Column.Span(w);
@@ -90,31 +42,29 @@ public sealed partial class SettingsPanel
         // reach into sight, as in every list.
         var area = new Rect(left, top + 92, cw, MathF.Max(0, h - top - 92 - bottom));
         Drag(area);
-        scroll = Gui.BeginScrollView(area, new Vector2(0, scroll), new Rect(0, 0, cw, MathF.Max(contentH, area.height))).Y;
+        page.Scroll = Gui.BeginScrollView(area, new Vector2(0, page.Scroll), new Rect(0, 0, cw, MathF.Max(page.ContentHeight, area.height))).Y;
         float x = 14, pw = MathF.Max(0, cw - 28), y = 8;
-        var whole = view;
-        view = new Rect(0, scroll, cw, area.height);
-        dropTo = null;
+        var whole = page.View;
+        page.View = new Rect(0, page.Scroll, cw, area.height);
+        Pieces.Editor.Photo.BeginPass();
         float end = Tab switch
         {
-            0 when editSet >= 0 && editSet < PieceSets.Custom.Count => PieceEditor(x, y, pw),
-            0 => PiecesTab(x, y, pw),
-            1 when editSetup >= 0 && editSetup < Puzzles.Custom.Count => SetupEditor(x, y, pw),
-            1 => PuzzleTab(x, y, pw),
-            _ => GameTab(x, y, pw),
+            SettingsTab.Pieces => Pieces.Draw(x, y, pw),
+            SettingsTab.Puzzle => Puzzle.Draw(x, y, pw),
+            _ => Game.Draw(x, y, pw),
         };
         Gui.EndScrollView();
-        view = whole;
+        page.View = whole;
         OfferDrops();
-        contentH = end + 40;
-        float most = MathF.Max(0, contentH - area.height);
-        scroll = Math.Clamp(KeyEnds(scroll, most), 0, most);
+        page.ContentHeight = end + 40;
+        float most = MathF.Max(0, page.ContentHeight - area.height);
+        page.Scroll = Math.Clamp(KeyEnds(page.Scroll, most), 0, most);
 
-        if (T < noteUntil)
+        if (page.T < page.noteUntil)
         {
             var box = new Rect(left + 20, h - bottom - 64, MathF.Max(0, cw - 40), 48);
-            Fill(box, NoteBack, 10);
-            Gui.Label(box, note, new GuiStyle(lab) { Alignment = TextAnchor.MiddleCenter, Padding = new GuiPadding(8, 8, 2, 2) });
+            SettingsPage.Fill(box, NoteBack, 10);
+            Gui.Label(box, page.note, new GuiStyle(page.lab) { Alignment = TextAnchor.MiddleCenter, Padding = new GuiPadding(8, 8, 2, 2) });
         }
         // A key that changed something (a focused slider or button) saves as a release does.
         if (kind is GuiEventType.MouseUp or GuiEventType.Ignore or GuiEventType.KeyDown) Flush();
@@ -131,8 +81,8 @@ public sealed partial class SettingsPanel
         for (int i = 0; i < TabNames.Length; i++)
         {
             float tx = left + 10 + i * (tw + 6);
-            bool current = i == Tab;
-            if (current) Fill(new Rect(tx - 2, top + 46, tw + 4, 42), Sec, 8);
+            bool current = i == (int)Tab;
+            if (current) SettingsPage.Fill(new Rect(tx - 2, top + 46, tw + 4, 42), SettingsPage.Sec, 8);
             var style = new GuiStyle(Gui.Skin.Button) { FontSize = size, Bold = current };
             if (!Gui.Button(new Rect(tx, top + 48, tw, 38), TabNames[i], style)) continue;
             if (current)
@@ -141,10 +91,9 @@ public sealed partial class SettingsPanel
                 continue;
             }
             SettleName();
-            Tab = i;
-            editSet = -1;
-            editSetup = -1;
-            scroll = 0;
+            Tab = (SettingsTab)i;
+            CloseEditors();
+            Page.Scroll = 0;
             Flush();
         }
     }
@@ -162,5 +111,5 @@ public sealed partial class SettingsPanel
 
     /// <summary>Drag and wheel scrolling of the content area; called for every event before the
     /// content, so a scroll swallows its release before a button under the finger sees it.</summary>
-    public void Drag(Rect area) => scroll = drag.Apply(scroll, area, contentH - area.height);
+    public void Drag(Rect area) => Page.Scroll = Page.Drag.Apply(Page.Scroll, area, Page.ContentHeight - area.height);
 }

@@ -7,14 +7,17 @@ using Quibbit.Platform;
 /// were being edited when the pick began, even if the editor has moved on since, and the picker's
 /// message becomes the note, or a toast on the board once the screen has closed.
 /// </summary>
-public sealed partial class SettingsPanel
+public sealed class PhotoSection(SettingsPage page, PieceEditor editor, Func<bool> open, Action<string> toast)
 {
     public const string PhotoHeading = "Photo from your computer";
     public const string PhotoMissing = "The photo file is missing; the shape is shown instead.";
 
-    /// <summary>Where a file dropped on the window goes: set while the editor's photo section is
-    /// drawn, handed to the picker at the end of every draw of the screen.</summary>
-    private Action<string?, string>? dropTo;
+    /// <summary>Where a file dropped on the window goes: set while the section is drawn, handed to
+    /// the picker at the end of every draw of the screen.</summary>
+    internal Action<string?, string>? DropTo { get; private set; }
+
+    /// <summary>A pass of the screen begins: drops go nowhere until the section is drawn.</summary>
+    internal void BeginPass() => DropTo = null;
 
     // The completion for the set and colour the editor shows, made again only when it moves on.
     private Action<string?, string>? pickFor;
@@ -32,16 +35,12 @@ public sealed partial class SettingsPanel
             st.photo = photo;
             st.photoX = st.photoY = 0;
             st.photoZoom = 100;
-            Restyled();
-            Flush();
+            editor.Restyled();
+            editor.Flush();
         }
-        if (IsOpen) Note(message);
+        if (open()) page.Note(message);
         else if (message.Length > 0) toast(message);
     };
-
-    /// <summary>Lets drops reach the editor only while it shows: not under How to play, not on
-    /// another tab, not after the screen closed.</summary>
-    private void OfferDrops() => PhotoPicker.TakeDrop(IsOpen && !how.IsOpen ? dropTo : null);
 
     /// <summary>Without a chooser: what the picker says of how to get one, and that a dropped
     /// image file works all the same (Features and requirements says the same).</summary>
@@ -51,12 +50,12 @@ public sealed partial class SettingsPanel
     /// <summary>The photo section of colour c's style st: the missing-file line, the chooser's
     /// button (or how to get one), "Remove photo" and the photo's rows. Returns the y of the
     /// line below it.</summary>
-    private float PhotoSection(PieceSet set, int c, PieceStyle st, float x, float y, float pw)
+    internal float Draw(PieceSet set, int c, PieceStyle st, float x, float y, float pw)
     {
         bool has = st.photo.Length > 0;
         if (has && PhotoStore.Get(st.photo) == null && !PhotoStore.Decoding(st.photo))
         {
-            Gui.Label(Display.Wide(new Rect(x, y, pw, 22)), PhotoMissing, small);
+            Gui.Label(Display.Wide(new Rect(x, y, pw, 22)), PhotoMissing, page.small);
             y += 26;
         }
         if (pickFor == null || !ReferenceEquals(pickSet, set) || pickColor != c)
@@ -65,9 +64,9 @@ public sealed partial class SettingsPanel
             pickSet = set;
             pickColor = c;
         }
-        dropTo = pickFor;
+        DropTo = pickFor;
         float a = MathF.Max(0, (pw - 6) / 2);
-        var big = new GuiStyle(b) { FontSize = 16 };
+        var big = new GuiStyle(page.b) { FontSize = 16 };
         if (PhotoPicker.Available)
         {
             bool busy = PhotoPicker.Busy;
@@ -81,8 +80,8 @@ public sealed partial class SettingsPanel
         else
         {
             string line = NoChooser(PhotoPicker.Why);
-            float h = MathF.Max(44, small.CalcHeight(line, pw));
-            Gui.Label(Display.Wide(new Rect(x, y, pw, h)), line, small);
+            float h = MathF.Max(44, page.small.CalcHeight(line, pw));
+            Gui.Label(Display.Wide(new Rect(x, y, pw, h)), line, page.small);
             if (!has) return y + h + 6;
             y += h + 6;
         }
@@ -90,13 +89,13 @@ public sealed partial class SettingsPanel
 
         var remove = PhotoPicker.Available ? new Rect(x + (pw + 6) / 2, y, a, 42) : new Rect(x, y, pw, 42);
         if (Gui.Button(Display.Wide(remove), "Remove photo", Display.Fit(big, remove.width - 8, "Remove photo")))
-            Restyle(ref st.photo, "");
+            editor.Restyle(ref st.photo, "");
         y += 50;
-        float R(IKnob k) => Row(k, x, y, pw);
-        y = R(K("Crop: 0 circle, 100 square", 0, 100, 1, 25, () => st.photoSquare, v => Restyle(ref st.photoSquare, v), () => 0, "%"));
-        y = R(K("Zoom", 100, 400, 1, 10, () => st.photoZoom, v => Restyle(ref st.photoZoom, v), () => 100, "%"));
-        y = R(K("Move left / right", -100, 100, 1, 10, () => st.photoX, v => Restyle(ref st.photoX, v), () => 0));
-        y = R(K("Move down / up", -100, 100, 1, 10, () => st.photoY, v => Restyle(ref st.photoY, v), () => 0));
-        return R(K("Shape badge in the corner", 0, 1, 1, 1, () => st.badge, v => Restyle(ref st.badge, v), () => 1, names: OffOn));
+        float R(IKnob k) => page.Row(k, x, y, pw);
+        y = R(SettingsPage.K("Crop: 0 circle, 100 square", 0, 100, 1, 25, () => st.photoSquare, v => editor.Restyle(ref st.photoSquare, v), () => 0, "%"));
+        y = R(SettingsPage.K("Zoom", 100, 400, 1, 10, () => st.photoZoom, v => editor.Restyle(ref st.photoZoom, v), () => 100, "%"));
+        y = R(SettingsPage.K("Move left / right", -100, 100, 1, 10, () => st.photoX, v => editor.Restyle(ref st.photoX, v), () => 0));
+        y = R(SettingsPage.K("Move down / up", -100, 100, 1, 10, () => st.photoY, v => editor.Restyle(ref st.photoY, v), () => 0));
+        return R(SettingsPage.K("Shape badge in the corner", 0, 1, 1, 1, () => st.badge, v => editor.Restyle(ref st.badge, v), () => 1, names: SettingsPage.OffOn));
     }
 }

@@ -2,127 +2,16 @@ using System.Globalization;
 using Quibbit.Platform;
 using Color = Quibbit.Platform.Color;
 
-/// <summary>What every tab of the settings screen is made of: the styles, a row that edits any
-/// knob with a slider and step buttons, section headings, fills and the timed note.</summary>
-public sealed partial class SettingsPanel
+/// <summary>What every tab of the settings screen is made of: a row that edits any knob with a
+/// slider and step buttons, section headings, fills and pairs of buttons.</summary>
+public sealed partial class SettingsPage
 {
-    /// <summary>The accent of section headings and of the current tab's highlight.</summary>
-    internal static readonly Color Sec = new(0.55f, 0.9f, 1, 1);
-
-    private static readonly Color SmallText = new(0.75f, 0.82f, 0.9f, 1);
-
-    /// <summary>The ring round the chosen card, and the colour being edited.</summary>
-    private static readonly Color ChosenRim = new(1, 0.85f, 0.3f, 1);
-
-    /// <summary>A card's face, and the tiles of the colours not being edited.</summary>
-    private static readonly Color CardBack = new(0.1f, 0.14f, 0.2f, 1);
-
-    /// <summary>GUI units of one row: label and value, slider, step buttons.</summary>
-    public const float RowHeight = 102;
-
-    /// <summary>The smallest font a row's label shrinks to before it is cut.</summary>
-    private const int LeastLabelFont = 12;
-
-    internal GuiStyle head = new(), sec = new(), lab = new(), val = new(), b = new(), small = new(),
-        field = new(), cardName = new(), cardAbout = new();
-
-    private bool styled;
-
-    /// <summary>Makes the styles from the skin at the first draw; the skin never changes and the
-    /// text size scales the whole pass, so they are made once.</summary>
-    public void Styles()
-    {
-        if (styled) return;
-        styled = true;
-        head = new GuiStyle(Gui.Skin.Label) { FontSize = 22, Bold = true, TextColor = Color.White };
-        sec = new GuiStyle(head) { FontSize = 18, Bold = true, Alignment = TextAnchor.MiddleLeft, TextColor = Sec };
-        lab = new GuiStyle(Gui.Skin.Label) { FontSize = 15, WordWrap = true, TextColor = Color.White };
-        val = new GuiStyle(lab) { FontSize = 15, Alignment = TextAnchor.MiddleRight, Bold = true, WordWrap = false };
-        b = new GuiStyle(Gui.Skin.Button) { FontSize = 14, WordWrap = true };
-        small = new GuiStyle(lab) { FontSize = 13, TextColor = SmallText };
-        field = new GuiStyle(Gui.Skin.TextField) { FontSize = 17, Alignment = TextAnchor.MiddleLeft };
-        cardName = new GuiStyle(lab) { FontSize = 17, Bold = true, WordWrap = false, Clipping = TextClipping.Clip };
-        cardAbout = new GuiStyle(small) { FontSize = 13, WordWrap = false, Clipping = TextClipping.Clip };
-    }
-
-    /// <summary>Fills r with colour c as a rounded rectangle of the given corner radius.</summary>
-    public static void Fill(Rect r, Color c, float radius) => Gui.FillRect(Display.Wide(r), c, radius);
-
-    /// <summary>Shows s in the note box for 3 seconds of real time; a scripted run prints it.</summary>
-    public void Note(string s)
-    {
-        note = s ?? "";
-        noteUntil = T + 3;
-        Trace.Out?.WriteLine("note " + note);
-    }
-
     /// <summary>Heading t at (x, y + 6, pw, 28); returns the y 38 below y.</summary>
     public float Section(string t, float x, float y, float pw)
     {
         Gui.Label(new Rect(x, y + 6, pw, 28), t, Display.Fit(new GuiStyle(sec), pw, t));
         return y + 38;
     }
-
-    /// <summary>The most characters an own set or setup's name takes.</summary>
-    public const int NameLength = 24;
-
-    /// <summary>The name the own set or setup had when the player began typing in its field;
-    /// null while the field is not being typed in.</summary>
-    private string? nameBefore;
-
-    /// <summary>An editor's name line at (x, y): "Name" and its field. Returns the name to store
-    /// after this pass, or null for no change: while the field has the keyboard, what was typed;
-    /// once it is left, the name settled by <paramref name="unique"/> (see <see cref="Settled"/>).
-    /// A longer name stored by hand shows cut, and is not cut in the record just by being shown.</summary>
-    internal string? NameLine(string name, float x, float y, float pw, Func<string, string> unique)
-    {
-        Gui.Label(new Rect(x, y, 60, 34), "Name", new GuiStyle(lab) { Alignment = TextAnchor.MiddleLeft, WordWrap = false });
-        string typed = Gui.TextField(Display.Wide(new Rect(x + 60, y, pw - 60, 34)), name, NameLength, field);
-        string now = Typed(name, typed, NameLength) ? typed : name;
-        if (Gui.FieldHasKeyboard) nameBefore ??= name;
-        else if (nameBefore is { } before)
-        {
-            nameBefore = null;
-            now = Settled(now, before, unique);
-        }
-        return now == name ? null : now;
-    }
-
-    /// <summary>A name as it is kept once its field is left: without blanks at its ends; an empty
-    /// one goes back to <paramref name="before"/>, and one another own set or setup has gets the
-    /// number Duplicate would give (<paramref name="unique"/>).</summary>
-    internal static string Settled(string name, string before, Func<string, string> unique)
-    {
-        string n = name.Trim();
-        return n.Length == 0 ? before : unique(n);
-    }
-
-    /// <summary>Settles the name being typed when the editor goes away under the field (its back
-    /// button, another tab, Duplicate, closing): it is not drawn again to be left.</summary>
-    private void SettleName()
-    {
-        if (nameBefore is not { } before) return;
-        nameBefore = null;
-        Gui.ClearFocus();
-        if (Tab == 0 && editSet >= 0 && editSet < PieceSets.Custom.Count)
-        {
-            var s = PieceSets.Custom[editSet];
-            string n = Settled(s.name, before, m => PieceSets.UniqueName(m, s));
-            setDirty |= n != s.name;
-            s.name = n;
-        }
-        else if (Tab == 1 && editSetup >= 0 && editSetup < Puzzles.Custom.Count)
-        {
-            var s = Puzzles.Custom[editSetup];
-            string n = Settled(s.name, before, m => Puzzles.UniqueName(m, s));
-            setupDirty |= n != s.name;
-            s.name = n;
-        }
-    }
-
-    /// <summary>A field's text differs from what it was shown with: the player typed.</summary>
-    private static bool Typed(string stored, string got, int max) =>
-        got != (stored.Length > max ? stored[..max] : stored);
 
     /// <summary>Two buttons side by side at (x, y), each half of pw, their text fitted alike;
     /// which one was pressed.</summary>
@@ -180,7 +69,7 @@ public sealed partial class SettingsPanel
         var key = e.Key;
         float v = knob.Value;
         float moved = Gui.HorizontalSlider(Display.Wide(new Rect(x + 4, y + 32, pw - 8, 20)), v, knob.Min, knob.Max);
-        if (kind == GuiEventType.MouseDrag && drag.Across && !drag.Moved && MathF.Abs(moved - v) > knob.Fine / 2) knob.Value = moved;
+        if (kind == GuiEventType.MouseDrag && Drag.Across && !Drag.Moved && MathF.Abs(moved - v) > knob.Fine / 2) knob.Value = moved;
         // A focused slider took a key: it steps as the row's buttons do, not by its own fiftieth.
         if (kind == GuiEventType.KeyDown && e.Type == GuiEventType.Used) SliderKey(knob, key);
 

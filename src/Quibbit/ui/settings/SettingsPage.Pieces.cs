@@ -2,20 +2,19 @@ using Quibbit.Platform;
 using Color = Quibbit.Platform.Color;
 
 /// <summary>The live pieces of the Pieces tab and the editor: one animated piece, a set's row
-/// of six, and a set's card. Pieces are drawn under the sprite factory's per-frame budget, so a
-/// screen full of new looks opens at once with faint placeholders that fill in frame by frame.</summary>
-public sealed partial class SettingsPanel
+/// of six, and a card's name. Pieces are drawn under the sprite factory's per-frame budget, so a
+/// screen full of new looks opens at once with faint placeholders that fill in frame by frame.
+/// What the page needs of the frame loop is learnt as it draws them: the next frame at once while
+/// placeholders wait, the idle rate while its pieces breathe and sparkle, and one frame when the
+/// note is due to go. A page where nothing moves asks for nothing.</summary>
+public sealed partial class SettingsPage
 {
     private static readonly Color Placeholder = new(1, 1, 1, 0.08f);
     private static readonly Color Sparkle = new(1, 1, 1, 0.9f);
 
     /// <summary>The invisible button over a card or a tile: it draws nothing, and its corners are
     /// the card's, so the focus ring just inside its edge follows them.</summary>
-    private static readonly GuiStyle OverCard = new() { Background = new GuiBackground { CornerRadius = 10 } };
-
-    /// <summary>The part of the content area in view, in the content's own units. Pieces outside
-    /// it are neither drawn nor rendered, so the budget goes to what the player can see.</summary>
-    private Rect view = new(float.MinValue / 4, float.MinValue / 4, float.MaxValue / 2, float.MaxValue / 2);
+    internal static readonly GuiStyle OverCard = new() { Background = new GuiBackground { CornerRadius = 10 } };
 
     /// <summary>
     /// One piece in r, breathing on real time (by <see cref="Prefs.Idle"/>, <paramref name="bob"/>
@@ -26,7 +25,7 @@ public sealed partial class SettingsPanel
     public void PieceAt(Rect r, PieceSet set, int colour, int special, int res, float phase, float bob)
     {
         ArgumentNullException.ThrowIfNull(set);
-        if (Gui.Event.Type != GuiEventType.Repaint || r.yMax < view.y || r.y > view.yMax) return;
+        if (Gui.Event.Type != GuiEventType.Repaint || r.yMax < View.y || r.y > View.yMax) return;
         var sprite = Art.Piece(set, colour, special, res, true);
         if (sprite == null)
         {
@@ -76,21 +75,38 @@ public sealed partial class SettingsPanel
         Gui.Label(r, text, cardName);
     }
 
-    /// <summary>A set's card, 96 high, ringed when chosen: its name, its description (an own set's:
-    /// the theme it was made from) and its pieces. <paramref name="tapped"/> tells whether it was
-    /// pressed. Returns the y 106 below y.</summary>
-    public float Card(PieceSet set, bool chosen, float x, float y, float pw, out bool tapped)
+    // Counted in the Repaint pass of the frame named by drawnFrame.
+    private int drawnFrame = -1, placeholders, moving;
+
+    /// <summary>Starts this frame's count; the frame's drawing adds to it.</summary>
+    internal void BeginDemand()
     {
-        ArgumentNullException.ThrowIfNull(set);
-        if (chosen) Fill(new Rect(x - 3, y - 3, pw + 6, 102), ChosenRim, 12);
-        Fill(new Rect(x, y, pw, 96), CardBack, 10);
-        CardName(set.name, chosen, Display.Wide(new Rect(x + 10, y + 4, pw - 20, 24)));
-        // An own set keeps the about line of the theme it was copied from, which its edits make
-        // false; its card says where it came from instead.
-        string about = PieceSets.Custom.Contains(set) ? "Made from " + PieceSets.Source(set).name : set.about;
-        Gui.Label(Display.Wide(new Rect(x + 10, y + 26, pw - 20, 20)), about, cardAbout);
-        SetRow(set, x + 10, y + 46, pw, MathF.Max(0, MathF.Min(48, (pw - 20) / 6)), 64);
-        tapped = Gui.Button(Display.Wide(new Rect(x, y, pw, 96)), null, OverCard);
-        return y + 106;
+        if (Gui.Event.Type != GuiEventType.Repaint) return;
+        drawnFrame = Time.frameCount;
+        placeholders = moving = 0;
+    }
+
+    /// <summary>A piece was drawn: as a placeholder still to fill in, or as the real one, which
+    /// moves while the idle motion is on.</summary>
+    private void Drew(bool placeholder)
+    {
+        if (placeholder) placeholders++;
+        else if (Prefs.Idle.Value > 0) moving++;
+    }
+
+    /// <summary>
+    /// Seconds until the page as drawn this frame wants its next one: 0 while a placeholder
+    /// waits, <paramref name="idleStep"/> while a piece moves, the time to the note's end;
+    /// infinity when it was not drawn this frame (closed, covered) or is still.
+    /// </summary>
+    public float NextFrameIn(float idleStep)
+    {
+        if (drawnFrame != Time.frameCount) return float.PositiveInfinity;
+        if (placeholders > 0) return 0;
+        float next = moving > 0 ? idleStep : float.PositiveInfinity;
+        float now = T;
+        // A hundredth late, so the frame that comes finds the note gone.
+        if (now < noteUntil) next = MathF.Min(next, noteUntil - now + 0.01f);
+        return next;
     }
 }
