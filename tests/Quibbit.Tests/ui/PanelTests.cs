@@ -271,7 +271,7 @@ public sealed class PanelTests : IDisposable
         Assert.Equal(300, 300 / s, 3);
         var close = g.Text("Close").Rect;
         Assert.True(close.yMax > 300);
-        Assert.True(close.height >= Display.MenuButtonMin);
+        Assert.True(close.height >= MenuPanel.MenuButtonMin);
 
         g.Wheel(-10, 100, 150);
         close = g.Text("Close").Rect;

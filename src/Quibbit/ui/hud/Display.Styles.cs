@@ -16,7 +16,7 @@ public sealed partial class Display
     private static readonly Color BarShade = new(0, 0, 0, 0.45f);
     private static readonly Color Caption = new(0.75f, 0.85f, 1, 1);
 
-    private static CultureInfo Inv => CultureInfo.InvariantCulture;
+    internal static CultureInfo Inv => CultureInfo.InvariantCulture;
 
     // Every style the display uses is made once and kept: a GUI pass runs several times a frame,
     // and styles made afresh for every label were most of a resting frame's garbage.
@@ -85,7 +85,7 @@ public sealed partial class Display
         return kept;
     }
 
-    private static KeptStyle PanelButton(int size, bool bold = false)
+    internal static KeptStyle PanelButton(int size, bool bold = false)
     {
         if (!buttons.TryGetValue((size, bold, false), out var kept))
             buttons[(size, bold, false)] = kept = new(new GuiStyle(Gui.Skin.Button) { FontSize = size, Bold = bold, WordWrap = true });

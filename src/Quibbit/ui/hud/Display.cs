@@ -10,8 +10,18 @@ using Quibbit.Platform;
 /// which panel or screen is open and where they are scrolled, and the areas that swallow presses.
 /// It changes the game only through the game's operations.
 /// </summary>
-public sealed partial class Display(Game game)
+public sealed partial class Display
 {
+    private readonly Game game;
+
+    public Display(Game game)
+    {
+        this.game = game;
+        menu = new MenuPanel(game);
+        win = new WinPanel(game);
+        lost = new LostPanel(game);
+    }
+
     /// <summary>The size the layout is designed at, in GUI units: at this window size and text
     /// size 1 a GUI unit is one pixel. The first window takes its shape.</summary>
     public const int DesignWidth = 390, DesignHeight = 844;
@@ -153,8 +163,8 @@ public sealed partial class Display(Game game)
         Gui.Focusable = notice == null;
         Gui.Scale = s;
         game.DrawBoardMarks();
-        if (play.Won && !Menu) WinPanel(w, h);
-        else if (play.Lost && !Menu) LostPanel(w, h);
-        if (Menu) MenuPanel(w, h);
+        if (play.Won && !Menu) win.Draw(this, w, h);
+        else if (play.Lost && !Menu) lost.Draw(this, w, h);
+        if (Menu) menu.Draw(this, w, h);
     }
 }

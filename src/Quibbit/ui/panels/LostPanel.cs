@@ -1,0 +1,67 @@
+using System.Text;
+using Quibbit;
+using Quibbit.Platform;
+
+/// <summary>The lost panel: why, what was missing, the one continue and Retry.</summary>
+public sealed class LostPanel(Game game)
+{
+    private readonly ShownText<(Board, int, int)> missing = new();
+
+    internal static Rect Frame(float w, float h)
+    {
+        var (x, P) = Display.PanelSpan(w);
+        return new Rect(x, h / 2 - 130, P, 260);
+    }
+
+    /// <summary>The panel on a screen w by h; the display keeps presses on its frame off the board.</summary>
+    public void Draw(Display display, float w, float h)
+    {
+        var frame = Frame(w, h);
+        float m = frame.x, P = frame.width, Y = frame.y;
+        display.SwallowPresses(frame);
+        InfoPage.Solid(frame);
+        var play = game.InPlay;
+        string why = play.LostWhy.Length > 0 ? play.LostWhy : "Out of moves";
+        Gui.Label(Display.Wide(new Rect(m + 10, Y + 14, P - 20, 40)), why, Display.Fit(Display.HeadStyle, P - 20, why));
+        // The goals change only with the board's moves, which also change its moves left or score.
+        var board = play.Board!;
+        if (!missing.Holds((board, board.Score, board.MovesLeft))) missing.Text = Missing();
+        Gui.Label(Display.Wide(new Rect(m + 10, Y + 60, P - 20, 70)), missing.Text, Display.HeadAt(16, false));
+        float y = Y + 176;
+        if (play.Continued)
+        {
+            if (Gui.Button(Display.Wide(new Rect(m + 40, y, P - 80, 60)), "Retry", Display.PanelButton(17))) game.Load(play.Number);
+            return;
+        }
+        float bw = MathF.Max(0, P / 2 - 24);
+        string label = ContinueLabel();
+        var style = Display.Fit(Display.PanelButton(17), bw, label, "Retry");
+        if (Gui.Button(new Rect(m + 16, y, bw, 60), label, style)) game.Continue();
+        if (Gui.Button(new Rect(m + P / 2 + 8, y, bw, 60), "Retry", style)) game.Load(play.Number);
+    }
+
+    /// <summary>What the continue gives: a shuffle for a stuck board, else time or moves.</summary>
+    internal string ContinueLabel() =>
+        game.InPlay.Board!.Stuck ? "Continue\n(shuffle)" : game.InPlay.Timed ? "Continue\n(+20 s)" : "Continue\n(+5 moves)";
+
+    /// <summary>One line per goal not met, in goal order; an endless score goal, which no score
+    /// meets, shows the score alone, as the display says "endless" for it.</summary>
+    internal string Missing()
+    {
+        var text = new StringBuilder();
+        var board = game.InPlay.Board!;
+        var inv = Display.Inv;
+        foreach (var g in board.Goals)
+        {
+            if (g.Progress >= g.Target) continue;
+            text.Append(g.Kind switch
+            {
+                GoalKind.Score when g.Target >= Display.EndlessTarget => "Score " + board.Score.ToString(inv),
+                GoalKind.Score => "Score " + board.Score.ToString(inv) + " of " + g.Target.ToString(inv),
+                GoalKind.ClearIce => (g.Target - g.Progress).ToString(inv) + " ice left",
+                _ => (g.Target - g.Progress).ToString(inv) + " " + Art.ColorName(g.Color) + " left",
+            }).Append('\n');
+        }
+        return text.ToString().Trim();
+    }
+}
