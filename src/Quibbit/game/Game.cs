@@ -70,6 +70,30 @@ public sealed partial class Game : Behaviour
     // times a second.
     private float nextLook;
 
+    // What the settings announced since they were last applied: any change, and one the scene
+    // is built from.
+    private bool lookDue, sceneDue;
+
+    /// <summary>A setting changed and the controller has not applied it yet.</summary>
+    internal bool LookDue => lookDue;
+
+    private void SettingChanged(Setting s)
+    {
+        lookDue = true;
+        sceneDue |= s.RebuildsScene;
+    }
+
+    /// <summary>Listens to every setting until the application closes.</summary>
+    private void ListenToSettings(App app)
+    {
+        var every = Prefs.Every;
+        for (int i = 0; i < every.Count; i++) every[i].Changed += SettingChanged;
+        app.Closing += () =>
+        {
+            for (int i = 0; i < every.Count; i++) every[i].Changed -= SettingChanged;
+        };
+    }
+
     /// <summary>The start hook: makes the one controller unless the scene already holds one.</summary>
     public static Game Boot(GameOptions? options = null) => Scene.Find<Game>() ?? new Game(options);
 
@@ -84,7 +108,11 @@ public sealed partial class Game : Behaviour
         Audio.Make();
         if (Resources.LoadText("levels") is { } table) Levels.Load(table);
         Resume(Math.Clamp(Get("level", 1), 1, MaxLevel));
-        if (App.Current is { } app) app.Closing += InPlay.Keep;
+        if (App.Current is { } app)
+        {
+            app.Closing += InPlay.Keep;
+            ListenToSettings(app);
+        }
         // The bot would wait behind it; it still opens on the next start without the bot.
         if (Get("howSeen", 0) == 0 && !Bot.On)
         {
@@ -101,14 +129,14 @@ public sealed partial class Game : Behaviour
     {
         TrackAway();
         if (InPlay.Board != null && !Busy && View.SizeChanged) Rebuild();
-        if (Prefs.Changed && Now > nextLook && !Busy)
+        if (lookDue && Now > nextLook && !Busy)
         {
-            Prefs.Changed = false;
+            lookDue = false;
             nextLook = Now + 0.15f;
             // Only sizes and colours of the scene need it built again; the rest is read live.
-            if (Prefs.SceneChanged)
+            if (sceneDue)
             {
-                Prefs.SceneChanged = false;
+                sceneDue = false;
                 Art.Reset();
                 Rebuild();
             }

@@ -360,7 +360,7 @@ public sealed class SettingsScreenTests : IDisposable
         Assert.Equal(1, saves);
         Assert.All(Prefs.All, s => Assert.False(PrefsStore.HasKey(s.Key), s.Key));
         Assert.All(Prefs.Look, s => Assert.Equal(s.Max, s.Value));
-        Assert.True(Prefs.Changed);
+        Assert.True(g.Game.LookDue);
         StoreScope.Forget();
         Assert.All(Prefs.Look, s => Assert.Equal(s.Max, s.Value));
     }
@@ -378,11 +378,14 @@ public sealed class SettingsScreenTests : IDisposable
             Press(g, "Show a hint when idle (0 off, 1 on)", "-1");
             PrefsStore.Save();
             Assert.Equal((1, 0f), (saves, Prefs.Hints.Value));
-            Prefs.Changed = false;
+            int told = 0;
+            Action<Setting> count = _ => told++;
+            Prefs.Hints.Changed += count;
             Press(g, "Show a hint when idle (0 off, 1 on)", "-1");
+            Prefs.Hints.Changed -= count;
             PrefsStore.Save();
             Assert.Equal(1, saves);
-            Assert.False(Prefs.Changed);
+            Assert.Equal(0, told);
         }
         finally
         {

@@ -91,7 +91,7 @@ public sealed class PhotoSection(SettingsPage page, PieceEditor editor, Func<boo
         if (Gui.Button(Display.Wide(remove), "Remove photo", Display.Fit(big, remove.width - 8, "Remove photo")))
             editor.Restyle(ref st.photo, "");
         y += 50;
-        float R(IKnob k) => page.Row(k, x, y, pw);
+        float R(KnobBase k) => page.Row(k, x, y, pw);
         y = R(SettingsPage.K("Crop: 0 circle, 100 square", 0, 100, 1, 25, () => st.photoSquare, v => editor.Restyle(ref st.photoSquare, v), () => 0, "%"));
         y = R(SettingsPage.K("Zoom", 100, 400, 1, 10, () => st.photoZoom, v => editor.Restyle(ref st.photoZoom, v), () => 100, "%"));
         y = R(SettingsPage.K("Move left / right", -100, 100, 1, 10, () => st.photoX, v => editor.Restyle(ref st.photoX, v), () => 0));

@@ -164,7 +164,7 @@ public sealed class PieceEditor
         y = Tiles(set, x, page.Section("Piece to edit", x, y + 88 + 46, pw), pw);
         y = Preview(set, c, x, y, pw);
 
-        float R(IKnob k) => page.Row(k, x, y, pw);
+        float R(KnobBase k) => page.Row(k, x, y, pw);
         y = page.Section("Shape", x, y, pw);
         y = R(SettingsPage.K("Shape", 0, PieceArt.ShapeNames.Length - 1, 1, 5, () => st.shape, v => Restyle(ref st.shape, v), () => src.shape,
             names: PieceArt.ShapeNames));

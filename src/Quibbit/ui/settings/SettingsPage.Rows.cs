@@ -24,7 +24,7 @@ public sealed partial class SettingsPage
 
     /// <summary>Left and Right step a knob by its fine step, Home and End take it to its ends;
     /// the frame saves the change as it does a button's.</summary>
-    private void SliderKey(IKnob knob, Key key)
+    private void SliderKey(KnobBase knob, Key key)
     {
         switch (key)
         {
@@ -53,7 +53,7 @@ public sealed partial class SettingsPage
     /// sideways drag (a tap or a scroll leaves the value alone), and step buttons with "Reset".
     /// A remark, when given, goes in small print under the buttons. Returns the y below the row.
     /// </summary>
-    public float Row(IKnob knob, float x, float y, float pw, string? remark = null)
+    public float Row(KnobBase knob, float x, float y, float pw, string? remark = null)
     {
         ArgumentNullException.ThrowIfNull(knob);
         string text = knob.Text;

@@ -94,7 +94,7 @@ public sealed class SetupEditor(SettingsPage page, Action leave)
         Gui.Label(new Rect(x, y + 134, pw, 22), PuzzleTab.Describe(s), page.small);
         y += 160;
 
-        float R(IKnob k) => page.Row(k, x, y, pw);
+        float R(KnobBase k) => page.Row(k, x, y, pw);
 
         y = page.Section("Board", x, y, pw);
         y = R(SettingsPage.K("Levels", 0, 1, 1, 1, () => s.source, v => Put(ref s.source, v), () => src.source, names: SourceNames));
