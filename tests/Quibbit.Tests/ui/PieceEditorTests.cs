@@ -28,7 +28,7 @@ public sealed class PieceEditorTests : IDisposable
     {
         g.Game.Settings.Open();
         g.Game.Settings.Tab = SettingsTab.Pieces;
-        g.Game.Settings.Pieces.Editor.Set = set;
+        g.Game.Settings.Pieces.Editor.Index = set;
         g.Game.Settings.Pieces.Editor.Colour = colour;
         g.Hold();
     }
@@ -131,7 +131,7 @@ public sealed class PieceEditorTests : IDisposable
 
         Tap(g, "Duplicate set");
 
-        Assert.Equal(1, g.Game.Settings.Pieces.Editor.Set);
+        Assert.Equal(1, g.Game.Settings.Pieces.Editor.Index);
         var copy = PieceSets.Custom[1];
         Assert.Equal(("My Gems 2", "Gems", 200f), (copy.name, copy.from, copy.styles[1].hue));
         Assert.True(g.Drew("Now editing My Gems 2"));

@@ -89,7 +89,7 @@ public sealed class PiecesTabTests : IDisposable
 
         var own = Assert.Single(PieceSets.Custom);
         Assert.Equal(("My Gems", "Gems"), (own.name, own.from));
-        Assert.Equal(("c:0", 0, 0, 0f), (PieceSets.Pick, g.Game.Settings.Pieces.Editor.Set, g.Game.Settings.Pieces.Editor.Colour, g.Game.Settings.Page.Scroll));
+        Assert.Equal(("c:0", 0, 0, 0f), (PieceSets.Pick, g.Game.Settings.Pieces.Editor.Index, g.Game.Settings.Pieces.Editor.Colour, g.Game.Settings.Page.Scroll));
         Assert.True(g.Drew("Playing with this set"));
         Assert.True(g.Drew("Made My Gems"));
     }
@@ -111,7 +111,7 @@ public sealed class PiecesTabTests : IDisposable
 
         Tap(All("Duplicate")[0]);
         Assert.Equal(["My Gems", "Odd", "My Gems 2"], PieceSets.Custom.Select(s => s.name));
-        Assert.Equal(-1, g.Game.Settings.Pieces.Editor.Set);
+        Assert.Equal(-1, g.Game.Settings.Pieces.Editor.Index);
         Assert.True(g.Drew("Made My Gems 2"));
 
         g.Wheel(-100);
@@ -125,7 +125,7 @@ public sealed class PiecesTabTests : IDisposable
         Assert.Equal((45f, "A theme no longer built in"), (lost.accentHue, lost.from));
 
         Tap(All("Edit")[0]);
-        Assert.Equal((0, 0f), (g.Game.Settings.Pieces.Editor.Set, g.Game.Settings.Page.Scroll));
+        Assert.Equal((0, 0f), (g.Game.Settings.Pieces.Editor.Index, g.Game.Settings.Page.Scroll));
         Assert.True(g.Drew("Play with this set"));
     }
 

@@ -33,8 +33,8 @@ public sealed class SettingsScreenTests : IDisposable
             Puzzles.Duplicate(Puzzles.Bundled[0]);
         }
         Show(tab);
-        if (tab == 0) g.Game.Settings.Pieces.Editor.Set = 0;
-        else g.Game.Settings.Puzzle.Editor.Setup = 0;
+        if (tab == 0) g.Game.Settings.Pieces.Editor.Index = 0;
+        else g.Game.Settings.Puzzle.Editor.Index = 0;
         g.Hold();
     }
 
@@ -202,7 +202,7 @@ public sealed class SettingsScreenTests : IDisposable
     {
         Puzzles.Duplicate(Puzzles.Bundled[0]);
         Show(1);
-        g.Game.Settings.Puzzle.Editor.Setup = 0;
+        g.Game.Settings.Puzzle.Editor.Index = 0;
         g.Hold();
         Assert.True(g.Drew("< Your setups"));
         g.Wheel(-3);
@@ -211,7 +211,7 @@ public sealed class SettingsScreenTests : IDisposable
         g.Click(320, 67);
         Assert.Equal(SettingsTab.Game, g.Game.Settings.Tab);
         Assert.Equal(0, g.Game.Settings.Page.Scroll);
-        Assert.Equal(-1, g.Game.Settings.Puzzle.Editor.Setup);
+        Assert.Equal(-1, g.Game.Settings.Puzzle.Editor.Index);
         g.Click(195, 67);
         Assert.True(g.Drew("Make my own setup from Classic"));
         Assert.True(g.Game.Paused);
@@ -234,7 +234,7 @@ public sealed class SettingsScreenTests : IDisposable
         else g.Click(70 + 125 * tab, 67);
 
         Assert.True(g.Game.Settings.IsOpen);
-        Assert.Equal(((SettingsTab)tab, -1, -1, 0f), (g.Game.Settings.Tab, g.Game.Settings.Pieces.Editor.Set, g.Game.Settings.Puzzle.Editor.Setup, g.Game.Settings.Page.Scroll));
+        Assert.Equal(((SettingsTab)tab, -1, -1, 0f), (g.Game.Settings.Tab, g.Game.Settings.Pieces.Editor.Index, g.Game.Settings.Puzzle.Editor.Index, g.Game.Settings.Page.Scroll));
         Assert.True(g.Drew(tab == 0 ? "Your sets" : "Your setups"));
         StoreScope.Forget();
         Assert.Equal(tab == 0 ? 7 : 6, tab == 0 ? PieceSets.Custom[0].styles[0].hue : Puzzles.Custom[0].cols);

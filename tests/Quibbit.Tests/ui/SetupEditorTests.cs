@@ -28,7 +28,7 @@ public sealed class SetupEditorTests : IDisposable
     {
         g.Game.Settings.Open();
         g.Game.Settings.Tab = SettingsTab.Puzzle;
-        g.Game.Settings.Puzzle.Editor.Setup = index;
+        g.Game.Settings.Puzzle.Editor.Index = index;
         g.Hold();
     }
 
@@ -208,7 +208,7 @@ public sealed class SetupEditorTests : IDisposable
         g.Key(Key.Escape);
 
         Assert.False(g.Game.Settings.IsOpen);
-        Assert.Equal(-1, g.Game.Settings.Puzzle.Editor.Setup);
+        Assert.Equal(-1, g.Game.Settings.Puzzle.Editor.Index);
         Assert.Equal(5, g.Game.InPlay.Setup.cols);
         StoreScope.Forget();
         Assert.Equal(5, Puzzles.Current.cols);
@@ -288,7 +288,7 @@ public sealed class SetupEditorTests : IDisposable
         g.Hold();
 
         Assert.Equal(["My Classic", "My Speed", "My Classic 2"], Puzzles.Custom.Select(s => s.name));
-        Assert.Equal(-1, g.Game.Settings.Puzzle.Editor.Setup);
+        Assert.Equal(-1, g.Game.Settings.Puzzle.Editor.Index);
         Assert.True(g.Drew("Made My Classic 2"));
     }
 }

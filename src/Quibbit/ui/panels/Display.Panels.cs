@@ -47,6 +47,21 @@ public sealed partial class Display
         return ((w - P) / 2, P);
     }
 
+    /// <summary>A panel height units high, centred on a screen w by h.</summary>
+    internal static Rect PanelFrame(float w, float h, float height)
+    {
+        var (x, P) = PanelSpan(w);
+        return new Rect(x, h / 2 - height / 2, P, height);
+    }
+
+    /// <summary>A panel's frame with its title at the top; presses on it stay off the board.</summary>
+    internal void PanelHead(Rect frame, string title)
+    {
+        SwallowPresses(frame);
+        InfoPage.Solid(frame);
+        Gui.Label(Wide(new Rect(frame.x + 10, frame.y + 14, frame.width - 20, 40)), title, Fit(HeadStyle, frame.width - 20, title));
+    }
+
     /// <summary>
     /// True when this pass's pointer event lies on a panel that is drawn over the bars. Controls
     /// take presses in the order they are called, so the bars, called first, would otherwise take

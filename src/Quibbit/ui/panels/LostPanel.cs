@@ -7,22 +7,16 @@ public sealed class LostPanel(Game game)
 {
     private readonly ShownText<(Board, int, int)> missing = new();
 
-    internal static Rect Frame(float w, float h)
-    {
-        var (x, P) = Display.PanelSpan(w);
-        return new Rect(x, h / 2 - 130, P, 260);
-    }
+    internal static Rect Frame(float w, float h) => Display.PanelFrame(w, h, 260);
 
     /// <summary>The panel on a screen w by h; the display keeps presses on its frame off the board.</summary>
     public void Draw(Display display, float w, float h)
     {
         var frame = Frame(w, h);
         float m = frame.x, P = frame.width, Y = frame.y;
-        display.SwallowPresses(frame);
-        InfoPage.Solid(frame);
         var play = game.InPlay;
         string why = play.LostWhy.Length > 0 ? play.LostWhy : "Out of moves";
-        Gui.Label(Display.Wide(new Rect(m + 10, Y + 14, P - 20, 40)), why, Display.Fit(Display.HeadStyle, P - 20, why));
+        display.PanelHead(frame, why);
         // The goals change only with the board's moves, which also change its moves left or score.
         var board = play.Board!;
         if (!missing.Holds((board, board.Score, board.MovesLeft))) missing.Text = Missing();

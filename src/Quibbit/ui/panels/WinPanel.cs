@@ -8,22 +8,16 @@ public sealed class WinPanel(Game game)
     private readonly ShownText<int> title = new();
     private readonly ShownText<(Board, int, int)> line = new();
 
-    internal static Rect Frame(float w, float h)
-    {
-        var (x, P) = Display.PanelSpan(w);
-        return new Rect(x, h / 2 - 140, P, 280);
-    }
+    internal static Rect Frame(float w, float h) => Display.PanelFrame(w, h, 280);
 
     /// <summary>The panel on a screen w by h; the display keeps presses on its frame off the board.</summary>
     public void Draw(Display display, float w, float h)
     {
         var frame = Frame(w, h);
         float m = frame.x, P = frame.width, Y = frame.y;
-        display.SwallowPresses(frame);
-        InfoPage.Solid(frame);
         var play = game.InPlay;
         string text = title.For(play.Number, static n => "Level " + Display.Number(n) + " complete!");
-        Gui.Label(Display.Wide(new Rect(m + 10, Y + 14, P - 20, 40)), text, Display.Fit(Display.HeadStyle, P - 20, text));
+        display.PanelHead(frame, text);
         if (Gui.Event.Type == GuiEventType.Repaint)
         {
             float a = Game.Now - play.WonAt;

@@ -22,7 +22,6 @@ public sealed class PiecesTab
 
     private static readonly int[] StripSpecials = [PieceArt.SpLineH, PieceArt.SpLineV, PieceArt.SpBomb, PieceArt.SpColorBomb];
 
-    internal static string Code(int i) => "c:" + i.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>The editor while it shows an own set, else the list; returns the y below the
     /// last row.</summary>
@@ -48,7 +47,7 @@ public sealed class PiecesTab
         if (Gui.Button(Display.Wide(new Rect(x, make, pw, 44)), label, Display.Fit(new GuiStyle(page.b) { FontSize = 16 }, pw - 16, label)))
         {
             int i = PieceSets.Duplicate(current);
-            PieceSets.Pick = Code(i);
+            PieceSets.Pick = PieceEditor.Code(i);
             Editor.Edit(i);
             page.Scroll = 0;
             page.Note("Made " + PieceSets.Custom[i].name);
@@ -70,27 +69,24 @@ public sealed class PiecesTab
 
         var own = PieceSets.Custom;
         y = page.Section(own.Count == 0 ? "Your sets: none yet" : "Your sets", x, y, pw);
-        float q = MathF.Max(0, (pw - 18) / 4);
-        var style = Display.Fit(new GuiStyle(page.b), q, "Use", "Edit", "Duplicate", "Reset");
         for (int i = 0; i < own.Count; i++)
         {
             var s = own[i];
             Card(s, ReferenceEquals(s, current), x, y, pw, out bool tapped);
             float by = y + 96 + 4;
-            bool use = Gui.Button(new Rect(x, by, q, 38), "Use", style);
+            var (use, edit, duplicate, reset) = page.OwnButtons(x, by, pw);
             if (tapped || use)
             {
-                PieceSets.Pick = Code(i);
+                PieceSets.Pick = PieceEditor.Code(i);
                 page.Note("Playing with " + s.name);
             }
-            if (Gui.Button(new Rect(x + (q + 6), by, q, 38), "Edit", style))
+            if (edit)
             {
                 Editor.Edit(i);
                 page.Scroll = 0;
             }
-            if (Gui.Button(new Rect(x + 2 * (q + 6), by, q, 38), "Duplicate", style))
-                page.Note("Made " + own[PieceSets.Duplicate(s)].name);
-            if (Gui.Button(new Rect(x + 3 * (q + 6), by, q, 38), "Reset", style)) Editor.ResetSet(s);
+            if (duplicate) page.Note("Made " + own[PieceSets.Duplicate(s)].name);
+            if (reset) Editor.ResetAndSay(s);
             y += 150;
         }
         return y;

@@ -73,8 +73,8 @@ public sealed class PuzzleTab
         if (Gui.Button(Display.Wide(new Rect(x, make, pw, 44)), label, Display.Fit(new GuiStyle(page.b) { FontSize = 16 }, pw - 16, label)))
         {
             int i = Puzzles.Duplicate(current);
-            Puzzles.Pick = "c:" + i.ToString(CultureInfo.InvariantCulture);
-            Editor.Setup = i;
+            Puzzles.Pick = SetupEditor.Code(i);
+            Editor.Index = i;
             page.Scroll = 0;
             page.Note("Made " + Puzzles.Custom[i].name);
         }
@@ -93,28 +93,25 @@ public sealed class PuzzleTab
 
         var own = Puzzles.Custom;
         y = page.Section(own.Count == 0 ? "Your setups: none yet" : "Your setups", x, y, pw);
-        float q = MathF.Max(0, (pw - 18) / 4);
         for (int i = 0; i < own.Count; i++)
         {
             var s = own[i];
-            string code = "c:" + i.ToString(CultureInfo.InvariantCulture);
+            string code = SetupEditor.Code(i);
             SetupCard(s, pick == code, x, y, pw, out bool tapped);
             float by = y + 62 + 4;
-            var style = Display.Fit(new GuiStyle(page.b), q, "Use", "Edit", "Duplicate", "Reset");
-            bool use = Gui.Button(new Rect(x, by, q, 38), "Use", style);
+            var (use, edit, duplicate, reset) = page.OwnButtons(x, by, pw);
             if (tapped || use)
             {
                 Puzzles.Pick = code;
                 page.Note("Playing " + s.name);
             }
-            if (Gui.Button(new Rect(x + (q + 6), by, q, 38), "Edit", style))
+            if (edit)
             {
-                Editor.Setup = i;
+                Editor.Index = i;
                 page.Scroll = 0;
             }
-            if (Gui.Button(new Rect(x + 2 * (q + 6), by, q, 38), "Duplicate", style))
-                page.Note("Made " + own[Puzzles.Duplicate(s)].name);
-            if (Gui.Button(new Rect(x + 3 * (q + 6), by, q, 38), "Reset", style)) Editor.ResetSetup(s);
+            if (duplicate) page.Note("Made " + own[Puzzles.Duplicate(s)].name);
+            if (reset) Editor.ResetAndSay(s);
             y += 116;
         }
         return y;

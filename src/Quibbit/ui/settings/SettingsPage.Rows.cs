@@ -117,4 +117,13 @@ public sealed partial class SettingsPage
         return new GuiStyle(b) { WordWrap = false, Padding = new GuiPadding(side, side, 4, 4) };
     }
 
+    /// <summary>The buttons under an own record's card at (x, y), four across pw: Use, Edit,
+    /// Duplicate and Reset, their text fitted alike; which one was pressed.</summary>
+    internal (bool Use, bool Edit, bool Duplicate, bool Reset) OwnButtons(float x, float y, float pw)
+    {
+        float q = MathF.Max(0, (pw - 18) / 4);
+        var style = Display.Fit(new GuiStyle(b), q, "Use", "Edit", "Duplicate", "Reset");
+        return (Gui.Button(new Rect(x, y, q, 38), "Use", style), Gui.Button(new Rect(x + (q + 6), y, q, 38), "Edit", style),
+            Gui.Button(new Rect(x + 2 * (q + 6), y, q, 38), "Duplicate", style), Gui.Button(new Rect(x + 3 * (q + 6), y, q, 38), "Reset", style));
+    }
 }

@@ -53,8 +53,8 @@ public sealed partial class SettingsPanel : FullScreen
     {
         bool editing = Tab switch
         {
-            SettingsTab.Pieces => Pieces.Editor.Set >= 0,
-            SettingsTab.Puzzle => Puzzle.Editor.Setup >= 0,
+            SettingsTab.Pieces => Pieces.Editor.Index >= 0,
+            SettingsTab.Puzzle => Puzzle.Editor.Index >= 0,
             _ => false,
         };
         if (!editing) return false;
@@ -67,8 +67,8 @@ public sealed partial class SettingsPanel : FullScreen
 
     private void CloseEditors()
     {
-        Pieces.Editor.Set = -1;
-        Puzzle.Editor.Setup = -1;
+        Pieces.Editor.Index = -1;
+        Puzzle.Editor.Index = -1;
     }
 
     /// <summary>Settles the name being typed in the editor of the tab shown.</summary>

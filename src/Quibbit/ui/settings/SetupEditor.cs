@@ -4,48 +4,15 @@ using Quibbit.Platform;
 /// <summary>The setup editor: every field of one own puzzle setup as a row, the rows that do not
 /// apply to its choices hidden. Edits go straight into the setup and are saved by
 /// <see cref="Flush"/>; the level in play changes when the screen closes.</summary>
-public sealed class SetupEditor(SettingsPage page, Action leave)
+public sealed class SetupEditor(SettingsPage page, Action leave) : OwnEditor<PuzzleSetup>(page, leave, List)
 {
     private static readonly string[] SourceNames = [.. Puzzles.SourceNames];
     private static readonly string[] LimitNames = [.. Puzzles.LimitNames];
     private static readonly string[] ShuffleNames = ["Off: the level ends", "On"];
 
-    private readonly NameField name = new(page);
-
-    /// <summary>Index into the own puzzle setups of the setup being edited; -1 for none.</summary>
-    public int Setup { get; set; } = -1;
-
-    /// <summary>An own puzzle setup changed since the last save.</summary>
-    public bool Dirty { get; set; }
-
-    /// <summary>The editor shows an own setup.</summary>
-    public bool Editing => Setup >= 0 && Setup < Puzzles.Custom.Count;
-
-    /// <summary>Saves the own setups when an edit changed them since the last save.</summary>
-    public void Flush()
-    {
-        if (!Dirty) return;
-        Dirty = false;
-        Puzzles.Save();
-    }
-
-    /// <summary>Settles the name being typed when the editor goes away under its field.</summary>
-    public void SettleName()
-    {
-        if (name.Leave() is not { } before || !Editing) return;
-        var s = Puzzles.Custom[Setup];
-        string n = NameField.Settled(s.name, before, m => Puzzles.UniqueName(m, s));
-        Dirty |= n != s.name;
-        s.name = n;
-    }
-
-    /// <summary>Resets an own setup and says what it is now a copy of.</summary>
-    internal void ResetSetup(PuzzleSetup s)
-    {
-        var src = Puzzles.Source(s);
-        Puzzles.Reset(s);
-        page.Note(s.name + " is back to " + src.name);
-    }
+    /// <summary>The own setups as the editor reaches them.</summary>
+    private static readonly OwnList<PuzzleSetup> List = new(() => Puzzles.Custom, () => Puzzles.Pick, p => Puzzles.Pick = p, r => r.name, (r, n) => r.name = n,
+        Puzzles.UniqueName, Puzzles.Save, Puzzles.Duplicate, Puzzles.Reset, r => Puzzles.Source(r).name);
 
     /// <summary>The editor's change step: a field takes a value that differs from its own and
     /// the own setups are marked for saving. A step against a bound marks nothing.</summary>
@@ -60,43 +27,20 @@ public sealed class SetupEditor(SettingsPage page, Action leave)
     /// colours) at the slider's lowest step, 2.</summary>
     private static float Colours(PuzzleSetup s) => s.colors < 3 ? 2 : s.colors;
 
-    /// <summary>The editor of own setup <see cref="Setup"/>; returns the y below its last row.</summary>
+    /// <summary>The editor of own setup <see cref="OwnEditor{T}.Index"/>; returns the y below its last row.</summary>
     public float Draw(float x, float y, float pw)
     {
-        var s = Puzzles.Custom[Setup];
+        var s = Puzzles.Custom[Index];
         var src = Puzzles.Source(s);
         bool own = s.OwnBoards;
-        string code = "c:" + Setup.ToString(CultureInfo.InvariantCulture);
-
-        if (Gui.Button(new Rect(x, y, 130, 38), "< Your setups", page.b))
-        {
-            leave();
+        if (!Header(s, "< Your setups", 130, "Playing this setup", "Play this setup", "Duplicate setup", "Reset to " + src.name, x, y, pw))
             return y + 38;
-        }
-        string play = Puzzles.Pick == code ? "Playing this setup" : "Play this setup";
-        if (Gui.Button(Display.Wide(new Rect(x + 138, y, pw - 138, 38)), play, page.b)) Puzzles.Pick = code;
-
-        if (name.Line(s.name, x, y + 46, pw, n => Puzzles.UniqueName(n, s)) is { } typed)
-        {
-            s.name = typed;
-            Dirty = true;
-        }
-
-        var (duplicate, reset) = page.Pair("Duplicate setup", "Reset to " + src.name, x, y + 88, pw);
-        if (duplicate)
-        {
-            SettleName();
-            Flush();
-            Setup = Puzzles.Duplicate(s);
-            page.Note("Now editing " + Puzzles.Custom[Setup].name);
-        }
-        if (reset) ResetSetup(s);
-        Gui.Label(new Rect(x, y + 134, pw, 22), PuzzleTab.Describe(s), page.small);
+        Gui.Label(new Rect(x, y + 134, pw, 22), PuzzleTab.Describe(s), Page.small);
         y += 160;
 
-        float R(KnobBase k) => page.Row(k, x, y, pw);
+        float R(KnobBase k) => Page.Row(k, x, y, pw);
 
-        y = page.Section("Board", x, y, pw);
+        y = Page.Section("Board", x, y, pw);
         y = R(SettingsPage.K("Levels", 0, 1, 1, 1, () => s.source, v => Put(ref s.source, v), () => src.source, names: SourceNames));
         y = R(SettingsPage.K(own ? "Board columns" : "Board columns (most)", 5, 10, 1, 2, () => s.cols, v => Put(ref s.cols, v), () => src.cols));
         y = R(SettingsPage.K(own ? "Board rows" : "Board rows (most)", 5, 12, 1, 2, () => s.rows, v => Put(ref s.rows, v), () => src.rows));
@@ -104,7 +48,7 @@ public sealed class SetupEditor(SettingsPage page, Action leave)
         y = R(SettingsPage.K("Piece colours", 2, 6, 1, 1, () => Colours(s), v => Put(ref s.colors, v < 3 ? 0 : v), () => Colours(src),
             show: v => v < 3 ? (own ? "5" : "The level's own") : PuzzleTab.Whole(v)));
 
-        y = page.Section("Limit", x, y, pw);
+        y = Page.Section("Limit", x, y, pw);
         y = R(SettingsPage.K("Limit", 0, 2, 1, 1, () => s.limit, v => Put(ref s.limit, v), () => src.limit, names: LimitNames));
         if (s.LimitKind == 0 && own)
             y = R(SettingsPage.K("Moves", 5, 99, 1, 5, () => s.moves, v => Put(ref s.moves, v), () => src.moves));
@@ -116,7 +60,7 @@ public sealed class SetupEditor(SettingsPage page, Action leave)
         if (s.LimitKind == 1)
             y = R(SettingsPage.K("Time", 15, 600, 1, 15, () => s.time, v => Put(ref s.time, v), () => src.time, show: v => Display.ClockText((int)v)));
 
-        y = page.Section("Goal", x, y, pw);
+        y = Page.Section("Goal", x, y, pw);
         y = R(SettingsPage.K("Goal", 0, 4, 1, 1, () => s.goal, v => Put(ref s.goal, v), () => src.goal,
             show: v => v < 0.5f && own ? "Score" : Puzzles.GoalNames[Math.Clamp((int)v, 0, Puzzles.GoalNames.Count - 1)]));
         // On own boards "the level's own" goal is a score goal, so it shows the score target.
@@ -127,21 +71,21 @@ public sealed class SetupEditor(SettingsPage page, Action leave)
         if (goal == 2)
             y = R(SettingsPage.K("Pieces to collect", 5, 200, 1, 5, () => s.collectTarget, v => Put(ref s.collectTarget, v), () => src.collectTarget));
 
-        y = page.Section("Specials", x, y, pw);
+        y = Page.Section("Specials", x, y, pw);
         y = R(SettingsPage.K("Special pieces", 0, 1, 1, 1, () => s.specials, v => Put(ref s.specials, v), () => src.specials, names: SettingsPage.OffOn));
         if (s.specials >= 0.5f)
             y = R(SettingsPage.K("Special frequency", 0, 100, 1, 10, () => s.specialRate, v => Put(ref s.specialRate, v), () => src.specialRate, "%"));
 
-        y = page.Section("Pace and help", x, y, pw);
+        y = Page.Section("Pace and help", x, y, pw);
         y = R(SettingsPage.K("Cascade and gravity speed", 0.25f, 4, 0.01f, 0.1f, () => s.fall, v => Put(ref s.fall, v), () => src.fall, "x", 2));
         y = R(SettingsPage.K("Hint after", 0, 30, 0.1f, 1, () => s.hintDelay, v => Put(ref s.hintDelay, v), () => src.hintDelay, " s", 1));
 
-        y = page.Section("Blockers", x, y, pw);
+        y = Page.Section("Blockers", x, y, pw);
         y = R(SettingsPage.K("Blockers (ice, crates, chains)", 0, 1, 1, 1, () => s.blockers, v => Put(ref s.blockers, v), () => src.blockers, names: SettingsPage.OffOn));
         if (s.blockers >= 0.5f && own)
             y = R(SettingsPage.K("Blocker density", 0, 60, 1, 5, () => s.density, v => Put(ref s.density, v), () => src.density, "%"));
 
-        y = page.Section("Board", x, y, pw);
+        y = Page.Section("Board", x, y, pw);
         y = R(SettingsPage.K("Shuffle when no move is left", 0, 1, 1, 1, () => s.shuffle, v => Put(ref s.shuffle, v), () => src.shuffle, names: ShuffleNames));
         y = R(SettingsPage.K("Seed", 0, 99999, 1, 100, () => s.seed, v => Put(ref s.seed, v), () => src.seed,
             show: v => v < 1 ? "New board every try" : PuzzleTab.Whole(v)));
