@@ -31,10 +31,10 @@ public sealed class PuzzleTab
         bool own = s.OwnBoards;
         string size = Whole(s.cols) + " x " + Whole(s.rows);
         string board = own ? size + " board" : "levels up to " + size;
-        string limit = s.LimitKind switch
+        string limit = s.Limit switch
         {
-            0 => own ? Whole(s.moves) + " moves" : "moves",
-            1 => Whole(s.time) + " s timer",
+            SetupLimit.Moves => own ? Whole(s.moves) + " moves" : "moves",
+            SetupLimit.Timer => Whole(s.time) + " s timer",
             _ => "no limit",
         };
         string colours = s.colors >= 3 ? ", " + Whole(s.colors) + " colours" : "";

@@ -50,30 +50,30 @@ public sealed class SetupEditor(SettingsPage page, Action leave) : OwnEditor<Puz
 
         y = Page.Section("Limit", x, y, pw);
         y = R(SettingsPage.K("Limit", 0, 2, 1, 1, () => s.limit, v => Put(ref s.limit, v), () => src.limit, names: LimitNames));
-        if (s.LimitKind == 0 && own)
+        if (s.Limit == SetupLimit.Moves && own)
             y = R(SettingsPage.K("Moves", 5, 99, 1, 5, () => s.moves, v => Put(ref s.moves, v), () => src.moves));
-        if (s.LimitKind == 0 && !own)
+        if (s.Limit == SetupLimit.Moves && !own)
         {
             y = R(SettingsPage.K("Difficulty (50 = standard moves)", 0, 100, 1, 10, () => s.difficulty, v => Put(ref s.difficulty, v), () => src.difficulty));
             y = R(SettingsPage.K("Extra moves every level", -10, 30, 1, 5, () => s.extraMoves, v => Put(ref s.extraMoves, v), () => src.extraMoves));
         }
-        if (s.LimitKind == 1)
+        if (s.Limit == SetupLimit.Timer)
             y = R(SettingsPage.K("Time", 15, 600, 1, 15, () => s.time, v => Put(ref s.time, v), () => src.time, show: v => Display.ClockText((int)v)));
 
         y = Page.Section("Goal", x, y, pw);
         y = R(SettingsPage.K("Goal", 0, 4, 1, 1, () => s.goal, v => Put(ref s.goal, v), () => src.goal,
             show: v => v < 0.5f && own ? "Score" : Puzzles.GoalNames[Math.Clamp((int)v, 0, Puzzles.GoalNames.Count - 1)]));
         // On own boards "the level's own" goal is a score goal, so it shows the score target.
-        int goal = PuzzleSetup.Whole(s.goal);
-        if (goal == 0 && own) goal = 1;
-        if (goal == 1)
+        var goal = s.Goal;
+        if (goal == SetupGoal.LevelsOwn && own) goal = SetupGoal.Score;
+        if (goal == SetupGoal.Score)
             y = R(SettingsPage.K("Score target", 500, 50000, 50, 500, () => s.scoreTarget, v => Put(ref s.scoreTarget, v), () => src.scoreTarget));
-        if (goal == 2)
+        if (goal == SetupGoal.Collect)
             y = R(SettingsPage.K("Pieces to collect", 5, 200, 1, 5, () => s.collectTarget, v => Put(ref s.collectTarget, v), () => src.collectTarget));
 
         y = Page.Section("Specials", x, y, pw);
         y = R(SettingsPage.K("Special pieces", 0, 1, 1, 1, () => s.specials, v => Put(ref s.specials, v), () => src.specials, names: SettingsPage.OffOn));
-        if (s.specials >= 0.5f)
+        if (s.SpecialsOn)
             y = R(SettingsPage.K("Special frequency", 0, 100, 1, 10, () => s.specialRate, v => Put(ref s.specialRate, v), () => src.specialRate, "%"));
 
         y = Page.Section("Pace and help", x, y, pw);
@@ -82,7 +82,7 @@ public sealed class SetupEditor(SettingsPage page, Action leave) : OwnEditor<Puz
 
         y = Page.Section("Blockers", x, y, pw);
         y = R(SettingsPage.K("Blockers (ice, crates, chains)", 0, 1, 1, 1, () => s.blockers, v => Put(ref s.blockers, v), () => src.blockers, names: SettingsPage.OffOn));
-        if (s.blockers >= 0.5f && own)
+        if (s.BlockersOn && own)
             y = R(SettingsPage.K("Blocker density", 0, 60, 1, 5, () => s.density, v => Put(ref s.density, v), () => src.density, "%"));
 
         y = Page.Section("Board", x, y, pw);
