@@ -3,20 +3,16 @@ using Quibbit;
 using Quibbit.Platform;
 
 /// <summary>The lost panel: why, what was missing, the one continue and Retry.</summary>
-public sealed class LostPanel(Game game)
+public sealed class LostPanel(Game game) : LevelPanel(260)
 {
     private readonly ShownText<(Board, int, int)> missing = new();
 
-    internal static Rect Frame(float w, float h) => Display.PanelFrame(w, h, 260);
+    protected override string Title() => game.InPlay.LostWhy.Length > 0 ? game.InPlay.LostWhy : "Out of moves";
 
-    /// <summary>The panel on a screen w by h; the display keeps presses on its frame off the board.</summary>
-    public void Draw(Display display, float w, float h)
+    protected override void Body(Rect frame)
     {
-        var frame = Frame(w, h);
         float m = frame.x, P = frame.width, Y = frame.y;
         var play = game.InPlay;
-        string why = play.LostWhy.Length > 0 ? play.LostWhy : "Out of moves";
-        display.PanelHead(frame, why);
         // The goals change only with the board's moves, which also change its moves left or score.
         var board = play.Board!;
         if (!missing.Holds((board, board.Score, board.MovesLeft))) missing.Text = Missing();

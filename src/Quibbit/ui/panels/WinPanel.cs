@@ -3,21 +3,17 @@ using Quibbit.Platform;
 
 /// <summary>The win panel: the title, three stars popping in one after another, the score and
 /// what was left, and the way on.</summary>
-public sealed class WinPanel(Game game)
+public sealed class WinPanel(Game game) : LevelPanel(280)
 {
     private readonly ShownText<int> title = new();
     private readonly ShownText<(Board, int, int)> line = new();
 
-    internal static Rect Frame(float w, float h) => Display.PanelFrame(w, h, 280);
+    protected override string Title() => title.For(game.InPlay.Number, static n => "Level " + Display.Number(n) + " complete!");
 
-    /// <summary>The panel on a screen w by h; the display keeps presses on its frame off the board.</summary>
-    public void Draw(Display display, float w, float h)
+    protected override void Body(Rect frame)
     {
-        var frame = Frame(w, h);
         float m = frame.x, P = frame.width, Y = frame.y;
         var play = game.InPlay;
-        string text = title.For(play.Number, static n => "Level " + Display.Number(n) + " complete!");
-        display.PanelHead(frame, text);
         if (Gui.Event.Type == GuiEventType.Repaint)
         {
             float a = Game.Now - play.WonAt;
