@@ -276,6 +276,25 @@ public sealed class StoreFolderTests : IDisposable
         }
     }
 
+    [Fact]
+    public void A_held_file_that_does_not_decode_when_it_opens_is_taken_in_as_a_damaged_one()
+    {
+        byte[] bytes = System.Text.Encoding.Latin1.GetBytes("{\"ints\":{\"unlocked\":39},\"texts\":{\"name\":\"caf\u00e9\"}}");
+        File.WriteAllBytes(temp.PrefsFile, bytes);
+        using (new FileStream(temp.PrefsFile, FileMode.Open, FileAccess.ReadWrite, FileShare.None))
+        {
+            PrefsStore.SetInt("wins", 1);
+            PrefsStore.Save();
+        }
+
+        PrefsStore.Save();
+
+        var disk = temp.OnDisk();
+        Assert.Equal((39, 1), (disk.Ints["unlocked"], disk.Ints["wins"]));
+        Assert.Equal(bytes, File.ReadAllBytes(temp.PrefsFile + PrefsStore.BadSuffix));
+        Assert.Contains(temp.Notices(), n => n.Contains("could not be read", StringComparison.Ordinal));
+    }
+
     [Theory]
     [InlineData("in a folder no one may enter", "cannot be reached (no permission to enter its folder)")]
     [InlineData("a loop of links", "cannot be looked at (Too many levels of symbolic links)")]
