@@ -279,7 +279,7 @@ public static partial class PrefsStore
             // A file that could not be opened is read again, off the gate: a read that meets it in
             // use waits a little, and the game must not wait with it.
             bool reread;
-            lock (gate) reread = values != null && version != savedVersion && hold == Hold.Unopened && MayEverWrite();
+            lock (gate) reread = values != null && version != savedVersion && hold == Hold.Unopened && Locked();
             var late = reread ? SafeFile.Read(target, MaxFileBytes) : (FileRead?)null;
             lock (gate)
             {
@@ -290,7 +290,12 @@ public static partial class PrefsStore
                 }
                 dueAt = long.MaxValue;
                 if (late is { } read && !TakeIn(read)) return;
-                if (!MayWriteNow()) return;
+                if (!MayWriteNow())
+                {
+                    // A folder that could not be locked is tried again, as a failing save is.
+                    if (MayEverWrite() && held == null) dueAt = Stopwatch.GetTimestamp() + Ticks(RetryDelay);
+                    return;
+                }
                 copy = values.Copy();
                 v = version;
                 to = target;
@@ -343,7 +348,7 @@ public static partial class PrefsStore
     // kept and still is in the way. Under the gate.
     private static bool MayWriteNow()
     {
-        if (!MayEverWrite()) return false;
+        if (!Locked()) return false;
         switch (hold)
         {
             case Hold.Unmovable:

@@ -236,6 +236,58 @@ public sealed class StoreFolderTests : IDisposable
     }
 
     [Fact]
+    public void An_owner_that_ends_between_the_try_and_the_look_leaves_the_lock_to_the_newcomer()
+    {
+        string lockFile = In(DataLock.FileName);
+        var owner = new FileStream(lockFile, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+        DataLock.BetweenTries = owner.Dispose;
+        try
+        {
+            var (outcome, taken, _) = DataLock.Take(temp.Dir);
+            using (taken)
+            {
+                Assert.Equal(DataLock.Outcome.Taken, outcome);
+                Assert.Equal(DataLock.Outcome.Busy, DataLock.Take(temp.Dir).outcome);
+            }
+        }
+        finally
+        {
+            DataLock.BetweenTries = null;
+            owner.Dispose();
+        }
+    }
+
+    [Fact]
+    public void A_game_started_on_a_read_only_folder_takes_the_lock_before_its_first_save()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        File.SetUnixFileMode(temp.Dir, (UnixFileMode)0b101_101_101);
+        try
+        {
+            using (new OtherUser())
+            {
+                Assert.True(PrefsStore.Claim());
+                PrefsStore.SetInt("level", 3);
+                PrefsStore.Save();
+            }
+            Assert.False(File.Exists(temp.PrefsFile));
+            Assert.False(File.Exists(In(DataLock.FileName)));
+        }
+        finally
+        {
+            File.SetUnixFileMode(temp.Dir, (UnixFileMode)0b111_101_101);
+        }
+        Assert.Contains("nothing you do is saved for now", Assert.Single(temp.Notices()));
+
+        PrefsStore.SetInt("level", 4);
+        PrefsStore.Save();
+
+        Assert.Equal(4, temp.OnDisk().Ints["level"]);
+        Assert.Equal(DataLock.Outcome.Busy, DataLock.Take(temp.Dir).outcome);
+        Assert.Equal("Saving works again", PrefsStore.TakeGoodNews());
+    }
+
+    [Fact]
     public void A_file_held_past_the_start_is_taken_in_once_it_opens_and_progress_never_goes_back()
     {
         File.WriteAllText(temp.PrefsFile, "{\"ints\":{\"unlocked\":39,\"wins\":39,\"stars3\":1},\"floats\":{\"volume\":50}}");
