@@ -50,6 +50,20 @@ public static partial class PrefsStore
         }
     }
 
+    /// <summary>Queues a message about what the store keeps for the window, shown as its own
+    /// notices are; one that waits to be shown already is not queued twice. Says whether it was
+    /// queued now.</summary>
+    public static bool Inform(string text)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        lock (gate)
+        {
+            if (notices.Contains(text)) return false;
+            notices.Enqueue(text);
+            return true;
+        }
+    }
+
     private static void Tell(string kind, string text)
     {
         if (!told.TryAdd(kind, text)) return;
