@@ -64,6 +64,12 @@ internal static class PrefsFile
         Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
     };
 
+    private static readonly JsonWriterOptions denseOptions = new()
+    {
+        Indented = false,
+        Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+    };
+
     private static readonly JsonReaderOptions readOptions = new()
     {
         AllowTrailingCommas = true,
@@ -71,29 +77,51 @@ internal static class PrefsFile
         MaxDepth = 64,
     };
 
-    public static byte[] Write(PrefsValues v)
+    /// <summary>The file's bytes: indented, or with no white space at all when
+    /// <paramref name="dense"/> (a store too large for the indented form), which reads the same.</summary>
+    public static byte[] Write(PrefsValues v, bool dense = false)
     {
         var buffer = new ArrayBufferWriter<byte>(256 + 64 * v.Count);
-        using (var w = new Utf8JsonWriter(buffer, writeOptions))
+        using (var w = new Utf8JsonWriter(buffer, dense ? denseOptions : writeOptions))
         {
             w.WriteStartObject();
             w.WriteStartObject(IntsName);
-            foreach (var (k, x) in v.Ints) w.WriteNumber(k, x);
+            foreach (var (k, x) in v.Ints) w.WriteNumber(Valid(k), x);
             w.WriteEndObject();
             w.WriteStartObject(FloatsName);
             foreach (var (k, x) in v.Floats)
             {
-                w.WritePropertyName(k);
+                w.WritePropertyName(Valid(k));
                 if (float.IsFinite(x)) w.WriteNumberValue(x);
                 else w.WriteStringValue(float.IsNaN(x) ? "NaN" : x > 0 ? "Infinity" : "-Infinity");
             }
             w.WriteEndObject();
             w.WriteStartObject(TextsName);
-            foreach (var (k, x) in v.Texts) w.WriteString(k, x);
+            foreach (var (k, x) in v.Texts) w.WriteString(Valid(k), Valid(x));
             w.WriteEndObject();
             w.WriteEndObject();
         }
         return buffer.WrittenSpan.ToArray();
+    }
+
+    // JSON holds no half of a surrogate pair, which the writer refuses with an exception: such a
+    // half (never read from a file, but a text set in memory may hold one) is written as U+FFFD.
+    private static string Valid(string s)
+    {
+        for (int i = 0; i < s.Length; i++)
+        {
+            if (!char.IsSurrogate(s[i])) continue;
+            if (char.IsHighSurrogate(s[i]) && i + 1 < s.Length && char.IsLowSurrogate(s[i + 1])) { i++; continue; }
+            char[] c = s.ToCharArray();
+            for (int j = i; j < c.Length; j++)
+            {
+                if (!char.IsSurrogate(c[j])) continue;
+                if (char.IsHighSurrogate(c[j]) && j + 1 < c.Length && char.IsLowSurrogate(c[j + 1])) { j++; continue; }
+                c[j] = '\uFFFD';
+            }
+            return new string(c);
+        }
+        return s;
     }
 
     public static PrefsReading Read(ReadOnlySpan<byte> bytes)

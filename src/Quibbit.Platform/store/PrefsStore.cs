@@ -199,6 +199,7 @@ public static partial class PrefsStore
                 version = savedVersion = 0;
                 notices.Clear();
                 told.Clear();
+                keptLeftOut.Clear();
                 withdrawn.Clear();
                 goodNews = null;
             }
@@ -300,10 +301,11 @@ public static partial class PrefsStore
                 v = version;
                 to = target;
             }
-            byte[] bytes = PrefsFile.Write(copy);
+            byte[] bytes = Encode(copy, out var leftOut);
             string? failure = bytes.Length > MaxFileBytes
                 ? string.Create(CultureInfo.InvariantCulture, $"the store has grown to {bytes.Length >> 10} kB, more than the {MaxFileBytes >> 20} MB it may have")
                 : Write(to, bytes);
+            if (failure == null && leftOut.Count > 0) KeepLeftOut(to, leftOut);
             lock (gate)
             {
                 if (failure == null)
