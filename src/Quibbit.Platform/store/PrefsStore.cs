@@ -13,7 +13,8 @@ namespace Quibbit.Platform;
 /// whole. A key holds one kind of value: writing it as another kind replaces it.
 /// <para>
 /// One process owns a data folder: the first to load its store takes the folder's lock and alone
-/// saves there; another finds it busy and keeps its changes in memory. Commands that only read set
+/// saves there; another finds it busy and keeps its changes in memory. A store that could not take
+/// the lock (a read-only folder) writes nothing, and takes it before its first save. Commands that only read set
 /// <see cref="ReadOnly"/> first and never write, lock or move anything. What went wrong with the
 /// file that the player must know (a file kept aside, saves failing, the folder in use) is queued
 /// for the window, once each, in <see cref="TakeNotice"/>.

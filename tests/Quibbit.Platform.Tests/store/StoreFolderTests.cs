@@ -261,6 +261,8 @@ public sealed class StoreFolderTests : IDisposable
     public void A_game_started_on_a_read_only_folder_takes_the_lock_before_its_first_save()
     {
         if (OperatingSystem.IsWindows()) return;
+        const string damaged = "{\"ints\":{\"level\":\"x\",\"unlocked\":7}}";
+        File.WriteAllText(temp.PrefsFile, damaged);
         File.SetUnixFileMode(temp.Dir, (UnixFileMode)0b101_101_101);
         try
         {
@@ -270,19 +272,20 @@ public sealed class StoreFolderTests : IDisposable
                 PrefsStore.SetInt("level", 3);
                 PrefsStore.Save();
             }
-            Assert.False(File.Exists(temp.PrefsFile));
+            Assert.Equal(damaged, File.ReadAllText(temp.PrefsFile));
             Assert.False(File.Exists(In(DataLock.FileName)));
         }
         finally
         {
             File.SetUnixFileMode(temp.Dir, (UnixFileMode)0b111_101_101);
         }
-        Assert.Contains("nothing you do is saved for now", Assert.Single(temp.Notices()));
+        Assert.Contains(temp.Notices(), n => n.Contains("nothing you do is saved for now", StringComparison.Ordinal));
 
         PrefsStore.SetInt("level", 4);
         PrefsStore.Save();
 
-        Assert.Equal(4, temp.OnDisk().Ints["level"]);
+        Assert.Equal((4, 7), (temp.OnDisk().Ints["level"], temp.OnDisk().Ints["unlocked"]));
+        Assert.Equal(damaged, File.ReadAllText(temp.PrefsFile + PrefsStore.BadSuffix));
         Assert.Equal(DataLock.Outcome.Busy, DataLock.Take(temp.Dir).outcome);
         Assert.Equal("Saving works again", PrefsStore.TakeGoodNews());
     }
