@@ -94,8 +94,11 @@ public static partial class SettingsPanel
         {
             SettleName();
             Flush();
-            editSet = PieceSets.Duplicate(set);
-            Note("Now editing " + PieceSets.Custom[editSet].name);
+            if (PieceSets.Duplicate(set) is var made and >= 0)
+            {
+                editSet = made;
+                Note("Now editing " + PieceSets.Custom[editSet].name);
+            }
         }
         if (reset) ResetSet(set);
 

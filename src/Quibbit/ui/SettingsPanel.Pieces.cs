@@ -42,11 +42,14 @@ public static partial class SettingsPanel
         if (Gui.Button(Display.Wide(new Rect(x, make, pw, 44)), label, Display.Fit(new GuiStyle(b) { FontSize = 16 }, pw - 16, label)))
         {
             int i = PieceSets.Duplicate(current);
-            PieceSets.Pick = Code(i);
-            editSet = i;
-            editPiece = 0;
-            scroll = 0;
-            Note("Made " + PieceSets.Custom[i].name);
+            if (i >= 0)
+            {
+                PieceSets.Pick = Code(i);
+                editSet = i;
+                editPiece = 0;
+                scroll = 0;
+                Note("Made " + PieceSets.Custom[i].name);
+            }
         }
 
         y = Section("Size and motion", x, make + 52, pw);
@@ -84,8 +87,8 @@ public static partial class SettingsPanel
                 editPiece = 0;
                 scroll = 0;
             }
-            if (Gui.Button(new Rect(x + 2 * (q + 6), by, q, 38), "Duplicate", style))
-                Note("Made " + own[PieceSets.Duplicate(s)].name);
+            if (Gui.Button(new Rect(x + 2 * (q + 6), by, q, 38), "Duplicate", style) && PieceSets.Duplicate(s) is var made and >= 0)
+                Note("Made " + own[made].name);
             if (Gui.Button(new Rect(x + 3 * (q + 6), by, q, 38), "Reset", style)) ResetSet(s);
             y += 150;
         }

@@ -64,10 +64,13 @@ public static partial class SettingsPanel
         if (Gui.Button(Display.Wide(new Rect(x, make, pw, 44)), label, Display.Fit(new GuiStyle(b) { FontSize = 16 }, pw - 16, label)))
         {
             int i = Puzzles.Duplicate(current);
-            Puzzles.Pick = "c:" + i.ToString(CultureInfo.InvariantCulture);
-            editSetup = i;
-            scroll = 0;
-            Note("Made " + Puzzles.Custom[i].name);
+            if (i >= 0)
+            {
+                Puzzles.Pick = "c:" + i.ToString(CultureInfo.InvariantCulture);
+                editSetup = i;
+                scroll = 0;
+                Note("Made " + Puzzles.Custom[i].name);
+            }
         }
 
         y = Section("Setups", x, make + 52, pw);
@@ -103,8 +106,8 @@ public static partial class SettingsPanel
                 editSetup = i;
                 scroll = 0;
             }
-            if (Gui.Button(new Rect(x + 2 * (q + 6), by, q, 38), "Duplicate", style))
-                Note("Made " + own[Puzzles.Duplicate(s)].name);
+            if (Gui.Button(new Rect(x + 2 * (q + 6), by, q, 38), "Duplicate", style) && Puzzles.Duplicate(s) is var made and >= 0)
+                Note("Made " + own[made].name);
             if (Gui.Button(new Rect(x + 3 * (q + 6), by, q, 38), "Reset", style)) ResetSetup(s);
             y += 116;
         }

@@ -64,7 +64,7 @@ public static partial class SettingsPanel
     }
 
     /// <summary>The most characters an own set or setup's name takes.</summary>
-    public const int NameLength = 24;
+    public const int NameLength = OwnNames.Length;
 
     /// <summary>The name the own set or setup had when the player began typing in its field;
     /// null while the field is not being typed in.</summary>

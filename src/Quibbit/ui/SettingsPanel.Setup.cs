@@ -51,8 +51,11 @@ public static partial class SettingsPanel
         {
             SettleName();
             Flush();
-            editSetup = Puzzles.Duplicate(s);
-            Note("Now editing " + Puzzles.Custom[editSetup].name);
+            if (Puzzles.Duplicate(s) is var made and >= 0)
+            {
+                editSetup = made;
+                Note("Now editing " + Puzzles.Custom[editSetup].name);
+            }
         }
         if (reset) ResetSetup(s);
         Gui.Label(new Rect(x, y + 134, pw, 22), Describe(s), small);
