@@ -18,7 +18,7 @@ public sealed class ReplayCommand : ICommand
         if (!outcome.Matches)
             throw new CommandFailure(Cli.Failed, path + " does not replay as it claims (" + outcome.Why + "); it is not played");
         string game = string.Create(CultureInfo.InvariantCulture,
-            $"level {replay.level} under {CommandLevels.Describe(replay.setup)}, {outcome.Result}, score {outcome.Score}");
+            $"level {replay.level} under {ReplayFile.Printable(CommandLevels.Describe(replay.setup))}, {outcome.Result}, score {outcome.Score}");
         throw new CommandFailure(Cli.Failed, path + " is sound (" + game + "), but this build has no replay player in the window yet; "
             + "'quibbit verify FILE' plays it headless");
     }

@@ -54,7 +54,7 @@ public sealed class VerifyCommand : ICommand
         var inv = CultureInfo.InvariantCulture;
         var s = new StringBuilder();
         s.Append(inv, $"level   {replay.level}{(replay.daily.Length > 0 ? " (the daily board of " + replay.daily + ")" : "")}\n");
-        s.Append(inv, $"setup   {CommandLevels.Describe(replay.setup)}\n");
+        s.Append(inv, $"setup   {ReplayFile.Printable(CommandLevels.Describe(replay.setup))}\n");
         s.Append(inv, $"score   {outcome.Score}\n");
         s.Append(inv, $"stars   {outcome.Stars}\n");
         s.Append(inv, $"result  {outcome.Result}\n");

@@ -52,7 +52,7 @@ public static class ReplayFile
         }
         catch (JsonException e)
         {
-            throw new ReplayFileException("is not a Quibbit replay: " + e.Message);
+            throw new ReplayFileException("is not a Quibbit replay: " + Printable(e.Message));
         }
         Check(r ?? throw new ReplayFileException("is not a Quibbit replay: it holds null"));
         return r;
@@ -78,9 +78,9 @@ public static class ReplayFile
             throw new ReplayFileException(string.Create(inv, $"names level {r.level}, outside 1 to {Game.MaxLevel}"));
         if (r.attempt < 0) throw new ReplayFileException("names a try below 0");
         if (r.result is not (Replay.Won or Replay.Lost))
-            throw new ReplayFileException("claims the result '" + r.result + "'; a replay is won or lost");
+            throw new ReplayFileException("claims the result '" + Cut(r.result) + "'; a replay is won or lost");
         if (!ulong.TryParse(r.seed, NumberStyles.None, inv, out _))
-            throw new ReplayFileException("has the board seed '" + r.seed + "', which is not a whole number");
+            throw new ReplayFileException("has the board seed '" + Cut(r.seed) + "', which is not a whole number");
         for (int i = 0; i < r.ops.Count; i++)
             if (!Replay.Unstamp(r.ops[i], out _, out _))
                 throw new ReplayFileException(string.Create(inv, $"has operation {i + 1} without its time: '{Cut(r.ops[i])}'"));
@@ -90,11 +90,21 @@ public static class ReplayFile
         }
         catch (LevelFormatException e)
         {
-            throw new ReplayFileException("names a level line the game refuses: " + e.Message);
+            throw new ReplayFileException("names a level line the game refuses: " + Printable(e.Message));
         }
     }
 
-    private static string Cut(string? s) => s == null ? "null" : s.Length <= 40 ? s : s[..40] + "...";
+    private static string Cut(string? s) => s == null ? "null" : Printable(s.Length <= 40 ? s : s[..40] + "...");
+
+    /// <summary>A text from a file as a terminal may show it: control characters become '?', so a
+    /// shared file cannot move the cursor or recolour the screen of whoever checks it.</summary>
+    public static string Printable(string text)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        var s = new StringBuilder(text.Length);
+        foreach (char c in text) s.Append(char.IsControl(c) ? '?' : c);
+        return s.ToString();
+    }
 
     private static bool IsLink(string path)
     {

@@ -67,4 +67,16 @@ public sealed class ReplayGameTests
         StoreScope.Forget();
         Assert.NotNull(ReplayKeeper.Keep(replay, DateTime.UtcNow));
     }
+
+    [Fact]
+    public void A_replay_that_cannot_be_written_is_one_warning_and_the_game_goes_on()
+    {
+        using var scope = new StoreScope();
+        File.WriteAllText(ReplayKeeper.Dir, "a file where the folder would be");
+        var loaded = Puzzles.Load(Puzzles.Bundled[0], 1, 0);
+        var replay = Replay.Of(1, 0, loaded.Setup, loaded.Seed, [], loaded.Board, won: false, DateTime.UtcNow);
+
+        Assert.Null(ReplayKeeper.Keep(replay, DateTime.UtcNow));
+        Assert.StartsWith("replays: the game could not be kept: ", Assert.Single(scope.Warnings));
+    }
 }
