@@ -34,7 +34,7 @@ public readonly record struct BoardCode(int Setup, int Level, int Seed)
     }
 
     /// <summary>The setup the code plays: a copy of the built-in one with the code's seed.</summary>
-    public PuzzleSetup PuzzleSetup()
+    public PuzzleSetup PlaySetup()
     {
         var p = Puzzles.Bundled[Setup].Clone();
         p.seed = Seed;
@@ -42,7 +42,7 @@ public readonly record struct BoardCode(int Setup, int Level, int Seed)
     }
 
     /// <summary>The board the code names, as the game deals it.</summary>
-    public LoadedLevel Load() => Puzzles.Load(PuzzleSetup(), Level, 0);
+    public LoadedLevel Load() => Puzzles.Load(PlaySetup(), Level, 0);
 
     /// <summary>The code as it is shown: "XXXX-XXXX-C".</summary>
     public override string ToString()

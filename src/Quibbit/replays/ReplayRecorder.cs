@@ -4,10 +4,10 @@ using Quibbit.Platform;
 /// Follows the level in play once a frame and keeps each game that ends (won, or lost) as a
 /// replay. The level in play already notes every operation in its kept record; this stamps each
 /// new one with the seconds since the level came in, holding its own list, since the record
-/// starts again from a snapshot past a few thousand operations and is dropped on a win. An
-/// operation made in the same frame as that new start is gone from the record before it is seen,
-/// so a game that went past it is played back before it is kept, and kept only when it ends as
-/// the game did. A level
+/// starts again from a snapshot past a few thousand operations and is dropped on a win. Every
+/// game is played back headless before it is kept (a few milliseconds, once a game), and kept only
+/// when it ends as the game did: an operation made in the frame the record starts again is gone
+/// before it is seen, and a board put in play by hand is not the level's. A level
 /// taken up from a snapshot at start-up has lost its first operations and keeps no replay; one
 /// taken up from its operations has them stamped 0. A lost level that goes on (a continue, +5
 /// moves) is kept again when it ends again.
@@ -18,7 +18,7 @@ public sealed class ReplayRecorder
     private KeptLevel? following;
     private int seen;
     private float startedAt;
-    private bool whole, ended, restarted;
+    private bool whole, ended;
 
     /// <summary>Where the replays go: <see cref="ReplayKeeper.Keep"/> unless a test says.</summary>
     public Func<Replay, DateTime, string?> Keep { get; init; } = ReplayKeeper.Keep;
@@ -38,15 +38,11 @@ public sealed class ReplayRecorder
             ops.Clear();
             startedAt = now;
             whole = record.snap.Length == 0;
-            ended = restarted = false;
+            ended = false;
         }
         if (following == null) return;
         // Past its most operations the record starts again from a snapshot of the board.
-        if (following.ops.Count < seen)
-        {
-            seen = 0;
-            restarted = true;
-        }
+        if (following.ops.Count < seen) seen = 0;
         for (; seen < following.ops.Count; seen++) ops.Add(Replay.Stamp(now - startedAt, following.ops[seen]));
 
         bool over = inPlay.Won || inPlay.Lost;
@@ -59,9 +55,9 @@ public sealed class ReplayRecorder
                 || !ulong.TryParse(following.seed, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out ulong seed))
                 return;
             var replay = Replay.Of(inPlay.Number, following.attempt, inPlay.Setup, seed, ops, board, inPlay.Won, utc);
-            if (restarted && !ReplayPlayer.Play(replay).Matches)
+            if (!ReplayPlayer.Play(replay).Matches)
             {
-                Log.Warning("replays: an operation of level " + inPlay.Number + " was missed; the game is not kept");
+                Log.Warning("replays: level " + inPlay.Number + " does not play back to the end it had; the game is not kept");
                 return;
             }
             LastKept = Keep(replay, utc) ?? LastKept;

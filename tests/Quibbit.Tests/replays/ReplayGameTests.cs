@@ -79,4 +79,27 @@ public sealed class ReplayGameTests
         Assert.Null(ReplayKeeper.Keep(replay, DateTime.UtcNow));
         Assert.StartsWith("replays: the game could not be kept: ", Assert.Single(scope.Warnings));
     }
+
+    [Fact]
+    public void A_game_taken_up_again_at_the_next_start_is_kept_whole()
+    {
+        using var store = new StoreScope();
+        var run = new GameRun(store: store);
+        for (int i = 0; i < 3; i++)
+        {
+            var m = run.Board.LegalMoves()[0];
+            run.Game.TrySwap(m.A.X, m.A.Y, m.B.X, m.B.Y);
+            run.Settle();
+        }
+        run.Dispose();
+        StoreScope.Forget();
+
+        using var again = new GameRun(store: store, options: new GameOptions(Bot: true, BotSpeed: 30));
+        for (int i = 0; i < 20000 && Replays(ReplayKeeper.Dir).Length == 0; i++) again.Step();
+        var replay = ReplayFile.Read(Assert.Single(Replays(ReplayKeeper.Dir)));
+        Assert.All(replay.ops[..3], op => Assert.StartsWith("0 s ", op));
+        Assert.True(replay.ops.Count > 3);
+        Assert.True(ReplayPlayer.Play(replay).Matches);
+        Assert.Empty(store.Warnings);
+    }
 }
