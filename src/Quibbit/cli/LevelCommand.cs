@@ -9,10 +9,10 @@ using Quibbit;
 public sealed class LevelCommand : ICommand
 {
     public string Name => "level";
-    public string Usage => "level N [--setup NAME] | level --daily YYYY-MM-DD | level --code CODE";
+    public string Usage => "level N [--setup NAME] | --daily YYYY-MM-DD | --code CODE";
     public string Summary => "print level N under a setup (default: the current one): its text form, its seed for the first try, "
-        + "its goals, moves and stars, and its starting board; or so the daily board of a UTC date, or the board a code names, "
-        + "with its board code";
+        + "its goals, moves and stars, and its starting board; the same, with its board code, for the daily board of a UTC "
+        + "date or for the board a code names";
 
     /// <summary>The legend of the board picture.</summary>
     public const string Legend = "a-f pieces (- | + line and bomb specials, * colour bomb), # hole, x X crate and strong crate, "
