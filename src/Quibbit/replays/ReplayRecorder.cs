@@ -1,13 +1,14 @@
-using Quibbit.Platform;
+using System.Globalization;
 
 /// <summary>
 /// Follows the level in play once a frame and keeps each game that ends (won, or lost) as a
 /// replay. The level in play already notes every operation in its kept record; this stamps each
 /// new one with the seconds since the level came in, holding its own list, since the record
 /// starts again from a snapshot past a few thousand operations and is dropped on a win. Every
-/// game is played back headless before it is kept (a few milliseconds, once a game), and kept only
-/// when it ends as the game did: an operation made in the frame the record starts again is gone
-/// before it is seen, and a board put in play by hand is not the level's. A level
+/// game is read back from its file's text and played headless before it is kept (a few
+/// milliseconds, once a game), and kept only when it ends as the game did: an operation made in
+/// the frame the record starts again is gone before it is seen, a board changed by hand (as tests
+/// do) is no game of the rules, and a level line the game would refuse cannot be shared. A level
 /// taken up from a snapshot at start-up has lost its first operations and keeps no replay; one
 /// taken up from its operations has them stamped 0. A lost level that goes on (a continue, +5
 /// moves) is kept again when it ends again.
@@ -50,17 +51,37 @@ public sealed class ReplayRecorder
         else if (!ended)
         {
             ended = true;
-            var utc = DateTime.UtcNow;
-            if (!whole || inPlay.Board is not { } board
-                || !ulong.TryParse(following.seed, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out ulong seed))
-                return;
-            var replay = Replay.Of(inPlay.Number, following.attempt, inPlay.Setup, seed, ops, board, inPlay.Won, utc);
-            if (!ReplayPlayer.Play(replay).Matches)
-            {
-                Log.Warning("replays: level " + inPlay.Number + " does not play back to the end it had; the game is not kept");
-                return;
-            }
-            LastKept = Keep(replay, utc) ?? LastKept;
+            if (whole) Finish(inPlay);
+        }
+    }
+
+    private void Finish(LevelInPlay inPlay)
+    {
+        if (inPlay.Board is not { } board || following == null
+            || !ulong.TryParse(following.seed, NumberStyles.None, CultureInfo.InvariantCulture, out ulong seed))
+            return;
+        var utc = DateTime.UtcNow;
+        var replay = Replay.Of(inPlay.Number, following.attempt, inPlay.Setup, seed, ops, board, inPlay.Won, utc);
+        if (Unsound(replay) is { } why)
+        {
+            Trace.Out?.WriteLine("replay of level " + inPlay.Number.ToString(CultureInfo.InvariantCulture) + " not kept: " + why);
+            return;
+        }
+        LastKept = Keep(replay, utc) ?? LastKept;
+    }
+
+    // Why the replay, read back from its file's text, would not play back to the game's end, or
+    // null when it does.
+    private static string? Unsound(Replay replay)
+    {
+        try
+        {
+            var outcome = ReplayPlayer.Play(ReplayFile.Parse(ReplayFile.Bytes(replay)));
+            return outcome.Matches ? null : outcome.Why;
+        }
+        catch (ReplayFileException e)
+        {
+            return "its file " + e.Message;
         }
     }
 }

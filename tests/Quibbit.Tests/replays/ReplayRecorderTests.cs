@@ -48,7 +48,6 @@ public sealed class ReplayRecorderTests : IDisposable
         if (settledFirst)
         {
             Assert.Empty(kept);
-            Assert.Equal("replays: level 1 does not play back to the end it had; the game is not kept", Assert.Single(scope.Warnings));
             return;
         }
         var replay = Assert.Single(kept);
