@@ -9,7 +9,8 @@ using System.Globalization;
 /// milliseconds, once a game), and kept only when it ends as the game did: an operation made in
 /// the frame the record starts again is gone before it is seen, a board changed by hand (as tests
 /// do) is no game of the rules, and a level line the game would refuse cannot be shared. A level
-/// taken up from a snapshot at start-up has lost its first operations and keeps no replay; one
+/// taken up from a snapshot at start-up has lost its first operations and keeps no replay, nor
+/// does a game of more operations than a replay may hold; one
 /// taken up from its operations has them stamped 0. A lost level that goes on (a continue, +5
 /// moves) is kept again when it ends again.
 /// </summary>
@@ -44,7 +45,15 @@ public sealed class ReplayRecorder
         if (following == null) return;
         // Past its most operations the record starts again from a snapshot of the board.
         if (following.ops.Count < seen) seen = 0;
-        for (; seen < following.ops.Count; seen++) ops.Add(Replay.Stamp(now - startedAt, following.ops[seen]));
+        for (; seen < following.ops.Count; seen++)
+            if (whole) ops.Add(Replay.Stamp(now - startedAt, following.ops[seen]));
+        // A game without an end could grow the list for ever; past what a replay may hold it
+        // cannot be kept anyway.
+        if (ops.Count > ReplayFile.MaxOps)
+        {
+            whole = false;
+            ops.Clear();
+        }
 
         bool over = inPlay.Won || inPlay.Lost;
         if (!over) ended = false;
