@@ -9,8 +9,10 @@
 #   piece, a click on a piece then on its neighbour swaps them, and a key opens the menu;
 # - the bot wins level 1; F11 fills the screen and gives the window back; the window has the
 #   game's icon; Alt+F4 closes it and the next start resumes the level.
+# - the settings screen opens from the menu and makes an own set, and a photo dragged from
+#   another program onto the piece editor becomes a piece (with python3-gi to drag it).
 # Needs wine (Debian's wine64), Xvfb and xdotool. QUIBBIT_CHECK_SHOTS=DIR keeps the screenshots
-# (the board, the settings screen, the bot's run) there. Prints one line per check and
+# (the first start, the board, the settings screen, the dropped photo, the bot's run) there. Prints one line per check and
 # "N of M checks passed".
 set -uo pipefail
 root=$(cd "${1:?usage: $0 BUILD-FOLDER}" && pwd)
@@ -23,6 +25,10 @@ passed=0 failed=0
 game=""
 
 export WINEPREFIX="$work/prefix" WINEDEBUG=-all WINEDLLOVERRIDES="mscoree,mshtml=" WINEARCH=win64
+# Under Wine the runtime's write-xor-execute mapping of generated code fails when a dynamic
+# method is freed ("Internal CLR error" in DynamicResolver's finalizer, a while after the
+# settings make a set); Windows itself maps it as the runtime expects.
+export DOTNET_EnableWriteXorExecute=0
 # Wine has no Windows fonts; the game's own fallback would draw the built-in ASCII font.
 if [ -f /usr/share/fonts/truetype/dejavu/DejaVuSans.ttf ]; then
   export QUIBBIT_FONT='Z:\usr\share\fonts\truetype\dejavu\DejaVuSans.ttf'
@@ -78,11 +84,12 @@ waitfor() {
   echo "no '$pattern' ($count) in $file:"; tail -n 20 "$file"; return 1
 }
 
-# The game's window, its top-left corner in X and Y.
-window() {
-  wid=$(xdotool search --sync --onlyvisible --name '^Quibbit$' | head -n 1)
+# The game's window (or another, by its title), its top-left corner in X and Y.
+window_of() {
+  wid=$(xdotool search --sync --onlyvisible --name "$1" | head -n 1)
   eval "$(xdotool getwindowgeometry --shell "$wid")"
 }
+window() { window_of '^Quibbit$'; }
 
 at() { xdotool mousemove $((X + $1)) $((Y + $2)); sleep 0.1; }
 
@@ -189,15 +196,77 @@ clicks() {
   echo "seen: the key M opened the menu"
 }
 
-settings_shot() {
-  local d=$1
-  start "$d" "$(printf '1.5 screenshot %s\n2 quit\n' "$(win "$shots/settings.png")")"
-  sleep 0.8
+# The newest of the screenshots a run takes every second, kept as NAME.
+keep_shot() {
+  local newest
+  newest=$(ls -t "$1"/shot-*.png 2>/dev/null | head -n 1)
+  [ -n "$newest" ] && cp "$newest" "$shots/$2"
+}
+
+# A small GTK window whose button drags a file, as a file manager does (python3-gi).
+drag_source() {
+  cat >"$work/drag.py" <<'PY'
+import sys, pathlib
+import gi
+gi.require_version("Gtk", "3.0")
+from gi.repository import Gtk, Gdk
+uri = pathlib.Path(sys.argv[1]).absolute().as_uri()
+win = Gtk.Window(title="quibbit drag source")
+win.move(0, 0)
+button = Gtk.Button(label="drag me")
+button.set_size_request(120, 60)
+button.drag_source_set(Gdk.ModifierType.BUTTON1_MASK, [], Gdk.DragAction.COPY)
+button.drag_source_add_uri_targets()
+button.connect("drag-data-get", lambda w, c, sel, i, t: sel.set_uris([uri]))
+button.connect("drag-end", lambda *a: (print("dropped", flush=True), Gtk.main_quit()))
+win.add(button)
+win.show_all()
+Gtk.main()
+PY
+  /usr/bin/python3 "$work/drag.py" "$1" >"$work/drag.out" 2>&1 &
+  xdotool search --sync --onlyvisible --name '^quibbit drag source$' >/dev/null
+}
+
+# Drags the file from the drag source to (x, y) of the game's window.
+drop_at() {
+  local gx=$X gy=$Y i
+  window_of '^quibbit drag source$'
+  local dx=$X dy=$Y
+  xdotool mousemove $((dx + 60)) $((dy + 30)) mousedown 1; sleep 0.1
+  for i in 1 2 3 4 5; do xdotool mousemove $((dx + 60 + 6 * i)) $((dy + 30 + 4 * i)); sleep 0.06; done
+  for i in 1 2 3 4 5 6 7 8; do xdotool mousemove $((dx + 90 + (gx + $1 - dx - 90) * i / 8)) $((dy + 50 + (gy + $2 - dy - 50) * i / 8)); sleep 0.06; done
+  sleep 0.3
+  xdotool mouseup 1
+  X=$gx Y=$gy
+}
+
+# The settings screen through the menu; its own set made from the one in play; a photo dropped
+# on the piece editor from another program (where python3-gi can drag one).
+settings_and_photo() {
+  local d=$1 s="" t
+  for t in $(seq 2 40); do s+="$t screenshot $(win "$d/shot-$t.png")"$'\n'; done
+  start "$d" "$s"$'40 quit\n'
+  waitfor "$d.trace" '^layout 390 844 ' || return 1
+  sleep 0.5
   window
-  at $((390 - 48)) 26; xdotool click 1; sleep 0.3
-  at 195 190; xdotool click 1
-  stop || return 1
-  [ -s "$shots/settings.png" ] || { echo "no screenshot of the settings screen"; return 1; }
+  at $((390 - 48)) 26; xdotool click 1; sleep 0.4
+  at 195 190; xdotool click 1; sleep 2
+  keep_shot "$d" settings.png
+  at 195 331; xdotool click 1 # Make my own set
+  waitfor "$d.trace" '^note Made ' 5 || return 1
+  echo "seen: $(grep '^note Made ' "$d.trace")"
+  if /usr/bin/python3 -c 'import gi; gi.require_version("Gtk", "3.0"); from gi.repository import Gtk' >/dev/null 2>&1; then
+    drag_source "$shots/board.png"
+    drop_at 195 500
+    waitfor "$d.trace" '^note Photo added' 10 || { cat "$d.errors"; return 1; }
+    echo "seen: a photo dropped on the piece editor: $(grep '^note Photo' "$d.trace")"
+    sleep 2
+    keep_shot "$d" photo-dropped.png
+  else
+    echo "seen: no drag source here (python3-gi); the drop was not tried"
+  fi
+  kill "$game" 2>/dev/null
+  stop
 }
 
 bot_wins() {
@@ -257,7 +326,7 @@ check "the first start writes its store under the user's local application data"
 check "every click counts: 20 on a button, 20 on a piece, then a swap by two clicks and a key" clicks "$work/play"
 check "Alt+F4 closes the window and the next start resumes the level" alt_f4_resumes "$work/play"
 stop
-check "the settings screen opens from the menu" settings_shot "$work/settings"
+check "the settings screen opens from the menu, makes a set and takes a dropped photo" settings_and_photo "$work/settings"
 check "the bot wins level 1" bot_wins "$work/bot"
 check "F11 fills the screen and gives the window back" full_screen "$work/window"
 check "the window has the game's icon" icon_set
