@@ -25,10 +25,6 @@ passed=0 failed=0
 game=""
 
 export WINEPREFIX="$work/prefix" WINEDEBUG=-all WINEDLLOVERRIDES="mscoree,mshtml=" WINEARCH=win64
-# Under Wine the runtime's write-xor-execute mapping of generated code fails when a dynamic
-# method is freed ("Internal CLR error" in DynamicResolver's finalizer, a while after the
-# settings make a set); Windows itself maps it as the runtime expects.
-export DOTNET_EnableWriteXorExecute=0
 # Wine has no Windows fonts; the game's own fallback would draw the built-in ASCII font.
 if [ -f /usr/share/fonts/truetype/dejavu/DejaVuSans.ttf ]; then
   export QUIBBIT_FONT='Z:\usr\share\fonts\truetype\dejavu\DejaVuSans.ttf'
@@ -265,6 +261,8 @@ settings_and_photo() {
   else
     echo "seen: no drag source here (python3-gi); the drop was not tried"
   fi
+  # Still running, some seconds and a collection or two after the set was made.
+  kill -0 "$game" 2>/dev/null || { echo "the game ended by itself:"; grep -v '^ALSA' "$d.errors"; return 1; }
   kill "$game" 2>/dev/null
   stop
 }
