@@ -8,8 +8,8 @@ namespace Quibbit.Platform;
 /// The desktop window through Raylib: titled, resizable, in the shape of the application's design
 /// size (portrait 390:844 for the game) at about 85 % of the monitor's height (never below 320 x 560), laid out for its real size from the first frame,
 /// vertical sync unless uncapped, F11 for borderless full screen. Esc is left to the game.
-/// Input arrives as the window library's events where they can be reached
-/// (<see cref="GlfwEvents"/>: Linux), else as Raylib's state sampled after every poll, between frames
+/// Input arrives as the window system's events where they can be reached (<see cref="WindowEvents"/>:
+/// the window library's callbacks on Linux, the window's messages on Windows), else as Raylib's state sampled after every poll, between frames
 /// too, with one warning; the stem's INPUT variable set to poll (QUIBBIT_INPUT=poll) forces the sampling. The frame loop paces itself, so Raylib never
 /// waits.
 /// </summary>
@@ -40,7 +40,7 @@ internal sealed unsafe class RaylibBackend : Backend
 
     internal override int Height => open ? Raylib.GetScreenHeight() : 0;
 
-    internal override bool CloseRequested => open && (closeAsked || GlfwEvents.CloseAsked || Raylib.WindowShouldClose());
+    internal override bool CloseRequested => open && (closeAsked || WindowEvents.CloseAsked || Raylib.WindowShouldClose());
 
     internal override bool Focused => !open || Raylib.IsWindowFocused();
 
@@ -81,11 +81,11 @@ internal sealed unsafe class RaylibBackend : Backend
         audio = new RaylibAudio();
     }
 
-    /// <summary>Installs the window library's event callbacks, or says once in the log why
-    /// input falls back to Raylib's sampled state, which misses a click sent as one event.</summary>
+    /// <summary>Installs this system's event source, or says once in the log why input falls
+    /// back to Raylib's sampled state, which misses a click sent as one event.</summary>
     private static bool Hook()
     {
-        string? why = GlfwEvents.Install();
+        string? why = WindowEvents.Install();
         if (why != null)
             Log.Warning($"window: the window library's own events cannot be reached ({why}); a click whose press and release arrive together, as a touchpad's tap, may be missed");
         return why == null;
@@ -161,8 +161,8 @@ internal sealed unsafe class RaylibBackend : Backend
         audio = null;
         renderer = null;
         text = null;
+        WindowEvents.Uninstall();
         Raylib.CloseWindow();
-        GlfwEvents.Uninstall();
         open = false;
     }
 
@@ -183,13 +183,13 @@ internal sealed unsafe class RaylibBackend : Backend
         width = Math.Max(width, MinWidth);
         height = Math.Max(height, MinHeight);
         if (width == Width && height == Height) return;
-        GlfwEvents.Resized = false;
+        WindowEvents.Resized = false;
         Raylib.SetWindowSize(width, height);
         var clock = System.Diagnostics.Stopwatch.StartNew();
         while (clock.Elapsed.TotalSeconds < 0.5)
         {
             Raylib.PollInputEvents();
-            bool done = events ? GlfwEvents.Resized : Raylib.IsWindowResized();
+            bool done = events ? WindowEvents.Resized : Raylib.IsWindowResized();
             AfterPoll();
             if (done) break;
             Thread.Sleep(2);
@@ -213,8 +213,8 @@ internal sealed unsafe class RaylibBackend : Backend
 
     internal override void Poll(InputFrame f)
     {
-        arrived = GlfwEvents.Arrived;
-        if (events) GlfwEvents.Take(f);
+        arrived = WindowEvents.Arrived;
+        if (events) WindowEvents.Take(f);
         else
         {
             f.Pointer.AddRange(sampled.Pointer);
@@ -228,7 +228,8 @@ internal sealed unsafe class RaylibBackend : Backend
         f.Keys.AddRange(padStrokes);
         padStrokes.Clear();
         woken = false;
-        GlfwEvents.TakeWoken();
+        WindowEvents.TakeWoken();
+        if (Win32Events.TakeFault() is { } fault) Log.Warning("window: a window message could not be read, and was passed on: " + fault);
 
         if (Raylib.IsFileDropped())
         {
@@ -255,13 +256,13 @@ internal sealed unsafe class RaylibBackend : Backend
         while (true)
         {
             // What the last frame's own poll brought counts first.
-            if (GlfwEvents.TakeWoken() | woken) return true;
+            if (WindowEvents.TakeWoken() | woken) return true;
             double left = seconds - clock.Elapsed.TotalSeconds;
             if (left <= 0) return false;
             if (events)
             {
                 bool pads = Raylib.IsGamepadAvailable(0);
-                GlfwEvents.Wait(Math.Min(left, pads ? 1.0 / 120 : PadLookEvery));
+                WindowEvents.Wait(Math.Min(left, pads ? 1.0 / 120 : PadLookEvery));
             }
             else Thread.Sleep(1);
             Raylib.PollInputEvents();
@@ -285,7 +286,7 @@ internal sealed unsafe class RaylibBackend : Backend
         if (!Raylib.IsWindowMinimized()) return;
         while (Raylib.IsWindowMinimized() && !CloseRequested && App.Current is not { Quitting: true })
         {
-            if (events) GlfwEvents.Wait(MinimizedLookEvery);
+            if (events) WindowEvents.Wait(MinimizedLookEvery);
             else Thread.Sleep(TimeSpan.FromSeconds(MinimizedLookEvery));
             Raylib.PollInputEvents();
             if (Raylib.WindowShouldClose()) closeAsked = true;

@@ -28,23 +28,36 @@ internal sealed class DataLock : IDisposable
     /// <summary>Takes the lock on <paramref name="dir"/>, creating the folder if needed. Busy when
     /// another process (or another holder in this one) has it; Unavailable, with the reason, when the
     /// lock file can be neither made nor opened (a read-only folder, a lock file that may not be
-    /// read).</summary>
+    /// read). A holder that lets go between the failed try and the look that tells why is not
+    /// taken for a folder that cannot be locked: the lock is tried again.</summary>
     public static (Outcome outcome, DataLock? held, string reason) Take(string dir)
     {
         string path = Path.Combine(dir, FileName);
-        try
+        for (int tries = 1; ; tries++)
         {
-            Directory.CreateDirectory(dir);
-            // A link or a pipe planted under the lock's name is not followed: it is replaced.
-            var kind = FileKinds.OfLink(path);
-            if (kind is not (FileKind.Missing or FileKind.Regular)) File.Delete(path);
-            return (Outcome.Taken, new DataLock(dir, Open(path)), "");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return (HeldElsewhere(path) ? Outcome.Busy : Outcome.Unavailable, null, SafeFile.Reason(e));
+            try
+            {
+                Directory.CreateDirectory(dir);
+                // A link or a pipe planted under the lock's name is not followed: it is replaced.
+                var kind = FileKinds.OfLink(path);
+                if (kind is not (FileKind.Missing or FileKind.Regular)) File.Delete(path);
+                return (Outcome.Taken, new DataLock(dir, Open(path)), "");
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                BetweenTries?.Invoke();
+                if (HeldElsewhere(path)) return (Outcome.Busy, null, SafeFile.Reason(e));
+                if (tries >= MostTries || e is not IOException) return (Outcome.Unavailable, null, SafeFile.Reason(e));
+            }
         }
     }
+
+    // A lock that is let go of and taken again by a newcomer each time could keep this try going;
+    // a few rounds tell that apart from a folder that cannot be locked.
+    private const int MostTries = 4;
+
+    /// <summary>Test hook: called between a failed try and the look at why it failed.</summary>
+    internal static Action? BetweenTries;
 
     // The lock holds on a read-only open as well, so a lock file this user may not write (left
     // by a run as another user) still locks the folder.

@@ -64,6 +64,12 @@ internal static class PrefsFile
         Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
     };
 
+    private static readonly JsonWriterOptions denseOptions = new()
+    {
+        Indented = false,
+        Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+    };
+
     private static readonly JsonReaderOptions readOptions = new()
     {
         AllowTrailingCommas = true,
@@ -71,29 +77,51 @@ internal static class PrefsFile
         MaxDepth = 64,
     };
 
-    public static byte[] Write(PrefsValues v)
+    /// <summary>The file's bytes: indented, or with no white space at all when
+    /// <paramref name="dense"/> (a store too large for the indented form), which reads the same.</summary>
+    public static byte[] Write(PrefsValues v, bool dense = false)
     {
         var buffer = new ArrayBufferWriter<byte>(256 + 64 * v.Count);
-        using (var w = new Utf8JsonWriter(buffer, writeOptions))
+        using (var w = new Utf8JsonWriter(buffer, dense ? denseOptions : writeOptions))
         {
             w.WriteStartObject();
             w.WriteStartObject(IntsName);
-            foreach (var (k, x) in v.Ints) w.WriteNumber(k, x);
+            foreach (var (k, x) in v.Ints) w.WriteNumber(Valid(k), x);
             w.WriteEndObject();
             w.WriteStartObject(FloatsName);
             foreach (var (k, x) in v.Floats)
             {
-                w.WritePropertyName(k);
+                w.WritePropertyName(Valid(k));
                 if (float.IsFinite(x)) w.WriteNumberValue(x);
                 else w.WriteStringValue(float.IsNaN(x) ? "NaN" : x > 0 ? "Infinity" : "-Infinity");
             }
             w.WriteEndObject();
             w.WriteStartObject(TextsName);
-            foreach (var (k, x) in v.Texts) w.WriteString(k, x);
+            foreach (var (k, x) in v.Texts) w.WriteString(Valid(k), Valid(x));
             w.WriteEndObject();
             w.WriteEndObject();
         }
         return buffer.WrittenSpan.ToArray();
+    }
+
+    // JSON holds no half of a surrogate pair, which the writer refuses with an exception: such a
+    // half (never read from a file, but a text set in memory may hold one) is written as U+FFFD.
+    private static string Valid(string s)
+    {
+        for (int i = 0; i < s.Length; i++)
+        {
+            if (!char.IsSurrogate(s[i])) continue;
+            if (char.IsHighSurrogate(s[i]) && i + 1 < s.Length && char.IsLowSurrogate(s[i + 1])) { i++; continue; }
+            char[] c = s.ToCharArray();
+            for (int j = i; j < c.Length; j++)
+            {
+                if (!char.IsSurrogate(c[j])) continue;
+                if (char.IsHighSurrogate(c[j]) && j + 1 < c.Length && char.IsLowSurrogate(c[j + 1])) { j++; continue; }
+                c[j] = '\uFFFD';
+            }
+            return new string(c);
+        }
+        return s;
     }
 
     public static PrefsReading Read(ReadOnlySpan<byte> bytes)
@@ -112,7 +140,7 @@ internal static class PrefsFile
             var sections = new HashSet<string>(StringComparer.Ordinal);
             while (r.Read() && r.TokenType == JsonTokenType.PropertyName)
             {
-                string section = r.GetString()!;
+                string section = Name(ref r);
                 r.Read();
                 if (section is not (IntsName or FloatsName or TextsName))
                 {
@@ -135,6 +163,12 @@ internal static class PrefsFile
             result.Broken = "it breaks off at line " + ((e.LineNumber ?? 0) + 1).ToString(CultureInfo.InvariantCulture);
             return result;
         }
+        catch (InvalidOperationException)
+        {
+            // Past the depth the reader allows, or a token it cannot hand over: nothing after it reads.
+            result.Broken = "it breaks off part way";
+            return result;
+        }
         // Whatever follows the object is not the store's.
         try
         {
@@ -152,7 +186,14 @@ internal static class PrefsFile
         var v = result.Values;
         while (r.Read() && r.TokenType == JsonTokenType.PropertyName)
         {
-            string key = r.GetString()!;
+            if (!TryString(ref r, out string key))
+            {
+                // A key that is not text cannot be kept: its value goes with it.
+                result.Bad.Add(section + " " + Shown(ref r));
+                r.Read();
+                r.Skip();
+                continue;
+            }
             r.Read();
             bool known = section switch
             {
@@ -193,8 +234,7 @@ internal static class PrefsFile
         value = 0;
         if (r.TokenType == JsonTokenType.Number)
             return r.TryGetInt32(out value) || (r.TryGetDouble(out double d) && Whole(d, out value));
-        if (r.TokenType != JsonTokenType.String) return false;
-        string s = r.GetString()!;
+        if (r.TokenType != JsonTokenType.String || !TryString(ref r, out string s)) return false;
         return int.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out value)
             || (double.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out double e) && Whole(e, out value));
     }
@@ -211,8 +251,8 @@ internal static class PrefsFile
     {
         value = 0;
         if (r.TokenType == JsonTokenType.Number) return r.TryGetSingle(out value) && float.IsFinite(value);
-        if (r.TokenType != JsonTokenType.String) return false;
-        switch (r.GetString())
+        if (r.TokenType != JsonTokenType.String || !TryString(ref r, out string text)) return false;
+        switch (text)
         {
             case "NaN":
                 value = float.NaN;
@@ -232,8 +272,29 @@ internal static class PrefsFile
     {
         value = "";
         if (r.TokenType == JsonTokenType.Null) return true;
-        if (r.TokenType != JsonTokenType.String) return false;
-        value = r.GetString()!;
-        return true;
+        return r.TokenType == JsonTokenType.String && TryString(ref r, out value);
     }
+
+    // A string token as text; false when it is not text: bytes that are not UTF-8 (a file saved
+    // by an editor in another encoding) or an escaped half of a surrogate pair.
+    private static bool TryString(ref Utf8JsonReader r, out string value)
+    {
+        try
+        {
+            value = r.GetString()!;
+            return true;
+        }
+        catch (InvalidOperationException)
+        {
+            value = "";
+            return false;
+        }
+    }
+
+    // A section's name; one that is not text is no section of the store's.
+    private static string Name(ref Utf8JsonReader r) => TryString(ref r, out string name) ? name : "";
+
+    // A key that is not text, as near as it can be told to the player.
+    private static string Shown(ref Utf8JsonReader r) =>
+        System.Text.Encoding.UTF8.GetString(r.HasValueSequence ? r.ValueSequence.ToArray() : r.ValueSpan.ToArray());
 }

@@ -13,7 +13,7 @@ public static partial class PrefsStore
     private static string? goodNews;
 
     // The kinds of notice that say nothing is being saved.
-    private static readonly string[] notSaving = ["save", "open"];
+    private static readonly string[] notSaving = ["save", "open", "lock"];
 
     /// <summary>The oldest message about the stored state that the window has not shown yet, or
     /// null. Each kind of trouble is told once per run of it, in plain words for the player.</summary>
@@ -50,6 +50,20 @@ public static partial class PrefsStore
         }
     }
 
+    /// <summary>Queues a message about what the store keeps for the window, shown as its own
+    /// notices are; one that waits to be shown already is not queued twice. Says whether it was
+    /// queued now.</summary>
+    public static bool Inform(string text)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        lock (gate)
+        {
+            if (notices.Contains(text)) return false;
+            notices.Enqueue(text);
+            return true;
+        }
+    }
+
     private static void Tell(string kind, string text)
     {
         if (!told.TryAdd(kind, text)) return;
@@ -75,13 +89,13 @@ public static partial class PrefsStore
     {
         dataDir = AppPaths.DataDir;
         path = Path.Combine(dataDir, FileName);
-        if (!ReadOnly) TakeLock();
+        if (!ReadOnly) TakeLock(first: true);
         target = SafeFile.Target(path);
-        bool owner = MayEverWrite();
+        bool owner = held != null;
         if (owner) SafeFile.RemoveStaleTemps(target);
         var read = SafeFile.Read(target, MaxFileBytes);
         if (read.Outcome != ReadOutcome.CannotOpen) return FromDisk(read, owner);
-        if (owner)
+        if (MayEverWrite())
         {
             hold = Hold.Unopened;
             changedUnopened = new HashSet<string>(StringComparer.Ordinal);
@@ -146,13 +160,16 @@ public static partial class PrefsStore
         return reading.Values;
     }
 
-    private static void TakeLock()
+    // The folder's lock, taken at the start; a store that could not take it takes it again
+    // before it writes anything (see Locked), and tells only what changed.
+    private static void TakeLock(bool first)
     {
         var (outcome, taken, reason) = DataLock.Take(dataDir);
         switch (outcome)
         {
             case DataLock.Outcome.Taken:
                 held = taken;
+                if (!first) Log.Warning("prefs: locked " + dataDir + " now");
                 break;
             case DataLock.Outcome.Busy:
                 busy = true;
@@ -161,22 +178,34 @@ public static partial class PrefsStore
                 Tell("busy", $"Another {name} is already using this data folder ({dataDir}), so nothing you do in this window is saved. Close this window and play in the other one.");
                 break;
             default:
-                Log.Warning("prefs: could not lock " + dataDir + " (" + reason + ")");
-                Tell("lock", $"This data folder ({dataDir}) could not be claimed for this window ({reason}), so another {App.Identity.Name} started on it would not be kept out and the two would save over each other. Play in one window at a time.");
+                if (!first) break;
+                Log.Warning("prefs: could not lock " + dataDir + " (" + reason + "); saving nothing until it can be locked");
+                Tell("lock", $"This data folder ({dataDir}) could not be claimed for this window ({reason}), so nothing you do is saved for now: another {App.Identity.Name} on it would not be kept out, and the two would save over each other. The game keeps trying and saves as soon as it can claim the folder.");
                 break;
         }
+    }
+
+    // Whether this process holds the folder's lock, taking it first when it could not be taken
+    // before: nothing is written without it. Under the gate.
+    private static bool Locked()
+    {
+        if (held != null) return true;
+        if (!MayEverWrite()) return false;
+        TakeLock(first: false);
+        return held != null;
     }
 
     // A file that does not read (or is too large) is moved aside whole and play starts from the
     // defaults; one that cannot be moved is never saved over.
     private static void KeepAside(bool owner, string why, string said)
     {
-        if (!owner)
+        if (!MayEverWrite())
         {
             Log.Warning("prefs: could not read " + target + " (" + why + "); starting from defaults");
             return;
         }
-        string? aside = SafeFile.MoveAside(target, BadSuffix);
+        // Without the lock nothing is moved: the first save that takes it moves the file first.
+        string? aside = owner ? SafeFile.MoveAside(target, BadSuffix) : null;
         if (aside == null) hold = Hold.Unmovable;
         Log.Warning("prefs: could not read " + target + " (" + why + "); "
             + (aside is null ? "could not move it aside" : "moved it to " + aside) + ", starting from defaults");
@@ -194,12 +223,12 @@ public static partial class PrefsStore
         if (reading.Twice.Count > 0) problems.Add("found keys twice and kept the later value (" + string.Join(", ", reading.Twice) + ")");
         if (reading.Broken != null) problems.Add("kept what comes before the break, as " + reading.Broken);
         string what = string.Join("; ", problems);
-        if (!owner)
+        if (!MayEverWrite())
         {
             Log.Warning("prefs: " + target + ": " + what);
             return;
         }
-        string? copy = SafeFile.CopyAside(target, bytes, BadSuffix);
+        string? copy = owner ? SafeFile.CopyAside(target, bytes, BadSuffix) : null;
         if (copy == null)
         {
             hold = Hold.Uncopied;

@@ -13,7 +13,8 @@ namespace Quibbit.Platform;
 /// whole. A key holds one kind of value: writing it as another kind replaces it.
 /// <para>
 /// One process owns a data folder: the first to load its store takes the folder's lock and alone
-/// saves there; another finds it busy and keeps its changes in memory. Commands that only read set
+/// saves there; another finds it busy and keeps its changes in memory. A store that could not take
+/// the lock (a read-only folder) writes nothing, and takes it before its first save. Commands that only read set
 /// <see cref="ReadOnly"/> first and never write, lock or move anything. What went wrong with the
 /// file that the player must know (a file kept aside, saves failing, the folder in use) is queued
 /// for the window, once each, in <see cref="TakeNotice"/>.
@@ -199,6 +200,7 @@ public static partial class PrefsStore
                 version = savedVersion = 0;
                 notices.Clear();
                 told.Clear();
+                keptLeftOut.Clear();
                 withdrawn.Clear();
                 goodNews = null;
             }
@@ -279,7 +281,7 @@ public static partial class PrefsStore
             // A file that could not be opened is read again, off the gate: a read that meets it in
             // use waits a little, and the game must not wait with it.
             bool reread;
-            lock (gate) reread = values != null && version != savedVersion && hold == Hold.Unopened && MayEverWrite();
+            lock (gate) reread = values != null && version != savedVersion && hold == Hold.Unopened && Locked();
             var late = reread ? SafeFile.Read(target, MaxFileBytes) : (FileRead?)null;
             lock (gate)
             {
@@ -290,15 +292,21 @@ public static partial class PrefsStore
                 }
                 dueAt = long.MaxValue;
                 if (late is { } read && !TakeIn(read)) return;
-                if (!MayWriteNow()) return;
+                if (!MayWriteNow())
+                {
+                    // A folder that could not be locked is tried again, as a failing save is.
+                    if (MayEverWrite() && held == null) dueAt = Stopwatch.GetTimestamp() + Ticks(RetryDelay);
+                    return;
+                }
                 copy = values.Copy();
                 v = version;
                 to = target;
             }
-            byte[] bytes = PrefsFile.Write(copy);
+            byte[] bytes = Encode(copy, out var leftOut);
             string? failure = bytes.Length > MaxFileBytes
                 ? string.Create(CultureInfo.InvariantCulture, $"the store has grown to {bytes.Length >> 10} kB, more than the {MaxFileBytes >> 20} MB it may have")
                 : Write(to, bytes);
+            if (failure == null && leftOut.Count > 0) KeepLeftOut(to, leftOut);
             lock (gate)
             {
                 if (failure == null)
@@ -343,7 +351,7 @@ public static partial class PrefsStore
     // kept and still is in the way. Under the gate.
     private static bool MayWriteNow()
     {
-        if (!MayEverWrite()) return false;
+        if (!Locked()) return false;
         switch (hold)
         {
             case Hold.Unmovable:

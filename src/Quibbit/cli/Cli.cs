@@ -12,7 +12,7 @@ public static class Cli
 
     /// <summary>Every command, in the order the help lists them.</summary>
     public static readonly IReadOnlyList<ICommand> Commands =
-        [new LevelCommand(), new SimCommand(), new RenderCommand(), new IconCommand(), new SoundsCommand()];
+        [new LevelCommand(), new SimCommand(), new VerifyCommand(), new ReplayCommand(), new RenderCommand(), new IconCommand(), new SoundsCommand()];
 
     /// <summary>Runs the command line; output goes to <paramref name="output"/>, problems to
     /// <paramref name="error"/>.</summary>
@@ -46,6 +46,11 @@ public static class Cli
             foreach (var command in Commands)
                 if (command.Name == word) return RunCommand(command, a, output);
             throw new UsageException("unknown command '" + word + "'");
+        }
+        catch (CommandFailure e)
+        {
+            error.WriteLine("quibbit: " + name + ": " + e.Message.ReplaceLineEndings(" "));
+            return e.Code;
         }
         catch (UsageException e)
         {

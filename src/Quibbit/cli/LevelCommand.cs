@@ -3,13 +3,16 @@ using System.Text;
 using Quibbit;
 
 /// <summary><c>quibbit level N [--setup NAME]</c>: level N as the game would deal it on its first
-/// try: its text form, its board seed, its numbers and goals, and its starting board.</summary>
+/// try: its text form, its board seed, its numbers and goals, and its starting board. With
+/// <c>--daily YYYY-MM-DD</c> the daily board of that date, or with <c>--code CODE</c> the board a
+/// code names, the same way and with its code.</summary>
 public sealed class LevelCommand : ICommand
 {
     public string Name => "level";
-    public string Usage => "level N [--setup NAME]";
+    public string Usage => "level N [--setup NAME] | --daily YYYY-MM-DD | --code CODE";
     public string Summary => "print level N under a setup (default: the current one): its text form, its seed for the first try, "
-        + "its goals, moves and stars, and its starting board";
+        + "its goals, moves and stars, and its starting board; the same, with its board code, for the daily board of a UTC "
+        + "date or for the board a code names";
 
     /// <summary>The legend of the board picture.</summary>
     public const string Legend = "a-f pieces (- | + line and bomb specials, * colour bomb), # hole, x X crate and strong crate, "
@@ -19,6 +22,9 @@ public sealed class LevelCommand : ICommand
     {
         ArgumentNullException.ThrowIfNull(args);
         ArgumentNullException.ThrowIfNull(output);
+        string? day = args.Value("--daily", "YYYY-MM-DD");
+        string? code = args.Value("--code", "CODE");
+        if (day != null || code != null) return RunBoard(args, day, code, output);
         string? name = args.Value("--setup", "NAME");
         string number = args.Positional() ?? throw new UsageException("level needs a level number N");
         args.Done();
@@ -28,6 +34,31 @@ public sealed class LevelCommand : ICommand
         CommandLevels.UseTable();
         var loaded = Puzzles.Load(setup, n, 0);
         output.Write(Describe(loaded));
+        return Cli.Ok;
+    }
+
+    private static int RunBoard(CommandArgs args, string? day, string? code, TextWriter output)
+    {
+        args.Done();
+        if (day != null && code != null) throw new UsageException("level takes --daily or --code, not both");
+        BoardCode board;
+        if (day != null)
+            board = DailyBoard.Of(DailyBoard.ParseDay(day) ?? throw new UsageException("--daily needs a date YYYY-MM-DD, not '" + day + "'"));
+        else
+        {
+            try
+            {
+                board = BoardCode.Parse(code!);
+            }
+            catch (BoardCodeException e)
+            {
+                throw new CommandFailure(Cli.BadUsage, "'" + code + "' is not a board code: " + e.Message);
+            }
+        }
+        CommandLevels.UseTable();
+        output.Write(Describe(board.Load()));
+        if (day != null) output.Write("daily  " + day + "\n");
+        output.Write("code   " + board + "\n");
         return Cli.Ok;
     }
 

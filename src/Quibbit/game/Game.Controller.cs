@@ -19,6 +19,10 @@ public sealed partial class Game
     /// to 2147483647 would overflow on its next win.</summary>
     public const int MaxLevel = 100_000;
 
+    /// <summary>A stored count and one more: a count edited up to the largest int stays there
+    /// rather than wrapping to a negative one.</summary>
+    internal static int OneMore(int count) => count == int.MaxValue ? count : count + 1;
+
     /// <summary>Hammer boosters left; read from the store on every use.</summary>
     public static int HammerLeft { get => Get("bHammer", 3); set => Set("bHammer", value); }
 
@@ -112,14 +116,14 @@ public sealed partial class Game
                 string key = StarsKey(level);
                 if (Get(key, 0) < board.Stars) Set(key, board.Stars);
                 if (Unlocked < level + 1) Unlocked = level + 1;
-                int wins = Get("wins", 0) + 1;
+                int wins = OneMore(Get("wins", 0));
                 Set("wins", wins);
                 if (wins % 5 == 0)
                 {
-                    HammerLeft++;
-                    SwapLeft++;
-                    ShuffleLeft++;
-                    MovesLeft5++;
+                    HammerLeft = OneMore(HammerLeft);
+                    SwapLeft = OneMore(SwapLeft);
+                    ShuffleLeft = OneMore(ShuffleLeft);
+                    MovesLeft5 = OneMore(MovesLeft5);
                     Toast("You earned one more of each booster");
                 }
                 var gold = new Color(1, 0.85f, 0.3f, 1);

@@ -21,21 +21,8 @@ public sealed partial class Game
         {
             if (record.level != n) problem = "it is of level " + record.level + ", not of level " + n;
             else if (record.sig != Puzzles.Current.Sig()) problem = "the puzzle setup changed since";
-            else
-            {
-                var loaded = Puzzles.Load(Puzzles.Current, n, record.attempt);
-                if (record.Replay(loaded, out string? why))
-                {
-                    InPlay.Restore(loaded, record, Now);
-                    Show();
-                    Rebuild();
-                    var b = InPlay.Board!;
-                    Trace.Out?.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
-                        $"resumed level {InPlay.Number} moves {b.MovesLeft} score {b.Score} board {KeptLevel.Digest(b)}"));
-                    return;
-                }
-                problem = why;
-            }
+            else if (TryResume(record, n, out string why)) return;
+            else problem = why;
         }
         if (problem != null)
         {
@@ -43,5 +30,28 @@ public sealed partial class Game
             KeptLevel.Forget();
         }
         Load(n);
+    }
+
+    // Replays the record and shows it; a record that cannot come back for any reason (one the
+    // checks above did not foresee included) is refused, never met by the player as a fault.
+    private bool TryResume(KeptLevel record, int n, out string why)
+    {
+        try
+        {
+            var loaded = Puzzles.Load(Puzzles.Current, n, record.attempt);
+            if (!record.Replay(loaded, out why)) return false;
+            InPlay.Restore(loaded, record, Now);
+        }
+        catch (Exception e)
+        {
+            why = "it does not replay (" + e.GetType().Name + ": " + e.Message + ")";
+            return false;
+        }
+        Show();
+        Rebuild();
+        var b = InPlay.Board!;
+        Trace.Out?.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"resumed level {InPlay.Number} moves {b.MovesLeft} score {b.Score} board {KeptLevel.Digest(b)}"));
+        return true;
     }
 }

@@ -66,6 +66,9 @@ public sealed partial class Game : Behaviour
 
     public LevelMap LevelMap { get; }
 
+    /// <summary>Keeps every game that ends as a replay file.</summary>
+    public ReplayRecorder Replays { get; } = new();
+
     // When the look settings were last applied: a slider dragged rebuilds at most about seven
     // times a second.
     private float nextLook;
@@ -172,8 +175,13 @@ public sealed partial class Game : Behaviour
         glow.Color = new Quibbit.Platform.Color(1, 1, 0.8f, 0.75f);
     }
 
-    /// <summary>Places the camera with its shake after every frame's updates.</summary>
-    protected override void LateUpdate() => View.PlaceCamera(Effects.CameraShake(Time.deltaTime, View.HasCamera));
+    /// <summary>After every frame's updates: the replay takes in the frame's operations and a game
+    /// that ended, and the camera is placed with its shake.</summary>
+    protected override void LateUpdate()
+    {
+        Replays.Follow(InPlay, Now);
+        View.PlaceCamera(Effects.CameraShake(Time.deltaTime, View.HasCamera));
+    }
 
     /// <summary>The GUI pass: the display (when a level is in play, then the keys, which come
     /// after its controls, and the frames to ask for), and the store's notice over everything.</summary>

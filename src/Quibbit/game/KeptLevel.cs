@@ -141,9 +141,9 @@ public sealed class KeptLevel
             return false;
         }
         for (int i = 0; i < ops.Count; i++)
-            if (!Apply(b, ops[i]))
+            if (ops[i] is not { } op || !Apply(b, op))
             {
-                why = "operation " + (i + 1).ToString(Inv) + " (" + ops[i] + ") does not replay";
+                why = "operation " + (i + 1).ToString(Inv) + " (" + (ops[i] ?? "null") + ") does not replay";
                 return false;
             }
         if (b.Score != score || b.MovesLeft != movesLeft || Digest(b) != board)

@@ -25,6 +25,10 @@ public sealed class LevelInPlay
 
     private KeptLevel? kept;
 
+    /// <summary>The record of the level's operations so far (the replays follow it); null before
+    /// the first load and once the level is won.</summary>
+    public KeptLevel? Record => kept;
+
     /// <summary>The board of the level, null before the first load.</summary>
     public Board? Board { get; private set; }
 

@@ -23,14 +23,15 @@ public static partial class Puzzles
     }
 
     /// <summary>Adds an own copy of <paramref name="s"/> named "My " + its name (numbered when
-    /// taken), descending from the same built-in setup; saves, and returns the copy's index.</summary>
+    /// taken), descending from the same built-in setup; saves, and returns the copy's index. At
+    /// <see cref="OwnNames.Most"/> setups no copy is made, the player is told why, and -1 comes back.</summary>
     public static int Duplicate(PuzzleSetup s)
     {
         ArgumentNullException.ThrowIfNull(s);
+        if (!OwnNames.Room(Custom.Count, "puzzle setups")) return -1;
         var copy = s.Clone();
         copy.from = s.from.Length > 0 ? s.from : s.name;
-        string stem = s.name.StartsWith("My ", StringComparison.Ordinal) ? s.name[3..] : s.name;
-        copy.name = UniqueName("My " + stem);
+        copy.name = OwnNames.ForCopy(s.name, n => Taken(n, null));
         Custom.Add(copy);
         Save();
         return Custom.Count - 1;
@@ -57,15 +58,9 @@ public static partial class Puzzles
     internal static void Reload() => custom = null;
 
     /// <summary><paramref name="n"/> if no own setup (other than <paramref name="except"/>, the
-    /// one being renamed) has that name, else the first of "n 2", "n 3", ... that is free.
-    /// Built-in names do not count.</summary>
-    public static string UniqueName(string n, PuzzleSetup? except = null)
-    {
-        ArgumentNullException.ThrowIfNull(n);
-        string name = n;
-        for (int k = 2; Taken(name, except); k++) name = n + " " + k.ToString(CultureInfo.InvariantCulture);
-        return name;
-    }
+    /// one being renamed) has that name, else the first of "n 2", "n 3", ... that is free, within
+    /// the name's length. Built-in names do not count.</summary>
+    public static string UniqueName(string n, PuzzleSetup? except = null) => OwnNames.Unique(n, m => Taken(m, except));
 
     private static bool Taken(string name, PuzzleSetup? except)
     {

@@ -100,15 +100,16 @@ public static partial class PieceSets
     }
 
     /// <summary>Appends a copy of <paramref name="src"/> to the player's sets under a fresh
-    /// "My ..." name and returns its index. The copy remembers the first built-in theme.</summary>
+    /// "My ..." name and returns its index. The copy remembers the first built-in theme. At
+    /// <see cref="OwnNames.Most"/> sets no copy is made, the player is told why, and -1 comes back.</summary>
     public static int Duplicate(PieceSet src)
     {
         ArgumentNullException.ThrowIfNull(src);
+        if (!OwnNames.Room(Custom.Count, "piece sets")) return -1;
         var copy = src.Clone();
         string name = src.name ?? "";
         copy.from = string.IsNullOrEmpty(src.from) ? name : src.from;
-        string stem = name.StartsWith("My ", StringComparison.Ordinal) ? name[3..] : name;
-        copy.name = UniqueName("My " + stem);
+        copy.name = OwnNames.ForCopy(name, n => Taken(n, null));
         Repair(copy);
         Custom.Add(copy);
         Save();
@@ -116,18 +117,9 @@ public static partial class PieceSets
     }
 
     /// <summary><paramref name="n"/> if no player's set (other than <paramref name="except"/>,
-    /// the one being renamed) has that name, else the first of "n 2", "n 3", ... that is free.
-    /// Built-in names do not count.</summary>
-    public static string UniqueName(string n, PieceSet? except = null)
-    {
-        ArgumentNullException.ThrowIfNull(n);
-        if (!Taken(n, except)) return n;
-        for (int k = 2; ; k++)
-        {
-            string c = n + " " + k.ToString(CultureInfo.InvariantCulture);
-            if (!Taken(c, except)) return c;
-        }
-    }
+    /// the one being renamed) has that name, else the first of "n 2", "n 3", ... that is free,
+    /// within the name's length. Built-in names do not count.</summary>
+    public static string UniqueName(string n, PieceSet? except = null) => OwnNames.Unique(n, m => Taken(m, except));
 
     /// <summary>Returns a player's set to the built-in theme it came from (or the first one);
     /// its name, origin and description stay.</summary>

@@ -113,6 +113,26 @@ public sealed class PrefsFileTests : IDisposable
         Assert.Single(temp.Warnings);
     }
 
+    [Theory]
+    [InlineData("texts name", "{\"ints\":{\"unlocked\":40},\"texts\":{\"name\":\"caf\u00e9\"}}")]
+    [InlineData("ints caf\ufffd", "{\"ints\":{\"unlocked\":40,\"caf\u00e9\":1}}")]
+    [InlineData("texts name", "{\"ints\":{\"unlocked\":40},\"texts\":{\"name\":\"\\ud800\"}}")]
+    [InlineData("ints \\udc00", "{\"ints\":{\"unlocked\":40,\"\\udc00\":1}}")]
+    [InlineData("ints level", "{\"ints\":{\"unlocked\":40,\"level\":\"\u00e9\"}}")]
+    public void Text_that_does_not_decode_is_a_damaged_value_like_any_other(string said, string latin1)
+    {
+        // Each char of the case is one byte, as an editor saving in Latin-1 writes it.
+        byte[] bytes = System.Text.Encoding.Latin1.GetBytes(latin1);
+        File.WriteAllBytes(temp.PrefsFile, bytes);
+
+        Assert.Equal(40, PrefsStore.GetInt("unlocked"));
+        Assert.Contains(said, Assert.Single(temp.Warnings));
+        Assert.Equal(bytes, File.ReadAllBytes(temp.PrefsFile + PrefsStore.BadSuffix));
+        Assert.Contains("could not be read", Assert.Single(temp.Notices()));
+        PrefsStore.Reload();
+        Assert.Equal(40, temp.OnDisk().Ints["unlocked"]);
+    }
+
     [Fact]
     public void A_file_with_a_key_twice_is_kept_aside_before_it_is_rewritten_with_the_later_value()
     {

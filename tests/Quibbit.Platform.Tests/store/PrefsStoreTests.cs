@@ -159,17 +159,54 @@ public sealed class PrefsStoreTests : IDisposable
     }
 
     [Fact]
-    public void A_store_grown_past_its_cap_is_not_saved_and_the_window_is_told()
+    public void A_store_grown_past_its_cap_leaves_out_its_largest_texts_and_keeps_saving_progress()
     {
         PrefsStore.SetInt("level", 5);
+        PrefsStore.SetString("small", "kept");
         PrefsStore.Save();
 
-        PrefsStore.SetString("huge", new string('x', (int)PrefsStore.MaxFileBytes));
+        string huge = new('x', (int)PrefsStore.MaxFileBytes);
+        PrefsStore.SetString("huge", huge);
+        PrefsStore.SetInt("wins", 2);
+        PrefsStore.Save();
+        PrefsStore.SetInt("wins", 3);
         PrefsStore.Save();
 
-        Assert.Equal(5, temp.OnDisk().Ints["level"]);
-        Assert.Contains("more than the 4 MB", Assert.Single(temp.Warnings));
-        Assert.Contains("not being saved", Assert.Single(temp.Notices()));
+        var disk = temp.OnDisk();
+        Assert.Equal((5, 3, "kept"), (disk.Ints["level"], disk.Ints["wins"], disk.Texts["small"]));
+        Assert.False(disk.Texts.ContainsKey("huge"));
+        string aside = temp.PrefsFile + PrefsStore.LeftOutSuffix;
+        Assert.Equal(huge, PrefsFile.Read(File.ReadAllBytes(aside)).Values.Texts["huge"]);
+        Assert.Single(Directory.GetFiles(temp.Dir, "*" + PrefsStore.LeftOutSuffix + "*"));
+        Assert.Contains("without huge", Assert.Single(temp.Warnings));
+        Assert.Contains(aside, Assert.Single(temp.Notices()));
+        Assert.Equal(huge, PrefsStore.GetString("huge"));
+    }
+
+    [Fact]
+    public void A_store_of_200000_keys_that_loads_saves_within_the_cap()
+    {
+        var text = new System.Text.StringBuilder("{\"ints\":{");
+        for (int i = 0; i < 200_000; i++) text.Append(i == 0 ? "" : ",").Append("\"k").Append(i).Append("\":").Append(i);
+        File.WriteAllText(temp.PrefsFile, text.Append("}}").ToString());
+        Assert.True(new FileInfo(temp.PrefsFile).Length < PrefsStore.MaxFileBytes);
+
+        PrefsStore.SetInt("wins", 1);
+        PrefsStore.Save();
+
+        Assert.True(new FileInfo(temp.PrefsFile).Length <= PrefsStore.MaxFileBytes);
+        var disk = temp.OnDisk();
+        Assert.Equal((200_001, 199_999, 1), (disk.Ints.Count, disk.Ints["k199999"], disk.Ints["wins"]));
+        Assert.Empty(temp.Warnings);
+    }
+
+    [Fact]
+    public void A_text_holding_half_a_surrogate_pair_is_saved_without_it()
+    {
+        PrefsStore.SetString("name", "a\ud800b\ud83d\ude00");
+        PrefsStore.Save();
+
+        Assert.Equal("a\ufffdb\ud83d\ude00", temp.OnDisk().Texts["name"]);
     }
 
     [Fact]

@@ -236,6 +236,61 @@ public sealed class StoreFolderTests : IDisposable
     }
 
     [Fact]
+    public void An_owner_that_ends_between_the_try_and_the_look_leaves_the_lock_to_the_newcomer()
+    {
+        string lockFile = In(DataLock.FileName);
+        var owner = new FileStream(lockFile, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+        DataLock.BetweenTries = owner.Dispose;
+        try
+        {
+            var (outcome, taken, _) = DataLock.Take(temp.Dir);
+            using (taken)
+            {
+                Assert.Equal(DataLock.Outcome.Taken, outcome);
+                Assert.Equal(DataLock.Outcome.Busy, DataLock.Take(temp.Dir).outcome);
+            }
+        }
+        finally
+        {
+            DataLock.BetweenTries = null;
+            owner.Dispose();
+        }
+    }
+
+    [Fact]
+    public void A_game_started_on_a_read_only_folder_takes_the_lock_before_its_first_save()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        const string damaged = "{\"ints\":{\"level\":\"x\",\"unlocked\":7}}";
+        File.WriteAllText(temp.PrefsFile, damaged);
+        File.SetUnixFileMode(temp.Dir, (UnixFileMode)0b101_101_101);
+        try
+        {
+            using (new OtherUser())
+            {
+                Assert.True(PrefsStore.Claim());
+                PrefsStore.SetInt("level", 3);
+                PrefsStore.Save();
+            }
+            Assert.Equal(damaged, File.ReadAllText(temp.PrefsFile));
+            Assert.False(File.Exists(In(DataLock.FileName)));
+        }
+        finally
+        {
+            File.SetUnixFileMode(temp.Dir, (UnixFileMode)0b111_101_101);
+        }
+        Assert.Contains(temp.Notices(), n => n.Contains("nothing you do is saved for now", StringComparison.Ordinal));
+
+        PrefsStore.SetInt("level", 4);
+        PrefsStore.Save();
+
+        Assert.Equal((4, 7), (temp.OnDisk().Ints["level"], temp.OnDisk().Ints["unlocked"]));
+        Assert.Equal(damaged, File.ReadAllText(temp.PrefsFile + PrefsStore.BadSuffix));
+        Assert.Equal(DataLock.Outcome.Busy, DataLock.Take(temp.Dir).outcome);
+        Assert.Equal("Saving works again", PrefsStore.TakeGoodNews());
+    }
+
+    [Fact]
     public void A_file_held_past_the_start_is_taken_in_once_it_opens_and_progress_never_goes_back()
     {
         File.WriteAllText(temp.PrefsFile, "{\"ints\":{\"unlocked\":39,\"wins\":39,\"stars3\":1},\"floats\":{\"volume\":50}}");
@@ -274,6 +329,25 @@ public sealed class StoreFolderTests : IDisposable
         {
             PrefsStore.RetryDelay = TimeSpan.FromSeconds(2);
         }
+    }
+
+    [Fact]
+    public void A_held_file_that_does_not_decode_when_it_opens_is_taken_in_as_a_damaged_one()
+    {
+        byte[] bytes = System.Text.Encoding.Latin1.GetBytes("{\"ints\":{\"unlocked\":39},\"texts\":{\"name\":\"caf\u00e9\"}}");
+        File.WriteAllBytes(temp.PrefsFile, bytes);
+        using (new FileStream(temp.PrefsFile, FileMode.Open, FileAccess.ReadWrite, FileShare.None))
+        {
+            PrefsStore.SetInt("wins", 1);
+            PrefsStore.Save();
+        }
+
+        PrefsStore.Save();
+
+        var disk = temp.OnDisk();
+        Assert.Equal((39, 1), (disk.Ints["unlocked"], disk.Ints["wins"]));
+        Assert.Equal(bytes, File.ReadAllBytes(temp.PrefsFile + PrefsStore.BadSuffix));
+        Assert.Contains(temp.Notices(), n => n.Contains("could not be read", StringComparison.Ordinal));
     }
 
     [Theory]

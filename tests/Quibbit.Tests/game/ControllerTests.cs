@@ -141,6 +141,24 @@ public sealed class ControllerTests
         Assert.Equal(8, Game.Unlocked); // never lowered
     }
 
+    [Theory]
+    [InlineData(int.MaxValue, int.MaxValue, int.MaxValue, 3)]
+    [InlineData(4, int.MaxValue, 5, 3)]
+    public void Counts_at_the_largest_int_stay_there_on_a_win(int wins, int hammer, int winsAfter, int swapsBefore)
+    {
+        using var run = new GameRun(before: () =>
+        {
+            PrefsStore.SetInt("wins", wins);
+            PrefsStore.SetInt("bHammer", hammer);
+        });
+
+        Win(run, 1);
+
+        Assert.Equal(winsAfter, Game.Get("wins", 0));
+        Assert.Equal(int.MaxValue, Game.HammerLeft);
+        Assert.Equal(winsAfter % 5 == 0 ? swapsBefore + 1 : swapsBefore, Game.SwapLeft);
+    }
+
     [Fact]
     public void A_load_while_a_winning_move_plays_back_settles_that_move_first()
     {

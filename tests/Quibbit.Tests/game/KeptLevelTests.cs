@@ -173,6 +173,7 @@ public sealed class KeptLevelTests : IDisposable
     [InlineData("{\"form\":1,\"level\":2}", "of level 2, not of level 1")]
     [InlineData("OP:h 99 99", "does not replay")]
     [InlineData("OP:s 0 0 5 5", "does not replay")]
+    [InlineData("NULL", "does not replay")]
     [InlineData("{\"form\":3,\"level\":1}", "another version")]
     [InlineData("SNAP", "snapshot does not fit")]
     [InlineData("SCORE", "not the one that was kept")]
@@ -187,6 +188,7 @@ public sealed class KeptLevelTests : IDisposable
         int moves = run.Board.Level.Moves;
         Close(run);
         if (damage.StartsWith("OP:", StringComparison.Ordinal)) k.ops.Insert(1, damage[3..]);
+        else if (damage == "NULL") k.ops.Insert(1, null!);
         else if (damage == "SNAP") k.snap = "1,2,000,0,5,1;;#";
         else if (damage == "SCORE") k.score++;
         else if (damage == "SEED") k.seed = "12345";

@@ -30,12 +30,12 @@ public sealed class PuzzlesTests : IDisposable
         Puzzles.Duplicate(Puzzles.Custom[0]);
         int last = Puzzles.Duplicate(Puzzles.Custom[1]);
 
-        Assert.Equal(new[] { "My Classic", "My Classic 2", "My Classic 3", "My Classic 2 2" }, Names());
+        Assert.Equal(new[] { "My Classic", "My Classic 2", "My Classic 3", "My Classic 4" }, Names());
         Assert.All(Puzzles.Custom, s => Assert.Equal("Classic", s.from));
         Assert.Equal(3, last);
 
         StoreScope.Forget();
-        Assert.Equal(new[] { "My Classic", "My Classic 2", "My Classic 3", "My Classic 2 2" }, Names());
+        Assert.Equal(new[] { "My Classic", "My Classic 2", "My Classic 3", "My Classic 4" }, Names());
     }
 
     [Theory]

@@ -147,7 +147,7 @@ public sealed class InfoScreenTests : IDisposable
         var vibration = list.Single(e => e.Name == "Vibration");
         Assert.False(vibration.Available);
         Assert.Equal("A desktop computer cannot vibrate.", vibration.Text);
-        Assert.Equal("Linux, Windows or macOS with .NET 10 and OpenGL 3.3 or later.", list[^1].Text);
+        Assert.Equal("Linux on x86-64, 64-bit Windows, or macOS on Apple silicon or Intel, with OpenGL 3.3 or later. Each download brings its own runtime: no .NET to install. Run from the source code, the game needs the .NET 10 SDK.", list[^1].Text);
         foreach (var e in list)
             foreach (string? word in new[] { "phone", "iOS", "Android", "permission", "device" })
                 Assert.DoesNotContain(word, e.Text, StringComparison.OrdinalIgnoreCase);

@@ -40,7 +40,7 @@ public sealed class Features(ScreenStack stack, HowToPlay how, Func<string> phot
             new("Puzzle setups", true, setups.Count.ToString(inv) + " built in (" + string.Join(", ", setupNames) + ") and your own."),
             new("Vibration", vibrates, vibrates ? "On big combos and specials (Settings > Game > Sound)." : "A desktop computer cannot vibrate."),
             new("Works offline", true, "No network code at all. No accounts, ads, tracking or analytics."),
-            new("Requirements", true, "Linux, Windows or macOS with .NET 10 and OpenGL 3.3 or later."),
+            new("Requirements", true, "Linux on x86-64, 64-bit Windows, or macOS on Apple silicon or Intel, with OpenGL 3.3 or later. Each download brings its own runtime: no .NET to install. Run from the source code, the game needs the .NET 10 SDK."),
         ];
     }
 

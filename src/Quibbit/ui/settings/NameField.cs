@@ -8,7 +8,7 @@ using Quibbit.Platform;
 public sealed class NameField(SettingsPage page)
 {
     /// <summary>The most characters an own set or setup's name takes.</summary>
-    public const int NameLength = 24;
+    public const int NameLength = OwnNames.Length;
 
     /// <summary>The name the record had when the player began typing in the field; null while
     /// the field is not being typed in.</summary>

@@ -70,8 +70,11 @@ public abstract class OwnEditor<T>(SettingsPage page, Action leave, OwnList<T> l
         {
             SettleName();
             Flush();
-            Index = list.Duplicate(record);
-            Page.Note("Now editing " + list.NameOf(Own[Index]));
+            if (list.Duplicate(record) is var made and >= 0)
+            {
+                Index = made;
+                Page.Note("Now editing " + list.NameOf(Own[Index]));
+            }
         }
         if (back2) ResetAndSay(record);
         return true;

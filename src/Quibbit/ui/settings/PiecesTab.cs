@@ -47,10 +47,13 @@ public sealed class PiecesTab
         if (Gui.Button(Display.Wide(new Rect(x, make, pw, 44)), label, Display.Fit(new GuiStyle(page.b) { FontSize = 16 }, pw - 16, label)))
         {
             int i = PieceSets.Duplicate(current);
-            PieceSets.Pick = PieceEditor.Code(i);
-            Editor.Edit(i);
-            page.Scroll = 0;
-            page.Note("Made " + PieceSets.Custom[i].name);
+            if (i >= 0)
+            {
+                PieceSets.Pick = PieceEditor.Code(i);
+                Editor.Edit(i);
+                page.Scroll = 0;
+                page.Note("Made " + PieceSets.Custom[i].name);
+            }
         }
 
         y = page.Section("Size and motion", x, make + 52, pw);
@@ -85,7 +88,7 @@ public sealed class PiecesTab
                 Editor.Edit(i);
                 page.Scroll = 0;
             }
-            if (duplicate) page.Note("Made " + own[PieceSets.Duplicate(s)].name);
+            if (duplicate && PieceSets.Duplicate(s) is var made and >= 0) page.Note("Made " + own[made].name);
             if (reset) Editor.ResetAndSay(s);
             y += 150;
         }

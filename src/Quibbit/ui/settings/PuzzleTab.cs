@@ -73,10 +73,13 @@ public sealed class PuzzleTab
         if (Gui.Button(Display.Wide(new Rect(x, make, pw, 44)), label, Display.Fit(new GuiStyle(page.b) { FontSize = 16 }, pw - 16, label)))
         {
             int i = Puzzles.Duplicate(current);
-            Puzzles.Pick = SetupEditor.Code(i);
-            Editor.Index = i;
-            page.Scroll = 0;
-            page.Note("Made " + Puzzles.Custom[i].name);
+            if (i >= 0)
+            {
+                Puzzles.Pick = SetupEditor.Code(i);
+                Editor.Index = i;
+                page.Scroll = 0;
+                page.Note("Made " + Puzzles.Custom[i].name);
+            }
         }
 
         y = page.Section("Setups", x, make + 52, pw);
@@ -110,7 +113,7 @@ public sealed class PuzzleTab
                 Editor.Index = i;
                 page.Scroll = 0;
             }
-            if (duplicate) page.Note("Made " + own[Puzzles.Duplicate(s)].name);
+            if (duplicate && Puzzles.Duplicate(s) is var made and >= 0) page.Note("Made " + own[made].name);
             if (reset) Editor.ResetAndSay(s);
             y += 116;
         }

@@ -1,0 +1,70 @@
+using System.Globalization;
+using Quibbit.Platform;
+
+/// <summary>
+/// What the player's own piece sets and puzzle setups share: a name of at most
+/// <see cref="Length"/> characters, unique among their kind ("My Gems", then "My Gems 2" and the
+/// next free number, which a copy of a copy takes too), and at most <see cref="Most"/> of each,
+/// so that what the player makes stays a small part of the store however often they copy.
+/// </summary>
+public static class OwnNames
+{
+    /// <summary>The most characters an own set or setup's name takes.</summary>
+    public const int Length = 24;
+
+    /// <summary>The most own sets, and the most own setups: more than a settings screen of cards
+    /// shows comfortably, and a few hundred kilobytes of the store at the most.</summary>
+    public const int Most = 50;
+
+    /// <summary>The name of a copy of <paramref name="name"/>: "My " and its name without a
+    /// leading "My " and without the number an earlier copy was given, numbered by
+    /// <see cref="Unique"/>.</summary>
+    public static string ForCopy(string? name, Func<string, bool> taken)
+    {
+        ArgumentNullException.ThrowIfNull(taken);
+        string stem = name ?? "";
+        if (stem.StartsWith("My ", StringComparison.Ordinal)) stem = stem[3..];
+        return Unique("My " + WithoutNumber(stem), taken);
+    }
+
+    /// <summary><paramref name="n"/> when it is free, else the first of "n 2", "n 3", ... that is;
+    /// each within <see cref="Length"/> characters, the name cut to leave room for its number.</summary>
+    public static string Unique(string n, Func<string, bool> taken)
+    {
+        ArgumentNullException.ThrowIfNull(n);
+        ArgumentNullException.ThrowIfNull(taken);
+        string name = Fit(n, "");
+        for (int k = 2; taken(name); k++) name = Fit(n, " " + k.ToString(CultureInfo.InvariantCulture));
+        return name;
+    }
+
+    /// <summary>Whether another own set or setup may be made; when not, the player is told why
+    /// in the window (<paramref name="what"/> is "piece sets" or "puzzle setups").</summary>
+    public static bool Room(int count, string what)
+    {
+        if (count < Most) return true;
+        if (PrefsStore.Inform($"You already have {Most} {what} of your own, as many as the game keeps. Edit or reset one of them to make something new."))
+            Log.Warning("own " + what + ": " + Most.ToString(CultureInfo.InvariantCulture) + " already, no copy made");
+        return false;
+    }
+
+    private static string WithoutNumber(string stem)
+    {
+        int space = stem.LastIndexOf(' ');
+        if (space <= 0 || space == stem.Length - 1) return stem;
+        var digits = stem.AsSpan(space + 1);
+        foreach (char c in digits)
+            if (c is < '0' or > '9') return stem;
+        // "Level 1" or "Top 007" is the player's own wording, not a copy's number.
+        return digits[0] == '0' || digits is "1" ? stem : stem[..space];
+    }
+
+    private static string Fit(string n, string number)
+    {
+        int room = Length - number.Length;
+        if (n.Length <= room) return n + number;
+        string head = n[..room];
+        if (char.IsHighSurrogate(head[^1])) head = head[..^1];
+        return head.TrimEnd() + number;
+    }
+}
