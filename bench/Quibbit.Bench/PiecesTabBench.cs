@@ -29,12 +29,12 @@ public class PiecesTabBench
     [IterationSetup(Targets = [nameof(OpeningFrame), nameof(FillIn)])]
     public void Closed()
     {
-        SettingsPanel.Close();
+        run.Game.Settings.Close();
         Art.ClearPieces();
         app.Step();
-        SettingsPanel.Open = true;
-        SettingsPanel.Tab = 0;
-        SettingsPanel.scroll = 0;
+        run.Game.Settings.Open();
+        run.Game.Settings.Tab = SettingsTab.Pieces;
+        run.Game.Settings.Page.Scroll = 0;
     }
 
     /// <summary>The frame that opens the tab with an empty sprite cache.</summary>
@@ -54,9 +54,9 @@ public class PiecesTabBench
     [IterationSetup(Target = nameof(DrawnFrame))]
     public void Drawn()
     {
-        SettingsPanel.Open = true;
-        SettingsPanel.Tab = 0;
-        SettingsPanel.scroll = 0;
+        run.Game.Settings.Open();
+        run.Game.Settings.Tab = SettingsTab.Pieces;
+        run.Game.Settings.Page.Scroll = 0;
         for (int i = 0; i < 10; i++) app.Step();
     }
 

@@ -32,7 +32,6 @@ public sealed class StoreScope : IDisposable
         Puzzles.Reload();
         PieceSets.Reload();
         PhotoStore.Reload();
-        Prefs.Changed = Prefs.SceneChanged = false;
     }
 
     /// <summary>Stores a text as if an earlier run had written it, then forgets what was loaded.</summary>

@@ -9,7 +9,7 @@ public static partial class Levels
     private static string[]? table;
 
     /// <summary>The factor of the move estimate.</summary>
-    public static double EstimateScale = 0.85;
+    public const double EstimateScale = 0.85;
 
     /// <summary>The number of table lines; 0 when no table is loaded.</summary>
     public static int Count => table?.Length ?? 0;

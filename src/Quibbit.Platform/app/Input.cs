@@ -10,27 +10,45 @@ namespace Quibbit.Platform;
 /// </summary>
 public static class Input
 {
+    /// <summary>The frame's pointer, wheel and typing, as taken from the backend.</summary>
+    private sealed class PointerFrame
+    {
+        public bool Pressed, Held, Released;
+        public Vector2 Position;
+        public float Wheel;
+        public string Typed = "";
+
+        public void Reset()
+        {
+            Pressed = Held = Released = false;
+            Position = Vector2.Zero;
+            Wheel = 0;
+            Typed = "";
+        }
+    }
+
+    private static readonly PointerFrame frame = new();
     private static readonly HashSet<Key> pressed = [];
     private static readonly HashSet<Key> held = [];
     private static readonly List<string> dropped = [];
 
     /// <summary>The button went down this frame.</summary>
-    public static bool PointerPressed { get; private set; }
+    public static bool PointerPressed => frame.Pressed;
 
     /// <summary>The button is down at the end of this frame's input.</summary>
-    public static bool PointerHeld { get; private set; }
+    public static bool PointerHeld => frame.Held;
 
     /// <summary>The button went up this frame.</summary>
-    public static bool PointerReleased { get; private set; }
+    public static bool PointerReleased => frame.Released;
 
     /// <summary>Pixels from the lower-left corner, y up.</summary>
-    public static Vector2 PointerPosition { get; private set; }
+    public static Vector2 PointerPosition => frame.Position;
 
     /// <summary>Wheel notches this frame; positive is away from the user.</summary>
-    public static float Wheel { get; private set; }
+    public static float Wheel => frame.Wheel;
 
     /// <summary>Characters typed this frame, in order.</summary>
-    public static string TypedText { get; private set; } = "";
+    public static string TypedText => frame.Typed;
 
     /// <summary>Files dropped on the window this frame (full paths).</summary>
     public static IReadOnlyList<string> DroppedFiles => dropped;
@@ -54,12 +72,12 @@ public static class Input
             else if (e.Action == PointerAction.Up) { up = true; isHeld = false; }
         }
         if (f.Cancelled) isHeld = false;
-        PointerPosition = pos;
-        PointerPressed = down;
-        PointerReleased = up;
-        PointerHeld = isHeld;
-        Wheel = f.Wheel;
-        TypedText = f.Text.Length == 0 ? "" : f.Text.ToString();
+        frame.Position = pos;
+        frame.Pressed = down;
+        frame.Released = up;
+        frame.Held = isHeld;
+        frame.Wheel = f.Wheel;
+        frame.Typed = f.Text.Length == 0 ? "" : f.Text.ToString();
         pressed.Clear();
         foreach (var k in f.Keys)
             if (k.Key != Key.None) pressed.Add(k.Key);
@@ -71,10 +89,7 @@ public static class Input
 
     internal static void Reset()
     {
-        PointerPressed = PointerHeld = PointerReleased = false;
-        PointerPosition = Vector2.Zero;
-        Wheel = 0;
-        TypedText = "";
+        frame.Reset();
         pressed.Clear();
         held.Clear();
         dropped.Clear();

@@ -45,17 +45,17 @@ public static partial class Gui
             case GuiEventType.MouseDown:
                 if (Enabled && Hit(r))
                 {
-                    hot = id;
+                    pointer.Hot = id;
                     e.Use();
                 }
                 break;
             case GuiEventType.MouseDrag:
-                if (hot == id) e.Use();
+                if (pointer.Hot == id) e.Use();
                 break;
             case GuiEventType.MouseUp:
-                if (hot == id)
+                if (pointer.Hot == id)
                 {
-                    hot = 0;
+                    pointer.Hot = 0;
                     e.Use();
                     return Enabled && Hit(r);
                 }
@@ -104,25 +104,25 @@ public static partial class Gui
             case GuiEventType.MouseDown:
                 if (Enabled && Hit(r))
                 {
-                    hot = id;
+                    pointer.Hot = id;
                     float mx = e.MousePosition.X;
                     bool onThumb = mx >= thumbX && mx < thumbX + th;
-                    sliderGrab = onThumb ? mx - (thumbX + th / 2) : 0;
+                    slider.Grab = onThumb ? mx - (thumbX + th / 2) : 0;
                     e.Use();
                     return onThumb ? value : ValueAt(mx, r, th, span, left, right);
                 }
                 break;
             case GuiEventType.MouseDrag:
-                if (hot == id)
+                if (pointer.Hot == id)
                 {
                     e.Use();
-                    return ValueAt(e.MousePosition.X - sliderGrab, r, th, span, left, right);
+                    return ValueAt(e.MousePosition.X - slider.Grab, r, th, span, left, right);
                 }
                 break;
             case GuiEventType.MouseUp:
-                if (hot == id)
+                if (pointer.Hot == id)
                 {
-                    hot = 0;
+                    pointer.Hot = 0;
                     e.Use();
                 }
                 break;
@@ -149,7 +149,16 @@ public static partial class Gui
         return value;
     }
 
-    private static float sliderGrab;
+
+    /// <summary>Where a slider's thumb was grabbed, so a drag keeps the thumb under the pointer.</summary>
+    private sealed class SliderState
+    {
+        public float Grab;
+
+        public void Reset() => Grab = 0;
+    }
+
+    private static readonly SliderState slider = new();
 
     private static float ValueAt(float x, Rect r, float th, float span, float left, float right)
     {
@@ -163,9 +172,9 @@ public static partial class Gui
     {
         if (!Enabled) return State.Disabled;
         bool over = Hit(r);
-        if (hot == id) return over ? State.Active : State.Hover;
-        if (focus == id) return State.Focused;
-        if (over && hot == 0 && !pointerHeld) return State.Hover;
+        if (pointer.Hot == id) return over ? State.Active : State.Hover;
+        if (keyboard.Focus == id) return State.Focused;
+        if (over && pointer.Hot == 0 && !pointer.Held) return State.Hover;
         return State.Normal;
     }
 }

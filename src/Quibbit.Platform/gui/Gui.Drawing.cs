@@ -77,8 +77,8 @@ public static partial class Gui
             }
         }
         var c = Fade(tint);
-        record?.Add(new GuiDraw(GuiDrawKind.Texture, ToAbsolute(r), ClipGui, c, null, null, texture, cornerRadius, Enabled, uv));
-        painter?.Image(ToPixels(r), texture, uv, c, cornerRadius * scale, clip);
+        output.Record?.Add(new GuiDraw(GuiDrawKind.Texture, ToAbsolute(r), ClipGui, c, null, null, texture, cornerRadius, Enabled, uv));
+        output.Painter?.Image(ToPixels(r), texture, uv, c, cornerRadius * pass.Scale, pass.Clip);
     }
 
     /// <summary>Gui.Color, and the disabled fading while <see cref="Enabled"/> is off.</summary>
@@ -92,8 +92,8 @@ public static partial class Gui
     private static void Fill(Rect r, Color c, float radius)
     {
         if (c.a <= 0 || r.width <= 0 || r.height <= 0) return;
-        record?.Add(new GuiDraw(GuiDrawKind.Fill, ToAbsolute(r), ClipGui, c, null, null, null, radius, Enabled));
-        painter?.Fill(ToPixels(r), c, radius * scale, clip);
+        output.Record?.Add(new GuiDraw(GuiDrawKind.Fill, ToAbsolute(r), ClipGui, c, null, null, null, radius, Enabled));
+        output.Painter?.Fill(ToPixels(r), c, radius * pass.Scale, pass.Clip);
     }
 
     /// <summary>Draws a style's background for a control state.</summary>
@@ -141,10 +141,10 @@ public static partial class Gui
         if (text.Length == 0 || color.a <= 0) return;
         var pad = style.Padding;
         var inner = new Rect(r.x + pad.Left, r.y + pad.Top, r.width - pad.Horizontal, r.height - pad.Vertical);
-        var oldClip = clip;
-        if (style.Clipping == TextClipping.Clip) clip = Intersect(clip, ToPixels(new Rect(inner.x, r.y, Math.Max(0, inner.width), r.height)));
-        record?.Add(new GuiDraw(GuiDrawKind.Text, ToAbsolute(r), ClipGui, color, text, style, null, 0, Enabled));
-        if (painter != null && clip.width > 0 && clip.height > 0)
+        var oldClip = pass.Clip;
+        if (style.Clipping == TextClipping.Clip) pass.Clip = Intersect(pass.Clip, ToPixels(new Rect(inner.x, r.y, Math.Max(0, inner.width), r.height)));
+        output.Record?.Add(new GuiDraw(GuiDrawKind.Text, ToAbsolute(r), ClipGui, color, text, style, null, 0, Enabled));
+        if (output.Painter != null && pass.Clip.width > 0 && pass.Clip.height > 0)
         {
             var lines = TextLayout.Scratch;
             int n = TextLayout.Break(text, style, inner.width, lines);
@@ -167,11 +167,11 @@ public static partial class Gui
                     1 => inner.x + (inner.width - line.Width) / 2,
                     _ => inner.xMax - line.Width,
                 } - scrollX;
-                var p = new Vector2(x + origin.X, top + i * lh + origin.Y) * scale;
-                painter.Text(text.AsSpan(line.Start, line.Length), p.X, p.Y, px, style.Bold, color, clip);
+                var p = new Vector2(x + pass.Origin.X, top + i * lh + pass.Origin.Y) * pass.Scale;
+                output.Painter.Text(text.AsSpan(line.Start, line.Length), p.X, p.Y, px, style.Bold, color, pass.Clip);
             }
         }
-        clip = oldClip;
+        pass.Clip = oldClip;
     }
 
     private static Color TextColor(GuiStyle style, State state)

@@ -5,19 +5,36 @@ public static partial class Gui
     /// <summary>A control that Tab can reach, in this pass's call order.</summary>
     private readonly record struct TabStop(int Id, string Label, bool Enabled, Rect At);
 
-    private static readonly List<TabStop> stops = [];
-    private static readonly List<TabStop> lastStops = [];
-    private static int navFocus;
-    private static string navLabel = "";
-    private static bool navMoved, revealFocus;
+    /// <summary>The keys' focus: the control Tab reached and its label, whether it just moved
+    /// (and is still to be brought into sight), and this pass's and the last pass's Tab stops.</summary>
+    private sealed class NavState
+    {
+        public int Focus;
+        public string Label = "";
+        public bool Moved, Reveal;
+        public readonly List<TabStop> Stops = [];
+        public readonly List<TabStop> LastStops = [];
+
+        public void Reset()
+        {
+            Focus = 0;
+            Label = "";
+            Moved = Reveal = false;
+            Stops.Clear();
+            LastStops.Clear();
+        }
+    }
+
+    private static readonly NavState nav = new();
+
 
     /// <summary>A control has the keyboard's focus: Tab reached it and the mouse has not been
     /// used since. Enter, Space or a pad's A press it.</summary>
-    public static bool HasNavFocus => navFocus != 0;
+    public static bool HasNavFocus => nav.Focus != 0;
 
     /// <summary>The focus moved to another control since the last drawing pass: a list that
     /// scrolls by itself brings it into sight now.</summary>
-    public static bool FocusJustMoved => revealFocus && navFocus != 0;
+    public static bool FocusJustMoved => nav.Reveal && nav.Focus != 0;
 
     /// <summary>Where the focused control was drawn in the last pass, in GUI units from the
     /// screen's corner; empty without a focus.</summary>
@@ -25,8 +42,8 @@ public static partial class Gui
     {
         get
         {
-            foreach (var s in lastStops)
-                if (s.Id == navFocus) return s.At;
+            foreach (var s in nav.LastStops)
+                if (s.Id == nav.Focus) return s.At;
             return default;
         }
     }
@@ -34,8 +51,8 @@ public static partial class Gui
     /// <summary>Drops the keyboard's focus, as a press of the mouse does.</summary>
     public static void ClearNavFocus()
     {
-        if (navFocus != 0 && focus == navFocus) focus = 0;
-        navFocus = 0;
+        if (nav.Focus != 0 && keyboard.Focus == nav.Focus) keyboard.Focus = 0;
+        nav.Focus = 0;
     }
 
     /// <summary>
@@ -45,10 +62,10 @@ public static partial class Gui
     /// </summary>
     public static void MoveFocus(int step)
     {
-        var list = stops.Count > 0 ? stops : lastStops;
+        var list = nav.Stops.Count > 0 ? nav.Stops : nav.LastStops;
         int n = list.Count;
         if (n == 0 || step == 0) return;
-        int at = list.FindIndex(s => s.Id == navFocus);
+        int at = list.FindIndex(s => s.Id == nav.Focus);
         int dir = step > 0 ? 1 : -1;
         for (int k = 1; k <= n; k++)
         {
@@ -63,7 +80,7 @@ public static partial class Gui
     /// screen's corner) in this pass or the last; nothing when there is none.</summary>
     public static void FocusAt(Rect r)
     {
-        var list = stops.Count > 0 ? stops : lastStops;
+        var list = nav.Stops.Count > 0 ? nav.Stops : nav.LastStops;
         foreach (var s in list)
             if (MathF.Abs(s.At.x - r.x) < 0.5f && MathF.Abs(s.At.y - r.y) < 0.5f
                 && MathF.Abs(s.At.width - r.width) < 0.5f && MathF.Abs(s.At.height - r.height) < 0.5f)
@@ -75,22 +92,22 @@ public static partial class Gui
 
     private static void FocusOn(TabStop s)
     {
-        if (focus != 0 && focus == navFocus) focus = 0;
-        navFocus = s.Id;
-        navLabel = s.Label;
-        navMoved = revealFocus = true;
+        if (keyboard.Focus != 0 && keyboard.Focus == nav.Focus) keyboard.Focus = 0;
+        nav.Focus = s.Id;
+        nav.Label = s.Label;
+        nav.Moved = nav.Reveal = true;
     }
 
     /// <summary>While off, the controls drawn are not reached by Tab (they lie under a panel
     /// that has the keys); back on at the start of every pass.</summary>
-    public static bool Focusable { get; set; } = true;
+    public static bool Focusable { get => pass.Focusable; set => pass.Focusable = value; }
 
     /// <summary>Registers a control that Tab can reach and says whether it has the focus.</summary>
     private static bool Stop(int id, string? label, Rect r)
     {
         if (!Focusable) return false;
-        stops.Add(new TabStop(id, label ?? "", Enabled, ToAbsolute(r)));
-        return navFocus == id;
+        nav.Stops.Add(new TabStop(id, label ?? "", Enabled, ToAbsolute(r)));
+        return nav.Focus == id;
     }
 
     /// <summary>This pass's key press activates the focused control.</summary>
@@ -105,13 +122,13 @@ public static partial class Gui
         if (data.Type == GuiEventType.MouseDown) ClearNavFocus();
         else if (left == GuiEventType.KeyDown && data.Key == Key.Tab && data.Character == '\0')
             MoveFocus(data.Shift ? -1 : 1);
-        if (navFocus != 0 && !navMoved) Follow();
-        navMoved = false;
+        if (nav.Focus != 0 && !nav.Moved) Follow();
+        nav.Moved = false;
         // A move of the focus is shown (and scrolled into sight) by the drawing pass that follows it.
-        if (data.Type == GuiEventType.Repaint) revealFocus = false;
-        lastStops.Clear();
-        lastStops.AddRange(stops);
-        stops.Clear();
+        if (data.Type == GuiEventType.Repaint) nav.Reveal = false;
+        nav.LastStops.Clear();
+        nav.LastStops.AddRange(nav.Stops);
+        nav.Stops.Clear();
     }
 
     // The focus stays with its label: a list that scrolled or lost a row above still has the
@@ -119,18 +136,18 @@ public static partial class Gui
     // same controls in the same order the focus stays where it was; otherwise it goes.
     private static void Follow()
     {
-        int at = stops.FindIndex(s => s.Id == navFocus);
-        if (at >= 0 && stops[at].Label == navLabel) return;
+        int at = nav.Stops.FindIndex(s => s.Id == nav.Focus);
+        if (at >= 0 && nav.Stops[at].Label == nav.Label) return;
         int found = 0, matches = 0;
-        foreach (var s in stops)
-            if (s.Label == navLabel)
+        foreach (var s in nav.Stops)
+            if (s.Label == nav.Label)
             {
                 found = s.Id;
                 matches++;
             }
-        if (matches == 1) navFocus = found;
-        else if (matches == 0 && at >= 0 && stops.Count == lastStops.Count) navLabel = stops[at].Label;
-        else navFocus = 0;
+        if (matches == 1) nav.Focus = found;
+        else if (matches == 0 && at >= 0 && nav.Stops.Count == nav.LastStops.Count) nav.Label = nav.Stops[at].Label;
+        else nav.Focus = 0;
     }
 
     /// <summary>
@@ -151,17 +168,17 @@ public static partial class Gui
         }
         float round = Math.Min(inside ? radius : radius + width, Math.Min(outer.width, outer.height) / 2);
         var color = Fade(GuiSkin.FocusRing);
-        var saved = clip;
+        var saved = pass.Clip;
         // The box four times, each clipped to one band around the hole: above, below, left, right.
         Band(new Rect(outer.x, outer.y, outer.width, hole.y - outer.y));
         Band(new Rect(outer.x, hole.yMax, outer.width, outer.yMax - hole.yMax));
         Band(new Rect(outer.x, hole.y, hole.x - outer.x, hole.height));
         Band(new Rect(hole.xMax, hole.y, outer.xMax - hole.xMax, hole.height));
-        clip = saved;
+        pass.Clip = saved;
 
         void Band(Rect b)
         {
-            clip = Intersect(saved, ToPixels(b));
+            pass.Clip = Intersect(saved, ToPixels(b));
             Fill(outer, color, round);
         }
     }

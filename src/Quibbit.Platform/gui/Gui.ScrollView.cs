@@ -4,7 +4,22 @@ namespace Quibbit.Platform;
 
 public static partial class Gui
 {
-    private static float barGrab;
+    /// <summary>The scroll views' state between passes: where the bar's thumb was grabbed, and
+    /// the view to scroll by how much to bring the focused control into sight.</summary>
+    private sealed class ScrollState
+    {
+        public float BarGrab;
+        public (int Id, float By) Reveal;
+
+        public void Reset()
+        {
+            BarGrab = 0;
+            Reveal = default;
+        }
+    }
+
+    private static readonly ScrollState scrolling = new();
+
 
     /// <summary>
     /// Starts a scroll view: content of the size of <paramref name="view"/> is drawn clipped to
@@ -20,10 +35,10 @@ public static partial class Gui
         var e = current;
         float maxX = Math.Max(0, view.width - position.width);
         float maxY = Math.Max(0, view.height - position.height);
-        if (reveal.Id == id)
+        if (scrolling.Reveal.Id == id)
         {
-            scroll.Y += reveal.By;
-            reveal = default;
+            scroll.Y += scrolling.Reveal.By;
+            scrolling.Reveal = default;
         }
         scroll = Clamp(scroll, maxX, maxY);
 
@@ -52,36 +67,36 @@ public static partial class Gui
             case GuiEventType.MouseDown:
                 if (maxY > 0 && Enabled && Hit(barHit))
                 {
-                    hot = id;
+                    pointer.Hot = id;
                     float my = e.MousePosition.Y;
-                    if (my >= thumb.y && my < thumb.yMax) barGrab = my - thumb.y;
+                    if (my >= thumb.y && my < thumb.yMax) scrolling.BarGrab = my - thumb.y;
                     else
                     {
-                        barGrab = thumb.height / 2;
-                        scroll = Clamp(new Vector2(scroll.X, ScrollAt(my - barGrab, bar, thumb.height, maxY)), maxX, maxY);
+                        scrolling.BarGrab = thumb.height / 2;
+                        scroll = Clamp(new Vector2(scroll.X, ScrollAt(my - scrolling.BarGrab, bar, thumb.height, maxY)), maxX, maxY);
                     }
                     e.Use();
                 }
                 break;
             case GuiEventType.MouseDrag:
-                if (hot == id)
+                if (pointer.Hot == id)
                 {
-                    scroll = Clamp(new Vector2(scroll.X, ScrollAt(e.MousePosition.Y - barGrab, bar, thumb.height, maxY)), maxX, maxY);
+                    scroll = Clamp(new Vector2(scroll.X, ScrollAt(e.MousePosition.Y - scrolling.BarGrab, bar, thumb.height, maxY)), maxX, maxY);
                     e.Use();
                 }
                 break;
             case GuiEventType.MouseUp:
-                if (hot == id)
+                if (pointer.Hot == id)
                 {
-                    hot = 0;
+                    pointer.Hot = 0;
                     e.Use();
                 }
                 break;
         }
         if (maxY > 0) thumb = new Rect(bar.x, bar.y + (bar.height - thumb.height) * scroll.Y / maxY, thumb.width, thumb.height);
-        frames.Push(new Frame(origin, clip, true, id, bar, thumb, stops.Count, ToAbsolute(position)));
-        clip = Intersect(clip, ToPixels(position));
-        origin += new Vector2(position.x - view.x - scroll.X, position.y - view.y - scroll.Y);
+        frames.Push(new Frame(pass.Origin, pass.Clip, true, id, bar, thumb, nav.Stops.Count, ToAbsolute(position)));
+        pass.Clip = Intersect(pass.Clip, ToPixels(position));
+        pass.Origin += new Vector2(position.x - view.x - scroll.X, position.y - view.y - scroll.Y);
         return scroll;
     }
 
@@ -90,32 +105,31 @@ public static partial class Gui
     {
         if (frames.Count == 0 || !frames.Peek().Scroll) throw new InvalidOperationException("EndScrollView without a matching BeginScrollView");
         var f = frames.Pop();
-        origin = f.Origin;
-        clip = f.Clip;
+        pass.Origin = f.Origin;
+        pass.Clip = f.Clip;
         Reveal(f);
         if (current.Type == GuiEventType.Repaint && f.Thumb.height > 0)
         {
-            var color = hot == f.Id || Hit(new Rect(f.Bar.x - 6, f.Bar.y, f.Bar.width + 9, f.Bar.height))
+            var color = pointer.Hot == f.Id || Hit(new Rect(f.Bar.x - 6, f.Bar.y, f.Bar.width + 9, f.Bar.height))
                 ? Skin.ScrollThumbActive : Skin.ScrollThumb;
             Fill(f.Thumb, Fade(color), f.Thumb.width / 2);
         }
     }
 
-    private static (int Id, float By) reveal;
 
     /// <summary>When the focus just moved to a control of this view that lies out of sight, the
     /// view scrolls it in, from the next pass on (and asks for the frame that shows it).</summary>
     private static void Reveal(in Frame f)
     {
-        if (!revealFocus) return;
-        for (int i = f.FirstStop; i < stops.Count; i++)
+        if (!nav.Reveal) return;
+        for (int i = f.FirstStop; i < nav.Stops.Count; i++)
         {
-            if (stops[i].Id != navFocus) continue;
-            var r = stops[i].At;
+            if (nav.Stops[i].Id != nav.Focus) continue;
+            var r = nav.Stops[i].At;
             float by = r.y < f.View.y ? r.y - f.View.y - 8 : r.yMax > f.View.yMax ? r.yMax - f.View.yMax + 8 : 0;
-            revealFocus = false;
+            nav.Reveal = false;
             if (by == 0) return;
-            reveal = (f.Id, by);
+            scrolling.Reveal = (f.Id, by);
             App.RequestFrame();
             return;
         }

@@ -15,18 +15,57 @@ public static partial class Gui
 
     private static readonly Stack<Frame> frames = new();
     private static readonly GuiEvent current = new();
-    private static Backend? backend;
-    private static IPainter? painter;
-    private static List<GuiDraw>? record;
-    private static float scale = 1;
-    private static Vector2 origin;
-    private static Rect clip;
-    private static int nextId;
-    private static int hot;
-    private static int focus;
-    private static bool focusSeen;
-    private static Vector2 lastPointer;
-    private static bool pointerHeld;
+
+    /// <summary>What the GUI draws to: the attached backend, its painter, and the headless
+    /// backend's record of draws.</summary>
+    private sealed class Output
+    {
+        public Backend? Backend;
+        public IPainter? Painter;
+        public List<GuiDraw>? Record;
+    }
+
+    /// <summary>What every pass starts afresh: the scale, the group's origin and clip, the next
+    /// control's id, and whether controls react, tint and take Tab.</summary>
+    private sealed class PassState
+    {
+        public float Scale = 1;
+        public Vector2 Origin;
+        public Rect Clip;
+        public int NextId;
+        public bool Enabled = true;
+        public bool Focusable = true;
+        public Color Color = Color.White;
+
+        public void Reset(int width, int height)
+        {
+            Scale = 1;
+            Origin = Vector2.Zero;
+            Clip = new Rect(0, 0, width, height);
+            Enabled = Focusable = true;
+            Color = Color.White;
+        }
+    }
+
+    /// <summary>The pointer as the GUI follows it: where it was last, whether a button is held,
+    /// and the control the press went to.</summary>
+    private sealed class PointerState
+    {
+        public Vector2 Last;
+        public bool Held;
+        public int Hot;
+
+        public void Reset()
+        {
+            Last = default;
+            Held = false;
+            Hot = 0;
+        }
+    }
+
+    private static readonly Output output = new();
+    private static readonly PassState pass = new();
+    private static readonly PointerState pointer = new();
 
     /// <summary>The event of the current pass.</summary>
     public static GuiEvent Event => current;
@@ -37,11 +76,11 @@ public static partial class Gui
     /// <summary>GUI units to pixels, the same in x and y; back to 1 at the start of every pass.</summary>
     public static float Scale
     {
-        get => scale;
+        get => pass.Scale;
         set
         {
-            if (!(value > 0) || !float.IsFinite(value)) throw new ArgumentOutOfRangeException(nameof(value), value, "the GUI scale must be above 0");
-            scale = value;
+            if (!(value > 0) || !float.IsFinite(value)) throw new ArgumentOutOfRangeException(nameof(value), value, "the GUI pass.Scale must be above 0");
+            pass.Scale = value;
         }
     }
 
@@ -49,70 +88,70 @@ public static partial class Gui
     /// is supported, as <see cref="Scale"/>.</summary>
     public static Matrix4x4 Matrix
     {
-        get => Matrix4x4.CreateScale(scale, scale, 1);
+        get => Matrix4x4.CreateScale(pass.Scale, pass.Scale, 1);
         set
         {
             var m = value;
             bool uniform = m.M11 == m.M22 && m.M12 == 0 && m.M21 == 0 && m.M41 == 0 && m.M42 == 0
                 && m.M13 == 0 && m.M23 == 0 && m.M31 == 0 && m.M32 == 0 && m.M44 == 1;
-            if (!uniform) throw new ArgumentException("the GUI matrix must be a uniform scale in x and y", nameof(value));
+            if (!uniform) throw new ArgumentException("the GUI matrix must be a uniform pass.Scale in x and y", nameof(value));
             Scale = m.M11;
         }
     }
 
     /// <summary>While off, controls draw in their disabled state and do not react; other
     /// drawing fades. Back on at the start of every pass.</summary>
-    public static bool Enabled { get; set; } = true;
+    public static bool Enabled { get => pass.Enabled; set => pass.Enabled = value; }
 
     /// <summary>Tints everything drawn; back to white at the start of every pass.</summary>
-    public static Color Color { get; set; } = Color.White;
+    public static Color Color { get => pass.Color; set => pass.Color = value; }
 
     /// <summary>A text field has the keyboard.</summary>
-    public static bool HasKeyboardFocus => focus != 0;
+    public static bool HasKeyboardFocus => keyboard.Focus != 0;
 
     /// <summary>Takes the keyboard from any text field.</summary>
-    public static void ClearFocus() => focus = 0;
+    public static void ClearFocus() => keyboard.Focus = 0;
 
     /// <summary>Starts a group: coordinates inside start at the group's corner and drawing and
     /// pointer hits are clipped to it. Close it with <see cref="EndGroup"/>.</summary>
     public static void BeginGroup(Rect r)
     {
-        frames.Push(new Frame(origin, clip, false, 0, default, default));
-        clip = Intersect(clip, ToPixels(r));
-        origin += new Vector2(r.x, r.y);
+        frames.Push(new Frame(pass.Origin, pass.Clip, false, 0, default, default));
+        pass.Clip = Intersect(pass.Clip, ToPixels(r));
+        pass.Origin += new Vector2(r.x, r.y);
     }
 
     public static void EndGroup()
     {
         if (frames.Count == 0 || frames.Peek().Scroll) throw new InvalidOperationException("EndGroup without a matching BeginGroup");
         var f = frames.Pop();
-        origin = f.Origin;
-        clip = f.Clip;
+        pass.Origin = f.Origin;
+        pass.Clip = f.Clip;
     }
 
-    internal static int NextId() => ++nextId;
+    internal static int NextId() => ++pass.NextId;
 
     /// <summary>Window pixels to GUI units of the current group.</summary>
-    internal static Vector2 ToLocal(Vector2 pixels) => pixels / scale - origin;
+    internal static Vector2 ToLocal(Vector2 pixels) => pixels / pass.Scale - pass.Origin;
 
     /// <summary>A rectangle of the current group in window pixels.</summary>
     internal static Rect ToPixels(Rect r) =>
-        new((r.x + origin.X) * scale, (r.y + origin.Y) * scale, r.width * scale, r.height * scale);
+        new((r.x + pass.Origin.X) * pass.Scale, (r.y + pass.Origin.Y) * pass.Scale, r.width * pass.Scale, r.height * pass.Scale);
 
     /// <summary>A rectangle of the current group in GUI units from the screen's corner.</summary>
-    internal static Rect ToAbsolute(Rect r) => new(r.x + origin.X, r.y + origin.Y, r.width, r.height);
+    internal static Rect ToAbsolute(Rect r) => new(r.x + pass.Origin.X, r.y + pass.Origin.Y, r.width, r.height);
 
-    internal static Rect ClipGui => new(clip.x / scale, clip.y / scale, clip.width / scale, clip.height / scale);
+    internal static Rect ClipGui => new(pass.Clip.x / pass.Scale, pass.Clip.y / pass.Scale, pass.Clip.width / pass.Scale, pass.Clip.height / pass.Scale);
 
-    internal static Rect ClipPixels => clip;
+    internal static Rect ClipPixels => pass.Clip;
 
     /// <summary>The pointer is over r and r is not clipped away there.</summary>
     internal static bool Hit(Rect r)
     {
         var p = current.MousePosition;
         if (!r.Contains(p)) return false;
-        var px = (p + origin) * scale;
-        return clip.Contains(px);
+        var px = (p + pass.Origin) * pass.Scale;
+        return pass.Clip.Contains(px);
     }
 
     internal static Rect Intersect(Rect a, Rect b)
@@ -122,41 +161,36 @@ public static partial class Gui
         return new Rect(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
     }
 
-    internal static int Hot => hot;
+    internal static int Hot => pointer.Hot;
 
-    internal static int Focus => focus;
+    internal static int Focus => keyboard.Focus;
 
     internal static void Attach(Backend b)
     {
-        backend = b;
-        painter = b.Painter;
-        record = (b as HeadlessBackend)?.GuiRecord;
+        output.Backend = b;
+        output.Painter = b.Painter;
+        output.Record = (b as HeadlessBackend)?.GuiRecord;
         TextLayout.Metrics = b.Text;
     }
 
     internal static void Detach()
     {
-        backend = null;
-        painter = null;
-        record = null;
+        output.Backend = null;
+        output.Painter = null;
+        output.Record = null;
         TextLayout.Metrics = HeadlessMetrics.Instance;
     }
 
+    /// <summary>Back to a first frame: every part of the GUI's state starts again.</summary>
     internal static void Reset()
     {
         frames.Clear();
-        hot = focus = nextId = 0;
-        focusSeen = false;
-        pointerHeld = false;
-        lastPointer = default;
-        caret = 0;
-        textScroll = 0;
-        navFocus = 0;
-        navLabel = "";
-        navMoved = revealFocus = false;
-        reveal = default;
-        stops.Clear();
-        lastStops.Clear();
+        pass.NextId = 0;
+        pointer.Reset();
+        keyboard.Reset();
+        nav.Reset();
+        scrolling.Reset();
+        slider.Reset();
         ResetPassState();
         current.Set(new GuiEventData(GuiEventType.Layout, default, default, Key.None, '\0'));
     }
@@ -165,13 +199,13 @@ public static partial class Gui
     internal static void Queue(InputFrame f, List<GuiEventData> events)
     {
         events.Clear();
-        var pos = lastPointer;
+        var pos = pointer.Last;
         foreach (var e in f.Pointer)
         {
             switch (e.Action)
             {
                 case PointerAction.Move:
-                    if (pointerHeld && e.Position != pos)
+                    if (pointer.Held && e.Position != pos)
                     {
                         var d = e.Position - pos;
                         if (events.Count > 0 && events[^1].Type == GuiEventType.MouseDrag)
@@ -184,19 +218,19 @@ public static partial class Gui
                     break;
                 case PointerAction.Down:
                     events.Add(new GuiEventData(GuiEventType.MouseDown, e.Position, default, Key.None, '\0'));
-                    pointerHeld = true;
+                    pointer.Held = true;
                     break;
                 case PointerAction.Up:
                     events.Add(new GuiEventData(GuiEventType.MouseUp, e.Position, default, Key.None, '\0'));
-                    pointerHeld = false;
+                    pointer.Held = false;
                     break;
             }
             pos = e.Position;
         }
-        lastPointer = pos;
-        if (f.Cancelled && pointerHeld)
+        pointer.Last = pos;
+        if (f.Cancelled && pointer.Held)
         {
-            pointerHeld = false;
+            pointer.Held = false;
             events.Add(new GuiEventData(GuiEventType.Ignore, pos, default, Key.None, '\0'));
         }
         if (f.Wheel != 0)
@@ -208,17 +242,17 @@ public static partial class Gui
     /// <summary>Runs the Layout pass, one pass per queued event and the Repaint pass.</summary>
     internal static void RunPasses(IReadOnlyList<Behaviour> behaviours, List<GuiEventData> events)
     {
-        record?.Clear();
-        Pass(behaviours, new GuiEventData(GuiEventType.Layout, lastPointer, default, Key.None, '\0'));
+        output.Record?.Clear();
+        Pass(behaviours, new GuiEventData(GuiEventType.Layout, pointer.Last, default, Key.None, '\0'));
         foreach (var e in events) Pass(behaviours, e);
-        Pass(behaviours, new GuiEventData(GuiEventType.Repaint, lastPointer, default, Key.None, '\0'));
+        Pass(behaviours, new GuiEventData(GuiEventType.Repaint, pointer.Last, default, Key.None, '\0'));
     }
 
     private static void Pass(IReadOnlyList<Behaviour> behaviours, in GuiEventData data)
     {
-        if (data.Type == GuiEventType.MouseDown) hot = 0;
-        nextId = 0;
-        focusSeen = false;
+        if (data.Type == GuiEventType.MouseDown) pointer.Hot = 0;
+        pass.NextId = 0;
+        keyboard.Seen = false;
         int n = behaviours.Count;
         for (int i = 0; i < n; i++)
         {
@@ -238,19 +272,13 @@ public static partial class Gui
         }
         AfterPass(data, current.Type);
         ResetPassState();
-        if (data.Type is GuiEventType.MouseUp or GuiEventType.Ignore) hot = 0;
-        if (!focusSeen) focus = 0;
+        if (data.Type is GuiEventType.MouseUp or GuiEventType.Ignore) pointer.Hot = 0;
+        if (!keyboard.Seen) keyboard.Focus = 0;
     }
 
     private static void ResetPassState()
     {
         frames.Clear();
-        scale = 1;
-        origin = Vector2.Zero;
-        int w = backend?.Width ?? Screen.Width, h = backend?.Height ?? Screen.Height;
-        clip = new Rect(0, 0, w, h);
-        Enabled = true;
-        Focusable = true;
-        Color = Color.White;
+        pass.Reset(output.Backend?.Width ?? Screen.Width, output.Backend?.Height ?? Screen.Height);
     }
 }

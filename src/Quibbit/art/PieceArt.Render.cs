@@ -53,7 +53,7 @@ public static partial class PieceArt
             falloff = neon ? 0.11f : 0.08f;
             glowFactor = neon ? 1f : 0.85f;
             this.photo = photo != null && photo.Alive ? photo : null;
-            badge = st.badge > 0.5f;
+            badge = st.ShowsBadge;
             photoSquare = Clamp01(st.photoSquare / 100f);
             zoom = MathF.Max(st.photoZoom / 100f, 0.2f);
             aspect = this.photo != null ? (float)this.photo.Width / this.photo.Height : 1f;
@@ -127,7 +127,7 @@ public static partial class PieceArt
         ArgumentNullException.ThrowIfNull(st);
         if (photo == null) return Shape(st.shape, u, v);
         float d = PhotoSdf(st, u, v);
-        return st.badge > 0.5f ? MathF.Min(d, BadgeSdf(st.shape, u, v)) : d;
+        return st.ShowsBadge ? MathF.Min(d, BadgeSdf(st.shape, u, v)) : d;
     }
 
     /// <summary>The photo's crop: a circle of radius 0.8 blending into a rounded square.</summary>

@@ -75,10 +75,10 @@ public sealed class LevelCommand : ICommand
         s.Append("text   ").Append(l.Encode()).Append('\n');
         s.Append(inv, $"seed   {loaded.Seed} (try {loaded.Attempt})\n");
         s.Append(inv, $"size   {l.W} x {l.H}, {l.Colors} colours\n");
-        s.Append("moves  ").Append(p.LimitKind switch
+        s.Append("moves  ").Append(p.Limit switch
         {
-            0 => l.Moves.ToString(inv),
-            1 => string.Create(inv, $"not counted: {PuzzleSetup.Whole(p.time)} seconds on the clock"),
+            SetupLimit.Moves => l.Moves.ToString(inv),
+            SetupLimit.Timer => string.Create(inv, $"not counted: {PuzzleSetup.Whole(p.time)} seconds on the clock"),
             _ => "not counted: no limit",
         }).Append('\n');
         s.Append(inv, $"stars  {l.Star1} / {l.Star2} / {l.Star3}\n");

@@ -32,10 +32,11 @@ public static class Play
         Trace.Out = options.Script is null ? null : output;
         var game = new GameOptions(options.Bot, options.BotSpeed);
         if (!options.Headless) FileChooser.Prepare();
-        int code = App.Run(app, _ => Game.Boot(game));
+        Game? played = null;
+        int code = App.Run(app, _ => played = Game.Boot(game));
         // A window closed mid-edit (no release came) still keeps the setup as it was left, and
         // whatever the last frames changed is on disk before the process ends.
-        SettingsPanel.Flush();
+        played?.Settings.Flush();
         PrefsStore.Save();
         return code;
     }

@@ -34,10 +34,10 @@ public static class Sim
     public static int MoveBudget(PuzzleSetup p)
     {
         ArgumentNullException.ThrowIfNull(p);
-        return p.LimitKind switch
+        return p.Limit switch
         {
-            0 => MaxMoves,
-            1 => Math.Clamp(PuzzleSetup.Whole(p.time) / Puzzles.SecondsPerTestMove, 1, MaxMoves),
+            SetupLimit.Moves => MaxMoves,
+            SetupLimit.Timer => Math.Clamp(PuzzleSetup.Whole(p.time) / Puzzles.SecondsPerTestMove, 1, MaxMoves),
             _ => EndlessMoves,
         };
     }
@@ -65,7 +65,7 @@ public static class Sim
         ArgumentNullException.ThrowIfNull(rng);
         var b = loaded.Board;
         int budget = MoveBudget(loaded.Setup);
-        int limit = loaded.Setup.LimitKind;
+        var limit = loaded.Setup.Limit;
         int moves = 0, shuffles = 0;
         var end = End.Stopped;
         while (true)
@@ -74,7 +74,7 @@ public static class Sim
             if (b.Lost) { end = b.Stuck ? End.Stuck : End.OutOfMoves; break; }
             if (moves >= budget)
             {
-                end = limit == 1 ? End.TimeUp : limit == 2 ? End.Endless : End.Stopped;
+                end = limit == SetupLimit.Timer ? End.TimeUp : limit == SetupLimit.None ? End.Endless : End.Stopped;
                 break;
             }
             var list = b.LegalMoves();

@@ -63,12 +63,12 @@ public sealed class SimCommand : ICommand
         var clock = Stopwatch.StartNew();
         output.Write(string.Create(inv, $"sim: {CommandLevels.Describe(setup)} ({Puzzles.SourceNames[setup.OwnBoards ? 1 : 0].ToLowerInvariant()}), levels {first}-{last}, "));
         output.WriteLine(string.Create(inv, $"{(greedy ? "greedy" : "random")} bot (generator seeded with {Sim.BotSeed}), up to {tries} {(tries == 1 ? "try" : "tries")} a level"));
-        switch (setup.LimitKind)
+        switch (setup.Limit)
         {
-            case 1:
+            case SetupLimit.Timer:
                 output.WriteLine(string.Create(inv, $"timer: no clock runs here; the {PuzzleSetup.Whole(setup.time)} seconds are played as {Sim.MoveBudget(setup)} moves, one per {Puzzles.SecondsPerTestMove} seconds"));
                 break;
-            case 2:
+            case SetupLimit.None:
                 output.WriteLine(string.Create(inv, $"no limit: each try ends after {Sim.EndlessMoves} moves, with the stars its score reached"));
                 break;
         }

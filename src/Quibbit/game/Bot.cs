@@ -88,7 +88,7 @@ public sealed class Bot
             return BotAction.Shuffle;
         }
         fruitless = 0;
-        move = BotValue.Choose(board, moves, rng, Prefs.BotMode.Value < 0.5f);
+        move = BotValue.Choose(board, moves, rng, Prefs.BotMode.Chosen == BotPlay.Greedy);
         return BotAction.Move;
     }
 }

@@ -36,7 +36,7 @@ public sealed partial class Game
             return;
         }
         if (PhotoPicker.Busy || PhotoStore.Busy) App.RequestFrame(1 / PollRate);
-        if (SettingsPanel.Open) App.RequestFrame(SettingsPanel.NextFrameIn(1 / (away ? AwayRate : RestRate)));
+        if (Settings.IsOpen) App.RequestFrame(Settings.NextFrameIn(1 / (away ? AwayRate : RestRate)));
         float now = Now;
         if (now < Display.ToastUntil) App.RequestFrame(Display.ToastUntil - now);
         if (BoardLive)

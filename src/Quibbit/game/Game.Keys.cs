@@ -29,11 +29,11 @@ public sealed partial class Game
                 Back();
                 return true;
             case Key.M or Key.PadStart:
-                if (Display.TopScreen != null) return false;
+                if (Screens.Top != null) return false;
                 Display.ToggleMenu();
                 return true;
         }
-        if (Display.TopScreen != null || Display.Menu || InPlay.Won || InPlay.Lost) return Navigate(k);
+        if (Screens.Top != null || Display.Menu || InPlay.Won || InPlay.Lost) return Navigate(k);
         switch (k)
         {
             case Key.Left or Key.A or Key.PadLeft: CursorMove(-1, 0); return true;
@@ -87,7 +87,7 @@ public sealed partial class Game
     /// menu; else it lets go of a selection or a booster's mode; else it opens the menu.</summary>
     public void Back()
     {
-        if (Display.TopScreen is { } screen) screen.Back();
+        if (Screens.Top is { } screen) screen.Back();
         else if (Display.Menu) Display.CloseMenu();
         else if (Pointer.HasSelection) Pointer.Deselect();
         else if (Pointer.Mode != BoardMode.Normal) Pointer.EndMode();

@@ -22,6 +22,11 @@ public sealed partial class Game : Behaviour
         Pace = new Pace(Bot, InPlay);
         View = new BoardView();
         Effects = new Effects(this, View, Pace);
+        HowToPlay = new HowToPlay(Screens, HowGoal, HowSteps);
+        About = new OrvaneAbout(Screens, App.OpenUrl);
+        Features = new Features(Screens, HowToPlay, () => PhotoPicker.Why);
+        Settings = new SettingsPanel(Screens, HowToPlay, Toast, ReloadIfSetupChanged);
+        LevelMap = new LevelMap(Screens, this);
         Display = new Display(this);
     }
 
@@ -48,12 +53,49 @@ public sealed partial class Game : Behaviour
 
     public Display Display { get; }
 
+    /// <summary>The full-screen screens open over the game, in the order they cover each other.</summary>
+    public ScreenStack Screens { get; } = new();
+
+    public HowToPlay HowToPlay { get; }
+
+    public OrvaneAbout About { get; }
+
+    public Features Features { get; }
+
+    public SettingsPanel Settings { get; }
+
+    public LevelMap LevelMap { get; }
+
     /// <summary>Keeps every game that ends as a replay file.</summary>
     public ReplayRecorder Replays { get; } = new();
 
     // When the look settings were last applied: a slider dragged rebuilds at most about seven
     // times a second.
     private float nextLook;
+
+    // What the settings announced since they were last applied: any change, and one the scene
+    // is built from.
+    private bool lookDue, sceneDue;
+
+    /// <summary>A setting changed and the controller has not applied it yet.</summary>
+    internal bool LookDue => lookDue;
+
+    private void SettingChanged(Setting s)
+    {
+        lookDue = true;
+        sceneDue |= s.RebuildsScene;
+    }
+
+    /// <summary>Listens to every setting until the application closes.</summary>
+    private void ListenToSettings(App app)
+    {
+        var every = Prefs.Every;
+        for (int i = 0; i < every.Count; i++) every[i].Changed += SettingChanged;
+        app.Closing += () =>
+        {
+            for (int i = 0; i < every.Count; i++) every[i].Changed -= SettingChanged;
+        };
+    }
 
     /// <summary>The start hook: makes the one controller unless the scene already holds one.</summary>
     public static Game Boot(GameOptions? options = null) => Scene.Find<Game>() ?? new Game(options);
@@ -64,18 +106,20 @@ public sealed partial class Game : Behaviour
     /// <summary>The start-up routine, once, when the frame loop starts the controller.</summary>
     protected override void Start()
     {
-        OrvaneAbout.HowGoal = HowGoal;
-        OrvaneAbout.HowSteps = [.. HowSteps];
         App.TargetFrameRate = 60;
         View.MakeCamera();
         Audio.Make();
         if (Resources.LoadText("levels") is { } table) Levels.Load(table);
         Resume(Math.Clamp(Get("level", 1), 1, MaxLevel));
-        if (App.Current is { } app) app.Closing += InPlay.Keep;
+        if (App.Current is { } app)
+        {
+            app.Closing += InPlay.Keep;
+            ListenToSettings(app);
+        }
         // The bot would wait behind it; it still opens on the next start without the bot.
         if (Get("howSeen", 0) == 0 && !Bot.On)
         {
-            OrvaneAbout.HowOpen = true;
+            HowToPlay.Open();
             Set("howSeen", 1);
         }
     }
@@ -88,20 +132,20 @@ public sealed partial class Game : Behaviour
     {
         TrackAway();
         if (InPlay.Board != null && !Busy && View.SizeChanged) Rebuild();
-        if (Prefs.Changed && Now > nextLook && !Busy)
+        if (lookDue && Now > nextLook && !Busy)
         {
-            Prefs.Changed = false;
+            lookDue = false;
             nextLook = Now + 0.15f;
             // Only sizes and colours of the scene need it built again; the rest is read live.
-            if (Prefs.SceneChanged)
+            if (sceneDue)
             {
-                Prefs.SceneChanged = false;
+                sceneDue = false;
                 Art.Reset();
                 Rebuild();
             }
             else Look();
         }
-        if (View.SetChanged && !Busy && !SettingsPanel.Open) Rebuild();
+        if (View.SetChanged && !Busy && !Settings.IsOpen) Rebuild();
         PhotoPicker.Poll();
         // A board under a panel or a screen holds still: nothing there moves by itself.
         if (BoardLive)

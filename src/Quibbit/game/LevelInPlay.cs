@@ -63,13 +63,13 @@ public sealed class LevelInPlay
     public bool Continued { get; private set; }
 
     /// <summary>The setup plays against a clock.</summary>
-    public bool Timed => Setup.LimitKind == 1;
+    public bool Timed => Setup.Limit == SetupLimit.Timer;
 
     /// <summary>The setup counts no moves (a timer or no limit at all).</summary>
-    public bool NoMoveLimit => Setup.LimitKind != 0;
+    public bool NoMoveLimit => Setup.Limit != SetupLimit.Moves;
 
     /// <summary>The setup has no limit at all: no clock and no moves to add.</summary>
-    public bool NoLimit => Setup.LimitKind == 2;
+    public bool NoLimit => Setup.Limit == SetupLimit.None;
 
     /// <summary>
     /// Loads level <paramref name="n"/> of the current setup afresh: a reload of the same level

@@ -64,8 +64,22 @@ public sealed class PuzzleSetup
     /// below 3, else at most 6, the most the pieces have.</summary>
     [JsonIgnore] public int MapColors => Whole(colors) < 3 ? 0 : Math.Min(Whole(colors), 6);
 
-    /// <summary>0 moves, 1 timer, 2 no limit.</summary>
-    [JsonIgnore] public int LimitKind => limit < 0.5f || float.IsNaN(limit) ? 0 : limit < 1.5f ? 1 : 2;
+    /// <summary>The limit <c>limit</c> chooses: below 0.5 (or NaN) moves, below 1.5 the timer,
+    /// else none.</summary>
+    [JsonIgnore] public SetupLimit Limit => limit < 0.5f || float.IsNaN(limit) ? SetupLimit.Moves : limit < 1.5f ? SetupLimit.Timer : SetupLimit.None;
+
+    /// <summary>The goal <c>goal</c> chooses, truncated; a number outside the names (a hand edit)
+    /// stays as it is and is none of them.</summary>
+    [JsonIgnore] public SetupGoal Goal => (SetupGoal)Whole(goal);
+
+    /// <summary>Matches of four or more make specials (<c>specials</c> from 0.5).</summary>
+    [JsonIgnore] public bool SpecialsOn => specials >= 0.5f;
+
+    /// <summary>Levels keep their blockers, and own boards get them (<c>blockers</c> from 0.5).</summary>
+    [JsonIgnore] public bool BlockersOn => blockers >= 0.5f;
+
+    /// <summary>A board with no move left is shuffled rather than ending the level (<c>shuffle</c> from 0.5).</summary>
+    [JsonIgnore] public bool ShufflesWhenStuck => shuffle >= 0.5f;
 
     /// <summary>Moves per own board under the moves limit: at least 1, at most 99999.</summary>
     [JsonIgnore] public int MovesPerLevel => Math.Clamp(Whole(moves), 1, Puzzles.NoLimit);

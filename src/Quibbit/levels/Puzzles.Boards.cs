@@ -60,10 +60,10 @@ public static partial class Puzzles
     {
         ArgumentNullException.ThrowIfNull(p);
         ArgumentNullException.ThrowIfNull(b);
-        b.SpecialsOn = p.specials >= 0.5f;
-        b.AutoShuffle = p.shuffle >= 0.5f;
+        b.SpecialsOn = p.SpecialsOn;
+        b.AutoShuffle = p.ShufflesWhenStuck;
         b.SpecialChance = p.SpecialChance;
-        b.MoveBonusOn = p.LimitKind == 0;
+        b.MoveBonusOn = p.Limit == SetupLimit.Moves;
     }
 
     /// <summary>
@@ -141,7 +141,7 @@ public static partial class Puzzles
     // Timer and no limit both play without counting moves.
     private static void Limit(PuzzleSetup p, Level l)
     {
-        if (p.LimitKind != 0) l.Moves = NoLimit;
+        if (p.Limit != SetupLimit.Moves) l.Moves = NoLimit;
     }
 
     /// <summary>v to the nearest ten, a half to the even neighbour, within the int range.</summary>

@@ -9,7 +9,7 @@ public static partial class Puzzles
         var l = Levels.Make(n, Difficulty(p)).Clone();
         l = Crop(l, PuzzleSetup.Whole(p.cols), PuzzleSetup.Whole(p.rows));
         l.Moves = (int)Math.Clamp(Math.Max(1, (long)l.Moves + PuzzleSetup.Whole(p.extraMoves)), 1, int.MaxValue);
-        if (p.blockers < 0.5f) Unblock(l);
+        if (!p.BlockersOn) Unblock(l);
         // At most 6: more colours than the pieces have styles would play unstyled pieces, and a
         // colour past 127 would wrap into the empty and colour-bomb values of a piece.
         int c = p.MapColors;

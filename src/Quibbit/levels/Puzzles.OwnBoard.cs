@@ -17,7 +17,7 @@ public static partial class Puzzles
     {
         int w = p.Width, h = p.Height;
         var l = new Level(w, h) { Moves = p.MovesPerLevel, Colors = p.OwnColors };
-        if (p.blockers >= 0.5f && p.density > 0) PlaceBlockers(p, l, n);
+        if (p.BlockersOn && p.density > 0) PlaceBlockers(p, l, n);
         l.Goals.Add(new Goal(GoalKind.Score, Endless));
         l.Star1 = l.Star2 = l.Star3 = Endless;
 
@@ -85,10 +85,10 @@ public static partial class Puzzles
 
     // Moves of the test game: the level's moves (at most 30) under the moves limit, a move per
     // three seconds under the timer (5 to 30), 30 without a limit.
-    private static int TestLength(PuzzleSetup p, int moves) => p.LimitKind switch
+    private static int TestLength(PuzzleSetup p, int moves) => p.Limit switch
     {
-        0 => Math.Min(TestMoves, moves),
-        1 => Math.Clamp(PuzzleSetup.Whole(p.time) / SecondsPerTestMove, 5, TestMoves),
+        SetupLimit.Moves => Math.Min(TestMoves, moves),
+        SetupLimit.Timer => Math.Clamp(PuzzleSetup.Whole(p.time) / SecondsPerTestMove, 5, TestMoves),
         _ => TestMoves,
     };
 

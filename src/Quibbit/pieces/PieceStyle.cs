@@ -40,6 +40,10 @@ public sealed class PieceStyle
     /// <summary>Above 0.5, a photo piece shows a small copy of its shape in the corner.</summary>
     public float badge = 1;
 
+    /// <summary>A photo piece shows a small copy of its shape in the corner (<c>badge</c> above 0.5).</summary>
+    [JsonIgnore]
+    public bool ShowsBadge => badge > 0.5f;
+
     /// <summary>A field-by-field copy (texts are shared, being immutable).</summary>
     public PieceStyle Clone() => (PieceStyle)MemberwiseClone();
 

@@ -36,5 +36,5 @@ public static class DailyBoard
     }
 
     // Under a moves limit or a clock, or with a goal to reach, a game of the setup ends.
-    private static bool Ends(PuzzleSetup p) => p.LimitKind != 2 || PuzzleSetup.Whole(p.goal) != 4;
+    private static bool Ends(PuzzleSetup p) => p.Limit != SetupLimit.None || p.Goal != SetupGoal.Endless;
 }

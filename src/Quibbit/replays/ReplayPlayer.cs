@@ -49,7 +49,7 @@ public static class ReplayPlayer
         }
         bool same = kept.Replay(new LoadedLevel(setup, replay.level, replay.attempt, seed, board), out string why);
 
-        string result = board.Won ? Replay.Won : board.Lost || setup.LimitKind == 1 ? Replay.Lost : "unfinished";
+        string result = board.Won ? Replay.Won : board.Lost || setup.Limit == SetupLimit.Timer ? Replay.Lost : "unfinished";
         int stars = board.Won ? board.Stars : 0;
         if (same && result != replay.result) (same, why) = (false, "the game ends " + result + ", not " + replay.result);
         else if (same && stars != replay.stars) (same, why) = (false, string.Create(inv, $"the game earns {stars} stars, not {replay.stars}"));

@@ -12,10 +12,10 @@ public sealed class ControllerTests
     {
         using var run = new GameRun(before: () => PrefsStore.DeleteKey("howSeen"));
         Assert.Equal(1, run.Game.InPlay.Number);
-        Assert.True(OrvaneAbout.HowOpen);
+        Assert.True(run.Game.HowToPlay.IsOpen);
         Assert.Equal(1, Game.Get("howSeen", 0));
-        Assert.Equal(20, OrvaneAbout.HowSteps.Length);
-        Assert.StartsWith("Swap neighboring pieces", OrvaneAbout.HowGoal);
+        Assert.Equal(20, run.Game.HowToPlay.HowSteps.Count);
+        Assert.StartsWith("Swap neighboring pieces", run.Game.HowToPlay.HowGoal);
         Assert.True(run.Game.Paused);
     }
 
@@ -26,7 +26,7 @@ public sealed class ControllerTests
         int moves = run.Board.MovesLeft;
         run.Step(180);
 
-        Assert.False(OrvaneAbout.HowOpen);
+        Assert.False(run.Game.HowToPlay.IsOpen);
         Assert.Equal(0, Game.Get("howSeen", 0));
         Assert.True(run.Board.MovesLeft < moves, "the bot played");
     }
@@ -40,7 +40,7 @@ public sealed class ControllerTests
     {
         using var run = new GameRun(before: () => PrefsStore.SetInt("level", stored));
         Assert.Equal(loaded, run.Game.InPlay.Number);
-        Assert.False(OrvaneAbout.HowOpen);
+        Assert.False(run.Game.HowToPlay.IsOpen);
         Assert.NotNull(run.Game.InPlay.Board);
     }
 
@@ -309,9 +309,9 @@ public sealed class ControllerTests
         g.Display.OpenMenu();
         run.Step(30);
         g.Display.CloseMenu();
-        SettingsPanel.Open = true;
+        run.Game.Settings.Open();
         run.Step(30);
-        SettingsPanel.Open = false;
+        run.Game.Settings.Close();
         Assert.Equal(89, g.InPlay.TimeLeft, 2);
 
         g.InPlay.SetClock(0.05f);

@@ -27,7 +27,6 @@ public sealed class GameRun : IDisposable
         ownStore = store == null;
         scope = store ?? new StoreScope();
         PieceSets.Reload();
-        ResetStatics();
         PrefsStore.SetInt("howSeen", 1);
         // On disk before a test writes the file itself and reloads it.
         PrefsStore.Save();
@@ -162,17 +161,9 @@ public sealed class GameRun : IDisposable
         return Quibbit.Platform.Scene.Count - need;
     }
 
-    private static void ResetStatics()
-    {
-        OrvaneAbout.Open = OrvaneAbout.HowOpen = false;
-        Features.Open = false;
-        SettingsPanel.Forget();
-    }
-
     public void Dispose()
     {
         App.Dispose();
-        ResetStatics();
         if (ownStore) scope.Dispose();
         PieceSets.Reload();
     }

@@ -63,7 +63,7 @@ public sealed class RebuildTests
         Assert.NotSame(root, run.Game.View.Root);
         Assert.Equal(board, run.Board.Encode());
         Assert.Empty(run.Mismatches());
-        if (change == Change.Setting) Assert.False(Prefs.Changed);
+        if (change == Change.Setting) Assert.False(run.Game.LookDue);
     }
 
     [Fact]
@@ -80,7 +80,7 @@ public sealed class RebuildTests
         run.Step();
 
         Assert.Same(root, run.Game.View.Root);
-        Assert.False(Prefs.Changed);
+        Assert.False(run.Game.LookDue);
         Assert.Equal((0.4f, 1.5f), (run.Game.Audio.Volume, run.Game.Audio.Pitch));
     }
 
@@ -107,11 +107,11 @@ public sealed class RebuildTests
         using var run = new GameRun();
         run.Step(20);
         var root = run.Game.View.Root;
-        SettingsPanel.Open = true;
+        run.Game.Settings.Open();
         PieceSets.Version++;
         run.Step(10);
         Assert.Same(root, run.Game.View.Root);
-        SettingsPanel.Open = false;
+        run.Game.Settings.Close();
         run.Step();
         Assert.NotSame(root, run.Game.View.Root);
     }

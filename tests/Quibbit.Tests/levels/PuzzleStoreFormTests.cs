@@ -122,7 +122,7 @@ public sealed class PuzzleStoreFormTests : IDisposable
         Assert.True(odd.OwnBoards);
         Assert.Equal((12, 4), (odd.Width, odd.Height));
         Assert.Equal((6, 6), (odd.OwnColors, odd.MapColors));
-        Assert.Equal(2, odd.LimitKind);
+        Assert.Equal(SetupLimit.None, odd.Limit);
         Assert.Equal(Puzzles.NoLimit, odd.MovesPerLevel);
         Assert.Equal((60f, 1f, 0.05f), (odd.Density, odd.SpecialChance, odd.FallSpeed));
         Assert.Equal(15f, odd.Seconds);
@@ -142,6 +142,6 @@ public sealed class PuzzleStoreFormTests : IDisposable
     {
         var s = new PuzzleSetup { colors = colors, limit = colors >= 5 ? 1.49f : 0.49f };
 
-        Assert.Equal((map, own, limitKind), (s.MapColors, s.OwnColors, s.LimitKind));
+        Assert.Equal((map, own, limitKind), (s.MapColors, s.OwnColors, (int)s.Limit));
     }
 }

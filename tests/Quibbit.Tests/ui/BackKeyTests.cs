@@ -13,11 +13,11 @@ public sealed class BackKeyTests : IDisposable
     private string Open()
     {
         var open = new List<string>();
-        if (OrvaneAbout.HowOpen) open.Add("how");
-        if (OrvaneAbout.Open) open.Add("about");
-        if (Features.Open) open.Add("features");
-        if (SettingsPanel.Open) open.Add("settings");
-        if (g.Game.Display.Map) open.Add("map");
+        if (g.Game.HowToPlay.IsOpen) open.Add("how");
+        if (g.Game.About.IsOpen) open.Add("about");
+        if (g.Game.Features.IsOpen) open.Add("features");
+        if (g.Game.Settings.IsOpen) open.Add("settings");
+        if (g.Game.LevelMap.IsOpen) open.Add("map");
         if (g.Game.Display.Menu) open.Add("menu");
         return string.Join(" ", open);
     }
@@ -39,11 +39,11 @@ public sealed class BackKeyTests : IDisposable
         foreach (string s in before.Split(' ', StringSplitOptions.RemoveEmptyEntries))
             switch (s)
             {
-                case "how": OrvaneAbout.HowOpen = true; break;
-                case "about": OrvaneAbout.Open = true; break;
-                case "features": Features.Open = true; break;
-                case "settings": SettingsPanel.Open = true; break;
-                case "map": g.Game.Display.OpenMap(); break;
+                case "how": g.Game.HowToPlay.Open(); break;
+                case "about": g.Game.About.Open(); break;
+                case "features": g.Game.Features.Open(); break;
+                case "settings": g.Game.Settings.Open(); break;
+                case "map": g.Game.LevelMap.OpenCentred(); break;
                 case "menu": g.Game.Display.OpenMenu(); break;
             }
         g.Hold();
@@ -69,12 +69,12 @@ public sealed class BackKeyTests : IDisposable
     [Fact]
     public void EscLeavingTheSettingsAfterTheSetupChangedReloadsTheLevel()
     {
-        SettingsPanel.Open = true;
+        g.Game.Settings.Open();
         g.Hold();
         Puzzles.Pick = "b:Zen";
         g.Key(Key.Escape);
 
-        Assert.False(SettingsPanel.Open);
+        Assert.False(g.Game.Settings.IsOpen);
         Assert.Equal("Zen", g.Game.InPlay.Setup.name);
     }
 
@@ -93,11 +93,11 @@ public sealed class BackKeyTests : IDisposable
         {
             switch (screen)
             {
-                case "how": OrvaneAbout.HowOpen = true; break;
-                case "about": OrvaneAbout.Open = true; break;
-                case "features": Features.Open = true; break;
-                case "settings": SettingsPanel.Open = true; break;
-                case "map": g.Game.Display.OpenMap(); break;
+                case "how": g.Game.HowToPlay.Open(); break;
+                case "about": g.Game.About.Open(); break;
+                case "features": g.Game.Features.Open(); break;
+                case "settings": g.Game.Settings.Open(); break;
+                case "map": g.Game.LevelMap.OpenCentred(); break;
             }
             float clock = g.Game.InPlay.TimeLeft;
             string board = g.Game.InPlay.Board!.Encode();

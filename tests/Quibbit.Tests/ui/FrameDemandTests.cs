@@ -31,10 +31,10 @@ public sealed class FrameDemandTests : IDisposable
         switch (screen)
         {
             case "menu": g.Game.Display.OpenMenu(); break;
-            case "map": g.Game.Display.OpenMap(); break;
-            case "about": OrvaneAbout.Open = true; break;
-            case "how": OrvaneAbout.HowOpen = true; break;
-            case "features": Features.Open = true; break;
+            case "map": g.Game.LevelMap.OpenCentred(); break;
+            case "about": g.Game.About.Open(); break;
+            case "how": g.Game.HowToPlay.Open(); break;
+            case "features": g.Game.Features.Open(); break;
         }
         g.Step(3);
 
@@ -102,7 +102,7 @@ public sealed class FrameDemandTests : IDisposable
         int reads = 0;
         float clock = 0;
         Art.Clock = () => ++reads % 2 == 0 ? clock += 0.003f : clock;
-        SettingsPanel.Open = true;
+        g.Game.Settings.Open();
         g.Hold();
         Assert.Equal(0, Next());
 
@@ -118,18 +118,18 @@ public sealed class FrameDemandTests : IDisposable
     public void ANoteOnTheSettingsScreenAsksForTheFrameThatTakesItAwayWhileTheGameIsPaused()
     {
         float now = 100;
-        SettingsPanel.Clock = () => now;
-        SettingsPanel.Open = true;
-        SettingsPanel.Tab = 2;
-        SettingsPanel.Note("Playing Zen when you close the settings");
+        g.Game.Settings.Page.Clock = () => now;
+        g.Game.Settings.Open();
+        g.Game.Settings.Tab = SettingsTab.Game;
+        g.Game.Settings.Page.Note("Playing Zen when you close the settings");
         g.Hold();
         Assert.Equal(3.01f, Next(), 3);
 
         // How to play over the screen hides the note: nothing there is due.
-        OrvaneAbout.HowOpen = true;
+        g.Game.HowToPlay.Open();
         g.Hold();
         Assert.True(float.IsPositiveInfinity(Next()));
-        OrvaneAbout.HowOpen = false;
+        g.Game.HowToPlay.Close();
 
         now = 103.02f;
         g.Hold();
@@ -140,11 +140,11 @@ public sealed class FrameDemandTests : IDisposable
     [Fact]
     public void APhotoDroppedOnTheEditorIsLookedInOnUntilItLandsAndItsNoteIsDue()
     {
-        SettingsPanel.Clock = () => 100;
+        g.Game.Settings.Page.Clock = () => 100;
         Prefs.Idle.Value = 0;
         var set = Own("Gems");
         Edit(g, 0, 1);
-        Reach(g, g.Text(SettingsPanel.PhotoHeading).Rect);
+        Reach(g, g.Text(PhotoSection.PhotoHeading).Rect);
         for (int i = 0; i < 20 && Next() == 0; i++) g.Hold();
         Assert.True(float.IsPositiveInfinity(Next()));
 

@@ -5,9 +5,9 @@ namespace Quibbit.Tests.Ui;
 
 /// <summary>
 /// The whole game on the headless backend for one test: a fresh data folder (with How to play
-/// already seen unless the test says otherwise), the controller started and one frame run, and
-/// every screen flag back to closed before and after. Sizes are window pixels; at 390 x 844 and
-/// text size 1 a GUI unit is one pixel, so GUI rectangles are where the test clicks.
+/// already seen unless the test says otherwise), the controller started and one frame run; its
+/// screens are its own. Sizes are window pixels; at 390 x 844 and text size 1 a GUI unit is one
+/// pixel, so GUI rectangles are where the test clicks.
 /// </summary>
 public sealed class GameScope : IDisposable
 {
@@ -18,7 +18,6 @@ public sealed class GameScope : IDisposable
 
     public GameScope(int width = 390, int height = 844, Action? prefs = null)
     {
-        CloseScreens();
         PrefsStore.SetInt("howSeen", 1);
         prefs?.Invoke();
         PrefsStore.Save();
@@ -104,19 +103,9 @@ public sealed class GameScope : IDisposable
         return list;
     }
 
-    public static void CloseScreens()
-    {
-        OrvaneAbout.Open = OrvaneAbout.HowOpen = false;
-        Features.Open = false;
-        SettingsPanel.Forget();
-        OrvaneAbout.howScroll = default;
-        Features.scroll = default;
-    }
-
     public void Dispose()
     {
         App.Dispose();
-        CloseScreens();
         Levels.Load(null);
         Store.Dispose();
     }

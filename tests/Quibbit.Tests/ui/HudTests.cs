@@ -194,9 +194,9 @@ public sealed class HudTests : IDisposable
     {
         g.Hold();
         Assert.Equal("Level 1  ·  Classic", g.Text("Level 1  ·  Classic").Text);
-        Assert.Equal(new Rect(12, 10, 152, 22), g.Text(OrvaneAbout.Brand).Rect);
-        Assert.True(g.Text(OrvaneAbout.Brand).Style!.Bold);
-        Assert.Equal(15, g.Text(OrvaneAbout.Brand).Style!.FontSize);
+        Assert.Equal(new Rect(12, 10, 152, 22), g.Text(Wordmark.Brand).Rect);
+        Assert.True(g.Text(Wordmark.Brand).Style!.Bold);
+        Assert.Equal(15, g.Text(Wordmark.Brand).Style!.FontSize);
         float b = Display.BarTopGui;
         Assert.Equal([new Rect(304, 8, 76, 36), new Rect(258, 8, 40, 36), new Rect(10, b, 370, 64)], g.Game.Display.UiRects);
 
@@ -228,11 +228,11 @@ public sealed class HudTests : IDisposable
     {
         switch (screen)
         {
-            case "how": OrvaneAbout.HowOpen = true; break;
-            case "about": OrvaneAbout.Open = true; break;
-            case "features": Features.Open = true; break;
-            case "settings": SettingsPanel.Open = true; break;
-            default: g.Game.Display.OpenMap(); break;
+            case "how": g.Game.HowToPlay.Open(); break;
+            case "about": g.Game.About.Open(); break;
+            case "features": g.Game.Features.Open(); break;
+            case "settings": g.Game.Settings.Open(); break;
+            default: g.Game.LevelMap.OpenCentred(); break;
         }
     }
 

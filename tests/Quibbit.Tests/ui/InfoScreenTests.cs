@@ -17,50 +17,50 @@ public sealed class InfoScreenTests : IDisposable
     [Fact]
     public void HowToPlayScrollsByDraggingInsideItsViewportAndStopsAtTheLastStep()
     {
-        OrvaneAbout.HowOpen = true;
+        g.Game.HowToPlay.Open();
         g.Hold();
-        float max = OrvaneAbout.HowHeight(342) - HowView;
+        float max = g.Game.HowToPlay.HowHeight(342) - HowView;
         Assert.True(max > 0);
         for (int j = 1; j <= 19; j++) Assert.Equal(24, g.Text(j + ".").Rect.x);
-        Assert.Equal(24 + 34, g.Text(OrvaneAbout.HowSteps[0]).Rect.x);
+        Assert.Equal(24 + 34, g.Text(g.Game.HowToPlay.HowSteps[0]).Rect.x);
 
         g.Drag(200, 500, 200, 300);
-        Assert.Equal(200, OrvaneAbout.howScroll.Y, 3);
+        Assert.Equal(200, g.Game.HowToPlay.Scroll.Y, 3);
         g.Drag(200, 40, 200, 10);
-        Assert.Equal(200, OrvaneAbout.howScroll.Y, 3);
+        Assert.Equal(200, g.Game.HowToPlay.Scroll.Y, 3);
         for (int i = 0; i < 40; i++) g.Drag(200, 700, 200, 100);
-        Assert.Equal(max, OrvaneAbout.howScroll.Y, 2);
-        var last = g.Text(OrvaneAbout.HowSteps[^1]);
+        Assert.Equal(max, g.Game.HowToPlay.Scroll.Y, 2);
+        var last = g.Text(g.Game.HowToPlay.HowSteps[^1]);
         Assert.Equal(64 + HowView - 14, last.Rect.yMax, 2);
     }
 
     [Fact]
     public void DraggingTheScrollBarsThumbDownScrollsHowToPlayDown()
     {
-        OrvaneAbout.HowOpen = true;
+        g.Game.HowToPlay.Open();
         g.Hold();
-        float H = OrvaneAbout.HowHeight(342), max = H - HowView;
+        float H = g.Game.HowToPlay.HowHeight(342), max = H - HowView;
         // The bar: 6 wide, 3 in from the viewport's right edge (24 + 358) and its top and bottom.
         float barX = 24 + 358 - 3 - 3, barH = HowView - 6, thumb = MathF.Max(24, barH * HowView / H);
 
         g.Drag(barX, 64 + 3 + 10, barX, 64 + 3 + 10 + 100);
-        Assert.Equal(100 / (barH - thumb) * max, OrvaneAbout.howScroll.Y, 1);
+        Assert.Equal(100 / (barH - thumb) * max, g.Game.HowToPlay.Scroll.Y, 1);
         g.Drag(barX, 64 + 3 + 10 + 100, barX, 64 + 3 + 10 + 40);
-        Assert.Equal(40 / (barH - thumb) * max, OrvaneAbout.howScroll.Y, 1);
+        Assert.Equal(40 / (barH - thumb) * max, g.Game.HowToPlay.Scroll.Y, 1);
     }
 
     [Fact]
     public void TheWheelScrollsHowToPlayFromAnywhereAndItsCloseCloses()
     {
-        OrvaneAbout.HowOpen = true;
+        g.Game.HowToPlay.Open();
         g.Hold();
         g.Wheel(-2, 195, 790);
-        Assert.Equal(120, OrvaneAbout.howScroll.Y, 3);
-        Assert.True(OrvaneAbout.HowOpen);
+        Assert.Equal(120, g.Game.HowToPlay.Scroll.Y, 3);
+        Assert.True(g.Game.HowToPlay.IsOpen);
 
         Assert.Equal(new Rect(75, 764, 240, 52), g.Text("Close").Rect);
         g.Click(195, 790);
-        Assert.False(OrvaneAbout.HowOpen);
+        Assert.False(g.Game.HowToPlay.IsOpen);
         g.Hold();
         Assert.True(g.Drew("Menu"));
     }
@@ -68,27 +68,17 @@ public sealed class InfoScreenTests : IDisposable
     [Fact]
     public void WithoutItsTextsHowToPlayShowsOnlyItsTitle()
     {
-        string goal = OrvaneAbout.HowGoal;
-        string[] steps = OrvaneAbout.HowSteps;
-        try
-        {
-            OrvaneAbout.HowGoal = "";
-            OrvaneAbout.HowSteps = [];
-            OrvaneAbout.HowOpen = true;
-            g.Hold();
-            Assert.Equal(["How to play", "Close"], g.Screen.Texts.Where(t => t != OrvaneAbout.Brand));
-        }
-        finally
-        {
-            OrvaneAbout.HowGoal = goal;
-            OrvaneAbout.HowSteps = steps;
-        }
+        g.Game.HowToPlay.HowGoal = "";
+        g.Game.HowToPlay.HowSteps = [];
+        g.Game.HowToPlay.Open();
+        g.Hold();
+        Assert.Equal(["How to play", "Close"], g.Screen.Texts.Where(t => t != Wordmark.Brand));
     }
 
     [Fact]
     public void AboutShowsTheNameVersionAndPrivacyLinesWithCloseEightyUnitsAboveTheBottom()
     {
-        OrvaneAbout.Open = true;
+        g.Game.About.Open();
         g.Hold();
 
         Assert.Equal(100, g.Text(Product.Name).Rect.y);
@@ -98,18 +88,18 @@ public sealed class InfoScreenTests : IDisposable
         Assert.Equal(240, g.Text(OrvaneAbout.Site).Rect.width);
         Assert.Equal(new Rect(75, 844 - 80, 240, 52), g.Text("Close").Rect);
         g.Click(195, 790);
-        Assert.False(OrvaneAbout.Open);
+        Assert.False(g.Game.About.IsOpen);
     }
 
     [Fact]
     public void AboutsWebLinkOpensAtMostOnceASecondHoweverOftenItIsClicked()
     {
         var opened = new List<(string, float)>();
-        var open = OrvaneAbout.OpenSite;
-        OrvaneAbout.OpenSite = url => opened.Add((url, Time.time));
+        var open = g.Game.About.OpenSite;
+        g.Game.About.OpenSite = url => opened.Add((url, Time.time));
         try
         {
-            OrvaneAbout.Open = true;
+            g.Game.About.Open();
             g.Hold();
             var site = g.Text(OrvaneAbout.Site).Rect;
             for (int i = 0; i < 40; i++)
@@ -120,7 +110,7 @@ public sealed class InfoScreenTests : IDisposable
         }
         finally
         {
-            OrvaneAbout.OpenSite = open;
+            g.Game.About.OpenSite = open;
         }
 
         // 40 clicks over two seconds: one opening a second.
@@ -134,7 +124,7 @@ public sealed class InfoScreenTests : IDisposable
     {
         g.Dispose();
         g = new GameScope(320, 560, () => Prefs.TextSize.Value = 2);
-        OrvaneAbout.Open = true;
+        g.Game.About.Open();
         g.Hold();
         float s = Display.Scale, h = 560 / s;
         var site = g.Text(OrvaneAbout.Site).Rect;
@@ -146,13 +136,13 @@ public sealed class InfoScreenTests : IDisposable
         close = g.Text("Close").Rect;
         Assert.Equal(h - 28 - 52, close.y, 2);
         g.Click((close.x + 120) * s, (close.y + 26) * s);
-        Assert.False(OrvaneAbout.Open);
+        Assert.False(g.Game.About.IsOpen);
     }
 
     [Fact]
     public void FeaturesSaysWhatADesktopHasAndHasNot()
     {
-        var list = Features.List();
+        var list = g.Game.Features.List();
         Assert.Equal(["Piece themes", "Piece editor", "Photo pieces", "Puzzle setups", "Vibration", "Works offline", "Requirements"], list.Select(e => e.Name));
         var vibration = list.Single(e => e.Name == "Vibration");
         Assert.False(vibration.Available);
@@ -164,7 +154,7 @@ public sealed class InfoScreenTests : IDisposable
         Assert.StartsWith(PieceSets.Bundled.Length + " themes drawn in code: " + PieceSets.Bundled[0].name + ", ", list[0].Text);
         Assert.Equal("5 built in (Classic, Relaxed, Challenge, Zen, Speed) and your own.", list[3].Text);
 
-        Features.Open = true;
+        g.Game.Features.Open();
         g.Hold();
         Assert.Equal(1, g.Screen.Texts.Count(t => t == "Not available"));
         Assert.Equal(6, g.Screen.Texts.Count(t => t == "Available"));
@@ -177,17 +167,17 @@ public sealed class InfoScreenTests : IDisposable
     [InlineData("no file chooser found (install zenity or kdialog), but an image file can also be dropped on the window")]
     public void Photo_pieces_are_available_with_the_pickers_word_on_the_chooser(string why)
     {
-        var before = Features.PhotoWhy;
+        var before = g.Game.Features.PhotoWhy;
         try
         {
-            Features.PhotoWhy = () => why;
-            var photos = Features.List().Single(e => e.Name == "Photo pieces");
+            g.Game.Features.PhotoWhy = () => why;
+            var photos = g.Game.Features.List().Single(e => e.Name == "Photo pieces");
             Assert.True(photos.Available);
             Assert.Equal("Photo pieces: " + why + ". Only the photo you pick is shared with the game; it is copied into the game's own storage.", photos.Text);
         }
         finally
         {
-            Features.PhotoWhy = before;
+            g.Game.Features.PhotoWhy = before;
         }
     }
 
@@ -196,35 +186,35 @@ public sealed class InfoScreenTests : IDisposable
     {
         g.Dispose();
         g = new GameScope(320, 560, () => Prefs.TextSize.Value = 1.8f);
-        Features.Open = true;
+        g.Game.Features.Open();
         g.Hold();
         float s = Display.Scale, w = 320 / s, h = 560 / s, a = w - 36;
-        float S = Features.ListHeight(Features.List(), a), vh = h - 76 - 102;
+        float S = Features.ListHeight(g.Game.Features.List(), a), vh = h - 76 - 102;
         Assert.True(S > vh);
 
         g.Wheel(-50, 10, 10);
-        Assert.Equal(S - vh, Features.scroll.Y, 2);
-        var last = g.Text(Features.List()[^1].Text).Rect;
+        Assert.Equal(S - vh, g.Game.Features.Scroll.Y, 2);
+        var last = g.Text(g.Game.Features.List()[^1].Text).Rect;
         Assert.Equal(92 + vh - 14, last.yMax, 2);
         g.Drag(100 * s, 150 * s, 100 * s, 350 * s);
-        Assert.Equal(S - vh - 200, Features.scroll.Y, 1);
+        Assert.Equal(S - vh - 200, g.Game.Features.Scroll.Y, 1);
     }
 
     [Fact]
     public void FeaturesQuestionMarkOpensHowToPlayOverItAndCloseLeaves()
     {
-        Features.Open = true;
+        g.Game.Features.Open();
         g.Hold();
         g.Click(390 - 52 + 20, 24);
-        Assert.True(OrvaneAbout.HowOpen);
-        Assert.True(Features.Open);
+        Assert.True(g.Game.HowToPlay.IsOpen);
+        Assert.True(g.Game.Features.IsOpen);
         g.Hold();
         Assert.True(g.Drew("How to play"));
 
-        OrvaneAbout.HowOpen = false;
+        g.Game.HowToPlay.Close();
         g.Hold();
         g.Click(195, 844 - 76 + 26);
-        Assert.False(Features.Open);
+        Assert.False(g.Game.Features.IsOpen);
     }
 
     [Theory]
@@ -232,13 +222,13 @@ public sealed class InfoScreenTests : IDisposable
     [InlineData(false)]
     public void LeavingTheSettingsReloadsTheLevelOnlyWhenTheSetupChanged(bool change)
     {
-        SettingsPanel.Open = true;
+        g.Game.Settings.Open();
         g.Hold();
         Assert.True(g.Drew("Done"));
         if (change) Puzzles.Pick = "b:Speed";
         g.Click(390 - 96 + 43, 24);
 
-        Assert.False(SettingsPanel.Open);
+        Assert.False(g.Game.Settings.IsOpen);
         Assert.Equal(change ? "Speed" : "Classic", g.Game.InPlay.Setup.name);
         Assert.Equal(change ? 1 : 0, g.Game.InPlay.Attempt);
     }
@@ -247,29 +237,29 @@ public sealed class InfoScreenTests : IDisposable
     public void TheWordmarkPictureKeepsItsAspectAndABrokenOneFallsBackToTheText()
     {
         string dir = Resources.Folder;
-        string path = Path.Combine(dir, OrvaneAbout.MarkName + ".png");
+        string path = Path.Combine(dir, Wordmark.MarkName + ".png");
         if (File.Exists(path)) return;
         Directory.CreateDirectory(dir);
         try
         {
             File.WriteAllBytes(path, Images.Png(80, 10, (_, _) => Color.White));
-            OrvaneAbout.ForgetWordmark();
+            Wordmark.Forget();
             g.Hold();
-            var mark = Assert.Single(g.Pictures(OrvaneAbout.Wordmark!));
+            var mark = Assert.Single(g.Pictures(Wordmark.Picture!));
             Assert.Equal(new Rect(12, 10, 152, 19), mark.Rect);
-            Assert.False(g.Drew(OrvaneAbout.Brand));
+            Assert.False(g.Drew(Wordmark.Brand));
 
             File.WriteAllBytes(path, [1, 2, 3]);
-            OrvaneAbout.ForgetWordmark();
+            Wordmark.Forget();
             g.Hold();
             g.Hold();
-            Assert.True(g.Drew(OrvaneAbout.Brand));
+            Assert.True(g.Drew(Wordmark.Brand));
             Assert.Single(g.Store.Warnings, w => w.StartsWith("wordmark: "));
         }
         finally
         {
             File.Delete(path);
-            OrvaneAbout.ForgetWordmark();
+            Wordmark.Forget();
         }
     }
 }

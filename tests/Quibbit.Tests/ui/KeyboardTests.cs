@@ -141,7 +141,7 @@ public sealed class KeyboardTests : IDisposable
         Keys(Key.Up, Key.Up);
         Assert.Equal("Features and requirements", Focused());
         Keys(Key.Enter);
-        Assert.True(Features.Open);
+        Assert.True(G.Features.IsOpen);
         Assert.False(G.Display.Menu);
     }
 
@@ -149,8 +149,8 @@ public sealed class KeyboardTests : IDisposable
     public void OnTheMapTheArrowsWalkTheLevelsAndTheMapScrollsToThem()
     {
         PrefsStore.SetInt("unlocked", 60);
-        G.Display.OpenMap();
-        G.Display.ScrollMap(0);
+        G.LevelMap.OpenCentred();
+        G.LevelMap.ScrollMap(0);
         run.Step();
         for (int i = 0; i < 40; i++)
         {
@@ -158,13 +158,13 @@ public sealed class KeyboardTests : IDisposable
             run.Step();
         }
         Assert.Equal("40", Focused()); // row 10, below the first view of the map
-        Assert.True(G.Display.MapScroll > 0);
+        Assert.True(G.LevelMap.MapScroll > 0);
         var at = Gui.NavFocusRect;
         Assert.True(at.yMax <= 844 - 80, $"level 40 is out of sight at {at}");
 
-        float scrolled = G.Display.MapScroll;
+        float scrolled = G.LevelMap.MapScroll;
         Keys(Key.PageDown);
-        Assert.True(G.Display.MapScroll > scrolled);
+        Assert.True(G.LevelMap.MapScroll > scrolled);
     }
 
     private string Focused()

@@ -20,8 +20,8 @@ public sealed class MapTests : IDisposable
 
     private void OpenMap()
     {
-        g.Game.Display.OpenMap();
-        g.Game.Display.ScrollMap(-1);
+        g.Game.LevelMap.OpenCentred();
+        g.Game.LevelMap.ScrollMap(-1);
         g.Hold();
     }
 
@@ -61,7 +61,7 @@ public sealed class MapTests : IDisposable
         var seen = new List<string>();
         foreach (float scroll in new[] { 0f, 1e5f })
         {
-            g.Game.Display.ScrollMap(scroll);
+            g.Game.LevelMap.ScrollMap(scroll);
             g.Hold();
             foreach (var d in g.Screen.GuiDraws)
             {
@@ -84,7 +84,7 @@ public sealed class MapTests : IDisposable
         OpenMap();
 
         g.Wheel(-10);
-        Assert.Equal(96 * 8 + 20 - 680, g.Game.Display.MapScroll, 3);
+        Assert.Equal(96 * 8 + 20 - 680, g.Game.LevelMap.MapScroll, 3);
         Assert.True(g.Drew("30"));
         Assert.False(g.Drew("31"));
     }
@@ -122,7 +122,7 @@ public sealed class MapTests : IDisposable
         });
         OpenMap();
 
-        Assert.Equal(scroll, g.Game.Display.MapScroll, 3);
+        Assert.Equal(scroll, g.Game.LevelMap.MapScroll, 3);
         Assert.True(g.Drew(level.ToString()));
     }
 
@@ -131,20 +131,20 @@ public sealed class MapTests : IDisposable
     {
         Reopen(() => PrefsStore.SetInt("unlocked", 100));
         OpenMap();
-        Assert.Equal(0, g.Game.Display.MapScroll);
+        Assert.Equal(0, g.Game.LevelMap.MapScroll);
 
         g.Wheel(-1, 195, 40);
-        Assert.Equal(60, g.Game.Display.MapScroll, 3);
+        Assert.Equal(60, g.Game.LevelMap.MapScroll, 3);
         g.Wheel(5, 195, 40);
-        Assert.Equal(0, g.Game.Display.MapScroll);
+        Assert.Equal(0, g.Game.LevelMap.MapScroll);
 
         g.Drag(195, 60, 195, 20);
-        Assert.Equal(0, g.Game.Display.MapScroll);
+        Assert.Equal(0, g.Game.LevelMap.MapScroll);
         g.Drag(195, 600, 195, 400);
-        Assert.Equal(200, g.Game.Display.MapScroll, 3);
+        Assert.Equal(200, g.Game.LevelMap.MapScroll, 3);
         g.Wheel(-1000);
-        Assert.Equal(96 * 27 + 20 - 680, g.Game.Display.MapScroll, 3);
-        Assert.True(g.Game.Display.Map);
+        Assert.Equal(96 * 27 + 20 - 680, g.Game.LevelMap.MapScroll, 3);
+        Assert.True(g.Game.LevelMap.IsOpen);
     }
 
     [Fact]
@@ -154,12 +154,12 @@ public sealed class MapTests : IDisposable
         OpenMap();
 
         g.Drag(60, 500, 60, 480);
-        Assert.True(g.Game.Display.Map);
-        Assert.Equal(20, g.Game.Display.MapScroll, 3);
+        Assert.True(g.Game.LevelMap.IsOpen);
+        Assert.Equal(20, g.Game.LevelMap.MapScroll, 3);
 
         var five = g.Text("5").Rect;
         g.Click(five.x + 10, five.y + 10);
-        Assert.False(g.Game.Display.Map);
+        Assert.False(g.Game.LevelMap.IsOpen);
         Assert.Equal(5, g.Game.InPlay.Number);
     }
 
@@ -182,11 +182,11 @@ public sealed class MapTests : IDisposable
         OpenMap();
         var two = g.Text("2").Rect;
         g.Click(two.x + 10, two.y + 10);
-        Assert.True(g.Game.Display.Map);
+        Assert.True(g.Game.LevelMap.IsOpen);
         Assert.Equal(1, g.Game.InPlay.Number);
 
         Assert.Equal(new Rect(75, 844 - 70, 240, 52), g.Text("Close").Rect);
         g.Click(195, 800);
-        Assert.False(g.Game.Display.Map);
+        Assert.False(g.Game.LevelMap.IsOpen);
     }
 }

@@ -25,7 +25,7 @@ public sealed class OwnCopiesTests(ITestOutputHelper output) : IDisposable
         Tap(g, "Duplicate set");
         // The rest as the editor's button does it: a copy of the set being edited, which the
         // editor then edits.
-        int editing = SettingsPanel.editSet;
+        int editing = g.Game.Settings.Pieces.Editor.Index;
         for (int i = 1; i < 2200; i++)
             if (PieceSets.Duplicate(PieceSets.Custom[editing]) is var made and >= 0) editing = made;
 
@@ -37,7 +37,7 @@ public sealed class OwnCopiesTests(ITestOutputHelper output) : IDisposable
         Assert.Contains("You already have 50 piece sets of your own", g.Game.Display.Notice);
         Assert.True(g.Drew("Saved progress"));
 
-        SettingsPanel.Open = false;
+        g.Game.Settings.Close();
         g.Hold();
         g.Game.Load(1);
         g.Game.InPlay.Board!.Won = true;

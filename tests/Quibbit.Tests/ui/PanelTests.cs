@@ -89,10 +89,10 @@ public sealed class PanelTests : IDisposable
     {
         Win(3, 1);
         g.Click(46 + 50, 282 + 196 + 27);
-        Assert.True(g.Game.Display.Map);
+        Assert.True(g.Game.LevelMap.IsOpen);
         Assert.Equal([new Rect(0, 0, 390, 844)], g.Game.Display.UiRects);
 
-        g.Game.Display.CloseMap();
+        g.Game.LevelMap.Close();
         g.Hold();
         g.Click(203 + 50, 282 + 196 + 27);
         Assert.Equal(2, g.Game.InPlay.Number);
@@ -226,11 +226,11 @@ public sealed class PanelTests : IDisposable
         g.Click(195, 166 + 58 * j + 24);
 
         Assert.False(g.Game.Display.Menu);
-        Assert.Equal(what == "settings", SettingsPanel.Open);
-        Assert.Equal(what == "map", g.Game.Display.Map);
-        Assert.Equal(what == "how", OrvaneAbout.HowOpen);
-        Assert.Equal(what == "features", Features.Open);
-        Assert.Equal(what == "about", OrvaneAbout.Open);
+        Assert.Equal(what == "settings", g.Game.Settings.IsOpen);
+        Assert.Equal(what == "map", g.Game.LevelMap.IsOpen);
+        Assert.Equal(what == "how", g.Game.HowToPlay.IsOpen);
+        Assert.Equal(what == "features", g.Game.Features.IsOpen);
+        Assert.Equal(what == "about", g.Game.About.IsOpen);
         Assert.Equal(what == "next" ? 2 : 1, g.Game.InPlay.Number);
         Assert.Equal(what == "retry" ? 1 : 0, g.Game.InPlay.Attempt);
     }
@@ -257,7 +257,7 @@ public sealed class PanelTests : IDisposable
         }
         var settings = g.Text("Settings").Rect;
         g.Click((settings.x + settings.width / 2) * s, (settings.y + settings.height / 2) * s);
-        Assert.True(SettingsPanel.Open);
+        Assert.True(g.Game.Settings.IsOpen);
     }
 
     [Fact]
@@ -271,7 +271,7 @@ public sealed class PanelTests : IDisposable
         Assert.Equal(300, 300 / s, 3);
         var close = g.Text("Close").Rect;
         Assert.True(close.yMax > 300);
-        Assert.True(close.height >= Display.MenuButtonMin);
+        Assert.True(close.height >= MenuPanel.MenuButtonMin);
 
         g.Wheel(-10, 100, 150);
         close = g.Text("Close").Rect;

@@ -38,11 +38,11 @@ public sealed class PhotoSectionTests : IDisposable
         var choosing = g.Text("Choosing...");
         Assert.False(choosing.Enabled);
         // The game goes on drawing while the chooser is open; the player picks colour 3.
-        SettingsPanel.scroll = 0;
+        g.Game.Settings.Page.Scroll = 0;
         g.Hold();
         var tile = g.Screen.GuiDraws.First(d => d.Kind == GuiDrawKind.Text && d.Text == "Piece to edit").Rect;
         g.Click(14 + 2 * ((362 - 30) / 6f + 6) + 20, tile.y + 32 + 20);
-        Assert.Equal(2, SettingsPanel.editPiece);
+        Assert.Equal(2, g.Game.Settings.Pieces.Editor.Colour);
         Settle();
 
         string name = PhotoStore.NameOf(Red);
@@ -83,7 +83,7 @@ public sealed class PhotoSectionTests : IDisposable
 
         Tap(g, "Choose a photo");
         Tap(g, "Done");
-        Assert.False(SettingsPanel.Open);
+        Assert.False(g.Game.Settings.IsOpen);
         Settle();
         g.Hold();
 
@@ -97,14 +97,14 @@ public sealed class PhotoSectionTests : IDisposable
         f.UseChooser("/nowhere/zenity");
         var set = Own("Gems");
         Edit(g, 0, 3);
-        Reach(g, g.Text(SettingsPanel.PhotoHeading).Rect);
+        Reach(g, g.Text(PhotoSection.PhotoHeading).Rect);
 
-        string line = SettingsPanel.NoChooser(PhotoPicker.Why);
+        string line = PhotoSection.NoChooser(PhotoPicker.Why);
         Assert.StartsWith("No file chooser found (", line);
         Assert.EndsWith("but an image file can also be dropped on the window.", line);
         Assert.True(g.Drew(line));
         Assert.False(g.Drew("Choose a photo"));
-        Assert.Contains(PhotoPicker.Why, Features.List().Single(e => e.Name == "Photo pieces").Text);
+        Assert.Contains(PhotoPicker.Why, g.Game.Features.List().Single(e => e.Name == "Photo pieces").Text);
 
         g.Screen.DropFile(f.Picture("red.png", Red));
         g.Hold();
@@ -121,7 +121,7 @@ public sealed class PhotoSectionTests : IDisposable
     public void Drops_count_only_while_the_editor_shows()
     {
         var set = Own("Gems");
-        SettingsPanel.Open = true;
+        g.Game.Settings.Open();
         g.Hold();
         g.Screen.DropFile(f.Picture("red.png", Red));
         g.Hold(2);
@@ -129,14 +129,14 @@ public sealed class PhotoSectionTests : IDisposable
 
         Edit(g, 0, 4);
         g.Click(390 - 142 + 20, 6 + 18);
-        Assert.True(OrvaneAbout.HowOpen);
+        Assert.True(g.Game.HowToPlay.IsOpen);
         g.Screen.DropFile(f.Picture("red.png", Red));
         g.Hold(2);
         Assert.False(PhotoPicker.Busy);
 
-        OrvaneAbout.HowOpen = false;
+        g.Game.HowToPlay.Close();
         g.Hold();
-        SettingsPanel.Close();
+        g.Game.Settings.Close();
         g.Screen.DropFile(f.Picture("red.png", Red));
         g.Hold(2);
         Assert.False(PhotoPicker.Busy);
@@ -148,9 +148,9 @@ public sealed class PhotoSectionTests : IDisposable
     {
         var set = Own("Gems", s => s.styles[0].photo = "0123456789abcdef01234567.img");
         Edit(g, 0);
-        Reach(g, g.Text(SettingsPanel.PhotoHeading).Rect);
+        Reach(g, g.Text(PhotoSection.PhotoHeading).Rect);
 
-        var missing = g.Text(SettingsPanel.PhotoMissing).Rect;
+        var missing = g.Text(PhotoSection.PhotoMissing).Rect;
         Assert.Equal(missing.y + 26, g.Text("Choose another photo").Rect.y);
         Assert.True(g.Drew("Remove photo"));
         Assert.True(g.Drew("Shape badge in the corner"));

@@ -26,17 +26,17 @@ public sealed class PieceEditorTests : IDisposable
 
     internal static void Edit(GameScope g, int set, int colour = 0)
     {
-        SettingsPanel.Open = true;
-        SettingsPanel.Tab = 0;
-        SettingsPanel.editSet = set;
-        SettingsPanel.editPiece = colour;
+        g.Game.Settings.Open();
+        g.Game.Settings.Tab = SettingsTab.Pieces;
+        g.Game.Settings.Pieces.Editor.Index = set;
+        g.Game.Settings.Pieces.Editor.Colour = colour;
         g.Hold();
     }
 
     /// <summary>Scrolls a row or button near the top of the content, where it takes the pointer.</summary>
     internal static void Reach(GameScope g, Rect r)
     {
-        SettingsPanel.scroll += r.y - 150;
+        g.Game.Settings.Page.Scroll += r.y - 150;
         g.Hold();
     }
 
@@ -92,7 +92,7 @@ public sealed class PieceEditorTests : IDisposable
         Assert.True(PieceSets.Version > version);
         Assert.Equal(shown, g.Screen.Texts.FirstOrDefault(t => t.StartsWith("Shown: ", StringComparison.Ordinal)));
         // The rows below move down for the line, and back when the letters are cleared.
-        float below = g.Text(SettingsPanel.PhotoHeading).Rect.y - g.Text("Clear").Rect.y;
+        float below = g.Text(PhotoSection.PhotoHeading).Rect.y - g.Text("Clear").Rect.y;
         Assert.Equal(shown == null ? 46 + 6 : 46 + 24 + 6, below, 2);
         g.Click(clear.X, clear.Y);
         Assert.Equal("", set.styles[2].text);
@@ -108,7 +108,7 @@ public sealed class PieceEditorTests : IDisposable
 
         Step("Shape", "-1", 3);
         Assert.Equal(3, set.styles[0].shape);
-        SettingsPanel.scroll = 0;
+        g.Game.Settings.Page.Scroll = 0;
         g.Hold();
         Assert.True(g.Drew("Colour 4 has this shape too; different shapes help tell colours apart."));
         Assert.Equal(shapeRow + 42, RowAt(g, "Shape").y);
@@ -119,8 +119,8 @@ public sealed class PieceEditorTests : IDisposable
         set.styles[3].photo = set.styles[5].photo = "0123456789abcdef01234567.img";
         g.Hold();
         Assert.Equal(shapeRow, RowAt(g, "Shape").y);
-        Assert.Null(SettingsPanel.ShapeClash(set, 0));
-        Assert.Null(SettingsPanel.ShapeClash(set, 3));
+        Assert.Null(PieceEditor.ShapeClash(set, 0));
+        Assert.Null(PieceEditor.ShapeClash(set, 3));
     }
 
     [Fact]
@@ -131,7 +131,7 @@ public sealed class PieceEditorTests : IDisposable
 
         Tap(g, "Duplicate set");
 
-        Assert.Equal(1, SettingsPanel.editSet);
+        Assert.Equal(1, g.Game.Settings.Pieces.Editor.Index);
         var copy = PieceSets.Custom[1];
         Assert.Equal(("My Gems 2", "Gems", 200f), (copy.name, copy.from, copy.styles[1].hue));
         Assert.True(g.Drew("Now editing My Gems 2"));

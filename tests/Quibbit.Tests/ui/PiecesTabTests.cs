@@ -21,8 +21,8 @@ public sealed class PiecesTabTests : IDisposable
 
     private void Show()
     {
-        SettingsPanel.Open = true;
-        SettingsPanel.Tab = 0;
+        g.Game.Settings.Open();
+        g.Game.Settings.Tab = SettingsTab.Pieces;
         g.Hold();
     }
 
@@ -72,7 +72,7 @@ public sealed class PiecesTabTests : IDisposable
     {
         Show();
         Assert.True(g.Drew("Gumdrops   (playing)"));
-        SettingsPanel.scroll = g.Text("Themes").Rect.y - 100;
+        g.Game.Settings.Page.Scroll = g.Text("Themes").Rect.y - 100;
         g.Hold();
 
         Tap(g.Text("Gems"));
@@ -80,8 +80,8 @@ public sealed class PiecesTabTests : IDisposable
         Assert.True(g.Drew("Gems   (playing)"));
         Assert.True(g.Drew("Playing with Gems"));
 
-        SettingsPanel.scroll = 0;
-        SettingsPanel.editPiece = 3;
+        g.Game.Settings.Page.Scroll = 0;
+        g.Game.Settings.Pieces.Editor.Colour = 3;
         g.Hold();
         Assert.True(g.Drew("Playing with: Gems"));
         Tap(g.Text("Make my own set from Gems"));
@@ -89,7 +89,7 @@ public sealed class PiecesTabTests : IDisposable
 
         var own = Assert.Single(PieceSets.Custom);
         Assert.Equal(("My Gems", "Gems"), (own.name, own.from));
-        Assert.Equal(("c:0", 0, 0, 0f), (PieceSets.Pick, SettingsPanel.editSet, SettingsPanel.editPiece, SettingsPanel.scroll));
+        Assert.Equal(("c:0", 0, 0, 0f), (PieceSets.Pick, g.Game.Settings.Pieces.Editor.Index, g.Game.Settings.Pieces.Editor.Colour, g.Game.Settings.Page.Scroll));
         Assert.True(g.Drew("Playing with this set"));
         Assert.True(g.Drew("Made My Gems"));
     }
@@ -111,7 +111,7 @@ public sealed class PiecesTabTests : IDisposable
 
         Tap(All("Duplicate")[0]);
         Assert.Equal(["My Gems", "Odd", "My Gems 2"], PieceSets.Custom.Select(s => s.name));
-        Assert.Equal(-1, SettingsPanel.editSet);
+        Assert.Equal(-1, g.Game.Settings.Pieces.Editor.Index);
         Assert.True(g.Drew("Made My Gems 2"));
 
         g.Wheel(-100);
@@ -125,7 +125,7 @@ public sealed class PiecesTabTests : IDisposable
         Assert.Equal((45f, "A theme no longer built in"), (lost.accentHue, lost.from));
 
         Tap(All("Edit")[0]);
-        Assert.Equal((0, 0f), (SettingsPanel.editSet, SettingsPanel.scroll));
+        Assert.Equal((0, 0f), (g.Game.Settings.Pieces.Editor.Index, g.Game.Settings.Page.Scroll));
         Assert.True(g.Drew("Play with this set"));
     }
 

@@ -35,13 +35,17 @@ public sealed class SettingTests : IDisposable
     public void A_write_rounds_to_the_fine_step_half_to_even_then_clamps(string key, float set, float stored, string text)
     {
         var s = ByKey(key);
+        int told = 0;
+        Action<Setting> count = _ => told++;
+        s.Changed += count;
 
         s.Value = set;
+        s.Changed -= count;
 
         Assert.Equal(stored, PrefsStore.GetFloat(key, float.NaN), 1e-6f);
         Assert.Equal(stored, s.Value, 1e-6f);
         Assert.Equal(text, s.Text);
-        Assert.True(Prefs.Changed);
+        Assert.Equal(1, told);
     }
 
     [Fact]
@@ -52,7 +56,7 @@ public sealed class SettingTests : IDisposable
             new[] { "80%", "1.5 s", "1.06x", "250°", "0.30 cell", "1" },
             new[] { Prefs.Volume, Prefs.BotPause, Prefs.PieceSize, Prefs.BgHue, Prefs.SwipeDist, Prefs.Hints }.Select(s => s.Text));
         Assert.True(Prefs.Hints.On);
-        Assert.False(Prefs.BotMode.On);
+        Assert.Equal(BotPlay.Greedy, Prefs.BotMode.Chosen);
     }
 
     [Theory]
@@ -72,13 +76,17 @@ public sealed class SettingTests : IDisposable
     public void Reset_deletes_the_key_and_the_default_comes_back()
     {
         Prefs.Volume.Value = 40;
-        Prefs.Changed = false;
+        var told = new List<Setting>();
+        Action<Setting> listen = told.Add;
+        Prefs.Volume.Changed += listen;
 
         Prefs.Volume.Reset();
+        Prefs.Volume.Reset();
+        Prefs.Volume.Changed -= listen;
 
         Assert.False(PrefsStore.HasKey("volume"));
         Assert.Equal(80f, Prefs.Volume.Value);
-        Assert.True(Prefs.Changed);
+        Assert.Equal([Prefs.Volume], told);
         StoreScope.Forget();
         Assert.False(PrefsStore.HasKey("volume"));
     }

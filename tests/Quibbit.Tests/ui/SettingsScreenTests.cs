@@ -18,8 +18,8 @@ public sealed class SettingsScreenTests : IDisposable
 
     private void Show(int tab)
     {
-        SettingsPanel.Open = true;
-        SettingsPanel.Tab = tab;
+        g.Game.Settings.Open();
+        g.Game.Settings.Tab = (SettingsTab)tab;
         g.Hold();
     }
 
@@ -33,8 +33,8 @@ public sealed class SettingsScreenTests : IDisposable
             Puzzles.Duplicate(Puzzles.Bundled[0]);
         }
         Show(tab);
-        if (tab == 0) SettingsPanel.editSet = 0;
-        else SettingsPanel.editSetup = 0;
+        if (tab == 0) g.Game.Settings.Pieces.Editor.Index = 0;
+        else g.Game.Settings.Puzzle.Editor.Index = 0;
         g.Hold();
     }
 
@@ -91,7 +91,7 @@ public sealed class SettingsScreenTests : IDisposable
 
         g.Drag(minus.X, minus.Y, minus.X, minus.Y - by);
 
-        Assert.Equal(by, SettingsPanel.scroll, 3);
+        Assert.Equal(by, g.Game.Settings.Page.Scroll, 3);
         Assert.Equal(fires ? 0f : 1f, Prefs.Hints.Value);
     }
 
@@ -110,7 +110,7 @@ public sealed class SettingsScreenTests : IDisposable
         // The thumb of 0.6: a fifth of the way past the track's middle.
         float thumb = track.x + 10 + (0.6f - 0.05f) / 0.95f * (track.width - 20);
         g.Drag(thumb, y, thumb + 20, y + 5);
-        Assert.Equal(0, SettingsPanel.scroll);
+        Assert.Equal(0, g.Game.Settings.Page.Scroll);
         Assert.Equal(0.6f + 20 / (track.width - 20) * 0.95f, Prefs.HintStrength.Value, 0.006f);
     }
 
@@ -154,21 +154,21 @@ public sealed class SettingsScreenTests : IDisposable
             if (i < 5) Assert.True(at.y is 6 or 48, at.ToString());
             else Assert.True(at.y >= 92 && at.yMax <= 844, at.ToString());
         }
-        Assert.True(SettingsPanel.scroll > 0);
+        Assert.True(g.Game.Settings.Page.Scroll > 0);
 
         // Home and End are the content's when no control takes them (a focused slider does):
         // a click on the header's background lets go of the focus.
         g.Click(200, 25);
         Assert.False(Gui.HasNavFocus);
-        float view = 844 - 92, most = SettingsPanel.contentH - view;
+        float view = 844 - 92, most = g.Game.Settings.Page.ContentHeight - view;
         g.Key(Key.Home);
-        Assert.Equal(0, SettingsPanel.scroll);
+        Assert.Equal(0, g.Game.Settings.Page.Scroll);
         g.Key(Key.PageDown);
-        Assert.Equal(0.9f * view, SettingsPanel.scroll, 2);
+        Assert.Equal(0.9f * view, g.Game.Settings.Page.Scroll, 2);
         g.Key(Key.End);
-        Assert.Equal(most, SettingsPanel.scroll, 2);
+        Assert.Equal(most, g.Game.Settings.Page.Scroll, 2);
         g.Key(Key.PageUp);
-        Assert.Equal(most - 0.9f * view, SettingsPanel.scroll, 2);
+        Assert.Equal(most - 0.9f * view, g.Game.Settings.Page.Scroll, 2);
     }
 
     [Fact]
@@ -180,7 +180,7 @@ public sealed class SettingsScreenTests : IDisposable
         g.Wheel(-5);
         g.Drag(200, 700, 200, 300);
 
-        Assert.Equal(0, SettingsPanel.scroll);
+        Assert.Equal(0, g.Game.Settings.Page.Scroll);
         Assert.Equal(heading, g.Text("Setups").Rect);
     }
 
@@ -194,7 +194,7 @@ public sealed class SettingsScreenTests : IDisposable
         var reset = g.Text("Reset every setting on this tab").Rect;
         // The button, then 16 units of the tab and the 40 below every tab.
         Assert.Equal(844 - 56, reset.yMax, 2);
-        Assert.Equal(SettingsPanel.contentH - (844 - 92), SettingsPanel.scroll, 2);
+        Assert.Equal(g.Game.Settings.Page.ContentHeight - (844 - 92), g.Game.Settings.Page.Scroll, 2);
     }
 
     [Fact]
@@ -202,16 +202,16 @@ public sealed class SettingsScreenTests : IDisposable
     {
         Puzzles.Duplicate(Puzzles.Bundled[0]);
         Show(1);
-        SettingsPanel.editSetup = 0;
+        g.Game.Settings.Puzzle.Editor.Index = 0;
         g.Hold();
         Assert.True(g.Drew("< Your setups"));
         g.Wheel(-3);
-        Assert.True(SettingsPanel.scroll > 0);
+        Assert.True(g.Game.Settings.Page.Scroll > 0);
 
         g.Click(320, 67);
-        Assert.Equal(2, SettingsPanel.Tab);
-        Assert.Equal(0, SettingsPanel.scroll);
-        Assert.Equal(-1, SettingsPanel.editSetup);
+        Assert.Equal(SettingsTab.Game, g.Game.Settings.Tab);
+        Assert.Equal(0, g.Game.Settings.Page.Scroll);
+        Assert.Equal(-1, g.Game.Settings.Puzzle.Editor.Index);
         g.Click(195, 67);
         Assert.True(g.Drew("Make my own setup from Classic"));
         Assert.True(g.Game.Paused);
@@ -228,19 +228,19 @@ public sealed class SettingsScreenTests : IDisposable
         g.Wheel(-3);
         if (tab == 0) PieceSets.Custom[0].styles[0].hue = 7;
         else Puzzles.Custom[0].cols = 6;
-        SettingsPanel.setDirty = SettingsPanel.setupDirty = true;
+        g.Game.Settings.Pieces.Editor.Dirty = g.Game.Settings.Puzzle.Editor.Dirty = true;
 
         if (esc) g.Key(Key.Escape);
         else g.Click(70 + 125 * tab, 67);
 
-        Assert.True(SettingsPanel.Open);
-        Assert.Equal((tab, -1, -1, 0f), (SettingsPanel.Tab, SettingsPanel.editSet, SettingsPanel.editSetup, SettingsPanel.scroll));
+        Assert.True(g.Game.Settings.IsOpen);
+        Assert.Equal(((SettingsTab)tab, -1, -1, 0f), (g.Game.Settings.Tab, g.Game.Settings.Pieces.Editor.Index, g.Game.Settings.Puzzle.Editor.Index, g.Game.Settings.Page.Scroll));
         Assert.True(g.Drew(tab == 0 ? "Your sets" : "Your setups"));
         StoreScope.Forget();
         Assert.Equal(tab == 0 ? 7 : 6, tab == 0 ? PieceSets.Custom[0].styles[0].hue : Puzzles.Custom[0].cols);
 
         g.Key(Key.Escape);
-        Assert.False(SettingsPanel.Open);
+        Assert.False(g.Game.Settings.IsOpen);
     }
 
     [Theory]
@@ -251,7 +251,7 @@ public sealed class SettingsScreenTests : IDisposable
         // The largest text size: the screen is 195 units wide.
         g.Dispose();
         g = new GameScope(prefs: () => Prefs.TextSize.Value = 2);
-        string name = new string('W', SettingsPanel.NameLength);
+        string name = new string('W', NameField.NameLength);
         if (tab == 0)
         {
             PieceSets.Custom[PieceSets.Duplicate(PieceSets.Bundled[0])].name = name;
@@ -263,12 +263,12 @@ public sealed class SettingsScreenTests : IDisposable
             Puzzles.Pick = "c:0";
         }
         Show(tab);
-        SettingsPanel.scroll = g.Text(tab == 0 ? "Your sets" : "Your setups").Rect.y - 100;
+        g.Game.Settings.Page.Scroll = g.Text(tab == 0 ? "Your sets" : "Your setups").Rect.y - 100;
         g.Hold();
 
         var card = g.Screen.GuiDraws.First(d => d.Kind == GuiDrawKind.Text && d.Text!.EndsWith("(playing)", StringComparison.Ordinal));
         Assert.Matches("^W+\\.\\.\\. \\(playing\\)$", card.Text);
-        Assert.True(SettingsPanel.cardName.CalcSize(card.Text).X <= card.Rect.width);
+        Assert.True(g.Game.Settings.Page.cardName.CalcSize(card.Text).X <= card.Rect.width);
     }
 
     // The copies are named "My " + the first built-in's name, then the same with " 2".
@@ -316,7 +316,7 @@ public sealed class SettingsScreenTests : IDisposable
         Puzzles.Pick = "c:" + Puzzles.Duplicate(Puzzles.Find("Speed")!);
         Puzzles.Custom[0].name = "My Speed, longest name!!";
         Show(tab);
-        SettingsPanel.scroll = 800;
+        g.Game.Settings.Page.Scroll = 800;
         g.Hold();
         var texts = g.Screen.GuiDraws.Where(d => d.Kind == GuiDrawKind.Text).ToList();
 
@@ -324,11 +324,11 @@ public sealed class SettingsScreenTests : IDisposable
         Assert.Equal(tab == 1, steps.Count == 0);
         Assert.All(steps, d => Assert.True(!d.Style!.WordWrap && d.Style.CalcSize(d.Text).X <= d.Rect.width, d.Text + " " + d.Rect));
         Assert.Single(texts.Where(d => d.Text is "Pieces" or "Puzzle" or "Game").Select(d => d.Style!.FontSize).Distinct());
-        if (texts.FirstOrDefault(d => d.Text == OrvaneAbout.Brand) is { Text: not null } mark)
+        if (texts.FirstOrDefault(d => d.Text == Wordmark.Brand) is { Text: not null } mark)
             Assert.True(mark.Rect.x + mark.Style!.CalcSize(mark.Text).X <= g.Text("?").Rect.x);
 
         if (tab == 2) return;
-        SettingsPanel.scroll = 0;
+        g.Game.Settings.Page.Scroll = 0;
         g.Hold();
         var make = g.Screen.GuiDraws.First(d => d.Kind == GuiDrawKind.Text && d.Text!.StartsWith("Make my own", StringComparison.Ordinal));
         Assert.True(make.Style!.CalcHeight(make.Text, make.Rect.width) <= make.Rect.height, make.Text);
@@ -360,7 +360,7 @@ public sealed class SettingsScreenTests : IDisposable
         Assert.Equal(1, saves);
         Assert.All(Prefs.All, s => Assert.False(PrefsStore.HasKey(s.Key), s.Key));
         Assert.All(Prefs.Look, s => Assert.Equal(s.Max, s.Value));
-        Assert.True(Prefs.Changed);
+        Assert.True(g.Game.LookDue);
         StoreScope.Forget();
         Assert.All(Prefs.Look, s => Assert.Equal(s.Max, s.Value));
     }
@@ -378,11 +378,14 @@ public sealed class SettingsScreenTests : IDisposable
             Press(g, "Show a hint when idle (0 off, 1 on)", "-1");
             PrefsStore.Save();
             Assert.Equal((1, 0f), (saves, Prefs.Hints.Value));
-            Prefs.Changed = false;
+            int told = 0;
+            Action<Setting> count = _ => told++;
+            Prefs.Hints.Changed += count;
             Press(g, "Show a hint when idle (0 off, 1 on)", "-1");
+            Prefs.Hints.Changed -= count;
             PrefsStore.Save();
             Assert.Equal(1, saves);
-            Assert.False(Prefs.Changed);
+            Assert.Equal(0, told);
         }
         finally
         {
@@ -394,9 +397,9 @@ public sealed class SettingsScreenTests : IDisposable
     public void A_note_goes_3_seconds_of_real_time_after_it_was_set_while_the_game_is_paused()
     {
         float now = 100;
-        SettingsPanel.Clock = () => now;
+        g.Game.Settings.Page.Clock = () => now;
         Show(2);
-        SettingsPanel.Note("Made My Classic");
+        g.Game.Settings.Page.Note("Made My Classic");
         float gameTime = Time.time;
 
         now = 102.9f;
@@ -418,8 +421,8 @@ public sealed class SettingsScreenTests : IDisposable
         g.Wheel(-100);
 
         var row = RowAt(g, Prefs.Vibrate.Label);
-        var remark = g.Text(SettingsPanel.NoVibration).Rect;
-        Assert.Equal(row.y + SettingsPanel.RowHeight - 8, remark.y);
+        var remark = g.Text(GameTab.NoVibration).Rect;
+        Assert.Equal(row.y + SettingsPage.RowHeight - 8, remark.y);
         Press(g, Prefs.Vibrate.Label, "-1");
         Assert.False(Prefs.Vibrate.On);
     }

@@ -26,9 +26,9 @@ public sealed class SetupEditorTests : IDisposable
 
     private void Edit(int index)
     {
-        SettingsPanel.Open = true;
-        SettingsPanel.Tab = 1;
-        SettingsPanel.editSetup = index;
+        g.Game.Settings.Open();
+        g.Game.Settings.Tab = SettingsTab.Puzzle;
+        g.Game.Settings.Puzzle.Editor.Index = index;
         g.Hold();
     }
 
@@ -45,7 +45,7 @@ public sealed class SetupEditorTests : IDisposable
     /// <summary>Scrolls a row near the top of the content, where its controls take the pointer.</summary>
     private void Reach(string label)
     {
-        SettingsPanel.scroll += RowAt(g, label).y - 150;
+        g.Game.Settings.Page.Scroll += RowAt(g, label).y - 150;
         g.Hold();
     }
 
@@ -65,7 +65,7 @@ public sealed class SetupEditorTests : IDisposable
     {
         var s = new PuzzleSetup { source = source, cols = cols, rows = rows, limit = limit, moves = moves, colors = colors };
 
-        Assert.Equal(text, SettingsPanel.Describe(s));
+        Assert.Equal(text, PuzzleTab.Describe(s));
     }
 
     public static TheoryData<string, string[]> Shown => new()
@@ -186,11 +186,11 @@ public sealed class SetupEditorTests : IDisposable
     {
         var s = Own("Speed", c => c.time = 30);
         Puzzles.Pick = "c:0";
-        SettingsPanel.Open = true;
-        SettingsPanel.Tab = 1;
+        g.Game.Settings.Open();
+        g.Game.Settings.Tab = SettingsTab.Puzzle;
         g.Hold();
 
-        Assert.Equal(2, g.Screen.Texts.Count(t => t == SettingsPanel.Describe(s)));
+        Assert.Equal(2, g.Screen.Texts.Count(t => t == PuzzleTab.Describe(s)));
         Assert.False(g.Drew(Puzzles.Find("Speed")!.about));
     }
 
@@ -207,8 +207,8 @@ public sealed class SetupEditorTests : IDisposable
         g.Key(Key.Escape);
         g.Key(Key.Escape);
 
-        Assert.False(SettingsPanel.Open);
-        Assert.Equal(-1, SettingsPanel.editSetup);
+        Assert.False(g.Game.Settings.IsOpen);
+        Assert.Equal(-1, g.Game.Settings.Puzzle.Editor.Index);
         Assert.Equal(5, g.Game.InPlay.Setup.cols);
         StoreScope.Forget();
         Assert.Equal(5, Puzzles.Current.cols);
@@ -217,8 +217,8 @@ public sealed class SetupEditorTests : IDisposable
     [Fact]
     public void Picking_a_card_says_the_setup_plays_once_the_screen_closes_and_Done_loads_it()
     {
-        SettingsPanel.Open = true;
-        SettingsPanel.Tab = 1;
+        g.Game.Settings.Open();
+        g.Game.Settings.Tab = SettingsTab.Puzzle;
         g.Hold();
         Assert.True(g.Drew("Classic   (playing)"));
         Assert.True(g.Drew("Your setups: none yet"));
@@ -237,8 +237,8 @@ public sealed class SetupEditorTests : IDisposable
     [Fact]
     public void Make_my_own_copies_the_setup_being_played_picks_it_and_opens_its_editor()
     {
-        SettingsPanel.Open = true;
-        SettingsPanel.Tab = 1;
+        g.Game.Settings.Open();
+        g.Game.Settings.Tab = SettingsTab.Puzzle;
         g.Hold();
 
         var make = Centre(g.Text("Make my own setup from Classic").Rect);
@@ -277,8 +277,8 @@ public sealed class SetupEditorTests : IDisposable
         Own("Classic");
         Own("Speed");
         Puzzles.Pick = "c:1";
-        SettingsPanel.Open = true;
-        SettingsPanel.Tab = 1;
+        g.Game.Settings.Open();
+        g.Game.Settings.Tab = SettingsTab.Puzzle;
         g.Hold();
         Assert.True(g.Drew("My Speed   (playing)"));
         var first = g.Text("My Classic").Rect;
@@ -288,7 +288,7 @@ public sealed class SetupEditorTests : IDisposable
         g.Hold();
 
         Assert.Equal(["My Classic", "My Speed", "My Classic 2"], Puzzles.Custom.Select(s => s.name));
-        Assert.Equal(-1, SettingsPanel.editSetup);
+        Assert.Equal(-1, g.Game.Settings.Puzzle.Editor.Index);
         Assert.True(g.Drew("Made My Classic 2"));
     }
 }

@@ -61,8 +61,8 @@ public sealed class StoreNoticeTests
 
         Assert.Null(g.Game.Display.Notice);
         Assert.False(g.Game.Display.Menu);
-        Assert.False(OrvaneAbout.HowOpen);
-        Assert.Null(g.Game.Display.TopScreen);
+        Assert.False(g.Game.HowToPlay.IsOpen);
+        Assert.Null(g.Game.Screens.Top);
     }
 
     [Fact]
@@ -81,7 +81,7 @@ public sealed class StoreNoticeTests
         g.Key(Key.Enter);
         g.Hold();
         Assert.Null(g.Game.Display.Notice);
-        Assert.False(OrvaneAbout.HowOpen);
+        Assert.False(g.Game.HowToPlay.IsOpen);
     }
 
     [Fact]

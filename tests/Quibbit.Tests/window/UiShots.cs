@@ -50,6 +50,7 @@ public sealed class UiShots
         ("features", 2.2f, w => w.At(1.5f, "key Escape").At(1.9f, "click " + MenuButton(w, 6))),
         ("settings", 2.6f, w => Settings(w, 2)),
         ("setups", 2.6f, w => Settings(w.Text(Puzzles.ListKey, TwoSetups).Text(Puzzles.PickKey, "c:1"), 1)),
+        ("setup-editor", 3.6f, w => EditLastSetup(w.Text(Puzzles.ListKey, TwoSetups).Text(Puzzles.PickKey, "c:1"))),
         ("pieces", 3.2f, w => Settings(w, 0)),
         ("themes", 3.6f, w => Settings(w, 0).At(2.6f, "wheel -13")),
         ("own-sets", 3.6f, w => Settings(OwnSets(w), 0).At(2.6f, "wheel -100")),
@@ -98,6 +99,15 @@ public sealed class UiShots
         return Settings(w, 0).At(2.6f, "wheel -100").At(3.0f, "click " + w.Px(x, y));
     }
 
+    // The Puzzle tab at its bottom, then the last own setup's Edit: its buttons sit 156 - 85
+    // units above the content's end.
+    private static UiWindow EditLastSetup(UiWindow w)
+    {
+        float units = w.Width / w.Scale, column = MathF.Min(units, Column.MaxWidth);
+        float pw = column - 28, q = (pw - 18) / 4, x = (units - column) / 2 + 14 + (q + 6) + q / 2;
+        return Settings(w, 1).At(2.6f, "wheel -100").At(3.0f, "click " + w.Px(x, w.Height / w.Scale - 71));
+    }
+
     // Two own setups: a level-map copy of Classic and a timed copy of Speed.
     private static string TwoSetups => Quibbit.Platform.Json.Write(new PuzzleSetupList
     {
@@ -137,7 +147,8 @@ public sealed class UiShots
         foreach (var (W, H) in Sizes)
             foreach (var (name, at, prepare) in Screens)
             {
-                using var run = new UiWindow(W, H, dir);
+                // Still pieces: the shots come out the same on every run.
+                using var run = new UiWindow(W, H, dir).Float("idle", 0);
                 prepare(run);
                 string path = run.Shot(at, $"{name}-{W}x{H}");
                 Assert.Equal(0, run.Run(at + 0.3f));

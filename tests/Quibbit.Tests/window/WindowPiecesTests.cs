@@ -168,7 +168,7 @@ public sealed class WindowPiecesTests : IDisposable
                 cells[x, y] = new Vector2(p.X, p.Y);
             }
         var board = g.Game.InPlay.Board.Clone();
-        SettingsPanel.Open = true;
+        g.Game.Settings.Open();
         g.Hold();
         float gems = g.Text("Gems").Rect.y - 4 - Top, make = g.Text("Make my own set from Gumdrops").Rect.y - Top;
         var done = g.Text("Done").Rect;
@@ -177,7 +177,7 @@ public sealed class WindowPiecesTests : IDisposable
         float shape = SettingsScreenTests.RowAt(g, "Shape").y - Top, hue = SettingsScreenTests.RowAt(g, "Colour (hue)").y - Top;
         float tiles = g.Text("Piece to edit").Rect.y - 6 + 38 - Top, choose = g.Text("Choose a photo").Rect.y - Top;
         // The editor scrolls no further than its end (before a photo adds its rows).
-        float end = SettingsPanel.contentH - (H - Top);
+        float end = g.Game.Settings.Page.ContentHeight - (H - Top);
         return new Plan(gems, make, shape, hue, tiles, choose, end, done, board, cells);
     });
 

@@ -1,0 +1,13 @@
+/// <summary>What a button of the menu does, in the menu's order, top to bottom.</summary>
+public enum MenuAction
+{
+    Settings,
+    NextLevel,
+    RetryLevel,
+    LevelMap,
+    Bot,
+    HowToPlay,
+    Features,
+    About,
+    Close,
+}

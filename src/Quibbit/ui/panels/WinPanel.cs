@@ -1,0 +1,56 @@
+using Quibbit;
+using Quibbit.Platform;
+
+/// <summary>The win panel: the title, three stars popping in one after another, the score and
+/// what was left, and the way on.</summary>
+public sealed class WinPanel(Game game) : LevelPanel(280)
+{
+    private readonly ShownText<int> title = new();
+    private readonly ShownText<(Board, int, int)> line = new();
+
+    protected override string Title() => title.For(game.InPlay.Number, static n => "Level " + Display.Number(n) + " complete!");
+
+    protected override void Body(Rect frame)
+    {
+        float m = frame.x, P = frame.width, Y = frame.y;
+        var play = game.InPlay;
+        if (Gui.Event.Type == GuiEventType.Repaint)
+        {
+            float a = Game.Now - play.WonAt;
+            for (int i = 0; i < 3; i++)
+            {
+                var (size, filled) = WinStar(i, a, play.Board!.Stars);
+                float cx = m + P / 2 + (i - 1) * 66, cy = Y + 90 - (i == 1 ? 10 : 0);
+                Gui.DrawTexture(new Rect(cx - size / 2, cy - size / 2, size, size), Art.Star(filled));
+            }
+        }
+        var board = play.Board!;
+        if (!line.Holds((board, board.Score, Display.ShownSeconds(play.TimeLeft)))) line.Text = WinLine();
+        string result = line.Text;
+        Gui.Label(Display.Wide(new Rect(m + 10, Y + 128, P - 20, 30)), result, Display.Fit(Display.HeadAt(17, false), P - 20, result));
+        float bw = MathF.Max(0, P / 2 - 24), y = Y + 196;
+        var style = Display.Fit(Display.PanelButton(17), bw, "Level map", "Next level");
+        if (Gui.Button(new Rect(m + 16, y, bw, 54), "Level map", style)) game.LevelMap.OpenCentred();
+        if (Gui.Button(new Rect(m + P / 2 + 8, y, bw, 54), "Next level", style)) game.Load(play.Number + 1);
+    }
+
+    /// <summary>Star i of the win panel a seconds after the win: it grows from 0.6 to 1.2 of its
+    /// 56 units within a quarter second of its turn (the turns 0.25 s apart), then settles at 56;
+    /// it is filled from its turn on when the board earned it.</summary>
+    internal static (float Size, bool Filled) WinStar(int i, float a, int stars)
+    {
+        float k = Math.Clamp((a - 0.25f * i) * 4, 0, 1);
+        return (k < 1 ? 56 * (0.6f + 0.6f * k) : 56, k > 0 && i < stars);
+    }
+
+    /// <summary>"Score 1234", then the time or moves that were left.</summary>
+    internal string WinLine()
+    {
+        var play = game.InPlay;
+        var inv = Display.Inv;
+        string text = "Score " + play.Board!.Score.ToString(inv);
+        if (play.NoLimit) return text;
+        if (play.Timed) return text + "  ·  " + Display.ShownSeconds(play.TimeLeft).ToString(inv) + " s left";
+        return text + "  ·  " + play.Board.MovesLeft.ToString(inv) + " moves left";
+    }
+}

@@ -1,0 +1,90 @@
+using System.Globalization;
+using Quibbit.Platform;
+
+/// <summary>
+/// What the piece editor and the setup editor share: which own record of the list they edit, its
+/// name field, whether it changed since the last save, and the header over the rows (back to the
+/// list, play with it, its name, Duplicate and Reset).
+/// </summary>
+public abstract class OwnEditor<T>(SettingsPage page, Action leave, OwnList<T> list) where T : class
+{
+    protected SettingsPage Page { get; } = page;
+
+    private readonly NameField name = new(page);
+
+    /// <summary>Index into the own records of the one being edited; -1 for none.</summary>
+    public int Index { get; set; } = -1;
+
+    /// <summary>An own record changed since the last save.</summary>
+    public bool Dirty { get; set; }
+
+    /// <summary>The editor shows an own record.</summary>
+    public bool Editing => Index >= 0 && Index < Own.Count;
+
+    private IReadOnlyList<T> Own => list.Records();
+
+    /// <summary>Saves the own records when an edit changed them since the last save.</summary>
+    public void Flush()
+    {
+        if (!Dirty) return;
+        Dirty = false;
+        list.Save();
+    }
+
+    /// <summary>Settles the name being typed when the editor goes away under its field.</summary>
+    public void SettleName()
+    {
+        if (name.Leave() is not { } before || !Editing) return;
+        var r = Own[Index];
+        string n = NameField.Settled(list.NameOf(r), before, m => list.Unique(m, r));
+        Dirty |= n != list.NameOf(r);
+        list.Rename(r, n);
+    }
+
+    /// <summary>The stored choice that plays own record i.</summary>
+    internal static string Code(int i) => "c:" + i.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>The header of the editor at (x, y): the back button <paramref name="back"/> as
+    /// wide as <paramref name="backWidth"/>, the play button beside it, the name line, and the
+    /// Duplicate and Reset pair. False when the back button left the editor.</summary>
+    protected bool Header(T record, string back, float backWidth, string playing, string play, string duplicate, string reset,
+        float x, float y, float pw)
+    {
+        string code = Code(Index);
+        if (Gui.Button(new Rect(x, y, backWidth, 38), back, Page.b))
+        {
+            leave();
+            return false;
+        }
+        float px = backWidth + 8;
+        if (Gui.Button(Display.Wide(new Rect(x + px, y, pw - px, 38)), list.GetPick() == code ? playing : play, Page.b)) list.SetPick(code);
+
+        if (name.Line(list.NameOf(record), x, y + 46, pw, n => list.Unique(n, record)) is { } typed)
+        {
+            list.Rename(record, typed);
+            Dirty = true;
+        }
+
+        var (again, back2) = Page.Pair(duplicate, reset, x, y + 88, pw);
+        if (again)
+        {
+            SettleName();
+            Flush();
+            if (list.Duplicate(record) is var made and >= 0)
+            {
+                Index = made;
+                Page.Note("Now editing " + list.NameOf(Own[Index]));
+            }
+        }
+        if (back2) ResetAndSay(record);
+        return true;
+    }
+
+    /// <summary>Resets an own record and says what it is now a copy of.</summary>
+    internal void ResetAndSay(T record)
+    {
+        string from = list.SourceName(record);
+        list.Reset(record);
+        Page.Note(list.NameOf(record) + " is back to " + from);
+    }
+}

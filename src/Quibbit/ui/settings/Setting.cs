@@ -1,0 +1,68 @@
+using Quibbit.Platform;
+
+/// <summary>
+/// One numeric preference kept in the store as a 32-bit float under <see cref="Key"/>. It exists
+/// in the store only after the player changed it; until then, and again after
+/// <see cref="Reset"/>, it reads as <see cref="Def"/>. Reads are in-memory lookups, cheap enough
+/// to make per frame and per sprite. Every write or reset that changes what is stored raises
+/// <see cref="Changed"/>.
+/// </summary>
+public class Setting : KnobBase
+{
+    public Setting(string section, string key, string label, float min, float max, float def, float fine, float coarse, int decimals, string unit,
+        bool rebuildsScene = false)
+        : base(label, min, max, fine, coarse, decimals, unit)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(key);
+        ArgumentNullException.ThrowIfNull(section);
+        if (!(min <= max)) throw new ArgumentException("min must not be above max", nameof(min));
+        if (!(fine > 0) || !float.IsFinite(fine)) throw new ArgumentOutOfRangeException(nameof(fine), fine, "must be above 0");
+        Section = section;
+        Key = key;
+        Def = def;
+        RebuildsScene = rebuildsScene;
+    }
+
+    public string Key { get; }
+
+    /// <summary>The heading it stands under on its tab.</summary>
+    public string Section { get; }
+
+    public float Def { get; }
+
+    /// <summary>The board scene is built from it: a change builds the scene again, where any
+    /// other is read where it is used or applied to the audio source.</summary>
+    public bool RebuildsScene { get; }
+
+    /// <summary>Raised after a write or a reset changed what is stored.</summary>
+    public event Action<Setting>? Changed;
+
+    /// <summary>The stored value, or <see cref="Def"/> when absent; a stored value out of range is
+    /// used at the nearest bound but stays stored as it is.</summary>
+    protected override float Read()
+    {
+        float v = PrefsStore.GetFloat(Key, Def);
+        return float.IsNaN(v) ? Def : v;
+    }
+
+    protected override void Write(float v)
+    {
+        // A step against a bound or a slider at rest changes nothing: no write, no rebuild.
+        if (BitConverter.SingleToInt32Bits(PrefsStore.GetFloat(Key, float.NaN)) == BitConverter.SingleToInt32Bits(v)) return;
+        PrefsStore.SetFloat(Key, v);
+        Announce();
+    }
+
+    /// <summary>Deletes the stored entry, so the setting reads as its default again.</summary>
+    public override void Reset()
+    {
+        if (!PrefsStore.HasKey(Key)) return;
+        PrefsStore.DeleteKey(Key);
+        Announce();
+    }
+
+    /// <summary>Tells the listeners that what is stored changed.</summary>
+    internal void Announce() => Changed?.Invoke(this);
+
+    public override string ToString() => Key + " = " + Text;
+}
