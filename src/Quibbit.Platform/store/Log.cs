@@ -1,7 +1,7 @@
 namespace Quibbit.Platform;
 
 /// <summary>The warning log: one line per problem, to standard error and to the log file in
-/// the data folder (quibbit.log for the game). A line already written to a log in this run is not written again, so a
+/// the data folder (quibbit.log for the game), unless the store is read-only. A line already written to a log in this run is not written again, so a
 /// failure that repeats every frame or every save leaves one line. Logging never throws.</summary>
 public static class Log
 {
@@ -33,7 +33,8 @@ public static class Log
             if (First(path + "\n" + line))
             {
                 try { Console.Error.WriteLine(line); } catch (IOException) { }
-                if (path != null) Append(path, line);
+                // A command that only reads leaves the data folder as it found it, the log too.
+                if (path != null && !PrefsStore.ReadOnly) Append(path, line);
             }
         }
         Warned?.Invoke(line);
