@@ -82,6 +82,7 @@ for sig in "${signals[@]}"; do
     d=$work/win-$sig-$t
     fresh "$d"
     if ((t % 2)); then mode=(); what=window; else mode=(--headless); what=headless; fi
+    : >"$d.out"
     "$exe" "${mode[@]}" --bot 30 --script "$work/quit.script" --data-dir "$d" >"$d.out" 2>"$d.err" &
     pid=$!
     for ((i = 0; i < 6000; i++)); do grep -q '^won level' "$d.out" && break; kill -0 "$pid" 2>/dev/null || break; sleep 0.005; done
