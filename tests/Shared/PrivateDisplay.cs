@@ -94,6 +94,13 @@ public sealed class PrivateDisplay : IDisposable
         p.Dispose();
     }
 
+    /// <summary>Ends the display server at once, as a crash or a dropped session does.</summary>
+    public void KillServer()
+    {
+        if (!server.HasExited) server.Kill();
+        server.WaitForExit(5000);
+    }
+
     public void Dispose()
     {
         if (manager != null) Stop(manager);

@@ -28,7 +28,7 @@ public sealed class App : IDisposable
     private SpriteRenderer[] drawList = new SpriteRenderer[256];
     private long[] drawKeys = new long[256];
     private volatile bool quit;
-    private bool disposed;
+    private bool disposed, closed;
 
     /// <summary>Opens the backend (the window, for a window backend) and starts an empty scene
     /// with the clock at 0. One application runs at a time.</summary>
@@ -67,8 +67,8 @@ public sealed class App : IDisposable
 
     public AppOptions Options { get; }
 
-    /// <summary>True once <see cref="Quit"/> was called or the window asked to close.</summary>
-    public bool Quitting => quit || Backend.CloseRequested;
+    /// <summary>True once <see cref="Quit"/> was called, the window asked to close or the display went away.</summary>
+    public bool Quitting => quit || Backend.CloseRequested || Backend.Lost != null;
 
     private static int targetFrameRate = 60;
 
@@ -155,8 +155,10 @@ public sealed class App : IDisposable
     /// <summary>
     /// Runs the game: opens the window (or a headless backend with --headless), calls
     /// <paramref name="boot"/> once, then runs frames until the window closes, <see cref="Quit"/>
-    /// is called, the script quits or --frames runs out. Returns the process exit code: 0, or 2
-    /// when the script cannot be read or the window cannot open (one line on standard error).
+    /// is called, the script quits, --frames runs out or a signal to end arrives. Returns the
+    /// process exit code: 0; 1 when the display went away or the window library failed (the
+    /// application closed all the same, so the game saved); 2 when the script cannot be read or
+    /// the window cannot open (one line on standard error).
     /// </summary>
     public static int Run(AppOptions options, Action<App> boot)
     {
@@ -186,12 +188,9 @@ public sealed class App : IDisposable
             Console.Error.WriteLine($"window: {e.Message}");
             return 2;
         }
+        using var signals = EndSignals.Register();
         using (app)
         {
-            // Ctrl+C or a polite kill ends the run like closing the window: the frame loop
-            // finishes its frame and the figures and logs are written.
-            using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Interrupt);
-            using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Interrupt);
             try
             {
                 boot(app);
@@ -200,15 +199,19 @@ public sealed class App : IDisposable
             {
                 Report("boot", e);
             }
-            app.Loop(script);
+            try
+            {
+                app.Loop(script);
+            }
+            catch (Exception e) when (!options.RethrowErrors)
+            {
+                // The window library failed under the loop: the run ends here, and closing the
+                // application still stores what must outlive it.
+                Log.Warning($"window: {e.GetType().Name}: {e.Message}; the game ends");
+                return 1;
+            }
         }
-        return 0;
-    }
-
-    private static void Interrupt(PosixSignalContext context)
-    {
-        context.Cancel = true;
-        Quit();
+        return app.Backend.Lost == null ? 0 : 1;
     }
 
     private void Loop(Script? script)
@@ -335,11 +338,19 @@ public sealed class App : IDisposable
     /// store what must outlive it.</summary>
     public event Action? Closing;
 
-    /// <summary>Closes the window, destroys the scene and lets the next application start.</summary>
-    public void Dispose()
+    /// <summary>The display went away: nothing can be drawn or closed any more and the process
+    /// ends when this returns, so the application's closing runs now and the store saves.</summary>
+    internal static void Abandon(string why)
     {
-        if (disposed) return;
-        disposed = true;
+        Log.Warning("window: " + why + "; the game ends");
+        Current?.RunClosing();
+        PrefsStore.Save();
+    }
+
+    private void RunClosing()
+    {
+        if (closed) return;
+        closed = true;
         try
         {
             Closing?.Invoke();
@@ -348,6 +359,14 @@ public sealed class App : IDisposable
         {
             Report("closing", e);
         }
+    }
+
+    /// <summary>Closes the window, destroys the scene and lets the next application start.</summary>
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        RunClosing();
         Routines.Clear();
         Scene.Clear();
         Gui.Detach();

@@ -19,6 +19,10 @@ public abstract class Backend
     /// <summary>The user asked to close the window.</summary>
     internal abstract bool CloseRequested { get; }
 
+    /// <summary>Why the window can no longer be used (the display went away, the window was
+    /// destroyed by another program), or null while it can.</summary>
+    internal virtual string? Lost => null;
+
     /// <summary>The drawing area in pixels.</summary>
     internal abstract int Width { get; }
 

@@ -174,8 +174,12 @@ public sealed class HeadlessBackend : Backend
 
     internal override void Close() { }
 
+    /// <summary>Test hook: called first in every poll, so a test can fail the backend under the frame loop.</summary>
+    internal static Action? PollHook;
+
     internal override void Poll(InputFrame input)
     {
+        PollHook?.Invoke();
         input.Pointer.AddRange(queued.Pointer);
         // A Shift held through the frame was down when its keys went down.
         bool shift = queued.Held.Contains(Platform.Key.LeftShift) || queued.Held.Contains(Platform.Key.RightShift);

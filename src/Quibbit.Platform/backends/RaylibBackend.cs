@@ -42,6 +42,8 @@ internal sealed unsafe class RaylibBackend : Backend
 
     internal override bool CloseRequested => open && (closeAsked || WindowEvents.CloseAsked || Raylib.WindowShouldClose());
 
+    internal override string? Lost => X11Errors.Lost;
+
     internal override bool Focused => !open || Raylib.IsWindowFocused();
 
     internal override bool Minimized => open && Raylib.IsWindowMinimized();
@@ -69,6 +71,7 @@ internal sealed unsafe class RaylibBackend : Backend
         if (!Raylib.IsWindowReady())
             throw new InvalidOperationException("cannot open a window (is there a display?)");
         open = true;
+        X11Errors.Install();
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(MinWidth, MinHeight);
         events = Environment.GetEnvironmentVariable(App.Identity.Env("INPUT")) != "poll" && Hook();

@@ -36,6 +36,28 @@ public static class ImageDecoder
         }
     }
 
+    /// <summary>Whether the bytes are one PNG or JPEG image and nothing after it: a PNG whose
+    /// last chunk ends the bytes, a JPEG whose end marker does. False for every other format,
+    /// whose end is not looked for.</summary>
+    public static bool EndsWithImage(byte[] bytes)
+    {
+        ArgumentNullException.ThrowIfNull(bytes);
+        ReadOnlySpan<byte> png = [0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A];
+        if (bytes.AsSpan().StartsWith(png))
+        {
+            long at = png.Length;
+            while (at + 12 <= bytes.Length)
+            {
+                long length = System.Buffers.Binary.BinaryPrimitives.ReadUInt32BigEndian(bytes.AsSpan((int)at));
+                bool end = bytes.AsSpan((int)at + 4, 4).SequenceEqual("IEND"u8);
+                at += 12 + length;
+                if (end) return at == bytes.Length;
+            }
+            return false;
+        }
+        return bytes.Length >= 4 && bytes[0] == 0xFF && bytes[1] == 0xD8 && bytes[^2] == 0xFF && bytes[^1] == 0xD9;
+    }
+
     /// <summary>
     /// Decodes an image into a new texture. With <paramref name="maxLongSide"/> above 0, a larger
     /// picture is shrunk with a box filter until its long side fits. Throws

@@ -1,7 +1,7 @@
 namespace Quibbit.Platform;
 
 /// <summary>The warning log: one line per problem, to standard error and to the log file in
-/// the data folder (quibbit.log for the game). A line already written to a log in this run is not written again, so a
+/// the data folder (quibbit.log for the game), unless the store is read-only. A line already written to a log in this run is not written again, so a
 /// failure that repeats every frame or every save leaves one line. Logging never throws.</summary>
 public static class Log
 {
@@ -33,7 +33,8 @@ public static class Log
             if (First(path + "\n" + line))
             {
                 try { Console.Error.WriteLine(line); } catch (IOException) { }
-                if (path != null) Append(path, line);
+                // A command that only reads leaves the data folder as it found it, the log too.
+                if (path != null && !PrefsStore.ReadOnly) Append(path, line);
             }
         }
         Warned?.Invoke(line);
@@ -41,7 +42,8 @@ public static class Log
 
     private static bool First(string key) => written.Count >= MaxRemembered ? !written.Contains(key) : written.Add(key);
 
-    // The log is never written through a link or into a pipe planted under its name.
+    // The log is never written through a link, into a pipe or into a file shared with another
+    // name planted under its name.
     private static void Append(string path, string line)
     {
         try
@@ -61,8 +63,18 @@ public static class Log
             }
             byte[] text = System.Text.Encoding.UTF8.GetBytes($"{DateTime.UtcNow:yyyy-MM-dd HH:mm:ss} {line}\n");
             // A new log is created exclusively, which never follows a link that appeared meanwhile.
-            using var f = new FileStream(path, kind == FileKind.Missing ? FileMode.CreateNew : FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
-            f.Write(text);
+            var f = new FileStream(path, kind == FileKind.Missing ? FileMode.CreateNew : FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+            // A log that is not this user's own alone (a hard link planted under its name) is
+            // left as it is: its name is taken for a fresh log.
+            if (kind == FileKind.Regular && FileOwner.NotOwnAlone(f.SafeFileHandle) is { } why)
+            {
+                f.Dispose();
+                if (First(path + "\n"))
+                    try { Console.Error.WriteLine("log: " + path + " " + why + "; not writing to it, starting a fresh log under its name"); } catch (IOException) { }
+                File.Delete(path);
+                f = new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.ReadWrite);
+            }
+            using (f) f.Write(text);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }

@@ -4,7 +4,7 @@ using Quibbit.Platform;
 public static class Play
 {
     /// <summary>Opens the window with these options, plays until it closes and returns the exit
-    /// code: 0, 2 when the window or the script cannot be opened, or 3 for a headless run whose
+    /// code: 0, 1 when the display went away or the window library failed (all kept all the same), 2 when the window or the script cannot be opened, or 3 for a headless run whose
     /// data folder another Quibbit owns (one line on standard error). A window on a folder owned
     /// by another Quibbit plays without saving and says so in the window.</summary>
     public static int Run(PlayOptions options, TextWriter output, TextWriter error)
@@ -32,8 +32,15 @@ public static class Play
         Trace.Out = options.Script is null ? null : output;
         var game = new GameOptions(options.Bot, options.BotSpeed);
         if (!options.Headless) FileChooser.Prepare();
+        // The display going away ends the process from inside the window library: the settings
+        // left mid-edit are kept with the application's closing, which runs even then.
         Game? played = null;
-        int code = App.Run(app, _ => played = Game.Boot(game));
+        int code = App.Run(app, a =>
+        {
+            var booted = Game.Boot(game);
+            played = booted;
+            a.Closing += booted.Settings.Flush;
+        });
         // A window closed mid-edit (no release came) still keeps the setup as it was left, and
         // whatever the last frames changed is on disk before the process ends.
         played?.Settings.Flush();

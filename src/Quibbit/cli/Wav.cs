@@ -1,26 +1,18 @@
 using System.Buffers.Binary;
+using Quibbit.Platform;
 
 /// <summary>Writes mono float samples as a 16-bit PCM WAV file.</summary>
 public static class Wav
 {
-    /// <summary>Writes the file through a temporary one, so a failed write leaves no half file.
+    /// <summary>Writes the file through a temporary one of its own (created exclusively, so a
+    /// link planted beside the file is never followed), so a failed write leaves no half file.
     /// Samples are clamped to -1..1 and rounded half to even, so the bytes depend only on them.</summary>
     public static void Write(string path, float[] samples, int rate)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
         ArgumentNullException.ThrowIfNull(samples);
         ArgumentOutOfRangeException.ThrowIfLessThan(rate, 1);
-        byte[] bytes = Encode(samples, rate);
-        string tmp = path + ".tmp";
-        try
-        {
-            File.WriteAllBytes(tmp, bytes);
-            File.Move(tmp, path, overwrite: true);
-        }
-        finally
-        {
-            if (File.Exists(tmp)) File.Delete(tmp);
-        }
+        SafeFile.Replace(path, Encode(samples, rate));
     }
 
     /// <summary>The whole file: the 44-byte RIFF header and the samples.</summary>

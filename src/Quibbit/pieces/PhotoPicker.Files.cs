@@ -2,9 +2,8 @@ using Quibbit.Platform;
 
 public static partial class PhotoPicker
 {
-    /// <summary>A chosen file larger than this is refused unread: no photo needs more, and a
-    /// wrong choice (a film, a disk image) must not fill memory.</summary>
-    public const long MaxFileBytes = 64L << 20;
+    /// <summary>A chosen file larger than this is refused unread, as a stored one is.</summary>
+    public const long MaxFileBytes = PhotoStore.MaxFileBytes;
 
     private const string Unreadable = "That photo could not be read";
 
@@ -51,7 +50,7 @@ public static partial class PhotoPicker
         readingPath = path;
         reading = Task.Run(() =>
         {
-            var (bytes, error) = Read(path);
+            var (bytes, error) = PhotoStore.ReadFile(path);
             return bytes == null ? new Loaded(null, error) : new Loaded(PhotoStore.Write(bytes), null);
         });
     }
@@ -70,30 +69,5 @@ public static partial class PhotoPicker
         }
         if (photo != null) PhotoStore.Forget(photo);
         Finish(photo, photo != null ? "Photo added" : Unreadable);
-    }
-
-    /// <summary>
-    /// Reads a whole regular file of at most <see cref="MaxFileBytes"/>. Folders, devices, pipes
-    /// and sockets are refused before they are opened (opening a pipe would wait for a writer).
-    /// </summary>
-    private static (byte[]? bytes, string? error) Read(string path)
-    {
-        try
-        {
-            if (string.IsNullOrWhiteSpace(path) || !Path.IsPathFullyQualified(path)) return (null, "not a full path to a file");
-            var read = SafeFile.Read(path, MaxFileBytes);
-            return read.Outcome switch
-            {
-                ReadOutcome.Read when read.Bytes.Length == 0 => (null, "is empty"),
-                ReadOutcome.Read => (read.Bytes, null),
-                ReadOutcome.Missing => (null, "no such file"),
-                ReadOutcome.TooLarge => (null, $"is larger than {MaxFileBytes >> 20} MB"),
-                _ => (null, read.Reason),
-            };
-        }
-        catch (Exception e) when (e is ArgumentException or NotSupportedException or IOException)
-        {
-            return (null, e.Message);
-        }
     }
 }

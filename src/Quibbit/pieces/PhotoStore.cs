@@ -18,11 +18,20 @@ public static class PhotoStore
     /// needs more, and a camera picture would cost tens of megabytes per texture.</summary>
     public const int MaxSide = 1024;
 
+    /// <summary>A photo file larger than this is refused unread, chosen or stored: no photo needs
+    /// more, and a wrong choice (a film, a disk image) or a file made to look like a photo must
+    /// not fill memory.</summary>
+    public const long MaxFileBytes = 64L << 20;
+
     private const string Ext = ".img";
     private const int DigestBytes = 12;
 
     private static readonly Dictionary<string, Texture?> cache = new(StringComparer.Ordinal);
     private static readonly Dictionary<string, Task<Decoded>> decoding = new(StringComparer.Ordinal);
+    // Photos chosen in a window that may not write the data folder: kept for this run only.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, Decoded> unsaved = new(StringComparer.Ordinal);
+    // One photo is decoded at a time: each may take a few hundred megabytes while it decodes.
+    private static readonly SemaphoreSlim oneAtATime = new(1, 1);
 
     /// <summary>A photo decoded off the main thread, or why it could not be.</summary>
     private readonly record struct Decoded(byte[]? Rgba, int Width, int Height, string? Error);
@@ -69,14 +78,15 @@ public static class PhotoStore
             Log.Warning($"photo: \"{name}\" is not a photo file name; ignored");
             return cache[name] = null;
         }
+        if (unsaved.TryGetValue(name, out var held)) return cache[name] = Finish(name, held);
         string path = Path.Combine(Dir, name);
         if (!File.Exists(path)) return cache[name] = null;
         if (InBackground)
         {
-            decoding[name] = Task.Run(() => Decode(path));
+            decoding[name] = Task.Run(() => DecodeAlone(path));
             return null;
         }
-        return cache[name] = Finish(name, Decode(path));
+        return cache[name] = Finish(name, DecodeAlone(path));
     }
 
     /// <summary>The photo is being decoded in the background: not missing, only not drawn yet.</summary>
@@ -99,20 +109,66 @@ public static class PhotoStore
         {
             var task = decoding[name];
             decoding.Remove(name);
-            cache[name] = Finish(name, task.Result);
+            // A decode that failed in any way is not tried again this run: the piece keeps its plain look.
+            cache[name] = Finish(name, task.IsCompletedSuccessfully ? task.Result : new Decoded(null, 0, 0, task.Exception?.InnerException?.Message ?? "the decode failed"));
         }
         PieceSets.Version++;
     }
 
-    // Reads and decodes a photo file; touches no texture, so it may run on any thread.
+    /// <summary>
+    /// Reads a whole photo file as a chosen or a stored one is read: a regular file (folders,
+    /// devices, pipes and sockets are refused before they are opened; opening a pipe would wait
+    /// for a writer) of at most <see cref="MaxFileBytes"/>. Returns its bytes, or why not.
+    /// </summary>
+    internal static (byte[]? Bytes, string? Error) ReadFile(string path)
+    {
+        try
+        {
+            if (string.IsNullOrWhiteSpace(path) || !Path.IsPathFullyQualified(path)) return (null, "not a full path to a file");
+            var read = SafeFile.Read(path, MaxFileBytes);
+            return read.Outcome switch
+            {
+                ReadOutcome.Read when read.Bytes.Length == 0 => (null, "is empty"),
+                ReadOutcome.Read => (read.Bytes, null),
+                ReadOutcome.Missing => (null, "no such file"),
+                ReadOutcome.TooLarge => (null, $"is larger than {MaxFileBytes >> 20} MB"),
+                _ => (null, read.Reason),
+            };
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or IOException)
+        {
+            return (null, e.Message);
+        }
+    }
+
+    private static Decoded DecodeAlone(string path)
+    {
+        oneAtATime.Wait();
+        try
+        {
+            return Decode(path);
+        }
+        finally
+        {
+            oneAtATime.Release();
+        }
+    }
+
+    // Reads and decodes a photo file; touches no texture, so it may run on any thread. Nothing
+    // escapes: a photo that cannot be read, even for want of memory, is a photo missing.
     private static Decoded Decode(string path)
     {
         try
         {
-            byte[] bytes = File.ReadAllBytes(path);
+            var (bytes, error) = ReadFile(path);
+            if (bytes == null) return new Decoded(null, 0, 0, error);
             var (rgba, w, h) = ImageDecoder.DecodeRgba(bytes, MaxSide);
             if (ImageDecoder.TryReadSize(bytes, out int sw, out int sh) && Math.Max(sw, sh) > MaxSide) KeepReduced(path, rgba, w, h);
             return new Decoded(rgba, w, h, null);
+        }
+        catch (OutOfMemoryException)
+        {
+            return new Decoded(null, 0, 0, "not enough memory to decode it");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
         {
@@ -172,17 +228,32 @@ public static class PhotoStore
     public static string? Write(byte[] bytes)
     {
         ArgumentNullException.ThrowIfNull(bytes);
+        byte[] rgba;
+        int w, h;
         try
         {
-            var (rgba, w, h) = ImageDecoder.DecodeRgba(bytes, MaxSide);
-            // A picture larger than it is kept is stored as it is kept: the same picture reduces
-            // to the same bytes, so it is still stored once.
-            if (ImageDecoder.TryReadSize(bytes, out int sw, out int sh) && Math.Max(sw, sh) > MaxSide)
+            (rgba, w, h) = ImageDecoder.DecodeRgba(bytes, MaxSide);
+            // A picture larger than it is kept is stored as it is kept, and one with more in its
+            // file than its picture (data after the image) as it was decoded: the same picture
+            // gives the same bytes, so it is still stored once.
+            if (!ImageDecoder.TryReadSize(bytes, out int sw, out int sh) || Math.Max(sw, sh) > MaxSide || !ImageDecoder.EndsWithImage(bytes))
                 bytes = Png.Encode(w, h, rgba);
         }
         catch (InvalidDataException)
         {
             return null;
+        }
+        catch (OutOfMemoryException)
+        {
+            Log.Warning("photo add: not enough memory to decode it");
+            return null;
+        }
+        // A window that may not write the data folder keeps the photo for this run only.
+        if (!PrefsStore.Claim())
+        {
+            string held = NameOf(bytes);
+            unsaved[held] = new Decoded(rgba, w, h, null);
+            return held;
         }
         try
         {
@@ -209,6 +280,7 @@ public static class PhotoStore
     {
         cache.Clear();
         decoding.Clear();
+        unsaved.Clear();
     }
 
     private static bool Holds(string path, byte[] bytes)

@@ -15,6 +15,35 @@ public sealed class FaultTests : IDisposable
     }
 
     [Fact]
+    public void AWindowLibraryFailingUnderTheLoopClosesTheApplicationAndExits1()
+    {
+        AppPaths.Use(dir);
+        var warnings = new List<string>();
+        void Listen(string line) => warnings.Add(line);
+        Log.Warned += Listen;
+        int polls = 0;
+        HeadlessBackend.PollHook = () =>
+        {
+            if (++polls == 3) throw new InvalidOperationException("the display is gone");
+        };
+        try
+        {
+            bool closed = false;
+            int code = App.Run(new AppOptions { Headless = true, MaxFrames = 100 }, app => app.Closing += () => closed = true);
+
+            Assert.Equal(1, code);
+            Assert.True(closed);
+            Assert.Null(App.Current);
+            Assert.Equal("window: InvalidOperationException: the display is gone; the game ends", Assert.Single(warnings));
+        }
+        finally
+        {
+            HeadlessBackend.PollHook = null;
+            Log.Warned -= Listen;
+        }
+    }
+
+    [Fact]
     public void AThrowingRoutineIsLoggedOnceAndEndsWhileTheGameGoesOn()
     {
         AppPaths.Use(dir);

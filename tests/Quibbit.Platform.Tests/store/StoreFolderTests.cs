@@ -72,7 +72,7 @@ public sealed class StoreFolderTests : IDisposable
         PrefsStore.Reload();
 
         Assert.Equal(bad, File.ReadAllText(temp.PrefsFile));
-        Assert.Equal(new[] { PrefsStore.FileName, Log.FileName }, Directory.GetFileSystemEntries(temp.Dir).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+        Assert.Equal(new[] { PrefsStore.FileName }, Directory.GetFileSystemEntries(temp.Dir).Select(Path.GetFileName));
         Assert.Empty(temp.Notices());
     }
 

@@ -123,20 +123,22 @@ public sealed class CliTests : IDisposable
         Assert.Equal(said.Replace("{dir}", dir), error.Split('\n')[0]);
     }
 
-    [Fact]
-    public void A_command_that_only_reads_leaves_the_data_folder_as_it_found_it()
+    [Theory]
+    [InlineData("{a file an older run left broken", "level", "3")]
+    [InlineData("{\"texts\":{\"qbPuzzle\":7}}", "level", "3")]
+    [InlineData("{a file an older run left broken", "sim", "--levels", "1-1", "--tries", "1")]
+    public void A_command_that_only_reads_leaves_the_data_folder_as_it_found_it_log_and_all(string stored, params string[] args)
     {
-        const string unreadable = "{a file an older run left broken";
         string prefs = Path.Combine(scope.Dir, PrefsStore.FileName);
-        File.WriteAllText(prefs, unreadable);
+        File.WriteAllText(prefs, stored);
         PrefsStore.Reload();
 
-        var (code, output, _) = Run("level", "3", "--data-dir", scope.Dir);
+        var (code, output, _) = Run([.. args, "--data-dir", scope.Dir]);
 
         Assert.Equal(0, code);
-        Assert.StartsWith("level 3", output);
-        Assert.Equal(unreadable, File.ReadAllText(prefs));
-        Assert.Equal([PrefsStore.FileName, Log.FileName], Directory.GetFiles(scope.Dir).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+        Assert.StartsWith(args[0] == "level" ? "level 3" : "sim: ", output);
+        Assert.Equal(stored, File.ReadAllText(prefs));
+        Assert.Equal([PrefsStore.FileName], Directory.GetFiles(scope.Dir).Select(Path.GetFileName));
     }
 
     [Fact]

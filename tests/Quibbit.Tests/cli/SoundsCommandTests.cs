@@ -19,6 +19,20 @@ public sealed class SoundsCommandTests : IDisposable
     }
 
     [Fact]
+    public void A_link_planted_where_a_temporary_file_was_once_named_is_not_followed()
+    {
+        string dir = Path.Combine(scope.Dir, "planted"), victim = Path.Combine(scope.Dir, "victim");
+        Directory.CreateDirectory(dir);
+        File.WriteAllText(victim, "keep me");
+        foreach (var s in Sounds.All) File.CreateSymbolicLink(Path.Combine(dir, s.Name + ".wav.tmp"), victim);
+
+        Write("planted");
+
+        Assert.Equal("keep me", File.ReadAllText(victim));
+        Assert.Equal(Sounds.All.Count, Directory.GetFiles(dir, "*.wav").Length);
+    }
+
+    [Fact]
     public void Two_runs_write_the_same_bytes_for_every_sound()
     {
         string a = Write("a");

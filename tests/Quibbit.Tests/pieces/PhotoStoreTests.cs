@@ -57,6 +57,84 @@ public class PhotoStoreTests
         Assert.StartsWith("photo: ", Assert.Single(store.Warnings));
     }
 
+    [Theory]
+    [InlineData("a link to /dev/zero")]
+    [InlineData("a link to /dev/urandom")]
+    [InlineData("a pipe")]
+    [InlineData("a file past the size limit")]
+    [InlineData("a decompression bomb")]
+    public void A_stored_photo_file_gets_the_checks_of_a_chosen_one_and_fails_once(string planted)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        using var store = new StoreScope();
+        Directory.CreateDirectory(PhotoStore.Dir);
+        string name = PhotoStore.NameOf(Red), path = Path.Combine(PhotoStore.Dir, name);
+        switch (planted)
+        {
+            case "a pipe": Assert.Equal(0, MkFifo(path, 0x1b6)); break;
+            case "a file past the size limit":
+                File.WriteAllBytes(path, Red);
+                using (var f = new FileStream(path, FileMode.Open)) f.SetLength(PhotoStore.MaxFileBytes + 1);
+                break;
+            case "a decompression bomb": File.WriteAllBytes(path, Images.PngClaiming(8000, 8000)); break;
+            default: File.CreateSymbolicLink(path, planted["a link to ".Length..]); break;
+        }
+        PhotoStore.Background = true;
+        try
+        {
+            Assert.Null(PhotoStore.Get(name));
+            var clock = System.Diagnostics.Stopwatch.StartNew();
+            while (PhotoStore.Decoding(name) && clock.Elapsed < TimeSpan.FromSeconds(10))
+            {
+                Thread.Sleep(5);
+                PhotoStore.Poll();
+            }
+
+            Assert.False(PhotoStore.Decoding(name));
+            Assert.Null(PhotoStore.Get(name));
+            Assert.StartsWith("photo: " + name + ": ", Assert.Single(store.Warnings));
+            // Not tried again this run, even once the file is whole.
+            File.Delete(path);
+            File.WriteAllBytes(path, Red);
+            Assert.Null(PhotoStore.Get(name));
+            Assert.False(PhotoStore.Decoding(name));
+        }
+        finally
+        {
+            PhotoStore.Background = null;
+        }
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "mkfifo")]
+    private static extern int MkFifo(string path, int mode);
+
+    [Fact]
+    public void A_photo_with_more_in_its_file_than_its_picture_is_stored_as_it_was_decoded()
+    {
+        using var store = new StoreScope();
+        byte[] junk = [.. Red, .. new byte[1 << 20]];
+
+        string name = PhotoStore.Add(junk)!;
+
+        byte[] stored = File.ReadAllBytes(Path.Combine(PhotoStore.Dir, name));
+        Assert.Equal(PhotoStore.NameOf(stored), name);
+        Assert.True(stored.Length < Red.Length * 4);
+        Assert.Equal((20, 10), (PhotoStore.Get(name)!.Width, PhotoStore.Get(name)!.Height));
+        Assert.True(ImageDecoder.EndsWithImage(Red) && ImageDecoder.EndsWithImage(Images.Jpeg));
+    }
+
+    [Fact]
+    public void A_window_on_a_folder_another_game_owns_keeps_a_chosen_photo_for_this_run_and_writes_nothing()
+    {
+        using var store = new StoreScope();
+        using var other = DataLock.Take(store.Dir).held;
+
+        string name = PhotoStore.Add(Red)!;
+
+        Assert.False(Directory.Exists(PhotoStore.Dir));
+        Assert.Equal((20, 10), (PhotoStore.Get(name)!.Width, PhotoStore.Get(name)!.Height));
+    }
+
     [Fact]
     public void A_deleted_photo_stays_missing_until_it_is_added_again()
     {

@@ -1,0 +1,89 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+
+namespace Quibbit.Platform;
+
+/// <summary>
+/// The signals that end a process by default (a closed terminal, a logout, Ctrl+C, a polite
+/// kill, a user signal, a CPU or file-size limit) end the run as closing the window does: the
+/// frame loop finishes its frame, the application closes and the store saves. The handler only
+/// asks; should the loop not end within <see cref="Grace"/> (stuck in a frame), the store is saved
+/// from here, within a bound too, and the process ends. A signal the process was started with
+/// ignored (SIGINT and SIGQUIT of a job in the background) stays ignored.
+/// </summary>
+internal static class EndSignals
+{
+    /// <summary>How long the loop has to end after a signal before the process is ended without it.</summary>
+    internal static TimeSpan Grace = TimeSpan.FromSeconds(5);
+
+    /// <summary>How long the last-resort save may take.</summary>
+    private static readonly TimeSpan SaveBound = TimeSpan.FromSeconds(3);
+
+    // Linux numbers of those past the four every system names: SIGUSR1, SIGUSR2, SIGALRM,
+    // SIGSTKFLT, SIGXCPU, SIGXFSZ, SIGVTALRM, SIGPROF, SIGIO, SIGPWR.
+    private static readonly int[] linuxOnly = [10, 12, 14, 16, 24, 25, 26, 27, 29, 30];
+
+    private static int asked;
+    private static ManualResetEventSlim ended = new();
+
+    /// <summary>The signal that ended the run, or 0.</summary>
+    internal static int Received { get; private set; }
+
+    /// <summary>Handles the signals until the result is disposed.</summary>
+    internal static IDisposable Register()
+    {
+        var all = new List<PosixSignal> { PosixSignal.SIGHUP, PosixSignal.SIGINT, PosixSignal.SIGQUIT, PosixSignal.SIGTERM };
+        if (OperatingSystem.IsLinux())
+            foreach (int n in linuxOnly) all.Add((PosixSignal)n);
+        var held = new Registrations();
+        foreach (var signal in all)
+        {
+            try
+            {
+                held.Add(PosixSignalRegistration.Create(signal, OnSignal));
+            }
+            catch (Exception e) when (e is PlatformNotSupportedException or IOException or ArgumentOutOfRangeException)
+            {
+                Log.Warning($"signals: {signal} is not handled ({e.Message}); it ends the game without saving");
+            }
+        }
+        Interlocked.Exchange(ref asked, 0);
+        Received = 0;
+        ended = new ManualResetEventSlim();
+        held.Ended = ended;
+        return held;
+    }
+
+    private static void OnSignal(PosixSignalContext context)
+    {
+        context.Cancel = true;
+        App.Quit();
+        if (Interlocked.Exchange(ref asked, 1) != 0) return;
+        Received = (int)context.Signal;
+        var done = ended;
+        new Thread(() => Watch(done)) { IsBackground = true, Name = "end watch" }.Start();
+    }
+
+    // The loop had its time: save what can be saved and end the process, whatever holds it.
+    private static void Watch(ManualResetEventSlim done)
+    {
+        if (done.Wait(Grace)) return;
+        Log.Warning($"signals: the game did not end within {Grace.TotalSeconds:0} s of the signal to end; saving and ending it");
+        var save = new Thread(PrefsStore.Save) { IsBackground = true, Name = "last save" };
+        save.Start();
+        save.Join(SaveBound);
+        Process.GetCurrentProcess().Kill();
+    }
+
+    private sealed class Registrations : List<PosixSignalRegistration>, IDisposable
+    {
+        public ManualResetEventSlim? Ended;
+
+        // The run is over: the loop ended, so the watch has nothing left to do.
+        public void Dispose()
+        {
+            Ended?.Set();
+            foreach (var r in this) r.Dispose();
+        }
+    }
+}
