@@ -65,6 +65,12 @@ public abstract class Backend
     internal virtual bool Wait(double seconds) => false;
 
     internal virtual void SetWindowSize(int width, int height) { }
+
+    // Without a window system the clipboard is the process's own.
+    private string clipboard = "";
+
+    /// <summary>The system clipboard's text; empty when it holds none.</summary>
+    internal virtual string ClipboardText { get => clipboard; set => clipboard = value; }
 }
 
 /// <summary>Where the camera looks: world (cx, cy) lands on the screen's centre and one world

@@ -169,6 +169,15 @@ internal sealed unsafe class RaylibBackend : Backend
         open = false;
     }
 
+    internal override string ClipboardText
+    {
+        get => open ? Raylib.GetClipboardText_() ?? "" : "";
+        set
+        {
+            if (open) Raylib.SetClipboardText(value);
+        }
+    }
+
     internal override bool FullScreen
     {
         get => open && Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
