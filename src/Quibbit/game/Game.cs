@@ -27,6 +27,8 @@ public sealed partial class Game : Behaviour
         Features = new Features(Screens, HowToPlay, () => PhotoPicker.Why);
         Settings = new SettingsPanel(Screens, HowToPlay, Toast, ReloadIfSetupChanged);
         LevelMap = new LevelMap(Screens, this);
+        Records = new RecordsScreen(Screens, WatchReplay, Toast);
+        Replays.Ended += NoteRecord;
         Display = new Display(this);
     }
 
@@ -65,6 +67,8 @@ public sealed partial class Game : Behaviour
     public SettingsPanel Settings { get; }
 
     public LevelMap LevelMap { get; }
+
+    public RecordsScreen Records { get; }
 
     /// <summary>Keeps every game that ends as a replay file.</summary>
     public ReplayRecorder Replays { get; } = new();
