@@ -15,12 +15,11 @@ public sealed partial class Game
 
     /// <summary>The win panel's word on the best: "New best!" when the game beat it (or was the
     /// level's first), else what the best is; null while the level in play has not just ended.</summary>
-    internal string? BestLine()
+    internal (string Text, bool New)? BestLine()
     {
         if (LastEnd is not { } last || last.End.Level != InPlay.Number || last.End.Setup != InPlay.Setup.name) return null;
-        return bestLine ??= last.Before.Tries == 0 || last.End.Score > last.Before.Score
-            ? "New best!"
-            : "Best " + last.Before.Score.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        bool beat = last.Before.Tries == 0 || last.End.Score > last.Before.Score;
+        return (bestLine ??= beat ? "New best!" : "Best " + last.Before.Score.ToString(System.Globalization.CultureInfo.InvariantCulture), beat);
     }
 
     /// <summary>The records screen's Watch: the best's replay, in the window.</summary>

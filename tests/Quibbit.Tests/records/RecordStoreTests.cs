@@ -135,6 +135,25 @@ public sealed class RecordStoreTests : IDisposable
     }
 
     [Fact]
+    public void ARecordsFileThatCannotBeOpenedIsNeverSavedOverAndThePlayerIsTold()
+    {
+        Directory.CreateDirectory(RecordStore.FilePath);
+        Assert.Equal(0, RecordStore.Count);
+        RecordStore.Note(End(true, 800));
+        RecordStore.Save();
+        Assert.True(Directory.Exists(RecordStore.FilePath));
+        Assert.Contains(scope.Warnings, w => w.StartsWith("records: could not save ", StringComparison.Ordinal));
+        Assert.Contains("Your records could not be saved", PrefsStore.TakeNotice());
+
+        // Once it can be written the next save keeps what was noted meanwhile.
+        Directory.Delete(RecordStore.FilePath);
+        RecordStore.Note(End(false, 10, level: 2));
+        RecordStore.Save();
+        StoreScope.Forget();
+        Assert.Equal(2, RecordStore.Count);
+    }
+
+    [Fact]
     public void AGameThatDoesNotOwnTheFolderWritesNoRecords()
     {
         PrefsStore.ReadOnly = true;
