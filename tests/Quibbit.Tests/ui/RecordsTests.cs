@@ -107,4 +107,23 @@ public sealed class RecordsTests : IDisposable
         Assert.Equal("Replay saved as " + copy, toasts[^1]);
         Assert.Equal(File.ReadAllBytes(kept), File.ReadAllBytes(copy));
     }
+
+    [Fact]
+    public void TheKeysWalkTheRowsAndTheListScrollsToThem()
+    {
+        for (int lv = 1; lv <= 30; lv++) RecordStore.Note(new GameEnd("Classic", lv, true, lv, 1, 5, -1, 1_767_570_000));
+        g.Game.Records.Open();
+        g.Hold();
+        // Past the buttons of a dozen rows.
+        for (int i = 0; i < 24; i++) g.Key(Key.Down);
+        g.Hold();
+        Assert.True(g.Game.Records.Scroll.Y > 0);
+        var at = Gui.NavFocusRect;
+        Assert.InRange(at.y, 104, 844 - 76 - at.height);
+        Assert.Contains(g.Screen.GuiDraws.First(d => d.Kind == GuiDrawKind.Text && d.Rect == at).Text, new[] { "Watch", "Export" });
+
+        float scrolled = g.Game.Records.Scroll.Y;
+        g.Key(Key.PageDown);
+        Assert.True(g.Game.Records.Scroll.Y > scrolled);
+    }
 }

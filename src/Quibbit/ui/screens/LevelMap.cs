@@ -51,15 +51,6 @@ public sealed class LevelMap(ScreenStack stack, Game game) : FullScreen(stack, S
     internal static float MapCentre(int n, float row, float content, float view) =>
         Math.Clamp(row * ((n - 1) / 4) - view / 2, 0, MathF.Max(0, content - view));
 
-    /// <summary>Page Up and Page Down scroll the map by most of its view.</summary>
-    private static float MapPaging(float scroll, float view, float max)
-    {
-        var e = Gui.Event;
-        if (e.Type != GuiEventType.KeyDown || e.Character != '\0' || e.Key is not (Key.PageDown or Key.PageUp)) return scroll;
-        e.Use();
-        return Math.Clamp(scroll + (e.Key == Key.PageDown ? 0.9f : -0.9f) * view, 0, max);
-    }
-
     /// <summary>Every star the player holds: each level's best, summed over the levels on the map.</summary>
     internal static int Stars()
     {
@@ -93,7 +84,7 @@ public sealed class LevelMap(ScreenStack stack, Game game) : FullScreen(stack, S
         if (mapScroll < 0) mapScroll = MapCentre(level, r, content, V);
         var list = new Rect(0, listTop, w, V);
         mapScroll = mapDrag.Apply(mapScroll, list, max);
-        mapScroll = MapPaging(mapScroll, V, max);
+        mapScroll = DragScroll.Paging(mapScroll, V, max);
 
         float reveal = 0;
         Gui.BeginGroup(list);

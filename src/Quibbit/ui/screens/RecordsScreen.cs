@@ -91,8 +91,26 @@ public sealed class RecordsScreen(ScreenStack stack, Action<string> watchReplay,
         // One row beyond each edge is laid out too, so the keys can reach it.
         int first = Math.Max(0, (int)(scroll.Y / RowPitch) - 1);
         int last = Math.Min(list.Count - 1, (int)((scroll.Y + vh) / RowPitch) + 1);
-        for (int i = first; i <= last; i++) Row(list[i], i, RowPitch * i, w);
+        float reveal = 0;
+        bool paint = Gui.Event.Type == GuiEventType.Repaint;
+        for (int i = first; i <= last; i++)
+        {
+            var (watch, export) = Row(list[i], i, RowPitch * i, w);
+            if (!paint || !Gui.FocusJustMoved) continue;
+            var at = Gui.NavFocusRect;
+            float y = viewport.y + RowPitch * i - scroll.Y;
+            if (at == Shifted(watch, viewport, scroll.Y) || at == Shifted(export, viewport, scroll.Y))
+                reveal = y < viewport.y ? y - viewport.y : y + RowPitch > viewport.yMax ? y + RowPitch - viewport.yMax : 0;
+        }
         Gui.EndScrollView();
+        float max = MathF.Max(0, S - vh);
+        if (reveal != 0)
+        {
+            // A row the keys just reached is scrolled fully into sight.
+            Scroll = new Vector2(0, Math.Clamp(scroll.Y + reveal, 0, max));
+            App.RequestFrame();
+        }
+        else Scroll = new Vector2(0, DragScroll.Paging(scroll.Y, vh, max));
 
         close ??= new(new GuiStyle(Gui.Skin.Button) { FontSize = 17 });
         float cw = MathF.Min(240, r.width - 24);
@@ -100,7 +118,11 @@ public sealed class RecordsScreen(ScreenStack stack, Action<string> watchReplay,
             Close();
     }
 
-    private void Row(LevelRecord rec, int i, float y, float w)
+    // A rectangle of the list's content where it is on the screen.
+    private static Rect Shifted(Rect r, Rect viewport, float scroll) => new(viewport.x + r.x, viewport.y + r.y - scroll, r.width, r.height);
+
+    // One record's lines and buttons; returns where its buttons are in the list.
+    private (Rect Watch, Rect Export) Row(LevelRecord rec, int i, float y, float w)
     {
         head ??= new(new GuiStyle(Gui.Skin.Label) { FontSize = 17, Bold = true, TextColor = Color.White });
         button ??= new(new GuiStyle(Gui.Skin.Button) { FontSize = 15 });
@@ -119,8 +141,10 @@ public sealed class RecordsScreen(ScreenStack stack, Action<string> watchReplay,
         Gui.Label(new Rect(0, y + 48, w, 22), rest, Display.Fit(body!, w, rest));
         float bw = MathF.Max(0, MathF.Min(110, (w - 8) / 2));
         var style = Display.Fit(button, bw - 8, "Watch", "Export");
-        if (Gui.Button(new Rect(0, y + 74, bw, 34), "Watch", style)) Watch(rec);
-        if (Gui.Button(new Rect(bw + 8, y + 74, bw, 34), "Export", style)) Export(rec);
+        Rect watch = new(0, y + 74, bw, 34), export = new(bw + 8, y + 74, bw, 34);
+        if (Gui.Button(watch, "Watch", style)) Watch(rec);
+        if (Gui.Button(export, "Export", style)) Export(rec);
+        return (watch, export);
     }
 
     private void Watch(LevelRecord rec)
