@@ -32,6 +32,7 @@ public sealed class StoreScope : IDisposable
         Puzzles.Reload();
         PieceSets.Reload();
         PhotoStore.Reload();
+        RecordStore.Reload();
     }
 
     /// <summary>Stores a text as if an earlier run had written it, then forgets what was loaded.</summary>

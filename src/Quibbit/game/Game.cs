@@ -27,6 +27,8 @@ public sealed partial class Game : Behaviour
         Features = new Features(Screens, HowToPlay, () => PhotoPicker.Why);
         Settings = new SettingsPanel(Screens, HowToPlay, Toast, ReloadIfSetupChanged);
         LevelMap = new LevelMap(Screens, this);
+        Records = new RecordsScreen(Screens, WatchReplay, Toast);
+        Replays.Ended += NoteRecord;
         Display = new Display(this);
     }
 
@@ -65,6 +67,8 @@ public sealed partial class Game : Behaviour
     public SettingsPanel Settings { get; }
 
     public LevelMap LevelMap { get; }
+
+    public RecordsScreen Records { get; }
 
     /// <summary>Keeps every game that ends as a replay file.</summary>
     public ReplayRecorder Replays { get; } = new();
@@ -114,6 +118,7 @@ public sealed partial class Game : Behaviour
         if (App.Current is { } app)
         {
             app.Closing += InPlay.Keep;
+            app.Closing += RecordStore.Save;
             ListenToSettings(app);
         }
         // The bot would wait behind it; it still opens on the next start without the bot.

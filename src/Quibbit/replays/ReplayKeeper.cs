@@ -80,6 +80,33 @@ public static class ReplayKeeper
         return new Name(p[0], p[1], level, p[3], score, moves);
     }
 
+    /// <summary>The file of the best game kept of level <paramref name="level"/> under the setup
+    /// named <paramref name="setupName"/>, or null when none is kept.</summary>
+    public static string? BestPath(string setupName, int level)
+    {
+        ArgumentNullException.ThrowIfNull(setupName);
+        string key = Slug(setupName) + "_L" + level.ToString(CultureInfo.InvariantCulture);
+        string? best = null;
+        Name bestName = default;
+        try
+        {
+            if (!Directory.Exists(Dir)) return null;
+            var files = new List<string>(Directory.EnumerateFiles(Dir, "*_" + key + "_*" + Ending));
+            files.Sort((a, b) => string.CompareOrdinal(Path.GetFileName(b), Path.GetFileName(a)));
+            foreach (string path in files)
+            {
+                if (Parse(Path.GetFileName(path)) is not { } n || n.Key != key) continue;
+                if (best == null || Better(n, bestName)) (best, bestName) = (path, n);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning("replays: could not look in " + Dir + ": " + SafeFile.Reason(e));
+            return null;
+        }
+        return best;
+    }
+
     /// <summary>Removes the replays the keeping rule no longer keeps.</summary>
     public static void Prune()
     {

@@ -18,9 +18,13 @@ public sealed class ReplayRecorder
 {
     private readonly List<string> ops = new();
     private KeptLevel? following;
-    private int seen;
+    private int seen, swaps;
     private float startedAt;
-    private bool whole, ended;
+    private bool whole, countsMoves, ended;
+
+    /// <summary>Every game that ends, won or lost, whether or not its replay is kept: the
+    /// records take it from here.</summary>
+    public event Action<GameEnd>? Ended;
 
     /// <summary>Where the replays go: <see cref="ReplayKeeper.Keep"/> unless a test says.</summary>
     public Func<Replay, DateTime, string?> Keep { get; init; } = ReplayKeeper.Keep;
@@ -36,17 +40,21 @@ public sealed class ReplayRecorder
         if (inPlay.Record is { } record && !ReferenceEquals(record, following))
         {
             following = record;
-            seen = 0;
+            seen = swaps = 0;
             ops.Clear();
             startedAt = now;
-            whole = record.snap.Length == 0;
+            whole = countsMoves = record.snap.Length == 0;
             ended = false;
         }
         if (following == null) return;
         // Past its most operations the record starts again from a snapshot of the board.
         if (following.ops.Count < seen) seen = 0;
         for (; seen < following.ops.Count; seen++)
-            if (whole) ops.Add(Replay.Stamp(now - startedAt, following.ops[seen]));
+        {
+            string op = following.ops[seen];
+            if (op.StartsWith("s ", StringComparison.Ordinal)) swaps++;
+            if (whole) ops.Add(Replay.Stamp(now - startedAt, op));
+        }
         // A game without an end could grow the list for ever; past what a replay may hold it
         // cannot be kept anyway.
         if (ops.Count > ReplayFile.MaxOps)
@@ -60,8 +68,17 @@ public sealed class ReplayRecorder
         else if (!ended)
         {
             ended = true;
+            Tell(inPlay);
             if (whole) Finish(inPlay);
         }
+    }
+
+    private void Tell(LevelInPlay inPlay)
+    {
+        if (Ended == null || inPlay.Board is not { } board) return;
+        bool won = inPlay.Won;
+        Ended(new GameEnd(inPlay.Setup.name, inPlay.Number, won, board.Score, won ? board.Stars : 0, countsMoves ? swaps : 0,
+            inPlay.Timed ? (int)MathF.Ceiling(MathF.Max(0, inPlay.TimeLeft)) : -1, DateTimeOffset.UtcNow.ToUnixTimeSeconds()));
     }
 
     private void Finish(LevelInPlay inPlay)

@@ -22,6 +22,15 @@ internal sealed class DragScroll(bool bar = false)
     /// <summary>GUI units the content moves per unit of wheel delta (60 per notch).</summary>
     public const float WheelStep = 20;
 
+    /// <summary>Page Up and Page Down scroll a list by most of its view.</summary>
+    public static float Paging(float scroll, float view, float max)
+    {
+        var e = Gui.Event;
+        if (e.Type != GuiEventType.KeyDown || e.Character != '\0' || e.Key is not (Key.PageDown or Key.PageUp)) return scroll;
+        e.Use();
+        return Math.Clamp(scroll + (e.Key == Key.PageDown ? 0.9f : -0.9f) * view, 0, max);
+    }
+
     private float from = -1, fromX, startScroll;
 
     /// <summary>How far across the pointer is from the press of the drag in progress.</summary>

@@ -25,6 +25,9 @@ public sealed class ReplayGameTests
         Assert.True(new FileInfo(file).Length < 4096, "a short game's replay is well under 4 KB");
         Assert.Equal(1, replay.level);
         Assert.Equal("Classic", replay.setup.name);
+        // The same end counts in the level's record, its best the replay's score.
+        var record = RecordStore.Get("Classic", 1)!.Value;
+        Assert.Equal((1, replay.result == Replay.Won ? 1 : 0, replay.score), (record.Tries, record.Wins, record.Score));
 
         var (code, output, error) = Run("verify", file);
         Assert.Equal(0, code);

@@ -100,8 +100,10 @@ public sealed class MapTests : IDisposable
         });
         OpenMap();
 
+        // Five under the levels, then the head's total.
         var filled = g.Pictures(Art.Star(true));
-        Assert.Equal(5, filled.Count);
+        Assert.Equal(6, filled.Count);
+        Assert.True(g.Drew("5"));
         float c = 90, x0 = 15 + c;
         Assert.Equal(x0 + 0.5f * c - 0.2f * c * 1.05f - 0.1f * c, filled[0].Rect.x, 3);
         Assert.Equal(84 + 10 + 0.65f * c, filled[0].Rect.y, 3);

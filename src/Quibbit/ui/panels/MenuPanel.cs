@@ -10,8 +10,9 @@ using Quibbit.Platform;
 public sealed class MenuPanel(Game game)
 {
     /// <summary>The menu's height where the screen has room for it; a shorter screen gets a
-    /// tighter menu, and one too short even for that a scrolling one.</summary>
-    public const float MenuHeight = 560;
+    /// tighter menu, and one too short even for that a scrolling one: ten buttons 48 units high,
+    /// 58 apart, and 24 units of padding above and below.</summary>
+    public const float MenuHeight = 618;
 
     /// <summary>The shortest menu button: below this the menu scrolls instead of shrinking.</summary>
     public const float MenuButtonMin = 32;
@@ -24,6 +25,7 @@ public sealed class MenuPanel(Game game)
         (MenuAction.NextLevel, "Next level"),
         (MenuAction.RetryLevel, "Retry level"),
         (MenuAction.LevelMap, "Level map"),
+        (MenuAction.Records, "Records"),
         (MenuAction.Bot, "Bot plays: "),
         (MenuAction.HowToPlay, "How to play"),
         (MenuAction.Features, "Features and requirements"),
@@ -113,6 +115,7 @@ public sealed class MenuPanel(Game game)
             case MenuAction.NextLevel: game.Load(game.InPlay.Number + 1); break;
             case MenuAction.RetryLevel: game.Load(game.InPlay.Number); break;
             case MenuAction.LevelMap: game.LevelMap.OpenCentred(); break;
+            case MenuAction.Records: game.Records.Open(); break;
             case MenuAction.Bot: game.ToggleBot(); break;
             case MenuAction.HowToPlay: game.HowToPlay.Open(); break;
             case MenuAction.Features: game.Features.Open(); break;

@@ -8,6 +8,8 @@ public sealed class WinPanel(Game game) : LevelPanel(280)
     private readonly ShownText<int> title = new();
     private readonly ShownText<(Board, int, int)> line = new();
 
+    private static readonly Quibbit.Platform.Color NewBest = new(1, 0.85f, 0.3f, 1), OldBest = new(0.75f, 0.85f, 1, 1);
+
     protected override string Title() => title.For(game.InPlay.Number, static n => "Level " + Display.Number(n) + " complete!");
 
     protected override void Body(Rect frame)
@@ -28,6 +30,8 @@ public sealed class WinPanel(Game game) : LevelPanel(280)
         if (!line.Holds((board, board.Score, Display.ShownSeconds(play.TimeLeft)))) line.Text = WinLine();
         string result = line.Text;
         Gui.Label(Display.Wide(new Rect(m + 10, Y + 128, P - 20, 30)), result, Display.Fit(Display.HeadAt(17, false), P - 20, result));
+        if (game.BestLine() is (string best, bool beat))
+            Gui.Label(Display.Wide(new Rect(m + 10, Y + 160, P - 20, 26)), best, Display.Fit(Display.Title(15, beat ? NewBest : OldBest), P - 20, best));
         float bw = MathF.Max(0, P / 2 - 24), y = Y + 196;
         var style = Display.Fit(Display.PanelButton(17), bw, "Level map", "Next level");
         if (Gui.Button(new Rect(m + 16, y, bw, 54), "Level map", style)) game.LevelMap.OpenCentred();

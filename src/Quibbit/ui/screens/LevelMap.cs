@@ -7,7 +7,7 @@ using Color = Quibbit.Platform.Color;
 /// level's button loads it.</summary>
 public sealed class LevelMap(ScreenStack stack, Game game) : FullScreen(stack, ScreenLayer.Map, pauses: false)
 {
-    private KeptStyle? mapNumber;
+    private KeptStyle? mapNumber, records, total;
 
     // -1 asks the map to centre on the current level.
     private float mapScroll = -1;
@@ -51,13 +51,23 @@ public sealed class LevelMap(ScreenStack stack, Game game) : FullScreen(stack, S
     internal static float MapCentre(int n, float row, float content, float view) =>
         Math.Clamp(row * ((n - 1) / 4) - view / 2, 0, MathF.Max(0, content - view));
 
-    /// <summary>Page Up and Page Down scroll the map by most of its view.</summary>
-    private static float MapPaging(float scroll, float view, float max)
+    /// <summary>Every star the player holds: each level's best, summed over the levels on the map.</summary>
+    internal static int Stars()
     {
-        var e = Gui.Event;
-        if (e.Type != GuiEventType.KeyDown || e.Character != '\0' || e.Key is not (Key.PageDown or Key.PageUp)) return scroll;
-        e.Use();
-        return Math.Clamp(scroll + (e.Key == Key.PageDown ? 0.9f : -0.9f) * view, 0, max);
+        int sum = 0, n = MapCount(Game.Unlocked);
+        for (int lv = 1; lv <= n; lv++) sum += Math.Clamp(Game.Get(Game.StarsKey(lv), 0), 0, 3);
+        return sum;
+    }
+
+    // A star and the total, right-aligned in r.
+    private void StarTotal(Rect r)
+    {
+        string text = Display.Number(Stars());
+        var style = Display.Fit(total ??= Display.Title(18, CurrentMark, TextAnchor.MiddleRight), r.width - 24, text);
+        Gui.Label(new Rect(r.x + 24, r.y, r.width - 24, r.height), text, style);
+        if (Gui.Event.Type != GuiEventType.Repaint) return;
+        float tw = MathF.Min(style.CalcSize(text).X, r.width - 24);
+        Gui.DrawTexture(new Rect(r.xMax - tw - 24, r.y + 2, 22, 22), Art.Star(true));
     }
 
     /// <summary>The full-screen level map.</summary>
@@ -74,7 +84,7 @@ public sealed class LevelMap(ScreenStack stack, Game game) : FullScreen(stack, S
         if (mapScroll < 0) mapScroll = MapCentre(level, r, content, V);
         var list = new Rect(0, listTop, w, V);
         mapScroll = mapDrag.Apply(mapScroll, list, max);
-        mapScroll = MapPaging(mapScroll, V, max);
+        mapScroll = DragScroll.Paging(mapScroll, V, max);
 
         float reveal = 0;
         Gui.BeginGroup(list);
@@ -118,6 +128,13 @@ public sealed class LevelMap(ScreenStack stack, Game game) : FullScreen(stack, S
             App.RequestFrame();
         }
 
+        // After the levels, so the keys reach the levels first.
+        var (colX, colW) = Column.Span(w);
+        records ??= new(new GuiStyle(Gui.Skin.Button) { FontSize = 15 });
+        var recordsAt = Display.Wide(new Rect(colX + colW - 106, top + 4, 96, 34));
+        if (Gui.Button(recordsAt, "Records", Display.Fit(records, recordsAt.width - 8, "Records")))
+            game.Records.Open();
+        StarTotal(new Rect(colX + colW - 96, top + 44, 86, 26));
         float cw = MathF.Min(240, w - 24);
         if (Gui.Button(Display.Wide(new Rect((w - cw) / 2, h - bottom - 70, cw, 52)), "Close", new GuiStyle(Gui.Skin.Button) { FontSize = 17 }))
             Close();

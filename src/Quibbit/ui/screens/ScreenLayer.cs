@@ -3,6 +3,7 @@
 public enum ScreenLayer
 {
     Map,
+    Records,
     Settings,
     Features,
     About,
