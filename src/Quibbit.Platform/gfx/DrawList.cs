@@ -17,6 +17,9 @@ internal enum DrawKind : byte
 internal readonly record struct DrawItem(DrawKind Kind, uint Texture, Vector2 Tl, Vector2 Bl, Vector2 Br, Vector2 Tr,
     float U0, float V0, float U1, float V1, Color32 Color)
 {
+    /// <summary>The area of a quad in pixels.</summary>
+    public float Area => MathF.Abs((Tl.X * Bl.Y - Bl.X * Tl.Y) + (Bl.X * Br.Y - Br.X * Bl.Y) + (Br.X * Tr.Y - Tr.X * Br.Y) + (Tr.X * Tl.Y - Tl.X * Tr.Y)) / 2;
+
     /// <summary>The whole pixels a quad may touch (x0, y0 inclusive, x1, y1 exclusive); empty for a switch.</summary>
     public (int X0, int Y0, int X1, int Y1) Pixels()
     {

@@ -40,6 +40,9 @@ internal sealed unsafe class FrameCache : IDisposable
 
     public bool CachedGui { get; private set; }
 
+    /// <summary>The kept texture was drawn again this frame.</summary>
+    public bool Rebuilt { get; private set; }
+
     /// <summary>Draws the frame recorded in <paramref name="frame"/>: scene items before
     /// <paramref name="sceneEnd"/>, the GUI's after, over <paramref name="background"/>.</summary>
     public void Draw(DrawList frame, int sceneEnd, Color32 background, int w, int h, IRoundedShader rounded)
@@ -62,6 +65,7 @@ internal sealed unsafe class FrameCache : IDisposable
             && k <= scene.Length && scene[..k].SequenceEqual(prefix.Items)
             && (!withGui || ui.SequenceEqual(gui.Items) && !Touches(ui, scene[k..]));
         bool better = valid && !withGui && guiStable && !Touches(ui, scene[k..]);
+        Rebuilt = false;
         if (enabled && (!valid || better))
         {
             bool keepGui = guiStable && !Touches(ui, scene[stable..]);
@@ -73,6 +77,7 @@ internal sealed unsafe class FrameCache : IDisposable
                 prefix.CopyFrom(scene[..k]);
                 gui.CopyFrom(keepGui ? ui : default);
                 (builtBackground, builtEpoch) = (background, epoch);
+                Rebuilt = true;
             }
         }
         built = valid;

@@ -19,6 +19,11 @@ internal static class Quads
     /// <summary>Draw calls started this frame (texture changes), for tuning.</summary>
     public static int Switches { get; private set; }
 
+    /// <summary>Quads sent this frame and the pixels they cover, for tuning.</summary>
+    public static int Sent { get; private set; }
+
+    public static double Pixels { get; private set; }
+
     /// <summary>Counts every change of a texture's pixels on the GPU (an upload, a page filled or
     /// emptied): a recorded quad names a texture and a place in it, not what is there.</summary>
     public static int TextureEpoch { get; private set; }
@@ -27,7 +32,8 @@ internal static class Quads
 
     public static void BeginFrame()
     {
-        Switches = 0;
+        Switches = Sent = 0;
+        Pixels = 0;
         current = uint.MaxValue;
         open = false;
         Frame.Clear();
@@ -90,6 +96,8 @@ internal static class Quads
             {
                 case DrawKind.Quad:
                     Use(d.Texture);
+                    Sent++;
+                    Pixels += d.Area;
                     Rlgl.Color4ub(d.Color.R, d.Color.G, d.Color.B, d.Color.A);
                     Rlgl.TexCoord2f(d.U0, d.V0);
                     Rlgl.Vertex2f(d.Tl.X, d.Tl.Y);

@@ -44,6 +44,7 @@ internal sealed unsafe class RaylibRenderer : IPainter, IRoundedShader, IDisposa
     private readonly FrameCache frames;
     private Color32 background;
     private int sceneEnd, drawn;
+    private DrawStats? stats;
 
     public RaylibRenderer()
     {
@@ -144,6 +145,9 @@ internal sealed unsafe class RaylibRenderer : IPainter, IRoundedShader, IDisposa
         }
         else Quads.Emit(frame.Slice(drawn, frame.Count), this);
         Quads.Flush();
+        if (drawn == 0 && App.Current?.Options.Stats == true)
+            (stats ??= new DrawStats()).Add(Quads.Sent, Quads.Switches, Quads.Pixels, Raylib.GetRenderWidth(), Raylib.GetRenderHeight(),
+                frames.CachedItems > 0, frames.Rebuilt);
         drawn = Math.Max(1, frame.Count);
     }
 
@@ -216,6 +220,8 @@ internal sealed unsafe class RaylibRenderer : IPainter, IRoundedShader, IDisposa
 
     public void Dispose()
     {
+        if (stats != null) Console.WriteLine(stats.Summary());
+        stats = null;
         if (shaderOk) Raylib.UnloadShader(rounded);
         shaderOk = false;
         frames.Dispose();
