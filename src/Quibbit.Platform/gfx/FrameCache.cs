@@ -20,7 +20,6 @@ internal sealed unsafe class FrameCache : IDisposable
     private const int MinItems = 16;
 
     private readonly DrawList prefix = new(), gui = new(), last = new();
-    private readonly bool enabled;
     private uint fbo, texture;
     private int width, height;
     private bool built, withGui;
@@ -32,7 +31,10 @@ internal sealed unsafe class FrameCache : IDisposable
     private Color32 lastBackground;
     private bool lastValid, lastGuiSame;
 
-    public FrameCache(bool enabled) => this.enabled = enabled;
+    public FrameCache(bool enabled) => Enabled = enabled;
+
+    /// <summary>Off: every frame is drawn whole.</summary>
+    public bool Enabled { get; set; }
 
     /// <summary>How the last frame was drawn, for tuning and tests: the prefix the texture held
     /// (0: drawn directly) and whether the GUI came from it.</summary>
@@ -66,7 +68,7 @@ internal sealed unsafe class FrameCache : IDisposable
             && (!withGui || ui.SequenceEqual(gui.Items) && !Touches(ui, scene[k..]));
         bool better = valid && !withGui && guiStable && !Touches(ui, scene[k..]);
         Rebuilt = false;
-        if (enabled && (!valid || better))
+        if (!valid || better)
         {
             bool keepGui = guiStable && !Touches(ui, scene[stable..]);
             valid = (stable >= MinItems || keepGui) && Build(scene[..stable], keepGui ? ui : default, background, w, h, rounded);

@@ -136,8 +136,7 @@ internal sealed unsafe class RaylibRenderer : IPainter, IRoundedShader, IDisposa
             Rlgl.DisableBackfaceCulling();
             int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
             // A window scaled for a dense display draws in other units than its pixels.
-            if (w == Raylib.GetScreenWidth() && h == Raylib.GetScreenHeight()) frames.Draw(frame, sceneEnd, background, w, h, this);
-            else
+            if (!(frames.Enabled && w == Raylib.GetScreenWidth() && h == Raylib.GetScreenHeight() && DrawKept(frame, w, h)))
             {
                 Raylib.ClearBackground(new Raylib_cs.Color(background.R, background.G, background.B, background.A));
                 Quads.Emit(frame.Items, this);
@@ -149,6 +148,23 @@ internal sealed unsafe class RaylibRenderer : IPainter, IRoundedShader, IDisposa
             (stats ??= new DrawStats()).Add(Quads.Sent, Quads.Switches, Quads.Pixels, Raylib.GetRenderWidth(), Raylib.GetRenderHeight(),
                 frames.CachedItems > 0, frames.Rebuilt);
         drawn = Math.Max(1, frame.Count);
+    }
+
+    /// <summary>Draws the frame through the frame cache; a fault there turns the cache off for
+    /// the run, with one warning, and the frame is drawn whole.</summary>
+    private bool DrawKept(DrawList frame, int w, int h)
+    {
+        try
+        {
+            frames.Draw(frame, sceneEnd, background, w, h, this);
+            return true;
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            frames.Enabled = false;
+            Log.Warning("window: frames are drawn whole from now on: " + e.Message);
+            return false;
+        }
     }
 
     void IRoundedShader.Begin(Vector4 box, float radius)
