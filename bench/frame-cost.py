@@ -4,8 +4,8 @@
     bench/frame-cost.py [--rounds N] [--settle S] [--measure S] [--first-runs N] [--soak S]
                         [--no-build] [--out DIR] [--only NAMES]
 
-Builds the game from this checkout (the Release build, run as built, and the linux-x64 native
-publish) and the bare window of bench/BareWindow (built and published natively the same way),
+Builds the game from this checkout (the Release build, run as built: what `dotnet run -c Release`
+starts, without its own build step; and the linux-x64 native publish) and the bare window of bench/BareWindow (built and published natively the same way),
 starts its own virtual screen (Xvfb, 1600 x 1200) with a window manager (openbox), so every window
 opens at 471 x 1020, and then, in interleaved rounds:
 
