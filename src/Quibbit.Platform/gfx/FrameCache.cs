@@ -135,8 +135,8 @@ internal sealed unsafe class FrameCache : IDisposable
         Rlgl.Ortho(0, w, 0, h, 0, 1);
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Raylib.ClearBackground(new Raylib_cs.Color(background.R, background.G, background.B, background.A));
-        Quads.Emit(scene, rounded);
-        Quads.Emit(ui, rounded);
+        Quads.Emit(scene, rounded, h);
+        Quads.Emit(ui, rounded, h);
         Quads.Flush();
         Raylib.EndTextureMode();
         return true;

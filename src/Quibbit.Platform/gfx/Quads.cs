@@ -87,8 +87,10 @@ internal static class Quads
     }
 
     /// <summary>Sends recorded items to Raylib's batch; <paramref name="rounded"/> switches the
-    /// rounded-corner shader on and off.</summary>
-    public static void Emit(ReadOnlySpan<DrawItem> items, IRoundedShader rounded)
+    /// rounded-corner shader on and off. Into a target whose rows run top-down
+    /// (<paramref name="topDownOf"/>: its height, else 0) the shader's box is turned over, as it
+    /// counts from the bottom row.</summary>
+    public static void Emit(ReadOnlySpan<DrawItem> items, IRoundedShader rounded, int topDownOf = 0)
     {
         foreach (ref readonly var d in items)
         {
@@ -110,7 +112,8 @@ internal static class Quads
                     break;
                 case DrawKind.RoundedBegin:
                     Flush();
-                    rounded.Begin(new Vector4(d.Tl, d.Bl.X, d.Bl.Y), d.U0);
+                    float bottom = topDownOf > 0 ? topDownOf - d.Tl.Y - d.Bl.Y : d.Tl.Y;
+                    rounded.Begin(new Vector4(d.Tl.X, bottom, d.Bl.X, d.Bl.Y), d.U0);
                     break;
                 case DrawKind.RoundedEnd:
                     Flush();
