@@ -2,7 +2,7 @@
 """What a frame costs: the game beside a bare Raylib-cs window, side by side in one run.
 
     bench/frame-cost.py [--rounds N] [--settle S] [--measure S] [--first-runs N] [--soak S]
-                        [--no-build] [--out DIR] [--only NAMES]
+                        [--no-build] [--out DIR] [--only NAMES] [--base DIR]
 
 Builds the game from this checkout (the Release build, run as built: what `dotnet run -c Release`
 starts, without its own build step; and the linux-x64 native publish) and the bare window of bench/BareWindow (built and published natively the same way),
@@ -15,6 +15,9 @@ opens at 471 x 1020, and then, in interleaved rounds:
     motion and the hint off).
   - First painted frame: bench/first-frame.py's measure, --first-runs times a round.
   - With --soak S: the native game plays --bot 30 for S seconds; its RssAnon at the end.
+
+With --base DIR (another checkout, built and published there already) its game runs too, in
+the same rounds, as "base source" and "base native".
 
 Prints every program's medians and the ratios the game is held to. Needs Xvfb, openbox and
 python3-xlib. Other work on the machine moves the figures: read the ratios, and the spread.
@@ -54,8 +57,8 @@ def build(out):
     run(["dotnet", "publish", "-c", "Release", "-r", "linux-x64", "-v", "q", "-nologo", "-o", os.path.join(out, "bare-aot")], cwd=bare)
 
 
-def native_game():
-    artifacts = os.path.join(ROOT, "artifacts")
+def native_game(root):
+    artifacts = os.path.join(root, "artifacts")
     for name in sorted(os.listdir(artifacts)):
         exe = os.path.join(artifacts, name, "lib", "quibbit", "quibbit")
         if name.endswith("linux-x64") and os.path.isfile(exe):
@@ -63,10 +66,16 @@ def native_game():
     raise SystemExit("frame-cost: no native build under artifacts/")
 
 
-def programs(out):
+def programs(out, base):
     source = os.path.join(ROOT, "src", "Quibbit", "bin", "Release", "net10.0", "quibbit")
-    native = native_game()
-    return {
+    native = native_game(ROOT)
+    more = {}
+    if base:
+        more = {
+            "base source": ([os.path.join(base, "src", "Quibbit", "bin", "Release", "net10.0", "quibbit")], "idle"),
+            "base native": ([native_game(base)], "idle"),
+        }
+    return more | {
         "game source": ([source], "idle"),
         "game native": ([native], "idle"),
         "game source still": ([source], "still"),
@@ -161,7 +170,7 @@ def spread(xs):
 
 def main(argv):
     opts = {"--rounds": 3, "--settle": 6.0, "--measure": 15.0, "--first-runs": 3, "--soak": 0.0}
-    build_first, out, only = True, None, None
+    build_first, out, only, base = True, None, None, None
     i = 0
     while i < len(argv):
         a = argv[i]
@@ -174,6 +183,9 @@ def main(argv):
         elif a == "--out":
             out = argv[i + 1]
             i += 2
+        elif a == "--base":
+            base = os.path.abspath(argv[i + 1])
+            i += 2
         elif a == "--only":
             only = argv[i + 1].split(",")
             i += 2
@@ -183,7 +195,7 @@ def main(argv):
     os.makedirs(out, exist_ok=True)
     if build_first:
         build(out)
-    progs = programs(out)
+    progs = programs(out, base)
     if only:
         progs = {k: v for k, v in progs.items() if any(o in k for o in only)}
     parent = tempfile.mkdtemp(prefix="frame-cost-")
@@ -239,10 +251,15 @@ def main(argv):
         else:
             print(f"{what}: {a} / {b} = {va / vb:.2f} (at most {limit})")
 
+    ratio("base source", "bare source", "cpu at rest", cpu, 0.4)
+    ratio("base native", "bare native", "cpu at rest", cpu, 0.4)
     ratio("game source", "bare source", "cpu at rest", cpu, 0.4)
     ratio("game native", "bare native", "cpu at rest", cpu, 0.4)
     ratio("game source still", "bare source", "cpu still", cpu, 0.1)
     ratio("game native still", "bare native", "cpu still", cpu, 0.1)
+    ratio("base native", "bare native", "first frame ms", first, 30, plus=True)
+    ratio("base source", "bare source", "first frame", first, 1.5)
+    ratio("base native", "bare native", "RssAnon MB", rss, 10, plus=True)
     ratio("game native", "bare native", "first frame ms", first, 30, plus=True)
     ratio("game source", "bare source", "first frame", first, 1.5)
     ratio("game native", "bare native", "RssAnon MB", rss, 10, plus=True)
