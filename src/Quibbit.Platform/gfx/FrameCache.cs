@@ -16,8 +16,9 @@ namespace Quibbit.Platform;
 /// </summary>
 internal sealed unsafe class FrameCache : IDisposable
 {
-    /// <summary>A shorter prefix is drawn directly: copying the texture would cost as much.</summary>
-    private const int MinItems = 16;
+    /// <summary>The texture is kept only when what it holds covers at least this share of the
+    /// window: copying it costs about a window's worth of pixels, so less is drawn directly.</summary>
+    private const float MinShare = 0.75f;
 
     private readonly DrawList prefix = new(), gui = new(), last = new();
     private uint fbo, texture;
@@ -71,7 +72,8 @@ internal sealed unsafe class FrameCache : IDisposable
         if (!valid || better)
         {
             bool keepGui = guiStable && !Touches(ui, scene[stable..]);
-            valid = (stable >= MinItems || keepGui) && Build(scene[..stable], keepGui ? ui : default, background, w, h, rounded);
+            float held = Area(scene[..stable]) + (keepGui ? Area(ui) : 0);
+            valid = held >= MinShare * w * h && Build(scene[..stable], keepGui ? ui : default, background, w, h, rounded);
             if (valid)
             {
                 k = stable;
@@ -97,6 +99,13 @@ internal sealed unsafe class FrameCache : IDisposable
             Quads.Emit(all, rounded);
         }
         Quads.Flush();
+    }
+
+    private static float Area(ReadOnlySpan<DrawItem> items)
+    {
+        float a = 0;
+        foreach (ref readonly var d in items) a += d.Area;
+        return a;
     }
 
     /// <summary>True when an item of <paramref name="over"/> may touch a pixel that an item of
