@@ -413,15 +413,14 @@ internal sealed unsafe class RaylibBackend : Backend
     internal override void BeginFrame(Color background)
     {
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(new Raylib_cs.Color(B8(background.r), B8(background.g), B8(background.b), (byte)255));
-        renderer!.BeginFrame();
+        renderer!.BeginFrame(new Color32(B8(background.r), B8(background.g), B8(background.b), 255));
     }
 
     internal override void DrawScene(ReadOnlySpan<SpriteRenderer> sprites, in SceneView view) => renderer!.DrawScene(sprites, view);
 
     internal override void EndFrame()
     {
-        Quads.Flush();
+        renderer!.Present();
         Raylib.EndDrawing();
         AfterPoll();
         SleepWhileMinimized();
@@ -431,7 +430,7 @@ internal sealed unsafe class RaylibBackend : Backend
 
     internal override bool Screenshot(string path)
     {
-        Quads.Flush();
+        renderer?.Present();
         try
         {
             string? dir = Path.GetDirectoryName(Path.GetFullPath(path));

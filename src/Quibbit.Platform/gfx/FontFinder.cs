@@ -66,8 +66,10 @@ internal static class FontFinder
             return (regular, bold);
         }
         // Only fonts with TrueType outlines are ones the rasteriser's reads can be checked for.
+        // The two questions run side by side: each starts a process, and the first frame waits.
+        var boldMatch = Task.Run(() => Match("sans-serif:weight=bold:" + TrueTypeOnly));
         var reg = Match("sans-serif:style=Regular:" + TrueTypeOnly) ?? Match("sans-serif:" + TrueTypeOnly);
-        var b = Match("sans-serif:weight=bold:" + TrueTypeOnly);
+        var b = boldMatch.Result;
         reg ??= First("/usr/share/fonts/truetype/dejavu", "DejaVuSans.ttf");
         b ??= First("/usr/share/fonts/truetype/dejavu", "DejaVuSans-Bold.ttf");
         if (b is { } bb && reg is { } rr && bb == rr) b = null;

@@ -45,6 +45,7 @@ internal sealed unsafe class GuiPages : IDisposable
         foreach (var p in pages) Rlgl.UnloadTexture(p.Id);
         pages.Clear();
         Generation++;
+        Quads.TexturesChanged();
         return true;
     }
 
@@ -110,6 +111,7 @@ internal sealed unsafe class GuiPages : IDisposable
         Rlgl.TextureParameters(id, 0x2803, 0x812F);
         var p = new Page(id);
         pages.Add(p);
+        Quads.TexturesChanged();
         return p;
     }
 
@@ -142,6 +144,7 @@ internal sealed unsafe class GuiPages : IDisposable
     {
         fixed (byte* b = rgba)
             Rlgl.UpdateTexture(p.Id, x, y, w + 2, h + 2, PixelFormat.UncompressedR8G8B8A8, b);
+        Quads.TexturesChanged();
         spot = new Spot(p.Id, x + 1, y + 1, w, h);
         return true;
     }

@@ -4,22 +4,39 @@ using Raylib_cs;
 namespace Quibbit.Platform;
 
 /// <summary>
-/// Textured quads into Raylib's render batch. Consecutive quads of one texture share a draw
-/// call; a new draw call starts only when the texture changes.
+/// Textured quads of a frame. Drawing records them in <see cref="Frame"/> (the scene's first,
+/// then the GUI's); <see cref="FrameCache"/> decides at the end of the frame what reaches Raylib's
+/// batch, where consecutive quads of one texture share a draw call.
 /// </summary>
 internal static class Quads
 {
     private static uint current = uint.MaxValue;
     private static bool open;
 
+    /// <summary>What this frame drew, in order.</summary>
+    public static DrawList Frame { get; } = new();
+
     /// <summary>Draw calls started this frame (texture changes), for tuning.</summary>
     public static int Switches { get; private set; }
 
+    /// <summary>Quads sent this frame and the pixels they cover, for tuning.</summary>
+    public static int Sent { get; private set; }
+
+    public static double Pixels { get; private set; }
+
+    /// <summary>Counts every change of a texture's pixels on the GPU (an upload, a page filled or
+    /// emptied): a recorded quad names a texture and a place in it, not what is there.</summary>
+    public static int TextureEpoch { get; private set; }
+
+    public static void TexturesChanged() => TextureEpoch++;
+
     public static void BeginFrame()
     {
-        Switches = 0;
+        Switches = Sent = 0;
+        Pixels = 0;
         current = uint.MaxValue;
         open = false;
+        Frame.Clear();
     }
 
     private static void Use(uint texture)
@@ -33,8 +50,8 @@ internal static class Quads
         Switches++;
     }
 
-    /// <summary>Sends everything queued to the GPU (before a shader or scissor change, a
-    /// screenshot, or the end of the frame).</summary>
+    /// <summary>Sends everything queued to the GPU (before a shader, blending or target change,
+    /// or the end of the frame).</summary>
     public static void Flush()
     {
         if (open)
@@ -50,19 +67,8 @@ internal static class Quads
     /// <summary>A quad with corners top-left, bottom-left, bottom-right, top-right (window pixels)
     /// and the texture rectangle (u0, v0) top-left to (u1, v1) bottom-right.</summary>
     public static void Quad(uint texture, Vector2 tl, Vector2 bl, Vector2 br, Vector2 tr,
-        float u0, float v0, float u1, float v1, Color32 c)
-    {
-        Use(texture);
-        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-        Rlgl.TexCoord2f(u0, v0);
-        Rlgl.Vertex2f(tl.X, tl.Y);
-        Rlgl.TexCoord2f(u0, v1);
-        Rlgl.Vertex2f(bl.X, bl.Y);
-        Rlgl.TexCoord2f(u1, v1);
-        Rlgl.Vertex2f(br.X, br.Y);
-        Rlgl.TexCoord2f(u1, v0);
-        Rlgl.Vertex2f(tr.X, tr.Y);
-    }
+        float u0, float v0, float u1, float v1, Color32 c) =>
+        Frame.Add(new DrawItem(DrawKind.Quad, texture, tl, bl, br, tr, u0, v0, u1, v1, c));
 
     /// <summary>An axis-aligned quad (x0, y0)-(x1, y1) cut to the clip rectangle, its texture
     /// coordinates cut in proportion.</summary>
@@ -79,6 +85,52 @@ internal static class Quads
         Quad(texture, new Vector2(cx0, cy0), new Vector2(cx0, cy1), new Vector2(cx1, cy1), new Vector2(cx1, cy0),
             nu0, nv0, nu1, nv1, c);
     }
+
+    /// <summary>Sends recorded items to Raylib's batch; <paramref name="rounded"/> switches the
+    /// rounded-corner shader on and off. Into a target whose rows run top-down
+    /// (<paramref name="topDownOf"/>: its height, else 0) the shader's box is turned over, as it
+    /// counts from the bottom row.</summary>
+    public static void Emit(ReadOnlySpan<DrawItem> items, IRoundedShader rounded, int topDownOf = 0)
+    {
+        foreach (ref readonly var d in items)
+        {
+            switch (d.Kind)
+            {
+                case DrawKind.Quad:
+                    Use(d.Texture);
+                    Sent++;
+                    Pixels += d.Area;
+                    Rlgl.Color4ub(d.Color.R, d.Color.G, d.Color.B, d.Color.A);
+                    Rlgl.TexCoord2f(d.U0, d.V0);
+                    Rlgl.Vertex2f(d.Tl.X, d.Tl.Y);
+                    Rlgl.TexCoord2f(d.U0, d.V1);
+                    Rlgl.Vertex2f(d.Bl.X, d.Bl.Y);
+                    Rlgl.TexCoord2f(d.U1, d.V1);
+                    Rlgl.Vertex2f(d.Br.X, d.Br.Y);
+                    Rlgl.TexCoord2f(d.U1, d.V0);
+                    Rlgl.Vertex2f(d.Tr.X, d.Tr.Y);
+                    break;
+                case DrawKind.RoundedBegin:
+                    Flush();
+                    float bottom = topDownOf > 0 ? topDownOf - d.Tl.Y - d.Bl.Y : d.Tl.Y;
+                    rounded.Begin(new Vector4(d.Tl.X, bottom, d.Bl.X, d.Bl.Y), d.U0);
+                    break;
+                case DrawKind.RoundedEnd:
+                    Flush();
+                    rounded.End();
+                    break;
+            }
+        }
+    }
+}
+
+/// <summary>The shader that rounds an image's corners, as the recorded frame switches it.</summary>
+internal interface IRoundedShader
+{
+    /// <summary>box: left, bottom (from the target's bottom row), width and height in pixels.</summary>
+    void Begin(Vector4 box, float radius);
+
+    void End();
 }
 
 /// <summary>A colour as four bytes for the GPU.</summary>

@@ -7,9 +7,10 @@ namespace Quibbit.Platform;
 /// Draws the scene and the GUI through Raylib's batch. Sprites share the atlas
 /// pages, so a frame of hundreds of sprites costs a handful of draw calls; GUI shapes and text
 /// share the GUI pages. Rounded fills are nine quads cut from an anti-aliased disc; a texture
-/// with rounded corners goes through a small shader that masks its corners.
+/// with rounded corners goes through a small shader that masks its corners. The frame is
+/// recorded and drawn at its end through <see cref="FrameCache"/>.
 /// </summary>
-internal sealed unsafe class RaylibRenderer : IPainter, IDisposable
+internal sealed unsafe class RaylibRenderer : IPainter, IRoundedShader, IDisposable
 {
     private const string RoundedShader = """
         #version 330
@@ -40,9 +41,14 @@ internal sealed unsafe class RaylibRenderer : IPainter, IDisposable
     private Shader rounded;
     private int boxLoc, radiusLoc;
     private bool shaderOk;
+    private readonly FrameCache frames;
+    private Color32 background;
+    private int sceneEnd, drawn;
+    private DrawStats? stats;
 
     public RaylibRenderer()
     {
+        frames = new FrameCache(Environment.GetEnvironmentVariable(App.Identity.Env("FRAME_CACHE")) != "off");
         Text = new RaylibText(pages);
         rounded = Raylib.LoadShaderFromMemory(null, RoundedShader);
         shaderOk = Raylib.IsShaderValid(rounded) && rounded.Id != Rlgl.GetShaderIdDefault();
@@ -56,6 +62,8 @@ internal sealed unsafe class RaylibRenderer : IPainter, IDisposable
     public RaylibText Text { get; }
 
     public TextureCache Cache => cache;
+
+    public FrameCache Frames => frames;
 
     /// <summary>The white square and the discs in the GUI pages (again after they were emptied).</summary>
     private void EnsureShapes()
@@ -89,11 +97,12 @@ internal sealed unsafe class RaylibRenderer : IPainter, IDisposable
     /// <summary>After the frame went to the GPU: frees what was destroyed during it.</summary>
     public void EndFrame() => cache.Collect();
 
-    public void BeginFrame()
+    public void BeginFrame(Color32 clear)
     {
+        background = clear;
+        sceneEnd = drawn = 0;
         Quads.BeginFrame();
         pages.Trim();
-        Rlgl.DisableBackfaceCulling();
     }
 
     /// <summary>Sprites in the given order, each a quad transformed by its node's world matrix.</summary>
@@ -114,7 +123,58 @@ internal sealed unsafe class RaylibRenderer : IPainter, IDisposable
             Quads.Quad(p.Id, tl, bl, br, tr, p.U(rect.x), p.V(rect.y + rect.height), p.U(rect.x + rect.width), p.V(rect.y),
                 Color32.From(r.Color));
         }
+        sceneEnd = Quads.Frame.Count;
     }
+
+    /// <summary>Draws what the frame recorded so far: the whole frame the first time, through
+    /// the frame cache; anything recorded after that directly.</summary>
+    public void Present()
+    {
+        var frame = Quads.Frame;
+        if (drawn == 0)
+        {
+            Rlgl.DisableBackfaceCulling();
+            int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
+            // A window scaled for a dense display draws in other units than its pixels.
+            if (!(frames.Enabled && w == Raylib.GetScreenWidth() && h == Raylib.GetScreenHeight() && DrawKept(frame, w, h)))
+            {
+                Raylib.ClearBackground(new Raylib_cs.Color(background.R, background.G, background.B, background.A));
+                Quads.Emit(frame.Items, this);
+            }
+        }
+        else Quads.Emit(frame.Slice(drawn, frame.Count), this);
+        Quads.Flush();
+        if (drawn == 0 && App.Current?.Options.Stats == true)
+            (stats ??= new DrawStats()).Add(Quads.Sent, Quads.Switches, Quads.Pixels, Raylib.GetRenderWidth(), Raylib.GetRenderHeight(),
+                frames.CachedItems > 0, frames.Rebuilt);
+        drawn = Math.Max(1, frame.Count);
+    }
+
+    /// <summary>Draws the frame through the frame cache; a fault there turns the cache off for
+    /// the run, with one warning, and the frame is drawn whole.</summary>
+    private bool DrawKept(DrawList frame, int w, int h)
+    {
+        try
+        {
+            frames.Draw(frame, sceneEnd, background, w, h, this);
+            return true;
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            frames.Enabled = false;
+            Log.Warning("window: frames are drawn whole from now on: " + e.Message);
+            return false;
+        }
+    }
+
+    void IRoundedShader.Begin(Vector4 box, float radius)
+    {
+        Raylib.BeginShaderMode(rounded);
+        Raylib.SetShaderValue(rounded, boxLoc, &box, ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValue(rounded, radiusLoc, &radius, ShaderUniformDataType.Float);
+    }
+
+    void IRoundedShader.End() => Raylib.EndShaderMode();
 
     public void Fill(Rect r, Color c, float radius, Rect clip)
     {
@@ -164,15 +224,11 @@ internal sealed unsafe class RaylibRenderer : IPainter, IDisposable
             Quads.Rect(p.Id, r.x, r.y, r.xMax, r.yMax, u0, v0, u1, v1, col, clip);
             return;
         }
-        Quads.Flush();
-        Raylib.BeginShaderMode(rounded);
         float fbh = Raylib.GetRenderHeight();
-        var box = new Vector4(r.x, fbh - r.yMax, r.width, r.height);
-        Raylib.SetShaderValue(rounded, boxLoc, &box, ShaderUniformDataType.Vec4);
-        Raylib.SetShaderValue(rounded, radiusLoc, &radius, ShaderUniformDataType.Float);
+        Quads.Frame.Add(new DrawItem(DrawKind.RoundedBegin, 0, new Vector2(r.x, fbh - r.yMax), new Vector2(r.width, r.height),
+            default, default, radius, 0, 0, 0, default));
         Quads.Rect(p.Id, r.x, r.y, r.xMax, r.yMax, u0, v0, u1, v1, col, clip);
-        Quads.Flush();
-        Raylib.EndShaderMode();
+        Quads.Frame.Add(new DrawItem(DrawKind.RoundedEnd, 0, default, default, default, default, 0, 0, 0, 0, default));
     }
 
     void IPainter.Text(ReadOnlySpan<char> text, float x, float top, float px, bool bold, Color c, Rect clip) =>
@@ -180,8 +236,11 @@ internal sealed unsafe class RaylibRenderer : IPainter, IDisposable
 
     public void Dispose()
     {
+        if (stats != null) Console.WriteLine(stats.Summary());
+        stats = null;
         if (shaderOk) Raylib.UnloadShader(rounded);
         shaderOk = false;
+        frames.Dispose();
         cache.Dispose();
         Text.Dispose();
         pages.Dispose();

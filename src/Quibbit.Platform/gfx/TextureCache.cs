@@ -90,6 +90,7 @@ internal sealed unsafe class TextureCache : IDisposable
         Rlgl.TextureParameters(id, GlTextureMagFilter, GlLinear);
         Rlgl.TextureParameters(id, GlTextureWrapS, GlClampToEdge);
         Rlgl.TextureParameters(id, GlTextureWrapT, GlClampToEdge);
+        Quads.TexturesChanged();
         return id;
     }
 
@@ -110,6 +111,7 @@ internal sealed unsafe class TextureCache : IDisposable
         }
         e.Version = t.Version;
         Uploads++;
+        Quads.TexturesChanged();
     }
 
     /// <summary>

@@ -1,7 +1,8 @@
 using Quibbit.Platform;
 
 /// <summary>
-/// The game's sounds: the clips, synthesised once at start-up, and the one source they play on,
+/// The game's sounds: the clips, each synthesised once when it is first asked for (the window's
+/// first frame does not wait for them), and the one source they play on,
 /// at the volume and pitch of the settings. A clip plays once, over whatever still sounds; the
 /// same clip is never restarted within <see cref="Throttle"/> seconds, so a wave of clears does
 /// not stack one pop on itself. Nothing plays at volume 0 or while muted.
@@ -15,16 +16,19 @@ public sealed class GameAudio
     private readonly AudioClip?[] pops = new AudioClip?[Sounds.Pops];
     private readonly Dictionary<AudioClip, float> lastPlayed = new();
 
-    public AudioClip? Swap { get; private set; }
-    public AudioClip? Bad { get; private set; }
-    public AudioClip? Special { get; private set; }
-    public AudioClip? Line { get; private set; }
-    public AudioClip? Bomb { get; private set; }
-    public AudioClip? ColorBomb { get; private set; }
-    public AudioClip? Crack { get; private set; }
-    public AudioClip? Win { get; private set; }
-    public AudioClip? Lose { get; private set; }
-    public AudioClip? Boost { get; private set; }
+    public AudioClip? Swap => Clip(ref swap, "swap");
+    public AudioClip? Bad => Clip(ref bad, "bad");
+    public AudioClip? Special => Clip(ref special, "special");
+    public AudioClip? Line => Clip(ref line, "line");
+    public AudioClip? Bomb => Clip(ref bomb, "bomb");
+    public AudioClip? ColorBomb => Clip(ref colorBomb, "color");
+    public AudioClip? Crack => Clip(ref crack, "crack");
+    public AudioClip? Win => Clip(ref win, "win");
+    public AudioClip? Lose => Clip(ref lose, "lose");
+    public AudioClip? Boost => Clip(ref boost, "boost");
+
+    private AudioClip? swap, bad, special, line, bomb, colorBomb, crack, win, lose, boost;
+    private bool made;
 
     /// <summary>The source's volume (0 to 1) and pitch, as the settings last set them.</summary>
     public float Volume => source.Volume;
@@ -36,23 +40,16 @@ public sealed class GameAudio
 
     /// <summary>The pop of a clear at combo depth <paramref name="depth"/>: 0 and below the
     /// lowest, each deeper wave the next one up, the highest from 5 on.</summary>
-    public AudioClip? Pop(int depth) => pops[Math.Clamp(depth, 0, Sounds.Pops - 1)];
-
-    /// <summary>Synthesises every clip, in the table's order.</summary>
-    public void Make()
+    public AudioClip? Pop(int depth)
     {
-        Swap = Sounds.Make("swap");
-        Bad = Sounds.Make("bad");
-        for (int i = 0; i < Sounds.Pops; i++) pops[i] = Sounds.Make(Sounds.Pop(i));
-        Special = Sounds.Make("special");
-        Line = Sounds.Make("line");
-        Bomb = Sounds.Make("bomb");
-        ColorBomb = Sounds.Make("color");
-        Crack = Sounds.Make("crack");
-        Win = Sounds.Make("win");
-        Lose = Sounds.Make("lose");
-        Boost = Sounds.Make("boost");
+        int i = Math.Clamp(depth, 0, Sounds.Pops - 1);
+        return made ? pops[i] ??= Sounds.Make(Sounds.Pop(i)) : null;
     }
+
+    private AudioClip? Clip(ref AudioClip? clip, string name) => made ? clip ??= Sounds.Make(name) : null;
+
+    /// <summary>From now on the clips exist: each is synthesised the first time it is asked for.</summary>
+    public void Make() => made = true;
 
     /// <summary>Takes the volume and pitch settings.</summary>
     public void Look()

@@ -33,7 +33,7 @@ public sealed class UiShots
     private static readonly Color Rim = new(0.55f, 0.58f, 0.62f, 1);
 
     /// <summary>Window pixels of menu button j's middle (the menu sits at its full size here).</summary>
-    private static string MenuButton(UiWindow w, int j) =>
+    internal static string MenuButton(UiWindow w, int j) =>
         "50% " + ((int)((844 / 2f - 309 + 24 + 58 * j + 24) * w.Scale)).ToString(CultureInfo.InvariantCulture);
 
     private static readonly (string Name, float Shot, Action<UiWindow> Prepare)[] Screens =
@@ -135,7 +135,7 @@ public sealed class UiShots
 
     // The bot plays level 1 and the panel stays up (a long bot pause); then Esc, and the menu's
     // bot button turns the bot off and closes the menu, leaving the panel as a player sees it.
-    private static void BotThenMenu(UiWindow w) =>
+    internal static void BotThenMenu(UiWindow w) =>
         w.OwnScreen().Float("botPause", 60).At(12.3f, "key Escape").At(12.7f, "click " + MenuButton(w, 5)).At(13.0f, "move 1 1");
 
     [UiShotsFact]

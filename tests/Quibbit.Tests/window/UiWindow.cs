@@ -30,6 +30,7 @@ public sealed class UiWindow : IDisposable
     private readonly Dictionary<string, float> floats = new();
     private readonly Dictionary<string, string> texts = new();
     private readonly List<string> args = [];
+    private readonly Dictionary<string, string> env = [];
 
     private readonly bool ownDir;
     private bool ownScreen;
@@ -65,6 +66,7 @@ public sealed class UiWindow : IDisposable
     public UiWindow Float(string key, float v) { floats[key] = v; return this; }
     public UiWindow Text(string key, string v) { texts[key] = v; return this; }
     public UiWindow Arg(params string[] a) { args.AddRange(a); return this; }
+    public UiWindow Env(string key, string v) { env[key] = v; return this; }
 
     /// <summary>Runs the game on a virtual screen of its own: for a run that needs its window to
     /// keep the focus (the bot stands still while it is away), which any window opened later on
@@ -106,6 +108,7 @@ public sealed class UiWindow : IDisposable
         foreach (string a in args) psi.ArgumentList.Add(a);
         using var screen = ownScreen ? new PrivateDisplay() : null;
         if (screen != null) psi.Environment["DISPLAY"] = screen.Name;
+        foreach (var (key, v) in env) psi.Environment[key] = v;
         using var p = Process.Start(psi)!;
         p.ErrorDataReceived += (_, e) =>
         {
@@ -149,6 +152,17 @@ public sealed class Picture
     public int Height => t.Height;
 
     public Color At(float x, float y) => t.GetPixel((int)x, t.Height - 1 - (int)y);
+
+    /// <summary>How many pixels differ from another picture of the same size in any channel.</summary>
+    public int Differences(Picture other)
+    {
+        if ((t.Width, t.Height) != (other.Width, other.Height)) return t.Width * t.Height;
+        byte[] a = t.Rgba, b = other.t.Rgba;
+        int n = 0;
+        for (int i = 0; i < a.Length; i += 4)
+            if (a[i] != b[i] || a[i + 1] != b[i + 1] || a[i + 2] != b[i + 2]) n++;
+        return n;
+    }
 
     /// <summary>True when the pixel is within 0.07 of the colour on every channel.</summary>
     public bool Near(float x, float y, Color want)

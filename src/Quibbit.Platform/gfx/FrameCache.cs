@@ -1,0 +1,201 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Quibbit.Platform;
+
+/// <summary>
+/// Draws a recorded frame, keeping what does not move in a texture of the window's size. The
+/// scene's quads that stayed the same over the last three frames, from the first one on (the
+/// background's tiles: the layers below anything that moves), are drawn once into the texture
+/// over the background; so is the GUI when it stayed the same too and touches none of the quads
+/// drawn after that prefix. A frame whose prefix (and GUI, if kept) is still the same copies the
+/// texture without blending and draws only the rest on top; the pixels are those of drawing it
+/// all, since blending into the texture does to its colours what it does to the window's, and
+/// the kept GUI is over no pixel of the rest. Any change of a texture's pixels, the window's size
+/// or the background starts again.
+/// </summary>
+internal sealed unsafe class FrameCache : IDisposable
+{
+    /// <summary>The texture is kept only when what it holds covers at least this share of the
+    /// window: copying it costs about a window's worth of pixels, so less is drawn directly.</summary>
+    private const float MinShare = 0.75f;
+
+    private readonly DrawList prefix = new(), gui = new(), last = new();
+    private uint fbo, texture;
+    private int width, height;
+    private bool built, withGui;
+    private Color32 builtBackground;
+    private int builtEpoch;
+
+    // The previous frame, to see what stayed the same.
+    private int lastScene, lastWidth, lastHeight, lastEpoch, lastSame;
+    private Color32 lastBackground;
+    private bool lastValid, lastGuiSame;
+
+    public FrameCache(bool enabled) => Enabled = enabled;
+
+    /// <summary>Off: every frame is drawn whole.</summary>
+    public bool Enabled { get; set; }
+
+    /// <summary>How the last frame was drawn, for tuning and tests: the prefix the texture held
+    /// (0: drawn directly) and whether the GUI came from it.</summary>
+    public int CachedItems { get; private set; }
+
+    public bool CachedGui { get; private set; }
+
+    /// <summary>The kept texture was drawn again this frame.</summary>
+    public bool Rebuilt { get; private set; }
+
+    /// <summary>Draws the frame recorded in <paramref name="frame"/>: scene items before
+    /// <paramref name="sceneEnd"/>, the GUI's after, over <paramref name="background"/>.</summary>
+    public void Draw(DrawList frame, int sceneEnd, Color32 background, int w, int h, IRoundedShader rounded)
+    {
+        var all = frame.Items;
+        var scene = all[..sceneEnd];
+        var ui = all[sceneEnd..];
+        int epoch = Quads.TextureEpoch;
+        bool comparable = lastValid && lastBackground == background && lastWidth == w && lastHeight == h && lastEpoch == epoch;
+        int same = comparable ? scene.CommonPrefixLength(last.Slice(0, lastScene)) : 0;
+        bool guiSame = comparable && ui.SequenceEqual(last.Slice(lastScene, last.Count));
+        int stable = Math.Min(same, lastSame);
+        bool guiStable = guiSame && lastGuiSame;
+        (lastSame, lastGuiSame) = (same, guiSame);
+        last.CopyFrom(all);
+        (lastScene, lastWidth, lastHeight, lastEpoch, lastBackground, lastValid) = (sceneEnd, w, h, epoch, background, true);
+
+        int k = prefix.Count;
+        bool valid = built && builtBackground == background && width == w && height == h && builtEpoch == epoch
+            && k <= scene.Length && scene[..k].SequenceEqual(prefix.Items)
+            && (!withGui || ui.SequenceEqual(gui.Items) && !Touches(ui, scene[k..]));
+        bool better = valid && !withGui && guiStable && !Touches(ui, scene[k..]);
+        Rebuilt = false;
+        if (!valid || better)
+        {
+            bool keepGui = guiStable && !Touches(ui, scene[stable..]);
+            float held = Area(scene[..stable]) + (keepGui ? Area(ui) : 0);
+            valid = held >= MinShare * w * h && Build(scene[..stable], keepGui ? ui : default, background, w, h, rounded);
+            if (valid)
+            {
+                k = stable;
+                withGui = keepGui;
+                prefix.CopyFrom(scene[..k]);
+                gui.CopyFrom(keepGui ? ui : default);
+                (builtBackground, builtEpoch) = (background, epoch);
+                Rebuilt = true;
+            }
+        }
+        built = valid;
+        CachedItems = valid ? k : 0;
+        CachedGui = valid && withGui;
+        if (valid)
+        {
+            Copy(w, h);
+            Quads.Emit(scene[k..], rounded);
+            if (!withGui) Quads.Emit(ui, rounded);
+        }
+        else
+        {
+            Raylib.ClearBackground(new Raylib_cs.Color(background.R, background.G, background.B, background.A));
+            Quads.Emit(all, rounded);
+        }
+        Quads.Flush();
+    }
+
+    private static float Area(ReadOnlySpan<DrawItem> items)
+    {
+        float a = 0;
+        foreach (ref readonly var d in items) a += d.Area;
+        return a;
+    }
+
+    /// <summary>True when an item of <paramref name="over"/> may touch a pixel that an item of
+    /// <paramref name="under"/> draws.</summary>
+    private static bool Touches(ReadOnlySpan<DrawItem> over, ReadOnlySpan<DrawItem> under)
+    {
+        if (over.IsEmpty || under.IsEmpty) return false;
+        int x0 = int.MaxValue, y0 = int.MaxValue, x1 = int.MinValue, y1 = int.MinValue;
+        foreach (ref readonly var d in under)
+        {
+            if (d.Kind != DrawKind.Quad) continue;
+            var p = d.Pixels();
+            (x0, y0, x1, y1) = (Math.Min(x0, p.X0), Math.Min(y0, p.Y0), Math.Max(x1, p.X1), Math.Max(y1, p.Y1));
+        }
+        foreach (ref readonly var d in over)
+        {
+            if (d.Kind != DrawKind.Quad) continue;
+            var p = d.Pixels();
+            if (p.X0 < x1 && p.X1 > x0 && p.Y0 < y1 && p.Y1 > y0) return true;
+        }
+        return false;
+    }
+
+    private bool Build(ReadOnlySpan<DrawItem> scene, ReadOnlySpan<DrawItem> ui, Color32 background, int w, int h, IRoundedShader rounded)
+    {
+        if (!Target(w, h)) return false;
+        Quads.Flush();
+        var rt = new RenderTexture2D
+        {
+            Id = fbo,
+            Texture = new Texture2D { Id = texture, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 },
+        };
+        Raylib.BeginTextureMode(rt);
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.LoadIdentity();
+        Rlgl.Ortho(0, w, 0, h, 0, 1);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Raylib.ClearBackground(new Raylib_cs.Color(background.R, background.G, background.B, background.A));
+        Quads.Emit(scene, rounded, h);
+        Quads.Emit(ui, rounded, h);
+        Quads.Flush();
+        Raylib.EndTextureMode();
+        return true;
+    }
+
+    /// <summary>The texture of the window's size and its framebuffer, colour only.</summary>
+    private bool Target(int w, int h)
+    {
+        if (fbo != 0 && width == w && height == h) return true;
+        Release();
+        uint t = Rlgl.LoadTexture(null, w, h, PixelFormat.UncompressedR8G8B8A8, 1);
+        if (t == 0) return false;
+        uint f = Rlgl.LoadFramebuffer();
+        if (f == 0)
+        {
+            Rlgl.UnloadTexture(t);
+            return false;
+        }
+        Rlgl.FramebufferAttach(f, t, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        if (!Rlgl.FramebufferComplete(f))
+        {
+            Rlgl.UnloadFramebuffer(f);
+            Rlgl.UnloadTexture(t);
+            return false;
+        }
+        (fbo, texture, width, height) = (f, t, w, h);
+        return true;
+    }
+
+    /// <summary>The texture over the whole window, pixel for pixel and without blending. A
+    /// framebuffer's rows run bottom-up, so v runs from 1 at the top.</summary>
+    private void Copy(int w, int h)
+    {
+        Quads.Flush();
+        Rlgl.DisableColorBlend();
+        Span<DrawItem> one =
+        [
+            new(DrawKind.Quad, texture, Vector2.Zero, new Vector2(0, h), new Vector2(w, h), new Vector2(w, 0), 0, 0, 1, 1, new Color32(255, 255, 255, 255)),
+        ];
+        Quads.Emit(one, null!);
+        Quads.Flush();
+        Rlgl.EnableColorBlend();
+    }
+
+    private void Release()
+    {
+        if (fbo != 0) Rlgl.UnloadFramebuffer(fbo);
+        if (texture != 0) Rlgl.UnloadTexture(texture);
+        (fbo, texture, width, height, built) = (0, 0, 0, 0, false);
+    }
+
+    public void Dispose() => Release();
+}
