@@ -56,6 +56,15 @@ public sealed partial class SettingsPage
     public float Row(KnobBase knob, float x, float y, float pw, string? remark = null)
     {
         ArgumentNullException.ThrowIfNull(knob);
+        float before = knob.Value;
+        float end = RowBody(knob, x, y, pw, remark);
+        if (knob.Value != before) Changed(knob.Label, y);
+        Hold(knob.Label, y);
+        return end;
+    }
+
+    private float RowBody(KnobBase knob, float x, float y, float pw, string? remark)
+    {
         string text = knob.Text;
         // The value may reach into the label's end; a long label shrinks a little, then takes a
         // second line above the slider, then is cut short with "...".

@@ -42,6 +42,7 @@ public sealed partial class SettingsPanel
         // reach into sight, as in every list.
         var area = new Rect(left, top + 92, cw, MathF.Max(0, h - top - 92 - bottom));
         Drag(area);
+        page.AreaTop = area.y;
         page.Scroll = Gui.BeginScrollView(area, new Vector2(0, page.Scroll), new Rect(0, 0, cw, MathF.Max(page.ContentHeight, area.height))).Y;
         float x = 14, pw = MathF.Max(0, cw - 28), y = 8;
         var whole = page.View;
@@ -58,6 +59,9 @@ public sealed partial class SettingsPanel
         OfferDrops();
         page.ContentHeight = end + 40;
         float most = MathF.Max(0, page.ContentHeight - area.height);
+        if (page.Anchored is { } anchored) page.Scroll = anchored;
+        else if (kind == GuiEventType.Repaint) page.LetGo();
+        page.Anchored = null;
         page.Scroll = Math.Clamp(KeyEnds(page.Scroll, most), 0, most);
 
         if (page.T < page.noteUntil)
