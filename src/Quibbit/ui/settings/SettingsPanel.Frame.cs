@@ -40,7 +40,10 @@ public sealed partial class SettingsPanel
 
         // The content is a scroll view in the column: the keys page it and bring the control they
         // reach into sight, as in every list.
-        var area = new Rect(left, top + 92, cw, MathF.Max(0, h - top - 92 - bottom));
+        // A note shows under the content, never over the rows in use: the area gives it room.
+        bool noting = page.T < page.noteUntil;
+        float noteRoom = noting ? 68 : 0;
+        var area = new Rect(left, top + 92, cw, MathF.Max(0, h - top - 92 - bottom - noteRoom));
         Drag(area);
         page.AreaTop = area.y;
         page.Scroll = Gui.BeginScrollView(area, new Vector2(0, page.Scroll), new Rect(0, 0, cw, MathF.Max(page.ContentHeight, area.height))).Y;
@@ -64,7 +67,7 @@ public sealed partial class SettingsPanel
         page.Anchored = null;
         page.Scroll = Math.Clamp(KeyEnds(page.Scroll, most), 0, most);
 
-        if (page.T < page.noteUntil)
+        if (noting)
         {
             var box = new Rect(left + 20, h - bottom - 64, MathF.Max(0, cw - 40), 48);
             SettingsPage.Fill(box, NoteBack, 10);
