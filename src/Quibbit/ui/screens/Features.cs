@@ -44,6 +44,10 @@ public sealed class Features(ScreenStack stack, HowToPlay how, Func<string> phot
         ];
     }
 
+    private const string Title = "Features and requirements";
+
+    private static readonly string[] TitleWords = Title.Split(' ');
+
     private static GuiStyle Body => new(Gui.Skin.Label) { FontSize = 15, WordWrap = true, TextColor = new Color(0.85f, 0.88f, 0.92f, 1) };
 
     private static GuiStyle Name => new(Gui.Skin.Label) { FontSize = 18, Bold = true, WordWrap = true, TextColor = Color.White };
@@ -91,9 +95,11 @@ public sealed class Features(ScreenStack stack, HowToPlay how, Func<string> phot
         var title = new GuiStyle(Gui.Skin.Label) { FontSize = 24, Bold = true, Alignment = TextAnchor.UpperCenter, WordWrap = true, TextColor = Color.White };
         var name = Name;
         var body = Body;
-        // A title too wide for the screen takes a second line, and the list moves down under it.
-        const string Title = "Features and requirements";
-        float tw = MathF.Max(0, r.width - 24), th = MathF.Max(34, title.CalcHeight(Title, tw) + 4), below = th - 34;
+        // A title too wide for the screen takes a second line, and the list moves down under it;
+        // it shrinks first where a word of it would not fit a line.
+        float tw = MathF.Max(0, r.width - 24);
+        title = Display.Fit(title, tw, TitleWords);
+        float th = MathF.Max(34, title.CalcHeight(Title, tw) + 4), below = th - 34;
         Gui.Label(new Rect((r.width - tw) / 2, top + 48, tw, th), Title, title);
 
         var entries = List();

@@ -67,7 +67,7 @@ public sealed class OrvaneAbout(ScreenStack stack, Action<string> openSite) : Fu
         InfoPage.Line(Line1, tagline, x, yLine1, tw);
         InfoPage.Line(Line2, body, x, yLine2, tw);
         float bw = InfoPage.ButtonWidth(r.width), cx = r.x + (r.width - bw) / 2;
-        if (Gui.Button(new Rect(cx, yButton, bw, 46), Site, new GuiStyle(Gui.Skin.Button) { FontSize = 17 })) Visit();
+        if (Gui.Button(new Rect(cx, yButton, bw, 46), Site, Display.Fit(new GuiStyle(Gui.Skin.Button) { FontSize = 17 }, bw, Site))) Visit();
         Gui.EndScrollView();
         bool closed = Gui.Button(new Rect(cx, yClose, bw, 52), "Close", new GuiStyle(Gui.Skin.Button) { FontSize = 17 });
         if (closed) Close();
