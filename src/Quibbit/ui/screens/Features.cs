@@ -97,7 +97,7 @@ public sealed class Features(ScreenStack stack, HowToPlay how, Func<string> phot
         var body = Body;
         // A title too wide for the screen takes a second line, and the list moves down under it;
         // it shrinks first where a word of it would not fit a line.
-        float tw = MathF.Max(0, r.width - 24);
+        float tw = MathF.Max(0, r.width - 8);
         title = Display.Fit(title, tw, TitleWords);
         float th = MathF.Max(34, title.CalcHeight(Title, tw) + 4), below = th - 34;
         Gui.Label(new Rect((r.width - tw) / 2, top + 48, tw, th), Title, title);
