@@ -393,10 +393,6 @@ public sealed class SettingsScreenTests : IDisposable
         }
     }
 
-    // The lowest a text of the rows shows: the content area's bottom.
-    private float RowsEnd(string? besides) =>
-        g.Screen.GuiDraws.Where(d => d.Kind == GuiDrawKind.Text && d.Text != besides && d.Rect.y > 92 && d.Style?.Clipping != TextClipping.Clip).Max(d => MathF.Min(d.Clip.yMax, d.Rect.yMax));
-
     [Fact]
     public void A_note_goes_3_seconds_of_real_time_after_it_was_set_while_the_game_is_paused()
     {
@@ -410,12 +406,11 @@ public sealed class SettingsScreenTests : IDisposable
         g.Hold();
         var box = g.Text("Made My Classic").Rect;
         Assert.Equal(new Rect(20, 844 - 64, 350, 48), box);
-        // It stands below the rows, clear of them and of the one that made it.
-        float view = RowsEnd("Made My Classic");
-        Assert.True(view <= box.y, $"the rows reach {view}, the note starts at {box.y}");
+        // A press near the bottom made it: it moves to the top, clear of what was pressed.
+        g.Click(5, 800);
+        Assert.Equal(new Rect(20, 92 + 8, 350, 48), g.Text("Made My Classic").Rect);
         now = 103.05f;
         g.Hold();
-        Assert.Equal(844, RowsEnd(null), 1);
 
         Assert.False(g.Drew("Made My Classic"));
         Assert.Equal(gameTime, Time.time);

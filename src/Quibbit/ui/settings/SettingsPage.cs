@@ -107,6 +107,9 @@ public sealed partial class SettingsPage
         heldChanged = false;
     }
 
+    /// <summary>Where the last press on the settings screen went down, in GUI units from the top.</summary>
+    internal float PressedAt { get; set; } = float.NegativeInfinity;
+
     internal string note = "";
 
     /// <summary>Real time until which <see cref="note"/> shows.</summary>
