@@ -120,22 +120,23 @@ public sealed class InfoScreenTests : IDisposable
     }
 
     [Fact]
-    public void OnAShortScreenAboutsCloseMovesDownAndThePageScrollsToIt()
+    public void OnAShortScreenAboutsCloseStaysAndTheTextsScrollAboveIt()
     {
         g.Dispose();
         g = new GameScope(320, 560, () => Prefs.TextSize.Value = 2);
         g.Game.About.Open();
         g.Hold();
         float s = Display.Scale, h = 560 / s;
-        var site = g.Text(OrvaneAbout.Site).Rect;
         var close = g.Text("Close").Rect;
-        Assert.Equal(site.y + 64, close.y, 3);
-        Assert.True(close.yMax > h);
+        Assert.Equal(h - 80, close.y, 2);
+        Assert.True(g.Text(OrvaneAbout.Site).Rect.yMax > close.y - 12);
 
         g.Wheel(-5, 100, 100);
-        close = g.Text("Close").Rect;
-        Assert.Equal(h - 28 - 52, close.y, 2);
-        g.Click((close.x + 120) * s, (close.y + 26) * s);
+        Assert.Equal(close, g.Text("Close").Rect);
+        var site = g.Text(OrvaneAbout.Site);
+        Assert.Equal(close.y - 12, site.Rect.yMax + 16, 2);
+        Assert.True(site.Rect.yMax <= site.Clip.yMax);
+        g.Click((close.x + close.width / 2) * s, (close.y + 26) * s);
         Assert.False(g.Game.About.IsOpen);
     }
 
@@ -189,13 +190,16 @@ public sealed class InfoScreenTests : IDisposable
         g.Game.Features.Open();
         g.Hold();
         float s = Display.Scale, w = 320 / s, h = 560 / s, a = w - 36;
-        float S = Features.ListHeight(g.Game.Features.List(), a), vh = h - 76 - 102;
+        // The title takes two lines here, and the list starts that much lower.
+        float below = g.Text("Features and requirements").Rect.height - 34;
+        Assert.True(below > 20);
+        float S = Features.ListHeight(g.Game.Features.List(), a), vh = h - 76 - 102 - below;
         Assert.True(S > vh);
 
         g.Wheel(-50, 10, 10);
         Assert.Equal(S - vh, g.Game.Features.Scroll.Y, 2);
         var last = g.Text(g.Game.Features.List()[^1].Text).Rect;
-        Assert.Equal(92 + vh - 14, last.yMax, 2);
+        Assert.Equal(92 + below + vh - 14, last.yMax, 2);
         g.Drag(100 * s, 150 * s, 100 * s, 350 * s);
         Assert.Equal(S - vh - 200, g.Game.Features.Scroll.Y, 1);
     }

@@ -406,6 +406,9 @@ public sealed class SettingsScreenTests : IDisposable
         g.Hold();
         var box = g.Text("Made My Classic").Rect;
         Assert.Equal(new Rect(20, 844 - 64, 350, 48), box);
+        // A press near the bottom made it: it moves to the top, clear of what was pressed.
+        g.Click(5, 800);
+        Assert.Equal(new Rect(20, 92 + 8, 350, 48), g.Text("Made My Classic").Rect);
         now = 103.05f;
         g.Hold();
 
@@ -440,5 +443,25 @@ public sealed class SettingsScreenTests : IDisposable
         Assert.Equal(left + Column.MaxWidth - 10, game.xMax, 2);
         // The header too: "Done" ends where the column does, as on the other text screens.
         Assert.Equal(left + Column.MaxWidth - 10, wide.Text("Done").Rect.xMax, 2);
+    }
+
+    [Theory]
+    [InlineData("+0.1", 1.3f)]
+    [InlineData("-0.1", 0.7f)]
+    public void ChangingTheTextSizeKeepsItsRowWhereItWas(string step, float after)
+    {
+        Show(2);
+        g.Game.Settings.Page.Scroll += g.Text("Text size").Rect.y - 400;
+        g.Hold(2);
+        float at = g.Text("Text size").Rect.y * Display.Scale;
+        for (int i = 0; i < 3; i++)
+        {
+            var label = g.Text("Text size").Rect;
+            var button = g.Screen.GuiDraws.First(d => d.Text == step && MathF.Abs(d.Rect.y - (label.y + 56)) < 1).Rect;
+            g.Click((button.x + button.width / 2) * Display.Scale, (button.y + button.height / 2) * Display.Scale);
+            g.Hold(2);
+            Assert.Equal(at, g.Text("Text size").Rect.y * Display.Scale, 0);
+        }
+        Assert.Equal(after, Prefs.TextSize.Value, 3);
     }
 }

@@ -139,6 +139,20 @@ public sealed partial class Display
         return true;
     }
 
+    /// <summary>The text as it fits on one line of the width: whole, or cut at a word's end
+    /// where one is near, else between letters, and ended with "...".</summary>
+    internal static string Cut(GuiStyle style, float width, string text)
+    {
+        ArgumentNullException.ThrowIfNull(style);
+        ArgumentNullException.ThrowIfNull(text);
+        if (style.CalcSize(text).X <= width) return text;
+        int n = text.Length - 1;
+        while (n > 0 && style.CalcSize(text[..n].TrimEnd() + "...").X > width) n--;
+        int space = text.LastIndexOf(' ', Math.Max(0, n - 1));
+        if (space > n * 2 / 3) n = space;
+        return text[..n].TrimEnd() + "...";
+    }
+
     /// <summary>A rectangle with its width and height kept at 0 or more, whatever the window.</summary>
     internal static Rect Wide(Rect r) => new(r.x, r.y, MathF.Max(0, r.width), MathF.Max(0, r.height));
 

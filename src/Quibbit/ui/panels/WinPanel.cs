@@ -19,10 +19,13 @@ public sealed class WinPanel(Game game) : LevelPanel(280)
         if (Gui.Event.Type == GuiEventType.Repaint)
         {
             float a = Game.Now - play.WonAt;
+            // The row of stars (188 units) shrinks to keep clear of the rim of a narrow panel.
+            float k = Math.Clamp((P - 12) / 188, 0, 1);
             for (int i = 0; i < 3; i++)
             {
                 var (size, filled) = WinStar(i, a, play.Board!.Stars);
-                float cx = m + P / 2 + (i - 1) * 66, cy = Y + 90 - (i == 1 ? 10 : 0);
+                size *= k;
+                float cx = m + P / 2 + (i - 1) * 66 * k, cy = Y + 90 - (i == 1 ? 10 : 0);
                 Gui.DrawTexture(new Rect(cx - size / 2, cy - size / 2, size, size), Art.Star(filled));
             }
         }

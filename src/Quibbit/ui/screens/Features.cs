@@ -44,14 +44,42 @@ public sealed class Features(ScreenStack stack, HowToPlay how, Func<string> phot
         ];
     }
 
+    private const string Title = "Features and requirements";
+
+    private static readonly string[] TitleWords = Title.Split(' ');
+
     private static GuiStyle Body => new(Gui.Skin.Label) { FontSize = 15, WordWrap = true, TextColor = new Color(0.85f, 0.88f, 0.92f, 1) };
+
+    private static GuiStyle Name => new(Gui.Skin.Label) { FontSize = 18, Bold = true, WordWrap = true, TextColor = Color.White };
+
+    private static GuiStyle Mark(bool available) => new(Name)
+    {
+        FontSize = 15,
+        WordWrap = false,
+        Alignment = TextAnchor.UpperRight,
+        TextColor = available ? new Color(0.5f, 1, 0.6f, 1) : new Color(1, 0.7f, 0.4f, 1),
+    };
+
+    private static string MarkText(Entry e) => e.Available ? "Available" : "Not available";
+
+    /// <summary>An entry's heading at viewport width a: the name's box and the mark's, and the
+    /// height of both. The mark keeps to the name's line while both fit on it, else goes under it.</summary>
+    private static (Rect Name, Rect Mark, float Height) Heading(Entry e, float a)
+    {
+        float nameRoom = MathF.Max(0, a - 120);
+        var name = Name;
+        if (name.CalcSize(e.Name).X <= nameRoom) return (new Rect(0, 0, nameRoom, 26), new Rect(a - 130, 0, 110, 26), 30);
+        float w = MathF.Max(0, a - 20), nh = MathF.Max(26, name.CalcHeight(e.Name, w));
+        var mark = new Rect(0, nh, w, 22);
+        return (new Rect(0, 0, w, nh), mark, nh + 26);
+    }
 
     /// <summary>The height of the list at viewport width a.</summary>
     internal static float ListHeight(Entry[] entries, float a)
     {
         var body = Body;
         float S = 0;
-        foreach (var e in entries) S += 30 + body.CalcHeight(e.Text, a - 24) + 14;
+        foreach (var e in entries) S += Heading(e, a).Height + body.CalcHeight(e.Text, a - 24) + 14;
         return S;
     }
 
@@ -64,35 +92,38 @@ public sealed class Features(ScreenStack stack, HowToPlay how, Func<string> phot
         Wordmark.Draw(new Rect(col.x + 12, top + 10, 152, 22));
         if (Gui.Button(new Rect(col.xMax - 52, top + 6, 42, 36), "?", new GuiStyle(Gui.Skin.Button) { FontSize = 20, Bold = true }))
             how.Open();
-        var title = new GuiStyle(Gui.Skin.Label) { FontSize = 24, Bold = true, Alignment = TextAnchor.UpperCenter, TextColor = Color.White };
-        var name = new GuiStyle(Gui.Skin.Label) { FontSize = 18, Bold = true, TextColor = Color.White };
+        var title = new GuiStyle(Gui.Skin.Label) { FontSize = 24, Bold = true, Alignment = TextAnchor.UpperCenter, WordWrap = true, TextColor = Color.White };
+        var name = Name;
         var body = Body;
-        Gui.Label(new Rect(0, top + 48, r.width, 34), "Features and requirements", title);
+        // A title too wide for the screen takes a second line, and the list moves down under it;
+        // it shrinks first where a word of it would not fit a line.
+        float tw = MathF.Max(0, r.width - 8);
+        title = Display.Fit(title, tw, TitleWords);
+        float th = MathF.Max(34, title.CalcHeight(Title, tw) + 4), below = th - 34;
+        Gui.Label(new Rect((r.width - tw) / 2, top + 48, tw, th), Title, title);
 
         var entries = List();
         float S = ListHeight(entries, a);
         float c = r.height - bottom - 76;
-        float vh = MathF.Max(0, r.height - bottom - 76 - top - 102);
-        var viewport = new Rect(col.x + 18, top + 92, a, vh);
+        float vh = MathF.Max(0, r.height - bottom - 76 - top - 102 - below);
+        var viewport = new Rect(col.x + 18, top + 92 + below, a, vh);
         var scroll = Scroll;
         scroll.Y = drag.Apply(scroll.Y, viewport, S - vh);
         Scroll = Gui.BeginScrollView(viewport, scroll, new Rect(0, 0, MathF.Max(0, a - 16), S));
         float y = 0;
         foreach (var e in entries)
         {
-            Gui.Label(new Rect(0, y, MathF.Max(0, a - 120), 26), e.Name, name);
-            var mark = new GuiStyle(name)
-            {
-                FontSize = 15,
-                Alignment = TextAnchor.UpperRight,
-                TextColor = e.Available ? new Color(0.5f, 1, 0.6f, 1) : new Color(1, 0.7f, 0.4f, 1),
-            };
-            Gui.Label(new Rect(a - 130, y, 110, 26), e.Available ? "Available" : "Not available", mark);
-            y = InfoPage.Line(e.Text, body, 0, y + 30, MathF.Max(0, a - 24)) + 14;
+            var (nameBox, markBox, height) = Heading(e, a);
+            Gui.Label(new Rect(0, y, nameBox.width, nameBox.height), e.Name, name);
+            var mark = Mark(e.Available);
+            if (markBox.y > 0) mark.Alignment = TextAnchor.UpperLeft;
+            Gui.Label(new Rect(markBox.x, y + markBox.y, markBox.width, markBox.height), MarkText(e), mark);
+            y = InfoPage.Line(e.Text, body, 0, y + height, MathF.Max(0, a - 24)) + 14;
         }
         Gui.EndScrollView();
 
-        if (Gui.Button(new Rect(r.x + r.width / 2 - 120, c, 240, 52), "Close", new GuiStyle(Gui.Skin.Button) { FontSize = 17 }))
+        float bw = InfoPage.ButtonWidth(r.width);
+        if (Gui.Button(new Rect(r.x + (r.width - bw) / 2, c, bw, 52), "Close", new GuiStyle(Gui.Skin.Button) { FontSize = 17 }))
             Close();
     }
 }

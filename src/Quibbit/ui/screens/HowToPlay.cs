@@ -66,6 +66,7 @@ public sealed class HowToPlay(ScreenStack stack, string goal, IReadOnlyList<stri
         }
         Gui.EndScrollView();
 
-        if (Gui.Button(new Rect(r.x + r.width / 2 - 120, c, 240, 52), "Close", new GuiStyle(Gui.Skin.Button) { FontSize = 17 })) Close();
+        float bw = InfoPage.ButtonWidth(r.width);
+        if (Gui.Button(new Rect(r.x + (r.width - bw) / 2, c, bw, 52), "Close", new GuiStyle(Gui.Skin.Button) { FontSize = 17 })) Close();
     }
 }

@@ -22,6 +22,10 @@ public static class InfoPage
         return y + height;
     }
 
+    /// <summary>The width of a screen's wide buttons (Close): 240 units, less on a screen too
+    /// narrow for that (a large text size).</summary>
+    public static float ButtonWidth(float screenWidth) => MathF.Min(240, MathF.Max(0, screenWidth - 24));
+
     /// <summary>The panel frame: a dark rounded panel with a thin grey rim.</summary>
     public static void Solid(Rect r)
     {

@@ -33,9 +33,8 @@ public sealed class OrvaneAbout(ScreenStack stack, Action<string> openSite) : Fu
     };
 
     /// <summary>
-    /// The About screen over r, the whole screen, its text in the game's column. Its Close sits 80 units above the safe bottom,
-    /// lower when the texts are long; when that puts it below the screen (a short window, a large
-    /// text size) the whole page scrolls by drag and wheel.
+    /// The About screen over r, the whole screen, its text in the game's column, its Close 80 units
+    /// above the safe bottom.
     /// </summary>
     public override void Draw(Rect r, float top, float bottom)
     {
@@ -53,20 +52,24 @@ public sealed class OrvaneAbout(ScreenStack stack, Action<string> openSite) : Fu
         float yLine1 = yVersion + small.CalcHeight(version, tw) + 30;
         float yLine2 = yLine1 + tagline.CalcHeight(Line1, tw) + 12;
         float yButton = yLine2 + body.CalcHeight(Line2, tw) + 24;
-        float yClose = MathF.Max(yButton + 64, r.y + r.height - bottom - 80);
-        float content = yClose + 52 + 28 + bottom - r.y;
+        // Close keeps its place 80 units above the safe bottom; when the texts reach it (a short
+        // window, a large text size) they scroll by drag and wheel above it.
+        float yClose = r.y + r.height - bottom - 80;
+        bool scrolls = yButton + 64 > yClose;
+        var view = scrolls ? new Rect(r.x, r.y, r.width, MathF.Max(0, yClose - 12 - r.y)) : r;
+        float content = scrolls ? yButton + 46 + 16 - r.y : r.height;
 
-        scroll.Y = drag.Apply(scroll.Y, r, content - r.height);
-        scroll = Gui.BeginScrollView(r, scroll, new Rect(r.x, r.y, r.width, MathF.Max(r.height, content)));
+        scroll.Y = drag.Apply(scroll.Y, view, content - view.height);
+        scroll = Gui.BeginScrollView(view, scroll, new Rect(r.x, r.y, r.width, MathF.Max(view.height, content)));
         Wordmark.Draw(new Rect(x, r.y + top + 16, 180, 26));
         InfoPage.Line(product, name, x, yName, tw);
         InfoPage.Line(version, small, x, yVersion, tw);
         InfoPage.Line(Line1, tagline, x, yLine1, tw);
         InfoPage.Line(Line2, body, x, yLine2, tw);
-        float cx = r.x + r.width / 2 - 120;
-        if (Gui.Button(new Rect(cx, yButton, 240, 46), Site, new GuiStyle(Gui.Skin.Button) { FontSize = 17 })) Visit();
-        bool closed = Gui.Button(new Rect(cx, yClose, 240, 52), "Close", new GuiStyle(Gui.Skin.Button) { FontSize = 17 });
+        float bw = InfoPage.ButtonWidth(r.width), cx = r.x + (r.width - bw) / 2;
+        if (Gui.Button(new Rect(cx, yButton, bw, 46), Site, Display.Fit(new GuiStyle(Gui.Skin.Button) { FontSize = 17 }, bw, Site))) Visit();
         Gui.EndScrollView();
+        bool closed = Gui.Button(new Rect(cx, yClose, bw, 52), "Close", new GuiStyle(Gui.Skin.Button) { FontSize = 17 });
         if (closed) Close();
     }
 

@@ -156,8 +156,9 @@ public sealed class PieceEditor : OwnEditor<PieceSet>
         }
         y += p + 10;
         string which = "Colour " + (Colour + 1).ToString(CultureInfo.InvariantCulture) + " (" + Art.ColorName(Colour) + " in every theme)";
-        Gui.Label(Display.Wide(new Rect(x, y, pw, 20)), which, Page.small);
-        return y + 26;
+        float h = MathF.Max(20, Page.small.CalcHeight(which, pw));
+        Gui.Label(Display.Wide(new Rect(x, y, pw, h)), which, Page.small);
+        return y + h + 6;
     }
 
     /// <summary>The colour large, plain, as a line piece and as a bomb, and under it the warning

@@ -107,7 +107,7 @@ public sealed class PiecesTab
         // An own set keeps the about line of the theme it was copied from, which its edits make
         // false; its card says where it came from instead.
         string about = PieceSets.Custom.Contains(set) ? "Made from " + PieceSets.Source(set).name : set.about;
-        Gui.Label(Display.Wide(new Rect(x + 10, y + 26, pw - 20, 20)), about, page.cardAbout);
+        Gui.Label(Display.Wide(new Rect(x + 10, y + 26, pw - 20, 20)), Display.Cut(page.cardAbout, pw - 20, about), page.cardAbout);
         page.SetRow(set, x + 10, y + 46, pw, MathF.Max(0, MathF.Min(48, (pw - 20) / 6)), 64);
         tapped = Gui.Button(Display.Wide(new Rect(x, y, pw, 96)), null, SettingsPage.OverCard);
         return y + 106;

@@ -51,7 +51,7 @@ public sealed class PuzzleTab
         if (chosen) SettingsPage.Fill(new Rect(x - 3, y - 3, pw + 6, 68), SettingsPage.ChosenRim, 12);
         SettingsPage.Fill(new Rect(x, y, pw, 62), SettingsPage.CardBack, 10);
         page.CardName(setup.name, chosen, Display.Wide(new Rect(x + 10, y + 6, pw - 20, 24)));
-        Gui.Label(Display.Wide(new Rect(x + 10, y + 32, pw - 20, 22)), Describe(setup), page.cardAbout);
+        Gui.Label(Display.Wide(new Rect(x + 10, y + 32, pw - 20, 22)), Display.Cut(page.cardAbout, pw - 20, Describe(setup)), page.cardAbout);
         tapped = Gui.Button(new Rect(x, y, pw, 62), null, SettingsPage.OverCard);
         return y + 72;
     }

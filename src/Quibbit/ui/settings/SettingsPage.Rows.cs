@@ -56,13 +56,43 @@ public sealed partial class SettingsPage
     public float Row(KnobBase knob, float x, float y, float pw, string? remark = null)
     {
         ArgumentNullException.ThrowIfNull(knob);
+        float before = knob.Value;
+        float end = RowBody(knob, x, y, pw, remark);
+        if (knob.Value != before) Changed(knob.Label, y);
+        Hold(knob.Label, y);
+        return end;
+    }
+
+    private float RowBody(KnobBase knob, float x, float y, float pw, string? remark)
+    {
         string text = knob.Text;
-        // The value may reach into the label's end; a long label shrinks a little, then is cut.
-        float room = MathF.Max(pw - 130, pw - val.CalcSize(text).X - 10);
+        // The value may reach into the label's end; a long label shrinks a little, then takes a
+        // second line above the slider, then is cut short with "...".
+        float vw = val.CalcSize(text).X, room = MathF.Max(pw - 130, pw - vw - 10);
         var label = new GuiStyle(lab) { WordWrap = false, Clipping = TextClipping.Clip, Alignment = TextAnchor.MiddleLeft };
         while (label.FontSize > LeastLabelFont && label.CalcSize(knob.Label).X > room) label.FontSize--;
-        Gui.Label(Display.Wide(new Rect(x, y, room, 24)), knob.Label, label);
-        Gui.Label(new Rect(x + pw - 170, y, 170, 24), text, val);
+        var box = Display.Wide(new Rect(x, y, room, 24));
+        string shown = knob.Label;
+        if (label.CalcSize(shown).X > room)
+        {
+            var two = new GuiStyle(label) { WordWrap = true };
+            var tall = Display.Wide(new Rect(x, y - 4, room, 34));
+            if (two.CalcHeight(shown, tall.width) <= tall.height) (label, box) = (two, tall);
+            else shown = Display.Cut(label, room, shown);
+        }
+        Gui.Label(box, shown, label);
+        // A value too long for what the label leaves shrinks, then is cut short in its turn.
+        var value = val;
+        float left = pw - MathF.Min(box.width, label.CalcSize(shown).X) - 10;
+        if (vw > left)
+        {
+            value = new GuiStyle(val);
+            while (value.FontSize > LeastLabelFont && value.CalcSize(text).X > left) value.FontSize--;
+            text = Display.Cut(value, MathF.Max(0, left), text);
+            vw = value.CalcSize(text).X;
+        }
+        float vbox = MathF.Max(170, vw);
+        Gui.Label(new Rect(x + pw - vbox, y, vbox, 24), text, value);
 
         var e = Gui.Event;
         var kind = e.Type;

@@ -70,6 +70,46 @@ public sealed partial class SettingsPage
     /// <summary>A view that takes in everything, outside the content's scroll view.</summary>
     internal static readonly Rect Everywhere = new(float.MinValue / 4, float.MinValue / 4, float.MaxValue / 2, float.MaxValue / 2);
 
+    /// <summary>The content area's top on the screen, in GUI units, for the pass being drawn.</summary>
+    internal float AreaTop { get; set; }
+
+    // The row last changed, held where it was in the window while a change moves the page (the
+    // text size scales it all): its label and its top in window pixels. Changed marks a change
+    // since the last repaint; Anchored is the scroll that brings the row back there.
+    private (string Label, float Pixels)? held;
+    private bool heldChanged;
+
+    /// <summary>The scroll that keeps the row being changed where it was, found in this repaint;
+    /// the frame applies it after its layout.</summary>
+    internal float? Anchored { get; set; }
+
+    /// <summary>Notes that the row of this label at content y changed its knob in this pass.</summary>
+    private void Changed(string label, float y)
+    {
+        heldChanged = true;
+        if (held?.Label != label) held = (label, (AreaTop + y - Scroll) * Gui.Scale);
+    }
+
+    /// <summary>In a repaint, the row of this label at content y: where the page must scroll to
+    /// put it back under its pixels.</summary>
+    private void Hold(string label, float y)
+    {
+        if (Gui.Event.Type != GuiEventType.Repaint || held is not { } h || h.Label != label) return;
+        Anchored = AreaTop + y - h.Pixels / Gui.Scale;
+        if (!heldChanged) held = null;
+        heldChanged = false;
+    }
+
+    /// <summary>A repaint found no row to hold (another tab, the row gone): the hold ends.</summary>
+    internal void LetGo()
+    {
+        held = null;
+        heldChanged = false;
+    }
+
+    /// <summary>Where the last press on the settings screen went down, in GUI units from the top.</summary>
+    internal float PressedAt { get; set; } = float.NegativeInfinity;
+
     internal string note = "";
 
     /// <summary>Real time until which <see cref="note"/> shows.</summary>

@@ -40,8 +40,10 @@ public sealed partial class SettingsPanel
 
         // The content is a scroll view in the column: the keys page it and bring the control they
         // reach into sight, as in every list.
+        if (kind == GuiEventType.MouseDown) page.PressedAt = Gui.Event.MousePosition.Y;
         var area = new Rect(left, top + 92, cw, MathF.Max(0, h - top - 92 - bottom));
         Drag(area);
+        page.AreaTop = area.y;
         page.Scroll = Gui.BeginScrollView(area, new Vector2(0, page.Scroll), new Rect(0, 0, cw, MathF.Max(page.ContentHeight, area.height))).Y;
         float x = 14, pw = MathF.Max(0, cw - 28), y = 8;
         var whole = page.View;
@@ -58,11 +60,17 @@ public sealed partial class SettingsPanel
         OfferDrops();
         page.ContentHeight = end + 40;
         float most = MathF.Max(0, page.ContentHeight - area.height);
+        if (page.Anchored is { } anchored) page.Scroll = anchored;
+        else if (kind == GuiEventType.Repaint) page.LetGo();
+        page.Anchored = null;
         page.Scroll = Math.Clamp(KeyEnds(page.Scroll, most), 0, most);
 
         if (page.T < page.noteUntil)
         {
+            // The note stands at the bottom, or at the top where the press that made it was near
+            // the bottom: never over the control in use.
             var box = new Rect(left + 20, h - bottom - 64, MathF.Max(0, cw - 40), 48);
+            if (page.PressedAt > box.y - 40) box.y = area.y + 8;
             SettingsPage.Fill(box, NoteBack, 10);
             Gui.Label(box, page.note, new GuiStyle(page.lab) { Alignment = TextAnchor.MiddleCenter, Padding = new GuiPadding(8, 8, 2, 2) });
         }

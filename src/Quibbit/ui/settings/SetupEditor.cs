@@ -35,8 +35,11 @@ public sealed class SetupEditor(SettingsPage page, Action leave) : OwnEditor<Puz
         bool own = s.OwnBoards;
         if (!Header(s, "< Your setups", 130, "Playing this setup", "Play this setup", "Duplicate setup", "Reset to " + src.name, x, y, pw))
             return y + 38;
-        Gui.Label(new Rect(x, y + 134, pw, 22), PuzzleTab.Describe(s), Page.small);
-        y += 160;
+        // The description takes the lines it needs; the rows move down under it.
+        string about = PuzzleTab.Describe(s);
+        float ah = MathF.Max(22, Page.small.CalcHeight(about, pw));
+        Gui.Label(new Rect(x, y + 134, pw, ah), about, Page.small);
+        y += 160 + ah - 22;
 
         float R(KnobBase k) => Page.Row(k, x, y, pw);
 
