@@ -283,6 +283,10 @@ public static class PhotoStore
         {
             File.Delete(Path.Combine(Dir, name));
         }
+        catch (DirectoryNotFoundException)
+        {
+            // No photo folder: nothing to remove.
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Warning("photo: could not remove " + name + ": " + SafeFile.Reason(e));

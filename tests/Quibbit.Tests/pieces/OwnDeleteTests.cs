@@ -58,6 +58,9 @@ public sealed class OwnDeleteTests : IDisposable
     [Fact]
     public void A_photo_leaves_the_folder_with_the_last_set_that_shows_it_and_nothing_else_does()
     {
+        // A photo whose file, and folder, are gone already is nothing to warn of.
+        PieceSets.Custom[PieceSets.Duplicate(PieceSets.Bundled[0])].styles[0].photo = PhotoStore.NameOf(Red);
+        PieceSets.Delete(PieceSets.Custom[0]);
         string red = PhotoStore.Add(Red)!, blue = PhotoStore.Add(Blue)!;
         File.WriteAllText(Path.Combine(PhotoStore.Dir, "notes.txt"), "mine");
         var a = PieceSets.Custom[PieceSets.Duplicate(PieceSets.Bundled[0])];

@@ -55,6 +55,8 @@ public sealed class DeleteButtonTests : IDisposable
         Assert.True(sets ? g.Game.Settings.Pieces.Editor.Editing : g.Game.Settings.Puzzle.Editor.Editing);
 
         Tap(g, delete);
+        // The setup editor shows no moving piece: the one frame due is the one that stops the asking.
+        if (!sets) Assert.Equal(Confirmation.Seconds + 0.01f, g.App.NextFrameIn, 2);
         now += Confirmation.Seconds + 0.1f;
         g.Hold();
         Tap(g, delete);

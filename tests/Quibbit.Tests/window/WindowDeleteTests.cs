@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Text.Json;
 using Quibbit.Platform;
 using Quibbit.Tests.Ui;
+using Xunit.Abstractions;
 using Color = Quibbit.Platform.Color;
 
 namespace Quibbit.Tests.window;
@@ -13,7 +14,7 @@ namespace Quibbit.Tests.window;
 /// after each. Where things are comes from the same screens laid out headless. At 390 x 844 a GUI
 /// unit is one pixel.
 /// </summary>
-public sealed class WindowDeleteTests : IDisposable
+public sealed class WindowDeleteTests(ITestOutputHelper output) : IDisposable
 {
     private const int W = 390, H = 844;
     private const float Top = 92;
@@ -21,12 +22,10 @@ public sealed class WindowDeleteTests : IDisposable
     private static readonly byte[] Shared = Images.Png(48, 48, (_, _) => new Color(0.95f, 0.95f, 0.95f));
     private static readonly byte[] Alone = Images.Png(40, 56, (_, _) => new Color(0.12f, 0.1f, 0.1f));
 
-    private readonly string dir = Path.Combine(Path.GetTempPath(), "quibbit-delete-" + Guid.NewGuid().ToString("N"));
+    private readonly string dir = Directory.CreateDirectory(Path.Combine(Path.GetTempPath(), "quibbit-delete-" + Guid.NewGuid().ToString("N"))).FullName;
     private readonly PrivateDisplay screen = new();
     private ScreenWindow pointer = null!;
     private float scroll;
-
-    public WindowDeleteTests() => Directory.CreateDirectory(dir);
 
     // QUIBBIT_TEST_SHOTS=DIR keeps the screenshots of the asking button and the selection there.
     public void Dispose()
@@ -119,9 +118,13 @@ public sealed class WindowDeleteTests : IDisposable
 
     private List<string> Photos() => [.. Directory.GetFiles(Path.Combine(dir, PhotoStore.DirName)).Select(f => Path.GetFileName(f)).Order(StringComparer.Ordinal)];
 
+    /// <summary>The store's texts, written to the test's output with the photo folder's files.</summary>
     private Dictionary<string, string> Texts()
     {
-        using var doc = JsonDocument.Parse(File.ReadAllText(Path.Combine(dir, PrefsStore.FileName)));
+        string file = File.ReadAllText(Path.Combine(dir, PrefsStore.FileName));
+        output.WriteLine(PrefsStore.FileName + ": " + file);
+        output.WriteLine(PhotoStore.DirName + ": [" + string.Join(", ", Photos()) + "]");
+        using var doc = JsonDocument.Parse(file);
         return doc.RootElement.GetProperty("texts").EnumerateObject().ToDictionary(p => p.Name, p => p.Value.GetString()!);
     }
 
