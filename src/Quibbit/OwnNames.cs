@@ -48,6 +48,21 @@ public static class OwnNames
         return false;
     }
 
+    /// <summary>The stored choice of what is played ("b:" and a built-in name, or "c:" and an own
+    /// index) once own record <paramref name="removed"/> of <paramref name="count"/> is gone: the
+    /// removed one's own pick becomes <paramref name="source"/>, a later one's index moves down one,
+    /// and any other pick stays as it was.</summary>
+    public static string PickWithout(string pick, int removed, int count, string source)
+    {
+        ArgumentNullException.ThrowIfNull(pick);
+        ArgumentNullException.ThrowIfNull(source);
+        if (!pick.StartsWith("c:", StringComparison.Ordinal)
+            || !int.TryParse(pick.AsSpan(2), NumberStyles.Integer, CultureInfo.InvariantCulture, out int i)
+            || i < removed || i >= count)
+            return pick;
+        return i == removed ? source : "c:" + (i - 1).ToString(CultureInfo.InvariantCulture);
+    }
+
     private static string WithoutNumber(string stem)
     {
         int space = stem.LastIndexOf(' ');

@@ -9,10 +9,10 @@ internal enum PointerAction { Move, Down, Up }
 
 internal readonly record struct PointerEvent(PointerAction Action, Vector2 Position);
 
-/// <summary>A key going down (or repeating), or a typed character (Key None). Shift is the state
-/// of the Shift keys when the key went down: a chord sent at once (Shift+Tab from another program)
-/// has let go of Shift again by the time the frame looks.</summary>
-internal readonly record struct KeyStroke(Key Key, char Character, bool Shift = false);
+/// <summary>A key going down (or repeating), or a typed character (Key None). Shift and Control
+/// are the state of those keys when the key went down: a chord sent at once (Shift+Tab or Ctrl+V
+/// from another program) has let go of them again by the time the frame looks.</summary>
+internal readonly record struct KeyStroke(Key Key, char Character, bool Shift = false, bool Control = false);
 
 /// <summary>The raw input of one frame, filled by a backend (and a script) and turned into
 /// <see cref="Input"/> and the GUI's event queue by the frame loop.</summary>

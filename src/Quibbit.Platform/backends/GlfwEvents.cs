@@ -16,7 +16,7 @@ namespace Quibbit.Platform;
 /// </summary>
 internal static unsafe class GlfwEvents
 {
-    private const int Press = 1, Release = 0, Repeat = 2, ShiftMod = 1;
+    private const int Press = 1, Release = 0, Repeat = 2, ShiftMod = 1, ControlMod = 2;
 
     private static delegate* unmanaged[Cdecl]<double, void> waitTimeout;
     private static nint prevButton, prevCursor, prevScroll, prevKey, prevChar, prevFocus, prevIconify, prevRefresh, prevClose, prevSize, prevDrop;
@@ -125,7 +125,7 @@ internal static unsafe class GlfwEvents
         if (prevKey != 0) ((delegate* unmanaged[Cdecl]<nint, int, int, int, int, void>)prevKey)(window, key, scancode, action, mods);
         var k = RaylibKeys.From(key);
         if (action == Release) WindowEvents.KeyUp(k);
-        else if (action is Press or Repeat) WindowEvents.KeyDown(k, action == Repeat, (mods & ShiftMod) != 0);
+        else if (action is Press or Repeat) WindowEvents.KeyDown(k, action == Repeat, (mods & ShiftMod) != 0, (mods & ControlMod) != 0);
     }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]

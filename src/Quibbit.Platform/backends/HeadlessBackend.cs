@@ -181,9 +181,10 @@ public sealed class HeadlessBackend : Backend
     {
         PollHook?.Invoke();
         input.Pointer.AddRange(queued.Pointer);
-        // A Shift held through the frame was down when its keys went down.
+        // A Shift or Ctrl held through the frame was down when its keys went down.
         bool shift = queued.Held.Contains(Platform.Key.LeftShift) || queued.Held.Contains(Platform.Key.RightShift);
-        foreach (var k in queued.Keys) input.Keys.Add(k with { Shift = k.Shift || shift });
+        bool control = queued.Held.Contains(Platform.Key.LeftControl) || queued.Held.Contains(Platform.Key.RightControl);
+        foreach (var k in queued.Keys) input.Keys.Add(k with { Shift = k.Shift || shift, Control = k.Control || control });
         foreach (var k in queued.Held) input.Held.Add(k);
         input.Dropped.AddRange(queued.Dropped);
         input.Text.Append(queued.Text);

@@ -391,18 +391,21 @@ internal sealed unsafe class RaylibBackend : Backend
         // Shift was down in this poll if it still is, went up in it, or went down before the key.
         bool shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift)
             || Raylib.IsKeyReleased(KeyboardKey.LeftShift) || Raylib.IsKeyReleased(KeyboardKey.RightShift);
+        bool control = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl)
+            || Raylib.IsKeyReleased(KeyboardKey.LeftControl) || Raylib.IsKeyReleased(KeyboardKey.RightControl);
         for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
         {
             var key = RaylibKeys.From(k);
             if (key == Key.None) continue;
-            f.Keys.Add(new KeyStroke(key, '\0', shift));
+            f.Keys.Add(new KeyStroke(key, '\0', shift, control));
             shift |= key is Key.LeftShift or Key.RightShift;
+            control |= key is Key.LeftControl or Key.RightControl;
             woken = true;
         }
         foreach (var key in RaylibKeys.Repeating)
             if (Raylib.IsKeyPressedRepeat(RaylibKeys.To(key)))
             {
-                f.Keys.Add(new KeyStroke(key, '\0', shift));
+                f.Keys.Add(new KeyStroke(key, '\0', shift, control));
                 woken = true;
             }
         f.Held.Clear();

@@ -145,16 +145,18 @@ internal static unsafe class WindowEvents
         pending.Wheel += notches;
     }
 
-    /// <summary>A key went down, or repeats while held; <paramref name="shift"/> is the window
-    /// system's own word that Shift is down, where it gives one.</summary>
-    internal static void KeyDown(Key k, bool repeat, bool shift)
+    /// <summary>A key went down, or repeats while held; <paramref name="shift"/> and
+    /// <paramref name="control"/> are the window system's own word that Shift or Ctrl is down,
+    /// where it gives one.</summary>
+    internal static void KeyDown(Key k, bool repeat, bool shift, bool control = false)
     {
         if (k == Key.None) return;
         Arrive();
         shift |= held.Contains(Key.LeftShift) || held.Contains(Key.RightShift);
+        control |= held.Contains(Key.LeftControl) || held.Contains(Key.RightControl);
         if (!repeat) held.Add(k);
         else if (!RaylibKeys.Repeats(k)) return;
-        pending.Keys.Add(new KeyStroke(k, '\0', shift));
+        pending.Keys.Add(new KeyStroke(k, '\0', shift, control));
     }
 
     internal static void KeyUp(Key k)

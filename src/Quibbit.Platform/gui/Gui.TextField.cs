@@ -2,34 +2,13 @@ namespace Quibbit.Platform;
 
 public static partial class Gui
 {
-    /// <summary>The keyboard's text field: the one that has it, whether it was drawn this pass,
-    /// its caret and scroll, when the caret's blink began, and whether the field drawn last had it.</summary>
-    private sealed class KeyboardState
-    {
-        public int Focus;
-        public bool Seen;
-        public int Caret;
-        public float Scroll;
-        public float BlinkFrom;
-        public bool LastHas;
-
-        public void Reset()
-        {
-            Focus = Caret = 0;
-            Seen = LastHas = false;
-            Scroll = BlinkFrom = 0;
-        }
-    }
-
-    private static readonly KeyboardState keyboard = new();
-
-
     /// <summary>
     /// A one-line text field. A press on it takes the keyboard (caret at the pressed place), a
     /// press anywhere else gives it up, and so do Enter and Escape. While it has the keyboard,
-    /// typed characters go in at the caret up to <paramref name="maxLength"/> characters (negative:
-    /// no limit); Backspace, Delete, the arrows, Home and End edit and move. Returns the text,
-    /// cut to the maximum length.
+    /// typed and pasted characters go in at the caret up to <paramref name="maxLength"/> characters
+    /// (negative: no limit); Backspace, Delete, the arrows, Home and End edit and move, with Shift
+    /// they select, and Ctrl+A, C, X and V select all, copy, cut and paste (see <see cref="Edit"/>).
+    /// The selection is drawn as a band behind it. Returns the text, cut to the maximum length.
     /// </summary>
     public static string TextField(Rect r, string? text, int maxLength = -1, GuiStyle? style = null)
     {
@@ -41,7 +20,7 @@ public static partial class Gui
         {
             // Tab brought the focus here: the field takes the keyboard, the caret at the end.
             keyboard.Focus = id;
-            keyboard.Caret = text.Length;
+            keyboard.Place(text.Length);
             keyboard.Scroll = 0;
             keyboard.BlinkFrom = Time.realtimeSinceStartup;
         }
@@ -58,7 +37,7 @@ public static partial class Gui
                     keyboard.Focus = id;
                     keyboard.Seen = true;
                     pointer.Hot = id;
-                    keyboard.Caret = CaretAt(text, style, e.MousePosition.X - inner.x + keyboard.Scroll);
+                    keyboard.Place(CaretAt(text, style, e.MousePosition.X - inner.x + keyboard.Scroll));
                     keyboard.BlinkFrom = Time.realtimeSinceStartup;
                     e.Use();
                 }
@@ -87,7 +66,7 @@ public static partial class Gui
                 float scroll = 0;
                 if (keyboard.Focus == id)
                 {
-                    keyboard.Caret = Math.Clamp(keyboard.Caret, 0, text.Length);
+                    keyboard.Clamp(text.Length);
                     float cx = TextLayout.Width(text.AsSpan(0, keyboard.Caret), style);
                     if (cx - keyboard.Scroll > inner.width - 2) keyboard.Scroll = cx - inner.width + 2;
                     if (cx < keyboard.Scroll) keyboard.Scroll = cx;
@@ -97,18 +76,20 @@ public static partial class Gui
                 var oldClip = pass.Clip;
                 pass.Clip = Intersect(pass.Clip, ToPixels(inner));
                 var flat = style.WordWrap || style.Clipping != TextClipping.Clip ? new GuiStyle(style) { WordWrap = false, Clipping = TextClipping.Clip } : style;
+                if (keyboard.Focus == id && keyboard.Selected)
+                {
+                    // The selection as a band behind its characters, a little taller than the caret.
+                    float from = inner.x + TextLayout.Width(text.AsSpan(0, keyboard.From), style) - scroll;
+                    float to = inner.x + TextLayout.Width(text.AsSpan(0, keyboard.To), style) - scroll;
+                    float lh = TextLayout.LineHeight(style);
+                    Fill(new Rect(from, LineTop(r, style, lh) + lh * 0.05f, to - from, lh * 0.9f), Fade(Skin.Selection), 2);
+                }
                 Text(r, text, flat, TextColor(style, state), scroll);
                 if (keyboard.Focus == id && Enabled && ((int)((Time.realtimeSinceStartup - keyboard.BlinkFrom) / 0.53f) & 1) == 0)
                 {
                     float lh = TextLayout.LineHeight(style);
                     float cx = inner.x + TextLayout.Width(text.AsSpan(0, keyboard.Caret), style) - scroll;
-                    int row = (int)style.Alignment / 3;
-                    float top = row switch
-                    {
-                        0 => r.y + pad.Top,
-                        1 => r.y + pad.Top + (r.height - pad.Vertical - lh) / 2,
-                        _ => r.yMax - pad.Bottom - lh,
-                    };
+                    float top = LineTop(r, style, lh);
                     Fill(new Rect(cx, top + lh * 0.1f, Math.Max(1.5f, 1.5f / pass.Scale), lh * 0.8f), Fade(Skin.Caret), 0);
                 }
                 pass.Clip = oldClip;
@@ -135,47 +116,16 @@ public static partial class Gui
         }
     }
 
-    private static string Edit(GuiEvent e, string text, int maxLength)
+    /// <summary>The top of a field's one line of text, placed as its style's alignment places it.</summary>
+    private static float LineTop(Rect r, GuiStyle style, float lh)
     {
-        keyboard.Caret = Math.Clamp(keyboard.Caret, 0, text.Length);
-        char ch = e.Character;
-        if (ch != '\0')
+        var pad = style.Padding;
+        return ((int)style.Alignment / 3) switch
         {
-            if (!char.IsControl(ch) && (maxLength < 0 || text.Length < maxLength))
-            {
-                text = text.Insert(keyboard.Caret, ch.ToString());
-                keyboard.Caret++;
-            }
-            e.Use();
-            keyboard.BlinkFrom = Time.realtimeSinceStartup;
-            return text;
-        }
-        switch (e.Key)
-        {
-            case Key.Backspace:
-                if (keyboard.Caret > 0)
-                {
-                    text = text.Remove(keyboard.Caret - 1, 1);
-                    keyboard.Caret--;
-                }
-                break;
-            case Key.Delete:
-                if (keyboard.Caret < text.Length) text = text.Remove(keyboard.Caret, 1);
-                break;
-            case Key.Left: keyboard.Caret = Math.Max(0, keyboard.Caret - 1); break;
-            case Key.Right: keyboard.Caret = Math.Min(text.Length, keyboard.Caret + 1); break;
-            case Key.Home: keyboard.Caret = 0; break;
-            case Key.End: keyboard.Caret = text.Length; break;
-            case Key.Enter:
-            case Key.Escape:
-                keyboard.Focus = 0;
-                break;
-            default:
-                return text;
-        }
-        e.Use();
-        keyboard.BlinkFrom = Time.realtimeSinceStartup;
-        return text;
+            0 => r.y + pad.Top,
+            1 => r.y + pad.Top + (r.height - pad.Vertical - lh) / 2,
+            _ => r.yMax - pad.Bottom - lh,
+        };
     }
 
     /// <summary>The caret index nearest to x GUI units from the text's start.</summary>

@@ -236,7 +236,7 @@ public static partial class Gui
         if (f.Wheel != 0)
             events.Add(new GuiEventData(GuiEventType.ScrollWheel, pos, new Vector2(0, -3 * f.Wheel), Key.None, '\0'));
         foreach (var k in f.Keys)
-            events.Add(new GuiEventData(GuiEventType.KeyDown, pos, default, k.Key, k.Character, k.Shift));
+            events.Add(new GuiEventData(GuiEventType.KeyDown, pos, default, k.Key, k.Character, k.Shift, k.Control));
     }
 
     /// <summary>Runs the Layout pass, one pass per queued event and the Repaint pass.</summary>

@@ -28,7 +28,7 @@ public enum GuiEventType
 }
 
 /// <summary>One queued input event, in window pixels (origin top-left, y down).</summary>
-internal readonly record struct GuiEventData(GuiEventType Type, Vector2 Position, Vector2 Delta, Key Key, char Character, bool Shift = false);
+internal readonly record struct GuiEventData(GuiEventType Type, Vector2 Position, Vector2 Delta, Key Key, char Character, bool Shift = false, bool Control = false);
 
 /// <summary>
 /// The event of the current GUI pass. Positions are GUI units: window pixels divided by
@@ -58,6 +58,9 @@ public sealed class GuiEvent
     /// <summary>A KeyDown event's key went down with Shift held.</summary>
     public bool Shift { get; private set; }
 
+    /// <summary>A KeyDown event's key went down with Ctrl held.</summary>
+    public bool Control { get; private set; }
+
     /// <summary>The type the pass started with, before any <see cref="Use"/>.</summary>
     internal GuiEventType Original { get; private set; }
 
@@ -77,6 +80,7 @@ public sealed class GuiEvent
         Key = d.Key;
         Character = d.Character;
         Shift = d.Shift;
+        Control = d.Control;
     }
 
     public override string ToString() => $"{Type} at {MousePosition}";

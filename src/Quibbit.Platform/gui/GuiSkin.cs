@@ -134,4 +134,8 @@ public sealed class GuiSkin
     public float ScrollBarGrip => ScrollBarWidth + 9;
 
     public Color Caret => Accent;
+
+    /// <summary>The band behind a text field's selected characters: the accent, dim enough that
+    /// the text over it stays legible.</summary>
+    public Color Selection => Accent.WithAlpha(0.38f);
 }

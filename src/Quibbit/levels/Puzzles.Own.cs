@@ -37,6 +37,20 @@ public static partial class Puzzles
         return Custom.Count - 1;
     }
 
+    /// <summary>Deletes an own setup and saves. The pick keeps naming what it named: the deleted
+    /// setup's own pick becomes the built-in setup it came from, and a later setup's index moves
+    /// down. Built-in setups cannot be deleted.</summary>
+    public static void Delete(PuzzleSetup s)
+    {
+        ArgumentNullException.ThrowIfNull(s);
+        int i = Custom.IndexOf(s);
+        if (i < 0) throw new ArgumentException("only own setups can be deleted", nameof(s));
+        string pick = OwnNames.PickWithout(Pick, i, Custom.Count, "b:" + Source(s).name);
+        Custom.RemoveAt(i);
+        Save();
+        Pick = pick;
+    }
+
     /// <summary>Puts an own setup back to the built-in setup it descends from (the first one
     /// when its <c>from</c> names none), keeping its name and <c>from</c>; saves.</summary>
     public static void Reset(PuzzleSetup s)

@@ -270,6 +270,29 @@ public static class PhotoStore
         }
     }
 
+    /// <summary>
+    /// Removes a photo's file from the photo folder once no set shows it. Only the game that owns
+    /// the data folder removes anything; a name not of the store's own form is never touched. The
+    /// texture stays known: names follow content, so the same picture added again is the same.
+    /// A file that cannot be removed stays, with a warning.
+    /// </summary>
+    public static void Remove(string name)
+    {
+        if (!IsName(name) || !PrefsStore.Claim()) return;
+        try
+        {
+            File.Delete(Path.Combine(Dir, name));
+        }
+        catch (DirectoryNotFoundException)
+        {
+            // No photo folder: nothing to remove.
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning("photo: could not remove " + name + ": " + SafeFile.Reason(e));
+        }
+    }
+
     /// <summary>Drops what <see cref="Get"/> remembers of a name (an earlier missing file), so
     /// the next <see cref="Get"/> reads the file again. Main thread.</summary>
     public static void Forget(string name) => cache.Remove(name);

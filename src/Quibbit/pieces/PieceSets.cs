@@ -116,6 +116,35 @@ public static partial class PieceSets
         return Custom.Count - 1;
     }
 
+    /// <summary>
+    /// Deletes one of the player's sets and saves. The choice keeps naming what it named: the
+    /// deleted set's own choice becomes the theme it came from, and a later set's index moves
+    /// down. A photo no remaining set shows is removed from the photo folder. Built-in sets
+    /// cannot be deleted.
+    /// </summary>
+    public static void Delete(PieceSet s)
+    {
+        ArgumentNullException.ThrowIfNull(s);
+        int i = Custom.IndexOf(s);
+        if (i < 0) throw new ArgumentException("only the player's own sets can be deleted", nameof(s));
+        string pick = OwnNames.PickWithout(Pick, i, Custom.Count, "b:" + Source(s).name);
+        Custom.RemoveAt(i);
+        Save();
+        Pick = pick;
+        foreach (var st in s.styles) Release(st.photo);
+    }
+
+    /// <summary>Removes the photo named <paramref name="photo"/> from the photo folder unless
+    /// some set of the player's shows it.</summary>
+    public static void Release(string? photo)
+    {
+        if (string.IsNullOrEmpty(photo)) return;
+        foreach (var s in Custom)
+            foreach (var st in s.styles)
+                if (st.photo == photo) return;
+        PhotoStore.Remove(photo);
+    }
+
     /// <summary><paramref name="n"/> if no player's set (other than <paramref name="except"/>,
     /// the one being renamed) has that name, else the first of "n 2", "n 3", ... that is free,
     /// within the name's length. Built-in names do not count.</summary>

@@ -80,6 +80,27 @@ public abstract class OwnEditor<T>(SettingsPage page, Action leave, OwnList<T> l
         return true;
     }
 
+    /// <summary>The delete button at (x, y), under the editor's last row. Its first press asks
+    /// again on the button itself; the second, within <see cref="Confirmation.Seconds"/>, goes
+    /// back to the list and deletes the record, and the note says so (and what is played now,
+    /// when it was the one played). Returns the y below the button.</summary>
+    protected float DeleteButton(T record, string label, float x, float y, float pw)
+    {
+        bool asking = Page.Confirm.Asking(record);
+        string text = asking ? label + "? Click again" : label;
+        var style = Display.Fit(new GuiStyle(Page.b) { FontSize = 16 }, pw - 16, text);
+        if (asking) style.TextColor = SettingsPage.WarnText;
+        if (Gui.Button(Display.Wide(new Rect(x, y + 10, pw, 44)), text, style) && Page.Confirm.Press(record))
+        {
+            string name = list.NameOf(record), from = list.SourceName(record);
+            bool played = list.GetPick() == Code(Index);
+            leave();
+            list.Delete(record);
+            Page.Note("Deleted " + name + (played ? "; back to " + from : ""));
+        }
+        return y + 64;
+    }
+
     /// <summary>Resets an own record and says what it is now a copy of.</summary>
     internal void ResetAndSay(T record)
     {

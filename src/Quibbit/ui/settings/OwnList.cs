@@ -1,7 +1,7 @@
 /// <summary>
 /// What an editor needs of the list of own records it edits: the records, the stored choice of
 /// what is played, each record's name and where it came from, and the list's save, duplicate
-/// (the new index, or below 0 when the list is full) and reset.
+/// (the new index, or below 0 when the list is full), reset and delete.
 /// </summary>
 public sealed record OwnList<T>(
     Func<IReadOnlyList<T>> Records,
@@ -13,4 +13,5 @@ public sealed record OwnList<T>(
     Action Save,
     Func<T, int> Duplicate,
     Action<T> Reset,
+    Action<T> Delete,
     Func<T, string> SourceName) where T : class;

@@ -29,7 +29,9 @@ public sealed class PhotoSection(SettingsPage page, PieceEditor editor, Func<boo
     /// board when the chooser answers after the screen closed.</summary>
     private Action<string?, string> PhotoFor(PieceSet set, int c) => (photo, message) =>
     {
-        if (photo != null)
+        // The set was deleted while the chooser was open: the photo it was for goes with it.
+        if (photo != null && !PieceSets.Custom.Contains(set)) PieceSets.Release(photo);
+        else if (photo != null)
         {
             var st = set.styles[c];
             st.photo = photo;

@@ -10,8 +10,6 @@ using Color = Quibbit.Platform.Color;
 /// </summary>
 public sealed class PieceEditor : OwnEditor<PieceSet>
 {
-    private static readonly Color ClashText = new(1, 0.8f, 0.45f, 1);
-
     /// <summary>What a letter field keeps and shows, as its hint says.</summary>
     public const string LetterHint = "Type up to 2 letters, numbers or ! ? + - # * & @ = .";
 
@@ -37,7 +35,7 @@ public sealed class PieceEditor : OwnEditor<PieceSet>
 
     /// <summary>The own piece sets as the editor reaches them.</summary>
     private static readonly OwnList<PieceSet> List = new(() => PieceSets.Custom, () => PieceSets.Pick, p => PieceSets.Pick = p, r => r.name, (r, n) => r.name = n,
-        PieceSets.UniqueName, PieceSets.Save, PieceSets.Duplicate, PieceSets.Reset, r => PieceSets.Source(r).name);
+        PieceSets.UniqueName, PieceSets.Save, PieceSets.Duplicate, PieceSets.Reset, PieceSets.Delete, r => PieceSets.Source(r).name);
 
     /// <summary>The editor's change step: the field takes a value that differs from its own,
     /// the set list is marked for saving and the previews draw again. A step against a bound
@@ -139,7 +137,8 @@ public sealed class PieceEditor : OwnEditor<PieceSet>
             PieceSets.ResetPiece(set, c);
 
         y = Page.Section("Bomb colour for this set", x, y + 6 + 54, pw);
-        return R(SettingsPage.K("Bomb glow (hue)", 0, 360, 1, 10, () => set.accentHue, v => Restyle(ref set.accentHue, v), () => from.accentHue, "°"));
+        y = R(SettingsPage.K("Bomb glow (hue)", 0, 360, 1, 10, () => set.accentHue, v => Restyle(ref set.accentHue, v), () => from.accentHue, "°"));
+        return DeleteButton(set, "Delete set", x, y, pw);
     }
 
     /// <summary>The six colours as tiles to pick from, the one being edited ringed, and the line
@@ -174,7 +173,7 @@ public sealed class PieceEditor : OwnEditor<PieceSet>
         y += B + 24;
         string? clash = ShapeClash(set, c);
         if (clash == null) return y;
-        var style = new GuiStyle(Page.small) { TextColor = ClashText };
+        var style = new GuiStyle(Page.small) { TextColor = SettingsPage.WarnText };
         // Room for the words as they wrap, so a narrow window does not run them into the heading.
         float h = MathF.Max(40, style.CalcHeight(clash, pw));
         Gui.Label(Display.Wide(new Rect(x, y, pw, h)), clash, style);

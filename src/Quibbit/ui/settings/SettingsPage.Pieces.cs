@@ -107,6 +107,7 @@ public sealed partial class SettingsPage
         float now = T;
         // A hundredth late, so the frame that comes finds the note gone.
         if (now < noteUntil) next = MathF.Min(next, noteUntil - now + 0.01f);
+        if (now < Confirm.Until) next = MathF.Min(next, Confirm.Until - now + 0.01f);
         return next;
     }
 }

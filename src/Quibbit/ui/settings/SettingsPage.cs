@@ -121,6 +121,14 @@ public sealed partial class SettingsPage
 
     internal float T => Clock();
 
+    /// <summary>The delete button waiting for its second press, on the page's clock.</summary>
+    internal Confirmation Confirm { get; }
+
+    public SettingsPage() => Confirm = new Confirmation(() => T);
+
+    /// <summary>Text that warns: a shape two colours share, a delete that asks again.</summary>
+    internal static readonly Color WarnText = new(1, 0.8f, 0.45f, 1);
+
     /// <summary>Fills r with colour c as a rounded rectangle of the given corner radius.</summary>
     public static void Fill(Rect r, Color c, float radius) => Gui.FillRect(Display.Wide(r), c, radius);
 

@@ -67,6 +67,7 @@ public sealed partial class SettingsPanel : FullScreen
 
     private void CloseEditors()
     {
+        Page.Confirm.Cancel();
         Pieces.Editor.Index = -1;
         Puzzle.Editor.Index = -1;
     }
@@ -94,7 +95,8 @@ public sealed partial class SettingsPanel : FullScreen
         closed();
     }
 
-    protected override bool StepBack() => LeaveEditor();
+    /// <summary>A delete asking for its second press stops asking; else the editor goes back to its list.</summary>
+    protected override bool StepBack() => Page.Confirm.Cancel() || LeaveEditor();
 
     /// <summary>Lets drops reach the photo section only while it shows: not under How to play,
     /// not on another tab, not after the screen closed.</summary>

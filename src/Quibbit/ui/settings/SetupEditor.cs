@@ -12,7 +12,7 @@ public sealed class SetupEditor(SettingsPage page, Action leave) : OwnEditor<Puz
 
     /// <summary>The own setups as the editor reaches them.</summary>
     private static readonly OwnList<PuzzleSetup> List = new(() => Puzzles.Custom, () => Puzzles.Pick, p => Puzzles.Pick = p, r => r.name, (r, n) => r.name = n,
-        Puzzles.UniqueName, Puzzles.Save, Puzzles.Duplicate, Puzzles.Reset, r => Puzzles.Source(r).name);
+        Puzzles.UniqueName, Puzzles.Save, Puzzles.Duplicate, Puzzles.Reset, Puzzles.Delete, r => Puzzles.Source(r).name);
 
     /// <summary>The editor's change step: a field takes a value that differs from its own and
     /// the own setups are marked for saving. A step against a bound marks nothing.</summary>
@@ -92,6 +92,6 @@ public sealed class SetupEditor(SettingsPage page, Action leave) : OwnEditor<Puz
         y = R(SettingsPage.K("Shuffle when no move is left", 0, 1, 1, 1, () => s.shuffle, v => Put(ref s.shuffle, v), () => src.shuffle, names: ShuffleNames));
         y = R(SettingsPage.K("Seed", 0, 99999, 1, 100, () => s.seed, v => Put(ref s.seed, v), () => src.seed,
             show: v => v < 1 ? "New board every try" : PuzzleTab.Whole(v)));
-        return y;
+        return DeleteButton(s, "Delete setup", x, y, pw);
     }
 }
