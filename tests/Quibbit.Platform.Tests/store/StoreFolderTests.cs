@@ -264,6 +264,9 @@ public sealed class StoreFolderTests : IDisposable
         const string damaged = "{\"ints\":{\"level\":\"x\",\"unlocked\":7}}";
         File.WriteAllText(temp.PrefsFile, damaged);
         File.SetUnixFileMode(temp.Dir, (UnixFileMode)0b101_101_101);
+        // The writer thread is not the other user: its retry of the failed save must not come
+        // while the folder is still read-only to this thread alone.
+        PrefsStore.RetryDelay = TimeSpan.FromHours(1);
         try
         {
             using (new OtherUser())
@@ -278,6 +281,7 @@ public sealed class StoreFolderTests : IDisposable
         finally
         {
             File.SetUnixFileMode(temp.Dir, (UnixFileMode)0b111_101_101);
+            PrefsStore.RetryDelay = TimeSpan.FromSeconds(2);
         }
         Assert.Contains(temp.Notices(), n => n.Contains("nothing you do is saved for now", StringComparison.Ordinal));
 
