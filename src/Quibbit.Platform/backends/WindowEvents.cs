@@ -154,6 +154,11 @@ internal static unsafe class WindowEvents
         shift |= held.Contains(Key.LeftShift) || held.Contains(Key.RightShift);
         if (!repeat) held.Add(k);
         else if (!RaylibKeys.Repeats(k)) return;
+        if (QuitKeys.Close(k, held.Contains))
+        {
+            CloseAsked = true;
+            return;
+        }
         pending.Keys.Add(new KeyStroke(k, '\0', shift));
     }
 
