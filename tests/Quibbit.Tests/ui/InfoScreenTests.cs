@@ -92,11 +92,34 @@ public sealed class InfoScreenTests : IDisposable
     }
 
     [Fact]
+    public void AboutSaysInTheWindowWhenNoBrowserCouldBeStarted()
+    {
+        var open = g.Game.About.OpenSite;
+        g.Game.About.OpenSite = (_, failed) => failed("xdg-open: No such file or directory");
+        try
+        {
+            g.Game.About.Open();
+            g.Hold();
+            var site = g.Text(OrvaneAbout.Site).Rect;
+            float close = g.Text("Close").Rect.y;
+            g.Click(site.x + 120, site.y + 23);
+            g.Hold();
+            var note = g.Text("Could not open a browser: xdg-open: No such file or directory").Rect;
+            Assert.True(note.y > site.y + site.height && note.y + note.height < g.Text("Close").Rect.y);
+            Assert.True(g.Text("Close").Rect.y >= close);
+        }
+        finally
+        {
+            g.Game.About.OpenSite = open;
+        }
+    }
+
+    [Fact]
     public void AboutsWebLinkOpensAtMostOnceASecondHoweverOftenItIsClicked()
     {
         var opened = new List<(string, float)>();
         var open = g.Game.About.OpenSite;
-        g.Game.About.OpenSite = url => opened.Add((url, Time.time));
+        g.Game.About.OpenSite = (url, _) => opened.Add((url, Time.time));
         try
         {
             g.Game.About.Open();

@@ -3,8 +3,9 @@ using Quibbit.Platform;
 using Color = Quibbit.Platform.Color;
 
 /// <summary>The About screen: the game's name and version, the maker's two lines on privacy and
-/// a button to the maker's web site. It opens web addresses with what it is given.</summary>
-public sealed class OrvaneAbout(ScreenStack stack, Action<string> openSite) : FullScreen(stack, ScreenLayer.About, pauses: true)
+/// a button to the maker's web site. It opens web addresses with what it is given, which tells it
+/// when no browser could be started; it says so under the button.</summary>
+public sealed class OrvaneAbout(ScreenStack stack, Action<string, Action<string>> openSite) : FullScreen(stack, ScreenLayer.About, pauses: true)
 {
     public const string Line1 = "Data sovereignty and privacy by design.";
 
@@ -14,8 +15,14 @@ public sealed class OrvaneAbout(ScreenStack stack, Action<string> openSite) : Fu
     /// user's browser by it.</summary>
     public const string Site = "https://orvane.com";
 
-    /// <summary>Opens a web address in the user's browser.</summary>
-    internal Action<string> OpenSite { get; set; } = openSite;
+    /// <summary>Opens a web address in the user's browser, and hears why when none can be started.</summary>
+    internal Action<string, Action<string>> OpenSite { get; set; } = openSite;
+
+    // Why the last press opened no browser, or null; written from the opener's thread.
+    private volatile string? failure;
+
+    /// <summary>The line under the site button after a press that opened no browser.</summary>
+    public string? Failure => failure is { } why ? "Could not open a browser: " + why : null;
 
     // Presses of the site button within a second of the one that opened it open nothing more,
     // so a burst of clicks opens one browser tab.
@@ -53,7 +60,9 @@ public sealed class OrvaneAbout(ScreenStack stack, Action<string> openSite) : Fu
         float yLine1 = yVersion + small.CalcHeight(version, tw) + 30;
         float yLine2 = yLine1 + tagline.CalcHeight(Line1, tw) + 12;
         float yButton = yLine2 + body.CalcHeight(Line2, tw) + 24;
-        float yClose = MathF.Max(yButton + 64, r.y + r.height - bottom - 80);
+        string? failed = Failure;
+        float failedHeight = failed == null ? 0 : small.CalcHeight(failed, tw) + 8;
+        float yClose = MathF.Max(yButton + 64 + failedHeight, r.y + r.height - bottom - 80);
         float content = yClose + 52 + 28 + bottom - r.y;
 
         scroll.Y = drag.Apply(scroll.Y, r, content - r.height);
@@ -65,6 +74,7 @@ public sealed class OrvaneAbout(ScreenStack stack, Action<string> openSite) : Fu
         InfoPage.Line(Line2, body, x, yLine2, tw);
         float cx = r.x + r.width / 2 - 120;
         if (Gui.Button(new Rect(cx, yButton, 240, 46), Site, new GuiStyle(Gui.Skin.Button) { FontSize = 17 })) Visit();
+        if (failed != null) InfoPage.Line(failed, new GuiStyle(small) { TextColor = Display.Warn }, x, yButton + 56, tw);
         bool closed = Gui.Button(new Rect(cx, yClose, 240, 52), "Close", new GuiStyle(Gui.Skin.Button) { FontSize = 17 });
         Gui.EndScrollView();
         if (closed) Close();
@@ -76,6 +86,7 @@ public sealed class OrvaneAbout(ScreenStack stack, Action<string> openSite) : Fu
         // A clock that started again (a new run) counts as a second later.
         if (now - siteOpenedAt < 1 && now >= siteOpenedAt) return;
         siteOpenedAt = now;
-        OpenSite(Site);
+        failure = null;
+        OpenSite(Site, why => failure = why);
     }
 }
