@@ -44,11 +44,11 @@ internal static class Browser
             var p = new Process { StartInfo = psi, EnableRaisingEvents = true };
             p.OutputDataReceived += (_, _) => { };
             p.ErrorDataReceived += (_, _) => { };
+            // Not disposed when it ends: an opener that ends at once would be disposed under the
+            // calls below that start reading its output.
             p.Exited += (_, _) =>
             {
-                int code = p.ExitCode;
-                p.Dispose();
-                if (code != 0) Fail($"{program} ended with code {code}");
+                if (p.ExitCode != 0) Fail($"{program} ended with code {p.ExitCode}");
             };
             p.Start();
             p.BeginOutputReadLine();
