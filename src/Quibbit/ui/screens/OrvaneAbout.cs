@@ -21,6 +21,10 @@ public sealed class OrvaneAbout(ScreenStack stack, Action<string, Action<string>
     // Why the last press opened no browser, or null; written from the opener's thread.
     private volatile string? failure;
 
+    /// <summary>A few seconds after a press of the site button, while an opener that fails
+    /// may still say so: the screen looks in now and then to show it.</summary>
+    public bool Listening => IsOpen && failure == null && Time.time - siteOpenedAt is >= 0 and < 5;
+
     /// <summary>The line under the site button after a press that opened no browser.</summary>
     public string? Failure => failure is { } why ? "Could not open a browser: " + why : null;
 
