@@ -139,8 +139,9 @@ public sealed class App : IDisposable
     public static void Vibrate() { }
 
     /// <summary>Opens an http or https address in the user's browser, without a shell. Any other
-    /// address is refused with one warning.</summary>
-    public static void OpenUrl(string url) => Browser.Open(url);
+    /// address is refused with one warning. <paramref name="failed"/> hears why no browser could
+    /// be started, maybe later and from another thread.</summary>
+    public static void OpenUrl(string url, Action<string>? failed = null) => Browser.Open(url, failed);
 
     /// <summary>Ends the run after the current frame.</summary>
     public static void Quit()

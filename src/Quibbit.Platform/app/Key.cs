@@ -15,4 +15,5 @@ public enum Key
     Digit0, Digit1, Digit2, Digit3, Digit4, Digit5, Digit6, Digit7, Digit8, Digit9,
     LeftShift, RightShift, LeftControl, RightControl, LeftAlt, RightAlt,
     PadUp, PadDown, PadLeft, PadRight, PadA, PadB, PadX, PadY, PadL1, PadR1, PadStart, PadBack,
+    LeftSuper, RightSuper,
 }

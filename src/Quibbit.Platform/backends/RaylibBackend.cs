@@ -75,9 +75,15 @@ internal sealed unsafe class RaylibBackend : Backend
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(MinWidth, MinHeight);
         events = Environment.GetEnvironmentVariable(App.Identity.Env("INPUT")) != "poll" && Hook();
-        Fit(options);
+        // A size asked for on the command line wins over the kept place.
+        var kept = options.WindowWidth > 0 && options.WindowHeight > 0 ? null : WindowPlace.Load(MinWidth, MinHeight);
+        if (kept is { } place) Restore(place.Rect);
+        else Fit(options);
         SetIcon(options.Icon);
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        // Some window managers place a window anew when it is first shown.
+        if (kept is { } shown) Restore(shown.Rect);
+        if (kept is { Full: true }) FullScreen = true;
         Present();
         renderer = new RaylibRenderer();
         text = renderer.Text;
@@ -116,6 +122,31 @@ internal sealed unsafe class RaylibBackend : Backend
             Raylib.SetWindowPosition((int)at.X + Math.Max(0, (mw - Width) / 2), (int)at.Y + Math.Max(0, (mh - Height) / 2));
         }
     }
+
+    /// <summary>Puts the window where it was kept, onto a monitor there is now.</summary>
+    private void Restore(DeskRect kept)
+    {
+        int n = Math.Max(0, Raylib.GetMonitorCount());
+        Span<DeskRect> monitors = stackalloc DeskRect[Math.Min(n, 16)];
+        for (int i = 0; i < monitors.Length; i++)
+        {
+            var at = Raylib.GetMonitorPosition(i);
+            monitors[i] = new DeskRect((int)at.X, (int)at.Y, Raylib.GetMonitorWidth(i), Raylib.GetMonitorHeight(i));
+        }
+        var r = WindowPlace.Onto(kept, monitors);
+        SetWindowSize(r.W, r.H);
+        Raylib.SetWindowPosition(r.X, r.Y);
+    }
+
+    /// <summary>The window's place on the desktop as it is now, not full screen.</summary>
+    private DeskRect Windowed()
+    {
+        var at = Raylib.GetWindowPosition();
+        return new DeskRect((int)at.X, (int)at.Y, Width, Height);
+    }
+
+    // The windowed place from before full screen, which closing in full screen keeps.
+    private DeskRect beforeFull;
 
     /// <summary>The sizes title bars, task bars and switchers pick from.</summary>
     private static readonly int[] iconSizes = [16, 24, 32, 48, 64, 128];
@@ -159,6 +190,8 @@ internal sealed unsafe class RaylibBackend : Backend
     internal override void Close()
     {
         if (!open) return;
+        bool full = FullScreen;
+        new WindowPlace(full ? beforeFull : Windowed(), full).Keep();
         audio?.Dispose();
         renderer?.Dispose();
         audio = null;
@@ -183,7 +216,9 @@ internal sealed unsafe class RaylibBackend : Backend
         get => open && Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
         set
         {
-            if (open && value != FullScreen) Raylib.ToggleBorderlessWindowed();
+            if (!open || value == FullScreen) return;
+            if (value) beforeFull = Windowed();
+            Raylib.ToggleBorderlessWindowed();
         }
     }
 
@@ -397,6 +432,12 @@ internal sealed unsafe class RaylibBackend : Backend
         {
             var key = RaylibKeys.From(k);
             if (key == Key.None) continue;
+            // As with Shift, a modifier let go within the poll still held the key.
+            if (QuitKeys.Close(key, m => Raylib.IsKeyDown(RaylibKeys.To(m)) || Raylib.IsKeyReleased(RaylibKeys.To(m))))
+            {
+                closeAsked = true;
+                continue;
+            }
             f.Keys.Add(new KeyStroke(key, '\0', shift, control));
             shift |= key is Key.LeftShift or Key.RightShift;
             control |= key is Key.LeftControl or Key.RightControl;

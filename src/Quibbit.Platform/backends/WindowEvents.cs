@@ -156,6 +156,11 @@ internal static unsafe class WindowEvents
         control |= held.Contains(Key.LeftControl) || held.Contains(Key.RightControl);
         if (!repeat) held.Add(k);
         else if (!RaylibKeys.Repeats(k)) return;
+        if (QuitKeys.Close(k, held.Contains))
+        {
+            CloseAsked = true;
+            return;
+        }
         pending.Keys.Add(new KeyStroke(k, '\0', shift, control));
     }
 

@@ -343,12 +343,25 @@ public sealed class Effects(Behaviour owner, BoardView view, Pace pace)
         }
     }
 
-    /// <summary>Lets every piece breathe, out of step with its neighbours, at game time t.</summary>
+    // The pieces were left breathing: set back to their rest size once the motion is off.
+    private bool breathing;
+
+    /// <summary>Lets every piece breathe, out of step with its neighbours, at game time t; with the
+    /// motion turned off they come to rest at their rest size.</summary>
     public void IdleMotion(float t)
     {
         float idle = Prefs.Idle.Value;
-        if (view.Board == null || idle <= 0) return;
+        if (view.Board == null) return;
         float ps = view.PieceScale;
+        if (idle <= 0)
+        {
+            if (!breathing) return;
+            breathing = false;
+            foreach (var v in view.Views)
+                if (v.Sr.Alive) v.Sr.SetScale(ps);
+            return;
+        }
+        breathing = true;
         foreach (var v in view.Views)
         {
             if (!v.Sr.Alive) continue;

@@ -62,6 +62,7 @@ public sealed partial class Game
     public void Load(int n)
     {
         n = Math.Clamp(n, 1, MaxLevel);
+        HeldByPlayer = false;
         // A move still playing back has already been played on the board: settle it first, so a
         // winning move keeps its stars, unlock, win count and reward.
         if (Busy && InPlay.Board != null)
@@ -151,7 +152,7 @@ public sealed partial class Game
     /// +5 moves. A lost level still takes +5 moves, which revives it; no limit has no +5.</summary>
     internal (bool Hammer, bool Swap, bool Shuffle, bool Moves) BoostersEnabled()
     {
-        bool ready = !Busy && !InPlay.Won && !Bot.On;
+        bool ready = !Busy && !InPlay.Won && !Bot.On && !HeldByPlayer;
         bool play = ready && !InPlay.Lost;
         return (play && HammerLeft >= 1, play && SwapLeft >= 1, play && ShuffleLeft >= 1,
             ready && MovesLeft5 >= 1 && !InPlay.NoLimit);

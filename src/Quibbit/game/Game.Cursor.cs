@@ -3,14 +3,16 @@ using Quibbit.Platform;
 using Color = Quibbit.Platform.Color;
 
 /// <summary>
-/// The board cursor of keyboard and gamepad play: a ring round one cell in the GUI's focus
-/// colour, unlike the selection's warm glow and the hint's pale one. The first key or pad press
+/// The board cursor of keyboard and gamepad play: four corner brackets round one cell in the
+/// GUI's focus colour, unlike the selected piece's bold warm ring over its glow and the hint's
+/// pale glow; on one cell both show. The first key or pad press
 /// shows it, the mouse hides it. Selecting and swapping through it follow the same rules, with
 /// the same sounds and refusals, as the mouse.
 /// </summary>
 public sealed partial class Game
 {
     private static readonly Color CursorInk = GuiSkin.Accent;
+    private static readonly Color SelectionInk = new(1f, 0.9f, 0.4f, 1f);
 
     private readonly HammerAim aim = new();
 
@@ -63,18 +65,21 @@ public sealed partial class Game
         return new Rect(p.X - half, Screen.Height - p.Y - half, 2 * half, 2 * half);
     }
 
-    /// <summary>What the GUI pass marks on the board, in window pixels: the hammer's aim and the
-    /// cursor. Drawn before the bars and the panels, which cover them.</summary>
+    /// <summary>What the GUI pass marks on the board, in window pixels: the selected piece, the
+    /// hammer's aim and the cursor. Drawn before the bars and the panels, which cover them.</summary>
     internal void DrawBoardMarks()
     {
         if (Gui.Event.Type != GuiEventType.Repaint || !BoardLive) return;
         float s = Gui.Scale;
         Gui.Scale = 1;
+        if (Pointer.HasSelection && !Busy && View.In(Pointer.SelX, Pointer.SelY))
+            Gui.DrawTexture(CellRect(Pointer.SelX, Pointer.SelY, 1.02f), Art.CellRingBold().Texture, ScaleMode.StretchToFill,
+                SelectionInk.WithAlpha(0.85f + 0.15f * MathF.Sin(6 * Now)));
         // In hammer mode the aim's own ring marks the cursor's cell.
         bool aimed = Pointer.Mode == BoardMode.Hammer && !Busy && AimCell(out int x, out int y) && aim.Draw(this, x, y);
         if (!aimed) aim.Forget();
         if (!aimed && Pointer.CursorShown && View.In(Pointer.CursorX, Pointer.CursorY))
-            Gui.DrawTexture(CellRect(Pointer.CursorX, Pointer.CursorY, 1.08f), Art.CellRing().Texture, ScaleMode.StretchToFill, CursorInk);
+            Gui.DrawTexture(CellRect(Pointer.CursorX, Pointer.CursorY, 1.16f), Art.CellCorners().Texture, ScaleMode.StretchToFill, CursorInk);
         Gui.Scale = s;
     }
 

@@ -6,7 +6,8 @@ using Quibbit.Platform;
 /// sparkles, a hint, the selection's pulse) and a slow one while only the breathing does, which
 /// looks the same and costs the software renderer a fraction; slower still while the window is away; and otherwise one frame when the next thing
 /// is due (a toast ends, the clock's second turns, a hint or the bot's move is due, a note on the
-/// settings screen goes). A screen where nothing moves asks for nothing.
+/// settings screen goes, the About screen hears whether a browser opened). A screen where nothing
+/// moves asks for nothing.
 /// </summary>
 public sealed partial class Game
 {
@@ -36,6 +37,7 @@ public sealed partial class Game
             return;
         }
         if (PhotoPicker.Busy || PhotoStore.Busy) App.RequestFrame(1 / PollRate);
+        if (About.Listening) App.RequestFrame(1 / PollRate);
         if (Settings.IsOpen) App.RequestFrame(Settings.NextFrameIn(1 / (away ? AwayRate : RestRate)));
         float now = Now;
         if (now < Display.ToastUntil) App.RequestFrame(Display.ToastUntil - now);

@@ -14,8 +14,11 @@ public sealed partial class Game
     /// dropped while a move plays, the level has ended or something covers the board.</summary>
     internal void ReadPointer()
     {
-        bool blocked = Busy || InPlay.Won || InPlay.Lost || Display.Covered || InPlay.Board == null;
         bool swallowed = Input.PointerPressed && Display.Swallows(Input.PointerPosition);
+        // A click that lets go of the player's pause does only that.
+        bool held = HeldByPlayer;
+        if (held && Input.PointerPressed && !swallowed) GoOn();
+        bool blocked = held || Busy || InPlay.Won || InPlay.Lost || Display.Covered || InPlay.Board == null;
         var g = Pointer.Read(blocked, swallowed, View, Prefs.SwipeDist.Value * View.CellSize);
         if (g.Pressed) Hints.Touch(Now);
         switch (g.Kind)

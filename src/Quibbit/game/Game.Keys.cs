@@ -5,7 +5,7 @@ using Quibbit.Platform;
 /// the focus takes Enter first and a text field keeps its keys. On the board the arrows or WASD
 /// (the pad's d-pad or left stick) move the cursor, Space or Enter (A) select and swap, 1 to 4
 /// use the boosters (the shoulder buttons step the focus through them), H (X) shows a hint,
-/// M (Start) opens the menu and Esc (B) goes back. Over a panel or a screen the arrows and the
+/// P holds the level or lets it go on, M (Start) opens the menu and Esc (B) goes back. Over a panel or a screen the arrows and the
 /// d-pad move the focus between its buttons, as Tab does.
 /// </summary>
 public sealed partial class Game
@@ -28,12 +28,16 @@ public sealed partial class Game
             case Key.Escape or Key.PadB:
                 Back();
                 return true;
+            case Key.P when Screens.Top == null && !Display.Menu:
+                TogglePause();
+                return true;
             case Key.M or Key.PadStart:
                 if (Screens.Top != null) return false;
                 Display.ToggleMenu();
                 return true;
         }
         if (Screens.Top != null || Display.Menu || InPlay.Won || InPlay.Lost) return Navigate(k);
+        if (HeldByPlayer) return false; // a held level takes no moves
         switch (k)
         {
             case Key.Left or Key.A or Key.PadLeft: CursorMove(-1, 0); return true;
@@ -84,11 +88,13 @@ public sealed partial class Game
 
     /// <summary>Esc goes back, as on every desktop: it takes the topmost open screen (in the order
     /// they cover each other) one step back, out of an editor or else shut; else it closes the
-    /// menu; else it lets go of a selection or a booster's mode; else it opens the menu.</summary>
+    /// menu; else it lets go of the player's pause, a selection or a booster's mode; else it
+    /// opens the menu.</summary>
     public void Back()
     {
         if (Screens.Top is { } screen) screen.Back();
         else if (Display.Menu) Display.CloseMenu();
+        else if (HeldByPlayer) GoOn();
         else if (Pointer.HasSelection) Pointer.Deselect();
         else if (Pointer.Mode != BoardMode.Normal) Pointer.EndMode();
         else Display.OpenMenu();

@@ -177,7 +177,7 @@ public sealed partial class Game : Behaviour
         var p = View.Cell(Pointer.SelX, Pointer.SelY);
         glow.Position = new(p.X, p.Y, 0);
         glow.SetScale(View.CellSize * (1.3f + 0.1f * MathF.Sin(6 * Now)));
-        glow.Color = new Quibbit.Platform.Color(1, 1, 0.8f, 0.75f);
+        glow.Color = new Quibbit.Platform.Color(1, 0.95f, 0.7f, 0.95f);
     }
 
     /// <summary>After every frame's updates: the replay takes in the frame's operations and a game

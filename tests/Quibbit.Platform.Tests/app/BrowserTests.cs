@@ -1,7 +1,9 @@
 using Quibbit.Platform;
+using Quibbit.Platform.Tests.store;
 
 namespace Quibbit.Platform.Tests;
 
+[Collection(StoreCollection.Name)]
 public sealed class BrowserTests
 {
     [Theory]
@@ -16,5 +18,33 @@ public sealed class BrowserTests
     public void OnlyPlainWebAddressesAreOpened(string? url, bool opened)
     {
         Assert.Equal(opened, Browser.IsSafe(url));
+    }
+
+    [Theory]
+    [InlineData("/nonexistent/quibbit-browser", "No such file or directory")] // cannot run: told at once
+    [InlineData("false", "ended with code 1")] // runs and fails: told when it ends
+    public void WhenNoBrowserCanBeStartedTheCallerHearsWhyAndTheLogHasOneLine(string opener, string why)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        using var temp = new TempData();
+        string was = Browser.Opener;
+        Browser.Opener = opener;
+        try
+        {
+            using var told = new ManualResetEventSlim();
+            string? heard = null;
+            Browser.Open("https://example.org", w =>
+            {
+                heard = w;
+                told.Set();
+            });
+            Assert.True(told.Wait(TimeSpan.FromSeconds(10)));
+            Assert.Contains(why, heard, StringComparison.Ordinal);
+            Assert.StartsWith("url: cannot open 'https://example.org': ", Assert.Single(temp.Warnings), StringComparison.Ordinal);
+        }
+        finally
+        {
+            Browser.Opener = was;
+        }
     }
 }

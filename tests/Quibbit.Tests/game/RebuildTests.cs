@@ -1,3 +1,4 @@
+using System.Numerics;
 using Quibbit;
 using Quibbit.Platform;
 
@@ -130,5 +131,36 @@ public sealed class RebuildTests
         g.Effects.Burst(g.View.Cell(2, 2), Color.White, 10, 2);
         Assert.Equal(30, g.View.Pool.Count);
         Assert.Equal(0, run.Stray() - 10);
+    }
+
+    public static TheoryData<string> LiveSettings()
+    {
+        var keys = new TheoryData<string>();
+        foreach (var s in Prefs.Every)
+            if (!s.RebuildsScene) keys.Add(s.Key);
+        return keys;
+    }
+
+    [Theory]
+    [MemberData(nameof(LiveSettings))]
+    public void A_setting_the_scene_is_not_built_from_leaves_the_board_as_it_should_look(string key)
+    {
+        using var run = new GameRun();
+        run.Step(20);
+        var g = run.Game;
+        var root = g.View.Root;
+        var s = Prefs.Every.Single(p => p.Key == key);
+        s.Value = s.Def == s.Min ? s.Max : s.Min;
+        run.Step(3);
+        var scales = g.View.Views.Select(v => v.Sr.LocalScale).ToList();
+        run.Step();
+
+        Assert.Same(root, g.View.Root);
+        Assert.Empty(run.Mismatches());
+        var now = g.View.Views.Select(v => v.Sr.LocalScale).ToList();
+        if (Prefs.Idle.Value == 0)
+            Assert.All(now, sc => Assert.Equal(new Vector3(g.View.PieceScale, g.View.PieceScale, 1), sc));
+        else
+            Assert.NotEqual(scales, now); // still breathing
     }
 }

@@ -58,4 +58,49 @@ public sealed class AwayTests : IDisposable
         Assert.False(g.Game.View.HintA!.Active);
         Assert.Equal(601 / 60f, g.Game.Hints.IdleSince - idle, 1);
     }
+
+    [Fact]
+    public void PHoldsATimedLevelForTenSecondsUnderASignAndPAgainGoesOn()
+    {
+        g.Step(30);
+        float before = g.Game.InPlay.TimeLeft;
+        Assert.False(g.Drew("Paused"));
+        g.Key(Key.P);
+        g.Step(600);
+        Assert.Equal(before, g.Game.InPlay.TimeLeft);
+        Assert.True(g.Drew("Paused"));
+        Assert.Equal(1, g.Screen.Silenced);
+        // The board takes no moves while held, by keys or by the bot.
+        g.Key(Key.Right);
+        g.Key(Key.Enter);
+        Assert.False(g.Game.Pointer.HasSelection);
+        g.Key(Key.P);
+        g.Step();
+        Assert.Equal(before, g.Game.InPlay.TimeLeft);
+        Assert.False(g.Drew("Paused"));
+        g.Step(60);
+        Assert.Equal(before - 1, g.Game.InPlay.TimeLeft, 2);
+    }
+
+    [Fact]
+    public void AClickOnTheBoardOnlyLetsGoOfThePauseAndTheSignShowsWhileTheFocusIsElsewhere()
+    {
+        g.Key(Key.P);
+        var p = g.Game.View.Cell(2, 2);
+        g.Click(p.X, 844 - p.Y);
+        g.Step();
+        Assert.False(g.Game.HeldByPlayer);
+        Assert.False(g.Game.Pointer.HasSelection);
+        Assert.False(g.Drew("Paused"));
+
+        g.Screen.Focus(false);
+        g.Step();
+        Assert.True(g.Drew("Paused"));
+        // A panel over the board hides it; the menu cannot be held.
+        g.Key(Key.M);
+        Assert.False(g.Drew("Paused"));
+        g.Screen.Focus(true);
+        g.Key(Key.P);
+        Assert.False(g.Game.HeldByPlayer);
+    }
 }

@@ -41,7 +41,7 @@ public sealed class BoosterTests : IDisposable
         g.Hold();
 
         int n = state == "empty" ? 0 : 3;
-        Assert.Equal(hammer, g.Text(state == "hammer" ? "Tap a cell" : "Hammer\n" + n).Enabled);
+        Assert.Equal(hammer, g.Text(state == "hammer" ? "Click a cell" : "Hammer\n" + n).Enabled);
         Assert.Equal(swap, g.Text("Free swap\n" + n).Enabled);
         Assert.Equal(shuffle, g.Text("Shuffle\n" + n).Enabled);
         Assert.Equal(moves, g.Text((limit == 1 ? "+20 s\n" : "+5 moves\n") + n).Enabled);
@@ -69,14 +69,14 @@ public sealed class BoosterTests : IDisposable
         Assert.True(g.Game.Pointer.Mode == BoardMode.Hammer);
         Assert.False(g.Game.Pointer.Mode == BoardMode.FreeSwap);
         Assert.Equal(-1, g.Game.Pointer.SelX);
-        Assert.True(g.Text("Tap a cell").Enabled);
+        Assert.True(g.Text("Click a cell").Enabled);
 
         g.Click(60, b);
         Assert.False(g.Game.Pointer.Mode == BoardMode.Hammer);
 
         g.Click(150, b);
         Assert.True(g.Game.Pointer.Mode == BoardMode.FreeSwap);
-        Assert.True(g.Drew("Swipe any two"));
+        Assert.True(g.Drew("Drag any two"));
         Assert.Equal(3, Game.SwapLeft);
     }
 

@@ -92,11 +92,43 @@ public sealed class InfoScreenTests : IDisposable
     }
 
     [Fact]
+    public void AboutSaysInTheWindowWhenNoBrowserCouldBeStarted()
+    {
+        var open = g.Game.About.OpenSite;
+        // An opener that fails later, from its own thread, as one that ends with an error does.
+        Action<string>? tell = null;
+        g.Game.About.OpenSite = (_, failed) => tell = failed;
+        try
+        {
+            g.Game.About.Open();
+            g.Hold();
+            Assert.True(float.IsPositiveInfinity(g.App.NextFrameIn));
+            var site = g.Text(OrvaneAbout.Site).Rect;
+            float close = g.Text("Close").Rect.y;
+            g.Click(site.x + 120, site.y + 23);
+            // The screen looks in a while for what the opener says.
+            Assert.InRange(g.App.NextFrameIn, 0.05f, 0.2f);
+            var opener = new Thread(() => tell!("xdg-open: No such file or directory"));
+            opener.Start();
+            opener.Join();
+            g.Step();
+            Assert.True(float.IsPositiveInfinity(g.App.NextFrameIn));
+            var note = g.Text("Could not open a browser: xdg-open: No such file or directory").Rect;
+            Assert.True(note.y > site.y + site.height && note.y + note.height < g.Text("Close").Rect.y);
+            Assert.True(g.Text("Close").Rect.y >= close);
+        }
+        finally
+        {
+            g.Game.About.OpenSite = open;
+        }
+    }
+
+    [Fact]
     public void AboutsWebLinkOpensAtMostOnceASecondHoweverOftenItIsClicked()
     {
         var opened = new List<(string, float)>();
         var open = g.Game.About.OpenSite;
-        g.Game.About.OpenSite = url => opened.Add((url, Time.time));
+        g.Game.About.OpenSite = (url, _) => opened.Add((url, Time.time));
         try
         {
             g.Game.About.Open();

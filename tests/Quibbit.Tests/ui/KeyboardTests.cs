@@ -87,6 +87,33 @@ public sealed class KeyboardTests : IDisposable
         Assert.True(G.Display.Menu);
     }
 
+    /// <summary>The cell marks the last frame drew: the cursor's corners and the selection's ring.</summary>
+    private (int Corners, int Ring) Marks()
+    {
+        int corners = 0, ring = 0;
+        foreach (var d in run.Screen.GuiDraws)
+        {
+            if (d.Kind != GuiDrawKind.Texture) continue;
+            if (ReferenceEquals(d.Texture, Art.CellCorners().Texture)) corners++;
+            if (ReferenceEquals(d.Texture, Art.CellRingBold().Texture)) ring++;
+        }
+        return (corners, ring);
+    }
+
+    [Fact]
+    public void TheCursorAndTheSelectionAreMarkedApartAndBothShowOnOneCell()
+    {
+        Keys(Key.Space);
+        Assert.Equal((1, 0), Marks());
+        Keys(Key.Enter);
+        Assert.Equal((1, 1), Marks());
+        Keys(Key.Escape);
+        Assert.Equal((1, 0), Marks());
+        run.Tap(1, 1); // the mouse hides the cursor; the selection keeps its ring
+        Assert.True(G.Pointer.HasSelection);
+        Assert.Equal((0, 1), Marks());
+    }
+
     [Fact]
     public void TheMouseHidesTheCursor()
     {

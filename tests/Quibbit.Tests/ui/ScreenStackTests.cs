@@ -8,7 +8,7 @@ public sealed class ScreenStackTests
     {
         var stack = new ScreenStack();
         var how = new HowToPlay(stack, "", []);
-        var about = new OrvaneAbout(stack, _ => { });
+        var about = new OrvaneAbout(stack, (_, _) => { });
         var features = new Features(stack, how, () => "");
         Assert.Null(stack.Top);
         Assert.False(stack.Paused);

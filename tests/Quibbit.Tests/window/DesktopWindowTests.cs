@@ -119,9 +119,11 @@ public sealed class DesktopWindowTests : IDisposable
     [WindowFact(needsXdotool: true)]
     public void TheKeyboardAlonePlaysLevelOneInTheRealWindow() => KeysOnly(Environment.GetEnvironmentVariable("QUIBBIT_WHOLE_LEVEL") == "1" ? 0 : 2);
 
-    private void KeysOnly(int moves)
-    {
-        var plan = Headless.Plan(() =>
+    /// <summary>The keys of the first <paramref name="moves"/> moves of a greedy player on level 1
+    /// (all of them, to the win, when 0), each move one string of xdotool key names, from the
+    /// cursor's first place in the middle of the board.</summary>
+    internal static List<string> KeyPlan(int moves) =>
+        Headless.Plan(() =>
         {
             var list = new List<string>();
             using var run = new GameRun(W, H);
@@ -145,6 +147,9 @@ public sealed class DesktopWindowTests : IDisposable
             return list;
         });
 
+    private void KeysOnly(int moves)
+    {
+        var plan = KeyPlan(moves);
         using var screen = new PrivateDisplay();
         // Quick animations keep the test short; the keys and the rules are the same.
         using var game = Start(Path.Combine(dir, "keys"), "120 quit\n",

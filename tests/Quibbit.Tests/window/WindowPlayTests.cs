@@ -23,6 +23,7 @@ public sealed class WindowPlayTests : IDisposable
     // QUIBBIT_TEST_SHOTS=DIR keeps the screenshots there for a look.
     public void Dispose()
     {
+        own?.Dispose();
         if (Environment.GetEnvironmentVariable("QUIBBIT_TEST_SHOTS") is { Length: > 0 } keep)
         {
             Directory.CreateDirectory(keep);
@@ -100,14 +101,18 @@ public sealed class WindowPlayTests : IDisposable
 
     private static string Click(float t, Vector2 at) => $"{t:0.00} click {Px(at.X)} {Px(H - at.Y)}\n";
 
-    /// <summary>The game with this script on level <paramref name="level"/>: on the shared display
-    /// when the script alone plays it (a script's pointer is the only one its game heeds, and
-    /// nothing here waits on the focus), else on <paramref name="screen"/>.</summary>
+    // A screen of the test's own unless it brings one: on the shared display another test's
+    // window may take the focus, and a game that is away shows its "Paused" sign over the board.
+    private PrivateDisplay? own;
+
+    /// <summary>The game with this script on level <paramref name="level"/>, on a screen of this
+    /// test's own (<paramref name="screen"/> when given), where its window keeps the focus.</summary>
     private GameProcess Start(string script, int level = 1, PrivateDisplay? screen = null)
     {
         System.IO.File.WriteAllText(File("prefs.json"), "{\"ints\":{\"howSeen\":1,\"level\":" + level + "}}");
         System.IO.File.WriteAllText(File("script.txt"), $"0.05 size {W} {H}\n" + script);
-        return screen == null ? new GameProcess(dir, "--script", File("script.txt")) : new GameProcess(dir, screen.Env, "--script", File("script.txt"));
+        screen ??= own ??= new PrivateDisplay();
+        return new GameProcess(dir, screen.Env, "--script", File("script.txt"));
     }
 
     // The first legal move whose log is one plain wave: a slide, one clear, one fall, no special.
@@ -123,7 +128,7 @@ public sealed class WindowPlayTests : IDisposable
         throw new InvalidOperationException("the level has no plain move");
     }
 
-    [WindowFact]
+    [WindowFact(ownScreen: true)]
     public void A_matching_swipe_plays_the_slide_pops_falls_and_refill_and_ends_showing_the_board()
     {
         var (board, cell, c) = Plan(1);
@@ -159,7 +164,7 @@ public sealed class WindowPlayTests : IDisposable
         throw new InvalidOperationException("every swap matches");
     }
 
-    [WindowFact]
+    [WindowFact(ownScreen: true)]
     public void A_swipe_that_does_not_match_slides_over_and_back_and_uses_no_move()
     {
         var (board, cell, c) = Plan(1);
@@ -178,7 +183,7 @@ public sealed class WindowPlayTests : IDisposable
         Assert.NotEmpty(Differences(new Shot(File("over.png")), board, cell));
     }
 
-    [WindowFact]
+    [WindowFact(ownScreen: true)]
     public void A_tap_selects_a_tap_on_it_again_lets_go_and_a_tap_on_a_neighbour_swaps()
     {
         var (board, cell, c) = Plan(1);
@@ -206,7 +211,7 @@ public sealed class WindowPlayTests : IDisposable
         Assert.Empty(Differences(new Shot(File("swapped.png")), after, cell));
     }
 
-    [WindowFact]
+    [WindowFact(ownScreen: true)]
     public void A_chained_piece_refuses_to_swap_with_its_toast()
     {
         const int level = 28;

@@ -212,13 +212,13 @@ public sealed partial class Display
         var on = game.BoostersEnabled();
         var mode = game.Pointer.Mode;
         // Two-word labels may wrap between their words; every word stays whole.
-        var style = Fit(BarButton(), bw, "Hammer", "Tap a", "cell", "Free swap", "Swipe any", "Shuffle", "+5 moves");
+        var style = Fit(BarButton(), bw, "Hammer", "Click a", "cell", "Free swap", "Drag any", "Shuffle", "+5 moves");
         for (int i = 0; i < 4; i++)
         {
             var (label, enabled) = i switch
             {
-                0 => (mode == BoardMode.Hammer ? "Tap a cell" : Counted(0, "Hammer\n", Game.HammerLeft), on.Hammer),
-                1 => (mode == BoardMode.FreeSwap ? "Swipe any two" : Counted(1, "Free swap\n", Game.SwapLeft), on.Swap),
+                0 => (mode == BoardMode.Hammer ? "Click a cell" : Counted(0, "Hammer\n", Game.HammerLeft), on.Hammer),
+                1 => (mode == BoardMode.FreeSwap ? "Drag any two" : Counted(1, "Free swap\n", Game.SwapLeft), on.Swap),
                 2 => (Counted(2, "Shuffle\n", Game.ShuffleLeft), on.Shuffle),
                 _ => (Counted(3, game.InPlay.Timed ? "+20 s\n" : "+5 moves\n", Game.MovesLeft5), on.Moves),
             };

@@ -163,6 +163,7 @@ public sealed partial class Display
         Gui.Focusable = notice == null;
         Gui.Scale = s;
         game.DrawBoardMarks();
+        PauseSign();
         if (play.Won && !Menu) win.Draw(this, w, h);
         else if (play.Lost && !Menu) lost.Draw(this, w, h);
         if (Menu) menu.Draw(this, w, h);
