@@ -190,8 +190,13 @@ internal sealed unsafe class RaylibBackend : Backend
     internal override void Close()
     {
         if (!open) return;
-        bool full = FullScreen;
-        new WindowPlace(full ? beforeFull : Windowed(), full).Keep();
+        // A window the display took away has no place to ask for: asking the window system
+        // about it would fault, so the place kept from before stays.
+        if (Lost == null)
+        {
+            bool full = FullScreen;
+            new WindowPlace(full ? beforeFull : Windowed(), full).Keep();
+        }
         audio?.Dispose();
         renderer?.Dispose();
         audio = null;

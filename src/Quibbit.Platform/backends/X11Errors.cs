@@ -40,6 +40,10 @@ internal static unsafe class X11Errors
         public byte ErrorCode, RequestCode, MinorCode;
     }
 
+    // X_GetGeometry: the software renderer asks it of the window as it presents a frame, and
+    // goes on with the size it did not get when the window is gone, which faults in the driver.
+    private const byte GetGeometry = 14;
+
     [UnmanagedCallersOnly(CallConvs = [typeof(System.Runtime.CompilerServices.CallConvCdecl)])]
     private static int OnError(nint display, ErrorEvent* e)
     {
@@ -48,22 +52,29 @@ internal static unsafe class X11Errors
             lost = $"the window system refused a request (error {e->ErrorCode}, request {e->RequestCode}.{e->MinorCode}): the window is gone";
             Log.Warning("window: " + lost + "; the game ends");
         }
+        // Returning to the driver would end the process without a save.
+        if (e->RequestCode == GetGeometry) Abandon(lost);
         return 0;
     }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(System.Runtime.CompilerServices.CallConvCdecl)])]
     private static int OnConnectionLost(nint display)
     {
-        lost = "the connection to the display was lost";
+        Abandon(lost = "the connection to the display was lost");
+        return 0;
+    }
+
+    // What must outlive the run is stored, then the process ends at once.
+    private static void Abandon(string why)
+    {
         try
         {
-            App.Abandon(lost);
+            App.Abandon(why);
         }
         catch (Exception e)
         {
             Log.Warning("window: " + e.Message);
         }
         Environment.Exit(1);
-        return 0;
     }
 }
