@@ -146,7 +146,8 @@ public sealed class WindowDeleteTests(ITestOutputHelper output) : IDisposable
         game.WaitFor($"layout {W} {H} ");
         pointer = screen.Window(game);
         pointer.Press(W - 86 + 38, 8 + 18);
-        pointer.Press(W / 2f, 190);
+        // The menu's first item, Settings.
+        pointer.Press(W / 2f, H / 2f - MenuPanel.MenuHeight / 2 + 24 + 24);
 
         // The set in play: its delete asks, Esc takes the question back, two presses delete it.
         ScrollTo(plan.ListEnd);
