@@ -11,7 +11,7 @@ public sealed partial class Game
     /// bot is off and the menu is closed.</summary>
     public void Hint()
     {
-        bool allowed = !Busy && !InPlay.Won && !InPlay.Lost && !Bot.On && !Display.Menu;
+        bool allowed = !Busy && !InPlay.Won && !InPlay.Lost && !Bot.On && !Display.Menu && watch == null;
         Hints.Step(View, allowed, Busy, InPlay.Setup.hintDelay, Now);
     }
 

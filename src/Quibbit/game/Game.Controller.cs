@@ -62,6 +62,7 @@ public sealed partial class Game
     public void Load(int n)
     {
         n = Math.Clamp(n, 1, MaxLevel);
+        EndWatch();
         // A move still playing back has already been played on the board: settle it first, so a
         // winning move keeps its stars, unlock, win count and reward.
         if (Busy && InPlay.Board != null)
@@ -108,6 +109,9 @@ public sealed partial class Game
         if (board == null) return;
         switch (InPlay.Settle(Now))
         {
+            case LevelEnd.Won when watch != null:
+                Sound(Audio.Win);
+                break;
             case LevelEnd.Won:
                 int level = InPlay.Number;
                 Trace.Out?.WriteLine("won level " + level.ToString(System.Globalization.CultureInfo.InvariantCulture));
@@ -141,7 +145,7 @@ public sealed partial class Game
     /// stands still while something covers the board and while the window is away.</summary>
     public void Clock()
     {
-        if (Display.Covered) return;
+        if (Display.Covered || watch != null) return;
         if (!InPlay.Tick(PlayDelta, canEnd: !Busy, Now)) return;
         Sound(Audio.Lose);
         InPlay.Keep();
@@ -151,7 +155,7 @@ public sealed partial class Game
     /// +5 moves. A lost level still takes +5 moves, which revives it; no limit has no +5.</summary>
     internal (bool Hammer, bool Swap, bool Shuffle, bool Moves) BoostersEnabled()
     {
-        bool ready = !Busy && !InPlay.Won && !Bot.On;
+        bool ready = !Busy && !InPlay.Won && !Bot.On && watch == null;
         bool play = ready && !InPlay.Lost;
         return (play && HammerLeft >= 1, play && SwapLeft >= 1, play && ShuffleLeft >= 1,
             ready && MovesLeft5 >= 1 && !InPlay.NoLimit);

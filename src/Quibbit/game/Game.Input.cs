@@ -14,7 +14,7 @@ public sealed partial class Game
     /// dropped while a move plays, the level has ended or something covers the board.</summary>
     internal void ReadPointer()
     {
-        bool blocked = Busy || InPlay.Won || InPlay.Lost || Display.Covered || InPlay.Board == null;
+        bool blocked = Busy || watch != null || InPlay.Won || InPlay.Lost || Display.Covered || InPlay.Board == null;
         bool swallowed = Input.PointerPressed && Display.Swallows(Input.PointerPosition);
         var g = Pointer.Read(blocked, swallowed, View, Prefs.SwipeDist.Value * View.CellSize);
         if (g.Pressed) Hints.Touch(Now);

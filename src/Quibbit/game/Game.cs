@@ -18,6 +18,7 @@ public sealed partial class Game : Behaviour
     {
         options ??= new GameOptions();
         Bot = new Bot(options.Bot, options.BotSpeed);
+        startWatch = options.Watch;
         InPlay = new LevelInPlay();
         Pace = new Pace(Bot, InPlay);
         View = new BoardView();
@@ -68,6 +69,9 @@ public sealed partial class Game : Behaviour
 
     /// <summary>Keeps every game that ends as a replay file.</summary>
     public ReplayRecorder Replays { get; } = new();
+
+    // The replay the command line asked to watch at start.
+    private readonly string? startWatch;
 
     // When the look settings were last applied: a slider dragged rebuilds at most about seven
     // times a second.
@@ -122,6 +126,7 @@ public sealed partial class Game : Behaviour
             HowToPlay.Open();
             Set("howSeen", 1);
         }
+        if (startWatch != null) Watch(startWatch);
     }
 
     /// <summary>The per-frame update, in this order: the window being away, rebuilds the screen
@@ -146,6 +151,7 @@ public sealed partial class Game : Behaviour
             else Look();
         }
         if (View.SetChanged && !Busy && !Settings.IsOpen) Rebuild();
+        TakeDroppedReplay();
         PhotoPicker.Poll();
         // A board under a panel or a screen holds still: nothing there moves by itself.
         if (BoardLive)
@@ -159,7 +165,8 @@ public sealed partial class Game : Behaviour
         Effects.Fade(Busy);
         Hint();
         PlaceSelection();
-        if (Bot.On && !Away) BotStep();
+        if (watch != null) WatchStep();
+        else if (Bot.On && !Away) BotStep();
         ReadPointer();
     }
 
@@ -179,7 +186,8 @@ public sealed partial class Game : Behaviour
     /// that ended, and the camera is placed with its shake.</summary>
     protected override void LateUpdate()
     {
-        Replays.Follow(InPlay, Now);
+        // A replay being watched is nobody's game.
+        if (watch == null) Replays.Follow(InPlay, Now);
         View.PlaceCamera(Effects.CameraShake(Time.deltaTime, View.HasCamera));
     }
 

@@ -113,6 +113,34 @@ public sealed class LevelInPlay
         kept = record;
     }
 
+    /// <summary>The level in play as it stands, to be put back with <see cref="Return"/>.</summary>
+    public sealed record Held(Board? Board, PuzzleSetup Setup, string Sig, int Number, int Attempt, float TimeLeft,
+        bool Won, bool Lost, float WonAt, float LostAt, string LostWhy, bool Continued, KeptLevel? Kept);
+
+    /// <summary>The level in play, held aside while another board is shown.</summary>
+    public Held Aside() => new(Board, Setup, Sig, Number, Attempt, TimeLeft, Won, Lost, WonAt, LostAt, LostWhy, Continued, kept);
+
+    /// <summary>Puts a level held aside back in play, as it was.</summary>
+    public void Return(Held held)
+    {
+        ArgumentNullException.ThrowIfNull(held);
+        (Board, Setup, Sig, Number, Attempt, TimeLeft) = (held.Board, held.Setup, held.Sig, held.Number, held.Attempt, held.TimeLeft);
+        (Won, Lost, WonAt, LostAt, LostWhy, Continued, kept) = (held.Won, held.Lost, held.WonAt, held.LostAt, held.LostWhy, held.Continued, held.Kept);
+    }
+
+    /// <summary>Shows a level that nothing is noted of: no record, nothing kept in the store
+    /// (a replay being watched).</summary>
+    public void Watch(LoadedLevel loaded)
+    {
+        ArgumentNullException.ThrowIfNull(loaded);
+        Number = loaded.Number;
+        Attempt = loaded.Attempt;
+        Show(loaded, loaded.Setup.Seconds);
+        LostWhy = "";
+        Continued = Lost = false;
+        kept = null;
+    }
+
     private void Show(LoadedLevel loaded, float time)
     {
         Setup = loaded.Setup;
