@@ -63,16 +63,19 @@ public sealed partial class Game
     {
         n = Math.Clamp(n, 1, MaxLevel);
         EndWatch();
-        // A move still playing back has already been played on the board: settle it first, so a
-        // winning move keeps its stars, unlock, win count and reward.
-        if (Busy && InPlay.Board != null)
-        {
-            Busy = false;
-            After();
-        }
+        SettleBusy();
         InPlay.Load(n);
         Show();
         Rebuild();
+    }
+
+    /// <summary>A move still playing back has already been played on the board: it is settled
+    /// first, so a winning move keeps its stars, unlock, win count and reward.</summary>
+    private void SettleBusy()
+    {
+        if (!Busy || InPlay.Board == null) return;
+        Busy = false;
+        After();
     }
 
     /// <summary>
@@ -112,6 +115,11 @@ public sealed partial class Game
             case LevelEnd.Won when watch != null:
                 Sound(Audio.Win);
                 break;
+            // A code's board counts for no level of the map; the daily board for its own record.
+            case LevelEnd.Won when InPlay.Code != null:
+                Sound(Audio.Win);
+                DailyEnd(won: true);
+                break;
             case LevelEnd.Won:
                 int level = InPlay.Number;
                 Trace.Out?.WriteLine("won level " + level.ToString(System.Globalization.CultureInfo.InvariantCulture));
@@ -136,6 +144,7 @@ public sealed partial class Game
                 break;
             case LevelEnd.Lost:
                 Sound(Audio.Lose);
+                if (watch == null) DailyEnd(won: false);
                 break;
         }
         InPlay.Keep();
@@ -148,6 +157,7 @@ public sealed partial class Game
         if (Display.Covered || watch != null) return;
         if (!InPlay.Tick(PlayDelta, canEnd: !Busy, Now)) return;
         Sound(Audio.Lose);
+        DailyEnd(won: false);
         InPlay.Keep();
     }
 
@@ -247,10 +257,10 @@ public sealed partial class Game
     }
 
     /// <summary>Leaving the settings screen with another puzzle setup than the level was loaded
-    /// with reloads the level under it.</summary>
+    /// with reloads the level under it; a code's board keeps its own setup.</summary>
     internal void ReloadIfSetupChanged()
     {
-        if (Puzzles.Current.Sig() != InPlay.Sig) Load(InPlay.Number);
+        if (InPlay.Code == null && Puzzles.Current.Sig() != InPlay.Sig) Load(InPlay.Number);
     }
 
     /// <summary>Shows <paramref name="t"/> on the display for 2.5 seconds.</summary>

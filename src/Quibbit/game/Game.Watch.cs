@@ -35,11 +35,7 @@ public sealed partial class Game
         // A screen's closing may reload the level (a setup changed): done before it is held.
         Screens.CloseAll();
         Display.CloseMenu();
-        if (Busy && InPlay.Board != null)
-        {
-            Busy = false;
-            After();
-        }
+        SettleBusy();
         if (watch == null)
         {
             InPlay.Keep();

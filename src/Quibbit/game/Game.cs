@@ -26,7 +26,7 @@ public sealed partial class Game : Behaviour
         HowToPlay = new HowToPlay(Screens, HowGoal, HowSteps);
         About = new OrvaneAbout(Screens, App.OpenUrl);
         Features = new Features(Screens, HowToPlay, () => PhotoPicker.Why);
-        Settings = new SettingsPanel(Screens, HowToPlay, Toast, ReloadIfSetupChanged);
+        Settings = new SettingsPanel(Screens, HowToPlay, Toast, ReloadIfSetupChanged, PlayCode);
         LevelMap = new LevelMap(Screens, this);
         Display = new Display(this);
     }

@@ -11,7 +11,7 @@ public sealed class MenuPanel(Game game)
 {
     /// <summary>The menu's height where the screen has room for it; a shorter screen gets a
     /// tighter menu, and one too short even for that a scrolling one.</summary>
-    public const float MenuHeight = 560;
+    public const float MenuHeight = 618;
 
     /// <summary>The shortest menu button: below this the menu scrolls instead of shrinking.</summary>
     public const float MenuButtonMin = 32;
@@ -24,6 +24,7 @@ public sealed class MenuPanel(Game game)
         (MenuAction.NextLevel, "Next level"),
         (MenuAction.RetryLevel, "Retry level"),
         (MenuAction.LevelMap, "Level map"),
+        (MenuAction.DailyBoard, "Daily board"),
         (MenuAction.Bot, "Bot plays: "),
         (MenuAction.HowToPlay, "How to play"),
         (MenuAction.Features, "Features and requirements"),
@@ -51,7 +52,7 @@ public sealed class MenuPanel(Game game)
 
     /// <summary>
     /// How the menu fits a screen of height h between the unsafe bands: its top, height, inner
-    /// padding, button height and pitch, and the height of its buttons' column. Where 560 units
+    /// padding, button height and pitch, and the height of its buttons' column. Where 618 units
     /// fit it has its full size; else the padding and gaps tighten and the buttons shrink, down
     /// to <see cref="MenuButtonMin"/>, below which the column scrolls inside the panel.
     /// </summary>
@@ -110,9 +111,10 @@ public sealed class MenuPanel(Game game)
         switch (action)
         {
             case MenuAction.Settings: game.Settings.Open(); break;
-            case MenuAction.NextLevel: game.Load(game.InPlay.Number + 1); break;
-            case MenuAction.RetryLevel: game.Load(game.InPlay.Number); break;
+            case MenuAction.NextLevel: game.NextLevel(); break;
+            case MenuAction.RetryLevel: game.Retry(); break;
             case MenuAction.LevelMap: game.LevelMap.OpenCentred(); break;
+            case MenuAction.DailyBoard: game.PlayDaily(); break;
             case MenuAction.Bot: game.ToggleBot(); break;
             case MenuAction.HowToPlay: game.HowToPlay.Open(); break;
             case MenuAction.Features: game.Features.Open(); break;
