@@ -242,7 +242,7 @@ public sealed class WindowPiecesTests : IDisposable
             game.WaitFor($"layout {W} {H} ");
             pointer = screen.Window(game);
             pointer.Press(W - 86 + 38, 8 + 18);
-            pointer.Press(W / 2f, 190);
+            pointer.Press(W / 2f, 161);
 
             ScrollTo(plan.Gems - 300);
             TapContent(W / 2f, plan.Gems + 48);

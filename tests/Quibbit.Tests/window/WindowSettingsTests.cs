@@ -42,7 +42,7 @@ public sealed class WindowSettingsTests : IDisposable
     private void OpenSettings(int tab)
     {
         Tap(W - 86 + 38, 8 + 18);
-        Tap(W / 2f, 190);
+        Tap(W / 2f, 161);
         float tw = (W - 32) / 3f;
         Tap(10 + tab * (tw + 6) + tw / 2, 67);
     }

@@ -73,7 +73,7 @@ public sealed partial class Display
             titleRect = Wide(new Rect(0, top + 40, w - 116, 32));
         }
         string text = game.InPlay.Code is { } code
-            ? codeTitle.For((code, game.InPlay.Daily ?? default), static k => k.Item2 != default ? "Daily board  ·  " + DailyBoard.Text(k.Item2) : "Board  ·  " + k.Item1)
+            ? codeTitle.For((code, game.InPlay.Daily ?? default), static k => k.Item2 != default ? "Daily " + DailyBoard.Text(k.Item2) + "  ·  " + k.Item1 : "Board  ·  " + k.Item1)
             : title.For((game.InPlay.Number, game.InPlay.Setup.name), static k => "Level " + Number(k.Item1) + "  ·  " + k.Item2);
         if (game.Watching != null) text = replayTitle.For(text, static t => "Replay  ·  " + t);
         Gui.Label(titleRect, text, Fit(Title(), titleRect.width, text));
