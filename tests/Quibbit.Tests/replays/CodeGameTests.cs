@@ -73,6 +73,9 @@ public sealed class CodeGameTests
         Assert.True(DailyRecord.Counted(Day));
         Assert.Equal((1, DailyRecord.Current(Day)), (DailyRecord.Totals.Tries, DailyRecord.Totals.Wins));
         Assert.Equal(0, PrefsStore.GetInt(Game.StarsKey(DailyBoard.Of(Day).Level), 0));
+        // The bot's way on from a code's board is the map's own level, not the next one.
+        for (int i = 0; i < 60 * 30 && run.Game.InPlay.Code != null; i++) run.Step();
+        Assert.Equal((1, 1), (run.Game.InPlay.Number, Game.Unlocked));
         run.Game.ToggleBot();
         run.Game.PlayDaily();
         run.Step();

@@ -10,7 +10,8 @@ public sealed class WinPanel(Game game) : LevelPanel(280)
     private readonly ShownText<int> title = new();
     private readonly ShownText<(Board, int, int)> line = new();
 
-    protected override string Title() => title.For(game.InPlay.Number, static n => "Level " + Display.Number(n) + " complete!");
+    protected override string Title() =>
+        game.InPlay.Daily != null ? "Daily board complete!" : title.For(game.InPlay.Number, static n => "Level " + Display.Number(n) + " complete!");
 
     protected override void Body(Rect frame)
     {
