@@ -25,12 +25,14 @@ public sealed class WindowReplayTests : IDisposable
         return path;
     }
 
-    [WindowFact]
+    // The bot and the replay stand still while their window is away: a screen of their own.
+    [WindowFact(ownScreen: true)]
     public void A_bot_game_in_the_window_verifies_and_plays_back_in_the_window()
     {
         string data = Path.Combine(dir, "data");
         string replays = Path.Combine(data, ReplayKeeper.Folder);
-        using (var game = new GameProcess(data, "--bot", "20", "--script", Script("bot.txt", "60 quit\n")))
+        using var screen = new PrivateDisplay();
+        using (var game = new GameProcess(data, screen.Env, "--bot", "20", "--script", Script("bot.txt", "60 quit\n")))
         {
             game.WaitFor("won level 1", 60);
             for (int i = 0; i < 100 && !(Directory.Exists(replays) && Directory.GetFiles(replays, "*.json").Length > 0); i++) Thread.Sleep(50);
@@ -53,7 +55,7 @@ public sealed class WindowReplayTests : IDisposable
 
         var end = ReplayPlayer.Play(replay).Board;
         string fresh = Path.Combine(dir, "fresh");
-        using var watch = new GameProcess(fresh, "replay", exported, "--script", Script("watch.txt", "1 key 3\n40 key Escape\n41 quit\n"));
+        using var watch = new GameProcess(fresh, screen.Env, "replay", exported, "--script", Script("watch.txt", "1 key 3\n40 key Escape\n41 quit\n"));
         watch.WaitFor("watching level " + replay.level.ToString(CultureInfo.InvariantCulture));
         string ending = string.Create(CultureInfo.InvariantCulture, $"settled moves {end.MovesLeft} score {end.Score} ");
         Assert.Equal(ending + "views ok", watch.WaitFor(ending, 40));
