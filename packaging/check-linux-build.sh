@@ -50,7 +50,14 @@ old_store_kept() {
   cp "$fixture" "$d/prefs.json"
   one_frame "$d" || return 1
   ! ls "$d"/prefs.json.bad* >/dev/null 2>&1 || { echo "the store was moved aside as unreadable"; return 1; }
-  cmp "$fixture" "$d/prefs.json" || { echo "the store changed:"; diff "$fixture" "$d/prefs.json"; return 1; }
+  # The window's place is kept beside what was there; everything else must be as it was.
+  python3 - "$fixture" "$d/prefs.json" <<'PY' || { echo "the store changed:"; diff "$fixture" "$d/prefs.json"; return 1; }
+import json, sys
+before, after = (json.load(open(p, encoding="utf-8")) for p in sys.argv[1:3])
+place = {"windowX", "windowY", "windowWidth", "windowHeight", "windowFull"}
+after["ints"] = {k: v for k, v in after.get("ints", {}).items() if k not in place}
+sys.exit(before != after)
+PY
 }
 
 if command -v desktop-file-validate >/dev/null 2>&1; then

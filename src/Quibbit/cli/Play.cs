@@ -30,7 +30,7 @@ public static class Play
             Icon = GameIcon.Render,
         };
         Trace.Out = options.Script is null ? null : output;
-        var game = new GameOptions(options.Bot, options.BotSpeed);
+        var game = new GameOptions(options.Bot, options.BotSpeed, options.Watch);
         if (!options.Headless) FileChooser.Prepare();
         // The display going away ends the process from inside the window library: the settings
         // left mid-edit are kept with the application's closing, which runs even then.

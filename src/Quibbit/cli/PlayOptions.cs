@@ -1,5 +1,5 @@
 /// <summary>The options of plain <c>quibbit</c>, which plays in the game window.</summary>
-public sealed record PlayOptions(string? Script, bool Bot, float? BotSpeed, bool Uncapped, bool Stats, bool Headless = false, int Frames = 0)
+public sealed record PlayOptions(string? Script, bool Bot, float? BotSpeed, bool Uncapped, bool Stats, bool Headless = false, int Frames = 0, string? Watch = null)
 {
     /// <summary>Bot speeds the command line accepts, in moves per second.</summary>
     public const float MinBotSpeed = 0.1f, MaxBotSpeed = 30f;

@@ -1,25 +1,31 @@
 using System.Globalization;
 
-/// <summary><c>quibbit replay FILE</c>: the replay checked as <c>verify</c> checks it, for the
-/// window's replay player; this build has none yet, and says so (exit 1) after the check.</summary>
+/// <summary><c>quibbit replay FILE</c>: the replay checked as <c>verify</c> checks it, then played
+/// in the game window (the window's own options apply: <c>--script</c> and the rest). A file that
+/// cannot be read is exit 2 and one that does not play back as it claims exit 1, both before a
+/// window opens.</summary>
 public sealed class ReplayCommand : ICommand
 {
     public string Name => "replay";
     public string Usage => "replay FILE";
-    public string Summary => "check a replay for playing it in the game window (this build has no replay player in the "
-        + "window yet: it checks the file and says so); exit 2 when the file cannot be read";
+    public string Summary => "play a replay in the game window, with pause, step and 1x, 2x and 4x; exit 2 when the file "
+        + "cannot be read, 1 when it does not play back as it claims";
+
+    // The window goes on as the game does once the replay closes, saving its own progress.
+    public bool Writes => true;
 
     public int Run(CommandArgs args, TextWriter output)
     {
         ArgumentNullException.ThrowIfNull(args);
         ArgumentNullException.ThrowIfNull(output);
-        string path = VerifyCommand.FileArgument(args, Name);
+        string path = args.Positional() ?? throw new UsageException(Name + " needs a replay FILE");
+        var options = PlayOptions.Read(args) with { Watch = path };
         var (replay, outcome) = VerifyCommand.Play(path);
         if (!outcome.Matches)
             throw new CommandFailure(Cli.Failed, path + " does not replay as it claims (" + outcome.Why + "); it is not played");
-        string game = string.Create(CultureInfo.InvariantCulture,
-            $"level {replay.level} under {ReplayFile.Printable(CommandLevels.Describe(replay.setup))}, {outcome.Result}, score {outcome.Score}");
-        throw new CommandFailure(Cli.Failed, path + " is sound (" + game + "), but this build has no replay player in the window yet; "
-            + "'quibbit verify FILE' plays it headless");
+        Trace.Out = options.Script is null ? null : output;
+        Trace.Out?.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"replay of level {replay.level} under {ReplayFile.Printable(CommandLevels.Describe(replay.setup))}, {outcome.Result}, score {outcome.Score}"));
+        return Play.Run(options, output, Console.Error);
     }
 }

@@ -11,7 +11,7 @@ public sealed partial class Game
     /// bot is off and the menu is closed.</summary>
     public void Hint()
     {
-        bool allowed = !Busy && !InPlay.Won && !InPlay.Lost && !Bot.On && !Display.Menu;
+        bool allowed = !Busy && !InPlay.Won && !InPlay.Lost && !Bot.On && !Display.Menu && watch == null;
         Hints.Step(View, allowed, Busy, InPlay.Setup.hintDelay, Now);
     }
 
@@ -21,10 +21,10 @@ public sealed partial class Game
         switch (Bot.Decide(InPlay, ready: !Busy && !Display.Covered, Now, out var m))
         {
             case BotAction.NextLevel:
-                Load(InPlay.Number + 1);
+                NextLevel();
                 break;
             case BotAction.Retry:
-                Load(InPlay.Number);
+                Retry();
                 break;
             case BotAction.Shuffle:
                 // The bot frees a stuck board itself: no booster is counted.

@@ -63,16 +63,20 @@ public sealed partial class Game
     {
         n = Math.Clamp(n, 1, MaxLevel);
         HeldByPlayer = false;
-        // A move still playing back has already been played on the board: settle it first, so a
-        // winning move keeps its stars, unlock, win count and reward.
-        if (Busy && InPlay.Board != null)
-        {
-            Busy = false;
-            After();
-        }
+        EndWatch();
+        SettleBusy();
         InPlay.Load(n);
         Show();
         Rebuild();
+    }
+
+    /// <summary>A move still playing back has already been played on the board: it is settled
+    /// first, so a winning move keeps its stars, unlock, win count and reward.</summary>
+    private void SettleBusy()
+    {
+        if (!Busy || InPlay.Board == null) return;
+        Busy = false;
+        After();
     }
 
     /// <summary>
@@ -109,6 +113,14 @@ public sealed partial class Game
         if (board == null) return;
         switch (InPlay.Settle(Now))
         {
+            case LevelEnd.Won when watch != null:
+                Sound(Audio.Win);
+                break;
+            // A code's board counts for no level of the map; the daily board for its own record.
+            case LevelEnd.Won when InPlay.Code != null:
+                Sound(Audio.Win);
+                DailyEnd(won: true);
+                break;
             case LevelEnd.Won:
                 int level = InPlay.Number;
                 Trace.Out?.WriteLine("won level " + level.ToString(System.Globalization.CultureInfo.InvariantCulture));
@@ -133,6 +145,7 @@ public sealed partial class Game
                 break;
             case LevelEnd.Lost:
                 Sound(Audio.Lose);
+                if (watch == null) DailyEnd(won: false);
                 break;
         }
         InPlay.Keep();
@@ -142,9 +155,10 @@ public sealed partial class Game
     /// stands still while something covers the board and while the window is away.</summary>
     public void Clock()
     {
-        if (Display.Covered) return;
+        if (Display.Covered || watch != null) return;
         if (!InPlay.Tick(PlayDelta, canEnd: !Busy, Now)) return;
         Sound(Audio.Lose);
+        DailyEnd(won: false);
         InPlay.Keep();
     }
 
@@ -152,7 +166,7 @@ public sealed partial class Game
     /// +5 moves. A lost level still takes +5 moves, which revives it; no limit has no +5.</summary>
     internal (bool Hammer, bool Swap, bool Shuffle, bool Moves) BoostersEnabled()
     {
-        bool ready = !Busy && !InPlay.Won && !Bot.On && !HeldByPlayer;
+        bool ready = !Busy && !InPlay.Won && !Bot.On && !HeldByPlayer && watch == null;
         bool play = ready && !InPlay.Lost;
         return (play && HammerLeft >= 1, play && SwapLeft >= 1, play && ShuffleLeft >= 1,
             ready && MovesLeft5 >= 1 && !InPlay.NoLimit);
@@ -244,10 +258,10 @@ public sealed partial class Game
     }
 
     /// <summary>Leaving the settings screen with another puzzle setup than the level was loaded
-    /// with reloads the level under it.</summary>
+    /// with reloads the level under it; a code's board keeps its own setup.</summary>
     internal void ReloadIfSetupChanged()
     {
-        if (Puzzles.Current.Sig() != InPlay.Sig) Load(InPlay.Number);
+        if (InPlay.Code == null && Puzzles.Current.Sig() != InPlay.Sig) Load(InPlay.Number);
     }
 
     /// <summary>Shows <paramref name="t"/> on the display for 2.5 seconds.</summary>

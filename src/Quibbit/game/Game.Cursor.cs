@@ -18,7 +18,7 @@ public sealed partial class Game
 
     /// <summary>A key may act on the board now: nothing is playing, the level goes on and nothing
     /// covers the board.</summary>
-    private bool CanAct => InPlay.Board != null && !Busy && !InPlay.Won && !InPlay.Lost && !Display.Covered;
+    private bool CanAct => InPlay.Board != null && watch == null && !Busy && !InPlay.Won && !InPlay.Lost && !Display.Covered;
 
     private bool ShowCursor() => InPlay.Board is { } b && Pointer.ShowCursor(b.W, b.H);
 

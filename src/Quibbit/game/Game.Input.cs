@@ -18,7 +18,7 @@ public sealed partial class Game
         // A click that lets go of the player's pause does only that.
         bool held = HeldByPlayer;
         if (held && Input.PointerPressed && !swallowed) GoOn();
-        bool blocked = held || Busy || InPlay.Won || InPlay.Lost || Display.Covered || InPlay.Board == null;
+        bool blocked = held || Busy || watch != null || InPlay.Won || InPlay.Lost || Display.Covered || InPlay.Board == null;
         var g = Pointer.Read(blocked, swallowed, View, Prefs.SwipeDist.Value * View.CellSize);
         if (g.Pressed) Hints.Touch(Now);
         switch (g.Kind)

@@ -17,7 +17,12 @@ public sealed partial class Game
     private void Resume(int n)
     {
         var record = KeptLevel.Read(out string? problem);
-        if (record != null)
+        if (record is { code.Length: > 0 })
+        {
+            if (TryResumeCode(record, out string why)) return;
+            problem = why;
+        }
+        else if (record != null)
         {
             if (record.level != n) problem = "it is of level " + record.level + ", not of level " + n;
             else if (record.sig != Puzzles.Current.Sig()) problem = "the puzzle setup changed since";
@@ -34,13 +39,33 @@ public sealed partial class Game
 
     // Replays the record and shows it; a record that cannot come back for any reason (one the
     // checks above did not foresee included) is refused, never met by the player as a fault.
-    private bool TryResume(KeptLevel record, int n, out string why)
+    private bool TryResume(KeptLevel record, int n, out string why) =>
+        TryResume(record, () => Puzzles.Load(Puzzles.Current, n, record.attempt), null, null, out why);
+
+    // A board of a code (the daily board's too) comes back as it was left, under its code.
+    private bool TryResumeCode(KeptLevel record, out string why)
+    {
+        BoardCode code;
+        try
+        {
+            code = BoardCode.Parse(record.code);
+        }
+        catch (BoardCodeException e)
+        {
+            why = "its board code does not read: " + e.Message;
+            return false;
+        }
+        var daily = record.daily.Length > 0 ? DailyBoard.ParseDay(record.daily) : null;
+        return TryResume(record, () => Puzzles.Load(code.PlaySetup(), code.Level, record.attempt), code, daily, out why);
+    }
+
+    private bool TryResume(KeptLevel record, Func<LoadedLevel> load, BoardCode? code, DateOnly? daily, out string why)
     {
         try
         {
-            var loaded = Puzzles.Load(Puzzles.Current, n, record.attempt);
+            var loaded = load();
             if (!record.Replay(loaded, out why)) return false;
-            InPlay.Restore(loaded, record, Now);
+            InPlay.Restore(loaded, record, Now, code, daily);
         }
         catch (Exception e)
         {

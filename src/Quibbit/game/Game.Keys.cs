@@ -28,7 +28,7 @@ public sealed partial class Game
             case Key.Escape or Key.PadB:
                 Back();
                 return true;
-            case Key.P when Screens.Top == null && !Display.Menu:
+            case Key.P when Screens.Top == null && !Display.Menu && watch == null:
                 TogglePause();
                 return true;
             case Key.M or Key.PadStart:
@@ -36,7 +36,9 @@ public sealed partial class Game
                 Display.ToggleMenu();
                 return true;
         }
-        if (Screens.Top != null || Display.Menu || InPlay.Won || InPlay.Lost) return Navigate(k);
+        if (Screens.Top != null || Display.Menu) return Navigate(k);
+        if (watch != null) return WatchKey(k);
+        if (InPlay.Won || InPlay.Lost) return Navigate(k);
         if (HeldByPlayer) return false; // a held level takes no moves
         switch (k)
         {
@@ -51,6 +53,19 @@ public sealed partial class Game
             case Key.PadR1: StepBooster(1); return true;
         }
         return false;
+    }
+
+    /// <summary>While a replay plays: Space pauses or plays, the right arrow steps, 1 to 3 pick
+    /// the speeds; the board takes nothing.</summary>
+    private bool WatchKey(Key k)
+    {
+        switch (k)
+        {
+            case Key.Space or Key.PadA: watch!.Paused = !watch.Paused; return true;
+            case Key.Right or Key.PadRight: watch!.Step(); return true;
+            case Key.Digit1 or Key.Digit2 or Key.Digit3: WatchSpeed(ReplayWatch.Speeds[k - Key.Digit1]); return true;
+        }
+        return Navigate(k);
     }
 
     /// <summary>Over a panel or a screen: the arrows and the d-pad move the focus; Enter, Space
@@ -94,6 +109,7 @@ public sealed partial class Game
     {
         if (Screens.Top is { } screen) screen.Back();
         else if (Display.Menu) Display.CloseMenu();
+        else if (watch != null) EndWatch();
         else if (HeldByPlayer) GoOn();
         else if (Pointer.HasSelection) Pointer.Deselect();
         else if (Pointer.Mode != BoardMode.Normal) Pointer.EndMode();

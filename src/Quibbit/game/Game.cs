@@ -18,6 +18,7 @@ public sealed partial class Game : Behaviour
     {
         options ??= new GameOptions();
         Bot = new Bot(options.Bot, options.BotSpeed);
+        startWatch = options.Watch;
         InPlay = new LevelInPlay();
         Pace = new Pace(Bot, InPlay);
         View = new BoardView();
@@ -25,7 +26,7 @@ public sealed partial class Game : Behaviour
         HowToPlay = new HowToPlay(Screens, HowGoal, HowSteps);
         About = new OrvaneAbout(Screens, App.OpenUrl);
         Features = new Features(Screens, HowToPlay, () => PhotoPicker.Why);
-        Settings = new SettingsPanel(Screens, HowToPlay, Toast, ReloadIfSetupChanged);
+        Settings = new SettingsPanel(Screens, HowToPlay, Toast, ReloadIfSetupChanged, PlayCode);
         LevelMap = new LevelMap(Screens, this);
         Records = new RecordsScreen(Screens, WatchReplay, Toast);
         Replays.Ended += NoteRecord;
@@ -72,6 +73,9 @@ public sealed partial class Game : Behaviour
 
     /// <summary>Keeps every game that ends as a replay file.</summary>
     public ReplayRecorder Replays { get; } = new();
+
+    // The replay the command line asked to watch at start.
+    private readonly string? startWatch;
 
     // When the look settings were last applied: a slider dragged rebuilds at most about seven
     // times a second.
@@ -127,6 +131,7 @@ public sealed partial class Game : Behaviour
             HowToPlay.Open();
             Set("howSeen", 1);
         }
+        if (startWatch != null) Watch(startWatch);
     }
 
     /// <summary>The per-frame update, in this order: the window being away, rebuilds the screen
@@ -151,6 +156,7 @@ public sealed partial class Game : Behaviour
             else Look();
         }
         if (View.SetChanged && !Busy && !Settings.IsOpen) Rebuild();
+        TakeDroppedReplay();
         PhotoPicker.Poll();
         // A board under a panel or a screen holds still: nothing there moves by itself.
         if (BoardLive)
@@ -164,7 +170,8 @@ public sealed partial class Game : Behaviour
         Effects.Fade(Busy);
         Hint();
         PlaceSelection();
-        if (Bot.On && !Away) BotStep();
+        if (watch != null) WatchStep();
+        else if (Bot.On && !Away) BotStep();
         ReadPointer();
     }
 
@@ -184,7 +191,8 @@ public sealed partial class Game : Behaviour
     /// that ended, and the camera is placed with its shake.</summary>
     protected override void LateUpdate()
     {
-        Replays.Follow(InPlay, Now);
+        // A replay being watched is nobody's game.
+        if (watch == null) Replays.Follow(InPlay, Now);
         View.PlaceCamera(Effects.CameraShake(Time.deltaTime, View.HasCamera));
     }
 

@@ -46,6 +46,10 @@ public sealed class KeptLevel
     public string board = "";
     /// <summary>The board's snapshot the operations start from; empty for the fresh board.</summary>
     public string snap = "";
+    /// <summary>The board code of a board loaded from one, empty for a level of the map.</summary>
+    public string code = "";
+    /// <summary>The day of a daily board ("2027-01-05"), empty for any other.</summary>
+    public string daily = "";
 
     private static CultureInfo Inv => CultureInfo.InvariantCulture;
 
@@ -101,7 +105,7 @@ public sealed class KeptLevel
             var k = Json.Read(text, StoredJson.Info.KeptLevel);
             if (k == null) problem = "the record is empty";
             else if (k.form != Form && k.form != SnapshotForm) problem = "the record is from another version of the game (form " + k.form.ToString(Inv) + ")";
-            else if (k.ops == null || k.seed == null || k.sig == null || k.board == null || k.snap == null) problem = "the record is incomplete";
+            else if (k.ops == null || k.seed == null || k.sig == null || k.board == null || k.snap == null || k.code == null || k.daily == null) problem = "the record is incomplete";
             else return k;
         }
         catch (JsonException e)

@@ -41,6 +41,13 @@ public sealed class LevelInPlay
     /// <summary>The level's number, from 1.</summary>
     public int Number { get; private set; }
 
+    /// <summary>The board code of the board in play when it was loaded from one (a played code,
+    /// the daily board), else null: its end counts for no level of the map.</summary>
+    public BoardCode? Code { get; private set; }
+
+    /// <summary>The day of the daily board in play, else null.</summary>
+    public DateOnly? Daily { get; private set; }
+
     /// <summary>0 for the first load of a level, +1 for each reload of the same level.</summary>
     public int Attempt { get; private set; }
 
@@ -78,10 +85,27 @@ public sealed class LevelInPlay
     /// </summary>
     public LoadedLevel Load(int n)
     {
-        Attempt = n == Number ? Attempt + 1 : 0;
+        Attempt = n == Number && Code == null ? Attempt + 1 : 0;
         Number = n;
         Game.Set("level", n);
-        var loaded = Puzzles.Load(Puzzles.Current, n, Attempt);
+        return Start(Puzzles.Load(Puzzles.Current, n, Attempt), null, null);
+    }
+
+    /// <summary>
+    /// Loads the board <paramref name="code"/> names (the daily board of <paramref name="daily"/>
+    /// when given): the same board on every try. The level map's own level stays where it was.
+    /// </summary>
+    public LoadedLevel Load(BoardCode code, DateOnly? daily)
+    {
+        Attempt = Code == code ? Attempt + 1 : 0;
+        Number = code.Level;
+        return Start(Puzzles.Load(code.PlaySetup(), code.Level, Attempt), code, daily);
+    }
+
+    private LoadedLevel Start(LoadedLevel loaded, BoardCode? code, DateOnly? daily)
+    {
+        Code = code;
+        Daily = daily;
         Show(loaded, loaded.Setup.Seconds);
         LostWhy = "";
         Continued = Lost = false;
@@ -91,6 +115,8 @@ public sealed class LevelInPlay
             attempt = loaded.Attempt,
             seed = loaded.Seed.ToString(Inv),
             sig = Sig,
+            code = code?.ToString() ?? "",
+            daily = daily is { } d ? DailyBoard.Text(d) : "",
         };
         Keep();
         return loaded;
@@ -98,10 +124,12 @@ public sealed class LevelInPlay
 
     /// <summary>Puts a level replayed from its record in play, with the record's time left,
     /// continue and end.</summary>
-    public void Restore(LoadedLevel loaded, KeptLevel record, float now)
+    public void Restore(LoadedLevel loaded, KeptLevel record, float now, BoardCode? code = null, DateOnly? daily = null)
     {
         ArgumentNullException.ThrowIfNull(loaded);
         ArgumentNullException.ThrowIfNull(record);
+        Code = code;
+        Daily = daily;
         Number = loaded.Number;
         Attempt = loaded.Attempt;
         Show(loaded, record.timeLeft);
@@ -111,6 +139,37 @@ public sealed class LevelInPlay
         LostAt = now;
         LostWhy = !Lost ? "" : Timed && TimeLeft <= 0 ? "Time's up" : b.Stuck ? "No moves left" : "Out of moves";
         kept = record;
+    }
+
+    /// <summary>The level in play as it stands, to be put back with <see cref="Return"/>.</summary>
+    public sealed record Held(Board? Board, PuzzleSetup Setup, string Sig, int Number, int Attempt, float TimeLeft,
+        bool Won, bool Lost, float WonAt, float LostAt, string LostWhy, bool Continued, KeptLevel? Kept, BoardCode? Code, DateOnly? Daily);
+
+    /// <summary>The level in play, held aside while another board is shown.</summary>
+    public Held Aside() => new(Board, Setup, Sig, Number, Attempt, TimeLeft, Won, Lost, WonAt, LostAt, LostWhy, Continued, kept, Code, Daily);
+
+    /// <summary>Puts a level held aside back in play, as it was.</summary>
+    public void Return(Held held)
+    {
+        ArgumentNullException.ThrowIfNull(held);
+        (Board, Setup, Sig, Number, Attempt, TimeLeft) = (held.Board, held.Setup, held.Sig, held.Number, held.Attempt, held.TimeLeft);
+        (Won, Lost, WonAt, LostAt, LostWhy, Continued, kept) = (held.Won, held.Lost, held.WonAt, held.LostAt, held.LostWhy, held.Continued, held.Kept);
+        (Code, Daily) = (held.Code, held.Daily);
+    }
+
+    /// <summary>Shows a level that nothing is noted of: no record, nothing kept in the store
+    /// (a replay being watched).</summary>
+    public void Watch(LoadedLevel loaded)
+    {
+        ArgumentNullException.ThrowIfNull(loaded);
+        Number = loaded.Number;
+        Attempt = loaded.Attempt;
+        Code = null;
+        Daily = null;
+        Show(loaded, loaded.Setup.Seconds);
+        LostWhy = "";
+        Continued = Lost = false;
+        kept = null;
     }
 
     private void Show(LoadedLevel loaded, float time)

@@ -5,8 +5,12 @@
 /// </summary>
 public sealed class Pace(Bot bot, LevelInPlay play)
 {
-    /// <summary>The speed-up of every playback: the bot's pace while it plays, else 1.</summary>
-    public float AnimK => bot.On ? MathF.Max(1, bot.Speed) : 1;
+    /// <summary>The speed-up of every playback: a watched replay's speed, the bot's pace while
+    /// it plays, else 1.</summary>
+    public float AnimK => WatchSpeed > 0 ? WatchSpeed : bot.On ? MathF.Max(1, bot.Speed) : 1;
+
+    /// <summary>The speed of the replay being watched, 0 when none is.</summary>
+    public float WatchSpeed { get; set; }
 
     /// <summary>One swap slide.</summary>
     public float SwapDur => 0.17f / Prefs.SwapSpeed.Value / AnimK;

@@ -31,7 +31,8 @@ public static partial class PhotoPicker
     private static void TakeDroppedFile()
     {
         var files = Input.DroppedFiles;
-        if (files.Count == 0 || dropFrame == Time.frameCount) return;
+        // A replay dropped on the window is the game's to watch.
+        if (files.Count == 0 || dropFrame == Time.frameCount || Game.IsReplayFile(files[0])) return;
         dropFrame = Time.frameCount;
         if (done == null)
         {

@@ -88,6 +88,7 @@ public sealed class ReplayRecorder
             return;
         var utc = DateTime.UtcNow;
         var replay = Replay.Of(inPlay.Number, following.attempt, inPlay.Setup, seed, ops, board, inPlay.Won, utc);
+        replay.daily = following.daily;
         if (Unsound(replay) is { } why)
         {
             Trace.Out?.WriteLine("replay of level " + inPlay.Number.ToString(CultureInfo.InvariantCulture) + " not kept: " + why);

@@ -112,7 +112,7 @@ public sealed class ReplayFileTests : IDisposable
     }
 
     [Fact]
-    public void A_sound_file_whose_claim_the_engine_does_not_give_is_exit_1_and_replay_says_the_player_is_missing()
+    public void A_sound_file_whose_claim_the_engine_does_not_give_is_exit_1_and_replay_does_not_play_it()
     {
         string path = Write("a.json", Sound());
         var (code, output, _) = Run("verify", path);

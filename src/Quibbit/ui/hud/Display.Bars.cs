@@ -11,6 +11,8 @@ using Color = Quibbit.Platform.Color;
 public sealed partial class Display
 {
     private readonly ShownText<(int, string)> title = new();
+    private readonly ShownText<string> replayTitle = new();
+    private readonly ShownText<(BoardCode, DateOnly)> codeTitle = new();
     private readonly ShownText<int> clock = new();
     private readonly ShownText<(int, string)>[] boosterText = [new(), new(), new(), new()];
     private readonly List<(GuiStyle Shadow, GuiStyle Text)> floaterStyles = new();
@@ -40,7 +42,8 @@ public sealed partial class Display
         Gui.BeginGroup(new Rect(cx, 0, cw, hh));
         TopBar(cw, top);
         float b = hh - safe.y / hs - 76;
-        Boosters(cw, b);
+        if (game.Watching is { } watch) WatchBar(watch, cw, b);
+        else Boosters(cw, b);
         if (Game.Now < toastUntil) Gui.Label(new Rect(0, b - 36, cw, 30), toast, Fit(Title(17), cw, toast));
         Gui.EndGroup();
     }
@@ -69,7 +72,10 @@ public sealed partial class Display
             Gui.Label(new Rect(w - 112, top + 46, 104, 24), "Bot playing", CaptionStyle());
             titleRect = Wide(new Rect(0, top + 40, w - 116, 32));
         }
-        string text = title.For((game.InPlay.Number, game.InPlay.Setup.name), static k => "Level " + Number(k.Item1) + "  ·  " + k.Item2);
+        string text = game.InPlay.Code is { } code
+            ? codeTitle.For((code, game.InPlay.Daily ?? default), static k => k.Item2 != default ? "Daily " + DailyBoard.Text(k.Item2) + "  ·  " + k.Item1 : "Board  ·  " + k.Item1)
+            : title.For((game.InPlay.Number, game.InPlay.Setup.name), static k => "Level " + Number(k.Item1) + "  ·  " + k.Item2);
+        if (game.Watching != null) text = replayTitle.For(text, static t => "Replay  ·  " + t);
         Gui.Label(titleRect, text, Fit(Title(), titleRect.width, text));
 
         float y = top + 76;

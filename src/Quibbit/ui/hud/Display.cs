@@ -158,14 +158,16 @@ public sealed partial class Display
         covered = OnPanel(w, h);
         var play = game.InPlay;
         // A panel over the bars has the keys: Tab and the arrows reach only its buttons.
-        Gui.Focusable = notice == null && !(Menu || play.Won || play.Lost);
+        Gui.Focusable = notice == null && !(Menu || game.Watching == null && (play.Won || play.Lost));
         Bars(W, H);
         Gui.Focusable = notice == null;
         Gui.Scale = s;
         game.DrawBoardMarks();
         PauseSign();
-        if (play.Won && !Menu) win.Draw(this, w, h);
-        else if (play.Lost && !Menu) lost.Draw(this, w, h);
+        // A replay's end shows on its control bar: the panels' ways on are the player's.
+        bool ended = game.Watching == null && !Menu;
+        if (ended && play.Won) win.Draw(this, w, h);
+        else if (ended && play.Lost) lost.Draw(this, w, h);
         if (Menu) menu.Draw(this, w, h);
     }
 }

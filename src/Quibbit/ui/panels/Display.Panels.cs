@@ -73,6 +73,7 @@ public sealed partial class Display
         if (e.Type is not (GuiEventType.MouseDown or GuiEventType.MouseUp or GuiEventType.MouseDrag)) return false;
         var p = e.MousePosition;
         if (Menu) return MenuPanel.MenuLayout(w, h).Frame.Contains(p);
+        if (game.Watching != null) return false;
         if (game.InPlay.Won) return win.Frame(w, h).Contains(p);
         return game.InPlay.Lost && lost.Frame(w, h).Contains(p);
     }

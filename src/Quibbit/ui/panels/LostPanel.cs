@@ -5,6 +5,8 @@ using Quibbit.Platform;
 /// <summary>The lost panel: why, what was missing, the one continue and Retry.</summary>
 public sealed class LostPanel(Game game) : LevelPanel(260)
 {
+    protected override Game Owner => game;
+
     private readonly ShownText<(Board, int, int)> missing = new();
 
     protected override string Title() => game.InPlay.LostWhy.Length > 0 ? game.InPlay.LostWhy : "Out of moves";
@@ -20,14 +22,14 @@ public sealed class LostPanel(Game game) : LevelPanel(260)
         float y = Y + 176;
         if (play.Continued)
         {
-            if (Gui.Button(Display.Wide(new Rect(m + 40, y, P - 80, 60)), "Retry", Display.PanelButton(17))) game.Load(play.Number);
+            if (Gui.Button(Display.Wide(new Rect(m + 40, y, P - 80, 60)), "Retry", Display.PanelButton(17))) game.Retry();
             return;
         }
         float bw = MathF.Max(0, P / 2 - 24);
         string label = ContinueLabel();
         var style = Display.Fit(Display.PanelButton(17), bw, label, "Retry");
         if (Gui.Button(new Rect(m + 16, y, bw, 60), label, style)) game.Continue();
-        if (Gui.Button(new Rect(m + P / 2 + 8, y, bw, 60), "Retry", style)) game.Load(play.Number);
+        if (Gui.Button(new Rect(m + P / 2 + 8, y, bw, 60), "Retry", style)) game.Retry();
     }
 
     /// <summary>What the continue gives: a shuffle for a stuck board, else time or moves.</summary>

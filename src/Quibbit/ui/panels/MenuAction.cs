@@ -5,6 +5,7 @@ public enum MenuAction
     NextLevel,
     RetryLevel,
     LevelMap,
+    DailyBoard,
     Records,
     Bot,
     HowToPlay,

@@ -10,9 +10,9 @@ using Quibbit.Platform;
 public sealed class MenuPanel(Game game)
 {
     /// <summary>The menu's height where the screen has room for it; a shorter screen gets a
-    /// tighter menu, and one too short even for that a scrolling one: ten buttons 48 units high,
-    /// 58 apart, and 24 units of padding above and below.</summary>
-    public const float MenuHeight = 618;
+    /// tighter menu, and one too short even for that a scrolling one: eleven buttons 48 units
+    /// high, 58 apart, and 24 units of padding above and below.</summary>
+    public const float MenuHeight = 676;
 
     /// <summary>The shortest menu button: below this the menu scrolls instead of shrinking.</summary>
     public const float MenuButtonMin = 32;
@@ -25,6 +25,7 @@ public sealed class MenuPanel(Game game)
         (MenuAction.NextLevel, "Next level"),
         (MenuAction.RetryLevel, "Retry level"),
         (MenuAction.LevelMap, "Level map"),
+        (MenuAction.DailyBoard, "Daily board"),
         (MenuAction.Records, "Records"),
         (MenuAction.Bot, "Bot plays: "),
         (MenuAction.HowToPlay, "How to play"),
@@ -53,7 +54,7 @@ public sealed class MenuPanel(Game game)
 
     /// <summary>
     /// How the menu fits a screen of height h between the unsafe bands: its top, height, inner
-    /// padding, button height and pitch, and the height of its buttons' column. Where 560 units
+    /// padding, button height and pitch, and the height of its buttons' column. Where 676 units
     /// fit it has its full size; else the padding and gaps tighten and the buttons shrink, down
     /// to <see cref="MenuButtonMin"/>, below which the column scrolls inside the panel.
     /// </summary>
@@ -112,9 +113,10 @@ public sealed class MenuPanel(Game game)
         switch (action)
         {
             case MenuAction.Settings: game.Settings.Open(); break;
-            case MenuAction.NextLevel: game.Load(game.InPlay.Number + 1); break;
-            case MenuAction.RetryLevel: game.Load(game.InPlay.Number); break;
+            case MenuAction.NextLevel: game.NextLevel(); break;
+            case MenuAction.RetryLevel: game.Retry(); break;
             case MenuAction.LevelMap: game.LevelMap.OpenCentred(); break;
+            case MenuAction.DailyBoard: game.PlayDaily(); break;
             case MenuAction.Records: game.Records.Open(); break;
             case MenuAction.Bot: game.ToggleBot(); break;
             case MenuAction.HowToPlay: game.HowToPlay.Open(); break;

@@ -5,12 +5,15 @@ using Quibbit.Platform;
 /// what was left, and the way on.</summary>
 public sealed class WinPanel(Game game) : LevelPanel(280)
 {
+    protected override Game Owner => game;
+
     private readonly ShownText<int> title = new();
     private readonly ShownText<(Board, int, int)> line = new();
 
     private static readonly Quibbit.Platform.Color NewBest = new(1, 0.85f, 0.3f, 1), OldBest = new(0.75f, 0.85f, 1, 1);
 
-    protected override string Title() => title.For(game.InPlay.Number, static n => "Level " + Display.Number(n) + " complete!");
+    protected override string Title() =>
+        game.InPlay.Daily != null ? "Daily board complete!" : title.For(game.InPlay.Number, static n => "Level " + Display.Number(n) + " complete!");
 
     protected override void Body(Rect frame)
     {
@@ -36,9 +39,13 @@ public sealed class WinPanel(Game game) : LevelPanel(280)
         if (game.BestLine() is (string best, bool beat))
             Gui.Label(Display.Wide(new Rect(m + 10, Y + 160, P - 20, 26)), best, Display.Fit(Display.Title(15, beat ? NewBest : OldBest), P - 20, best));
         float bw = MathF.Max(0, P / 2 - 24), y = Y + 196;
-        var style = Display.Fit(Display.PanelButton(17), bw, "Level map", "Next level");
+        // A code's board has no next level: it is played again (the daily board for practice).
+        string on = play.Code == null ? "Next level" : "Play again";
+        var style = Display.Fit(Display.PanelButton(17), bw, "Level map", on);
         if (Gui.Button(new Rect(m + 16, y, bw, 54), "Level map", style)) game.LevelMap.OpenCentred();
-        if (Gui.Button(new Rect(m + P / 2 + 8, y, bw, 54), "Next level", style)) game.Load(play.Number + 1);
+        if (!Gui.Button(new Rect(m + P / 2 + 8, y, bw, 54), on, style)) return;
+        if (play.Code == null) game.Load(play.Number + 1);
+        else game.Retry();
     }
 
     /// <summary>Star i of the win panel a seconds after the win: it grows from 0.6 to 1.2 of its

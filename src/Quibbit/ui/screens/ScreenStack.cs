@@ -34,4 +34,10 @@ public sealed class ScreenStack
     }
 
     internal void Remove(FullScreen screen) => open.Remove(screen);
+
+    /// <summary>Closes every open screen, the top one first, each with what its closing does.</summary>
+    public void CloseAll()
+    {
+        while (Top is { } top) top.Close();
+    }
 }

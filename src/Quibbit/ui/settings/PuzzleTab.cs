@@ -3,18 +3,26 @@ using Quibbit.Platform;
 using Color = Quibbit.Platform.Color;
 
 /// <summary>The Puzzle tab: the setup being played, the built-in setups and the player's own,
-/// each as a card to pick, the own ones with Use, Edit, Duplicate and Reset.</summary>
+/// each as a card to pick, the own ones with Use, Edit, Duplicate and Reset, and a board code to
+/// play.</summary>
 public sealed class PuzzleTab
 {
     private readonly SettingsPage page;
+    private readonly Func<string, string?> playCode;
+    private string code = "";
 
     /// <summary>The tab on the page; the editor it opens goes back to the list with
-    /// <paramref name="leave"/>.</summary>
-    public PuzzleTab(SettingsPage page, Action leave)
+    /// <paramref name="leave"/>, and a typed code is played by <paramref name="playCode"/>
+    /// (null once it plays, else why not).</summary>
+    public PuzzleTab(SettingsPage page, Action leave, Func<string, string?> playCode)
     {
         this.page = page;
+        this.playCode = playCode;
         Editor = new SetupEditor(page, leave);
     }
+
+    /// <summary>The code typed in the tab's field.</summary>
+    internal string CodeTyped { get => code; set => code = value ?? ""; }
 
     /// <summary>The editor of an own setup, shown instead of the list while it is editing.</summary>
     public SetupEditor Editor { get; }
@@ -54,6 +62,15 @@ public sealed class PuzzleTab
         Gui.Label(Display.Wide(new Rect(x + 10, y + 32, pw - 20, 22)), Display.Cut(page.cardAbout, pw - 20, Describe(setup)), page.cardAbout);
         tapped = Gui.Button(new Rect(x, y, pw, 62), null, SettingsPage.OverCard);
         return y + 72;
+    }
+
+    // "Play a board code": the field and Play; a code that does not read is said on the page.
+    private float CodeRow(float x, float y, float pw)
+    {
+        y = page.Section("Play a board code", x, y, pw);
+        code = Gui.TextField(Display.Wide(new Rect(x, y, MathF.Max(0, pw - 96), 40)), code, 24, page.field);
+        if (Gui.Button(new Rect(x + pw - 88, y, 88, 40), "Play", page.b) && playCode(code) is { } why) page.Note(why);
+        return y + 52;
     }
 
     /// <summary>The tab's list: the setup being played, "Make my own setup from", the built-in
@@ -117,6 +134,6 @@ public sealed class PuzzleTab
             if (reset) Editor.ResetAndSay(s);
             y += 116;
         }
-        return y;
+        return CodeRow(x, y, pw);
     }
 }

@@ -2,8 +2,8 @@ using Quibbit.Platform;
 
 /// <summary>
 /// The full-screen settings screen: the tabs Pieces, Puzzle and Game over one scrolling page.
-/// It is given How to play (its "?"), a way to show a toast on the board and what its closing
-/// does to the level. Each tab owns its own state, the Pieces and Puzzle tabs their editors;
+/// It is given How to play (its "?"), a way to show a toast on the board, what its closing
+/// does to the level and a way to play a board code. Each tab owns its own state, the Pieces and Puzzle tabs their editors;
 /// the page (<see cref="SettingsPage"/>) owns the scroll, the note and the controls every tab
 /// shares, and the frame (<c>SettingsPanel.Frame.cs</c>) draws them together.
 /// </summary>
@@ -12,13 +12,13 @@ public sealed partial class SettingsPanel : FullScreen
     private readonly HowToPlay how;
     private readonly Action closed;
 
-    public SettingsPanel(ScreenStack stack, HowToPlay how, Action<string> toast, Action closed)
+    public SettingsPanel(ScreenStack stack, HowToPlay how, Action<string> toast, Action closed, Func<string, string?> playCode)
         : base(stack, ScreenLayer.Settings, pauses: true)
     {
         this.how = how;
         this.closed = closed;
         Pieces = new PiecesTab(Page, () => LeaveEditor(), () => IsOpen, toast);
-        Puzzle = new PuzzleTab(Page, () => LeaveEditor());
+        Puzzle = new PuzzleTab(Page, () => LeaveEditor(), playCode);
         Game = new GameTab(Page);
     }
 

@@ -1,0 +1,111 @@
+using System.Globalization;
+using Quibbit.Platform;
+
+/// <summary>
+/// Boards named by a code: a code the player types plays that exact board, the daily board is
+/// today's code, and the board in play shows its code to copy. Such a board counts for no level
+/// of the map; the daily board's first end of the day counts for its record and streak, and
+/// every later try says it is practice.
+/// </summary>
+public sealed partial class Game
+{
+    /// <summary>The UTC clock the daily board reads; tests set their own day.</summary>
+    internal Func<DateTime> UtcNow { get; set; } = static () => DateTime.UtcNow;
+
+    /// <summary>The code of the board in play: the one it was loaded from, or that of a built-in
+    /// setup's level whose seed is fixed; null for a board dealt at random.</summary>
+    public BoardCode? BoardCodeInPlay
+    {
+        get
+        {
+            if (InPlay.Code is { } code) return code;
+            // Asked on every frame a panel shows: worked out once a board.
+            if (codeOf.Sig != InPlay.Sig || codeOf.Number != InPlay.Number) codeOf = (InPlay.Sig, InPlay.Number, FixedSeedCode());
+            return codeOf.Code;
+        }
+    }
+
+    private (string? Sig, int Number, BoardCode? Code) codeOf;
+
+    private BoardCode? FixedSeedCode()
+    {
+        var setup = InPlay.Setup;
+        int seed = (int)MathF.Round(setup.seed);
+        if (seed < 1 || seed > BoardCode.MaxSeed || InPlay.Number < 1 || InPlay.Number > BoardCode.MaxLevel) return null;
+        for (int i = 0; i < Puzzles.Bundled.Count; i++)
+        {
+            var b = Puzzles.Bundled[i].Clone();
+            b.seed = seed;
+            if (b.Sig() == InPlay.Sig) return BoardCode.Of(i, InPlay.Number, seed);
+        }
+        return null;
+    }
+
+    /// <summary>Plays the board a typed code names; null once it plays, else why the text is no
+    /// code (also shown in the window), with the level in play left as it was.</summary>
+    public string? PlayCode(string text)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        BoardCode code;
+        try
+        {
+            code = BoardCode.Parse(text);
+        }
+        catch (BoardCodeException e)
+        {
+            string why = "Not a board code: " + e.Message;
+            Toast(why);
+            return why;
+        }
+        Play(code, null);
+        return null;
+    }
+
+    /// <summary>The menu's "Daily board": today's board (UTC), saying whether this try counts.</summary>
+    public void PlayDaily()
+    {
+        var today = DailyBoard.Today(UtcNow());
+        Play(DailyBoard.Of(today), today);
+        int streak = DailyRecord.Current(today);
+        string run = streak > 0 ? string.Create(CultureInfo.InvariantCulture, $"; streak {streak}") : "";
+        Toast(DailyRecord.Counted(today) ? "Practice: today's try already counted" + run : "Today's first try counts" + run);
+    }
+
+    private void Play(BoardCode code, DateOnly? daily)
+    {
+        Screens.CloseAll();
+        Display.CloseMenu();
+        EndWatch();
+        SettleBusy();
+        InPlay.Load(code, daily);
+        Show();
+        Rebuild();
+    }
+
+    /// <summary>Plays the board in play again from its start: a level's next try, a code's board.</summary>
+    public void Retry()
+    {
+        if (InPlay.Code is { } code) Play(code, InPlay.Daily);
+        else Load(InPlay.Number);
+    }
+
+    /// <summary>The way on: the next level of the map, or from a code's board the map's own level.</summary>
+    public void NextLevel() => Load(InPlay.Code != null ? Math.Clamp(Get("level", 1), 1, MaxLevel) : InPlay.Number + 1);
+
+    /// <summary>Puts the code of the board in play on the clipboard.</summary>
+    public void CopyCode()
+    {
+        if (BoardCodeInPlay is not { } code) return;
+        Clipboard.Text = code.ToString();
+        Toast("Code copied");
+    }
+
+    // The end of a daily board's try: the first of the day counts, the rest are practice.
+    private void DailyEnd(bool won)
+    {
+        if (InPlay.Daily is not { } day || InPlay.Board is not { } board) return;
+        bool counted = DailyRecord.Try(day, won, board.Score);
+        int streak = DailyRecord.Current(DailyBoard.Today(UtcNow()));
+        Toast(!counted ? "Practice: not counted" : won ? string.Create(CultureInfo.InvariantCulture, $"Daily board won: streak {streak}") : "Daily board lost: the streak starts again");
+    }
+}
