@@ -246,7 +246,7 @@ settings_and_photo() {
   sleep 0.5
   window
   at $((390 - 48)) 26; xdotool click 1; sleep 0.4
-  at 195 132; xdotool click 1; sleep 2 # the menu's first item, Settings
+  at 195 161; xdotool click 1; sleep 2 # the menu's first item, Settings
   keep_shot "$d" settings.png
   at 195 331; xdotool click 1 # Make my own set
   waitfor "$d.trace" '^note Made ' 5 || return 1

@@ -189,20 +189,20 @@ public sealed class PanelTests : IDisposable
     }
 
     [Fact]
-    public void TheMenuHasItsElevenButtonsInOrderAndTheBotButtonSaysItsState()
+    public void TheMenuHasItsTenButtonsInOrderAndTheBotButtonSaysItsState()
     {
         g.Game.Display.OpenMenu();
         g.Hold();
-        string[] labels = ["Settings", "Next level", "Retry level", "Level map", "Daily board", "Records", "Bot plays: off", "How to play", "Features and requirements", "About", "Close"];
+        string[] labels = ["Settings", "Next level", "Retry level", "Level map", "Daily board", "Bot plays: off", "How to play", "Features and requirements", "About", "Close"];
         for (int j = 0; j < labels.Length; j++)
         {
             var d = g.Text(labels[j]);
-            Assert.Equal(new Rect(60, 84 + 24 + 58 * j, 270, 48), d.Rect);
+            Assert.Equal(new Rect(60, 113 + 24 + 58 * j, 270, 48), d.Rect);
             Assert.Equal(18, d.Style!.FontSize);
         }
-        Assert.Contains(new Rect(30, 84, 330, 676), g.Game.Display.UiRects);
+        Assert.Contains(new Rect(30, 113, 330, 618), g.Game.Display.UiRects);
 
-        g.Click(195, 108 + 58 * 6 + 24);
+        g.Click(195, 137 + 58 * 5 + 24);
         Assert.True(g.Game.Bot.On);
         Assert.False(g.Game.Display.Menu);
         g.Game.Display.OpenMenu();
@@ -216,22 +216,20 @@ public sealed class PanelTests : IDisposable
     [InlineData(2, "retry")]
     [InlineData(3, "map")]
     [InlineData(4, "daily")]
-    [InlineData(5, "records")]
-    [InlineData(7, "how")]
-    [InlineData(8, "features")]
-    [InlineData(9, "about")]
-    [InlineData(10, "close")]
+    [InlineData(6, "how")]
+    [InlineData(7, "features")]
+    [InlineData(8, "about")]
+    [InlineData(9, "close")]
     public void EveryMenuButtonClosesTheMenuAndDoesItsOneThing(int j, string what)
     {
         g.Game.Display.OpenMenu();
         g.Hold();
-        g.Click(195, 108 + 58 * j + 24);
+        g.Click(195, 137 + 58 * j + 24);
 
         Assert.False(g.Game.Display.Menu);
         Assert.Equal(what == "daily", g.Game.InPlay.Daily != null);
         Assert.Equal(what == "settings", g.Game.Settings.IsOpen);
         Assert.Equal(what == "map", g.Game.LevelMap.IsOpen);
-        Assert.Equal(what == "records", g.Game.Records.IsOpen);
         Assert.Equal(what == "how", g.Game.HowToPlay.IsOpen);
         Assert.Equal(what == "features", g.Game.Features.IsOpen);
         Assert.Equal(what == "about", g.Game.About.IsOpen);

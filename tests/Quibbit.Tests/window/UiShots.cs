@@ -34,7 +34,7 @@ public sealed class UiShots
 
     /// <summary>Window pixels of menu button j's middle (the menu sits at its full size here).</summary>
     internal static string MenuButton(UiWindow w, int j) =>
-        "50% " + ((int)((844 / 2f - 338 + 24 + 58 * j + 24) * w.Scale)).ToString(CultureInfo.InvariantCulture);
+        "50% " + ((int)((844 / 2f - 309 + 24 + 58 * j + 24) * w.Scale)).ToString(CultureInfo.InvariantCulture);
 
     private static readonly (string Name, float Shot, Action<UiWindow> Prepare)[] Screens =
     [
@@ -46,8 +46,8 @@ public sealed class UiShots
         ("menu", 2.0f, w => w.At(1.5f, "key Escape")),
         ("map40", 2.6f, w => Stars(w.Int("level", 40).Int("unlocked", 41)).At(1.5f, "key Escape").At(1.9f, "click " + MenuButton(w, 3))),
         ("how", 1.5f, w => w.Int("howSeen", 0)),
-        ("about", 2.2f, w => w.At(1.5f, "key Escape").At(1.9f, "click " + MenuButton(w, 9))),
-        ("features", 2.2f, w => w.At(1.5f, "key Escape").At(1.9f, "click " + MenuButton(w, 8))),
+        ("about", 2.2f, w => w.At(1.5f, "key Escape").At(1.9f, "click " + MenuButton(w, 8))),
+        ("features", 2.2f, w => w.At(1.5f, "key Escape").At(1.9f, "click " + MenuButton(w, 7))),
         ("settings", 2.6f, w => Settings(w, 2)),
         ("setups", 2.6f, w => Settings(w.Text(Puzzles.ListKey, TwoSetups).Text(Puzzles.PickKey, "c:1"), 1)),
         ("setup-editor", 3.6f, w => EditLastSetup(w.Text(Puzzles.ListKey, TwoSetups).Text(Puzzles.PickKey, "c:1"))),
@@ -136,7 +136,7 @@ public sealed class UiShots
     // The bot plays level 1 and the panel stays up (a long bot pause); then Esc, and the menu's
     // bot button turns the bot off and closes the menu, leaving the panel as a player sees it.
     internal static void BotThenMenu(UiWindow w) =>
-        w.OwnScreen().Float("botPause", 60).At(12.3f, "key Escape").At(12.7f, "click " + MenuButton(w, 6)).At(13.0f, "move 1 1");
+        w.OwnScreen().Float("botPause", 60).At(12.3f, "key Escape").At(12.7f, "click " + MenuButton(w, 5)).At(13.0f, "move 1 1");
 
     [UiShotsFact]
     public void EveryScreenAtEveryWindowSize()

@@ -20,7 +20,7 @@ public sealed class UiWindowTests
         string rest = run.Shot(1.5f, "rest");
         run.At(1.7f, "key Escape");
         string menu = run.Shot(2.1f, "menu");
-        run.At(2.3f, "click " + run.Px(195, 108 + 58 * 3 + 24));
+        run.At(2.3f, "click " + run.Px(195, 137 + 58 * 3 + 24));
         string map = run.Shot(2.8f, "map");
         run.At(3.0f, "move " + run.Px(195, 30));
         run.At(3.1f, "wheel -3");

@@ -6,7 +6,6 @@ public enum MenuAction
     RetryLevel,
     LevelMap,
     DailyBoard,
-    Records,
     Bot,
     HowToPlay,
     Features,

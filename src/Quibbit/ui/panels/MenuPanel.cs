@@ -10,9 +10,9 @@ using Quibbit.Platform;
 public sealed class MenuPanel(Game game)
 {
     /// <summary>The menu's height where the screen has room for it; a shorter screen gets a
-    /// tighter menu, and one too short even for that a scrolling one: eleven buttons 48 units
+    /// tighter menu, and one too short even for that a scrolling one: ten buttons 48 units
     /// high, 58 apart, and 24 units of padding above and below.</summary>
-    public const float MenuHeight = 676;
+    public const float MenuHeight = 618;
 
     /// <summary>The shortest menu button: below this the menu scrolls instead of shrinking.</summary>
     public const float MenuButtonMin = 32;
@@ -26,7 +26,6 @@ public sealed class MenuPanel(Game game)
         (MenuAction.RetryLevel, "Retry level"),
         (MenuAction.LevelMap, "Level map"),
         (MenuAction.DailyBoard, "Daily board"),
-        (MenuAction.Records, "Records"),
         (MenuAction.Bot, "Bot plays: "),
         (MenuAction.HowToPlay, "How to play"),
         (MenuAction.Features, "Features and requirements"),
@@ -54,7 +53,7 @@ public sealed class MenuPanel(Game game)
 
     /// <summary>
     /// How the menu fits a screen of height h between the unsafe bands: its top, height, inner
-    /// padding, button height and pitch, and the height of its buttons' column. Where 676 units
+    /// padding, button height and pitch, and the height of its buttons' column. Where 618 units
     /// fit it has its full size; else the padding and gaps tighten and the buttons shrink, down
     /// to <see cref="MenuButtonMin"/>, below which the column scrolls inside the panel.
     /// </summary>
@@ -117,7 +116,6 @@ public sealed class MenuPanel(Game game)
             case MenuAction.RetryLevel: game.Retry(); break;
             case MenuAction.LevelMap: game.LevelMap.OpenCentred(); break;
             case MenuAction.DailyBoard: game.PlayDaily(); break;
-            case MenuAction.Records: game.Records.Open(); break;
             case MenuAction.Bot: game.ToggleBot(); break;
             case MenuAction.HowToPlay: game.HowToPlay.Open(); break;
             case MenuAction.Features: game.Features.Open(); break;
