@@ -25,7 +25,9 @@ public sealed class FrameCacheTests
     private static Picture[] Run(string name, float at, bool cached)
     {
         using var run = new UiWindow(390, 844);
-        run.Float("idle", 0).Float("hints", 0);
+        // A screen of its own: on the shared one another test's window takes the focus, and the
+        // away sign then shows in one run and not the other.
+        run.OwnScreen().Float("idle", 0).Float("hints", 0);
         if (name == "win") UiShots.BotThenMenu(run.Arg("--bot", "8"));
         if (!cached) run.Env("QUIBBIT_FRAME_CACHE", "off");
         string[] paths = new string[5];
