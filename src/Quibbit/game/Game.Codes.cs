@@ -12,31 +12,36 @@ public sealed partial class Game
     /// <summary>The UTC clock the daily board reads; tests set their own day.</summary>
     internal Func<DateTime> UtcNow { get; set; } = static () => DateTime.UtcNow;
 
-    /// <summary>The code of the board in play: the one it was loaded from, or that of a built-in
-    /// setup's level whose seed is fixed; null for a board dealt at random.</summary>
+    /// <summary>The code of the board in play: the one it was loaded from, else that of a built-in
+    /// setup's level (by its fixed seed, or by its try when the seed is not fixed); null under a
+    /// setup of the player's own.</summary>
     public BoardCode? BoardCodeInPlay
     {
         get
         {
             if (InPlay.Code is { } code) return code;
             // Asked on every frame a panel shows: worked out once a board.
-            if (codeOf.Sig != InPlay.Sig || codeOf.Number != InPlay.Number) codeOf = (InPlay.Sig, InPlay.Number, FixedSeedCode());
+            if (codeOf.Sig != InPlay.Sig || codeOf.Number != InPlay.Number || codeOf.Attempt != InPlay.Attempt)
+                codeOf = (InPlay.Sig, InPlay.Number, InPlay.Attempt, BuiltInCode());
             return codeOf.Code;
         }
     }
 
-    private (string? Sig, int Number, BoardCode? Code) codeOf;
+    private (string? Sig, int Number, int Attempt, BoardCode? Code) codeOf;
 
-    private BoardCode? FixedSeedCode()
+    private BoardCode? BuiltInCode()
     {
-        var setup = InPlay.Setup;
-        int seed = (int)MathF.Round(setup.seed);
-        if (seed < 1 || seed > BoardCode.MaxSeed || InPlay.Number < 1 || InPlay.Number > BoardCode.MaxLevel) return null;
+        int n = InPlay.Number;
+        if (n < 1 || n > BoardCode.MaxLevel) return null;
+        int seed = (int)MathF.Round(InPlay.Setup.seed);
+        if (seed > BoardCode.MaxSeed) return null;
+        if (seed < 1 && InPlay.Attempt > BoardCode.MaxTry) return null;
         for (int i = 0; i < Puzzles.Bundled.Count; i++)
         {
             var b = Puzzles.Bundled[i].Clone();
-            b.seed = seed;
-            if (b.Sig() == InPlay.Sig) return BoardCode.Of(i, InPlay.Number, seed);
+            if (seed >= 1) b.seed = seed;
+            if (b.Sig() != InPlay.Sig) continue;
+            return seed >= 1 ? BoardCode.Of(i, n, seed) : BoardCode.OfTry(i, n, InPlay.Attempt);
         }
         return null;
     }

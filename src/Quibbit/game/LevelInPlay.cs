@@ -97,7 +97,8 @@ public sealed class LevelInPlay
     /// </summary>
     public LoadedLevel Load(BoardCode code, DateOnly? daily)
     {
-        Attempt = Code == code ? Attempt + 1 : 0;
+        // A try's code deals that one try; a seed's deals the same whatever the try.
+        Attempt = code.Try ?? (Code == code ? Attempt + 1 : 0);
         Number = code.Level;
         return Start(Puzzles.Load(code.PlaySetup(), code.Level, Attempt), code, daily);
     }

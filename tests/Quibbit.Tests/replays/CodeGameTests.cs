@@ -44,6 +44,31 @@ public sealed class CodeGameTests
         Assert.Null(fresh.Game.InPlay.Daily);
     }
 
+    [Fact]
+    public void An_ordinary_levels_win_panel_shows_the_code_of_its_try_which_deals_it_in_a_fresh_folder()
+    {
+        string code, start;
+        using (var g = new Ui.GameScope())
+        {
+            g.Game.Load(1);
+            Assert.Equal(1, g.Game.InPlay.Attempt);
+            start = g.Game.InPlay.Board!.Encode();
+            g.Game.InPlay.Win(Time.time);
+            g.Hold();
+            var row = g.Screen.GuiDraws.Single(d => d.Kind == GuiDrawKind.Text && d.Text?.StartsWith("Board code  ", StringComparison.Ordinal) == true);
+            code = row.Text!["Board code  ".Length..];
+            Assert.Equal(BoardCode.OfTry(0, 1, 1), BoardCode.Parse(code));
+            // Still a level of the map, not a code's board.
+            Assert.True(g.Drew("Next level"));
+            Assert.Null(g.Game.InPlay.Code);
+        }
+        using var fresh = new GameRun();
+        Assert.NotEqual(start, fresh.Board.Encode());
+        Assert.Null(fresh.Game.PlayCode(code));
+        fresh.Step();
+        Assert.Equal(start, fresh.Board.Encode());
+    }
+
     [Theory]
     [InlineData("")]
     [InlineData("hello world")]

@@ -203,7 +203,7 @@ public sealed class HudTests : IDisposable
         g.Game.InPlay.Win(Time.time);
         g.Hold();
         Assert.Equal(4, g.Game.Display.UiRects.Count);
-        Assert.Equal(new Rect(30, 422 - 140, 330, 280), g.Game.Display.UiRects[3]);
+        Assert.Equal(new Rect(30, 422 - 140 - LevelPanel.CodeRow / 2, 330, 280 + LevelPanel.CodeRow), g.Game.Display.UiRects[3]);
     }
 
     [Theory]

@@ -12,6 +12,9 @@ public sealed class PanelTests : IDisposable
 
     public void Dispose() => g.Dispose();
 
+    // A level under a built-in setup shows its board code: the panel grows by that row, centred.
+    private const float Half = LevelPanel.CodeRow / 2;
+
     private void Win(int stars, float ago)
     {
         g.Game.InPlay.Board!.Stars = stars;
@@ -123,10 +126,10 @@ public sealed class PanelTests : IDisposable
         g.Hold();
 
         Assert.Equal("Score 1200 of 5000\n7 ice left\n18 blue left", g.Game.Display.Missing());
-        Assert.Equal(new Rect(40, 422 - 130 + 60, 310, 70), g.Text("Score 1200 of 5000\n7 ice left\n18 blue left").Rect);
+        Assert.Equal(new Rect(40, 422 - 130 + 60 - Half, 310, 70), g.Text("Score 1200 of 5000\n7 ice left\n18 blue left").Rect);
         Assert.True(g.Drew("Out of moves"));
         int moves = b.MovesLeft;
-        g.Click(46 + 50, 292 + 176 + 30);
+        g.Click(46 + 50, 292 + 176 + 30 - Half);
 
         Assert.False(g.Game.InPlay.Lost);
         Assert.True(g.Game.InPlay.Continued);
@@ -136,7 +139,7 @@ public sealed class PanelTests : IDisposable
         g.Game.InPlay.Lose("", Time.time);
         g.Hold();
         Assert.False(g.Drew("Continue\n(+5 moves)"));
-        Assert.Equal(new Rect(70, 292 + 176, 250, 60), g.Text("Retry").Rect);
+        Assert.Equal(new Rect(70, 292 + 176 - Half, 250, 60), g.Text("Retry").Rect);
     }
 
     [Fact]
@@ -145,7 +148,7 @@ public sealed class PanelTests : IDisposable
         g.Game.InPlay.Lose("", Time.time);
         g.Hold();
 
-        Assert.Equal(new Rect(40, 292 + 14, 310, 40), g.Text("Out of moves").Rect);
+        Assert.Equal(new Rect(40, 292 + 14 - Half, 310, 40), g.Text("Out of moves").Rect);
     }
 
     [Fact]
@@ -290,7 +293,7 @@ public sealed class PanelTests : IDisposable
         float w = 1280 / Display.Scale, x = (w - 480) / 2;
         Win(3, 1);
         var frame = g.Game.Display.UiRects[^1];
-        Assert.Equal((x, 282f, 480f, 280f), (frame.x, frame.y, frame.width, frame.height));
+        Assert.Equal((x, 282f - Half, 480f, 280f + LevelPanel.CodeRow), (frame.x, frame.y, frame.width, frame.height));
         Assert.Equal(x + 16, g.Text("Level map").Rect.x, 3);
 
         g.Game.Display.OpenMenu();
