@@ -228,10 +228,14 @@ internal sealed unsafe class RaylibBackend : Backend
     }
 
     /// <summary>Resizes the window and waits (half a second at most) until the window system has
-    /// done it, so the next frame is drawn for the new size rather than stretched from the old.</summary>
+    /// done it, so the next frame is drawn for the new size rather than stretched from the old.
+    /// A size asked for is a windowed one: full screen (kept from the last run) is left first, else
+    /// the window would shrink still marked full screen and the next F11 would leave full screen
+    /// rather than fill it.</summary>
     internal override void SetWindowSize(int width, int height)
     {
         if (!open) return;
+        FullScreen = false;
         width = Math.Max(width, MinWidth);
         height = Math.Max(height, MinHeight);
         if (width == Width && height == Height) return;

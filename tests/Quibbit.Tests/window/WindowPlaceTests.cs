@@ -20,15 +20,15 @@ public sealed class WindowPlaceTests : IDisposable
 
     /// <summary>The game on the data folder with no size of its own asked for, so it opens where
     /// it was kept.</summary>
-    private GameProcess Start(PrivateDisplay screen)
+    private GameProcess Start(PrivateDisplay screen, string ints = "\"howSeen\":1,\"level\":1", string script = "120 quit\n")
     {
-        string data = Path.Combine(dir, "data"), script = Path.Combine(dir, "script.txt");
+        string data = Path.Combine(dir, "data"), scriptFile = Path.Combine(dir, "script.txt");
         Directory.CreateDirectory(data);
         string prefs = Path.Combine(data, "prefs.json");
         if (!File.Exists(prefs))
-            File.WriteAllText(prefs, "{\"ints\":{\"howSeen\":1,\"level\":1},\"floats\":{\"swapSpeed\":6,\"clearSpeed\":6}}");
-        File.WriteAllText(script, "120 quit\n");
-        var game = new GameProcess(data, screen.Env, "--script", script);
+            File.WriteAllText(prefs, "{\"ints\":{" + ints + "},\"floats\":{\"swapSpeed\":6,\"clearSpeed\":6}}");
+        File.WriteAllText(scriptFile, script);
+        var game = new GameProcess(data, screen.Env, "--script", scriptFile);
         game.WaitFor("layout ");
         Thread.Sleep(300);
         return game;
@@ -94,5 +94,22 @@ public sealed class WindowPlaceTests : IDisposable
             Assert.Equal(moved, Geometry(screen, window));
             Quit(window, full);
         }
+    }
+
+    /// <summary>A size asked for while the kept full screen is on gives a window, so F11 fills
+    /// the screen again rather than leaving a full screen already left.</summary>
+    [WindowFact(needsXdotool: true, needsWindowManager: true)]
+    public void ASizeAskedInAKeptFullScreenIsWindowedAndF11FillsTheScreen()
+    {
+        using var screen = new PrivateDisplay(windowManager: true);
+        using var game = Start(screen, "\"howSeen\":1,\"level\":1,\"windowX\":300,\"windowY\":200,\"windowWidth\":480,\"windowHeight\":800,\"windowFull\":1",
+            "0.5 size 390 844\n120 quit\n");
+        game.WaitFor("layout 390 844 ");
+        var window = screen.Window(game);
+        window.Activate();
+        window.Key("F11");
+        // The first was the kept full screen's.
+        game.WaitFor("layout 1600 1200 ", seconds: 20, nth: 2);
+        Quit(window, game);
     }
 }
