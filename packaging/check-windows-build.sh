@@ -53,6 +53,8 @@ check() {
   else
     failed=$((failed + 1)); echo "check: FAILED: $name"; sed 's/^/  /' "$work/out"
   fi
+  # A check that failed half-way leaves its game open: the next one must not find its window.
+  if [ -n "$game" ]; then kill "$game" 2>/dev/null; wait "$game" 2>/dev/null; game=""; fi
   return 0
 }
 
