@@ -52,9 +52,10 @@ check() {
     grep '^seen: ' "$work/out" | sed 's/^/  /'
   else
     failed=$((failed + 1)); echo "check: FAILED: $name"; sed 's/^/  /' "$work/out"
+    # A check that failed half-way leaves its game open (a passing one may leave it for the
+    # next check on purpose): the next check must not find the old window in place of its own.
+    if [ -n "$game" ]; then kill "$game" 2>/dev/null; wait "$game" 2>/dev/null; game=""; fi
   fi
-  # A check that failed half-way leaves its game open: the next one must not find its window.
-  if [ -n "$game" ]; then kill "$game" 2>/dev/null; wait "$game" 2>/dev/null; game=""; fi
   return 0
 }
 
