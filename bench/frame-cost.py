@@ -38,9 +38,9 @@ TICK = os.sysconf("SC_CLK_TCK")
 
 
 def load_first_frame():
-    spec = importlib.util.spec_from_file_location("first_frame", os.path.join(ROOT, "bench", "first-frame.py"))
-    module = importlib.util.module_from_spec(spec)
-    spec.loader.exec_module(module)
+    found = importlib.util.spec_from_file_location("first_frame", os.path.join(ROOT, "bench", "first-frame.py"))
+    module = importlib.util.module_from_spec(found)
+    found.loader.exec_module(module)
     return module
 
 

@@ -52,7 +52,7 @@ public static class OwnNames
     /// index) once own record <paramref name="removed"/> of <paramref name="count"/> is gone: the
     /// removed one's own pick becomes <paramref name="source"/>, a later one's index moves down one,
     /// and any other pick stays as it was.</summary>
-    public static string PickWithout(string pick, int removed, int count, string source)
+    private static string PickWithout(string pick, int removed, int count, string source)
     {
         ArgumentNullException.ThrowIfNull(pick);
         ArgumentNullException.ThrowIfNull(source);
@@ -61,6 +61,20 @@ public static class OwnNames
             || i < removed || i >= count)
             return pick;
         return i == removed ? source : "c:" + (i - 1).ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>Takes <paramref name="item"/> out of the player's own <paramref name="own"/> and
+    /// returns what <paramref name="pick"/> becomes (<see cref="PickWithout"/>, the removed one's
+    /// falling back to built-in <paramref name="source"/>); only an own record can be removed.</summary>
+    public static string Remove<T>(List<T> own, T item, string pick, string source)
+    {
+        ArgumentNullException.ThrowIfNull(own);
+        ArgumentNullException.ThrowIfNull(item);
+        int i = own.IndexOf(item);
+        if (i < 0) throw new ArgumentException("only the player's own can be deleted", nameof(item));
+        string next = PickWithout(pick, i, own.Count, "b:" + source);
+        own.RemoveAt(i);
+        return next;
     }
 
     private static string WithoutNumber(string stem)

@@ -43,10 +43,7 @@ public static partial class Puzzles
     public static void Delete(PuzzleSetup s)
     {
         ArgumentNullException.ThrowIfNull(s);
-        int i = Custom.IndexOf(s);
-        if (i < 0) throw new ArgumentException("only own setups can be deleted", nameof(s));
-        string pick = OwnNames.PickWithout(Pick, i, Custom.Count, "b:" + Source(s).name);
-        Custom.RemoveAt(i);
+        string pick = OwnNames.Remove(Custom, s, Pick, Source(s).name);
         Save();
         Pick = pick;
     }

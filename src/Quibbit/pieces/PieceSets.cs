@@ -125,10 +125,7 @@ public static partial class PieceSets
     public static void Delete(PieceSet s)
     {
         ArgumentNullException.ThrowIfNull(s);
-        int i = Custom.IndexOf(s);
-        if (i < 0) throw new ArgumentException("only the player's own sets can be deleted", nameof(s));
-        string pick = OwnNames.PickWithout(Pick, i, Custom.Count, "b:" + Source(s).name);
-        Custom.RemoveAt(i);
+        string pick = OwnNames.Remove(Custom, s, Pick, Source(s).name);
         Save();
         Pick = pick;
         foreach (var st in s.styles) Release(st.photo);

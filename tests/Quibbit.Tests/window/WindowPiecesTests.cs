@@ -189,15 +189,7 @@ public sealed class WindowPiecesTests : IDisposable
     }
 
     /// <summary>Scrolls the content to <paramref name="to"/> units by drags that it follows exactly.</summary>
-    private void ScrollTo(float to)
-    {
-        while (MathF.Abs(to - scroll) > 0.5f)
-        {
-            float d = Math.Clamp(to - scroll, -500, 500);
-            pointer.Drag(W / 2f, d > 0 ? 780 : 200, W / 2f, d > 0 ? 780 - d : 200 - d);
-            scroll += d;
-        }
-    }
+    private void ScrollTo(float to) => ContentDrags.ScrollTo(pointer, W, ref scroll, to);
 
     /// <summary>Taps a point given in content units.</summary>
     private void TapContent(float x, float y) => pointer.Press(x, Top + y - scroll);
