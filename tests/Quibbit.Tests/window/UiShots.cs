@@ -45,6 +45,9 @@ public sealed class UiShots
         ("lost", 13.5f, w => BotThenMenu(w.Arg("--bot", "8").Float("botMode", 1))),
         ("menu", 2.0f, w => w.At(1.5f, "key Escape")),
         ("map40", 2.6f, w => Stars(w.Int("level", 40).Int("unlocked", 41)).At(1.5f, "key Escape").At(1.9f, "click " + MenuButton(w, 3))),
+        ("records", 2.8f, w => Stars(w.Int("level", 40).Int("unlocked", 41)).At(1.5f, "key Escape").At(1.9f, "click " + MenuButton(w, 3)).At(2.3f, "click " + RecordsButton(Played(w)))),
+        ("daily", 2.4f, w => w.At(1.5f, "key Escape").At(1.9f, "click " + MenuButton(w, 4))),
+        ("paused", 2.0f, w => w.At(1.5f, "key p")),
         ("how", 1.5f, w => w.Int("howSeen", 0)),
         ("about", 2.2f, w => w.At(1.5f, "key Escape").At(1.9f, "click " + MenuButton(w, 8))),
         ("features", 2.2f, w => w.At(1.5f, "key Escape").At(1.9f, "click " + MenuButton(w, 7))),
@@ -59,6 +62,23 @@ public sealed class UiShots
         ("editor-photo", 3.8f, w => EditFirst(OwnSets(w, s => s.styles[0].photo = Photo(w)))),
         ("editor-photo-rows", 4.2f, w => EditFirst(OwnSets(w, s => s.styles[0].photo = Photo(w))).At(3.2f, "wheel -100").At(3.4f, "wheel 4")),
     ];
+
+    // Three levels played under two setups, best at fixed times, as the records file keeps them.
+    private static UiWindow Played(UiWindow w)
+    {
+        File.WriteAllText(Path.Combine(w.Data, "records.txt"), "quibbit records 1\n" +
+            "Classic\t1\t5660\t3\t12\t-1\t2\t1\t1767225600\n" +
+            "Classic\t2\t3100\t1\t18\t-1\t4\t1\t1767312000\n" +
+            "Speed\t1\t6240\t2\t31\t12\t1\t1\t1767398400\n");
+        return w;
+    }
+
+    // The level map's Records button, at the top right of the centred column.
+    private static string RecordsButton(UiWindow w)
+    {
+        var (x, width) = Column.Span(w.Width / w.Scale);
+        return w.Px(x + width - 58, 21);
+    }
 
     // Two own piece sets, copies of Gems and Fruit, the first in play and changed as given.
     private static UiWindow OwnSets(UiWindow w, Action<PieceSet>? change = null)
@@ -138,6 +158,9 @@ public sealed class UiShots
     internal static void BotThenMenu(UiWindow w) =>
         w.OwnScreen().Float("botPause", 60).At(12.3f, "key Escape").At(12.7f, "click " + MenuButton(w, 5)).At(13.0f, "move 1 1");
 
+    // QUIBBIT_SHOTS_ONLY=a,b takes only those screens.
+    private static string[]? Only => Environment.GetEnvironmentVariable("QUIBBIT_SHOTS_ONLY")?.Split(',');
+
     [UiShotsFact]
     public void EveryScreenAtEveryWindowSize()
     {
@@ -147,6 +170,7 @@ public sealed class UiShots
         foreach (var (W, H) in Sizes)
             foreach (var (name, at, prepare) in Screens)
             {
+                if (Only is { } only && Array.IndexOf(only, name) < 0) continue;
                 // Still pieces: the shots come out the same on every run.
                 using var run = new UiWindow(W, H, dir).Float("idle", 0);
                 prepare(run);
