@@ -90,11 +90,19 @@ public sealed class Routine
     }
 }
 
-/// <summary>Every running routine in start order; the frame loop resumes each once per frame.</summary>
+/// <summary>Every running routine of the running application (of the calling thread) in start
+/// order; the frame loop resumes each once per frame.</summary>
 internal static class Routines
 {
-    private static readonly List<Routine> all = [];
+    /// <summary>One application's running routines.</summary>
+    internal sealed class Running
+    {
+        public readonly List<Routine> All = [];
+    }
+
     private static readonly Predicate<Routine> finished = r => !r.Running;
+
+    private static List<Routine> all => AppState.Current.Routines.All;
 
     internal static int Count => all.Count;
 
@@ -104,6 +112,7 @@ internal static class Routines
     /// in this frame (their first step already ran); routines of inactive owners wait.</summary>
     internal static void ResumeAll()
     {
+        var all = Routines.all;
         int n = all.Count;
         int frame = Time.frameCount;
         for (int i = 0; i < n; i++)
@@ -117,6 +126,7 @@ internal static class Routines
 
     internal static void Clear()
     {
+        var all = Routines.all;
         foreach (var r in all.ToArray()) r.Stop();
         all.Clear();
     }

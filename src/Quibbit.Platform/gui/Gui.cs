@@ -11,14 +11,14 @@ namespace Quibbit.Platform;
 /// </summary>
 public static partial class Gui
 {
-    private readonly record struct Frame(Vector2 Origin, Rect Clip, bool Scroll, int Id, Rect Bar, Rect Thumb, int FirstStop = 0, Rect View = default);
+    internal readonly record struct Frame(Vector2 Origin, Rect Clip, bool Scroll, int Id, Rect Bar, Rect Thumb, int FirstStop = 0, Rect View = default);
 
-    private static readonly Stack<Frame> frames = new();
-    private static readonly GuiEvent current = new();
+    private static Stack<Frame> frames => Here.Frames;
+    private static GuiEvent current => Here.Event;
 
     /// <summary>What the GUI draws to: the attached backend, its painter, and the headless
     /// backend's record of draws.</summary>
-    private sealed class Output
+    internal sealed class Output
     {
         public Backend? Backend;
         public IPainter? Painter;
@@ -27,7 +27,7 @@ public static partial class Gui
 
     /// <summary>What every pass starts afresh: the scale, the group's origin and clip, the next
     /// control's id, and whether controls react, tint and take Tab.</summary>
-    private sealed class PassState
+    internal sealed class PassState
     {
         public float Scale = 1;
         public Vector2 Origin;
@@ -49,7 +49,7 @@ public static partial class Gui
 
     /// <summary>The pointer as the GUI follows it: where it was last, whether a button is held,
     /// and the control the press went to.</summary>
-    private sealed class PointerState
+    internal sealed class PointerState
     {
         public Vector2 Last;
         public bool Held;
@@ -63,9 +63,9 @@ public static partial class Gui
         }
     }
 
-    private static readonly Output output = new();
-    private static readonly PassState pass = new();
-    private static readonly PointerState pointer = new();
+    private static Output output => Here.Output;
+    private static PassState pass => Here.Pass;
+    private static PointerState pointer => Here.Pointer;
 
     /// <summary>The event of the current pass.</summary>
     public static GuiEvent Event => current;
@@ -170,7 +170,7 @@ public static partial class Gui
         output.Backend = b;
         output.Painter = b.Painter;
         output.Record = (b as HeadlessBackend)?.GuiRecord;
-        TextLayout.Metrics = b.Text;
+        Here.Metrics = b.Text;
     }
 
     internal static void Detach()
@@ -178,7 +178,7 @@ public static partial class Gui
         output.Backend = null;
         output.Painter = null;
         output.Record = null;
-        TextLayout.Metrics = HeadlessMetrics.Instance;
+        Here.Metrics = HeadlessMetrics.Instance;
     }
 
     /// <summary>Back to a first frame: every part of the GUI's state starts again.</summary>

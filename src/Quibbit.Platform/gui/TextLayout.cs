@@ -11,10 +11,10 @@ internal readonly record struct TextLine(int Start, int Length, float Width);
 /// </summary>
 internal static class TextLayout
 {
-    /// <summary>A reusable line list; the GUI runs on one thread.</summary>
-    internal static readonly List<TextLine> Scratch = new(32);
+    /// <summary>A reusable line list of the running application's GUI.</summary>
+    internal static List<TextLine> Scratch => Gui.Current.Lines;
 
-    internal static ITextMetrics Metrics { get; set; } = HeadlessMetrics.Instance;
+    private static ITextMetrics Metrics => Gui.Current.Metrics;
 
     /// <summary>The em size in window pixels for a style at the current GUI scale.</summary>
     internal static float Pixels(GuiStyle s) => s.Size * Gui.Scale;

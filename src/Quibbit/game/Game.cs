@@ -114,7 +114,7 @@ public sealed partial class Game : Behaviour
     /// <summary>The start-up routine, once, when the frame loop starts the controller.</summary>
     protected override void Start()
     {
-        App.TargetFrameRate = 60;
+        App.Current?.TargetFrameRate = 60;
         View.MakeCamera();
         Audio.Make();
         if (Resources.LoadText("levels") is { } table) Levels.Load(table);
