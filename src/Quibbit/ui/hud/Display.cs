@@ -14,6 +14,8 @@ public sealed partial class Display
 {
     private readonly Game game;
 
+    private Trace Trace => game.Trace;
+
     public Display(Game game)
     {
         this.game = game;
