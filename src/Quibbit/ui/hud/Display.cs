@@ -16,6 +16,8 @@ public sealed partial class Display
 
     private Trace Trace => game.Trace;
 
+    private Wordmark Wordmark => game.Screens.Wordmark;
+
     public Display(Game game)
     {
         this.game = game;
