@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Quibbit.Platform;
 
 /// <summary>
@@ -15,7 +17,15 @@ internal sealed class AppState
     [ThreadStatic] private static AppState? current;
 
     /// <summary>The state of the calling thread's application, or that thread's own.</summary>
-    internal static AppState Current => current ??= new AppState(null);
+    internal static AppState Current
+    {
+        // Read several times by every GUI call: the common case stays one thread-local load.
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        get => current ?? Loose();
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static AppState Loose() => current = new AppState(null);
 
     private AppState(App? app) => App = app;
 

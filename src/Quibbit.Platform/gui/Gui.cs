@@ -132,26 +132,46 @@ public static partial class Gui
     internal static int NextId() => ++pass.NextId;
 
     /// <summary>Window pixels to GUI units of the current group.</summary>
-    internal static Vector2 ToLocal(Vector2 pixels) => pixels / pass.Scale - pass.Origin;
+    internal static Vector2 ToLocal(Vector2 pixels)
+    {
+        var p = pass;
+        return pixels / p.Scale - p.Origin;
+    }
 
     /// <summary>A rectangle of the current group in window pixels.</summary>
-    internal static Rect ToPixels(Rect r) =>
-        new((r.x + pass.Origin.X) * pass.Scale, (r.y + pass.Origin.Y) * pass.Scale, r.width * pass.Scale, r.height * pass.Scale);
+    internal static Rect ToPixels(Rect r)
+    {
+        var p = pass;
+        float s = p.Scale;
+        return new((r.x + p.Origin.X) * s, (r.y + p.Origin.Y) * s, r.width * s, r.height * s);
+    }
 
     /// <summary>A rectangle of the current group in GUI units from the screen's corner.</summary>
-    internal static Rect ToAbsolute(Rect r) => new(r.x + pass.Origin.X, r.y + pass.Origin.Y, r.width, r.height);
+    internal static Rect ToAbsolute(Rect r)
+    {
+        var o = pass.Origin;
+        return new(r.x + o.X, r.y + o.Y, r.width, r.height);
+    }
 
-    internal static Rect ClipGui => new(pass.Clip.x / pass.Scale, pass.Clip.y / pass.Scale, pass.Clip.width / pass.Scale, pass.Clip.height / pass.Scale);
+    internal static Rect ClipGui
+    {
+        get
+        {
+            var p = pass;
+            var c = p.Clip;
+            return new(c.x / p.Scale, c.y / p.Scale, c.width / p.Scale, c.height / p.Scale);
+        }
+    }
 
     internal static Rect ClipPixels => pass.Clip;
 
     /// <summary>The pointer is over r and r is not clipped away there.</summary>
     internal static bool Hit(Rect r)
     {
-        var p = current.MousePosition;
-        if (!r.Contains(p)) return false;
-        var px = (p + pass.Origin) * pass.Scale;
-        return pass.Clip.Contains(px);
+        var at = current.MousePosition;
+        if (!r.Contains(at)) return false;
+        var p = pass;
+        return p.Clip.Contains((at + p.Origin) * p.Scale);
     }
 
     internal static Rect Intersect(Rect a, Rect b)
