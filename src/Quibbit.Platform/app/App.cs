@@ -369,9 +369,10 @@ public sealed class App : IDisposable
         if (disposed) return;
         disposed = true;
         RunClosing();
-        Routines.Clear();
-        Scene.Clear();
-        Gui.Detach();
+        // The app's own state, which need not be the disposing thread's.
+        Routines.Clear(state.Routines);
+        Scene.Clear(state.Scene);
+        Gui.Detach(state.Gui);
         try
         {
             Backend.Close();

@@ -124,10 +124,12 @@ internal static class Routines
         all.RemoveAll(finished);
     }
 
-    internal static void Clear()
+    internal static void Clear() => Clear(AppState.Current.Routines);
+
+    /// <summary>Stops one application's routines, from whichever thread disposes it.</summary>
+    internal static void Clear(Running running)
     {
-        var all = Routines.all;
-        foreach (var r in all.ToArray()) r.Stop();
-        all.Clear();
+        foreach (var r in running.All.ToArray()) r.Stop();
+        running.All.Clear();
     }
 }

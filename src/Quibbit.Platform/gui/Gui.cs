@@ -193,12 +193,12 @@ public static partial class Gui
         Here.Metrics = b.Text;
     }
 
-    internal static void Detach()
+    internal static void Detach(Context here)
     {
-        output.Backend = null;
-        output.Painter = null;
-        output.Record = null;
-        Here.Metrics = HeadlessMetrics.Instance;
+        here.Output.Backend = null;
+        here.Output.Painter = null;
+        here.Output.Record = null;
+        here.Metrics = HeadlessMetrics.Instance;
     }
 
     /// <summary>Back to a first frame: every part of the GUI's state starts again.</summary>

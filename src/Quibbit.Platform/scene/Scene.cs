@@ -115,11 +115,13 @@ public static class Scene
     }
 
     /// <summary>Destroys every node; a new run starts from nothing.</summary>
-    internal static void Clear()
+    internal static void Clear() => Clear(Here);
+
+    /// <summary>The same for one application's scene, from whichever thread disposes it.</summary>
+    internal static void Clear(Registry here)
     {
-        foreach (var n in nodes.ToArray())
+        foreach (var n in here.Nodes.ToArray())
             if (n.Alive && n.Parent == null) n.Destroy();
-        var here = Here;
         here.Nodes.Clear();
         here.Renderers.Clear();
         here.Behaviours.Clear();

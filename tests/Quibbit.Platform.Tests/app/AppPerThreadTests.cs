@@ -73,11 +73,13 @@ public sealed class AppPerThreadTests
     public void AnAppDisposedFromAnotherThreadLeavesItsThreadFreeForTheNext()
     {
         var first = new Harness();
+        var left = new Node("left");
         var other = new Thread(first.Dispose);
         other.Start();
         other.Join();
 
         Assert.Null(App.Current);
+        Assert.False(left.Alive);
         using var next = new Harness();
         Assert.Same(next.App, App.Current);
         Assert.Equal(0, Time.frameCount);
