@@ -2,25 +2,24 @@ using Quibbit.Platform;
 
 namespace Quibbit.Platform.Tests;
 
-/// <summary>Tests that run the frame loop share its static state (scene, clock, GUI), so they
-/// run one after another.</summary>
+/// <summary>Tests that share what is one per process run one after another: the data folder that
+/// <c>--data-dir</c> sets, the log's listeners, the signals that <see cref="App.Run"/> handles, the
+/// environment, Raylib's native font loader. A headless app alone shares nothing: its frame loop's
+/// state is its own.</summary>
 [CollectionDefinition(Name, DisableParallelization = true)]
 public sealed class AppCollection
 {
     public const string Name = "App";
 }
 
-/// <summary>A headless app for one test: a 390 x 844 screen and a fresh data folder.</summary>
+/// <summary>A headless app for one test, on the test's thread: a 390 x 844 screen.</summary>
 public sealed class Harness : IDisposable
 {
     public readonly HeadlessBackend Screen;
     public readonly App App;
-    private readonly string dir;
 
     public Harness(int width = 390, int height = 844)
     {
-        dir = Path.Combine(Path.GetTempPath(), "quibbit-test-" + Guid.NewGuid().ToString("N"));
-        AppPaths.Use(dir);
         Screen = new HeadlessBackend(width, height);
         App = new App(Screen);
     }
@@ -31,12 +30,7 @@ public sealed class Harness : IDisposable
         for (int i = 0; i < frames; i++) App.Step();
     }
 
-    public void Dispose()
-    {
-        App.Dispose();
-        AppPaths.Use(null);
-        try { Directory.Delete(dir, true); } catch (IOException) { }
-    }
+    public void Dispose() => App.Dispose();
 }
 
 /// <summary>A behaviour whose hooks are set by the test.</summary>

@@ -1,54 +1,31 @@
 namespace Quibbit;
 
 /// <summary>
-/// The level registry: an optional table of level lines, and the generator for every level
-/// beyond it.
+/// The level registry: the game's table of level lines (<see cref="LevelTable"/>), and the
+/// generator for every level beyond it.
 /// </summary>
 public static partial class Levels
 {
-    private static string[]? table;
+    // The table the game ships beside the executable, read at start. A table never changes, so
+    // this is swapped whole and never written in place; what makes levels from another table
+    // takes one of its own (LevelTable.Make).
+    private static LevelTable table = LevelTable.Empty;
 
     /// <summary>The factor of the move estimate.</summary>
     public const double EstimateScale = 0.85;
 
     /// <summary>The number of table lines; 0 when no table is loaded.</summary>
-    public static int Count => table?.Length ?? 0;
+    public static int Count => table.Count;
 
-    /// <summary>
-    /// Replaces the table with the non-blank lines of <paramref name="text"/>, each trimmed (so
-    /// Windows line ends read the same). Never fails: null or blank text gives an empty table.
-    /// </summary>
-    public static void Load(string? text)
-    {
-        var lines = new List<string>();
-        if (text != null)
-        {
-            foreach (string piece in text.Split('\n'))
-            {
-                string line = piece.Trim();
-                if (line.Length > 0)
-                    lines.Add(line);
-            }
-        }
-        table = lines.ToArray();
-    }
+    /// <summary>Replaces the table with the one read from <paramref name="text"/>
+    /// (<see cref="LevelTable.Parse"/>). Never fails.</summary>
+    public static void Load(string? text) => table = LevelTable.Parse(text);
 
     /// <summary>Level n at the normal difficulty.</summary>
     public static Level Make(int n) => Make(n, 50);
 
-    /// <summary>
-    /// Level n (below 1 counts as 1): the table's line n when the table reaches that far, else
-    /// the generated level; then its moves are fitted to the difficulty. A malformed table line
-    /// raises <see cref="LevelFormatException"/> for the caller to fall back on.
-    /// </summary>
-    public static Level Make(int n, int difficulty)
-    {
-        if (n < 1)
-            n = 1;
-        string[]? t = table;
-        var l = t != null && t.Length >= n ? Level.Decode(t[n - 1]) : Generate(n);
-        return Adjust(l, difficulty);
-    }
+    /// <summary>Level n of the loaded table at a difficulty (<see cref="LevelTable.Make"/>).</summary>
+    public static Level Make(int n, int difficulty) => table.Make(n, difficulty);
 
     /// <summary>
     /// Moves scaled for a difficulty from 0 (forty per cent more) to 100 (forty per cent fewer),

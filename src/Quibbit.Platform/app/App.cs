@@ -18,50 +18,51 @@ namespace Quibbit.Platform;
 /// a script for the time of its next command), and never faster than the frame cap. Between
 /// frames the process sleeps, so a screen where nothing moves costs nothing.
 /// </para>
+/// <para>
+/// An application owns its frame loop's state (<see cref="AppState"/>) and runs on the thread
+/// that made it: one application per thread, and applications on other threads share nothing
+/// of their clock, screen, input, GUI or scene.
+/// </para>
 /// </summary>
 public sealed class App : IDisposable
 {
-    private static readonly HashSet<string> reported = [];
-
     private readonly InputFrame input = new();
     private readonly List<GuiEventData> events = [];
     private SpriteRenderer[] drawList = new SpriteRenderer[256];
     private long[] drawKeys = new long[256];
     private volatile bool quit;
-    private bool disposed, closed;
+    private bool disposed, closed, ended;
+    private readonly AppState state;
 
     /// <summary>Opens the backend (the window, for a window backend) and starts an empty scene
-    /// with the clock at 0. One application runs at a time.</summary>
+    /// with the clock at 0, on the calling thread. One application runs on a thread at a time.</summary>
     public App(Backend backend, AppOptions? options = null)
     {
         ArgumentNullException.ThrowIfNull(backend);
-        if (Current != null) throw new InvalidOperationException("an App is already running; dispose it first");
+        if (Current != null) throw new InvalidOperationException("an App is already running on this thread; dispose it first");
         Backend = backend;
         Options = options ?? new AppOptions { RethrowErrors = backend is HeadlessBackend };
         if (Options.Identity is { } identity) Identify(identity);
-        Current = this;
-        Scene.Clear();
+        // What was made on this thread before any application belongs to no run: it goes.
         Routines.Clear();
-        Time.Reset();
-        Input.Reset();
+        Scene.Clear();
+        state = AppState.Begin(this);
         Gui.Reset();
-        reported.Clear();
         try
         {
             backend.Open(Options);
         }
         catch
         {
-            Current = null;
+            AppState.End(state);
             throw;
         }
-        Screen.Set(backend.Width, backend.Height);
-        Screen.SetFocus(backend.Focused, backend.Minimized);
+        state.Screen.Set(backend.Width, backend.Height, backend.Focused, backend.Minimized);
         Gui.Attach(backend);
     }
 
-    /// <summary>The running application, or null.</summary>
-    public static App? Current { get; private set; }
+    /// <summary>The application running on the calling thread, or null.</summary>
+    public static App? Current => AppState.Current.App is { ended: false } app ? app : null;
 
     public Backend Backend { get; }
 
@@ -70,10 +71,10 @@ public sealed class App : IDisposable
     /// <summary>True once <see cref="Quit"/> was called, the window asked to close or the display went away.</summary>
     public bool Quitting => quit || Backend.CloseRequested || Backend.Lost != null;
 
-    private static int targetFrameRate = 60;
+    private int targetFrameRate = 60;
 
     /// <summary>The frame cap in frames per second (0: none). --uncapped overrides it.</summary>
-    public static int TargetFrameRate
+    public int TargetFrameRate
     {
         get => targetFrameRate;
         set
@@ -143,11 +144,11 @@ public sealed class App : IDisposable
     /// be started, maybe later and from another thread.</summary>
     public static void OpenUrl(string url, Action<string>? failed = null) => Browser.Open(url, failed);
 
-    /// <summary>Ends the run after the current frame.</summary>
-    public static void Quit()
-    {
-        if (Current != null) Current.quit = true;
-    }
+    /// <summary>Ends the run of the calling thread's application after the current frame.</summary>
+    public static void Quit() => Current?.Stop();
+
+    /// <summary>Ends this run after the current frame; any thread may ask.</summary>
+    internal void Stop() => quit = true;
 
     /// <summary>Runs one frame that lasted <paramref name="deltaTime"/> seconds (tests drive
     /// the clock through this).</summary>
@@ -189,7 +190,7 @@ public sealed class App : IDisposable
             Console.Error.WriteLine($"window: {e.Message}");
             return 2;
         }
-        using var signals = EndSignals.Register();
+        using var signals = EndSignals.Register(app.Stop);
         using (app)
         {
             try
@@ -278,11 +279,10 @@ public sealed class App : IDisposable
         script?.Feed(scriptTime, input, Backend);
         foreach (var stroke in input.Keys)
             if (stroke.Key == Key.F11) Backend.FullScreen = !Backend.FullScreen;
-        Screen.Set(Backend.Width, Backend.Height);
-        Screen.SetFocus(Backend.Focused, Backend.Minimized);
+        state.Screen.Set(Backend.Width, Backend.Height, Backend.Focused, Backend.Minimized);
         Gui.Queue(input, events);
-        Input.Take(input, Screen.Height);
-        Time.Advance(dt);
+        state.Input.Take(input, state.Screen.Height);
+        state.Clock.Advance(dt);
 
         var bs = Scene.Behaviours;
         int n = bs.Count;
@@ -330,6 +330,7 @@ public sealed class App : IDisposable
     {
         if (Current?.Options.RethrowErrors == true) ExceptionDispatchInfo.Throw(e);
         string line = $"{where}: {e.GetType().Name}: {e.Message}";
+        var reported = AppState.Current.Reported;
         if (reported.Count >= 200 || !reported.Add(line)) return;
         string? at = e.StackTrace?.Split('\n', 2)[0].Trim();
         Log.Warning(at == null ? line : $"{line} ({at})");
@@ -368,16 +369,19 @@ public sealed class App : IDisposable
         if (disposed) return;
         disposed = true;
         RunClosing();
-        Routines.Clear();
-        Scene.Clear();
-        Gui.Detach();
+        // The app's own state, which need not be the disposing thread's.
+        Routines.Clear(state.Routines);
+        Scene.Clear(state.Scene);
+        Gui.Detach(state.Gui);
         try
         {
             Backend.Close();
         }
         finally
         {
-            Current = null;
+            // Disposed from another thread, the state stays on its own until a new App replaces it.
+            ended = true;
+            AppState.End(state);
         }
     }
 }

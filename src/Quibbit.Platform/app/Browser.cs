@@ -8,9 +8,8 @@ namespace Quibbit.Platform;
 /// When no browser can be started the caller is told why, so the window can say it.</summary>
 internal static class Browser
 {
-    /// <summary>The program that hands an address to the browser outside Windows; tests point it
-    /// elsewhere.</summary>
-    internal static string Opener { get; set; } = OperatingSystem.IsMacOS() ? "open" : "xdg-open";
+    /// <summary>The program that hands an address to the browser outside Windows.</summary>
+    private static readonly string Opener = OperatingSystem.IsMacOS() ? "open" : "xdg-open";
 
     public static bool IsSafe(string? url) =>
         Uri.TryCreate(url, UriKind.Absolute, out var u) && (u.Scheme == Uri.UriSchemeHttp || u.Scheme == Uri.UriSchemeHttps)
@@ -19,7 +18,10 @@ internal static class Browser
     /// <summary>Opens <paramref name="url"/>; <paramref name="failed"/> hears why no browser could
     /// be started: at once when the opener cannot run, or later, from another thread, when it
     /// ends with an error. Each failure is also one warning in the log.</summary>
-    public static void Open(string url, Action<string>? failed = null)
+    public static void Open(string url, Action<string>? failed = null) => Open(url, failed, Opener);
+
+    /// <summary>The same through another opener (tests).</summary>
+    internal static void Open(string url, Action<string>? failed, string opener)
     {
         void Fail(string why)
         {
@@ -31,7 +33,7 @@ internal static class Browser
             Log.Warning($"url: refused to open '{url}': only http and https addresses are opened");
             return;
         }
-        string program = OperatingSystem.IsWindows() ? url : Opener;
+        string program = OperatingSystem.IsWindows() ? url : opener;
         try
         {
             if (OperatingSystem.IsWindows())

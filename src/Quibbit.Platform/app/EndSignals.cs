@@ -14,7 +14,7 @@ namespace Quibbit.Platform;
 internal static class EndSignals
 {
     /// <summary>How long the loop has to end after a signal before the process is ended without it.</summary>
-    internal static TimeSpan Grace = TimeSpan.FromSeconds(5);
+    private static readonly TimeSpan Grace = TimeSpan.FromSeconds(5);
 
     /// <summary>How long the last-resort save may take.</summary>
     private static readonly TimeSpan SaveBound = TimeSpan.FromSeconds(3);
@@ -23,45 +23,26 @@ internal static class EndSignals
     // SIGSTKFLT, SIGXCPU, SIGXFSZ, SIGVTALRM, SIGPROF, SIGIO, SIGPWR.
     private static readonly int[] linuxOnly = [10, 12, 14, 16, 24, 25, 26, 27, 29, 30];
 
-    private static int asked;
-    private static ManualResetEventSlim ended = new();
-
-    /// <summary>The signal that ended the run, or 0.</summary>
-    internal static int Received { get; private set; }
-
-    /// <summary>Handles the signals until the result is disposed.</summary>
-    internal static IDisposable Register()
+    /// <summary>Handles the signals until the result is disposed; a signal calls
+    /// <paramref name="quit"/> (from the runtime's signal thread) to end the run.</summary>
+    internal static IDisposable Register(Action quit)
     {
         var all = new List<PosixSignal> { PosixSignal.SIGHUP, PosixSignal.SIGINT, PosixSignal.SIGQUIT, PosixSignal.SIGTERM };
         if (OperatingSystem.IsLinux())
             foreach (int n in linuxOnly) all.Add((PosixSignal)n);
-        var held = new Registrations();
+        var held = new Registrations(quit);
         foreach (var signal in all)
         {
             try
             {
-                held.Add(PosixSignalRegistration.Create(signal, OnSignal));
+                held.Add(PosixSignalRegistration.Create(signal, held.OnSignal));
             }
             catch (Exception e) when (e is PlatformNotSupportedException or IOException or ArgumentOutOfRangeException)
             {
                 Log.Warning($"signals: {signal} is not handled ({e.Message}); it ends the game without saving");
             }
         }
-        Interlocked.Exchange(ref asked, 0);
-        Received = 0;
-        ended = new ManualResetEventSlim();
-        held.Ended = ended;
         return held;
-    }
-
-    private static void OnSignal(PosixSignalContext context)
-    {
-        context.Cancel = true;
-        App.Quit();
-        if (Interlocked.Exchange(ref asked, 1) != 0) return;
-        Received = (int)context.Signal;
-        var done = ended;
-        new Thread(() => Watch(done)) { IsBackground = true, Name = "end watch" }.Start();
     }
 
     // The loop had its time: save what can be saved and end the process, whatever holds it.
@@ -75,14 +56,24 @@ internal static class EndSignals
         Process.GetCurrentProcess().Kill();
     }
 
-    private sealed class Registrations : List<PosixSignalRegistration>, IDisposable
+    /// <summary>One run's handlers: whether a signal came, and the run's end that the watch waits for.</summary>
+    private sealed class Registrations(Action quit) : List<PosixSignalRegistration>, IDisposable
     {
-        public ManualResetEventSlim? Ended;
+        private readonly ManualResetEventSlim ended = new();
+        private int asked;
+
+        public void OnSignal(PosixSignalContext context)
+        {
+            context.Cancel = true;
+            quit();
+            if (Interlocked.Exchange(ref asked, 1) != 0) return;
+            new Thread(() => Watch(ended)) { IsBackground = true, Name = "end watch" }.Start();
+        }
 
         // The run is over: the loop ended, so the watch has nothing left to do.
         public void Dispose()
         {
-            Ended?.Set();
+            ended.Set();
             foreach (var r in this) r.Dispose();
         }
     }

@@ -10,27 +10,47 @@ namespace Quibbit.Platform;
 /// </summary>
 public static class Input
 {
-    /// <summary>The frame's pointer, wheel and typing, as taken from the backend.</summary>
-    private sealed class PointerFrame
+    /// <summary>One application's input of this frame, as taken from the backend.</summary>
+    internal sealed class Frame
     {
         public bool Pressed, Held, Released;
         public Vector2 Position;
         public float Wheel;
         public string Typed = "";
+        public readonly HashSet<Key> KeysPressed = [];
+        public readonly HashSet<Key> KeysHeld = [];
+        public readonly List<string> Dropped = [];
 
-        public void Reset()
+        /// <summary>Takes this frame's raw input; positions turn from window pixels (top-left) into
+        /// screen pixels from the lower left.</summary>
+        public void Take(InputFrame f, int screenHeight)
         {
-            Pressed = Held = Released = false;
-            Position = Vector2.Zero;
-            Wheel = 0;
-            Typed = "";
+            bool down = false, up = false, isHeld = Held;
+            var pos = Position;
+            foreach (var e in f.Pointer)
+            {
+                pos = new Vector2(e.Position.X, screenHeight - e.Position.Y);
+                if (e.Action == PointerAction.Down) { down = true; isHeld = true; }
+                else if (e.Action == PointerAction.Up) { up = true; isHeld = false; }
+            }
+            if (f.Cancelled) isHeld = false;
+            Position = pos;
+            Pressed = down;
+            Released = up;
+            Held = isHeld;
+            Wheel = f.Wheel;
+            Typed = f.Text.Length == 0 ? "" : f.Text.ToString();
+            KeysPressed.Clear();
+            foreach (var k in f.Keys)
+                if (k.Key != Key.None) KeysPressed.Add(k.Key);
+            KeysHeld.Clear();
+            foreach (var k in f.Held) KeysHeld.Add(k);
+            Dropped.Clear();
+            Dropped.AddRange(f.Dropped);
         }
     }
 
-    private static readonly PointerFrame frame = new();
-    private static readonly HashSet<Key> pressed = [];
-    private static readonly HashSet<Key> held = [];
-    private static readonly List<string> dropped = [];
+    private static Frame frame => AppState.Current.Input;
 
     /// <summary>The button went down this frame.</summary>
     public static bool PointerPressed => frame.Pressed;
@@ -51,47 +71,11 @@ public static class Input
     public static string TypedText => frame.Typed;
 
     /// <summary>Files dropped on the window this frame (full paths).</summary>
-    public static IReadOnlyList<string> DroppedFiles => dropped;
+    public static IReadOnlyList<string> DroppedFiles => frame.Dropped;
 
     /// <summary>The key went down (or repeated) this frame.</summary>
-    public static bool KeyPressed(Key key) => pressed.Contains(key);
+    public static bool KeyPressed(Key key) => frame.KeysPressed.Contains(key);
 
     /// <summary>The key is held down at the end of this frame's input.</summary>
-    public static bool KeyHeld(Key key) => held.Contains(key);
-
-    /// <summary>Takes this frame's raw input; positions turn from window pixels (top-left) into
-    /// screen pixels from the lower left.</summary>
-    internal static void Take(InputFrame f, int screenHeight)
-    {
-        bool down = false, up = false, isHeld = PointerHeld;
-        var pos = PointerPosition;
-        foreach (var e in f.Pointer)
-        {
-            pos = new Vector2(e.Position.X, screenHeight - e.Position.Y);
-            if (e.Action == PointerAction.Down) { down = true; isHeld = true; }
-            else if (e.Action == PointerAction.Up) { up = true; isHeld = false; }
-        }
-        if (f.Cancelled) isHeld = false;
-        frame.Position = pos;
-        frame.Pressed = down;
-        frame.Released = up;
-        frame.Held = isHeld;
-        frame.Wheel = f.Wheel;
-        frame.Typed = f.Text.Length == 0 ? "" : f.Text.ToString();
-        pressed.Clear();
-        foreach (var k in f.Keys)
-            if (k.Key != Key.None) pressed.Add(k.Key);
-        held.Clear();
-        foreach (var k in f.Held) held.Add(k);
-        dropped.Clear();
-        dropped.AddRange(f.Dropped);
-    }
-
-    internal static void Reset()
-    {
-        frame.Reset();
-        pressed.Clear();
-        held.Clear();
-        dropped.Clear();
-    }
+    public static bool KeyHeld(Key key) => frame.KeysHeld.Contains(key);
 }

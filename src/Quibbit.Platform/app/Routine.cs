@@ -90,11 +90,19 @@ public sealed class Routine
     }
 }
 
-/// <summary>Every running routine in start order; the frame loop resumes each once per frame.</summary>
+/// <summary>Every running routine of the running application (of the calling thread) in start
+/// order; the frame loop resumes each once per frame.</summary>
 internal static class Routines
 {
-    private static readonly List<Routine> all = [];
+    /// <summary>One application's running routines.</summary>
+    internal sealed class Running
+    {
+        public readonly List<Routine> All = [];
+    }
+
     private static readonly Predicate<Routine> finished = r => !r.Running;
+
+    private static List<Routine> all => AppState.Current.Routines.All;
 
     internal static int Count => all.Count;
 
@@ -104,6 +112,7 @@ internal static class Routines
     /// in this frame (their first step already ran); routines of inactive owners wait.</summary>
     internal static void ResumeAll()
     {
+        var all = Routines.all;
         int n = all.Count;
         int frame = Time.frameCount;
         for (int i = 0; i < n; i++)
@@ -115,9 +124,12 @@ internal static class Routines
         all.RemoveAll(finished);
     }
 
-    internal static void Clear()
+    internal static void Clear() => Clear(AppState.Current.Routines);
+
+    /// <summary>Stops one application's routines, from whichever thread disposes it.</summary>
+    internal static void Clear(Running running)
     {
-        foreach (var r in all.ToArray()) r.Stop();
-        all.Clear();
+        foreach (var r in running.All.ToArray()) r.Stop();
+        running.All.Clear();
     }
 }

@@ -1,12 +1,30 @@
 namespace Quibbit.Platform;
 
-/// <summary>The window's drawing area in pixels, its focus and whether it is minimised, read at
-/// the start of every frame. A desktop window has no notch: the safe area is the whole window.</summary>
+/// <summary>The running application's window (of the calling thread): its drawing area in
+/// pixels, its focus and whether it is minimised, read at the start of every frame. A desktop
+/// window has no notch: the safe area is the whole window.</summary>
 public static class Screen
 {
-    public static int Width { get; private set; } = 1;
+    /// <summary>One application's window as its frame loop last read it.</summary>
+    internal sealed class Window
+    {
+        public int Width = 1, Height = 1;
+        public bool Focused = true, Minimized;
 
-    public static int Height { get; private set; } = 1;
+        public void Set(int width, int height, bool focused, bool minimized)
+        {
+            Width = Math.Max(1, width);
+            Height = Math.Max(1, height);
+            Focused = focused;
+            Minimized = minimized;
+        }
+    }
+
+    private static Window Now => AppState.Current.Screen;
+
+    public static int Width => Now.Width;
+
+    public static int Height => Now.Height;
 
     /// <summary>In pixels with the origin at the lower left, like the pointer.</summary>
     public static Rect SafeArea => new(0, 0, Width, Height);
@@ -22,20 +40,8 @@ public static class Screen
     }
 
     /// <summary>The window has the keyboard focus (another window has not taken it).</summary>
-    public static bool Focused { get; private set; } = true;
+    public static bool Focused => Now.Focused;
 
     /// <summary>The window is minimised: nothing of it shows.</summary>
-    public static bool Minimized { get; private set; }
-
-    internal static void SetFocus(bool focused, bool minimized)
-    {
-        Focused = focused;
-        Minimized = minimized;
-    }
-
-    internal static void Set(int width, int height)
-    {
-        Width = Math.Max(1, width);
-        Height = Math.Max(1, height);
-    }
+    public static bool Minimized => Now.Minimized;
 }

@@ -18,8 +18,18 @@ internal static unsafe class GlfwEvents
 {
     private const int Press = 1, Release = 0, Repeat = 2, ShiftMod = 1, ControlMod = 2;
 
-    private static delegate* unmanaged[Cdecl]<double, void> waitTimeout;
-    private static nint prevButton, prevCursor, prevScroll, prevKey, prevChar, prevFocus, prevIconify, prevRefresh, prevClose, prevSize, prevDrop;
+    /// <summary>What the callbacks put in place on a window hold: the callbacks they replaced
+    /// (Raylib's, called first), the library's wait, and the window's queue they feed.</summary>
+    private sealed class Hook
+    {
+        public nint Button, Cursor, Scroll, Key, Char, Focus, Iconify, Refresh, Close, Size, Drop;
+        public delegate* unmanaged[Cdecl]<double, void> WaitTimeout;
+        public WindowQueue Queue = null!;
+    }
+
+    // The callbacks' one root: native code calls them as static functions, with nothing of ours.
+    // Set once the callbacks are in place on Raylib's one window, and kept while it lives.
+    private static Hook? hook;
 
     private static readonly string[] names =
     [
@@ -49,20 +59,21 @@ internal static unsafe class GlfwEvents
         if (window == 0 || *(nint*)(at + (nint)sym["platform"]) != window) return $"{path} does not hold Raylib's window where its symbols say";
 
         nint F(string n) => at + (nint)sym[n];
+        var h = new Hook { WaitTimeout = (delegate* unmanaged[Cdecl]<double, void>)F("glfwWaitEventsTimeout") };
         var set = (delegate* unmanaged[Cdecl]<nint, nint, nint>)F("glfwSetMouseButtonCallback");
-        prevButton = set(window, (nint)(delegate* unmanaged[Cdecl]<nint, int, int, int, void>)&OnButton);
-        prevCursor = ((delegate* unmanaged[Cdecl]<nint, nint, nint>)F("glfwSetCursorPosCallback"))(window, (nint)(delegate* unmanaged[Cdecl]<nint, double, double, void>)&OnCursor);
-        prevScroll = ((delegate* unmanaged[Cdecl]<nint, nint, nint>)F("glfwSetScrollCallback"))(window, (nint)(delegate* unmanaged[Cdecl]<nint, double, double, void>)&OnScroll);
-        prevKey = ((delegate* unmanaged[Cdecl]<nint, nint, nint>)F("glfwSetKeyCallback"))(window, (nint)(delegate* unmanaged[Cdecl]<nint, int, int, int, int, void>)&OnKey);
-        prevChar = ((delegate* unmanaged[Cdecl]<nint, nint, nint>)F("glfwSetCharCallback"))(window, (nint)(delegate* unmanaged[Cdecl]<nint, uint, void>)&OnChar);
-        prevFocus = ((delegate* unmanaged[Cdecl]<nint, nint, nint>)F("glfwSetWindowFocusCallback"))(window, (nint)(delegate* unmanaged[Cdecl]<nint, int, void>)&OnFocus);
-        prevIconify = ((delegate* unmanaged[Cdecl]<nint, nint, nint>)F("glfwSetWindowIconifyCallback"))(window, (nint)(delegate* unmanaged[Cdecl]<nint, int, void>)&OnIconify);
-        prevRefresh = ((delegate* unmanaged[Cdecl]<nint, nint, nint>)F("glfwSetWindowRefreshCallback"))(window, (nint)(delegate* unmanaged[Cdecl]<nint, void>)&OnRefresh);
-        prevClose = ((delegate* unmanaged[Cdecl]<nint, nint, nint>)F("glfwSetWindowCloseCallback"))(window, (nint)(delegate* unmanaged[Cdecl]<nint, void>)&OnClose);
-        prevSize = ((delegate* unmanaged[Cdecl]<nint, nint, nint>)F("glfwSetWindowSizeCallback"))(window, (nint)(delegate* unmanaged[Cdecl]<nint, int, int, void>)&OnSize);
-        prevDrop = ((delegate* unmanaged[Cdecl]<nint, nint, nint>)F("glfwSetDropCallback"))(window, (nint)(delegate* unmanaged[Cdecl]<nint, int, nint, void>)&OnDrop);
-        waitTimeout = (delegate* unmanaged[Cdecl]<double, void>)F("glfwWaitEventsTimeout");
-        WindowEvents.Began(&Wait);
+        h.Button = set(window, (nint)(delegate* unmanaged[Cdecl]<nint, int, int, int, void>)&OnButton);
+        h.Cursor = ((delegate* unmanaged[Cdecl]<nint, nint, nint>)F("glfwSetCursorPosCallback"))(window, (nint)(delegate* unmanaged[Cdecl]<nint, double, double, void>)&OnCursor);
+        h.Scroll = ((delegate* unmanaged[Cdecl]<nint, nint, nint>)F("glfwSetScrollCallback"))(window, (nint)(delegate* unmanaged[Cdecl]<nint, double, double, void>)&OnScroll);
+        h.Key = ((delegate* unmanaged[Cdecl]<nint, nint, nint>)F("glfwSetKeyCallback"))(window, (nint)(delegate* unmanaged[Cdecl]<nint, int, int, int, int, void>)&OnKey);
+        h.Char = ((delegate* unmanaged[Cdecl]<nint, nint, nint>)F("glfwSetCharCallback"))(window, (nint)(delegate* unmanaged[Cdecl]<nint, uint, void>)&OnChar);
+        h.Focus = ((delegate* unmanaged[Cdecl]<nint, nint, nint>)F("glfwSetWindowFocusCallback"))(window, (nint)(delegate* unmanaged[Cdecl]<nint, int, void>)&OnFocus);
+        h.Iconify = ((delegate* unmanaged[Cdecl]<nint, nint, nint>)F("glfwSetWindowIconifyCallback"))(window, (nint)(delegate* unmanaged[Cdecl]<nint, int, void>)&OnIconify);
+        h.Refresh = ((delegate* unmanaged[Cdecl]<nint, nint, nint>)F("glfwSetWindowRefreshCallback"))(window, (nint)(delegate* unmanaged[Cdecl]<nint, void>)&OnRefresh);
+        h.Close = ((delegate* unmanaged[Cdecl]<nint, nint, nint>)F("glfwSetWindowCloseCallback"))(window, (nint)(delegate* unmanaged[Cdecl]<nint, void>)&OnClose);
+        h.Size = ((delegate* unmanaged[Cdecl]<nint, nint, nint>)F("glfwSetWindowSizeCallback"))(window, (nint)(delegate* unmanaged[Cdecl]<nint, int, int, void>)&OnSize);
+        h.Drop = ((delegate* unmanaged[Cdecl]<nint, nint, nint>)F("glfwSetDropCallback"))(window, (nint)(delegate* unmanaged[Cdecl]<nint, int, nint, void>)&OnDrop);
+        h.Queue = WindowEvents.Began(&Wait);
+        hook = h;
         return null;
     }
 
@@ -91,7 +102,7 @@ internal static unsafe class GlfwEvents
     /// <summary>Sleeps until an event arrives or the time is up, handling what arrives.</summary>
     private static void Wait(double seconds)
     {
-        if (waitTimeout != null) waitTimeout(seconds);
+        if (hook is { } h && h.WaitTimeout != null) h.WaitTimeout(seconds);
     }
 
     // Raylib's callback runs first in every handler, so its own state stays as it always was.
@@ -99,81 +110,103 @@ internal static unsafe class GlfwEvents
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     private static void OnButton(nint window, int button, int action, int mods)
     {
-        if (prevButton != 0) ((delegate* unmanaged[Cdecl]<nint, int, int, int, void>)prevButton)(window, button, action, mods);
+        var h = hook;
+        if (h == null) return;
+        if (h.Button != 0) ((delegate* unmanaged[Cdecl]<nint, int, int, int, void>)h.Button)(window, button, action, mods);
         // The library releases a held button itself when the focus goes, after saying so:
         // the queue drops that release.
-        if (button == 0 && action is Press or Release) WindowEvents.Button(action == Press);
+        if (button == 0 && action is Press or Release) h.Queue.Button(action == Press);
     }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     private static void OnCursor(nint window, double x, double y)
     {
-        if (prevCursor != 0) ((delegate* unmanaged[Cdecl]<nint, double, double, void>)prevCursor)(window, x, y);
-        WindowEvents.Moved(new Vector2((float)x, (float)y));
+        var h = hook;
+        if (h == null) return;
+        if (h.Cursor != 0) ((delegate* unmanaged[Cdecl]<nint, double, double, void>)h.Cursor)(window, x, y);
+        h.Queue.Moved(new Vector2((float)x, (float)y));
     }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     private static void OnScroll(nint window, double x, double y)
     {
-        if (prevScroll != 0) ((delegate* unmanaged[Cdecl]<nint, double, double, void>)prevScroll)(window, x, y);
-        WindowEvents.Scrolled((float)y);
+        var h = hook;
+        if (h == null) return;
+        if (h.Scroll != 0) ((delegate* unmanaged[Cdecl]<nint, double, double, void>)h.Scroll)(window, x, y);
+        h.Queue.Scrolled((float)y);
     }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     private static void OnKey(nint window, int key, int scancode, int action, int mods)
     {
-        if (prevKey != 0) ((delegate* unmanaged[Cdecl]<nint, int, int, int, int, void>)prevKey)(window, key, scancode, action, mods);
+        var h = hook;
+        if (h == null) return;
+        if (h.Key != 0) ((delegate* unmanaged[Cdecl]<nint, int, int, int, int, void>)h.Key)(window, key, scancode, action, mods);
         var k = RaylibKeys.From(key);
-        if (action == Release) WindowEvents.KeyUp(k);
-        else if (action is Press or Repeat) WindowEvents.KeyDown(k, action == Repeat, (mods & ShiftMod) != 0, (mods & ControlMod) != 0);
+        if (action == Release) h.Queue.KeyUp(k);
+        else if (action is Press or Repeat) h.Queue.KeyDown(k, action == Repeat, (mods & ShiftMod) != 0, (mods & ControlMod) != 0);
     }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     private static void OnChar(nint window, uint codepoint)
     {
-        if (prevChar != 0) ((delegate* unmanaged[Cdecl]<nint, uint, void>)prevChar)(window, codepoint);
-        WindowEvents.Typed(codepoint);
+        var h = hook;
+        if (h == null) return;
+        if (h.Char != 0) ((delegate* unmanaged[Cdecl]<nint, uint, void>)h.Char)(window, codepoint);
+        h.Queue.Typed(codepoint);
     }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     private static void OnFocus(nint window, int focused)
     {
-        if (prevFocus != 0) ((delegate* unmanaged[Cdecl]<nint, int, void>)prevFocus)(window, focused);
-        WindowEvents.Focus(focused != 0);
+        var h = hook;
+        if (h == null) return;
+        if (h.Focus != 0) ((delegate* unmanaged[Cdecl]<nint, int, void>)h.Focus)(window, focused);
+        h.Queue.Focus(focused != 0);
     }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     private static void OnIconify(nint window, int iconified)
     {
-        if (prevIconify != 0) ((delegate* unmanaged[Cdecl]<nint, int, void>)prevIconify)(window, iconified);
-        WindowEvents.Woke();
+        var h = hook;
+        if (h == null) return;
+        if (h.Iconify != 0) ((delegate* unmanaged[Cdecl]<nint, int, void>)h.Iconify)(window, iconified);
+        h.Queue.Woke();
     }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     private static void OnRefresh(nint window)
     {
-        if (prevRefresh != 0) ((delegate* unmanaged[Cdecl]<nint, void>)prevRefresh)(window);
-        WindowEvents.Woke();
+        var h = hook;
+        if (h == null) return;
+        if (h.Refresh != 0) ((delegate* unmanaged[Cdecl]<nint, void>)h.Refresh)(window);
+        h.Queue.Woke();
     }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     private static void OnClose(nint window)
     {
-        if (prevClose != 0) ((delegate* unmanaged[Cdecl]<nint, void>)prevClose)(window);
-        WindowEvents.CloseRequested();
+        var h = hook;
+        if (h == null) return;
+        if (h.Close != 0) ((delegate* unmanaged[Cdecl]<nint, void>)h.Close)(window);
+        h.Queue.CloseRequested();
     }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     private static void OnSize(nint window, int width, int height)
     {
-        if (prevSize != 0) ((delegate* unmanaged[Cdecl]<nint, int, int, void>)prevSize)(window, width, height);
-        WindowEvents.SizeChanged();
+        var h = hook;
+        if (h == null) return;
+        if (h.Size != 0) ((delegate* unmanaged[Cdecl]<nint, int, int, void>)h.Size)(window, width, height);
+        h.Queue.SizeChanged();
     }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     private static void OnDrop(nint window, int count, nint paths)
     {
-        if (prevDrop != 0) ((delegate* unmanaged[Cdecl]<nint, int, nint, void>)prevDrop)(window, count, paths);
-        WindowEvents.Woke();
+        var h = hook;
+        if (h == null) return;
+        if (h.Drop != 0) ((delegate* unmanaged[Cdecl]<nint, int, nint, void>)h.Drop)(window, count, paths);
+        h.Queue.Woke();
     }
 }

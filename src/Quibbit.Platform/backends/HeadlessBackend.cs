@@ -175,7 +175,7 @@ public sealed class HeadlessBackend : Backend
     internal override void Close() { }
 
     /// <summary>Test hook: called first in every poll, so a test can fail the backend under the frame loop.</summary>
-    internal static Action? PollHook;
+    internal Action? PollHook { get; set; }
 
     internal override void Poll(InputFrame input)
     {

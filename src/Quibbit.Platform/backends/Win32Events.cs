@@ -24,9 +24,19 @@ internal static unsafe partial class Win32Events
     private const int GWLP_WNDPROC = -4, SIZE_MINIMIZED = 1, WHEEL_DELTA = 120, VK_PROCESSKEY = 0xE5;
     private const uint UNICODE_NOCHAR = 0xFFFF, MAPVK_VK_TO_VSC = 0, QS_ALLINPUT = 0x04FF, MWMO_INPUTAVAILABLE = 0x0004;
 
-    private static nint window, original;
-    private static bool faulted;
-    private static string? fault;
+    /// <summary>What the procedure put in place on a window holds: the window, the procedure it
+    /// replaced (every message goes on to it), the window's queue it feeds, and what went wrong
+    /// inside it, said once.</summary>
+    private sealed class Hook(nint window, nint original, WindowQueue queue)
+    {
+        public readonly nint Window = window, Original = original;
+        public readonly WindowQueue Queue = queue;
+        public bool Faulted;
+        public string? Fault;
+    }
+
+    // The procedure's one root: Windows calls it as a static function, with nothing of ours.
+    private static Hook? hook;
 
     /// <summary>Replaces the window procedure of Raylib's open window. Returns null once it is in
     /// place, else why it cannot be (and nothing was changed).</summary>
@@ -40,85 +50,87 @@ internal static unsafe partial class Win32Events
         Marshal.SetLastPInvokeError(0);
         nint before = SetWindowLongPtrW(hwnd, GWLP_WNDPROC, (nint)(delegate* unmanaged[Stdcall]<nint, uint, nint, nint, nint>)&WindowProc);
         if (before == 0) return $"the window procedure cannot be replaced (error {Marshal.GetLastPInvokeError()})";
-        window = hwnd;
-        original = before;
-        WindowEvents.Began(&Wait);
+        hook = new Hook(hwnd, before, WindowEvents.Began(&Wait));
         return null;
     }
 
     /// <summary>Gives the window its own procedure back while it still exists.</summary>
     public static void Uninstall()
     {
-        if (window != 0 && original != 0 && IsWindow(window)) SetWindowLongPtrW(window, GWLP_WNDPROC, original);
-        window = original = 0;
+        if (hook is { } h && IsWindow(h.Window)) SetWindowLongPtrW(h.Window, GWLP_WNDPROC, h.Original);
+        hook = null;
     }
 
     /// <summary>What went wrong inside the window procedure, once: the message was still passed
     /// on, and this is for the log, read outside it.</summary>
     public static string? TakeFault()
     {
-        string? f = fault;
-        fault = null;
+        if (hook is not { } h) return null;
+        string? f = h.Fault;
+        h.Fault = null;
         return f;
     }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvStdcall)])]
     private static nint WindowProc(nint hwnd, uint msg, nint wParam, nint lParam)
     {
+        var h = hook;
+        if (h == null) return DefWindowProcW(hwnd, msg, wParam, lParam);
         try
         {
-            Handle(msg, wParam, lParam);
+            Handle(h.Queue, msg, wParam, lParam);
         }
         catch (Exception e)
         {
             // Nothing may leave a window procedure: the message still reaches Raylib.
-            if (!faulted) fault = e.GetType().Name + ": " + e.Message;
-            faulted = true;
+            if (!h.Faulted) h.Fault = e.GetType().Name + ": " + e.Message;
+            h.Faulted = true;
         }
-        return original != 0 ? CallWindowProcW(original, hwnd, msg, wParam, lParam) : DefWindowProcW(hwnd, msg, wParam, lParam);
+        return CallWindowProcW(h.Original, hwnd, msg, wParam, lParam);
     }
 
-    /// <summary>Queues what one message says; every other message says nothing here.</summary>
-    internal static void Handle(uint msg, nint wParam, nint lParam)
+    /// <summary>Queues what one message says into <paramref name="queue"/>; every other message
+    /// says nothing here.</summary>
+    internal static void Handle(WindowQueue queue, uint msg, nint wParam, nint lParam)
     {
         switch (msg)
         {
             case WM_MOUSEMOVE:
-                WindowEvents.Moved(At(lParam));
+                queue.Moved(At(lParam));
                 break;
             case WM_LBUTTONDOWN or WM_LBUTTONDBLCLK or WM_LBUTTONUP:
                 // The message carries where it happened, which a move may not have said yet.
-                WindowEvents.Moved(At(lParam));
-                WindowEvents.Button(msg != WM_LBUTTONUP);
+                queue.Moved(At(lParam));
+                queue.Button(msg != WM_LBUTTONUP);
                 break;
             case WM_MOUSEWHEEL:
-                WindowEvents.Scrolled((short)((long)wParam >> 16 & 0xFFFF) / (float)WHEEL_DELTA);
+                queue.Scrolled((short)((long)wParam >> 16 & 0xFFFF) / (float)WHEEL_DELTA);
                 break;
             case WM_KEYDOWN or WM_SYSKEYDOWN:
                 if ((int)wParam == VK_PROCESSKEY) break; // the input method's, not a key
-                WindowEvents.KeyDown(KeyOf(wParam, lParam), repeat: ((long)lParam & 1L << 30) != 0, shift: false);
+                queue.KeyDown(KeyOf(wParam, lParam), repeat: ((long)lParam & 1L << 30) != 0, shift: false);
                 break;
             case WM_KEYUP or WM_SYSKEYUP:
-                WindowEvents.KeyUp(KeyOf(wParam, lParam));
+                queue.KeyUp(KeyOf(wParam, lParam));
                 break;
             case WM_CHAR:
-                WindowEvents.Typed((uint)wParam & 0xFFFF);
+                queue.Typed((uint)wParam & 0xFFFF);
                 break;
             case WM_UNICHAR:
-                if ((uint)wParam != UNICODE_NOCHAR) WindowEvents.Typed((uint)wParam);
+                if ((uint)wParam != UNICODE_NOCHAR) queue.Typed((uint)wParam);
                 break;
             case WM_SETFOCUS or WM_KILLFOCUS:
-                WindowEvents.Focus(msg == WM_SETFOCUS);
+                queue.Focus(msg == WM_SETFOCUS);
                 break;
             case WM_SIZE:
-                if ((int)wParam == SIZE_MINIMIZED) WindowEvents.Woke();
-                else WindowEvents.SizeChanged();
+                if ((int)wParam == SIZE_MINIMIZED) queue.Woke();
+                else queue.SizeChanged();
                 break;
             case WM_CLOSE:
-                WindowEvents.CloseRequested();
+                queue.CloseRequested();
                 break;
             case WM_PAINT or WM_DROPFILES:
-                WindowEvents.Woke();
+                queue.Woke();
                 break;
         }
     }

@@ -151,14 +151,14 @@ public static partial class Gui
 
 
     /// <summary>Where a slider's thumb was grabbed, so a drag keeps the thumb under the pointer.</summary>
-    private sealed class SliderState
+    internal sealed class SliderState
     {
         public float Grab;
 
         public void Reset() => Grab = 0;
     }
 
-    private static readonly SliderState slider = new();
+    private static SliderState slider => Here.Slider;
 
     private static float ValueAt(float x, Rect r, float th, float span, float left, float right)
     {

@@ -84,16 +84,19 @@ public static partial class Gui
     /// <summary>Gui.Color, and the disabled fading while <see cref="Enabled"/> is off.</summary>
     private static Color Fade(Color c)
     {
-        c *= Color;
-        if (!Enabled) c.a *= Skin.DisabledAlpha;
+        var p = pass;
+        c *= p.Color;
+        if (!p.Enabled) c.a *= Skin.DisabledAlpha;
         return c;
     }
 
     private static void Fill(Rect r, Color c, float radius)
     {
         if (c.a <= 0 || r.width <= 0 || r.height <= 0) return;
-        output.Record?.Add(new GuiDraw(GuiDrawKind.Fill, ToAbsolute(r), ClipGui, c, null, null, null, radius, Enabled));
-        output.Painter?.Fill(ToPixels(r), c, radius * pass.Scale, pass.Clip);
+        var o = output;
+        var p = pass;
+        o.Record?.Add(new GuiDraw(GuiDrawKind.Fill, ToAbsolute(r), ClipGui, c, null, null, null, radius, p.Enabled));
+        o.Painter?.Fill(ToPixels(r), c, radius * p.Scale, p.Clip);
     }
 
     /// <summary>Draws a style's background for a control state.</summary>

@@ -3,11 +3,11 @@ namespace Quibbit.Platform;
 public static partial class Gui
 {
     /// <summary>A control that Tab can reach, in this pass's call order.</summary>
-    private readonly record struct TabStop(int Id, string Label, bool Enabled, Rect At);
+    internal readonly record struct TabStop(int Id, string Label, bool Enabled, Rect At);
 
     /// <summary>The keys' focus: the control Tab reached and its label, whether it just moved
     /// (and is still to be brought into sight), and this pass's and the last pass's Tab stops.</summary>
-    private sealed class NavState
+    internal sealed class NavState
     {
         public int Focus;
         public string Label = "";
@@ -25,7 +25,7 @@ public static partial class Gui
         }
     }
 
-    private static readonly NavState nav = new();
+    private static NavState nav => Here.Nav;
 
 
     /// <summary>A control has the keyboard's focus: Tab reached it and the mouse has not been

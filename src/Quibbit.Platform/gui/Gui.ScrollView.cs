@@ -6,7 +6,7 @@ public static partial class Gui
 {
     /// <summary>The scroll views' state between passes: where the bar's thumb was grabbed, and
     /// the view to scroll by how much to bring the focused control into sight.</summary>
-    private sealed class ScrollState
+    internal sealed class ScrollState
     {
         public float BarGrab;
         public (int Id, float By) Reveal;
@@ -18,7 +18,7 @@ public static partial class Gui
         }
     }
 
-    private static readonly ScrollState scrolling = new();
+    private static ScrollState scrolling => Here.Scrolling;
 
 
     /// <summary>

@@ -7,7 +7,7 @@ public static partial class Gui
     /// <summary>The keyboard's text field: the one that has it, whether it was drawn this pass,
     /// its caret, the other end of its selection, its scroll, when the caret's blink began, and
     /// whether the field drawn last had it.</summary>
-    private sealed class KeyboardState
+    internal sealed class KeyboardState
     {
         public int Focus;
         public bool Seen;
@@ -52,7 +52,7 @@ public static partial class Gui
         }
     }
 
-    private static readonly KeyboardState keyboard = new();
+    private static KeyboardState keyboard => Here.Keyboard;
 
     /// <summary>One key or character for the field with the keyboard: typing and pasting replace
     /// the selection, Backspace and Delete remove it (else one character), Ctrl+A selects all,

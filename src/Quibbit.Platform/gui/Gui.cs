@@ -11,14 +11,14 @@ namespace Quibbit.Platform;
 /// </summary>
 public static partial class Gui
 {
-    private readonly record struct Frame(Vector2 Origin, Rect Clip, bool Scroll, int Id, Rect Bar, Rect Thumb, int FirstStop = 0, Rect View = default);
+    internal readonly record struct Frame(Vector2 Origin, Rect Clip, bool Scroll, int Id, Rect Bar, Rect Thumb, int FirstStop = 0, Rect View = default);
 
-    private static readonly Stack<Frame> frames = new();
-    private static readonly GuiEvent current = new();
+    private static Stack<Frame> frames => Here.Frames;
+    private static GuiEvent current => Here.Event;
 
     /// <summary>What the GUI draws to: the attached backend, its painter, and the headless
     /// backend's record of draws.</summary>
-    private sealed class Output
+    internal sealed class Output
     {
         public Backend? Backend;
         public IPainter? Painter;
@@ -27,7 +27,7 @@ public static partial class Gui
 
     /// <summary>What every pass starts afresh: the scale, the group's origin and clip, the next
     /// control's id, and whether controls react, tint and take Tab.</summary>
-    private sealed class PassState
+    internal sealed class PassState
     {
         public float Scale = 1;
         public Vector2 Origin;
@@ -49,7 +49,7 @@ public static partial class Gui
 
     /// <summary>The pointer as the GUI follows it: where it was last, whether a button is held,
     /// and the control the press went to.</summary>
-    private sealed class PointerState
+    internal sealed class PointerState
     {
         public Vector2 Last;
         public bool Held;
@@ -63,9 +63,9 @@ public static partial class Gui
         }
     }
 
-    private static readonly Output output = new();
-    private static readonly PassState pass = new();
-    private static readonly PointerState pointer = new();
+    private static Output output => Here.Output;
+    private static PassState pass => Here.Pass;
+    private static PointerState pointer => Here.Pointer;
 
     /// <summary>The event of the current pass.</summary>
     public static GuiEvent Event => current;
@@ -132,26 +132,46 @@ public static partial class Gui
     internal static int NextId() => ++pass.NextId;
 
     /// <summary>Window pixels to GUI units of the current group.</summary>
-    internal static Vector2 ToLocal(Vector2 pixels) => pixels / pass.Scale - pass.Origin;
+    internal static Vector2 ToLocal(Vector2 pixels)
+    {
+        var p = pass;
+        return pixels / p.Scale - p.Origin;
+    }
 
     /// <summary>A rectangle of the current group in window pixels.</summary>
-    internal static Rect ToPixels(Rect r) =>
-        new((r.x + pass.Origin.X) * pass.Scale, (r.y + pass.Origin.Y) * pass.Scale, r.width * pass.Scale, r.height * pass.Scale);
+    internal static Rect ToPixels(Rect r)
+    {
+        var p = pass;
+        float s = p.Scale;
+        return new((r.x + p.Origin.X) * s, (r.y + p.Origin.Y) * s, r.width * s, r.height * s);
+    }
 
     /// <summary>A rectangle of the current group in GUI units from the screen's corner.</summary>
-    internal static Rect ToAbsolute(Rect r) => new(r.x + pass.Origin.X, r.y + pass.Origin.Y, r.width, r.height);
+    internal static Rect ToAbsolute(Rect r)
+    {
+        var o = pass.Origin;
+        return new(r.x + o.X, r.y + o.Y, r.width, r.height);
+    }
 
-    internal static Rect ClipGui => new(pass.Clip.x / pass.Scale, pass.Clip.y / pass.Scale, pass.Clip.width / pass.Scale, pass.Clip.height / pass.Scale);
+    internal static Rect ClipGui
+    {
+        get
+        {
+            var p = pass;
+            var c = p.Clip;
+            return new(c.x / p.Scale, c.y / p.Scale, c.width / p.Scale, c.height / p.Scale);
+        }
+    }
 
     internal static Rect ClipPixels => pass.Clip;
 
     /// <summary>The pointer is over r and r is not clipped away there.</summary>
     internal static bool Hit(Rect r)
     {
-        var p = current.MousePosition;
-        if (!r.Contains(p)) return false;
-        var px = (p + pass.Origin) * pass.Scale;
-        return pass.Clip.Contains(px);
+        var at = current.MousePosition;
+        if (!r.Contains(at)) return false;
+        var p = pass;
+        return p.Clip.Contains((at + p.Origin) * p.Scale);
     }
 
     internal static Rect Intersect(Rect a, Rect b)
@@ -170,15 +190,15 @@ public static partial class Gui
         output.Backend = b;
         output.Painter = b.Painter;
         output.Record = (b as HeadlessBackend)?.GuiRecord;
-        TextLayout.Metrics = b.Text;
+        Here.Metrics = b.Text;
     }
 
-    internal static void Detach()
+    internal static void Detach(Context here)
     {
-        output.Backend = null;
-        output.Painter = null;
-        output.Record = null;
-        TextLayout.Metrics = HeadlessMetrics.Instance;
+        here.Output.Backend = null;
+        here.Output.Painter = null;
+        here.Output.Record = null;
+        here.Metrics = HeadlessMetrics.Instance;
     }
 
     /// <summary>Back to a first frame: every part of the GUI's state starts again.</summary>

@@ -11,10 +11,10 @@ internal readonly record struct TextLine(int Start, int Length, float Width);
 /// </summary>
 internal static class TextLayout
 {
-    /// <summary>A reusable line list; the GUI runs on one thread.</summary>
-    internal static readonly List<TextLine> Scratch = new(32);
+    /// <summary>A reusable line list of the running application's GUI.</summary>
+    internal static List<TextLine> Scratch => Gui.Current.Lines;
 
-    internal static ITextMetrics Metrics { get; set; } = HeadlessMetrics.Instance;
+    private static ITextMetrics Metrics => Gui.Current.Metrics;
 
     /// <summary>The em size in window pixels for a style at the current GUI scale.</summary>
     internal static float Pixels(GuiStyle s) => s.Size * Gui.Scale;
@@ -23,10 +23,20 @@ internal static class TextLayout
 
     internal static float Advance(char c, float px, bool bold) => Metrics.Advance(c, px, bold) / Gui.Scale;
 
+    /// <summary>The font and the scale of this pass, read once for a whole text rather than for
+    /// every character.</summary>
+    private readonly struct Font(ITextMetrics metrics, float scale)
+    {
+        public static Font Now => new(Metrics, Gui.Scale);
+
+        public float Advance(char c, float px, bool bold) => metrics.Advance(c, px, bold) / scale;
+    }
+
     internal static float Width(ReadOnlySpan<char> text, GuiStyle s)
     {
+        var font = Font.Now;
         float px = Pixels(s), w = 0;
-        foreach (char c in text) w += Advance(c, px, s.Bold);
+        foreach (char c in text) w += font.Advance(c, px, s.Bold);
         return w;
     }
 
@@ -35,6 +45,7 @@ internal static class TextLayout
     {
         lines.Clear();
         if (text.Length == 0) return 0;
+        var font = Font.Now;
         float px = Pixels(style);
         bool bold = style.Bold;
         bool wrap = style.WordWrap && width > 0 && float.IsFinite(width);
@@ -43,14 +54,14 @@ internal static class TextLayout
         {
             int p1 = text.IndexOf('\n', p0);
             if (p1 < 0) p1 = text.Length;
-            if (wrap) Wrap(text, p0, p1, px, bold, width, lines);
-            else AddLine(text, p0, p1, px, bold, lines);
+            if (wrap) Wrap(font, text, p0, p1, px, bold, width, lines);
+            else AddLine(font, text, p0, p1, px, bold, lines);
             p0 = p1 + 1;
         }
         return lines.Count;
     }
 
-    private static void Wrap(string text, int p0, int p1, float px, bool bold, float width, List<TextLine> lines)
+    private static void Wrap(Font font, string text, int p0, int p1, float px, bool bold, float width, List<TextLine> lines)
     {
         int start = p0, breakAt = -1;
         float w = 0;
@@ -58,7 +69,7 @@ internal static class TextLayout
         while (i < p1)
         {
             char c = text[i];
-            float a = Advance(c, px, bold);
+            float a = font.Advance(c, px, bold);
             if (c == ' ')
             {
                 w += a;
@@ -70,36 +81,36 @@ internal static class TextLayout
             {
                 if (breakAt > start)
                 {
-                    AddLine(text, start, breakAt, px, bold, lines);
+                    AddLine(font, text, start, breakAt, px, bold, lines);
                     start = breakAt;
                 }
                 else
                 {
-                    AddLine(text, start, i, px, bold, lines);
+                    AddLine(font, text, start, i, px, bold, lines);
                     start = i;
                 }
                 breakAt = -1;
-                w = MeasureRaw(text, start, i, px, bold);
+                w = MeasureRaw(font, text, start, i, px, bold);
                 continue;
             }
             w += a;
             i++;
         }
-        AddLine(text, start, p1, px, bold, lines);
+        AddLine(font, text, start, p1, px, bold, lines);
     }
 
-    private static float MeasureRaw(string text, int from, int to, float px, bool bold)
+    private static float MeasureRaw(Font font, string text, int from, int to, float px, bool bold)
     {
         float w = 0;
-        for (int k = from; k < to; k++) w += Advance(text[k], px, bold);
+        for (int k = from; k < to; k++) w += font.Advance(text[k], px, bold);
         return w;
     }
 
-    private static void AddLine(string text, int from, int to, float px, bool bold, List<TextLine> lines)
+    private static void AddLine(Font font, string text, int from, int to, float px, bool bold, List<TextLine> lines)
     {
         int end = to;
         while (end > from && (text[end - 1] == ' ' || text[end - 1] == '\r')) end--;
-        lines.Add(new TextLine(from, end - from, MeasureRaw(text, from, end, px, bold)));
+        lines.Add(new TextLine(from, end - from, MeasureRaw(font, text, from, end, px, bold)));
     }
 }
 

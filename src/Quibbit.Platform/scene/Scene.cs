@@ -1,16 +1,27 @@
 namespace Quibbit.Platform;
 
 /// <summary>
-/// Every node of the scene, kept in creation order. There is one scene per run; a new
-/// <see cref="App"/> starts it empty.
+/// Every node of the running application's scene (of the calling thread), kept in creation
+/// order. Each <see cref="App"/> has a scene of its own and starts it empty.
 /// </summary>
 public static class Scene
 {
-    private static readonly List<Node> nodes = [];
-    private static readonly List<SpriteRenderer> renderers = [];
-    private static readonly List<Behaviour> behaviours = [];
-    private static readonly List<Camera2D> cameras = [];
-    private static long serial;
+    /// <summary>One scene's nodes, by kind, and the serial of the last one made.</summary>
+    internal sealed class Registry
+    {
+        public readonly List<Node> Nodes = [];
+        public readonly List<SpriteRenderer> Renderers = [];
+        public readonly List<Behaviour> Behaviours = [];
+        public readonly List<Camera2D> Cameras = [];
+        public long Serial;
+    }
+
+    private static Registry Here => AppState.Current.Scene;
+
+    private static List<Node> nodes => Here.Nodes;
+    private static List<SpriteRenderer> renderers => Here.Renderers;
+    private static List<Behaviour> behaviours => Here.Behaviours;
+    private static List<Camera2D> cameras => Here.Cameras;
 
     /// <summary>The first alive node of type T in creation order, or null.</summary>
     public static T? Find<T>() where T : Node
@@ -39,16 +50,17 @@ public static class Scene
         }
     }
 
-    internal static long NextSerial() => ++serial;
+    internal static long NextSerial() => ++Here.Serial;
 
     internal static void Register(Node n)
     {
-        nodes.Add(n);
+        var here = Here;
+        here.Nodes.Add(n);
         switch (n)
         {
-            case SpriteRenderer r: renderers.Add(r); break;
-            case Behaviour b: behaviours.Add(b); break;
-            case Camera2D c: cameras.Add(c); break;
+            case SpriteRenderer r: here.Renderers.Add(r); break;
+            case Behaviour b: here.Behaviours.Add(b); break;
+            case Camera2D c: here.Cameras.Add(c); break;
         }
     }
 
@@ -68,6 +80,7 @@ public static class Scene
     /// </summary>
     internal static int CollectVisible(ref SpriteRenderer[] buffer, ref long[] keys)
     {
+        var renderers = Scene.renderers;
         int w = 0, k = 0;
         for (int i = 0; i < renderers.Count; i++)
         {
@@ -102,14 +115,17 @@ public static class Scene
     }
 
     /// <summary>Destroys every node; a new run starts from nothing.</summary>
-    internal static void Clear()
+    internal static void Clear() => Clear(Here);
+
+    /// <summary>The same for one application's scene, from whichever thread disposes it.</summary>
+    internal static void Clear(Registry here)
     {
-        foreach (var n in nodes.ToArray())
+        foreach (var n in here.Nodes.ToArray())
             if (n.Alive && n.Parent == null) n.Destroy();
-        nodes.Clear();
-        renderers.Clear();
-        behaviours.Clear();
-        cameras.Clear();
-        serial = 0;
+        here.Nodes.Clear();
+        here.Renderers.Clear();
+        here.Behaviours.Clear();
+        here.Cameras.Clear();
+        here.Serial = 0;
     }
 }

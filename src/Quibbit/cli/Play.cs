@@ -29,8 +29,7 @@ public static class Play
             MaxFrames = options.Frames,
             Icon = GameIcon.Render,
         };
-        Trace.Out = options.Script is null ? null : output;
-        var game = new GameOptions(options.Bot, options.BotSpeed, options.Watch);
+        var game = new GameOptions(options.Bot, options.BotSpeed, options.Watch, new Trace(options.Script is null ? null : output));
         if (!options.Headless) FileChooser.Prepare();
         // The display going away ends the process from inside the window library: the settings
         // left mid-edit are kept with the application's closing, which runs even then.

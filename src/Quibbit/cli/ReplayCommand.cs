@@ -23,8 +23,8 @@ public sealed class ReplayCommand : ICommand
         var (replay, outcome) = VerifyCommand.Play(path);
         if (!outcome.Matches)
             throw new CommandFailure(Cli.Failed, path + " does not replay as it claims (" + outcome.Why + "); it is not played");
-        Trace.Out = options.Script is null ? null : output;
-        Trace.Out?.WriteLine(string.Create(CultureInfo.InvariantCulture,
+        if (options.Script is not null)
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"replay of level {replay.level} under {ReplayFile.Printable(CommandLevels.Describe(replay.setup))}, {outcome.Result}, score {outcome.Score}"));
         return Play.Run(options, output, Console.Error);
     }

@@ -22,6 +22,11 @@ public sealed class BoardView
     /// <summary>The size of the tile, ice, crate and chain sprites in pixels at one pixel a unit.</summary>
     private const float TilePixels = 96;
 
+    /// <summary>A board view that reports its layouts to <paramref name="trace"/>.</summary>
+    public BoardView(Trace? trace = null) => Trace = trace ?? Trace.Quiet;
+
+    private Trace Trace { get; }
+
     private readonly Dictionary<int, PV> views = new();
     private readonly Stack<SpriteRenderer> pool = new();
     private readonly HashSet<int> seen = new();

@@ -17,21 +17,25 @@ public sealed partial class Game : Behaviour
     public Game(GameOptions? options = null) : base("Game")
     {
         options ??= new GameOptions();
+        Trace = options.Trace ?? Trace.Quiet;
         Bot = new Bot(options.Bot, options.BotSpeed);
         startWatch = options.Watch;
-        InPlay = new LevelInPlay();
+        InPlay = new LevelInPlay(Trace);
         Pace = new Pace(Bot, InPlay);
-        View = new BoardView();
+        View = new BoardView(Trace);
         Effects = new Effects(this, View, Pace);
         HowToPlay = new HowToPlay(Screens, HowGoal, HowSteps);
         About = new OrvaneAbout(Screens, App.OpenUrl);
-        Features = new Features(Screens, HowToPlay, () => PhotoPicker.Why);
-        Settings = new SettingsPanel(Screens, HowToPlay, Toast, ReloadIfSetupChanged, PlayCode);
+        Features = new Features(Screens, HowToPlay, () => Photos.Why);
+        Settings = new SettingsPanel(Screens, HowToPlay, Toast, ReloadIfSetupChanged, PlayCode, Photos, Trace);
         LevelMap = new LevelMap(Screens, this);
         Records = new RecordsScreen(Screens, WatchReplay, Toast);
         Replays.Ended += NoteRecord;
         Display = new Display(this);
     }
+
+    /// <summary>Where a scripted run reports what happens; quiet otherwise.</summary>
+    public Trace Trace { get; }
 
     /// <summary>The level in progress: its board, setup, clock and how it stands.</summary>
     public LevelInPlay InPlay { get; }
@@ -42,6 +46,9 @@ public sealed partial class Game : Behaviour
     public Effects Effects { get; }
 
     public GameAudio Audio { get; } = new();
+
+    /// <summary>The photo picker of the settings screen's photo section, polled once per frame.</summary>
+    public PhotoPicker Photos { get; } = new();
 
     /// <summary>The player's hand on the board: a pending press, the selection, the cursor and
     /// the booster mode.</summary>
@@ -114,7 +121,7 @@ public sealed partial class Game : Behaviour
     /// <summary>The start-up routine, once, when the frame loop starts the controller.</summary>
     protected override void Start()
     {
-        App.TargetFrameRate = 60;
+        App.Current?.TargetFrameRate = 60;
         View.MakeCamera();
         Audio.Make();
         if (Resources.LoadText("levels") is { } table) Levels.Load(table);
@@ -157,7 +164,7 @@ public sealed partial class Game : Behaviour
         }
         if (View.SetChanged && !Busy && !Settings.IsOpen) Rebuild();
         TakeDroppedReplay();
-        PhotoPicker.Poll();
+        Photos.Poll();
         // A board under a panel or a screen holds still: nothing there moves by itself.
         if (BoardLive)
         {

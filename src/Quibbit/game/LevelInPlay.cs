@@ -25,6 +25,12 @@ public sealed class LevelInPlay
 
     private KeptLevel? kept;
 
+    /// <summary>A level in play that reports its loads and kept records to <paramref name="trace"/>.</summary>
+    public LevelInPlay(Trace? trace = null) => Trace = trace ?? Trace.Quiet;
+
+    /// <summary>Where the level and what follows it report.</summary>
+    internal Trace Trace { get; }
+
     /// <summary>The record of the level's operations so far (the replays follow it); null before
     /// the first load and once the level is won.</summary>
     public KeptLevel? Record => kept;

@@ -1,11 +1,14 @@
 /// <summary>
 /// Where a scripted run reports what happens (layouts, toasts, settled moves, notes), so an
-/// end-to-end test can follow the game without reading pixels. One per process, and static for
-/// that reason: the command line sets it before the window opens and the settings screen, a
-/// static class, writes to it as the game does. Null stays quiet, and callers write through
-/// <c>Trace.Out?.WriteLine(...)</c> so a quiet run does not even build the line.
+/// end-to-end test can follow the game without reading pixels. The command line makes one for a
+/// scripted run and hands it to the game, which hands it to the parts that report. Without a
+/// writer it stays quiet, and callers write through <c>Trace.Out?.WriteLine(...)</c> so a quiet
+/// run does not even build the line.
 /// </summary>
-public static class Trace
+public sealed class Trace(TextWriter? output)
 {
-    public static TextWriter? Out { get; set; }
+    /// <summary>The trace of a run that reports nothing.</summary>
+    public static Trace Quiet { get; } = new(null);
+
+    public TextWriter? Out { get; } = output;
 }

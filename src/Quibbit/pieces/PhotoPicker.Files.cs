@@ -1,16 +1,16 @@
 using Quibbit.Platform;
 
-public static partial class PhotoPicker
+public sealed partial class PhotoPicker
 {
     /// <summary>A chosen file larger than this is refused unread, as a stored one is.</summary>
     public const long MaxFileBytes = PhotoStore.MaxFileBytes;
 
     private const string Unreadable = "That photo could not be read";
 
-    private static Task<Loaded>? reading;
-    private static string? readingPath;
-    private static Action<string?, string>? dropTarget;
-    private static int dropFrame = -1;
+    private Task<Loaded>? reading;
+    private string? readingPath;
+    private Action<string?, string>? dropTarget;
+    private int dropFrame = -1;
 
     /// <summary>The photo-store name of a chosen file, null when it is not an image or could
     /// not be stored, or why the file could not be read.</summary>
@@ -23,12 +23,12 @@ public static partial class PhotoPicker
     /// chooser exists. The piece editor sets it while its photo section shows and passes null
     /// to stop; a drop while a pick is in progress always goes to that pick.
     /// </summary>
-    public static void TakeDrop(Action<string?, string>? onDone) => dropTarget = onDone;
+    public void TakeDrop(Action<string?, string>? onDone) => dropTarget = onDone;
 
     /// <summary>The first file dropped this frame ends a pick in progress with that file (its
     /// chooser is closed), or starts one for the drop target. Later files of the same drop are
     /// ignored, and a frame's drop is taken once however often the game polls.</summary>
-    private static void TakeDroppedFile()
+    private void TakeDroppedFile()
     {
         var files = Input.DroppedFiles;
         // A replay dropped on the window is the game's to watch.
@@ -46,7 +46,7 @@ public static partial class PhotoPicker
     /// <summary>Reads, checks and stores the file on the thread pool, so a slow disk or a big
     /// picture never holds up a frame; a read still running for an earlier file is left to end
     /// unheeded.</summary>
-    private static void StartReading(string path)
+    private void StartReading(string path)
     {
         readingPath = path;
         reading = Task.Run(() =>
@@ -56,7 +56,7 @@ public static partial class PhotoPicker
         });
     }
 
-    private static void PollReading()
+    private void PollReading()
     {
         var task = reading!;
         if (!task.IsCompleted) return;

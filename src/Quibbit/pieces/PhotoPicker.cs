@@ -7,26 +7,27 @@ using Quibbit.Platform;
 /// per frame, so the game never waits for it; only the chosen file is read, and its bytes are
 /// copied into the photo store. Every pick ends with exactly one call of its completion, with
 /// the store's file name (or null) and a short message for the player; nothing here throws at
-/// the player.
+/// the player. The game makes one and hands it to the settings screen's photo section; two
+/// pickers share nothing but the photo store.
 /// </summary>
-public static partial class PhotoPicker
+public sealed partial class PhotoPicker
 {
     /// <summary>The chooser's window title.</summary>
     public const string Title = "Choose a photo";
 
     private const string DropToo = "an image file can also be dropped on the window";
 
-    private static int avail = -1;
-    private static string why = "";
-    private static string name = "Photo library";
-    private static ChooserProgram? program;
-    private static Action<string?, string>? done;
-    private static FileChooser? chooser;
+    private int avail = -1;
+    private string why = "";
+    private string name = "Photo library";
+    private ChooserProgram? program;
+    private Action<string?, string>? done;
+    private FileChooser? chooser;
 
     /// <summary>The picker's display name: "Image file (zenity)", "Image file (kdialog)", "Image
     /// file (system dialog)", "Image file (drop on the window)" without a chooser, and "Photo
     /// library" when the desktop could not even be asked.</summary>
-    public static string Name
+    public string Name
     {
         get
         {
@@ -36,7 +37,7 @@ public static partial class PhotoPicker
     }
 
     /// <summary>True when the desktop has a file chooser to open.</summary>
-    public static bool Available
+    public bool Available
     {
         get
         {
@@ -47,7 +48,7 @@ public static partial class PhotoPicker
 
     /// <summary>The chooser's description when there is one ("zenity file chooser, or ..."), else
     /// why there is none; either way it says that an image file can be dropped on the window.</summary>
-    public static string Why
+    public string Why
     {
         get
         {
@@ -58,14 +59,14 @@ public static partial class PhotoPicker
 
     /// <summary>True while a pick is in progress (from <see cref="Pick"/>, or a dropped file
     /// being read).</summary>
-    public static bool Busy => done != null;
+    public bool Busy => done != null;
 
     /// <summary>
     /// Opens the file chooser; <paramref name="onDone"/> gets (name, message) once when the pick
     /// ends. Without a chooser it is told so at once; while a pick is in progress the request is
     /// ignored and its completion never called.
     /// </summary>
-    public static void Pick(Action<string?, string> onDone)
+    public void Pick(Action<string?, string> onDone)
     {
         ArgumentNullException.ThrowIfNull(onDone);
         if (!Available)
@@ -92,7 +93,7 @@ public static partial class PhotoPicker
     /// on the window this frame, looks at the chooser without waiting, and ends the pick when there
     /// is an answer.
     /// </summary>
-    public static void Poll()
+    public void Poll()
     {
         PhotoStore.Poll();
         try
@@ -113,14 +114,14 @@ public static partial class PhotoPicker
 
     /// <summary>Ends a pick in progress as cancelled ("No photo chosen") and closes the chooser's
     /// window; for leaving the game, or a screen that no longer wants the photo.</summary>
-    public static void Close()
+    public void Close()
     {
         CloseChooser();
         reading = null;
         Finish(null, "No photo chosen");
     }
 
-    private static void Check()
+    private void Check()
     {
         if (avail >= 0) return;
         avail = 0;
@@ -158,7 +159,7 @@ public static partial class PhotoPicker
         _ => "file chooser " + p.Command,
     };
 
-    private static void PollChooser()
+    private void PollChooser()
     {
         var c = chooser!;
         switch (c.Poll())
@@ -181,7 +182,7 @@ public static partial class PhotoPicker
         }
     }
 
-    private static void CloseChooser()
+    private void CloseChooser()
     {
         var c = chooser;
         chooser = null;
@@ -189,7 +190,7 @@ public static partial class PhotoPicker
     }
 
     /// <summary>Takes the waiting completion, clears it, then calls it.</summary>
-    private static void Finish(string? photo, string message)
+    private void Finish(string? photo, string message)
     {
         var cb = done;
         done = null;
@@ -209,8 +210,8 @@ public static partial class PhotoPicker
         }
     }
 
-    /// <summary>Forgets everything, closing a chooser still open (tests, a fresh start).</summary>
-    internal static void Reset()
+    /// <summary>Forgets everything, closing a chooser still open, and looks for a chooser again (tests).</summary>
+    internal void Reset()
     {
         CloseChooser();
         reading = null;

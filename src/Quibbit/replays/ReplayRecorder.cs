@@ -91,7 +91,7 @@ public sealed class ReplayRecorder
         replay.daily = following.daily;
         if (Unsound(replay) is { } why)
         {
-            Trace.Out?.WriteLine("replay of level " + inPlay.Number.ToString(CultureInfo.InvariantCulture) + " not kept: " + why);
+            inPlay.Trace.Out?.WriteLine("replay of level " + inPlay.Number.ToString(CultureInfo.InvariantCulture) + " not kept: " + why);
             return;
         }
         LastKept = Keep(replay, utc) ?? LastKept;

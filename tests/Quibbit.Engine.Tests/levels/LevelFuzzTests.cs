@@ -2,7 +2,6 @@ using System.Text;
 
 namespace Quibbit.Engine.Tests;
 
-[Collection(nameof(LevelTable))]
 public class LevelFuzzTests
 {
     private const string Alphabet = "0123456789-+,;./# .icCkIx\t\r\n";
@@ -77,11 +76,8 @@ public class LevelFuzzTests
     public void Load_never_fails_and_keeps_every_non_blank_line()
     {
         var r = new Random(7);
-        Quibbit.Levels.Load(null);
-        Assert.Equal(0, Quibbit.Levels.Count);
+        Assert.Equal(0, LevelTable.Parse(null).Count);
         string text = string.Join("\n", Enumerable.Range(0, 50).Select(i => Mutate("3,3,10,3,0,0,0;;.../.../...", r)));
-        Quibbit.Levels.Load(text);
-        Assert.Equal(text.Split('\n').Count(l => l.Trim().Length > 0), Quibbit.Levels.Count);
-        Quibbit.Levels.Load(null);
+        Assert.Equal(text.Split('\n').Count(l => l.Trim().Length > 0), LevelTable.Parse(text).Count);
     }
 }

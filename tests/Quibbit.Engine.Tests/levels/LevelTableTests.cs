@@ -1,15 +1,7 @@
 namespace Quibbit.Engine.Tests;
 
-[CollectionDefinition(nameof(LevelTable), DisableParallelization = true)]
-public class LevelTable
+public class LevelTableTests
 {
-}
-
-[Collection(nameof(LevelTable))]
-public class LevelTableTests : IDisposable
-{
-    public void Dispose() => Levels.Load(null);
-
     [Theory]
     [InlineData(null, 0)]
     [InlineData("", 0)]
@@ -18,8 +10,7 @@ public class LevelTableTests : IDisposable
     [InlineData("a\r\nb\r\n\r\nc\r\n", 3)]
     public void Load_keeps_the_non_blank_lines(string? text, int count)
     {
-        Levels.Load(text);
-        Assert.Equal(count, Levels.Count);
+        Assert.Equal(count, LevelTable.Parse(text).Count);
     }
 
     [Theory]
@@ -42,28 +33,28 @@ public class LevelTableTests : IDisposable
     public void Make_takes_table_lines_first_then_generates()
     {
         string[] lines = Enumerable.Range(1, 10).Select(i => $"3,3,{20 + i},4,1,2,3;;.../.../...").ToArray();
-        Levels.Load(string.Join("\r\n", lines));
-        Assert.Equal(10, Levels.Count);
-        Assert.Equal(30, Levels.Make(10).Moves);
-        Assert.Equal(21, Levels.Make(0).Moves);
-        Assert.Equal(21, Levels.Make(-5).Moves);
-        Assert.Equal(Levels.Generate(11).Encode(), Levels.Make(11).Encode());
-        Assert.Equal(42, Levels.Make(10, 0).Moves);
+        var table = LevelTable.Parse(string.Join("\r\n", lines));
+        Assert.Equal(10, table.Count);
+        Assert.Equal(30, table.Make(10).Moves);
+        Assert.Equal(21, table.Make(0).Moves);
+        Assert.Equal(21, table.Make(-5).Moves);
+        Assert.Equal(Levels.Generate(11).Encode(), table.Make(11).Encode());
+        Assert.Equal(42, table.Make(10, 0).Moves);
     }
 
     [Fact]
     public void Make_without_a_table_generates_and_fits_the_difficulty()
     {
-        Levels.Load("  \n ");
-        Assert.Equal(0, Levels.Count);
-        Assert.Equal(Levels.Generate(1).Encode(), Levels.Make(-5).Encode());
-        Assert.Equal(7, Levels.Make(1, 100).Moves);
+        var table = LevelTable.Parse("  \n ");
+        Assert.Equal(0, table.Count);
+        Assert.Equal(Levels.Generate(1).Encode(), table.Make(-5).Encode());
+        Assert.Equal(7, table.Make(1, 100).Moves);
     }
 
     [Fact]
     public void Make_reports_a_malformed_table_line()
     {
-        Levels.Load("3,3,20,4,1,2,3;;.../.../...\nnot a level");
-        Assert.Throws<LevelFormatException>(() => Levels.Make(2));
+        var table = LevelTable.Parse("3,3,20,4,1,2,3;;.../.../...\nnot a level");
+        Assert.Throws<LevelFormatException>(() => table.Make(2));
     }
 }

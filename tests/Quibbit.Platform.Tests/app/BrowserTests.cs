@@ -27,24 +27,15 @@ public sealed class BrowserTests
     {
         if (OperatingSystem.IsWindows()) return;
         using var temp = new TempData();
-        string was = Browser.Opener;
-        Browser.Opener = opener;
-        try
+        using var told = new ManualResetEventSlim();
+        string? heard = null;
+        Browser.Open("https://example.org", w =>
         {
-            using var told = new ManualResetEventSlim();
-            string? heard = null;
-            Browser.Open("https://example.org", w =>
-            {
-                heard = w;
-                told.Set();
-            });
-            Assert.True(told.Wait(TimeSpan.FromSeconds(10)));
-            Assert.Contains(why, heard, StringComparison.Ordinal);
-            Assert.StartsWith("url: cannot open 'https://example.org': ", Assert.Single(temp.Warnings), StringComparison.Ordinal);
-        }
-        finally
-        {
-            Browser.Opener = was;
-        }
+            heard = w;
+            told.Set();
+        }, opener);
+        Assert.True(told.Wait(TimeSpan.FromSeconds(10)));
+        Assert.Contains(why, heard, StringComparison.Ordinal);
+        Assert.StartsWith("url: cannot open 'https://example.org': ", Assert.Single(temp.Warnings), StringComparison.Ordinal);
     }
 }

@@ -22,14 +22,17 @@ public sealed class FaultTests : IDisposable
         void Listen(string line) => warnings.Add(line);
         Log.Warned += Listen;
         int polls = 0;
-        HeadlessBackend.PollHook = () =>
-        {
-            if (++polls == 3) throw new InvalidOperationException("the display is gone");
-        };
         try
         {
             bool closed = false;
-            int code = App.Run(new AppOptions { Headless = true, MaxFrames = 100 }, app => app.Closing += () => closed = true);
+            int code = App.Run(new AppOptions { Headless = true, MaxFrames = 100 }, app =>
+            {
+                ((HeadlessBackend)app.Backend).PollHook = () =>
+                {
+                    if (++polls == 3) throw new InvalidOperationException("the display is gone");
+                };
+                app.Closing += () => closed = true;
+            });
 
             Assert.Equal(1, code);
             Assert.True(closed);
@@ -38,7 +41,6 @@ public sealed class FaultTests : IDisposable
         }
         finally
         {
-            HeadlessBackend.PollHook = null;
             Log.Warned -= Listen;
         }
     }

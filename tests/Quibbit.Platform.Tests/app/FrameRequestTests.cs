@@ -3,7 +3,6 @@ using System.Collections;
 namespace Quibbit.Platform.Tests;
 
 /// <summary>A window draws on demand: each frame says when the next one is due.</summary>
-[Collection(AppCollection.Name)]
 public sealed class FrameRequestTests : IDisposable
 {
     private readonly Harness h = new();

@@ -8,10 +8,9 @@ namespace Quibbit.Platform.Tests;
 /// procedure would feed it: a press and a release in one batch, keys by scan code, text, the
 /// wheel, the focus going mid-press. The procedure itself runs under Wine in the packaging check.
 /// </summary>
-[Collection(nameof(Win32EventsTests))]
 public sealed class Win32EventsTests
 {
-    public Win32EventsTests() => WindowEvents.Reset();
+    private readonly WindowQueue queue = new();
 
     private static nint At(int x, int y) => (nint)((y & 0xFFFF) << 16 | x & 0xFFFF);
 
@@ -20,15 +19,15 @@ public sealed class Win32EventsTests
     private static nint Scan(int code, bool repeat = false) =>
         (nint)(1L | (long)code << 16 | (repeat ? 1L << 30 : 0));
 
-    private static void Send(params (uint msg, nint w, nint l)[] messages)
+    private void Send(params (uint msg, nint w, nint l)[] messages)
     {
-        foreach (var (msg, w, l) in messages) Handle(msg, w, l);
+        foreach (var (msg, w, l) in messages) Handle(queue, msg, w, l);
     }
 
-    private static InputFrame Take()
+    private InputFrame Take()
     {
         var f = new InputFrame();
-        WindowEvents.Take(f);
+        queue.Take(f);
         return f;
     }
 
@@ -46,7 +45,7 @@ public sealed class Win32EventsTests
                 new(PointerAction.Up, new Vector2(41, 50)), new(PointerAction.Move, new Vector2(-5, 900)),
             ],
             Take().Pointer);
-        Assert.True(WindowEvents.TakeWoken());
+        Assert.True(queue.TakeWoken());
         Assert.Empty(Take().Pointer);
     }
 
@@ -127,10 +126,10 @@ public sealed class Win32EventsTests
     public void CloseAndResizeAreSaidButAMinimiseIsNoResize()
     {
         Send((WM_SIZE, 1, 0));
-        Assert.False(WindowEvents.Resized);
-        Assert.True(WindowEvents.TakeWoken());
+        Assert.False(queue.Resized);
+        Assert.True(queue.TakeWoken());
         Send((WM_SIZE, 0, At(400, 800)), (WM_CLOSE, 0, 0));
-        Assert.True(WindowEvents.Resized);
-        Assert.True(WindowEvents.CloseAsked);
+        Assert.True(queue.Resized);
+        Assert.True(queue.CloseAsked);
     }
 }

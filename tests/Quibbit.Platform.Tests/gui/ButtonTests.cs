@@ -2,7 +2,6 @@ using Quibbit.Platform;
 
 namespace Quibbit.Platform.Tests;
 
-[Collection(AppCollection.Name)]
 public sealed class ButtonTests : IDisposable
 {
     private static readonly Rect Area = new(100, 100, 120, 40);

@@ -2,7 +2,6 @@ namespace Quibbit.Platform.Tests;
 
 /// <summary>Tab, Shift+Tab and Enter reach every button without code of its own; the focus shows
 /// as a ring and goes when the mouse is used.</summary>
-[Collection(AppCollection.Name)]
 public sealed class FocusTests : IDisposable
 {
     private readonly Harness h = new();

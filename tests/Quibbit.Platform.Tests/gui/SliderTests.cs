@@ -2,7 +2,6 @@ using Quibbit.Platform;
 
 namespace Quibbit.Platform.Tests;
 
-[Collection(AppCollection.Name)]
 public sealed class SliderTests : IDisposable
 {
     // track 220 wide, thumb 20: values 0..100 map to thumb centres 110..310

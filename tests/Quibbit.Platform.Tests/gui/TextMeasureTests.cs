@@ -4,7 +4,6 @@ namespace Quibbit.Platform.Tests;
 
 /// <summary>The headless font is half an em per character and 1.2 em per line, so at size 10 a
 /// character is 5 units and a line 12.</summary>
-[Collection(AppCollection.Name)]
 public sealed class TextMeasureTests : IDisposable
 {
     private readonly Harness h = new();

@@ -4,7 +4,6 @@ using Quibbit.Platform;
 
 namespace Quibbit.Platform.Tests;
 
-[Collection(AppCollection.Name)]
 public sealed class DestroyTests : IDisposable
 {
     private readonly Harness h = new();

@@ -3,7 +3,6 @@ using Quibbit.Platform;
 
 namespace Quibbit.Platform.Tests;
 
-[Collection(AppCollection.Name)]
 public sealed class DrawOrderTests : IDisposable
 {
     private readonly Harness h = new();

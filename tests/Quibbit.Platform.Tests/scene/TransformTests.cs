@@ -3,7 +3,6 @@ using Quibbit.Platform;
 
 namespace Quibbit.Platform.Tests;
 
-[Collection(AppCollection.Name)]
 public sealed class TransformTests : IDisposable
 {
     private readonly Harness h = new();

@@ -28,7 +28,7 @@ public class PhotoPickerAvailabilityTests
             Environment.SetEnvironmentVariable("DBUS_SESSION_BUS_ADDRESS", null);
             Environment.SetEnvironmentVariable("XDG_RUNTIME_DIR", null);
             f.UseChooser(null);
-            Assert.Equal((programs.Length > 0, name, why), (PhotoPicker.Available, PhotoPicker.Name, PhotoPicker.Why));
+            Assert.Equal((programs.Length > 0, name, why), (f.Picker.Available, f.Picker.Name, f.Picker.Why));
         }
         finally
         {
@@ -43,18 +43,18 @@ public class PhotoPickerAvailabilityTests
         f.UseChooser("/nowhere/zenity");
         string why = "no file chooser found (QUIBBIT_FILE_CHOOSER names /nowhere/zenity, which is not there), "
                   + "but an image file can also be dropped on the window";
-        Assert.Equal((false, why), (PhotoPicker.Available, PhotoPicker.Why));
+        Assert.Equal((false, why), (f.Picker.Available, f.Picker.Why));
 
-        PhotoPicker.Pick(f.Record);
-        Assert.False(PhotoPicker.Busy);
+        f.Picker.Pick(f.Record);
+        Assert.False(f.Picker.Busy);
         Assert.Equal([(null, "Photo pieces are not available here: " + why)], f.Done);
         Assert.Empty(PhotoPickerFixture.Photos());
         Assert.Empty(f.Warnings);
 
         Environment.SetEnvironmentVariable("QUIBBIT_FILE_CHOOSER", f.Chooser);
-        Assert.False(PhotoPicker.Available);
+        Assert.False(f.Picker.Available);
         f.UseChooser(f.Chooser);
         Assert.Equal((true, "Image file (chooser)", $"file chooser {f.Chooser}, or drop an image file on the window"),
-            (PhotoPicker.Available, PhotoPicker.Name, PhotoPicker.Why));
+            (f.Picker.Available, f.Picker.Name, f.Picker.Why));
     }
 }

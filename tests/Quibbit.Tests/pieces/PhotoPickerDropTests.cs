@@ -14,7 +14,7 @@ public class PhotoPickerDropTests
         var screen = new HeadlessBackend(390, 844);
         using var app = new App(screen);
         f.Chooses(f.Picture("chosen.png", Images.Png(8, 8, (_, _) => Color.White)), sleep: 30);
-        PhotoPicker.Pick(f.Record);
+        f.Picker.Pick(f.Record);
         int pid = f.ChooserPid();
 
         screen.DropFile(f.Picture("dropped.png", Blue));
@@ -29,7 +29,7 @@ public class PhotoPickerDropTests
         Assert.False(PhotoPickerFixture.Alive(pid), "the chooser was left open");
 
         app.Step();
-        PhotoPicker.Poll();
+        f.Picker.Poll();
         Assert.Single(f.Done);
         Assert.Empty(f.Warnings);
     }
@@ -39,26 +39,26 @@ public class PhotoPickerDropTests
     {
         using var f = new PhotoPickerFixture();
         f.UseChooser("/nowhere/zenity");
-        Assert.False(PhotoPicker.Available);
+        Assert.False(f.Picker.Available);
         var screen = new HeadlessBackend(390, 844);
         using var app = new App(screen);
 
         screen.DropFile(f.Picture("a.png", Blue));
         app.Step();
-        PhotoPicker.Poll();
-        Assert.False(PhotoPicker.Busy);
+        f.Picker.Poll();
+        Assert.False(f.Picker.Busy);
 
-        PhotoPicker.TakeDrop(f.Record);
+        f.Picker.TakeDrop(f.Record);
         screen.DropFile(f.Picture("b.jpg", Images.Jpeg));
         app.Step();
-        PhotoPicker.Poll();
-        Assert.True(PhotoPicker.Busy);
+        f.Picker.Poll();
+        Assert.True(f.Picker.Busy);
         f.Settle();
         screen.DropFile(f.Picture("notes.txt", "not a picture"u8.ToArray()));
         app.Step();
         f.Settle();
 
-        PhotoPicker.TakeDrop(null);
+        f.Picker.TakeDrop(null);
         screen.DropFile(f.Picture("c.png", Blue));
         app.Step();
         f.Settle();

@@ -84,8 +84,9 @@ public sealed class ChooserDouble
 }
 
 /// <summary>
-/// A fresh data folder, a fresh picker and a <see cref="ChooserDouble"/> named by
-/// QUIBBIT_FILE_CHOOSER in this process. Completions are recorded.
+/// A fresh data folder, a fresh picker (or a game's, once the test hands it over) and a
+/// <see cref="ChooserDouble"/> named by QUIBBIT_FILE_CHOOSER in this process. Completions are
+/// recorded.
 /// </summary>
 public sealed class PhotoPickerFixture : IDisposable
 {
@@ -97,6 +98,9 @@ public sealed class PhotoPickerFixture : IDisposable
     public string Chooser => chooser.Chooser;
     public List<(string? name, string message)> Done { get; } = [];
     public List<string> Warnings => store.Warnings;
+
+    /// <summary>The picker under test: the fixture's own, or the game's the test sets.</summary>
+    public PhotoPicker Picker { get; set; } = new();
 
     public PhotoPickerFixture()
     {
@@ -111,7 +115,7 @@ public sealed class PhotoPickerFixture : IDisposable
     public void UseChooser(string? command)
     {
         Environment.SetEnvironmentVariable(FileChooser.EnvVar, command);
-        PhotoPicker.Reset();
+        Picker.Reset();
     }
 
     /// <summary>The completion to hand to Pick: records what it is given.</summary>
@@ -133,8 +137,8 @@ public sealed class PhotoPickerFixture : IDisposable
         var until = DateTime.UtcNow.AddSeconds(10);
         do
         {
-            (frame ?? PhotoPicker.Poll)();
-            if (!PhotoPicker.Busy) return;
+            (frame ?? Picker.Poll)();
+            if (!Picker.Busy) return;
             Thread.Sleep(5);
         } while (DateTime.UtcNow < until);
         Assert.Fail("the pick did not end");
@@ -162,7 +166,7 @@ public sealed class PhotoPickerFixture : IDisposable
 
     public void Dispose()
     {
-        PhotoPicker.Reset();
+        Picker.Reset();
         Environment.SetEnvironmentVariable(FileChooser.EnvVar, oldChooser);
         store.Dispose();
     }

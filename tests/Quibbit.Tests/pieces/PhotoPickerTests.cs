@@ -18,14 +18,14 @@ public class PhotoPickerTests
     public void A_chosen_png_and_jpeg_become_photo_pieces()
     {
         using var f = new PhotoPickerFixture();
-        Assert.True(PhotoPicker.Available);
+        Assert.True(f.Picker.Available);
 
         f.Chooses(f.Picture("green leaf.png", Green));
-        PhotoPicker.Pick(f.Record);
-        Assert.True(PhotoPicker.Busy);
+        f.Picker.Pick(f.Record);
+        Assert.True(f.Picker.Busy);
         f.Settle();
         f.Chooses(f.Picture("photo.JPG", Images.Jpeg));
-        PhotoPicker.Pick(f.Record);
+        f.Picker.Pick(f.Record);
         f.Settle();
 
         string png = PhotoStore.NameOf(Green);
@@ -48,10 +48,10 @@ public class PhotoPickerTests
     {
         using var f = new PhotoPickerFixture();
         f.Chooses(f.Picture("a.png", Green));
-        PhotoPicker.Pick(f.Record);
+        f.Picker.Pick(f.Record);
         f.Settle();
         f.Chooses(f.Picture("copy of a.png", Green));
-        PhotoPicker.Pick(f.Record);
+        f.Picker.Pick(f.Record);
         f.Settle();
         Assert.Equal(2, f.Done.Count);
         Assert.Equal(f.Done[0], f.Done[1]);
@@ -93,7 +93,7 @@ public class PhotoPickerTests
             case "chooser fails": f.Answer(stdout: "/p/a.png\n", stderr: "starting\nthe portal is gone\n", code: 3); break;
             case "chooser dies": f.Answer(code: 139); break;
         }
-        PhotoPicker.Pick(f.Record);
+        f.Picker.Pick(f.Record);
         f.Settle();
         Assert.Equal([(null, message)], f.Done);
         Assert.Empty(PhotoPickerFixture.Photos());
@@ -112,19 +112,19 @@ public class PhotoPickerTests
         using var f = new PhotoPickerFixture();
         f.Chooses(f.Picture("a.png", Green), sleep: 1);
         var sw = Stopwatch.StartNew();
-        PhotoPicker.Pick(f.Record);
-        PhotoPicker.Poll();
-        PhotoPicker.Pick((n, m) => f.Done.Add(("second", m)));
-        for (int i = 0; i < 10; i++) PhotoPicker.Poll();
+        f.Picker.Pick(f.Record);
+        f.Picker.Poll();
+        f.Picker.Pick((n, m) => f.Done.Add(("second", m)));
+        for (int i = 0; i < 10; i++) f.Picker.Poll();
         var spent = sw.Elapsed;
         Assert.True(spent < TimeSpan.FromSeconds(0.5), $"a pick and eleven polls took {spent.TotalMilliseconds:0} ms");
-        Assert.True(PhotoPicker.Busy);
+        Assert.True(f.Picker.Busy);
         Assert.Empty(f.Done);
 
         f.Settle();
         Assert.True(sw.Elapsed >= TimeSpan.FromSeconds(0.9));
         Assert.Equal([(PhotoStore.NameOf(Green), "Photo added")], f.Done);
-        PhotoPicker.Poll();
+        f.Picker.Poll();
         Assert.Single(f.Done);
     }
 
@@ -133,14 +133,14 @@ public class PhotoPickerTests
     {
         using var f = new PhotoPickerFixture();
         f.Runnable(false);
-        PhotoPicker.Pick(f.Record);
-        Assert.False(PhotoPicker.Busy);
+        f.Picker.Pick(f.Record);
+        Assert.False(f.Picker.Busy);
         Assert.Equal([(null, "Could not open the photo picker: chooser could not be started (Permission denied)")], f.Done);
         Assert.StartsWith("photo: ", Assert.Single(f.Warnings));
 
         f.Runnable(true);
         f.Chooses(f.Picture("a.png", Green));
-        PhotoPicker.Pick(f.Record);
+        f.Picker.Pick(f.Record);
         f.Settle();
         Assert.Equal("Photo added", f.Done[^1].message);
     }
@@ -150,10 +150,10 @@ public class PhotoPickerTests
     {
         using var f = new PhotoPickerFixture();
         f.Chooses(f.Picture("a.png", Green));
-        PhotoPicker.Pick((_, _) => throw new InvalidOperationException("editor gone"));
+        f.Picker.Pick((_, _) => throw new InvalidOperationException("editor gone"));
         f.Settle();
         Assert.Equal("photo: the pick's completion failed: editor gone", Assert.Single(f.Warnings));
-        PhotoPicker.Pick(f.Record);
+        f.Picker.Pick(f.Record);
         f.Settle();
         Assert.Equal([(PhotoStore.NameOf(Green), "Photo added")], f.Done);
     }
@@ -163,15 +163,15 @@ public class PhotoPickerTests
     {
         using var f = new PhotoPickerFixture();
         f.Answer(sleep: 30);
-        PhotoPicker.Pick(f.Record);
+        f.Picker.Pick(f.Record);
         int pid = f.ChooserPid();
-        PhotoPicker.Close();
-        Assert.False(PhotoPicker.Busy);
+        f.Picker.Close();
+        Assert.False(f.Picker.Busy);
         Assert.Equal([(null, "No photo chosen")], f.Done);
         var until = DateTime.UtcNow.AddSeconds(10);
         while (PhotoPickerFixture.Alive(pid) && DateTime.UtcNow < until) Thread.Sleep(10);
         Assert.False(PhotoPickerFixture.Alive(pid));
-        PhotoPicker.Close();
+        f.Picker.Close();
         Assert.Single(f.Done);
     }
 }

@@ -153,10 +153,10 @@ public sealed class FrameDemandTests : IDisposable
         File.WriteAllBytes(path, red);
         g.Screen.DropFile(path);
         g.Hold();
-        Assert.True(PhotoPicker.Busy);
+        Assert.True(g.Game.Photos.Busy);
         Assert.Equal(1 / Game.PollRate, Next());
 
-        for (int i = 0; i < 400 && (PhotoPicker.Busy || Next() == 0); i++)
+        for (int i = 0; i < 400 && (g.Game.Photos.Busy || Next() == 0); i++)
         {
             Thread.Sleep(5);
             g.Hold();

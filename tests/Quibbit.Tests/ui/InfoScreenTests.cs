@@ -279,14 +279,14 @@ public sealed class InfoScreenTests : IDisposable
         try
         {
             File.WriteAllBytes(path, Images.Png(80, 10, (_, _) => Color.White));
-            Wordmark.Forget();
+            g.Game.Screens.Wordmark.Forget();
             g.Hold();
-            var mark = Assert.Single(g.Pictures(Wordmark.Picture!));
+            var mark = Assert.Single(g.Pictures(g.Game.Screens.Wordmark.Picture!));
             Assert.Equal(new Rect(12, 10, 152, 19), mark.Rect);
             Assert.False(g.Drew(Wordmark.Brand));
 
             File.WriteAllBytes(path, [1, 2, 3]);
-            Wordmark.Forget();
+            g.Game.Screens.Wordmark.Forget();
             g.Hold();
             g.Hold();
             Assert.True(g.Drew(Wordmark.Brand));
@@ -295,7 +295,7 @@ public sealed class InfoScreenTests : IDisposable
         finally
         {
             File.Delete(path);
-            Wordmark.Forget();
+            g.Game.Screens.Wordmark.Forget();
         }
     }
 }

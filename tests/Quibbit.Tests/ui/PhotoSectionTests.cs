@@ -17,6 +17,8 @@ public sealed class PhotoSectionTests : IDisposable
     private readonly PhotoPickerFixture f = new();
     private readonly GameScope g = new();
 
+    public PhotoSectionTests() => f.Picker = g.Game.Photos;
+
     public void Dispose()
     {
         g.Dispose();
@@ -99,12 +101,12 @@ public sealed class PhotoSectionTests : IDisposable
         Edit(g, 0, 3);
         Reach(g, g.Text(PhotoSection.PhotoHeading).Rect);
 
-        string line = PhotoSection.NoChooser(PhotoPicker.Why);
+        string line = PhotoSection.NoChooser(g.Game.Photos.Why);
         Assert.StartsWith("No file chooser found (", line);
         Assert.EndsWith("but an image file can also be dropped on the window.", line);
         Assert.True(g.Drew(line));
         Assert.False(g.Drew("Choose a photo"));
-        Assert.Contains(PhotoPicker.Why, g.Game.Features.List().Single(e => e.Name == "Photo pieces").Text);
+        Assert.Contains(g.Game.Photos.Why, g.Game.Features.List().Single(e => e.Name == "Photo pieces").Text);
 
         g.Screen.DropFile(f.Picture("red.png", Red));
         g.Hold();
@@ -125,21 +127,21 @@ public sealed class PhotoSectionTests : IDisposable
         g.Hold();
         g.Screen.DropFile(f.Picture("red.png", Red));
         g.Hold(2);
-        Assert.False(PhotoPicker.Busy);
+        Assert.False(g.Game.Photos.Busy);
 
         Edit(g, 0, 4);
         g.Click(390 - 142 + 20, 6 + 18);
         Assert.True(g.Game.HowToPlay.IsOpen);
         g.Screen.DropFile(f.Picture("red.png", Red));
         g.Hold(2);
-        Assert.False(PhotoPicker.Busy);
+        Assert.False(g.Game.Photos.Busy);
 
         g.Game.HowToPlay.Close();
         g.Hold();
         g.Game.Settings.Close();
         g.Screen.DropFile(f.Picture("red.png", Red));
         g.Hold(2);
-        Assert.False(PhotoPicker.Busy);
+        Assert.False(g.Game.Photos.Busy);
         Assert.All(set.styles, s => Assert.Equal("", s.photo));
     }
 

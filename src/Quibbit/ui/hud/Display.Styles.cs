@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Globalization;
 using Quibbit;
 using Quibbit.Platform;
@@ -19,15 +20,15 @@ public sealed partial class Display
     internal static CultureInfo Inv => CultureInfo.InvariantCulture;
 
     // Every style the display uses is made once and kept: a GUI pass runs several times a frame,
-    // and styles made afresh for every label were most of a resting frame's garbage.
-    private static readonly Dictionary<(int Size, Color Ink, TextAnchor Anchor), KeptStyle> titles = new();
+    // and styles made afresh for every label were most of a resting frame's garbage. A kept style
+    // is never changed, so games on two threads (tests side by side) share them safely.
+    private static readonly ConcurrentDictionary<(int Size, Color Ink, TextAnchor Anchor), KeptStyle> titles = new();
 
     // Kept apart from the titles: a plain head wraps, a title of the same size does not.
-    private static readonly Dictionary<(int Size, bool Bold), KeptStyle> heads = new();
-    private static readonly Dictionary<(int Size, bool Bold, bool Bar), KeptStyle> buttons = new();
-    private static KeptStyle? head, caption, captionPlain;
+    private static readonly ConcurrentDictionary<(int Size, bool Bold), KeptStyle> heads = new();
+    private static readonly ConcurrentDictionary<(int Size, bool Bold, bool Bar), KeptStyle> buttons = new();
 
-    internal static KeptStyle HeadStyle => head ??= new(new GuiStyle(Gui.Skin.Label)
+    internal static readonly KeptStyle HeadStyle = new(new GuiStyle(Gui.Skin.Label)
     {
         FontSize = 25,
         Bold = true,
@@ -36,60 +37,51 @@ public sealed partial class Display
         TextColor = Color.White,
     });
 
+    private static readonly KeptStyle caption = MakeCaption(bold: true), captionPlain = MakeCaption(bold: false);
+
     /// <summary>A copy of the panel title style, for a screen that changes it.</summary>
     public static GuiStyle Head => new(HeadStyle.Style);
 
     /// <summary>The panel title style at another size and weight.</summary>
-    internal static KeptStyle HeadAt(int size, bool bold)
-    {
-        if (!heads.TryGetValue((size, bold), out var kept))
-            heads[(size, bold)] = kept = new(new GuiStyle(HeadStyle.Style) { FontSize = size, Bold = bold });
-        return kept;
-    }
+    internal static KeptStyle HeadAt(int size, bool bold) =>
+        heads.GetOrAdd((size, bold), static key => new(new GuiStyle(HeadStyle.Style) { FontSize = key.Size, Bold = key.Bold }));
 
     /// <summary>Bold text of a size and colour, centred unless told: titles, counters and goal
     /// figures.</summary>
     internal static KeptStyle Title(int size = 24, Color? ink = null, TextAnchor anchor = TextAnchor.MiddleCenter)
     {
-        var key = (size, ink ?? Color.White, anchor);
-        if (!titles.TryGetValue(key, out var kept))
-            titles[key] = kept = new(new GuiStyle(Gui.Skin.Label) { FontSize = size, Bold = true, Alignment = anchor, TextColor = key.Item2 });
-        return kept;
+        return titles.GetOrAdd((size, ink ?? Color.White, anchor), static key =>
+            new(new GuiStyle(Gui.Skin.Label) { FontSize = key.Size, Bold = true, Alignment = key.Anchor, TextColor = key.Ink }));
     }
 
-    private static KeptStyle CaptionStyle(bool bold = true)
+    private static KeptStyle CaptionStyle(bool bold = true) => bold ? caption : captionPlain;
+
+    private static KeptStyle MakeCaption(bool bold) => new(new GuiStyle(Gui.Skin.Label)
     {
-        ref var kept = ref bold ? ref caption : ref captionPlain;
-        return kept ??= new(new GuiStyle(Gui.Skin.Label)
-        {
-            FontSize = 12,
-            Bold = bold,
-            Alignment = TextAnchor.MiddleCenter,
-            TextColor = Caption,
-        });
-    }
+        FontSize = 12,
+        Bold = bold,
+        Alignment = TextAnchor.MiddleCenter,
+        TextColor = Caption,
+    });
 
     private static KeptStyle Counter(int size, Color text) => Title(size, text);
 
     // Narrow padding: four boosters share the bar, and "Free swap" should stay on one line.
     private static KeptStyle BarButton(int size = 15, bool bold = false)
     {
-        if (!buttons.TryGetValue((size, bold, true), out var kept))
-            buttons[(size, bold, true)] = kept = new(new GuiStyle(Gui.Skin.Button)
-            {
-                FontSize = size,
-                Bold = bold,
-                WordWrap = true,
-                Padding = new GuiPadding(3, 3, 2, 2),
-            });
-        return kept;
+        return buttons.GetOrAdd((size, bold, true), static key => new(new GuiStyle(Gui.Skin.Button)
+        {
+            FontSize = key.Size,
+            Bold = key.Bold,
+            WordWrap = true,
+            Padding = new GuiPadding(3, 3, 2, 2),
+        }));
     }
 
     internal static KeptStyle PanelButton(int size, bool bold = false)
     {
-        if (!buttons.TryGetValue((size, bold, false), out var kept))
-            buttons[(size, bold, false)] = kept = new(new GuiStyle(Gui.Skin.Button) { FontSize = size, Bold = bold, WordWrap = true });
-        return kept;
+        return buttons.GetOrAdd((size, bold, false), static key =>
+            new(new GuiStyle(Gui.Skin.Button) { FontSize = key.Size, Bold = key.Bold, WordWrap = true }));
     }
 
     /// <summary>A rounded rectangle (corner radius 10) of colour c.</summary>

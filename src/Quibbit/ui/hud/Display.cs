@@ -14,6 +14,10 @@ public sealed partial class Display
 {
     private readonly Game game;
 
+    private Trace Trace => game.Trace;
+
+    private Wordmark Wordmark => game.Screens.Wordmark;
+
     public Display(Game game)
     {
         this.game = game;

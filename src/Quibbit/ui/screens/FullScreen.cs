@@ -17,6 +17,9 @@ public abstract class FullScreen(ScreenStack stack, ScreenLayer layer, bool paus
 
     public bool IsOpen => stack.Contains(this);
 
+    /// <summary>The wordmark the screen draws at its top, the stack's.</summary>
+    protected Wordmark Wordmark => stack.Wordmark;
+
     /// <summary>Puts the screen on the stack, at its layer; an open screen stays as it is.</summary>
     public void Open()
     {

@@ -9,6 +9,10 @@ public sealed class ScreenStack
     // interface makes garbage.
     private readonly List<FullScreen> open = [];
 
+    /// <summary>The maker's wordmark that every screen on the stack, and the bars under them,
+    /// draw at their top.</summary>
+    public Wordmark Wordmark { get; } = new();
+
     /// <summary>The open screen that covers all others, or null.</summary>
     public FullScreen? Top => open.Count > 0 ? open[^1] : null;
 

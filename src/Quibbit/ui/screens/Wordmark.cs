@@ -2,8 +2,9 @@ using Quibbit.Platform;
 using Color = Quibbit.Platform.Color;
 
 /// <summary>The maker's wordmark at the top of the bars and of every page: a picture shipped
-/// with the game, or the brand in bold text without one.</summary>
-public static class Wordmark
+/// with the game, or the brand in bold text without one. The game's screen stack holds the one
+/// its screens and its bars draw, so the picture is loaded once for them all.</summary>
+public sealed class Wordmark
 {
     /// <summary>The wordmark's text when no wordmark picture ships with the game.</summary>
     public const string Brand = "ORVANE";
@@ -15,17 +16,17 @@ public static class Wordmark
     public const long MaxMarkBytes = 8 << 20;
 
     // The picture as loaded, and whether it was looked for or refused: a cache of one file.
-    private static Texture? mark;
-    private static string? refused;
-    private static bool missing;
-    private static readonly Dictionary<int, GuiStyle> brandStyles = new();
+    private Texture? mark;
+    private string? refused;
+    private bool missing;
+    private readonly Dictionary<int, GuiStyle> brandStyles = new();
 
     /// <summary>
     /// The wordmark picture, loaded at first use and kept; null when the resource is missing,
     /// which is looked for once (the top bar draws it every frame). A file that does not decode is
     /// logged once and left alone, so a broken logo costs no frame time.
     /// </summary>
-    public static Texture? Picture
+    public Texture? Picture
     {
         get
         {
@@ -51,7 +52,7 @@ public static class Wordmark
     }
 
     /// <summary>Forgets the loaded wordmark (tests that move the resources folder).</summary>
-    internal static void Forget()
+    internal void Forget()
     {
         mark = null;
         refused = null;
@@ -63,7 +64,7 @@ public static class Wordmark
     /// kept, or the brand text in bold at 0.7 of r's height when there is no picture, smaller
     /// when r is too narrow for it, and left out when even the smallest size is too wide.
     /// </summary>
-    public static void Draw(Rect r)
+    public void Draw(Rect r)
     {
         if (Gui.Event.Type != GuiEventType.Repaint) return;
         var t = Picture;

@@ -7,7 +7,7 @@ using Quibbit.Platform;
 /// were being edited when the pick began, even if the editor has moved on since, and the picker's
 /// message becomes the note, or a toast on the board once the screen has closed.
 /// </summary>
-public sealed class PhotoSection(SettingsPage page, PieceEditor editor, Func<bool> open, Action<string> toast)
+public sealed class PhotoSection(SettingsPage page, PieceEditor editor, Func<bool> open, Action<string> toast, PhotoPicker photos)
 {
     public const string PhotoHeading = "Photo from your computer";
     public const string PhotoMissing = "The photo file is missing; the shape is shown instead.";
@@ -69,19 +69,19 @@ public sealed class PhotoSection(SettingsPage page, PieceEditor editor, Func<boo
         DropTo = pickFor;
         float a = MathF.Max(0, (pw - 6) / 2);
         var big = new GuiStyle(page.b) { FontSize = 16 };
-        if (PhotoPicker.Available)
+        if (photos.Available)
         {
-            bool busy = PhotoPicker.Busy;
+            bool busy = photos.Busy;
             string label = busy ? "Choosing..." : has ? "Choose another photo" : "Choose a photo";
             bool enabled = Gui.Enabled;
             Gui.Enabled = enabled && !busy;
             if (Gui.Button(new Rect(x, y, has ? a : pw, 42), label, Display.Fit(big, (has ? a : pw) - 8, label)))
-                PhotoPicker.Pick(pickFor);
+                photos.Pick(pickFor);
             Gui.Enabled = enabled;
         }
         else
         {
-            string line = NoChooser(PhotoPicker.Why);
+            string line = NoChooser(photos.Why);
             float h = MathF.Max(44, page.small.CalcHeight(line, pw));
             Gui.Label(Display.Wide(new Rect(x, y, pw, h)), line, page.small);
             if (!has) return y + h + 6;
@@ -89,7 +89,7 @@ public sealed class PhotoSection(SettingsPage page, PieceEditor editor, Func<boo
         }
         if (!has) return y + 50;
 
-        var remove = PhotoPicker.Available ? new Rect(x + (pw + 6) / 2, y, a, 42) : new Rect(x, y, pw, 42);
+        var remove = photos.Available ? new Rect(x + (pw + 6) / 2, y, a, 42) : new Rect(x, y, pw, 42);
         if (Gui.Button(Display.Wide(remove), "Remove photo", Display.Fit(big, remove.width - 8, "Remove photo")))
             editor.Restyle(ref st.photo, "");
         y += 50;

@@ -15,10 +15,11 @@ public sealed class PieceEditor : OwnEditor<PieceSet>
 
     /// <summary>An editor on the page; <paramref name="leave"/> goes back to the list,
     /// <paramref name="open"/> tells whether the screen is open, and <paramref name="toast"/>
-    /// tells the board what a photo pick that ended after the screen closed says.</summary>
-    public PieceEditor(SettingsPage page, Action leave, Func<bool> open, Action<string> toast) : base(page, leave, List)
+    /// tells the board what a photo pick that ended after the screen closed says; its photo
+    /// section picks through <paramref name="photos"/>.</summary>
+    public PieceEditor(SettingsPage page, Action leave, Func<bool> open, Action<string> toast, PhotoPicker photos) : base(page, leave, List)
     {
-        Photo = new PhotoSection(page, this, open, toast);
+        Photo = new PhotoSection(page, this, open, toast, photos);
     }
 
     /// <summary>The colour, 0 to 5, being edited.</summary>

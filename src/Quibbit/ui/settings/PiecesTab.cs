@@ -10,11 +10,12 @@ public sealed class PiecesTab
     private readonly SettingsPage page;
 
     /// <summary>The tab on the page; the editor it opens goes back to the list with
-    /// <paramref name="leave"/>, and is told whether the screen is open and how to toast.</summary>
-    public PiecesTab(SettingsPage page, Action leave, Func<bool> open, Action<string> toast)
+    /// <paramref name="leave"/>, and is told whether the screen is open, how to toast and the
+    /// photo picker.</summary>
+    public PiecesTab(SettingsPage page, Action leave, Func<bool> open, Action<string> toast, PhotoPicker photos)
     {
         this.page = page;
-        Editor = new PieceEditor(page, leave, open, toast);
+        Editor = new PieceEditor(page, leave, open, toast, photos);
     }
 
     /// <summary>The editor of an own set, shown instead of the list while it is editing.</summary>

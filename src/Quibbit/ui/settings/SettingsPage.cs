@@ -124,7 +124,14 @@ public sealed partial class SettingsPage
     /// <summary>The delete button waiting for its second press, on the page's clock.</summary>
     internal Confirmation Confirm { get; }
 
-    public SettingsPage() => Confirm = new Confirmation(() => T);
+    /// <summary>A page that reports its notes to <paramref name="trace"/>.</summary>
+    public SettingsPage(Trace? trace = null)
+    {
+        Trace = trace ?? Trace.Quiet;
+        Confirm = new Confirmation(() => T);
+    }
+
+    private Trace Trace { get; }
 
     /// <summary>Text that warns: a shape two colours share, a delete that asks again.</summary>
     internal static readonly Color WarnText = new(1, 0.8f, 0.45f, 1);

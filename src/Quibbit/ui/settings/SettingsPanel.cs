@@ -3,7 +3,7 @@ using Quibbit.Platform;
 /// <summary>
 /// The full-screen settings screen: the tabs Pieces, Puzzle and Game over one scrolling page.
 /// It is given How to play (its "?"), a way to show a toast on the board, what its closing
-/// does to the level and a way to play a board code. Each tab owns its own state, the Pieces and Puzzle tabs their editors;
+/// does to the level, a way to play a board code, the photo picker and where to report its notes. Each tab owns its own state, the Pieces and Puzzle tabs their editors;
 /// the page (<see cref="SettingsPage"/>) owns the scroll, the note and the controls every tab
 /// shares, and the frame (<c>SettingsPanel.Frame.cs</c>) draws them together.
 /// </summary>
@@ -11,13 +11,16 @@ public sealed partial class SettingsPanel : FullScreen
 {
     private readonly HowToPlay how;
     private readonly Action closed;
+    private readonly PhotoPicker photos;
 
-    public SettingsPanel(ScreenStack stack, HowToPlay how, Action<string> toast, Action closed, Func<string, string?> playCode)
+    public SettingsPanel(ScreenStack stack, HowToPlay how, Action<string> toast, Action closed, Func<string, string?> playCode, PhotoPicker photos, Trace? trace = null)
         : base(stack, ScreenLayer.Settings, pauses: true)
     {
+        Page = new SettingsPage(trace);
         this.how = how;
         this.closed = closed;
-        Pieces = new PiecesTab(Page, () => LeaveEditor(), () => IsOpen, toast);
+        this.photos = photos;
+        Pieces = new PiecesTab(Page, () => LeaveEditor(), () => IsOpen, toast, photos);
         Puzzle = new PuzzleTab(Page, () => LeaveEditor(), playCode);
         Game = new GameTab(Page);
     }
@@ -26,7 +29,7 @@ public sealed partial class SettingsPanel : FullScreen
     public SettingsTab Tab { get; set; }
 
     /// <summary>The page the tabs draw on; its scroll is kept when the screen closes.</summary>
-    public SettingsPage Page { get; } = new();
+    public SettingsPage Page { get; }
 
     public PiecesTab Pieces { get; }
 
@@ -100,5 +103,5 @@ public sealed partial class SettingsPanel : FullScreen
 
     /// <summary>Lets drops reach the photo section only while it shows: not under How to play,
     /// not on another tab, not after the screen closed.</summary>
-    private void OfferDrops() => PhotoPicker.TakeDrop(IsOpen && !how.IsOpen ? Pieces.Editor.Photo.DropTo : null);
+    private void OfferDrops() => photos.TakeDrop(IsOpen && !how.IsOpen ? Pieces.Editor.Photo.DropTo : null);
 }
