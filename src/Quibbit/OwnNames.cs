@@ -43,7 +43,7 @@ public static class OwnNames
     public static bool Room(int count, string what)
     {
         if (count < Most) return true;
-        if (PrefsStore.Inform($"You already have {Most} {what} of your own, as many as the game keeps. Delete one to make room, or edit or reset one to make something new."))
+        if (GameData.Current.Store.Inform($"You already have {Most} {what} of your own, as many as the game keeps. Delete one to make room, or edit or reset one to make something new."))
             Log.Warning("own " + what + ": " + Most.ToString(CultureInfo.InvariantCulture) + " already, no copy made");
         return false;
     }

@@ -20,7 +20,6 @@ public sealed class Harness : IDisposable
     public Harness(int width = 390, int height = 844)
     {
         dir = Path.Combine(Path.GetTempPath(), "quibbit-test-" + Guid.NewGuid().ToString("N"));
-        AppPaths.Use(dir);
         Screen = new HeadlessBackend(width, height);
         App = new App(Screen);
     }
@@ -34,7 +33,6 @@ public sealed class Harness : IDisposable
     public void Dispose()
     {
         App.Dispose();
-        AppPaths.Use(null);
         try { Directory.Delete(dir, true); } catch (IOException) { }
     }
 }

@@ -13,22 +13,31 @@ public sealed class StoreCollection
 /// warnings are collected, and everything is put back afterwards.</summary>
 public sealed class StoreScope : IDisposable
 {
+    private readonly IDisposable listening;
+
     public string Dir { get; }
     public List<string> Warnings { get; } = new();
+
+    /// <summary>The store on <see cref="Dir"/>.</summary>
+    public PrefsStore Store { get; }
 
     public StoreScope()
     {
         Dir = Path.Combine(Path.GetTempPath(), "quibbit-test-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Dir);
-        AppPaths.Use(Dir);
+        Store = new PrefsStore(Dir);
+        GameData.Current = new GameData(Store);
         Forget();
-        Log.Warned += Warnings.Add;
+        listening = Log.Listen(w =>
+        {
+            lock (Warnings) Warnings.Add(w);
+        });
     }
 
     /// <summary>Drops everything held in memory, as a fresh start of the game would.</summary>
     public static void Forget()
     {
-        PrefsStore.Reload();
+        GameData.Current.Store.Reload();
         Puzzles.Reload();
         PieceSets.Reload();
         PhotoStore.Reload();
@@ -38,16 +47,16 @@ public sealed class StoreScope : IDisposable
     /// <summary>Stores a text as if an earlier run had written it, then forgets what was loaded.</summary>
     public void Stored(string key, string text)
     {
-        PrefsStore.SetString(key, text);
+        Store.SetString(key, text);
         Forget();
     }
 
     public void Dispose()
     {
-        Log.Warned -= Warnings.Add;
+        listening.Dispose();
         Forget();
-        PrefsStore.ReadOnly = false;
-        AppPaths.Use(null);
+        Store.Dispose();
+        GameData.Current = null;
         try { Directory.Delete(Dir, recursive: true); } catch (IOException) { }
     }
 }

@@ -47,7 +47,7 @@ public sealed class StoredFormTests : IDisposable
             for (int c = 0; c < rawStyles.Count; c++) Assert.Equal(rawStyles[c], sets[s].styles[c].Key());
         }
         PieceSets.Save();
-        Assert.Equal(text, PrefsStore.GetString(PieceSets.ListKey));
+        Assert.Equal(text, GameData.Current.Store.GetString(PieceSets.ListKey));
         Assert.Empty(scope.Warnings);
     }
 
@@ -64,7 +64,7 @@ public sealed class StoredFormTests : IDisposable
         Assert.Equal((61.5f, 33.333f), (setups[1].time, setups[1].density));
         Assert.Equal(Raw(text, "setups"), setups.Select(s => s.Sig()));
         Puzzles.Save();
-        Assert.Equal(text, PrefsStore.GetString(Puzzles.ListKey));
+        Assert.Equal(text, GameData.Current.Store.GetString(Puzzles.ListKey));
         Assert.Empty(scope.Warnings);
     }
 }

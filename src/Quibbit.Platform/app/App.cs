@@ -189,7 +189,7 @@ public sealed class App : IDisposable
             Console.Error.WriteLine($"window: {e.Message}");
             return 2;
         }
-        using var signals = EndSignals.Register();
+        using var signals = EndSignals.Register(options.Store);
         using (app)
         {
             try
@@ -345,7 +345,7 @@ public sealed class App : IDisposable
     {
         Log.Warning("window: " + why + "; the game ends");
         Current?.RunClosing();
-        PrefsStore.Save();
+        Current?.Options.Store?.Save();
     }
 
     private void RunClosing()

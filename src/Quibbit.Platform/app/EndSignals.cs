@@ -30,17 +30,17 @@ internal static class EndSignals
     internal static int Received { get; private set; }
 
     /// <summary>Handles the signals until the result is disposed.</summary>
-    internal static IDisposable Register()
+    internal static IDisposable Register(PrefsStore? store)
     {
         var all = new List<PosixSignal> { PosixSignal.SIGHUP, PosixSignal.SIGINT, PosixSignal.SIGQUIT, PosixSignal.SIGTERM };
         if (OperatingSystem.IsLinux())
             foreach (int n in linuxOnly) all.Add((PosixSignal)n);
-        var held = new Registrations();
+        var held = new Registrations { Store = store };
         foreach (var signal in all)
         {
             try
             {
-                held.Add(PosixSignalRegistration.Create(signal, OnSignal));
+                held.Add(PosixSignalRegistration.Create(signal, c => OnSignal(c, held.Store)));
             }
             catch (Exception e) when (e is PlatformNotSupportedException or IOException or ArgumentOutOfRangeException)
             {
@@ -54,22 +54,22 @@ internal static class EndSignals
         return held;
     }
 
-    private static void OnSignal(PosixSignalContext context)
+    private static void OnSignal(PosixSignalContext context, PrefsStore? store)
     {
         context.Cancel = true;
         App.Quit();
         if (Interlocked.Exchange(ref asked, 1) != 0) return;
         Received = (int)context.Signal;
         var done = ended;
-        new Thread(() => Watch(done)) { IsBackground = true, Name = "end watch" }.Start();
+        new Thread(() => Watch(done, store)) { IsBackground = true, Name = "end watch" }.Start();
     }
 
     // The loop had its time: save what can be saved and end the process, whatever holds it.
-    private static void Watch(ManualResetEventSlim done)
+    private static void Watch(ManualResetEventSlim done, PrefsStore? store)
     {
         if (done.Wait(Grace)) return;
         Log.Warning($"signals: the game did not end within {Grace.TotalSeconds:0} s of the signal to end; saving and ending it");
-        var save = new Thread(PrefsStore.Save) { IsBackground = true, Name = "last save" };
+        var save = new Thread(() => store?.Save()) { IsBackground = true, Name = "last save" };
         save.Start();
         save.Join(SaveBound);
         Process.GetCurrentProcess().Kill();
@@ -78,6 +78,9 @@ internal static class EndSignals
     private sealed class Registrations : List<PosixSignalRegistration>, IDisposable
     {
         public ManualResetEventSlim? Ended;
+
+        // The store the last-resort save saves: the running application's.
+        public PrefsStore? Store;
 
         // The run is over: the loop ended, so the watch has nothing left to do.
         public void Dispose()

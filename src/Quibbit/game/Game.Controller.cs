@@ -10,10 +10,10 @@ using Color = Quibbit.Platform.Color;
 public sealed partial class Game
 {
     /// <summary>Reads an integer preference, or <paramref name="d"/> when it is absent.</summary>
-    public static int Get(string k, int d) => PrefsStore.GetInt(k, d);
+    public static int Get(string k, int d) => GameData.Current.Store.GetInt(k, d);
 
     /// <summary>Writes an integer preference; the store saves it within a fraction of a second.</summary>
-    public static void Set(string k, int v) => PrefsStore.SetInt(k, v);
+    public static void Set(string k, int v) => GameData.Current.Store.SetInt(k, v);
 
     /// <summary>The highest level number kept: far beyond any player, and a stored level edited
     /// to 2147483647 would overflow on its next win.</summary>

@@ -98,7 +98,7 @@ public sealed class KeptLevel
     public static KeptLevel? Read(out string? problem)
     {
         problem = null;
-        string text = PrefsStore.GetString(Key);
+        string text = GameData.Current.Store.GetString(Key);
         if (text.Length == 0) return null;
         try
         {
@@ -117,12 +117,12 @@ public sealed class KeptLevel
 
     /// <summary>Writes the record to the store, whose writer has it on disk a moment later, off
     /// the frame: a kill loses at most the move that just ended.</summary>
-    public void Save() => PrefsStore.SetString(Key, Json.Write(this, StoredJson.Info.KeptLevel));
+    public void Save() => GameData.Current.Store.SetString(Key, Json.Write(this, StoredJson.Info.KeptLevel));
 
     /// <summary>Drops the record from the store.</summary>
     public static void Forget()
     {
-        if (PrefsStore.HasKey(Key)) PrefsStore.DeleteKey(Key);
+        if (GameData.Current.Store.HasKey(Key)) GameData.Current.Store.DeleteKey(Key);
     }
 
     /// <summary>

@@ -19,7 +19,7 @@ public static partial class Puzzles
     {
         var list = custom ??= Load();
         foreach (var s in list.setups) s.MakeWritable();
-        PrefsStore.SetString(ListKey, Json.Write(list, StoredJson.Info.PuzzleSetupList));
+        GameData.Current.Store.SetString(ListKey, Json.Write(list, StoredJson.Info.PuzzleSetupList));
     }
 
     /// <summary>Adds an own copy of <paramref name="s"/> named "My " + its name (numbered when
@@ -86,7 +86,7 @@ public static partial class Puzzles
     private static PuzzleSetupList Load()
     {
         var list = new PuzzleSetupList();
-        string text = PrefsStore.GetString(ListKey, "");
+        string text = GameData.Current.Store.GetString(ListKey, "");
         if (text.Length == 0) return list;
         string? problem = null;
         try
@@ -133,10 +133,10 @@ public static partial class Puzzles
         for (int k = 1; k < 100; k++)
         {
             string key = k == 1 ? BadKey : BadKey + k;
-            string held = PrefsStore.GetString(key, "");
+            string held = GameData.Current.Store.GetString(key, "");
             if (held == text) return;
             if (held.Length > 0) continue;
-            PrefsStore.SetString(key, text);
+            GameData.Current.Store.SetString(key, text);
             return;
         }
     }

@@ -65,11 +65,11 @@ public static partial class Puzzles
     /// <summary>The stored pick, "b:Classic" until one is made; setting it stores it at once.</summary>
     public static string Pick
     {
-        get => PrefsStore.GetString(PickKey, "b:" + Bundled[0].name);
+        get => GameData.Current.Store.GetString(PickKey, "b:" + Bundled[0].name);
         set
         {
             ArgumentNullException.ThrowIfNull(value);
-            PrefsStore.SetString(PickKey, value);
+            GameData.Current.Store.SetString(PickKey, value);
         }
     }
 

@@ -43,7 +43,7 @@ public static class PhotoStore
     private static bool InBackground => Background ?? App.Current is { Backend: not HeadlessBackend };
 
     /// <summary>The directory of the photo files.</summary>
-    public static string Dir => Path.Combine(AppPaths.DataDir, DirName);
+    public static string Dir => Path.Combine(GameData.Current.Dir, DirName);
 
     /// <summary>True for names of the store's own form: 24 lower-case hexadecimal digits and ".img".</summary>
     public static bool IsName(string? name)
@@ -182,7 +182,7 @@ public static class PhotoStore
     // of the data folder writes there.
     private static void KeepReduced(string path, byte[] rgba, int w, int h)
     {
-        if (!PrefsStore.Claim()) return;
+        if (!GameData.Current.Store.Claim()) return;
         try
         {
             SafeFile.Replace(path, Png.Encode(w, h, rgba));
@@ -249,7 +249,7 @@ public static class PhotoStore
             return null;
         }
         // A window that may not write the data folder keeps the photo for this run only.
-        if (!PrefsStore.Claim())
+        if (!GameData.Current.Store.Claim())
         {
             string held = NameOf(bytes);
             unsaved[held] = new Decoded(rgba, w, h, null);
@@ -278,7 +278,7 @@ public static class PhotoStore
     /// </summary>
     public static void Remove(string name)
     {
-        if (!IsName(name) || !PrefsStore.Claim()) return;
+        if (!IsName(name) || !GameData.Current.Store.Claim()) return;
         try
         {
             File.Delete(Path.Combine(Dir, name));

@@ -45,10 +45,10 @@ public static partial class PieceSets
     /// <see cref="Custom"/>. Writing stores it and bumps <see cref="Version"/>.</summary>
     public static string Pick
     {
-        get => PrefsStore.GetString(PickKey, DefaultPick);
+        get => GameData.Current.Store.GetString(PickKey, DefaultPick);
         set
         {
-            PrefsStore.SetString(PickKey, value ?? "");
+            GameData.Current.Store.SetString(PickKey, value ?? "");
             Version++;
         }
     }
@@ -95,7 +95,7 @@ public static partial class PieceSets
     public static void Save()
     {
         Load();
-        PrefsStore.SetString(ListKey, Json.Write(custom!, StoredJson.Info.PieceSetList));
+        GameData.Current.Store.SetString(ListKey, Json.Write(custom!, StoredJson.Info.PieceSetList));
         Version++;
     }
 
@@ -247,7 +247,7 @@ public static partial class PieceSets
     private static void Load()
     {
         if (custom != null) return;
-        string text = PrefsStore.GetString(ListKey, "");
+        string text = GameData.Current.Store.GetString(ListKey, "");
         PieceSetList? list = null;
         if (text.Length > 0)
         {
@@ -273,6 +273,6 @@ public static partial class PieceSets
 
     private static void KeepAside(string text)
     {
-        if (PrefsStore.GetString(BadKey, "").Length == 0) PrefsStore.SetString(BadKey, text);
+        if (GameData.Current.Store.GetString(BadKey, "").Length == 0) GameData.Current.Store.SetString(BadKey, text);
     }
 }

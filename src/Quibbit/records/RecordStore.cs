@@ -27,7 +27,7 @@ public static class RecordStore
     // The damaged file as it was kept aside, so the saves after it do not keep it again.
     private static byte[]? keptAside;
 
-    public static string FilePath => Path.Combine(AppPaths.DataDir, FileName);
+    public static string FilePath => Path.Combine(GameData.Current.Dir, FileName);
 
     private static Dictionary<(string Setup, int Level), LevelRecord> D => records ??= Load();
 
@@ -105,7 +105,7 @@ public static class RecordStore
     private static Dictionary<(string Setup, int Level), LevelRecord> Load()
     {
         var read = SafeFile.Read(SafeFile.Target(FilePath), MaxFileBytes);
-        return FromDisk(read, PrefsStore.Claim()) ?? new();
+        return FromDisk(read, GameData.Current.Store.Claim()) ?? new();
     }
 
     private static void Flush()
@@ -119,7 +119,7 @@ public static class RecordStore
                 if (records == null || version == savedVersion) return;
                 v = version;
             }
-            if (!PrefsStore.Claim()) return;
+            if (!GameData.Current.Store.Claim()) return;
             string target = SafeFile.Target(FilePath);
             var read = SafeFile.Read(target, MaxFileBytes);
             if (read.Outcome == ReadOutcome.CannotOpen)
@@ -165,7 +165,7 @@ public static class RecordStore
             failing = true;
         }
         Log.Warning("records: could not save " + target + ": " + why);
-        PrefsStore.Inform($"Your records could not be saved: {target} {why}. Your progress is saved as always; the records are saved again when you finish the next level.");
+        GameData.Current.Store.Inform($"Your records could not be saved: {target} {why}. Your progress is saved as always; the records are saved again when you finish the next level.");
     }
 
     // The records a file holds; a damaged one kept aside first (by its owner), the player told.
@@ -202,7 +202,7 @@ public static class RecordStore
         string? aside = partly != null ? SafeFile.CopyAside(target, partly, PrefsStore.BadSuffix) : SafeFile.MoveAside(target, PrefsStore.BadSuffix);
         if (aside != null && partly != null) keptAside = partly;
         Log.Warning("records: " + target + ": " + why + "; " + (aside != null ? "kept it as " + aside : "could not keep it aside, so it is not saved over"));
-        PrefsStore.Inform(aside != null
+        GameData.Current.Store.Inform(aside != null
             ? (partly != null ? "Part of your records could not be read; the rest was kept. " : "Your records could not be read, so they start again. ") + $"The old file was kept as {aside}."
             : $"Your records could not be read ({target}), and the file could not be kept aside, so no new records are saved over it.");
         return aside != null;

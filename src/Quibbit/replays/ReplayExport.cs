@@ -10,7 +10,7 @@ public static class ReplayExport
 {
     public const string Folder = "exports";
 
-    public static string Dir => Path.Combine(AppPaths.DataDir, Folder);
+    public static string Dir => Path.Combine(GameData.Current.Dir, Folder);
 
     /// <summary>Writes a copy of the replay at <paramref name="path"/> and returns where, or null
     /// with <paramref name="why"/> saying what went wrong (one warning).</summary>

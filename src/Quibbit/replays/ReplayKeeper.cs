@@ -20,7 +20,7 @@ public static class ReplayKeeper
     private const string Ending = ".json";
 
     /// <summary>The folder of the replays.</summary>
-    public static string Dir => Path.Combine(AppPaths.DataDir, Folder);
+    public static string Dir => Path.Combine(GameData.Current.Dir, Folder);
 
     /// <summary>What a replay's file name says of it.</summary>
     public readonly record struct Name(string Stamp, string Board, int Level, string Result, int Score, int Moves)
@@ -37,7 +37,7 @@ public static class ReplayKeeper
     public static string? Keep(Replay replay, DateTime utcNow)
     {
         ArgumentNullException.ThrowIfNull(replay);
-        if (!PrefsStore.Claim()) return null;
+        if (!GameData.Current.Store.Claim()) return null;
         try
         {
             Directory.CreateDirectory(Dir);

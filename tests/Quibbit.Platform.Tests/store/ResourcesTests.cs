@@ -2,7 +2,6 @@ using Quibbit.Platform;
 
 namespace Quibbit.Platform.Tests.store;
 
-[Collection(StoreCollection.Name)]
 public sealed class ResourcesTests : IDisposable
 {
     private readonly TempData temp = new();

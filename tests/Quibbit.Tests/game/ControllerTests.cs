@@ -10,7 +10,7 @@ public sealed class ControllerTests
     [Fact]
     public void The_first_run_loads_level_1_and_opens_how_to_play_once()
     {
-        using var run = new GameRun(before: () => PrefsStore.DeleteKey("howSeen"));
+        using var run = new GameRun(before: () => GameData.Current.Store.DeleteKey("howSeen"));
         Assert.Equal(1, run.Game.InPlay.Number);
         Assert.True(run.Game.HowToPlay.IsOpen);
         Assert.Equal(1, Game.Get("howSeen", 0));
@@ -22,7 +22,7 @@ public sealed class ControllerTests
     [Fact]
     public void A_first_run_with_the_bot_leaves_how_to_play_for_the_next_start()
     {
-        using var run = new GameRun(before: () => PrefsStore.DeleteKey("howSeen"), options: new GameOptions(Bot: true));
+        using var run = new GameRun(before: () => GameData.Current.Store.DeleteKey("howSeen"), options: new GameOptions(Bot: true));
         int moves = run.Board.MovesLeft;
         run.Step(180);
 
@@ -38,7 +38,7 @@ public sealed class ControllerTests
     [InlineData(int.MaxValue, Game.MaxLevel)]
     public void The_stored_level_loads_at_start_within_1_and_the_highest_level_kept(int stored, int loaded)
     {
-        using var run = new GameRun(before: () => PrefsStore.SetInt("level", stored));
+        using var run = new GameRun(before: () => GameData.Current.Store.SetInt("level", stored));
         Assert.Equal(loaded, run.Game.InPlay.Number);
         Assert.False(run.Game.HowToPlay.IsOpen);
         Assert.NotNull(run.Game.InPlay.Board);
@@ -49,8 +49,8 @@ public sealed class ControllerTests
     {
         using var run = new GameRun(before: () =>
         {
-            PrefsStore.SetInt("level", int.MaxValue);
-            PrefsStore.SetInt("unlocked", int.MaxValue);
+            GameData.Current.Store.SetInt("level", int.MaxValue);
+            GameData.Current.Store.SetInt("unlocked", int.MaxValue);
         });
         var g = run.Game;
         run.Board.Won = true;
@@ -115,10 +115,10 @@ public sealed class ControllerTests
     {
         using var run = new GameRun(before: () =>
         {
-            PrefsStore.SetInt("level", 7);
-            PrefsStore.SetInt("unlocked", 3);
-            PrefsStore.SetInt("stars7", 2);
-            PrefsStore.SetInt("wins", 3);
+            GameData.Current.Store.SetInt("level", 7);
+            GameData.Current.Store.SetInt("unlocked", 3);
+            GameData.Current.Store.SetInt("stars7", 2);
+            GameData.Current.Store.SetInt("wins", 3);
         });
         var g = run.Game;
         Win(run, 1);
@@ -148,8 +148,8 @@ public sealed class ControllerTests
     {
         using var run = new GameRun(before: () =>
         {
-            PrefsStore.SetInt("wins", wins);
-            PrefsStore.SetInt("bHammer", hammer);
+            GameData.Current.Store.SetInt("wins", wins);
+            GameData.Current.Store.SetInt("bHammer", hammer);
         });
 
         Win(run, 1);
@@ -162,7 +162,7 @@ public sealed class ControllerTests
     [Fact]
     public void A_load_while_a_winning_move_plays_back_settles_that_move_first()
     {
-        using var run = new GameRun(before: () => PrefsStore.SetInt("level", 4));
+        using var run = new GameRun(before: () => GameData.Current.Store.SetInt("level", 4));
         var b = Boards.Make("cdcd/dcdc/abaa/babc");
         b.Goals[0].Target = 10;
         run.Use(b);
@@ -272,8 +272,8 @@ public sealed class ControllerTests
     {
         using var run = new GameRun(before: () =>
         {
-            PrefsStore.SetInt("bShuffle", 0);
-            PrefsStore.SetInt("bMoves", 0);
+            GameData.Current.Store.SetInt("bShuffle", 0);
+            GameData.Current.Store.SetInt("bMoves", 0);
         });
         string before = run.Board.Encode();
         run.Game.DoShuffle();
@@ -281,7 +281,7 @@ public sealed class ControllerTests
         Assert.Equal(before, run.Board.Encode());
         Assert.False(run.Game.Busy);
 
-        PrefsStore.SetInt("bShuffle", 2);
+        GameData.Current.Store.SetInt("bShuffle", 2);
         run.Game.DoShuffle();
         Assert.True(run.Game.Busy);
         run.Game.DoShuffle();

@@ -27,9 +27,9 @@ public sealed class GameRun : IDisposable
         ownStore = store == null;
         scope = store ?? new StoreScope();
         PieceSets.Reload();
-        PrefsStore.SetInt("howSeen", 1);
+        GameData.Current.Store.SetInt("howSeen", 1);
         // On disk before a test writes the file itself and reloads it.
-        PrefsStore.Save();
+        GameData.Current.Store.Save();
         before?.Invoke();
         Screen = new HeadlessBackend(width, height);
         App = new App(Screen, new AppOptions { RethrowErrors = true });

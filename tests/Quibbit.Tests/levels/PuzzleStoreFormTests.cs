@@ -21,14 +21,14 @@ public sealed class PuzzleStoreFormTests : IDisposable
     {
         Puzzles.Duplicate(Puzzles.Find("Zen")!);
 
-        Assert.Equal("{\"setups\":[" + MyZen + "]}", PrefsStore.GetString(Puzzles.ListKey));
+        Assert.Equal("{\"setups\":[" + MyZen + "]}", GameData.Current.Store.GetString(Puzzles.ListKey));
         Assert.Equal(MyZen, Puzzles.Custom[0].Sig());
     }
 
     [Fact]
     public void Whole_numbers_read_back_with_or_without_a_fraction()
     {
-        PrefsStore.SetString(Puzzles.ListKey,
+        GameData.Current.Store.SetString(Puzzles.ListKey,
             "{\"setups\":[{\"name\":\"A\",\"cols\":8.0,\"rows\":9,\"fall\":1.25,\"seed\":42.00,\"moves\":30.0}]}");
 
         var a = Assert.Single(Puzzles.Custom);
@@ -45,31 +45,31 @@ public sealed class PuzzleStoreFormTests : IDisposable
     [InlineData("\"a text\"")]
     public void Unreadable_setups_are_kept_aside_warned_about_and_give_an_empty_list(string bad)
     {
-        PrefsStore.SetString(Puzzles.ListKey, bad);
+        GameData.Current.Store.SetString(Puzzles.ListKey, bad);
 
         Assert.Empty(Puzzles.Custom);
 
         Assert.StartsWith("setups: ", Assert.Single(scope.Warnings));
-        Assert.Equal(bad, PrefsStore.GetString(Puzzles.BadKey));
+        Assert.Equal(bad, GameData.Current.Store.GetString(Puzzles.BadKey));
 
         Puzzles.Duplicate(Puzzles.Find("Classic")!);
-        Assert.Equal(bad, PrefsStore.GetString(Puzzles.BadKey));
-        Assert.StartsWith("{\"setups\":[{\"name\":\"My Classic\"", PrefsStore.GetString(Puzzles.ListKey));
+        Assert.Equal(bad, GameData.Current.Store.GetString(Puzzles.BadKey));
+        Assert.StartsWith("{\"setups\":[{\"name\":\"My Classic\"", GameData.Current.Store.GetString(Puzzles.ListKey));
     }
 
     [Fact]
     public void A_later_failure_never_overwrites_text_already_kept_aside()
     {
-        PrefsStore.SetString(Puzzles.ListKey, "{first");
+        GameData.Current.Store.SetString(Puzzles.ListKey, "{first");
         _ = Puzzles.Custom;
         StoreScope.Forget();
         _ = Puzzles.Custom;
-        PrefsStore.SetString(Puzzles.ListKey, "{second");
+        GameData.Current.Store.SetString(Puzzles.ListKey, "{second");
         Puzzles.Reload();
         _ = Puzzles.Custom;
 
-        Assert.Equal("{first", PrefsStore.GetString(Puzzles.BadKey));
-        Assert.Equal("{second", PrefsStore.GetString(Puzzles.BadKey + "2"));
+        Assert.Equal("{first", GameData.Current.Store.GetString(Puzzles.BadKey));
+        Assert.Equal("{second", GameData.Current.Store.GetString(Puzzles.BadKey + "2"));
         Assert.Equal(3, scope.Warnings.Count);
     }
 
@@ -81,17 +81,17 @@ public sealed class PuzzleStoreFormTests : IDisposable
     [InlineData("{\"setups\":[]}")]
     public void Empty_stored_text_gives_an_empty_list_without_a_warning(string text)
     {
-        PrefsStore.SetString(Puzzles.ListKey, text);
+        GameData.Current.Store.SetString(Puzzles.ListKey, text);
 
         Assert.Empty(Puzzles.Custom);
         Assert.Empty(scope.Warnings);
-        Assert.False(PrefsStore.HasKey(Puzzles.BadKey));
+        Assert.False(GameData.Current.Store.HasKey(Puzzles.BadKey));
     }
 
     [Fact]
     public void Missing_and_empty_entries_are_skipped()
     {
-        PrefsStore.SetString(Puzzles.ListKey, "{\"setups\":[null,{\"name\":\"A\"},{},{\"name\":\"B\",\"about\":null}]}");
+        GameData.Current.Store.SetString(Puzzles.ListKey, "{\"setups\":[null,{\"name\":\"A\"},{},{\"name\":\"B\",\"about\":null}]}");
 
         Assert.Equal(new[] { "A", "B" }, Puzzles.Custom.Select(s => s.name));
         Assert.Equal("", Puzzles.Custom[1].about);
@@ -102,17 +102,17 @@ public sealed class PuzzleStoreFormTests : IDisposable
     public void An_unreadable_entry_is_skipped_and_the_whole_text_kept_aside()
     {
         const string text = "{\"setups\":[{\"name\":\"A\"},{\"name\":\"B\",\"cols\":\"wide\"},{\"name\":\"C\"}]}";
-        PrefsStore.SetString(Puzzles.ListKey, text);
+        GameData.Current.Store.SetString(Puzzles.ListKey, text);
 
         Assert.Equal(new[] { "A", "C" }, Puzzles.Custom.Select(s => s.name));
         Assert.StartsWith("setups: setup 1 skipped: ", Assert.Single(scope.Warnings));
-        Assert.Equal(text, PrefsStore.GetString(Puzzles.BadKey));
+        Assert.Equal(text, GameData.Current.Store.GetString(Puzzles.BadKey));
     }
 
     [Fact]
     public void Out_of_range_numbers_are_kept_as_stored_and_clamped_where_they_are_read()
     {
-        PrefsStore.SetString(Puzzles.ListKey,
+        GameData.Current.Store.SetString(Puzzles.ListKey,
             "{\"setups\":[{\"name\":\"Odd\",\"source\":3,\"cols\":40,\"rows\":-3,\"colors\":100,\"limit\":7,"
             + "\"moves\":1e40,\"time\":-5,\"specialRate\":250,\"fall\":0,\"density\":500}]}");
 
@@ -129,7 +129,7 @@ public sealed class PuzzleStoreFormTests : IDisposable
         Assert.Equal(float.MaxValue, odd.moves);
 
         Puzzles.Save();
-        Assert.Contains("\"cols\":40,", PrefsStore.GetString(Puzzles.ListKey));
+        Assert.Contains("\"cols\":40,", GameData.Current.Store.GetString(Puzzles.ListKey));
     }
 
     [Theory]

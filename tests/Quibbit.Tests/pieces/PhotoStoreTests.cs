@@ -307,7 +307,7 @@ public class PhotoStoreTests
         string path = Path.Combine(PhotoStore.Dir, name);
         Directory.CreateDirectory(PhotoStore.Dir);
         File.WriteAllBytes(path, large);
-        PrefsStore.ReadOnly = !owner;
+        GameData.Current.Store.ReadOnly = !owner;
         try
         {
             var t = PhotoStore.Get(name)!;
@@ -323,7 +323,7 @@ public class PhotoStoreTests
         }
         finally
         {
-            PrefsStore.ReadOnly = false;
+            GameData.Current.Store.ReadOnly = false;
         }
     }
 }

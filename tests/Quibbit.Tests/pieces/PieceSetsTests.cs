@@ -71,7 +71,7 @@ public class PieceSetsTests
         int v = PieceSets.Version;
         PieceSets.Pick = "b:Neon";
         Assert.Equal(v + 1, PieceSets.Version);
-        PrefsStore.Reload();
+        GameData.Current.Store.Reload();
         Assert.Equal("b:Neon", PieceSets.Pick);
         Assert.Equal("Neon", PieceSets.Current.name);
     }
@@ -104,7 +104,7 @@ public class PieceSetsTests
         PieceSets.Custom[1].styles[2].hue = 123.5f;
         PieceSets.Custom[1].styles[2].text = "Q!";
         PieceSets.Save();
-        PrefsStore.Reload();
+        GameData.Current.Store.Reload();
         PieceSets.Reload();
         Assert.Equal(3, PieceSets.Custom.Count);
         Assert.Equal(123.5f, PieceSets.Custom[1].styles[2].hue);
@@ -129,7 +129,7 @@ public class PieceSetsTests
     {
         using var store = new StoreScope();
         PieceSets.Duplicate(PieceSets.Find("Sea")!);
-        using var doc = JsonDocument.Parse(PrefsStore.GetString(PieceSets.ListKey));
+        using var doc = JsonDocument.Parse(GameData.Current.Store.GetString(PieceSets.ListKey));
         var set = doc.RootElement.GetProperty("sets")[0];
         Assert.Equal(["name", "from", "about", "accentHue", "styles"], set.EnumerateObject().Select(p => p.Name));
         var style = set.GetProperty("styles")[3];
@@ -193,7 +193,7 @@ public class PieceSetsTests
         PieceSets.Pick = "c:0";
         Assert.NotNull(Art.Piece(0, 0));
         PieceSets.Save();
-        Assert.Contains("\"accentHue\":45", PrefsStore.GetString(PieceSets.ListKey));
+        Assert.Contains("\"accentHue\":45", GameData.Current.Store.GetString(PieceSets.ListKey));
         Assert.Empty(store.Warnings);
     }
 
@@ -207,15 +207,15 @@ public class PieceSetsTests
         Assert.Empty(PieceSets.Custom);
         string w = Assert.Single(store.Warnings);
         Assert.StartsWith("piece sets: ", w);
-        Assert.Equal(broken, PrefsStore.GetString(PieceSets.BadKey));
+        Assert.Equal(broken, GameData.Current.Store.GetString(PieceSets.BadKey));
 
         PieceSets.Duplicate(PieceSets.Bundled[1]);
-        Assert.Equal(broken, PrefsStore.GetString(PieceSets.BadKey));
+        Assert.Equal(broken, GameData.Current.Store.GetString(PieceSets.BadKey));
 
         store.Stored(PieceSets.ListKey, "not json at all");
         Assert.Empty(PieceSets.Custom);
         Assert.Equal(2, store.Warnings.Count);
-        Assert.Equal(broken, PrefsStore.GetString(PieceSets.BadKey));
+        Assert.Equal(broken, GameData.Current.Store.GetString(PieceSets.BadKey));
     }
 
     [Fact]

@@ -64,8 +64,8 @@ public sealed class RecordStoreTests : IDisposable
     [Fact]
     public void AGameThatEndsIsSavedAndReadAgainAndAStoreWithoutRecordsHasNone()
     {
-        PrefsStore.SetInt("stars1", 3);
-        PrefsStore.Save();
+        GameData.Current.Store.SetInt("stars1", 3);
+        GameData.Current.Store.Save();
         StoreScope.Forget();
         Assert.Equal(0, RecordStore.Count);
         Assert.False(File.Exists(RecordStore.FilePath));
@@ -77,7 +77,7 @@ public sealed class RecordStoreTests : IDisposable
 
         var r = RecordStore.Get("Classic", 1);
         Assert.Equal((800, 2, 9, 1, 1), (r!.Value.Score, r.Value.Stars, r.Value.Moves, r.Value.Tries, r.Value.Wins));
-        Assert.Equal(3, PrefsStore.GetInt("stars1"));
+        Assert.Equal(3, GameData.Current.Store.GetInt("stars1"));
         Assert.Empty(scope.Warnings);
     }
 
@@ -122,7 +122,7 @@ public sealed class RecordStoreTests : IDisposable
 
         Assert.Equal(damage == "part" ? 1 : 0, RecordStore.Count);
         Assert.Equal(was, File.ReadAllBytes(path + PrefsStore.BadSuffix));
-        Assert.Contains("records", PrefsStore.TakeNotice());
+        Assert.Contains("records", GameData.Current.Store.TakeNotice());
         Assert.Contains(scope.Warnings, w => w.StartsWith("records: ", StringComparison.Ordinal));
 
         RecordStore.Note(End(false, 3, level: 2));
@@ -143,7 +143,7 @@ public sealed class RecordStoreTests : IDisposable
         RecordStore.Save();
         Assert.True(Directory.Exists(RecordStore.FilePath));
         Assert.Contains(scope.Warnings, w => w.StartsWith("records: could not save ", StringComparison.Ordinal));
-        Assert.Contains("Your records could not be saved", PrefsStore.TakeNotice());
+        Assert.Contains("Your records could not be saved", GameData.Current.Store.TakeNotice());
 
         // Once it can be written the next save keeps what was noted meanwhile.
         Directory.Delete(RecordStore.FilePath);
@@ -156,7 +156,7 @@ public sealed class RecordStoreTests : IDisposable
     [Fact]
     public void AGameThatDoesNotOwnTheFolderWritesNoRecords()
     {
-        PrefsStore.ReadOnly = true;
+        GameData.Current.Store.ReadOnly = true;
         StoreScope.Forget();
         RecordStore.Note(End(true, 800));
         RecordStore.Save();

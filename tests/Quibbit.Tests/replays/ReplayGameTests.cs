@@ -62,11 +62,11 @@ public sealed class ReplayGameTests
         var loaded = Puzzles.Load(Puzzles.Bundled[0], 1, 0);
         var replay = Replay.Of(1, 0, loaded.Setup, loaded.Seed, [], loaded.Board, won: false, DateTime.UtcNow);
 
-        PrefsStore.ReadOnly = true;
+        GameData.Current.Store.ReadOnly = true;
         Assert.Null(ReplayKeeper.Keep(replay, DateTime.UtcNow));
         Assert.False(Directory.Exists(ReplayKeeper.Dir));
 
-        PrefsStore.ReadOnly = false;
+        GameData.Current.Store.ReadOnly = false;
         StoreScope.Forget();
         Assert.NotNull(ReplayKeeper.Keep(replay, DateTime.UtcNow));
     }

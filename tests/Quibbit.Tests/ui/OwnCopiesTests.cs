@@ -43,12 +43,12 @@ public sealed class OwnCopiesTests(ITestOutputHelper output) : IDisposable
         g.Game.InPlay.Board!.Won = true;
         g.Game.InPlay.Board!.Stars = 2;
         g.Game.After();
-        PrefsStore.Save();
+        GameData.Current.Store.Save();
 
-        long size = new FileInfo(PrefsStore.FilePath).Length;
+        long size = new FileInfo(GameData.Current.Store.FilePath).Length;
         output.WriteLine($"store after 2,200 duplicate clicks and a win: {size} bytes");
         Assert.InRange(size, 1, 256 << 10);
-        using var disk = JsonDocument.Parse(File.ReadAllBytes(PrefsStore.FilePath));
+        using var disk = JsonDocument.Parse(File.ReadAllBytes(GameData.Current.Store.FilePath));
         var ints = disk.RootElement.GetProperty("ints");
         Assert.Equal((1, 2), (ints.GetProperty("wins").GetInt32(), ints.GetProperty("stars1").GetInt32()));
     }

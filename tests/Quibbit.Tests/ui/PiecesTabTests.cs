@@ -142,7 +142,7 @@ public sealed class PiecesTabTests : IDisposable
     [Fact]
     public void A_stored_choice_that_names_no_set_rings_the_set_really_in_play()
     {
-        PrefsStore.SetString(PieceSets.PickKey, "c:7");
+        GameData.Current.Store.SetString(PieceSets.PickKey, "c:7");
         Show();
 
         Assert.True(g.Drew("Playing with: Gumdrops"));

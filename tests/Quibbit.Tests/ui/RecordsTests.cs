@@ -47,9 +47,9 @@ public sealed class RecordsTests : IDisposable
         g.Dispose();
         g = new GameScope(prefs: () =>
         {
-            PrefsStore.SetInt("stars1", 3);
-            PrefsStore.SetInt("stars2", 2);
-            PrefsStore.SetInt("stars5", 9);
+            GameData.Current.Store.SetInt("stars1", 3);
+            GameData.Current.Store.SetInt("stars2", 2);
+            GameData.Current.Store.SetInt("stars5", 9);
         });
         g.Game.LevelMap.OpenCentred();
         g.Hold();

@@ -105,7 +105,7 @@ public sealed class SettingsScreenTests : IDisposable
 
         g.Click(track.xMax - 5, y);
         g.Click(track.x + 5, y);
-        Assert.False(Quibbit.Platform.PrefsStore.HasKey("hintStrength"));
+        Assert.False(GameData.Current.Store.HasKey("hintStrength"));
 
         // The thumb of 0.6: a fifth of the way past the track's middle.
         float thumb = track.x + 10 + (0.6f - 0.05f) / 0.95f * (track.width - 20);
@@ -138,7 +138,7 @@ public sealed class SettingsScreenTests : IDisposable
 
         var setting = Prefs.All.First(s => s.Label == label);
         Assert.Equal(value, setting.Value, 4);
-        Assert.True(PrefsStore.HasKey(setting.Key));
+        Assert.True(GameData.Current.Store.HasKey(setting.Key));
     }
 
     [Fact]
@@ -343,22 +343,22 @@ public sealed class SettingsScreenTests : IDisposable
         Show(2);
         g.Wheel(-100);
         int saves = 0;
-        PrefsStore.SaveHook = stage => { if (stage == PrefsStore.SaveStage.Flushed) saves++; };
+        GameData.Current.Store.SaveHook = stage => { if (stage == PrefsStore.SaveStage.Flushed) saves++; };
         try
         {
             // The smallest text size is among them: the screen is drawn at its scale.
             var reset = Centre(g.Text("Reset every setting on this tab").Rect) * Display.Scale;
             g.Click(reset.X, reset.Y);
             // Writes are coalesced: whether the writer came first or this does, the reset is one save.
-            PrefsStore.Save();
+            GameData.Current.Store.Save();
         }
         finally
         {
-            PrefsStore.SaveHook = null;
+            GameData.Current.Store.SaveHook = null;
         }
 
         Assert.Equal(1, saves);
-        Assert.All(Prefs.All, s => Assert.False(PrefsStore.HasKey(s.Key), s.Key));
+        Assert.All(Prefs.All, s => Assert.False(GameData.Current.Store.HasKey(s.Key), s.Key));
         Assert.All(Prefs.Look, s => Assert.Equal(s.Max, s.Value));
         Assert.True(g.Game.LookDue);
         StoreScope.Forget();
@@ -370,26 +370,26 @@ public sealed class SettingsScreenTests : IDisposable
     {
         Show(2);
         int saves = 0;
-        PrefsStore.SaveHook = stage => { if (stage == PrefsStore.SaveStage.Flushed) saves++; };
+        GameData.Current.Store.SaveHook = stage => { if (stage == PrefsStore.SaveStage.Flushed) saves++; };
         try
         {
             // Writes are coalesced: whether the writer came first or Save does, a change is one save
             // and a step that changes nothing is none.
             Press(g, "Show a hint when idle (0 off, 1 on)", "-1");
-            PrefsStore.Save();
+            GameData.Current.Store.Save();
             Assert.Equal((1, 0f), (saves, Prefs.Hints.Value));
             int told = 0;
             Action<Setting> count = _ => told++;
             Prefs.Hints.Changed += count;
             Press(g, "Show a hint when idle (0 off, 1 on)", "-1");
             Prefs.Hints.Changed -= count;
-            PrefsStore.Save();
+            GameData.Current.Store.Save();
             Assert.Equal(1, saves);
             Assert.Equal(0, told);
         }
         finally
         {
-            PrefsStore.SaveHook = null;
+            GameData.Current.Store.SaveHook = null;
         }
     }
 

@@ -146,7 +146,7 @@ public sealed class SetupEditorTests : IDisposable
     {
         Own("Classic");
         Edit(0);
-        string stored = PrefsStore.GetString(Puzzles.ListKey);
+        string stored = GameData.Current.Store.GetString(Puzzles.ListKey);
         var row = RowAt(g, "Board columns (most)");
         float y = row.y + 42, from = row.x + 4 + 10 + (7 - 5) / 5f * (362 - 8 - 20);
 
@@ -158,7 +158,7 @@ public sealed class SetupEditorTests : IDisposable
             g.Hold();
         }
         Assert.Equal(9, Puzzles.Custom[0].cols);
-        Assert.Equal(stored, PrefsStore.GetString(Puzzles.ListKey));
+        Assert.Equal(stored, GameData.Current.Store.GetString(Puzzles.ListKey));
 
         if (lost) g.Screen.Cancel();
         else g.Screen.Release();

@@ -1,0 +1,37 @@
+using System.Diagnostics.CodeAnalysis;
+using Quibbit.Platform;
+
+/// <summary>
+/// What the game keeps in its data folder, owned by the one who chose the folder (the command
+/// line) and handed to the application, which saves the store at every way out of the process.
+/// </summary>
+public sealed class GameData
+{
+    public GameData(PrefsStore store)
+    {
+        ArgumentNullException.ThrowIfNull(store);
+        Store = store;
+    }
+
+    /// <summary>Progress and settings.</summary>
+    public PrefsStore Store { get; }
+
+    /// <summary>The data folder everything here lives in.</summary>
+    public string Dir => Store.DataDir;
+
+    private static GameData? current;
+
+    /// <summary>Whether the process has chosen its data (a folder, or a test's own).</summary>
+    public static bool Chosen => current != null;
+
+    /// <summary>The game's data. The settings are one table read per frame and per sprite from
+    /// everywhere, and the registries of sets and setups are still process-wide, so they read
+    /// the data of the process: until the command line picks a folder, a store that only reads
+    /// the usual folder.</summary>
+    [AllowNull]
+    public static GameData Current
+    {
+        get => current ??= new GameData(new PrefsStore(AppPaths.For(null).Data, readOnly: true));
+        set => current = value;
+    }
+}
