@@ -11,10 +11,14 @@ public sealed class GameData
     {
         ArgumentNullException.ThrowIfNull(store);
         Store = store;
+        Progress = new Progress(store);
     }
 
     /// <summary>Progress and settings.</summary>
     public PrefsStore Store { get; }
+
+    /// <summary>The player's progress in the store: levels, stars, wins, boosters, the daily board.</summary>
+    public Progress Progress { get; }
 
     /// <summary>The data folder everything here lives in.</summary>
     public string Dir => Store.DataDir;

@@ -95,7 +95,7 @@ public sealed partial class Game
     }
 
     /// <summary>The way on: the next level of the map, or from a code's board the map's own level.</summary>
-    public void NextLevel() => Load(InPlay.Code != null ? Math.Clamp(Get("level", 1), 1, MaxLevel) : InPlay.Number + 1);
+    public void NextLevel() => Load(InPlay.Code != null ? Math.Clamp(Progress[Progress.Level], 1, MaxLevel) : InPlay.Number + 1);
 
     /// <summary>Puts the code of the board in play on the clipboard.</summary>
     public void CopyCode()

@@ -118,7 +118,7 @@ public sealed partial class Game : Behaviour
         View.MakeCamera();
         Audio.Make();
         if (Resources.LoadText("levels") is { } table) Levels.Load(table);
-        Resume(Math.Clamp(Get("level", 1), 1, MaxLevel));
+        Resume(Math.Clamp(Progress[Progress.Level], 1, MaxLevel));
         if (App.Current is { } app)
         {
             app.Closing += InPlay.Keep;
@@ -126,10 +126,10 @@ public sealed partial class Game : Behaviour
             ListenToSettings(app);
         }
         // The bot would wait behind it; it still opens on the next start without the bot.
-        if (Get("howSeen", 0) == 0 && !Bot.On)
+        if (Progress[Progress.HowSeen] == 0 && !Bot.On)
         {
             HowToPlay.Open();
-            Set("howSeen", 1);
+            Progress[Progress.HowSeen] = 1;
         }
         if (startWatch != null) Watch(startWatch);
     }

@@ -87,7 +87,7 @@ public sealed class LevelInPlay
     {
         Attempt = n == Number && Code == null ? Attempt + 1 : 0;
         Number = n;
-        Game.Set("level", n);
+        Game.Progress[Progress.Level] = n;
         return Start(Puzzles.Load(Puzzles.Current, n, Attempt), null, null);
     }
 

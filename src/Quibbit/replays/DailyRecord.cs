@@ -7,23 +7,25 @@
 /// </summary>
 public static class DailyRecord
 {
-    private const string DayKey = "dailyDay", WonKey = "dailyWonDay", RunKey = "dailyRunFrom", BestKey = "dailyBest",
-        TriesKey = "dailyTries", WinsKey = "dailyWins", ScoreKey = "dailyScore";
+    private static readonly ProgressKey DayKey = Progress.DailyDay, WonKey = Progress.DailyWonDay, RunKey = Progress.DailyRunFrom,
+        BestKey = Progress.DailyBest, TriesKey = Progress.DailyTries, WinsKey = Progress.DailyWins, ScoreKey = Progress.DailyScore;
+
+    private static Progress Stored => Game.Progress;
 
     // A stored run longer than this was edited by hand; the streak is counted up to it.
     private const int LongestRun = 10_000;
 
     /// <summary>The day's try has already been counted: another is practice.</summary>
-    public static bool Counted(DateOnly day) => Game.Get(DayKey, 0) >= day.DayNumber;
+    public static bool Counted(DateOnly day) => Stored[DayKey] >= day.DayNumber;
 
     /// <summary>The score of the last counted try.</summary>
-    public static int Score => Game.Get(ScoreKey, 0);
+    public static int Score => Stored[ScoreKey];
 
     /// <summary>The longest run of days won.</summary>
-    public static int Best => Math.Max(0, Game.Get(BestKey, 0));
+    public static int Best => Math.Max(0, Stored[BestKey]);
 
     /// <summary>Tries counted, and of them won.</summary>
-    public static (int Tries, int Wins) Totals => (Game.Get(TriesKey, 0), Game.Get(WinsKey, 0));
+    public static (int Tries, int Wins) Totals => (Stored[TriesKey], Stored[WinsKey]);
 
     /// <summary>The days in a row won that end today (or yesterday, today not yet played).</summary>
     public static int Current(DateOnly today) => Streak().Current(today);
@@ -35,16 +37,16 @@ public static class DailyRecord
         var streak = Streak();
         if (Counted(day) || !streak.Try(day, won)) return false;
         int d = day.DayNumber;
-        Game.Set(DayKey, d);
-        Game.Set(ScoreKey, score);
-        Game.Set(TriesKey, Game.OneMore(Game.Get(TriesKey, 0)));
+        Stored[DayKey] = d;
+        Stored[ScoreKey] = score;
+        Stored[TriesKey] = Game.OneMore(Stored[TriesKey]);
         if (!won) return true;
-        int from = Game.Get(RunKey, 0), last = Game.Get(WonKey, 0);
+        int from = Stored[RunKey], last = Stored[WonKey];
         if (!(last == d - 1 && from >= 1 && from <= last)) from = d;
-        Game.Set(RunKey, from);
-        Game.Set(WonKey, d);
-        Game.Set(WinsKey, Game.OneMore(Game.Get(WinsKey, 0)));
-        if (d - from + 1 > Best) Game.Set(BestKey, d - from + 1);
+        Stored[RunKey] = from;
+        Stored[WonKey] = d;
+        Stored[WinsKey] = Game.OneMore(Stored[WinsKey]);
+        if (d - from + 1 > Best) Stored[BestKey] = d - from + 1;
         return true;
     }
 
@@ -53,7 +55,7 @@ public static class DailyRecord
     private static DailyStreak Streak()
     {
         var streak = new DailyStreak();
-        int from = Game.Get(RunKey, 0), won = Game.Get(WonKey, 0), last = Game.Get(DayKey, 0);
+        int from = Stored[RunKey], won = Stored[WonKey], last = Stored[DayKey];
         if (won >= 1 && from >= 1 && from <= won && won <= DateOnly.MaxValue.DayNumber)
             for (int d = Math.Max(from, won - LongestRun); d <= won; d++) streak.Try(DateOnly.FromDayNumber(d), true);
         if (last > won && last <= DateOnly.MaxValue.DayNumber) streak.Try(DateOnly.FromDayNumber(last), false);

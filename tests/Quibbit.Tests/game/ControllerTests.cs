@@ -13,7 +13,7 @@ public sealed class ControllerTests
         using var run = new GameRun(before: () => GameData.Current.Store.DeleteKey("howSeen"));
         Assert.Equal(1, run.Game.InPlay.Number);
         Assert.True(run.Game.HowToPlay.IsOpen);
-        Assert.Equal(1, Game.Get("howSeen", 0));
+        Assert.Equal(1, GameData.Current.Store.GetInt("howSeen", 0));
         Assert.Equal(20, run.Game.HowToPlay.HowSteps.Count);
         Assert.StartsWith("Swap neighboring pieces", run.Game.HowToPlay.HowGoal);
         Assert.True(run.Game.Paused);
@@ -27,7 +27,7 @@ public sealed class ControllerTests
         run.Step(180);
 
         Assert.False(run.Game.HowToPlay.IsOpen);
-        Assert.Equal(0, Game.Get("howSeen", 0));
+        Assert.Equal(0, GameData.Current.Store.GetInt("howSeen", 0));
         Assert.True(run.Board.MovesLeft < moves, "the bot played");
     }
 
@@ -58,9 +58,9 @@ public sealed class ControllerTests
         g.After();
 
         Assert.Equal(Game.MaxLevel, Game.Unlocked);
-        Assert.Equal(2, Game.Get("stars" + Game.MaxLevel, 0));
+        Assert.Equal(2, GameData.Current.Store.GetInt("stars" + Game.MaxLevel, 0));
         g.Load(g.InPlay.Number + 1);
-        Assert.Equal(Game.MaxLevel, Game.Get("level", 0));
+        Assert.Equal(Game.MaxLevel, GameData.Current.Store.GetInt("level", 0));
     }
 
     [Fact]
@@ -75,7 +75,7 @@ public sealed class ControllerTests
         Assert.NotEqual(first, run.Board.Encode());
         g.Load(2);
         Assert.Equal(0, g.InPlay.Attempt);
-        Assert.Equal(2, Game.Get("level", 0));
+        Assert.Equal(2, GameData.Current.Store.GetInt("level", 0));
         g.Load(1);
         Assert.Equal(0, g.InPlay.Attempt);
         Assert.Equal(first, run.Board.Encode());
@@ -123,16 +123,16 @@ public sealed class ControllerTests
         var g = run.Game;
         Win(run, 1);
         Assert.True(g.InPlay.Won);
-        Assert.Equal(2, Game.Get("stars7", 0));
+        Assert.Equal(2, GameData.Current.Store.GetInt("stars7", 0));
         Assert.Equal(8, Game.Unlocked);
-        Assert.Equal(4, Game.Get("wins", 0));
+        Assert.Equal(4, GameData.Current.Store.GetInt("wins", 0));
         Assert.Equal(3, Game.HammerLeft);
         Assert.Contains("win", run.TakeSounds());
         Assert.Equal(90, g.Effects.ParticleCount); // three bursts of 30
 
         Win(run, 3);
-        Assert.Equal(3, Game.Get("stars7", 0));
-        Assert.Equal(5, Game.Get("wins", 0));
+        Assert.Equal(3, GameData.Current.Store.GetInt("stars7", 0));
+        Assert.Equal(5, GameData.Current.Store.GetInt("wins", 0));
         Assert.Equal((4, 4, 4, 4), (Game.HammerLeft, Game.SwapLeft, Game.ShuffleLeft, Game.MovesLeft5));
         Assert.Equal("You earned one more of each booster", g.Display.ToastText);
 
@@ -154,7 +154,7 @@ public sealed class ControllerTests
 
         Win(run, 1);
 
-        Assert.Equal(winsAfter, Game.Get("wins", 0));
+        Assert.Equal(winsAfter, GameData.Current.Store.GetInt("wins", 0));
         Assert.Equal(int.MaxValue, Game.HammerLeft);
         Assert.Equal(winsAfter % 5 == 0 ? swapsBefore + 1 : swapsBefore, Game.SwapLeft);
     }
@@ -172,9 +172,9 @@ public sealed class ControllerTests
         Assert.True(b.Won);
         run.Game.Load(5);
 
-        Assert.Equal(b.Stars, Game.Get("stars4", 0));
+        Assert.Equal(b.Stars, GameData.Current.Store.GetInt("stars4", 0));
         Assert.Equal(5, Game.Unlocked);
-        Assert.Equal(1, Game.Get("wins", 0));
+        Assert.Equal(1, GameData.Current.Store.GetInt("wins", 0));
         Assert.False(run.Game.InPlay.Won);
         Assert.Equal(5, run.Game.InPlay.Number);
     }

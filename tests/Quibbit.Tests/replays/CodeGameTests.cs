@@ -97,7 +97,7 @@ public sealed class CodeGameTests
         for (int i = 0; i < 60 * 600 && !DailyRecord.Counted(Day); i++) run.Step();
         Assert.True(DailyRecord.Counted(Day));
         Assert.Equal((1, DailyRecord.Current(Day)), (DailyRecord.Totals.Tries, DailyRecord.Totals.Wins));
-        Assert.Equal(0, GameData.Current.Store.GetInt(Game.StarsKey(DailyBoard.Of(Day).Level), 0));
+        Assert.Equal(0, GameData.Current.Store.GetInt(Progress.Stars(DailyBoard.Of(Day).Level).Key, 0));
         // The bot's way on from a code's board is the map's own level, not the next one.
         for (int i = 0; i < 60 * 30 && run.Game.InPlay.Code != null; i++) run.Step();
         Assert.Equal((1, 1), (run.Game.InPlay.Number, Game.Unlocked));
