@@ -12,6 +12,22 @@ public sealed class GameData
         ArgumentNullException.ThrowIfNull(store);
         Store = store;
         Progress = new Progress(store);
+        Pieces = new Catalogue<PieceSet>(store, PieceSets.Kind);
+        Setups = new Catalogue<PuzzleSetup>(store, Puzzles.Kind);
+    }
+
+    /// <summary>The piece sets: the built-in themes, the player's own and the one in use.</summary>
+    public Catalogue<PieceSet> Pieces { get; }
+
+    /// <summary>The puzzle setups: the built-in ones, the player's own and the one played.</summary>
+    public Catalogue<PuzzleSetup> Setups { get; }
+
+    /// <summary>Forgets what was read of the store, as a fresh start would (a test's restart).</summary>
+    public void Reload()
+    {
+        Store.Reload();
+        Pieces.Reload();
+        Setups.Reload();
     }
 
     /// <summary>Progress and settings.</summary>

@@ -38,8 +38,8 @@ public sealed class StoreScope : IDisposable
     public static void Forget()
     {
         GameData.Current.Store.Reload();
-        Puzzles.Reload();
-        PieceSets.Reload();
+        GameData.Current.Setups.Reload();
+        GameData.Current.Pieces.Reload();
         PhotoStore.Reload();
         RecordStore.Reload();
     }

@@ -33,7 +33,7 @@ public sealed class StoredFormTests : IDisposable
         string text = Fixture("piece-sets.json");
         scope.Stored(PieceSets.ListKey, text);
 
-        var sets = PieceSets.Custom;
+        var sets = GameData.Current.Pieces.Custom;
 
         Assert.Equal(["My Gems", "Smiles · ∞"], sets.Select(s => s.name));
         var gems = sets[0];
@@ -46,7 +46,7 @@ public sealed class StoredFormTests : IDisposable
             var rawStyles = Raw(rawSets[s], "styles");
             for (int c = 0; c < rawStyles.Count; c++) Assert.Equal(rawStyles[c], sets[s].styles[c].Key());
         }
-        PieceSets.Save();
+        GameData.Current.Pieces.Save();
         Assert.Equal(text, GameData.Current.Store.GetString(PieceSets.ListKey));
         Assert.Empty(scope.Warnings);
     }
@@ -57,13 +57,13 @@ public sealed class StoredFormTests : IDisposable
         string text = Fixture("setups.json");
         scope.Stored(Puzzles.ListKey, text);
 
-        var setups = Puzzles.Custom;
+        var setups = GameData.Current.Setups.Custom;
 
         Assert.Equal(["My Zen", "My Speed"], setups.Select(s => s.name));
         Assert.Equal(("Tab\there, \"quoted\", naïve", 9f, 0.85f, 42f), (setups[0].about, setups[0].cols, setups[0].fall, setups[0].seed));
         Assert.Equal((61.5f, 33.333f), (setups[1].time, setups[1].density));
         Assert.Equal(Raw(text, "setups"), setups.Select(s => s.Sig()));
-        Puzzles.Save();
+        GameData.Current.Setups.Save();
         Assert.Equal(text, GameData.Current.Store.GetString(Puzzles.ListKey));
         Assert.Empty(scope.Warnings);
     }

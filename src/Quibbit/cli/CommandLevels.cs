@@ -12,13 +12,13 @@ public static class CommandLevels
     /// of that name, else the current setup when no name is given; an unknown name is bad input.</summary>
     public static PuzzleSetup Setup(string? name)
     {
-        if (name is null) return Puzzles.Current;
+        if (name is null) return GameData.Current.Setups.Current;
         if (Puzzles.Find(name) is { } built) return built;
-        foreach (var s in Puzzles.Custom)
+        foreach (var s in GameData.Current.Setups.Custom)
             if (s.name == name) return s;
         var names = new List<string>();
         foreach (var s in Puzzles.Bundled) names.Add(s.name);
-        foreach (var s in Puzzles.Custom) names.Add(s.name);
+        foreach (var s in GameData.Current.Setups.Custom) names.Add(s.name);
         throw new UsageException("no setup is named '" + name + "'; the setups are " + string.Join(", ", names));
     }
 

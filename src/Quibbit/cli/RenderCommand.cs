@@ -170,7 +170,7 @@ public sealed class RenderCommand : ICommand
             throw new UsageException("--sprite draws one sprite at its own size; leave out --set, --all, --color, --special and --res");
         if (o.All && setName != null) throw new UsageException("use either --set NAME or --all");
         if (o.All && single) throw new UsageException("--color and --special draw one piece of one set; leave out --all");
-        if (o.Sprite == null && !o.All) o.Set = setName == null ? PieceSets.Current : FindSet(setName);
+        if (o.Sprite == null && !o.All) o.Set = setName == null ? GameData.Current.Pieces.Current : FindSet(setName);
         return o;
     }
 
@@ -178,7 +178,7 @@ public sealed class RenderCommand : ICommand
     {
         foreach (var s in PieceSets.Bundled)
             if (string.Equals(s.name, name, StringComparison.OrdinalIgnoreCase)) return s;
-        foreach (var s in PieceSets.Custom)
+        foreach (var s in GameData.Current.Pieces.Custom)
             if (s.name == name) return s;
         var names = new List<string>();
         foreach (var s in PieceSets.Bundled) names.Add(s.name);

@@ -25,7 +25,7 @@ public sealed partial class Game
         else if (record != null)
         {
             if (record.level != n) problem = "it is of level " + record.level + ", not of level " + n;
-            else if (record.sig != Puzzles.Current.Sig()) problem = "the puzzle setup changed since";
+            else if (record.sig != GameData.Current.Setups.Current.Sig()) problem = "the puzzle setup changed since";
             else if (TryResume(record, n, out string why)) return;
             else problem = why;
         }
@@ -40,7 +40,7 @@ public sealed partial class Game
     // Replays the record and shows it; a record that cannot come back for any reason (one the
     // checks above did not foresee included) is refused, never met by the player as a fault.
     private bool TryResume(KeptLevel record, int n, out string why) =>
-        TryResume(record, () => Puzzles.Load(Puzzles.Current, n, record.attempt), null, null, out why);
+        TryResume(record, () => Puzzles.Load(GameData.Current.Setups.Current, n, record.attempt), null, null, out why);
 
     // A board of a code (the daily board's too) comes back as it was left, under its code.
     private bool TryResumeCode(KeptLevel record, out string why)

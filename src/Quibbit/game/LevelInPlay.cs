@@ -88,7 +88,7 @@ public sealed class LevelInPlay
         Attempt = n == Number && Code == null ? Attempt + 1 : 0;
         Number = n;
         Game.Progress[Progress.Level] = n;
-        return Start(Puzzles.Load(Puzzles.Current, n, Attempt), null, null);
+        return Start(Puzzles.Load(GameData.Current.Setups.Current, n, Attempt), null, null);
     }
 
     /// <summary>

@@ -112,7 +112,7 @@ public static class PhotoStore
             // A decode that failed in any way is not tried again this run: the piece keeps its plain look.
             cache[name] = Finish(name, task.IsCompletedSuccessfully ? task.Result : new Decoded(null, 0, 0, task.Exception?.InnerException?.Message ?? "the decode failed"));
         }
-        PieceSets.Version++;
+        GameData.Current.Pieces.Bump();
     }
 
     /// <summary>

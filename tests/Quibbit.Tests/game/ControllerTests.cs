@@ -298,7 +298,7 @@ public sealed class ControllerTests
     [Fact]
     public void The_clock_stops_while_a_panel_or_screen_is_open_and_ends_the_level_only_between_moves()
     {
-        using var run = new GameRun(before: () => Puzzles.Pick = "b:Speed");
+        using var run = new GameRun(before: () => GameData.Current.Setups.Pick = "b:Speed");
         var g = run.Game;
         Assert.True(g.Timed);
         Assert.Equal(90 - GameRun.Dt, g.InPlay.TimeLeft, 4); // the first frame ran

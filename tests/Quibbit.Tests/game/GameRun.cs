@@ -26,7 +26,7 @@ public sealed class GameRun : IDisposable
     {
         ownStore = store == null;
         scope = store ?? new StoreScope();
-        PieceSets.Reload();
+        GameData.Current.Pieces.Reload();
         GameData.Current.Store.SetInt("howSeen", 1);
         // On disk before a test writes the file itself and reloads it.
         GameData.Current.Store.Save();
@@ -165,6 +165,6 @@ public sealed class GameRun : IDisposable
     {
         App.Dispose();
         if (ownStore) scope.Dispose();
-        PieceSets.Reload();
+        GameData.Current.Pieces.Reload();
     }
 }

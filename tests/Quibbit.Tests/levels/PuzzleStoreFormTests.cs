@@ -19,10 +19,10 @@ public sealed class PuzzleStoreFormTests : IDisposable
     [Fact]
     public void Own_setups_are_stored_as_one_list_object_with_every_key_in_field_order()
     {
-        Puzzles.Duplicate(Puzzles.Find("Zen")!);
+        GameData.Current.Setups.Duplicate(Puzzles.Find("Zen")!);
 
         Assert.Equal("{\"setups\":[" + MyZen + "]}", GameData.Current.Store.GetString(Puzzles.ListKey));
-        Assert.Equal(MyZen, Puzzles.Custom[0].Sig());
+        Assert.Equal(MyZen, GameData.Current.Setups.Custom[0].Sig());
     }
 
     [Fact]
@@ -31,7 +31,7 @@ public sealed class PuzzleStoreFormTests : IDisposable
         GameData.Current.Store.SetString(Puzzles.ListKey,
             "{\"setups\":[{\"name\":\"A\",\"cols\":8.0,\"rows\":9,\"fall\":1.25,\"seed\":42.00,\"moves\":30.0}]}");
 
-        var a = Assert.Single(Puzzles.Custom);
+        var a = Assert.Single(GameData.Current.Setups.Custom);
 
         Assert.Equal((8f, 9f, 1.25f, 42f, 30f), (a.cols, a.rows, a.fall, a.seed, a.moves));
         Assert.Equal(90f, a.time);
@@ -47,12 +47,12 @@ public sealed class PuzzleStoreFormTests : IDisposable
     {
         GameData.Current.Store.SetString(Puzzles.ListKey, bad);
 
-        Assert.Empty(Puzzles.Custom);
+        Assert.Empty(GameData.Current.Setups.Custom);
 
         Assert.StartsWith("setups: ", Assert.Single(scope.Warnings));
         Assert.Equal(bad, GameData.Current.Store.GetString(Puzzles.BadKey));
 
-        Puzzles.Duplicate(Puzzles.Find("Classic")!);
+        GameData.Current.Setups.Duplicate(Puzzles.Find("Classic")!);
         Assert.Equal(bad, GameData.Current.Store.GetString(Puzzles.BadKey));
         Assert.StartsWith("{\"setups\":[{\"name\":\"My Classic\"", GameData.Current.Store.GetString(Puzzles.ListKey));
     }
@@ -61,12 +61,12 @@ public sealed class PuzzleStoreFormTests : IDisposable
     public void A_later_failure_never_overwrites_text_already_kept_aside()
     {
         GameData.Current.Store.SetString(Puzzles.ListKey, "{first");
-        _ = Puzzles.Custom;
+        _ = GameData.Current.Setups.Custom;
         StoreScope.Forget();
-        _ = Puzzles.Custom;
+        _ = GameData.Current.Setups.Custom;
         GameData.Current.Store.SetString(Puzzles.ListKey, "{second");
-        Puzzles.Reload();
-        _ = Puzzles.Custom;
+        GameData.Current.Setups.Reload();
+        _ = GameData.Current.Setups.Custom;
 
         Assert.Equal("{first", GameData.Current.Store.GetString(Puzzles.BadKey));
         Assert.Equal("{second", GameData.Current.Store.GetString(Puzzles.BadKey + "2"));
@@ -83,7 +83,7 @@ public sealed class PuzzleStoreFormTests : IDisposable
     {
         GameData.Current.Store.SetString(Puzzles.ListKey, text);
 
-        Assert.Empty(Puzzles.Custom);
+        Assert.Empty(GameData.Current.Setups.Custom);
         Assert.Empty(scope.Warnings);
         Assert.False(GameData.Current.Store.HasKey(Puzzles.BadKey));
     }
@@ -93,8 +93,8 @@ public sealed class PuzzleStoreFormTests : IDisposable
     {
         GameData.Current.Store.SetString(Puzzles.ListKey, "{\"setups\":[null,{\"name\":\"A\"},{},{\"name\":\"B\",\"about\":null}]}");
 
-        Assert.Equal(new[] { "A", "B" }, Puzzles.Custom.Select(s => s.name));
-        Assert.Equal("", Puzzles.Custom[1].about);
+        Assert.Equal(new[] { "A", "B" }, GameData.Current.Setups.Custom.Select(s => s.name));
+        Assert.Equal("", GameData.Current.Setups.Custom[1].about);
         Assert.Empty(scope.Warnings);
     }
 
@@ -104,7 +104,7 @@ public sealed class PuzzleStoreFormTests : IDisposable
         const string text = "{\"setups\":[{\"name\":\"A\"},{\"name\":\"B\",\"cols\":\"wide\"},{\"name\":\"C\"}]}";
         GameData.Current.Store.SetString(Puzzles.ListKey, text);
 
-        Assert.Equal(new[] { "A", "C" }, Puzzles.Custom.Select(s => s.name));
+        Assert.Equal(new[] { "A", "C" }, GameData.Current.Setups.Custom.Select(s => s.name));
         Assert.StartsWith("setups: setup 1 skipped: ", Assert.Single(scope.Warnings));
         Assert.Equal(text, GameData.Current.Store.GetString(Puzzles.BadKey));
     }
@@ -116,7 +116,7 @@ public sealed class PuzzleStoreFormTests : IDisposable
             "{\"setups\":[{\"name\":\"Odd\",\"source\":3,\"cols\":40,\"rows\":-3,\"colors\":100,\"limit\":7,"
             + "\"moves\":1e40,\"time\":-5,\"specialRate\":250,\"fall\":0,\"density\":500}]}");
 
-        var odd = Assert.Single(Puzzles.Custom);
+        var odd = Assert.Single(GameData.Current.Setups.Custom);
 
         Assert.Equal((40f, -3f, 100f, 500f), (odd.cols, odd.rows, odd.colors, odd.density));
         Assert.True(odd.OwnBoards);
@@ -128,7 +128,7 @@ public sealed class PuzzleStoreFormTests : IDisposable
         Assert.Equal(15f, odd.Seconds);
         Assert.Equal(float.MaxValue, odd.moves);
 
-        Puzzles.Save();
+        GameData.Current.Setups.Save();
         Assert.Contains("\"cols\":40,", GameData.Current.Store.GetString(Puzzles.ListKey));
     }
 

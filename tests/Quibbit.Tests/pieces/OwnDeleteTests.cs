@@ -28,30 +28,30 @@ public sealed class OwnDeleteTests : IDisposable
         var setups = Puzzles.Bundled.Select(s => s.name).ToList();
         for (int i = 0; i < 3; i++)
         {
-            PieceSets.Duplicate(PieceSets.Bundled[i]);
-            Puzzles.Duplicate(Puzzles.Bundled[i]);
+            GameData.Current.Pieces.Duplicate(PieceSets.Bundled[i]);
+            GameData.Current.Setups.Duplicate(Puzzles.Bundled[i]);
         }
-        PieceSets.Pick = Named(pick, themes);
-        Puzzles.Pick = Named(pick, setups);
-        var set = PieceSets.Current;
-        var setup = Puzzles.Current;
+        GameData.Current.Pieces.Pick = Named(pick, themes);
+        GameData.Current.Setups.Pick = Named(pick, setups);
+        var set = GameData.Current.Pieces.Current;
+        var setup = GameData.Current.Setups.Current;
 
-        PieceSets.Delete(PieceSets.Custom[1]);
-        Puzzles.Delete(Puzzles.Custom[1]);
+        GameData.Current.Pieces.Delete(GameData.Current.Pieces.Custom[1]);
+        GameData.Current.Setups.Delete(GameData.Current.Setups.Custom[1]);
         StoreScope.Forget();
 
-        Assert.Equal((Named(expected, themes), Named(expected, setups)), (PieceSets.Pick, Puzzles.Pick));
-        Assert.Equal(["My " + themes[0], "My " + themes[2]], PieceSets.Custom.Select(s => s.name));
-        Assert.Equal(["My " + setups[0], "My " + setups[2]], Puzzles.Custom.Select(s => s.name));
+        Assert.Equal((Named(expected, themes), Named(expected, setups)), (GameData.Current.Pieces.Pick, GameData.Current.Setups.Pick));
+        Assert.Equal(["My " + themes[0], "My " + themes[2]], GameData.Current.Pieces.Custom.Select(s => s.name));
+        Assert.Equal(["My " + setups[0], "My " + setups[2]], GameData.Current.Setups.Custom.Select(s => s.name));
         bool gone = pick == "c:1";
-        Assert.Equal((gone ? themes[1] : set.name, gone ? setups[1] : setup.name), (PieceSets.Current.name, Puzzles.Current.name));
+        Assert.Equal((gone ? themes[1] : set.name, gone ? setups[1] : setup.name), (GameData.Current.Pieces.Current.name, GameData.Current.Setups.Current.name));
     }
 
     [Fact]
     public void A_built_in_set_or_setup_cannot_be_deleted()
     {
-        Assert.Throws<ArgumentException>(() => PieceSets.Delete(PieceSets.Bundled[0]));
-        Assert.Throws<ArgumentException>(() => Puzzles.Delete(Puzzles.Bundled[0]));
+        Assert.Throws<ArgumentException>(() => GameData.Current.Pieces.Delete(PieceSets.Bundled[0]));
+        Assert.Throws<ArgumentException>(() => GameData.Current.Setups.Delete(Puzzles.Bundled[0]));
         Assert.Equal(5, Puzzles.Bundled.Count);
     }
 
@@ -59,20 +59,20 @@ public sealed class OwnDeleteTests : IDisposable
     public void A_photo_leaves_the_folder_with_the_last_set_that_shows_it_and_nothing_else_does()
     {
         // A photo whose file, and folder, are gone already is nothing to warn of.
-        PieceSets.Custom[PieceSets.Duplicate(PieceSets.Bundled[0])].styles[0].photo = PhotoStore.NameOf(Red);
-        PieceSets.Delete(PieceSets.Custom[0]);
+        GameData.Current.Pieces.Custom[GameData.Current.Pieces.Duplicate(PieceSets.Bundled[0])].styles[0].photo = PhotoStore.NameOf(Red);
+        GameData.Current.Pieces.Delete(GameData.Current.Pieces.Custom[0]);
         string red = PhotoStore.Add(Red)!, blue = PhotoStore.Add(Blue)!;
         File.WriteAllText(Path.Combine(PhotoStore.Dir, "notes.txt"), "mine");
-        var a = PieceSets.Custom[PieceSets.Duplicate(PieceSets.Bundled[0])];
-        var b = PieceSets.Custom[PieceSets.Duplicate(PieceSets.Bundled[0])];
+        var a = GameData.Current.Pieces.Custom[GameData.Current.Pieces.Duplicate(PieceSets.Bundled[0])];
+        var b = GameData.Current.Pieces.Custom[GameData.Current.Pieces.Duplicate(PieceSets.Bundled[0])];
         a.styles[0].photo = red;
         a.styles[1].photo = blue;
         b.styles[3].photo = red;
-        PieceSets.Save();
+        GameData.Current.Pieces.Save();
 
-        PieceSets.Delete(a);
+        GameData.Current.Pieces.Delete(a);
         Assert.Equal([red, "notes.txt"], Files());
-        PieceSets.Delete(b);
+        GameData.Current.Pieces.Delete(b);
         Assert.Equal(["notes.txt"], Files());
         Assert.Empty(store.Warnings);
     }
@@ -81,13 +81,13 @@ public sealed class OwnDeleteTests : IDisposable
     public void A_window_on_a_folder_another_game_owns_removes_no_photo()
     {
         string red = PhotoStore.Add(Red)!;
-        var a = PieceSets.Custom[PieceSets.Duplicate(PieceSets.Bundled[0])];
+        var a = GameData.Current.Pieces.Custom[GameData.Current.Pieces.Duplicate(PieceSets.Bundled[0])];
         a.styles[0].photo = red;
-        PieceSets.Save();
+        GameData.Current.Pieces.Save();
         StoreScope.Forget();
         using var other = DataLock.Take(store.Dir).held;
 
-        PieceSets.Delete(PieceSets.Custom[0]);
+        GameData.Current.Pieces.Delete(GameData.Current.Pieces.Custom[0]);
 
         Assert.Equal([red], Files());
     }

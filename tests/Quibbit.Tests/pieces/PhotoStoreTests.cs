@@ -244,19 +244,19 @@ public class PhotoStoreTests
         PhotoStore.Background = true;
         try
         {
-            int version = PieceSets.Version;
+            int version = GameData.Current.Pieces.Version;
             Assert.Null(PhotoStore.Get(name));
             Assert.Null(PhotoStore.Get(name));
             // Not drawn yet, but not missing either: the editor must not call it gone meanwhile.
             Assert.True(PhotoStore.Decoding(name));
             var clock = System.Diagnostics.Stopwatch.StartNew();
-            while (PieceSets.Version == version && clock.Elapsed < TimeSpan.FromSeconds(10))
+            while (GameData.Current.Pieces.Version == version && clock.Elapsed < TimeSpan.FromSeconds(10))
             {
                 Thread.Sleep(5);
                 PhotoStore.Poll();
             }
 
-            Assert.Equal(version + 1, PieceSets.Version);
+            Assert.Equal(version + 1, GameData.Current.Pieces.Version);
             Assert.False(PhotoStore.Decoding(name));
             Assert.Equal((20, 10), (PhotoStore.Get(name)!.Width, PhotoStore.Get(name)!.Height));
             Assert.Empty(store.Warnings);

@@ -16,9 +16,9 @@ public class PieceSetsTests
     public void With_nothing_stored_the_first_theme_is_in_use()
     {
         using var store = new StoreScope();
-        Assert.Equal("b:Gumdrops", PieceSets.Pick);
-        Assert.Same(PieceSets.Bundled[0], PieceSets.Current);
-        Assert.Empty(PieceSets.Custom);
+        Assert.Equal("b:Gumdrops", GameData.Current.Pieces.Pick);
+        Assert.Same(PieceSets.Bundled[0], GameData.Current.Pieces.Current);
+        Assert.Empty(GameData.Current.Pieces.Custom);
         Assert.Empty(store.Warnings);
     }
 
@@ -57,10 +57,10 @@ public class PieceSetsTests
     public void A_pick_resolves_to_its_set_or_to_the_first_theme(string pick, string expected)
     {
         using var store = new StoreScope();
-        PieceSets.Custom.Add(new PieceSet { name = "Mine A" });
-        PieceSets.Custom.Add(new PieceSet { name = "Mine B" });
-        PieceSets.Pick = pick;
-        Assert.Equal(expected, PieceSets.Current.name);
+        GameData.Current.Pieces.Custom.Add(new PieceSet { name = "Mine A" });
+        GameData.Current.Pieces.Custom.Add(new PieceSet { name = "Mine B" });
+        GameData.Current.Pieces.Pick = pick;
+        Assert.Equal(expected, GameData.Current.Pieces.Current.name);
         Assert.Empty(store.Warnings);
     }
 
@@ -68,12 +68,12 @@ public class PieceSetsTests
     public void Writing_the_pick_stores_it_and_bumps_the_version()
     {
         using var store = new StoreScope();
-        int v = PieceSets.Version;
-        PieceSets.Pick = "b:Neon";
-        Assert.Equal(v + 1, PieceSets.Version);
+        int v = GameData.Current.Pieces.Version;
+        GameData.Current.Pieces.Pick = "b:Neon";
+        Assert.Equal(v + 1, GameData.Current.Pieces.Version);
         GameData.Current.Store.Reload();
-        Assert.Equal("b:Neon", PieceSets.Pick);
-        Assert.Equal("Neon", PieceSets.Current.name);
+        Assert.Equal("b:Neon", GameData.Current.Pieces.Pick);
+        Assert.Equal("Neon", GameData.Current.Pieces.Current.name);
     }
 
     [Theory]
@@ -84,7 +84,7 @@ public class PieceSetsTests
     public void Style_wraps_the_colour(int color, int index)
     {
         using var store = new StoreScope();
-        Assert.Same(PieceSets.Bundled[0].styles[index], PieceSets.Style(color));
+        Assert.Same(PieceSets.Bundled[0].styles[index], GameData.Current.Pieces.Style(color));
     }
 
     [Fact]
@@ -92,24 +92,24 @@ public class PieceSetsTests
     {
         using var store = new StoreScope();
         var gems = PieceSets.Find("Gems")!;
-        int v = PieceSets.Version;
-        Assert.Equal(0, PieceSets.Duplicate(gems));
-        Assert.Equal(1, PieceSets.Duplicate(PieceSets.Custom[0]));
-        Assert.Equal(2, PieceSets.Duplicate(gems));
-        Assert.True(PieceSets.Version >= v + 3);
-        Assert.Equal(["My Gems", "My Gems 2", "My Gems 3"], PieceSets.Custom.Select(s => s.name));
-        Assert.All(PieceSets.Custom, s => Assert.Equal("Gems", s.from));
-        Assert.NotSame(gems.styles[0], PieceSets.Custom[0].styles[0]);
+        int v = GameData.Current.Pieces.Version;
+        Assert.Equal(0, GameData.Current.Pieces.Duplicate(gems));
+        Assert.Equal(1, GameData.Current.Pieces.Duplicate(GameData.Current.Pieces.Custom[0]));
+        Assert.Equal(2, GameData.Current.Pieces.Duplicate(gems));
+        Assert.True(GameData.Current.Pieces.Version >= v + 3);
+        Assert.Equal(["My Gems", "My Gems 2", "My Gems 3"], GameData.Current.Pieces.Custom.Select(s => s.name));
+        Assert.All(GameData.Current.Pieces.Custom, s => Assert.Equal("Gems", s.from));
+        Assert.NotSame(gems.styles[0], GameData.Current.Pieces.Custom[0].styles[0]);
 
-        PieceSets.Custom[1].styles[2].hue = 123.5f;
-        PieceSets.Custom[1].styles[2].text = "Q!";
-        PieceSets.Save();
+        GameData.Current.Pieces.Custom[1].styles[2].hue = 123.5f;
+        GameData.Current.Pieces.Custom[1].styles[2].text = "Q!";
+        GameData.Current.Pieces.Save();
         GameData.Current.Store.Reload();
-        PieceSets.Reload();
-        Assert.Equal(3, PieceSets.Custom.Count);
-        Assert.Equal(123.5f, PieceSets.Custom[1].styles[2].hue);
-        Assert.Equal("Q!", PieceSets.Custom[1].styles[2].text);
-        Assert.Equal(gems.styles[4].Key(), PieceSets.Custom[1].styles[4].Key());
+        GameData.Current.Pieces.Reload();
+        Assert.Equal(3, GameData.Current.Pieces.Custom.Count);
+        Assert.Equal(123.5f, GameData.Current.Pieces.Custom[1].styles[2].hue);
+        Assert.Equal("Q!", GameData.Current.Pieces.Custom[1].styles[2].text);
+        Assert.Equal(gems.styles[4].Key(), GameData.Current.Pieces.Custom[1].styles[4].Key());
         Assert.Equal(52f, gems.styles[2].hue);
     }
 
@@ -117,18 +117,18 @@ public class PieceSetsTests
     public void UniqueName_counts_only_the_players_sets()
     {
         using var store = new StoreScope();
-        Assert.Equal("Gems", PieceSets.UniqueName("Gems"));
-        PieceSets.Custom.Add(new PieceSet { name = "X" });
-        PieceSets.Custom.Add(new PieceSet { name = "X 2" });
-        Assert.Equal("X 3", PieceSets.UniqueName("X"));
-        Assert.Equal("x", PieceSets.UniqueName("x"));
+        Assert.Equal("Gems", GameData.Current.Pieces.UniqueName("Gems"));
+        GameData.Current.Pieces.Custom.Add(new PieceSet { name = "X" });
+        GameData.Current.Pieces.Custom.Add(new PieceSet { name = "X 2" });
+        Assert.Equal("X 3", GameData.Current.Pieces.UniqueName("X"));
+        Assert.Equal("x", GameData.Current.Pieces.UniqueName("x"));
     }
 
     [Fact]
     public void The_stored_form_keeps_its_keys_in_order_and_integers_as_integers()
     {
         using var store = new StoreScope();
-        PieceSets.Duplicate(PieceSets.Find("Sea")!);
+        GameData.Current.Pieces.Duplicate(PieceSets.Find("Sea")!);
         using var doc = JsonDocument.Parse(GameData.Current.Store.GetString(PieceSets.ListKey));
         var set = doc.RootElement.GetProperty("sets")[0];
         Assert.Equal(["name", "from", "about", "accentHue", "styles"], set.EnumerateObject().Select(p => p.Name));
@@ -150,7 +150,7 @@ public class PieceSetsTests
         using var store = new StoreScope();
         string styles = string.Join(",", Enumerable.Range(0, count).Select(i => $"{{\"hue\":{i + 0.5}}}"));
         store.Stored(PieceSets.ListKey, $"{{\"sets\":[{{\"name\":\"Mine\",\"from\":\"{from}\",\"styles\":[{styles}]}}]}}");
-        var set = Assert.Single(PieceSets.Custom);
+        var set = Assert.Single(GameData.Current.Pieces.Custom);
         Assert.Equal(6, set.styles.Length);
         var t = PieceSets.Find(template)!;
         for (int i = 0; i < 6; i++)
@@ -167,8 +167,8 @@ public class PieceSetsTests
         using var store = new StoreScope();
         store.Stored(PieceSets.ListKey,
             "{\"sets\":[{\"styles\":[{\"text\":null,\"photo\":null},{\"shape\":3},{},{},{},null]},{\"name\":\"N\",\"styles\":null},null]}");
-        Assert.Equal(3, PieceSets.Custom.Count);
-        var a = PieceSets.Custom[0];
+        Assert.Equal(3, GameData.Current.Pieces.Custom.Count);
+        var a = GameData.Current.Pieces.Custom[0];
         Assert.Equal(("", "", 45f), (a.name, a.from, a.accentHue));
         Assert.Equal(6, a.styles.Length);
         Assert.All(a.styles, st => Assert.NotNull(st));
@@ -177,8 +177,8 @@ public class PieceSetsTests
         Assert.Equal((1f, 100f, 80f, 4f), (s0.badge, s0.photoZoom, s0.sat, s0.outline));
         Assert.Equal(3, a.styles[1].shape);
         Assert.Equal(PieceSets.Bundled[0].styles[5].Key(), a.styles[5].Key());
-        Assert.Equal(PieceSets.Bundled[0].styles[0].Key(), PieceSets.Custom[1].styles[0].Key());
-        Assert.Equal(6, PieceSets.Custom[2].styles.Length);
+        Assert.Equal(PieceSets.Bundled[0].styles[0].Key(), GameData.Current.Pieces.Custom[1].styles[0].Key());
+        Assert.Equal(6, GameData.Current.Pieces.Custom[2].styles.Length);
         Assert.Empty(store.Warnings);
     }
 
@@ -188,11 +188,11 @@ public class PieceSetsTests
         using var store = new StoreScope();
         store.Stored(PieceSets.ListKey,
             "{\"sets\":[{\"name\":\"Odd\",\"accentHue\":\"NaN\",\"styles\":[{\"hue\":1e39,\"photoZoom\":\"-Infinity\",\"sat\":55}]}]}");
-        var set = Assert.Single(PieceSets.Custom);
+        var set = Assert.Single(GameData.Current.Pieces.Custom);
         Assert.Equal((45f, 0f, 100f, 55f), (set.accentHue, set.styles[0].hue, set.styles[0].photoZoom, set.styles[0].sat));
-        PieceSets.Pick = "c:0";
+        GameData.Current.Pieces.Pick = "c:0";
         Assert.NotNull(Art.Piece(0, 0));
-        PieceSets.Save();
+        GameData.Current.Pieces.Save();
         Assert.Contains("\"accentHue\":45", GameData.Current.Store.GetString(PieceSets.ListKey));
         Assert.Empty(store.Warnings);
     }
@@ -204,16 +204,16 @@ public class PieceSetsTests
         const string broken = "{\"sets\":[{\"name\":\"Precious\",\"styles\":[{\"shape\":1.5}]}]}";
         store.Stored(PieceSets.ListKey, broken);
 
-        Assert.Empty(PieceSets.Custom);
+        Assert.Empty(GameData.Current.Pieces.Custom);
         string w = Assert.Single(store.Warnings);
         Assert.StartsWith("piece sets: ", w);
         Assert.Equal(broken, GameData.Current.Store.GetString(PieceSets.BadKey));
 
-        PieceSets.Duplicate(PieceSets.Bundled[1]);
+        GameData.Current.Pieces.Duplicate(PieceSets.Bundled[1]);
         Assert.Equal(broken, GameData.Current.Store.GetString(PieceSets.BadKey));
 
         store.Stored(PieceSets.ListKey, "not json at all");
-        Assert.Empty(PieceSets.Custom);
+        Assert.Empty(GameData.Current.Pieces.Custom);
         Assert.Equal(2, store.Warnings.Count);
         Assert.Equal(broken, GameData.Current.Store.GetString(PieceSets.BadKey));
     }
@@ -222,28 +222,28 @@ public class PieceSetsTests
     public void Reset_returns_a_set_or_one_piece_to_its_theme()
     {
         using var store = new StoreScope();
-        var mine = PieceSets.Custom[PieceSets.Duplicate(PieceSets.Find("Neon")!)];
+        var mine = GameData.Current.Pieces.Custom[GameData.Current.Pieces.Duplicate(PieceSets.Find("Neon")!)];
         mine.accentHue = 10;
         mine.styles[2].shape = 5;
         mine.styles[3].shape = 6;
         mine.about = "kept";
 
-        PieceSets.ResetPiece(mine, 2);
+        GameData.Current.Pieces.ResetPiece(mine, 2);
         Assert.Equal(14, mine.styles[2].shape);
         Assert.Equal(6, mine.styles[3].shape);
 
-        PieceSets.Reset(mine);
+        GameData.Current.Pieces.Reset(mine);
         Assert.Equal(300f, mine.accentHue);
         Assert.Equal(3, mine.styles[3].shape);
         Assert.Equal(("My Neon", "Neon", "kept"), (mine.name, mine.from, mine.about));
         Assert.NotSame(PieceSets.Find("Neon")!.styles[3], mine.styles[3]);
 
         var orphan = new PieceSet { name = "O", from = "Nothing", accentHue = 1, styles = [] };
-        PieceSets.Reset(orphan);
+        GameData.Current.Pieces.Reset(orphan);
         Assert.Equal(PieceSets.Bundled[0].accentHue, orphan.accentHue);
         Assert.Equal(PieceSets.Bundled[0].styles[4].Key(), orphan.styles[4].Key());
 
-        Assert.Throws<ArgumentOutOfRangeException>(() => PieceSets.ResetPiece(mine, 6));
-        Assert.Throws<ArgumentNullException>(() => PieceSets.Reset(null!));
+        Assert.Throws<ArgumentOutOfRangeException>(() => GameData.Current.Pieces.ResetPiece(mine, 6));
+        Assert.Throws<ArgumentNullException>(() => GameData.Current.Pieces.Reset(null!));
     }
 }

@@ -17,8 +17,8 @@ public sealed class ReplayRecorderTests : IDisposable
     [InlineData(true)]
     public void A_game_longer_than_the_kept_record_replays_whole_with_its_times(bool settledFirst)
     {
-        Puzzles.Custom.Add(new PuzzleSetup { name = "Long", source = 1, moves = KeptLevel.MostOps + 100, goal = 1, scoreTarget = 100_000_000, blockers = 0 });
-        Puzzles.Pick = "c:0";
+        GameData.Current.Setups.Custom.Add(new PuzzleSetup { name = "Long", source = 1, moves = KeptLevel.MostOps + 100, goal = 1, scoreTarget = 100_000_000, blockers = 0 });
+        GameData.Current.Setups.Pick = "c:0";
         var kept = new List<Replay>();
         var recorder = new ReplayRecorder { Keep = (r, _) => { kept.Add(r); return "kept"; } };
         var inPlay = new LevelInPlay();
