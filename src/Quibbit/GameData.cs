@@ -14,7 +14,15 @@ public sealed class GameData
         Progress = new Progress(store);
         Pieces = new Catalogue<PieceSet>(store, PieceSets.Kind);
         Setups = new Catalogue<PuzzleSetup>(store, Puzzles.Kind);
+        Records = new RecordStore(store);
+        Photos = new PhotoStore(store, Pieces);
     }
+
+    /// <summary>The photos on the player's own pieces, in the data folder's photo folder.</summary>
+    public PhotoStore Photos { get; }
+
+    /// <summary>Each level's record under each setup, in a file of their own beside the store.</summary>
+    public RecordStore Records { get; }
 
     /// <summary>The piece sets: the built-in themes, the player's own and the one in use.</summary>
     public Catalogue<PieceSet> Pieces { get; }
@@ -28,6 +36,8 @@ public sealed class GameData
         Store.Reload();
         Pieces.Reload();
         Setups.Reload();
+        Records.Reload();
+        Photos.Reload();
     }
 
     /// <summary>Progress and settings.</summary>

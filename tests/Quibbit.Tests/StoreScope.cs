@@ -40,8 +40,8 @@ public sealed class StoreScope : IDisposable
         GameData.Current.Store.Reload();
         GameData.Current.Setups.Reload();
         GameData.Current.Pieces.Reload();
-        PhotoStore.Reload();
-        RecordStore.Reload();
+        GameData.Current.Photos.Reload();
+        GameData.Current.Records.Reload();
     }
 
     /// <summary>Stores a text as if an earlier run had written it, then forgets what was loaded.</summary>

@@ -116,7 +116,7 @@ public static partial class Art
         int n = styles.Length;
         var st = color < 0 || n == 0 ? null : styles[((color % n) + n) % n];
         string what = st == null ? Json.Write(set, StoredJson.Info.PieceSet) : st.Key();
-        if (st != null && !string.IsNullOrEmpty(st.photo) && PhotoStore.Get(st.photo) == null) what += "|no photo";
+        if (st != null && !string.IsNullOrEmpty(st.photo) && GameData.Current.Photos.Get(st.photo) == null) what += "|no photo";
         return res.ToString(CultureInfo.InvariantCulture) + "|" + sp.ToString(CultureInfo.InvariantCulture) + "|"
             + set.accentHue.ToString(CultureInfo.InvariantCulture) + "|" + what;
     }

@@ -122,7 +122,7 @@ public sealed partial class Game : Behaviour
         if (App.Current is { } app)
         {
             app.Closing += InPlay.Keep;
-            app.Closing += RecordStore.Save;
+            app.Closing += GameData.Current.Records.Save;
             ListenToSettings(app);
         }
         // The bot would wait behind it; it still opens on the next start without the bot.

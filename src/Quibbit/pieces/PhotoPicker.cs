@@ -94,7 +94,7 @@ public static partial class PhotoPicker
     /// </summary>
     public static void Poll()
     {
-        PhotoStore.Poll();
+        GameData.Current.Photos.Poll();
         try
         {
             TakeDroppedFile();

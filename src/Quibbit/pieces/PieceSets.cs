@@ -49,7 +49,7 @@ public static partial class PieceSets
         foreach (var s in sets.Custom)
             foreach (var st in s.styles)
                 if (st.photo == photo) return;
-        PhotoStore.Remove(photo);
+        GameData.Current.Photos.Remove(photo);
     }
 
     private sealed class SetKind : CatalogueKind<PieceSet>

@@ -126,7 +126,7 @@ public sealed class PieceCacheTests : IDisposable
         var without = Art.Piece(set, 0, 0, 32, false)!;
         Assert.True(without.Texture.GetPixel(16, 16).r > 0.9f, "drawn as its red shape while the file is missing");
 
-        Assert.NotNull(PhotoStore.Add(green));
+        Assert.NotNull(GameData.Current.Photos.Add(green));
         GameData.Current.Pieces.Bump();
         var with = Art.Piece(set, 0, 0, 32, false)!;
         Assert.True(with.Texture.GetPixel(16, 16).g > 0.9f, "drawn with the photo once it is back");

@@ -61,8 +61,8 @@ public sealed class OwnDeleteTests : IDisposable
         // A photo whose file, and folder, are gone already is nothing to warn of.
         GameData.Current.Pieces.Custom[GameData.Current.Pieces.Duplicate(PieceSets.Bundled[0])].styles[0].photo = PhotoStore.NameOf(Red);
         GameData.Current.Pieces.Delete(GameData.Current.Pieces.Custom[0]);
-        string red = PhotoStore.Add(Red)!, blue = PhotoStore.Add(Blue)!;
-        File.WriteAllText(Path.Combine(PhotoStore.Dir, "notes.txt"), "mine");
+        string red = GameData.Current.Photos.Add(Red)!, blue = GameData.Current.Photos.Add(Blue)!;
+        File.WriteAllText(Path.Combine(GameData.Current.Photos.Dir, "notes.txt"), "mine");
         var a = GameData.Current.Pieces.Custom[GameData.Current.Pieces.Duplicate(PieceSets.Bundled[0])];
         var b = GameData.Current.Pieces.Custom[GameData.Current.Pieces.Duplicate(PieceSets.Bundled[0])];
         a.styles[0].photo = red;
@@ -80,7 +80,7 @@ public sealed class OwnDeleteTests : IDisposable
     [Fact]
     public void A_window_on_a_folder_another_game_owns_removes_no_photo()
     {
-        string red = PhotoStore.Add(Red)!;
+        string red = GameData.Current.Photos.Add(Red)!;
         var a = GameData.Current.Pieces.Custom[GameData.Current.Pieces.Duplicate(PieceSets.Bundled[0])];
         a.styles[0].photo = red;
         GameData.Current.Pieces.Save();
@@ -92,5 +92,5 @@ public sealed class OwnDeleteTests : IDisposable
         Assert.Equal([red], Files());
     }
 
-    private static List<string> Files() => [.. Directory.GetFiles(PhotoStore.Dir).Select(f => Path.GetFileName(f)).Order(StringComparer.Ordinal)];
+    private static List<string> Files() => [.. Directory.GetFiles(GameData.Current.Photos.Dir).Select(f => Path.GetFileName(f)).Order(StringComparer.Ordinal)];
 }

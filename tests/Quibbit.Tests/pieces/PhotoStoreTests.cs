@@ -10,26 +10,26 @@ public class PhotoStoreTests
     public void Png_and_jpeg_are_stored_once_under_their_digest()
     {
         using var store = new StoreScope();
-        string? png = PhotoStore.Add(Red);
-        string? jpg = PhotoStore.Add(Images.Jpeg);
+        string? png = GameData.Current.Photos.Add(Red);
+        string? jpg = GameData.Current.Photos.Add(Images.Jpeg);
         Assert.True(PhotoStore.IsName(png));
         Assert.True(PhotoStore.IsName(jpg));
         Assert.NotEqual(png, jpg);
         Assert.Equal(PhotoStore.NameOf(Red), png);
-        Assert.Equal(Path.Combine(store.Dir, "quibbit-photos"), PhotoStore.Dir);
-        Assert.Equal(Red, File.ReadAllBytes(Path.Combine(PhotoStore.Dir, png!)));
+        Assert.Equal(Path.Combine(store.Dir, "quibbit-photos"), GameData.Current.Photos.Dir);
+        Assert.Equal(Red, File.ReadAllBytes(Path.Combine(GameData.Current.Photos.Dir, png!)));
 
-        string path = Path.Combine(PhotoStore.Dir, png!);
+        string path = Path.Combine(GameData.Current.Photos.Dir, png!);
         var old = new DateTime(2001, 1, 1, 0, 0, 0, DateTimeKind.Utc);
         File.SetLastWriteTimeUtc(path, old);
-        Assert.Equal(png, PhotoStore.Add(Red));
+        Assert.Equal(png, GameData.Current.Photos.Add(Red));
         Assert.Equal(old, File.GetLastWriteTimeUtc(path));
-        Assert.Equal(["" + jpg, "" + png], Directory.GetFiles(PhotoStore.Dir).Select(Path.GetFileName).Order());
+        Assert.Equal(["" + jpg, "" + png], Directory.GetFiles(GameData.Current.Photos.Dir).Select(Path.GetFileName).Order());
 
-        var t = PhotoStore.Get(jpg)!;
+        var t = GameData.Current.Photos.Get(jpg)!;
         Assert.Equal((24, 16), (t.Width, t.Height));
-        Assert.Same(t, PhotoStore.Get(jpg));
-        Assert.Equal((20, 10), (PhotoStore.Get(png)!.Width, PhotoStore.Get(png)!.Height));
+        Assert.Same(t, GameData.Current.Photos.Get(jpg));
+        Assert.Equal((20, 10), (GameData.Current.Photos.Get(png)!.Width, GameData.Current.Photos.Get(png)!.Height));
         Assert.Empty(store.Warnings);
     }
 
@@ -39,8 +39,8 @@ public class PhotoStoreTests
     public void Bytes_that_are_no_image_are_refused_without_a_file(byte[] bytes)
     {
         using var store = new StoreScope();
-        Assert.Null(PhotoStore.Add(bytes));
-        Assert.False(Directory.Exists(PhotoStore.Dir) && Directory.EnumerateFileSystemEntries(PhotoStore.Dir).Any());
+        Assert.Null(GameData.Current.Photos.Add(bytes));
+        Assert.False(Directory.Exists(GameData.Current.Photos.Dir) && Directory.EnumerateFileSystemEntries(GameData.Current.Photos.Dir).Any());
         Assert.Empty(store.Warnings);
     }
 
@@ -49,11 +49,11 @@ public class PhotoStoreTests
     {
         using var store = new StoreScope();
         byte[] bomb = Images.PngClaiming(12000, 12000);
-        Assert.Null(PhotoStore.Add(bomb));
+        Assert.Null(GameData.Current.Photos.Add(bomb));
         string name = PhotoStore.NameOf(bomb);
-        Directory.CreateDirectory(PhotoStore.Dir);
-        File.WriteAllBytes(Path.Combine(PhotoStore.Dir, name), bomb);
-        Assert.Null(PhotoStore.Get(name));
+        Directory.CreateDirectory(GameData.Current.Photos.Dir);
+        File.WriteAllBytes(Path.Combine(GameData.Current.Photos.Dir, name), bomb);
+        Assert.Null(GameData.Current.Photos.Get(name));
         Assert.StartsWith("photo: ", Assert.Single(store.Warnings));
     }
 
@@ -67,8 +67,8 @@ public class PhotoStoreTests
     {
         if (!OperatingSystem.IsLinux()) return;
         using var store = new StoreScope();
-        Directory.CreateDirectory(PhotoStore.Dir);
-        string name = PhotoStore.NameOf(Red), path = Path.Combine(PhotoStore.Dir, name);
+        Directory.CreateDirectory(GameData.Current.Photos.Dir);
+        string name = PhotoStore.NameOf(Red), path = Path.Combine(GameData.Current.Photos.Dir, name);
         switch (planted)
         {
             case "a pipe": Assert.Equal(0, MkFifo(path, 0x1b6)); break;
@@ -79,29 +79,29 @@ public class PhotoStoreTests
             case "a decompression bomb": File.WriteAllBytes(path, Images.PngClaiming(8000, 8000)); break;
             default: File.CreateSymbolicLink(path, planted["a link to ".Length..]); break;
         }
-        PhotoStore.Background = true;
+        GameData.Current.Photos.Background = true;
         try
         {
-            Assert.Null(PhotoStore.Get(name));
+            Assert.Null(GameData.Current.Photos.Get(name));
             var clock = System.Diagnostics.Stopwatch.StartNew();
-            while (PhotoStore.Decoding(name) && clock.Elapsed < TimeSpan.FromSeconds(10))
+            while (GameData.Current.Photos.Decoding(name) && clock.Elapsed < TimeSpan.FromSeconds(10))
             {
                 Thread.Sleep(5);
-                PhotoStore.Poll();
+                GameData.Current.Photos.Poll();
             }
 
-            Assert.False(PhotoStore.Decoding(name));
-            Assert.Null(PhotoStore.Get(name));
+            Assert.False(GameData.Current.Photos.Decoding(name));
+            Assert.Null(GameData.Current.Photos.Get(name));
             Assert.StartsWith("photo: " + name + ": ", Assert.Single(store.Warnings));
             // Not tried again this run, even once the file is whole.
             File.Delete(path);
             File.WriteAllBytes(path, Red);
-            Assert.Null(PhotoStore.Get(name));
-            Assert.False(PhotoStore.Decoding(name));
+            Assert.Null(GameData.Current.Photos.Get(name));
+            Assert.False(GameData.Current.Photos.Decoding(name));
         }
         finally
         {
-            PhotoStore.Background = null;
+            GameData.Current.Photos.Background = null;
         }
     }
 
@@ -114,12 +114,12 @@ public class PhotoStoreTests
         using var store = new StoreScope();
         byte[] junk = [.. Red, .. new byte[1 << 20]];
 
-        string name = PhotoStore.Add(junk)!;
+        string name = GameData.Current.Photos.Add(junk)!;
 
-        byte[] stored = File.ReadAllBytes(Path.Combine(PhotoStore.Dir, name));
+        byte[] stored = File.ReadAllBytes(Path.Combine(GameData.Current.Photos.Dir, name));
         Assert.Equal(PhotoStore.NameOf(stored), name);
         Assert.True(stored.Length < Red.Length * 4);
-        Assert.Equal((20, 10), (PhotoStore.Get(name)!.Width, PhotoStore.Get(name)!.Height));
+        Assert.Equal((20, 10), (GameData.Current.Photos.Get(name)!.Width, GameData.Current.Photos.Get(name)!.Height));
         Assert.True(ImageDecoder.EndsWithImage(Red) && ImageDecoder.EndsWithImage(Images.Jpeg));
     }
 
@@ -129,23 +129,23 @@ public class PhotoStoreTests
         using var store = new StoreScope();
         using var other = DataLock.Take(store.Dir).held;
 
-        string name = PhotoStore.Add(Red)!;
+        string name = GameData.Current.Photos.Add(Red)!;
 
-        Assert.False(Directory.Exists(PhotoStore.Dir));
-        Assert.Equal((20, 10), (PhotoStore.Get(name)!.Width, PhotoStore.Get(name)!.Height));
+        Assert.False(Directory.Exists(GameData.Current.Photos.Dir));
+        Assert.Equal((20, 10), (GameData.Current.Photos.Get(name)!.Width, GameData.Current.Photos.Get(name)!.Height));
     }
 
     [Fact]
     public void A_deleted_photo_stays_missing_until_it_is_added_again()
     {
         using var store = new StoreScope();
-        string name = PhotoStore.Add(Red)!;
-        File.Delete(Path.Combine(PhotoStore.Dir, name));
-        Assert.Null(PhotoStore.Get(name));
-        File.WriteAllBytes(Path.Combine(PhotoStore.Dir, name), Red);
-        Assert.Null(PhotoStore.Get(name));
-        Assert.Equal(name, PhotoStore.Add(Red));
-        Assert.NotNull(PhotoStore.Get(name));
+        string name = GameData.Current.Photos.Add(Red)!;
+        File.Delete(Path.Combine(GameData.Current.Photos.Dir, name));
+        Assert.Null(GameData.Current.Photos.Get(name));
+        File.WriteAllBytes(Path.Combine(GameData.Current.Photos.Dir, name), Red);
+        Assert.Null(GameData.Current.Photos.Get(name));
+        Assert.Equal(name, GameData.Current.Photos.Add(Red));
+        Assert.NotNull(GameData.Current.Photos.Get(name));
         Assert.Empty(store.Warnings);
     }
 
@@ -154,11 +154,11 @@ public class PhotoStoreTests
     {
         using var store = new StoreScope();
         string name = PhotoStore.NameOf(Red);
-        Assert.Null(PhotoStore.Get(name));
-        Assert.Equal(name, await Task.Run(() => PhotoStore.Write(Red)));
-        Assert.Null(PhotoStore.Get(name));
-        PhotoStore.Forget(name);
-        Assert.NotNull(PhotoStore.Get(name));
+        Assert.Null(GameData.Current.Photos.Get(name));
+        Assert.Equal(name, await Task.Run(() => GameData.Current.Photos.Write(Red)));
+        Assert.Null(GameData.Current.Photos.Get(name));
+        GameData.Current.Photos.Forget(name);
+        Assert.NotNull(GameData.Current.Photos.Get(name));
     }
 
     [Fact]
@@ -167,18 +167,18 @@ public class PhotoStoreTests
         using var store = new StoreScope();
         byte[] big = Images.Png(64, 64, (x, y) => new Color(x / 63f, y / 63f, (x * y) % 5 / 4f));
         string name = PhotoStore.NameOf(big);
-        Directory.CreateDirectory(PhotoStore.Dir);
-        string path = Path.Combine(PhotoStore.Dir, name);
+        Directory.CreateDirectory(GameData.Current.Photos.Dir);
+        string path = Path.Combine(GameData.Current.Photos.Dir, name);
         File.WriteAllBytes(path, big[..(big.Length / 2)]);
 
-        Assert.Null(PhotoStore.Get(name));
-        Assert.Null(PhotoStore.Get(name));
+        Assert.Null(GameData.Current.Photos.Get(name));
+        Assert.Null(GameData.Current.Photos.Get(name));
         string w = Assert.Single(store.Warnings);
         Assert.StartsWith("photo: ", w);
 
-        Assert.Equal(name, PhotoStore.Add(big));
+        Assert.Equal(name, GameData.Current.Photos.Add(big));
         Assert.Equal(big, File.ReadAllBytes(path));
-        Assert.Equal((64, 64), (PhotoStore.Get(name)!.Width, PhotoStore.Get(name)!.Height));
+        Assert.Equal((64, 64), (GameData.Current.Photos.Get(name)!.Width, GameData.Current.Photos.Get(name)!.Height));
         Assert.False(File.Exists(path + ".tmp"));
         Assert.Single(store.Warnings);
     }
@@ -196,14 +196,14 @@ public class PhotoStoreTests
     {
         using var store = new StoreScope();
         File.WriteAllBytes(Path.Combine(store.Dir, "prefs.json"), Red);
-        Directory.CreateDirectory(PhotoStore.Dir);
-        Directory.CreateDirectory(Path.Combine(PhotoStore.Dir, "sub"));
-        File.WriteAllBytes(Path.Combine(PhotoStore.Dir, "sub", "0123456789abcdef01234567.img"), Red);
-        File.WriteAllBytes(Path.Combine(PhotoStore.Dir, "0123456789abcdef01234567.png"), Red);
+        Directory.CreateDirectory(GameData.Current.Photos.Dir);
+        Directory.CreateDirectory(Path.Combine(GameData.Current.Photos.Dir, "sub"));
+        File.WriteAllBytes(Path.Combine(GameData.Current.Photos.Dir, "sub", "0123456789abcdef01234567.img"), Red);
+        File.WriteAllBytes(Path.Combine(GameData.Current.Photos.Dir, "0123456789abcdef01234567.png"), Red);
 
         Assert.False(PhotoStore.IsName(name));
-        Assert.Null(PhotoStore.Get(name));
-        Assert.Null(PhotoStore.Get(name));
+        Assert.Null(GameData.Current.Photos.Get(name));
+        Assert.Null(GameData.Current.Photos.Get(name));
         string w = Assert.Single(store.Warnings);
         Assert.StartsWith("photo: ", w);
     }
@@ -212,10 +212,10 @@ public class PhotoStoreTests
     public void An_empty_name_is_no_photo_and_no_problem()
     {
         using var store = new StoreScope();
-        Assert.Null(PhotoStore.Get(""));
-        Assert.Null(PhotoStore.Get(null));
+        Assert.Null(GameData.Current.Photos.Get(""));
+        Assert.Null(GameData.Current.Photos.Get(null));
         Assert.Empty(store.Warnings);
-        Assert.Throws<ArgumentNullException>(() => PhotoStore.Add(null!));
+        Assert.Throws<ArgumentNullException>(() => GameData.Current.Photos.Add(null!));
     }
 
     [Fact]
@@ -223,13 +223,13 @@ public class PhotoStoreTests
     {
         using var store = new StoreScope();
         byte[] large = Images.Png(1500, 3000, (x, y) => y < 1500 ? Color.Black : Color.White);
-        string name = PhotoStore.Add(large)!;
+        string name = GameData.Current.Photos.Add(large)!;
 
-        Assert.True(ImageDecoder.TryReadSize(File.ReadAllBytes(Path.Combine(PhotoStore.Dir, name)), out int w, out int h));
+        Assert.True(ImageDecoder.TryReadSize(File.ReadAllBytes(Path.Combine(GameData.Current.Photos.Dir, name)), out int w, out int h));
         Assert.Equal((512, 1024), (w, h));
-        Assert.Equal(name, PhotoStore.Add(large));
-        Assert.Single(Directory.GetFiles(PhotoStore.Dir));
-        var t = PhotoStore.Get(name)!;
+        Assert.Equal(name, GameData.Current.Photos.Add(large));
+        Assert.Single(Directory.GetFiles(GameData.Current.Photos.Dir));
+        var t = GameData.Current.Photos.Get(name)!;
         Assert.Equal((512, 1024), (t.Width, t.Height));
         Assert.Equal(0f, t.GetPixel(10, 10).r);
         Assert.Equal(1f, t.GetPixel(10, 1000).r);
@@ -239,31 +239,31 @@ public class PhotoStoreTests
     public void In_the_window_a_photo_is_decoded_off_the_main_thread_and_the_pieces_are_drawn_again_with_it()
     {
         using var store = new StoreScope();
-        string name = PhotoStore.Add(Red)!;
-        PhotoStore.Forget(name);
-        PhotoStore.Background = true;
+        string name = GameData.Current.Photos.Add(Red)!;
+        GameData.Current.Photos.Forget(name);
+        GameData.Current.Photos.Background = true;
         try
         {
             int version = GameData.Current.Pieces.Version;
-            Assert.Null(PhotoStore.Get(name));
-            Assert.Null(PhotoStore.Get(name));
+            Assert.Null(GameData.Current.Photos.Get(name));
+            Assert.Null(GameData.Current.Photos.Get(name));
             // Not drawn yet, but not missing either: the editor must not call it gone meanwhile.
-            Assert.True(PhotoStore.Decoding(name));
+            Assert.True(GameData.Current.Photos.Decoding(name));
             var clock = System.Diagnostics.Stopwatch.StartNew();
             while (GameData.Current.Pieces.Version == version && clock.Elapsed < TimeSpan.FromSeconds(10))
             {
                 Thread.Sleep(5);
-                PhotoStore.Poll();
+                GameData.Current.Photos.Poll();
             }
 
             Assert.Equal(version + 1, GameData.Current.Pieces.Version);
-            Assert.False(PhotoStore.Decoding(name));
-            Assert.Equal((20, 10), (PhotoStore.Get(name)!.Width, PhotoStore.Get(name)!.Height));
+            Assert.False(GameData.Current.Photos.Decoding(name));
+            Assert.Equal((20, 10), (GameData.Current.Photos.Get(name)!.Width, GameData.Current.Photos.Get(name)!.Height));
             Assert.Empty(store.Warnings);
         }
         finally
         {
-            PhotoStore.Background = null;
+            GameData.Current.Photos.Background = null;
         }
     }
 
@@ -271,10 +271,10 @@ public class PhotoStoreTests
     public void A_folder_that_cannot_be_made_is_reported_and_adds_nothing()
     {
         using var store = new StoreScope();
-        File.WriteAllText(PhotoStore.Dir, "in the way");
-        Assert.Null(PhotoStore.Add(Red));
+        File.WriteAllText(GameData.Current.Photos.Dir, "in the way");
+        Assert.Null(GameData.Current.Photos.Add(Red));
         Assert.StartsWith("photo add: ", Assert.Single(store.Warnings));
-        Assert.Equal("in the way", File.ReadAllText(PhotoStore.Dir));
+        Assert.Equal("in the way", File.ReadAllText(GameData.Current.Photos.Dir));
     }
 
     [Fact]
@@ -282,17 +282,17 @@ public class PhotoStoreTests
     {
         if (OperatingSystem.IsWindows()) return;
         using var store = new StoreScope();
-        Directory.CreateDirectory(PhotoStore.Dir);
+        Directory.CreateDirectory(GameData.Current.Photos.Dir);
         string victim = Path.Combine(store.Dir, "victim");
         File.WriteAllText(victim, "precious");
         // The name a temporary file of this photo used to get, known to anyone.
-        string guessed = Path.Combine(PhotoStore.Dir, PhotoStore.NameOf(Red)) + "." + Environment.CurrentManagedThreadId + ".tmp";
+        string guessed = Path.Combine(GameData.Current.Photos.Dir, PhotoStore.NameOf(Red)) + "." + Environment.CurrentManagedThreadId + ".tmp";
         File.CreateSymbolicLink(guessed, victim);
 
-        string? name = PhotoStore.Add(Red);
+        string? name = GameData.Current.Photos.Add(Red);
 
         Assert.Equal("precious", File.ReadAllText(victim));
-        Assert.Equal(Red, File.ReadAllBytes(Path.Combine(PhotoStore.Dir, name!)));
+        Assert.Equal(Red, File.ReadAllBytes(Path.Combine(GameData.Current.Photos.Dir, name!)));
         Assert.Equal(victim, new FileInfo(guessed).LinkTarget);
     }
 
@@ -304,20 +304,20 @@ public class PhotoStoreTests
         using var store = new StoreScope();
         byte[] large = Images.Png(3000, 1500, (x, y) => x < 1500 ? Color.Black : Color.White);
         string name = PhotoStore.NameOf(large);
-        string path = Path.Combine(PhotoStore.Dir, name);
-        Directory.CreateDirectory(PhotoStore.Dir);
+        string path = Path.Combine(GameData.Current.Photos.Dir, name);
+        Directory.CreateDirectory(GameData.Current.Photos.Dir);
         File.WriteAllBytes(path, large);
         GameData.Current.Store.ReadOnly = !owner;
         try
         {
-            var t = PhotoStore.Get(name)!;
+            var t = GameData.Current.Photos.Get(name)!;
             Assert.Equal((1024, 512), (t.Width, t.Height));
 
             Assert.True(ImageDecoder.TryReadSize(File.ReadAllBytes(path), out int w, out int h));
             Assert.Equal(owner ? (1024, 512) : (3000, 1500), (w, h));
-            Assert.Equal([name], Directory.GetFiles(PhotoStore.Dir).Select(Path.GetFileName));
+            Assert.Equal([name], Directory.GetFiles(GameData.Current.Photos.Dir).Select(Path.GetFileName));
             StoreScope.Forget();
-            var again = PhotoStore.Get(name)!;
+            var again = GameData.Current.Photos.Get(name)!;
             Assert.Equal((0f, 1f), (again.GetPixel(10, 10).r, again.GetPixel(1000, 10).r));
             Assert.Empty(store.Warnings);
         }

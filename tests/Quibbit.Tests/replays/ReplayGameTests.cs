@@ -26,7 +26,7 @@ public sealed class ReplayGameTests
         Assert.Equal(1, replay.level);
         Assert.Equal("Classic", replay.setup.name);
         // The same end counts in the level's record, its best the replay's score.
-        var record = RecordStore.Get("Classic", 1)!.Value;
+        var record = GameData.Current.Records.Get("Classic", 1)!.Value;
         Assert.Equal((1, replay.result == Replay.Won ? 1 : 0, replay.score), (record.Tries, record.Wins, record.Score));
 
         var (code, output, error) = Run("verify", file);

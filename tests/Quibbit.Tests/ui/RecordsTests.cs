@@ -25,7 +25,7 @@ public sealed class RecordsTests : IDisposable
     {
         WinWith(900);
         Assert.True(g.Drew("New best!"));
-        var record = RecordStore.Get(g.Game.InPlay.Setup.name, 1)!.Value;
+        var record = GameData.Current.Records.Get(g.Game.InPlay.Setup.name, 1)!.Value;
         Assert.Equal((900, 1, 1), (record.Score, record.Tries, record.Wins));
 
         g.Game.Load(1);
@@ -38,7 +38,7 @@ public sealed class RecordsTests : IDisposable
         g.Hold();
         WinWith(1500);
         Assert.True(g.Drew("New best!"));
-        Assert.Equal(3, RecordStore.Get(g.Game.InPlay.Setup.name, 1)!.Value.Tries);
+        Assert.Equal(3, GameData.Current.Records.Get(g.Game.InPlay.Setup.name, 1)!.Value.Tries);
     }
 
     [Fact]
@@ -72,9 +72,9 @@ public sealed class RecordsTests : IDisposable
         string name = loaded.Setup.name;
         var replay = Replay.Of(2, 0, loaded.Setup, loaded.Seed, [], loaded.Board, won: false, DateTime.UtcNow);
         string kept = ReplayKeeper.Keep(replay, DateTime.UtcNow)!;
-        RecordStore.Note(new GameEnd(name, 2, false, replay.score, 0, 0, -1, 1_767_570_000));
-        RecordStore.Note(new GameEnd("Zed", 1, true, 50, 2, 7, -1, 1_767_570_000));
-        RecordStore.Note(new GameEnd("Alpha", 1, true, 60, 3, 0, 41, 1_767_570_000));
+        GameData.Current.Records.Note(new GameEnd(name, 2, false, replay.score, 0, 0, -1, 1_767_570_000));
+        GameData.Current.Records.Note(new GameEnd("Zed", 1, true, 50, 2, 7, -1, 1_767_570_000));
+        GameData.Current.Records.Note(new GameEnd("Alpha", 1, true, 60, 3, 0, 41, 1_767_570_000));
 
         string? watched = null;
         var toasts = new List<string>();
@@ -111,7 +111,7 @@ public sealed class RecordsTests : IDisposable
     [Fact]
     public void TheKeysWalkTheRowsAndTheListScrollsToThem()
     {
-        for (int lv = 1; lv <= 30; lv++) RecordStore.Note(new GameEnd("Classic", lv, true, lv, 1, 5, -1, 1_767_570_000));
+        for (int lv = 1; lv <= 30; lv++) GameData.Current.Records.Note(new GameEnd("Classic", lv, true, lv, 1, 5, -1, 1_767_570_000));
         g.Game.Records.Open();
         g.Hold();
         // Past the buttons of a dozen rows.

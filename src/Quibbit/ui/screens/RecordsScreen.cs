@@ -33,7 +33,7 @@ public sealed class RecordsScreen(ScreenStack stack, Action<string> watchReplay,
 
     private List<LevelRecord> Take()
     {
-        var list = RecordStore.Sorted();
+        var list = GameData.Current.Records.Sorted();
         lines = new string?[list.Count * 3];
         return list;
     }
