@@ -49,9 +49,6 @@ public abstract class CatalogueKind<T> where T : class
 
     public abstract string Write(List<T> items);
 
-    /// <summary>An own record was deleted from <paramref name="from"/>.</summary>
-    public virtual void Deleted(Catalogue<T> from, T item) { }
-
     /// <summary>The first built-in record named exactly <paramref name="name"/>, or null.</summary>
     public T? Find(string? name)
     {
@@ -130,6 +127,9 @@ public sealed class Catalogue<T> where T : class
 
     // The start of the next catalogue's counter, process-wide for that reason.
     private static int versions;
+
+    /// <summary>Raised after one of the player's own was deleted and the list saved.</summary>
+    public event Action<T>? Deleted;
 
     /// <summary>Notes a change made in place (an edit not saved yet).</summary>
     public void Bump() => Version++;
@@ -211,7 +211,7 @@ public sealed class Catalogue<T> where T : class
         string pick = OwnNames.Remove(Custom, item, Pick, Kind.NameOf(Kind.Source(item)));
         Save();
         Pick = pick;
-        Kind.Deleted(this, item);
+        Deleted?.Invoke(item);
     }
 
     /// <summary>Puts one of the player's own back to the built-in one it descends from (the first

@@ -16,6 +16,19 @@ public sealed class GameData
         Setups = new Catalogue<PuzzleSetup>(store, Puzzles.Kind);
         Records = new RecordStore(store);
         Photos = new PhotoStore(store, Pieces);
+        // A photo no remaining set shows leaves the photo folder with the set.
+        Pieces.Deleted += set =>
+        {
+            foreach (var st in set.styles) ReleasePhoto(st.photo);
+        };
+    }
+
+    /// <summary>Removes the photo named <paramref name="photo"/> from the photo folder unless
+    /// some set of the player's shows it.</summary>
+    public void ReleasePhoto(string? photo)
+    {
+        if (string.IsNullOrEmpty(photo) || Pieces.Shows(photo)) return;
+        Photos.Remove(photo);
     }
 
     /// <summary>The photos on the player's own pieces, in the data folder's photo folder.</summary>

@@ -29,8 +29,9 @@ internal sealed class DataLock : IDisposable
     /// another process (or another holder in this one) has it; Unavailable, with the reason, when the
     /// lock file can be neither made nor opened (a read-only folder, a lock file that may not be
     /// read). A holder that lets go between the failed try and the look that tells why is not
-    /// taken for a folder that cannot be locked: the lock is tried again.</summary>
-    public static (Outcome outcome, DataLock? held, string reason) Take(string dir)
+    /// taken for a folder that cannot be locked: the lock is tried again. <paramref name="betweenTries"/>
+    /// runs between a failed try and that look (a test's hook).</summary>
+    public static (Outcome outcome, DataLock? held, string reason) Take(string dir, Action? betweenTries = null)
     {
         string path = Path.Combine(dir, FileName);
         for (int tries = 1; ; tries++)
@@ -45,7 +46,7 @@ internal sealed class DataLock : IDisposable
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                BetweenTries?.Invoke();
+                betweenTries?.Invoke();
                 if (HeldElsewhere(path)) return (Outcome.Busy, null, SafeFile.Reason(e));
                 if (tries >= MostTries || e is not IOException) return (Outcome.Unavailable, null, SafeFile.Reason(e));
             }
@@ -55,9 +56,6 @@ internal sealed class DataLock : IDisposable
     // A lock that is let go of and taken again by a newcomer each time could keep this try going;
     // a few rounds tell that apart from a folder that cannot be locked.
     private const int MostTries = 4;
-
-    /// <summary>Test hook: called between a failed try and the look at why it failed.</summary>
-    internal static Action? BetweenTries;
 
     // The lock holds on a read-only open as well, so a lock file this user may not write (left
     // by a run as another user) still locks the folder.

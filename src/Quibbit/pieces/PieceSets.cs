@@ -40,16 +40,14 @@ public static partial class PieceSets
         sets.Save();
     }
 
-    /// <summary>Removes the photo named <paramref name="photo"/> from the photo folder unless
-    /// some set of the player's shows it.</summary>
-    public static void Release(this Catalogue<PieceSet> sets, string? photo)
+    /// <summary>Whether some set of the player's shows the photo named <paramref name="photo"/>.</summary>
+    public static bool Shows(this Catalogue<PieceSet> sets, string photo)
     {
         ArgumentNullException.ThrowIfNull(sets);
-        if (string.IsNullOrEmpty(photo)) return;
         foreach (var s in sets.Custom)
             foreach (var st in s.styles)
-                if (st.photo == photo) return;
-        GameData.Current.Photos.Remove(photo);
+                if (st.photo == photo) return true;
+        return false;
     }
 
     private sealed class SetKind : CatalogueKind<PieceSet>
@@ -91,12 +89,6 @@ public static partial class PieceSets
         }
 
         public override string Write(List<PieceSet> items) => Json.Write(new PieceSetList { sets = items }, StoredJson.Info.PieceSetList);
-
-        // A photo no remaining set shows leaves the photo folder.
-        public override void Deleted(Catalogue<PieceSet> from, PieceSet item)
-        {
-            foreach (var st in item.styles) from.Release(st.photo);
-        }
     }
 
     /// <summary>Makes a set safe to draw and edit: exactly six present styles (missing ones

@@ -242,10 +242,9 @@ public sealed class StoreFolderTests : IDisposable
     {
         string lockFile = In(DataLock.FileName);
         var owner = new FileStream(lockFile, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
-        DataLock.BetweenTries = owner.Dispose;
         try
         {
-            var (outcome, taken, _) = DataLock.Take(temp.Dir);
+            var (outcome, taken, _) = DataLock.Take(temp.Dir, owner.Dispose);
             using (taken)
             {
                 Assert.Equal(DataLock.Outcome.Taken, outcome);
@@ -254,7 +253,6 @@ public sealed class StoreFolderTests : IDisposable
         }
         finally
         {
-            DataLock.BetweenTries = null;
             owner.Dispose();
         }
     }
