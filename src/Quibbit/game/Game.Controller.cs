@@ -248,7 +248,7 @@ public sealed partial class Game
     /// with reloads the level under it; a code's board keeps its own setup.</summary>
     internal void ReloadIfSetupChanged()
     {
-        if (InPlay.Code == null && GameData.Current.Setups.Current.Sig() != InPlay.Sig) Load(InPlay.Number);
+        if (InPlay.Code == null && Data.Setups.Current.Sig() != InPlay.Sig) Load(InPlay.Number);
     }
 
     /// <summary>Shows <paramref name="t"/> on the display for 2.5 seconds.</summary>

@@ -19,7 +19,8 @@ public sealed partial class Game : Behaviour
         options ??= new GameOptions();
         Bot = new Bot(options.Bot, options.BotSpeed);
         startWatch = options.Watch;
-        InPlay = new LevelInPlay();
+        Data = GameData.Current;
+        InPlay = new LevelInPlay(Data);
         Pace = new Pace(Bot, InPlay);
         View = new BoardView();
         Effects = new Effects(this, View, Pace);
@@ -34,6 +35,9 @@ public sealed partial class Game : Behaviour
     }
 
     /// <summary>The level in progress: its board, setup, clock and how it stands.</summary>
+    /// <summary>What the game keeps in its data folder: the store, progress, catalogues, records, photos.</summary>
+    public GameData Data { get; }
+
     public LevelInPlay InPlay { get; }
 
     /// <summary>The board on the screen: layout, piece views, blockers and glows.</summary>
@@ -118,11 +122,11 @@ public sealed partial class Game : Behaviour
         View.MakeCamera();
         Audio.Make();
         if (Resources.LoadText("levels") is { } table) Levels.Load(table);
-        Resume(Math.Clamp(Progress[Progress.Level], 1, MaxLevel));
+        Resume(Math.Clamp(Data.Progress[Progress.Level], 1, MaxLevel));
         if (App.Current is { } app)
         {
             app.Closing += InPlay.Keep;
-            app.Closing += GameData.Current.Records.Save;
+            app.Closing += Data.Records.Save;
             ListenToSettings(app);
         }
         // The bot would wait behind it; it still opens on the next start without the bot.

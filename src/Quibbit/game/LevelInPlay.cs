@@ -24,6 +24,14 @@ public sealed class LevelInPlay
     private static CultureInfo Inv => CultureInfo.InvariantCulture;
 
     private KeptLevel? kept;
+    private readonly GameData data;
+
+    /// <summary>A level in play whose progress and kept record go to <paramref name="data"/>.</summary>
+    public LevelInPlay(GameData data)
+    {
+        ArgumentNullException.ThrowIfNull(data);
+        this.data = data;
+    }
 
     /// <summary>The record of the level's operations so far (the replays follow it); null before
     /// the first load and once the level is won.</summary>
@@ -87,8 +95,8 @@ public sealed class LevelInPlay
     {
         Attempt = n == Number && Code == null ? Attempt + 1 : 0;
         Number = n;
-        Game.Progress[Progress.Level] = n;
-        return Start(Puzzles.Load(GameData.Current.Setups.Current, n, Attempt), null, null);
+        data.Progress[Progress.Level] = n;
+        return Start(Puzzles.Load(data.Setups.Current, n, Attempt), null, null);
     }
 
     /// <summary>
@@ -299,16 +307,16 @@ public sealed class LevelInPlay
         if (Won || board.Won)
         {
             kept = null;
-            KeptLevel.Forget();
+            KeptLevel.Forget(data.Store);
             return;
         }
         if (!kept.Played)
         {
-            KeptLevel.Forget();
+            KeptLevel.Forget(data.Store);
             return;
         }
         kept.Settle(board, TimeLeft, Continued);
-        kept.Save();
+        kept.Save(data.Store);
         Trace.Out?.WriteLine(string.Create(Inv, $"kept level {Number} moves {board.MovesLeft} score {board.Score} board {kept.board}"));
     }
 }

@@ -23,7 +23,7 @@ public sealed class WatchTests : IDisposable
     private string BlockerGame(out Replay replay, out int specials)
     {
         using var scope = new StoreScope();
-        var inPlay = new LevelInPlay();
+        var inPlay = new LevelInPlay(scope.Data);
         int level = 1;
         for (; level < 200; level++)
         {
