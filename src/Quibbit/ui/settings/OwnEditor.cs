@@ -8,6 +8,9 @@ using Quibbit.Platform;
 /// </summary>
 public abstract class OwnEditor<T>(SettingsPage page, Action leave, Catalogue<T> list) where T : class
 {
+    /// <summary>The catalogue whose own records this editor edits.</summary>
+    public Catalogue<T> Catalogue => list;
+
     protected SettingsPage Page { get; } = page;
 
     private readonly NameField name = new(page);

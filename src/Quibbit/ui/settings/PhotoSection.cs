@@ -30,7 +30,7 @@ public sealed class PhotoSection(SettingsPage page, PieceEditor editor, Func<boo
     private Action<string?, string> PhotoFor(PieceSet set, int c) => (photo, message) =>
     {
         // The set was deleted while the chooser was open: the photo it was for goes with it.
-        if (photo != null && !GameData.Current.Pieces.Custom.Contains(set)) GameData.Current.ReleasePhoto(photo);
+        if (photo != null && !editor.Catalogue.Custom.Contains(set)) GameData.Current.ReleasePhoto(photo);
         else if (photo != null)
         {
             var st = set.styles[c];

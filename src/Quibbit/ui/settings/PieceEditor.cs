@@ -62,7 +62,7 @@ public sealed class PieceEditor : OwnEditor<PieceSet>
     internal void Restyled()
     {
         Dirty = true;
-        GameData.Current.Pieces.Bump();
+        Catalogue.Bump();
     }
 
     /// <summary>The other colours, counted from 1, whose piece has the same shape as colour c's;
@@ -85,7 +85,7 @@ public sealed class PieceEditor : OwnEditor<PieceSet>
     /// <summary>The editor of own set <see cref="OwnEditor{T}.Index"/>; returns the y below its last row.</summary>
     public float Draw(float x, float y, float pw)
     {
-        var set = GameData.Current.Pieces.Custom[Index];
+        var set = Catalogue.Custom[Index];
         Colour = Math.Clamp(Colour, 0, PieceSets.Colors - 1);
         int c = Colour;
         var st = set.styles[c];
@@ -130,7 +130,7 @@ public sealed class PieceEditor : OwnEditor<PieceSet>
 
         string piece = "Reset this piece to " + from.name;
         if (Gui.Button(Display.Wide(new Rect(x, y + 6, pw, 44)), piece, Display.Fit(new GuiStyle(Page.b) { FontSize = 16 }, pw - 16, piece)))
-            GameData.Current.Pieces.ResetPiece(set, c);
+            Catalogue.ResetPiece(set, c);
 
         y = Page.Section("Bomb colour for this set", x, y + 6 + 54, pw);
         y = R(SettingsPage.K("Bomb glow (hue)", 0, 360, 1, 10, () => set.accentHue, v => Restyle(ref set.accentHue, v), () => from.accentHue, "°"));

@@ -26,7 +26,7 @@ public sealed class SetupEditor(SettingsPage page, Action leave) : OwnEditor<Puz
     /// <summary>The editor of own setup <see cref="OwnEditor{T}.Index"/>; returns the y below its last row.</summary>
     public float Draw(float x, float y, float pw)
     {
-        var s = GameData.Current.Setups.Custom[Index];
+        var s = Catalogue.Custom[Index];
         var src = Puzzles.Source(s);
         bool own = s.OwnBoards;
         if (!Header(s, "< Your setups", 130, "Playing this setup", "Play this setup", "Duplicate setup", "Reset to " + src.name, x, y, pw))
