@@ -1,41 +1,44 @@
 using System.Globalization;
 using Quibbit.Platform;
 
+/// <summary>A record a catalogue lists: named, made from a built-in one, copied whole.</summary>
+public interface ICatalogued<out T> where T : class
+{
+    /// <summary>Its shown name; unique among the player's own.</summary>
+    string Name { get; set; }
+
+    /// <summary>The built-in record an own one was made from; empty in the built-in ones.</summary>
+    string From { get; set; }
+
+    /// <summary>A copy that shares nothing it could change with this one.</summary>
+    T Clone();
+}
+
 /// <summary>
 /// What a catalogue knows of the records it lists (piece sets, puzzle setups): their keys in the
-/// store, the built-in ones, how a record is named, copied, mended, reset and read.
+/// store, the built-in ones, and how a record is mended, reset and read.
 /// </summary>
-public abstract class CatalogueKind<T> where T : class
+public abstract class CatalogueKind<T>(string listKey, string pickKey, string what, string logName, IReadOnlyList<T> bundled)
+    where T : class, ICatalogued<T>
 {
     /// <summary>The key the player's own list is stored under.</summary>
-    public abstract string ListKey { get; }
+    public string ListKey { get; } = listKey;
 
     /// <summary>The key the pick is stored under.</summary>
-    public abstract string PickKey { get; }
+    public string PickKey { get; } = pickKey;
 
     /// <summary>Where a stored list that could not be read in full is kept (then ".bad2",
     /// ".bad3", ...), so a later save cannot destroy the player's only copy of it.</summary>
     public string BadKey => ListKey + ".bad";
 
     /// <summary>What the player calls them, in the message at the bound ("piece sets").</summary>
-    public abstract string What { get; }
+    public string What { get; } = what;
 
     /// <summary>What the log's lines about them start with ("setups").</summary>
-    public abstract string LogName { get; }
+    public string LogName { get; } = logName;
 
     /// <summary>The built-in records, in menu order; made once and never changed.</summary>
-    public abstract IReadOnlyList<T> Bundled { get; }
-
-    public abstract string NameOf(T item);
-
-    public abstract void Name(T item, string name);
-
-    /// <summary>The built-in record an own one was made from; empty in the built-in ones.</summary>
-    public abstract string FromOf(T item);
-
-    public abstract void From(T item, string from);
-
-    public abstract T Clone(T item);
+    public IReadOnlyList<T> Bundled { get; } = bundled;
 
     /// <summary>Makes a record read from the store, or copied, safe to use and to save.</summary>
     public abstract void Mend(T item);
@@ -54,13 +57,13 @@ public abstract class CatalogueKind<T> where T : class
     {
         if (name is null) return null;
         foreach (var b in Bundled)
-            if (NameOf(b) == name) return b;
+            if (b.Name == name) return b;
         return null;
     }
 
     /// <summary>The built-in record an own one goes back to on Reset: the one its from names,
     /// else the first.</summary>
-    public T Source(T item) => Find(FromOf(item)) ?? Bundled[0];
+    public T Source(T item) => Find(item.From) ?? Bundled[0];
 
     public bool IsBundled(T item)
     {
@@ -98,7 +101,7 @@ public static class CataloguePick
 /// the one it names. <see cref="Version"/> grows on every change, so what is drawn from the
 /// current one knows when to draw it again.
 /// </summary>
-public sealed class Catalogue<T> where T : class
+public sealed class Catalogue<T> where T : class, ICatalogued<T>
 {
     private readonly PrefsStore store;
     private readonly string defaultPick;
@@ -113,7 +116,7 @@ public sealed class Catalogue<T> where T : class
         ArgumentNullException.ThrowIfNull(kind);
         this.store = store;
         Kind = kind;
-        defaultPick = CataloguePick.Bundled(kind.NameOf(kind.Bundled[0]));
+        defaultPick = CataloguePick.Bundled(kind.Bundled[0].Name);
     }
 
     public CatalogueKind<T> Kind { get; }
@@ -191,11 +194,10 @@ public sealed class Catalogue<T> where T : class
     {
         ArgumentNullException.ThrowIfNull(src);
         if (!OwnNames.Room(store, Custom.Count, Kind.What)) return -1;
-        var copy = Kind.Clone(src);
-        string name = Kind.NameOf(src) ?? "";
-        string from = Kind.FromOf(src);
-        Kind.From(copy, string.IsNullOrEmpty(from) ? name : from);
-        Kind.Name(copy, OwnNames.ForCopy(name, n => Taken(n, null)));
+        var copy = src.Clone();
+        string name = src.Name ?? "";
+        copy.From = string.IsNullOrEmpty(src.From) ? name : src.From;
+        copy.Name = OwnNames.ForCopy(name, n => Taken(n, null));
         Kind.Mend(copy);
         Custom.Add(copy);
         Save();
@@ -208,7 +210,7 @@ public sealed class Catalogue<T> where T : class
     public void Delete(T item)
     {
         ArgumentNullException.ThrowIfNull(item);
-        string pick = OwnNames.Remove(Custom, item, Pick, Kind.NameOf(Kind.Source(item)));
+        string pick = OwnNames.Remove(Custom, item, Pick, Kind.Source(item).Name);
         Save();
         Pick = pick;
         Deleted?.Invoke(item);
@@ -236,7 +238,7 @@ public sealed class Catalogue<T> where T : class
     private bool Taken(string name, T? except)
     {
         foreach (var c in Custom)
-            if (Kind.NameOf(c) == name && !ReferenceEquals(c, except)) return true;
+            if (c.Name == name && !ReferenceEquals(c, except)) return true;
         return false;
     }
 

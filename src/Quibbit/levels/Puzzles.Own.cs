@@ -7,25 +7,12 @@ public static partial class Puzzles
     /// ".bad3", ...) before the next save writes over it.</summary>
     public const string BadKey = ListKey + ".bad";
 
-    /// <summary>How a catalogue lists puzzle setups.</summary>
-    public static readonly CatalogueKind<PuzzleSetup> Kind = new SetupKind();
-
     /// <summary>The built-in setup an own setup goes back to on Reset: the one its <c>from</c>
     /// names, else the first.</summary>
     public static PuzzleSetup Source(PuzzleSetup s) => Kind.Source(s);
 
-    private sealed class SetupKind : CatalogueKind<PuzzleSetup>
+    private sealed class SetupKind() : CatalogueKind<PuzzleSetup>(Puzzles.ListKey, Puzzles.PickKey, "puzzle setups", "setups", Puzzles.Bundled)
     {
-        public override string ListKey => Puzzles.ListKey;
-        public override string PickKey => Puzzles.PickKey;
-        public override string What => "puzzle setups";
-        public override string LogName => "setups";
-        public override IReadOnlyList<PuzzleSetup> Bundled => Puzzles.Bundled;
-        public override string NameOf(PuzzleSetup item) => item.name;
-        public override void Name(PuzzleSetup item, string name) => item.name = name;
-        public override string FromOf(PuzzleSetup item) => item.from;
-        public override void From(PuzzleSetup item, string from) => item.from = from;
-        public override PuzzleSetup Clone(PuzzleSetup item) => item.Clone();
         public override void Mend(PuzzleSetup item) => item.MakeWritable();
 
         // Its name and origin stay.

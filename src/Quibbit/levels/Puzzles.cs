@@ -50,6 +50,9 @@ public static partial class Puzzles
         },
     ];
 
+    /// <summary>How a catalogue lists puzzle setups; made after the setups it lists.</summary>
+    public static readonly CatalogueKind<PuzzleSetup> Kind = new SetupKind();
+
     /// <summary>The built-in setup named exactly <paramref name="n"/>, or null.</summary>
     public static PuzzleSetup? Find(string? n) => Kind.Find(n);
 }

@@ -15,9 +15,6 @@ public static partial class PieceSets
     /// player's only copy of it.</summary>
     public const string BadKey = ListKey + ".bad";
 
-    /// <summary>How a catalogue lists piece sets.</summary>
-    public static readonly CatalogueKind<PieceSet> Kind = new SetKind();
-
     /// <summary>The first built-in set named exactly <paramref name="bundledName"/>, or null.</summary>
     public static PieceSet? Find(string? bundledName) => Kind.Find(bundledName);
 
@@ -50,18 +47,8 @@ public static partial class PieceSets
         return false;
     }
 
-    private sealed class SetKind : CatalogueKind<PieceSet>
+    private sealed class SetKind() : CatalogueKind<PieceSet>(PieceSets.ListKey, PieceSets.PickKey, "piece sets", "piece sets", PieceSets.Bundled)
     {
-        public override string ListKey => PieceSets.ListKey;
-        public override string PickKey => PieceSets.PickKey;
-        public override string What => "piece sets";
-        public override string LogName => "piece sets";
-        public override IReadOnlyList<PieceSet> Bundled => PieceSets.Bundled;
-        public override string NameOf(PieceSet item) => item.name;
-        public override void Name(PieceSet item, string name) => item.name = name;
-        public override string FromOf(PieceSet item) => item.from;
-        public override void From(PieceSet item, string from) => item.from = from;
-        public override PieceSet Clone(PieceSet item) => item.Clone();
         public override void Mend(PieceSet item) => Repair(item);
 
         // Its name, origin and description stay.

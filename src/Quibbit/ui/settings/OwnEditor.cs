@@ -6,7 +6,7 @@ using Quibbit.Platform;
 /// name field, whether it changed since the last save, and the header over the rows (back to the
 /// list, play with it, its name, Duplicate and Reset).
 /// </summary>
-public abstract class OwnEditor<T>(SettingsPage page, Action leave, Catalogue<T> list) where T : class
+public abstract class OwnEditor<T>(SettingsPage page, Action leave, Catalogue<T> list) where T : class, ICatalogued<T>
 {
     /// <summary>The catalogue whose own records this editor edits.</summary>
     public Catalogue<T> Catalogue => list;
@@ -39,9 +39,9 @@ public abstract class OwnEditor<T>(SettingsPage page, Action leave, Catalogue<T>
     {
         if (name.Leave() is not { } before || !Editing) return;
         var r = Own[Index];
-        string n = NameField.Settled(list.Kind.NameOf(r), before, m => list.UniqueName(m, r));
-        Dirty |= n != list.Kind.NameOf(r);
-        list.Kind.Name(r, n);
+        string n = NameField.Settled(r.Name, before, m => list.UniqueName(m, r));
+        Dirty |= n != r.Name;
+        r.Name = n;
     }
 
     /// <summary>The stored choice that plays own record i.</summary>
@@ -62,9 +62,9 @@ public abstract class OwnEditor<T>(SettingsPage page, Action leave, Catalogue<T>
         float px = backWidth + 8;
         if (Gui.Button(Display.Wide(new Rect(x + px, y, pw - px, 38)), list.Pick == code ? playing : play, Page.b)) list.Pick = code;
 
-        if (name.Line(list.Kind.NameOf(record), x, y + 46, pw, n => list.UniqueName(n, record)) is { } typed)
+        if (name.Line(record.Name, x, y + 46, pw, n => list.UniqueName(n, record)) is { } typed)
         {
-            list.Kind.Name(record, typed);
+            record.Name = typed;
             Dirty = true;
         }
 
@@ -76,7 +76,7 @@ public abstract class OwnEditor<T>(SettingsPage page, Action leave, Catalogue<T>
             if (list.Duplicate(record) is var made and >= 0)
             {
                 Index = made;
-                Page.Note("Now editing " + list.Kind.NameOf(Own[Index]));
+                Page.Note("Now editing " + Own[Index].Name);
             }
         }
         if (back2) ResetAndSay(record);
@@ -95,7 +95,7 @@ public abstract class OwnEditor<T>(SettingsPage page, Action leave, Catalogue<T>
         if (asking) style.TextColor = SettingsPage.WarnText;
         if (Gui.Button(Display.Wide(new Rect(x, y + 10, pw, 44)), text, style) && Page.Confirm.Press(record))
         {
-            string name = list.Kind.NameOf(record), from = list.Kind.NameOf(list.Kind.Source(record));
+            string name = record.Name, from = list.Kind.Source(record).Name;
             bool played = list.Pick == Code(Index);
             leave();
             list.Delete(record);
@@ -107,8 +107,8 @@ public abstract class OwnEditor<T>(SettingsPage page, Action leave, Catalogue<T>
     /// <summary>Resets an own record and says what it is now a copy of.</summary>
     internal void ResetAndSay(T record)
     {
-        string from = list.Kind.NameOf(list.Kind.Source(record));
+        string from = list.Kind.Source(record).Name;
         list.Reset(record);
-        Page.Note(list.Kind.NameOf(record) + " is back to " + from);
+        Page.Note(record.Name + " is back to " + from);
     }
 }
