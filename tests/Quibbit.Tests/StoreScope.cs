@@ -62,7 +62,13 @@ public sealed class StoreScope : IDisposable
         listening.Dispose();
         Restart();
         Store.Dispose();
-        if (shared) GameData.Current = null;
+        if (shared)
+        {
+            // A command line run in the test may have chosen a data folder and its log.
+            if (GameData.Current != Data) GameData.Current.Store.Dispose();
+            GameData.Current = null;
+            Log.Into(null);
+        }
         try { Directory.Delete(Dir, recursive: true); } catch (IOException) { }
     }
 }

@@ -30,10 +30,16 @@ public static class Log
     public static event Action<string>? Warned;
 
     /// <summary>Writes the log file into <paramref name="dataDir"/> from now on; null writes
-    /// standard error alone (a command that only reads leaves the data folder as it found it).</summary>
-    public static void Into(string? dataDir)
+    /// standard error alone (a command that only reads leaves the data folder as it found it).
+    /// Returns the folder written before.</summary>
+    public static string? Into(string? dataDir)
     {
-        lock (gate) folder = dataDir;
+        lock (gate)
+        {
+            string? was = folder;
+            folder = dataDir;
+            return was;
+        }
     }
 
     /// <summary>Calls <paramref name="listen"/> with every warning line raised by this flow of

@@ -76,7 +76,7 @@ public static class Cli
         var store = GameData.Current.Store;
         bool was = store.ReadOnly;
         store.ReadOnly = !command.Writes;
-        if (!command.Writes) Log.Into(null);
+        string? logged = command.Writes ? null : Log.Into(null);
         try
         {
             return command.Run(a, output);
@@ -84,7 +84,7 @@ public static class Cli
         finally
         {
             store.ReadOnly = was;
-            if (!was) Log.Into(store.DataDir);
+            if (!command.Writes) Log.Into(logged);
         }
     }
 
