@@ -16,6 +16,8 @@ public sealed class GameData
         Setups = new Catalogue<PuzzleSetup>(store, Puzzles.Kind);
         Records = new RecordStore(store);
         Photos = new PhotoStore(store, Pieces);
+        Replays = new ReplayKeeper(store);
+        Exports = new ReplayExport(store.DataDir);
         // A photo no remaining set shows leaves the photo folder with the set.
         Pieces.Deleted += set =>
         {
@@ -30,6 +32,12 @@ public sealed class GameData
         if (string.IsNullOrEmpty(photo) || Pieces.Shows(photo)) return;
         Photos.Remove(photo);
     }
+
+    /// <summary>Every finished game, a file each in the data folder's replays folder.</summary>
+    public ReplayKeeper Replays { get; }
+
+    /// <summary>The copies of replays the player exported, in the data folder's exports folder.</summary>
+    public ReplayExport Exports { get; }
 
     /// <summary>The photos on the player's own pieces, in the data folder's photo folder.</summary>
     public PhotoStore Photos { get; }

@@ -21,6 +21,7 @@ public sealed partial class Game : Behaviour
         startWatch = options.Watch;
         Data = GameData.Current;
         InPlay = new LevelInPlay(Data);
+        Replays = new ReplayRecorder { Keep = Data.Replays.Keep };
         Pace = new Pace(Bot, InPlay);
         View = new BoardView();
         Effects = new Effects(this, View, Pace);
@@ -29,7 +30,7 @@ public sealed partial class Game : Behaviour
         Features = new Features(Screens, HowToPlay, () => PhotoPicker.Why);
         Settings = new SettingsPanel(Screens, HowToPlay, Toast, ReloadIfSetupChanged, PlayCode);
         LevelMap = new LevelMap(Screens, this);
-        Records = new RecordsScreen(Screens, WatchReplay, Toast);
+        Records = new RecordsScreen(Screens, Data, WatchReplay, Toast);
         Replays.Ended += NoteRecord;
         Display = new Display(this);
     }
@@ -76,7 +77,7 @@ public sealed partial class Game : Behaviour
     public RecordsScreen Records { get; }
 
     /// <summary>Keeps every game that ends as a replay file.</summary>
-    public ReplayRecorder Replays { get; } = new();
+    public ReplayRecorder Replays { get; }
 
     // The replay the command line asked to watch at start.
     private readonly string? startWatch;
