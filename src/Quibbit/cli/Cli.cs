@@ -79,7 +79,7 @@ public static class Cli
         string? logged = command.Writes ? null : Log.Into(null);
         try
         {
-            return command.Run(a, output);
+            return command.Run(GameData.Current, a, output);
         }
         finally
         {
