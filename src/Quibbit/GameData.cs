@@ -12,6 +12,7 @@ public sealed class GameData
         ArgumentNullException.ThrowIfNull(store);
         Store = store;
         Progress = new Progress(store);
+        Daily = new DailyRecord(Progress);
         Pieces = new Catalogue<PieceSet>(store, PieceSets.Kind);
         Setups = new Catalogue<PuzzleSetup>(store, Puzzles.Kind);
         Records = new RecordStore(store);
@@ -44,6 +45,9 @@ public sealed class GameData
 
     /// <summary>Each level's record under each setup, in a file of their own beside the store.</summary>
     public RecordStore Records { get; }
+
+    /// <summary>The daily board's record, kept among the progress.</summary>
+    public DailyRecord Daily { get; }
 
     /// <summary>The piece sets: the built-in themes, the player's own and the one in use.</summary>
     public Catalogue<PieceSet> Pieces { get; }

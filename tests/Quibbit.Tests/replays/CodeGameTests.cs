@@ -94,9 +94,9 @@ public sealed class CodeGameTests
     {
         using var run = OnDay(options: new GameOptions(Bot: true, BotSpeed: 30));
         run.Game.PlayDaily();
-        for (int i = 0; i < 60 * 600 && !DailyRecord.Counted(Day); i++) run.Step();
-        Assert.True(DailyRecord.Counted(Day));
-        Assert.Equal((1, DailyRecord.Current(Day)), (DailyRecord.Totals.Tries, DailyRecord.Totals.Wins));
+        for (int i = 0; i < 60 * 600 && !GameData.Current.Daily.Counted(Day); i++) run.Step();
+        Assert.True(GameData.Current.Daily.Counted(Day));
+        Assert.Equal((1, GameData.Current.Daily.Current(Day)), (GameData.Current.Daily.Totals.Tries, GameData.Current.Daily.Totals.Wins));
         Assert.Equal(0, GameData.Current.Store.GetInt(Progress.Stars(DailyBoard.Of(Day).Level).Key, 0));
         // The bot's way on from a code's board is the map's own level, not the next one.
         for (int i = 0; i < 60 * 30 && run.Game.InPlay.Code != null; i++) run.Step();
@@ -145,8 +145,8 @@ public sealed class CodeGameTests
         for (int i = 0; i < days.Length; i++)
         {
             if (days[i] == '.') continue;
-            Assert.True(DailyRecord.Try(start.AddDays(i), days[i] == 'w', 100 + i));
-            Assert.False(DailyRecord.Try(start.AddDays(i), true, 9999));
+            Assert.True(GameData.Current.Daily.Try(start.AddDays(i), days[i] == 'w', 100 + i));
+            Assert.False(GameData.Current.Daily.Try(start.AddDays(i), true, 9999));
             for (int k = 0; k < keys.Length; k++)
             {
                 int now = GameData.Current.Store.GetInt(keys[k], 0);
@@ -154,8 +154,8 @@ public sealed class CodeGameTests
                 before[k] = now;
             }
         }
-        Assert.Equal(current, DailyRecord.Current(start.AddDays(today)));
-        Assert.Equal(best, DailyRecord.Best);
-        Assert.Equal(100 + days.Length - 1, DailyRecord.Score);
+        Assert.Equal(current, GameData.Current.Daily.Current(start.AddDays(today)));
+        Assert.Equal(best, GameData.Current.Daily.Best);
+        Assert.Equal(100 + days.Length - 1, GameData.Current.Daily.Score);
     }
 }
