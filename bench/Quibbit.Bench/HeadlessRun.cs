@@ -15,9 +15,8 @@ public sealed class HeadlessRun : IDisposable
     public HeadlessRun(Action? prefs = null)
     {
         Directory.CreateDirectory(dir);
-        AppPaths.Use(dir);
-        PrefsStore.Reload();
-        PrefsStore.SetInt("howSeen", 1);
+        GameData.Current = new GameData(new PrefsStore(dir));
+        GameData.Current.Store.SetInt("howSeen", 1);
         prefs?.Invoke();
         App = new App(new HeadlessBackend(390, 844), new AppOptions { Identity = Product.Identity, RethrowErrors = true });
         Game = Game.Boot();
@@ -27,7 +26,8 @@ public sealed class HeadlessRun : IDisposable
     public void Dispose()
     {
         App.Dispose();
-        AppPaths.Use(null);
+        GameData.Current.Store.Dispose();
+        GameData.Current = null;
         try { Directory.Delete(dir, true); } catch (IOException) { }
     }
 }

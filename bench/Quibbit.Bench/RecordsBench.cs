@@ -21,9 +21,9 @@ public class RecordsBench
         string[] setups = ["Classic", "Relaxed", "Speed", "My own puzzle setup", "Ice age"];
         for (int lv = 1; lv <= 1000; lv++)
             foreach (string s in setups)
-                RecordStore.Note(new GameEnd(s, lv, lv % 3 != 0, 10_000 + 37 * lv, lv % 4, 10 + lv % 20, s == "Speed" ? lv % 60 : -1, 1_767_570_000 + 3600L * lv));
-        RecordStore.Save();
-        Console.WriteLine($"// records file: {new FileInfo(RecordStore.FilePath).Length} bytes for {RecordStore.Count} records");
+                GameData.Current.Records.Note(new GameEnd(s, lv, lv % 3 != 0, 10_000 + 37 * lv, lv % 4, 10 + lv % 20, s == "Speed" ? lv % 60 : -1, 1_767_570_000 + 3600L * lv));
+        GameData.Current.Records.Save();
+        Console.WriteLine($"// records file: {new FileInfo(GameData.Current.Records.FilePath).Length} bytes for {GameData.Current.Records.Count} records");
     }
 
     [GlobalCleanup]
@@ -34,7 +34,7 @@ public class RecordsBench
     {
         run.Game.Records.Close();
         run.App.Step();
-        RecordStore.Reload();
+        GameData.Current.Records.Reload();
     }
 
     /// <summary>The frame that opens the screen, the records read from their file within it.</summary>

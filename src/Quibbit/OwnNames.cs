@@ -40,10 +40,11 @@ public static class OwnNames
 
     /// <summary>Whether another own set or setup may be made; when not, the player is told why
     /// in the window (<paramref name="what"/> is "piece sets" or "puzzle setups").</summary>
-    public static bool Room(int count, string what)
+    public static bool Room(PrefsStore store, int count, string what)
     {
+        ArgumentNullException.ThrowIfNull(store);
         if (count < Most) return true;
-        if (PrefsStore.Inform($"You already have {Most} {what} of your own, as many as the game keeps. Delete one to make room, or edit or reset one to make something new."))
+        if (store.Inform($"You already have {Most} {what} of your own, as many as the game keeps. Delete one to make room, or edit or reset one to make something new."))
             Log.Warning("own " + what + ": " + Most.ToString(CultureInfo.InvariantCulture) + " already, no copy made");
         return false;
     }
@@ -56,11 +57,8 @@ public static class OwnNames
     {
         ArgumentNullException.ThrowIfNull(pick);
         ArgumentNullException.ThrowIfNull(source);
-        if (!pick.StartsWith("c:", StringComparison.Ordinal)
-            || !int.TryParse(pick.AsSpan(2), NumberStyles.Integer, CultureInfo.InvariantCulture, out int i)
-            || i < removed || i >= count)
-            return pick;
-        return i == removed ? source : "c:" + (i - 1).ToString(CultureInfo.InvariantCulture);
+        if (!CataloguePick.TryOwn(pick, out int i) || i < removed || i >= count) return pick;
+        return i == removed ? source : CataloguePick.Own(i - 1);
     }
 
     /// <summary>Takes <paramref name="item"/> out of the player's own <paramref name="own"/> and
@@ -72,7 +70,7 @@ public static class OwnNames
         ArgumentNullException.ThrowIfNull(item);
         int i = own.IndexOf(item);
         if (i < 0) throw new ArgumentException("only the player's own can be deleted", nameof(item));
-        string next = PickWithout(pick, i, own.Count, "b:" + source);
+        string next = PickWithout(pick, i, own.Count, CataloguePick.Bundled(source));
         own.RemoveAt(i);
         return next;
     }

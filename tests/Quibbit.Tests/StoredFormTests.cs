@@ -9,10 +9,9 @@ namespace Quibbit.Tests;
 /// generated at build time. They must load whole and write back to the same text, since players
 /// keep them and the same text keys the piece cache and tells a changed setup.
 /// </summary>
-[Collection(StoreCollection.Name)]
 public sealed class StoredFormTests : IDisposable
 {
-    private readonly StoreScope scope = new();
+    private readonly StoreScope scope = new(shared: false);
 
     public void Dispose() => scope.Dispose();
 
@@ -33,7 +32,7 @@ public sealed class StoredFormTests : IDisposable
         string text = Fixture("piece-sets.json");
         scope.Stored(PieceSets.ListKey, text);
 
-        var sets = PieceSets.Custom;
+        var sets = scope.Data.Pieces.Custom;
 
         Assert.Equal(["My Gems", "Smiles · ∞"], sets.Select(s => s.name));
         var gems = sets[0];
@@ -46,8 +45,8 @@ public sealed class StoredFormTests : IDisposable
             var rawStyles = Raw(rawSets[s], "styles");
             for (int c = 0; c < rawStyles.Count; c++) Assert.Equal(rawStyles[c], sets[s].styles[c].Key());
         }
-        PieceSets.Save();
-        Assert.Equal(text, PrefsStore.GetString(PieceSets.ListKey));
+        scope.Data.Pieces.Save();
+        Assert.Equal(text, scope.Data.Store.GetString(PieceSets.ListKey));
         Assert.Empty(scope.Warnings);
     }
 
@@ -57,14 +56,14 @@ public sealed class StoredFormTests : IDisposable
         string text = Fixture("setups.json");
         scope.Stored(Puzzles.ListKey, text);
 
-        var setups = Puzzles.Custom;
+        var setups = scope.Data.Setups.Custom;
 
         Assert.Equal(["My Zen", "My Speed"], setups.Select(s => s.name));
         Assert.Equal(("Tab\there, \"quoted\", naïve", 9f, 0.85f, 42f), (setups[0].about, setups[0].cols, setups[0].fall, setups[0].seed));
         Assert.Equal((61.5f, 33.333f), (setups[1].time, setups[1].density));
         Assert.Equal(Raw(text, "setups"), setups.Select(s => s.Sig()));
-        Puzzles.Save();
-        Assert.Equal(text, PrefsStore.GetString(Puzzles.ListKey));
+        scope.Data.Setups.Save();
+        Assert.Equal(text, scope.Data.Store.GetString(Puzzles.ListKey));
         Assert.Empty(scope.Warnings);
     }
 }

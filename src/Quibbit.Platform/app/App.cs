@@ -190,7 +190,7 @@ public sealed class App : IDisposable
             Console.Error.WriteLine($"window: {e.Message}");
             return 2;
         }
-        using var signals = EndSignals.Register(app.Stop);
+        using var signals = EndSignals.Register(app.Stop, options.Store);
         using (app)
         {
             try
@@ -346,7 +346,7 @@ public sealed class App : IDisposable
     {
         Log.Warning("window: " + why + "; the game ends");
         Current?.RunClosing();
-        PrefsStore.Save();
+        Current?.Options.Store?.Save();
     }
 
     private void RunClosing()

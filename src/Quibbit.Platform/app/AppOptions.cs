@@ -56,11 +56,18 @@ public sealed class AppOptions
     /// <summary>Exceptions from hooks and routines are thrown instead of logged once; tests use it.</summary>
     public bool RethrowErrors { get; set; }
 
+    /// <summary>The folder --data-dir named, or null for the usual one (<see cref="AppPaths.For"/>).</summary>
+    public string? DataDir { get; set; }
+
+    /// <summary>The store the application keeps the window's place in and saves at every way out
+    /// of the process (closing, a signal, the display lost); null for none.</summary>
+    public PrefsStore? Store { get; set; }
+
     /// <summary>The arguments the platform did not take, in their order.</summary>
     public IReadOnlyList<string> Rest { get; private set; } = [];
 
     /// <summary>
-    /// Reads --data-dir DIR (and points <see cref="AppPaths"/> there at once), --script FILE,
+    /// Reads --data-dir DIR (into <see cref="DataDir"/>), --script FILE,
     /// --uncapped, --stats, --headless and --frames N. Throws <see cref="ArgumentException"/>
     /// for an option without its value.
     /// </summary>
@@ -75,7 +82,7 @@ public sealed class AppOptions
             switch (a)
             {
                 case "--data-dir":
-                    AppPaths.Use(Value(args, ref i, a));
+                    o.DataDir = Value(args, ref i, a);
                     break;
                 case "--script":
                     o.ScriptPath = Value(args, ref i, a);

@@ -24,13 +24,14 @@ internal static class EndSignals
     private static readonly int[] linuxOnly = [10, 12, 14, 16, 24, 25, 26, 27, 29, 30];
 
     /// <summary>Handles the signals until the result is disposed; a signal calls
-    /// <paramref name="quit"/> (from the runtime's signal thread) to end the run.</summary>
-    internal static IDisposable Register(Action quit)
+    /// <paramref name="quit"/> (from the runtime's signal thread) to end the run, and a run that
+    /// does not end in time saves <paramref name="store"/> before the process is ended.</summary>
+    internal static IDisposable Register(Action quit, PrefsStore? store)
     {
         var all = new List<PosixSignal> { PosixSignal.SIGHUP, PosixSignal.SIGINT, PosixSignal.SIGQUIT, PosixSignal.SIGTERM };
         if (OperatingSystem.IsLinux())
             foreach (int n in linuxOnly) all.Add((PosixSignal)n);
-        var held = new Registrations(quit);
+        var held = new Registrations(quit, store);
         foreach (var signal in all)
         {
             try
@@ -46,18 +47,18 @@ internal static class EndSignals
     }
 
     // The loop had its time: save what can be saved and end the process, whatever holds it.
-    private static void Watch(ManualResetEventSlim done)
+    private static void Watch(ManualResetEventSlim done, PrefsStore? store)
     {
         if (done.Wait(Grace)) return;
         Log.Warning($"signals: the game did not end within {Grace.TotalSeconds:0} s of the signal to end; saving and ending it");
-        var save = new Thread(PrefsStore.Save) { IsBackground = true, Name = "last save" };
+        var save = new Thread(() => store?.Save()) { IsBackground = true, Name = "last save" };
         save.Start();
         save.Join(SaveBound);
         Process.GetCurrentProcess().Kill();
     }
 
     /// <summary>One run's handlers: whether a signal came, and the run's end that the watch waits for.</summary>
-    private sealed class Registrations(Action quit) : List<PosixSignalRegistration>, IDisposable
+    private sealed class Registrations(Action quit, PrefsStore? store) : List<PosixSignalRegistration>, IDisposable
     {
         private readonly ManualResetEventSlim ended = new();
         private int asked;
@@ -67,7 +68,7 @@ internal static class EndSignals
             context.Cancel = true;
             quit();
             if (Interlocked.Exchange(ref asked, 1) != 0) return;
-            new Thread(() => Watch(ended)) { IsBackground = true, Name = "end watch" }.Start();
+            new Thread(() => Watch(ended, store)) { IsBackground = true, Name = "end watch" }.Start();
         }
 
         // The run is over: the loop ended, so the watch has nothing left to do.

@@ -29,6 +29,8 @@ internal sealed unsafe class RaylibBackend : Backend
     private RaylibRenderer? renderer;
     private RaylibAudio? audio;
     private bool open;
+    // The store the window's place is kept in, handed by the application.
+    private PrefsStore? store;
     private bool events;
     private bool held;
     private bool closeAsked;
@@ -76,7 +78,8 @@ internal sealed unsafe class RaylibBackend : Backend
         Raylib.SetWindowMinSize(MinWidth, MinHeight);
         events = Environment.GetEnvironmentVariable(App.Identity.Env("INPUT")) != "poll" && Hook();
         // A size asked for on the command line wins over the kept place.
-        var kept = options.WindowWidth > 0 && options.WindowHeight > 0 ? null : WindowPlace.Load(MinWidth, MinHeight);
+        store = options.Store;
+        var kept = options.WindowWidth > 0 && options.WindowHeight > 0 || store == null ? null : WindowPlace.Load(store, MinWidth, MinHeight);
         if (kept is { } place) Restore(place.Rect);
         else Fit(options);
         SetIcon(options.Icon);
@@ -195,7 +198,7 @@ internal sealed unsafe class RaylibBackend : Backend
         if (Lost == null)
         {
             bool full = FullScreen;
-            new WindowPlace(full ? beforeFull : Windowed(), full).Keep();
+            if (store != null) new WindowPlace(full ? beforeFull : Windowed(), full).Keep(store);
         }
         audio?.Dispose();
         renderer?.Dispose();

@@ -19,11 +19,11 @@ internal readonly record struct WindowPlace(DeskRect Rect, bool Full)
     private const int MaxSide = 16384, MaxAt = 65536;
 
     /// <summary>The kept place, or null when none is kept or a value is out of range.</summary>
-    public static WindowPlace? Load(int minWidth, int minHeight)
+    public static WindowPlace? Load(PrefsStore store, int minWidth, int minHeight)
     {
-        if (!PrefsStore.HasKey(KeyW)) return null;
-        int x = PrefsStore.GetInt(KeyX), y = PrefsStore.GetInt(KeyY), w = PrefsStore.GetInt(KeyW), h = PrefsStore.GetInt(KeyH);
-        int full = PrefsStore.GetInt(KeyFull);
+        if (!store.HasKey(KeyW)) return null;
+        int x = store.GetInt(KeyX), y = store.GetInt(KeyY), w = store.GetInt(KeyW), h = store.GetInt(KeyH);
+        int full = store.GetInt(KeyFull);
         if (w < minWidth || h < minHeight || w > MaxSide || h > MaxSide || Math.Abs(x) > MaxAt || Math.Abs(y) > MaxAt || full is not (0 or 1))
         {
             Log.Warning($"window: the kept place {x}, {y}, {w} x {h}, full screen {full} is out of range; opening at the usual place");
@@ -32,13 +32,13 @@ internal readonly record struct WindowPlace(DeskRect Rect, bool Full)
         return new WindowPlace(new DeskRect(x, y, w, h), full == 1);
     }
 
-    public void Keep()
+    public void Keep(PrefsStore store)
     {
-        PrefsStore.SetInt(KeyX, Rect.X);
-        PrefsStore.SetInt(KeyY, Rect.Y);
-        PrefsStore.SetInt(KeyW, Rect.W);
-        PrefsStore.SetInt(KeyH, Rect.H);
-        PrefsStore.SetInt(KeyFull, Full ? 1 : 0);
+        store.SetInt(KeyX, Rect.X);
+        store.SetInt(KeyY, Rect.Y);
+        store.SetInt(KeyW, Rect.W);
+        store.SetInt(KeyH, Rect.H);
+        store.SetInt(KeyFull, Full ? 1 : 0);
     }
 
     /// <summary>

@@ -4,35 +4,19 @@ namespace Quibbit.Platform;
 /// Where the application keeps its files. By default the user's data and cache folders (XDG on
 /// Linux), named after the application (<see cref="App.Identity"/>); <c>--data-dir DIR</c> or
 /// the variable <see cref="EnvVar"/> (<c>QUIBBIT_DATA_DIR</c> for the game) puts all of it under
-/// DIR, so tests and portable installs never touch the real user folders. The folders are
-/// created by whoever writes into them first.
+/// DIR, so tests and portable installs never touch the real user folders. Whoever owns the folders
+/// (the game's store, the photo, replay and record folders under it) is handed them; nothing here
+/// is kept. The folders are created by whoever writes into them first.
 /// </summary>
 public static class AppPaths
 {
     public static string EnvVar => App.Identity.Env("DATA_DIR");
 
-    private static string? dataDir;
-    private static string? cacheDir;
-
-    /// <summary>The persistent data folder (progress, settings, photos, the log).</summary>
-    public static string DataDir => dataDir ??= Resolve(App.Identity).data;
-
-    /// <summary>The cache folder, for files that may be thrown away.</summary>
-    public static string CacheDir => cacheDir ??= Resolve(App.Identity).cache;
-
-    /// <summary>Puts data and cache under <paramref name="root"/> (null or blank: back to the
-    /// defaults, or the environment variable when set). Call before anything is read or written;
-    /// the preference store keeps what it read until <see cref="PrefsStore.Reload"/>.</summary>
-    public static void Use(string? root)
-    {
-        if (string.IsNullOrWhiteSpace(root))
-        {
-            dataDir = null;
-            cacheDir = null;
-            return;
-        }
-        (dataDir, cacheDir) = Under(root);
-    }
+    /// <summary>The data folder (progress, settings, photos, the log) and the cache folder (files
+    /// that may be thrown away): under <paramref name="root"/>, or with none (null or blank) the
+    /// environment variable's, else the user's own folders.</summary>
+    public static (string Data, string Cache) For(string? root) =>
+        string.IsNullOrWhiteSpace(root) ? Resolve(App.Identity) : Under(root);
 
     private static (string data, string cache) Under(string root)
     {

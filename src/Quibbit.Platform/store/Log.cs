@@ -1,7 +1,7 @@
 namespace Quibbit.Platform;
 
 /// <summary>The warning log: one line per problem, to standard error and to the log file in
-/// the data folder (quibbit.log for the game), unless the store is read-only. A line already written to a log in this run is not written again, so a
+/// the data folder that owns it (quibbit.log for the game; none for a command that only reads). A line already written to a log in this run is not written again, so a
 /// failure that repeats every frame or every save leaves one line. Logging never throws.</summary>
 public static class Log
 {
@@ -18,8 +18,45 @@ public static class Log
     private static readonly object gate = new();
     private static readonly HashSet<string> written = new(StringComparer.Ordinal);
 
+    // The folder the log file is written in, or null for standard error alone. One process
+    // keeps one log, written from every thread and from helpers that know no store, so the
+    // folder is the process's own, set once by whoever owns the data folder.
+    private static string? folder;
+
+    // Listeners of the calling flow (a test and the threads it starts).
+    private static readonly AsyncLocal<Action<string>?> listeners = new();
+
     /// <summary>Raised for every warning line, repeats included; tests listen here.</summary>
     public static event Action<string>? Warned;
+
+    /// <summary>Writes the log file into <paramref name="dataDir"/> from now on; null writes
+    /// standard error alone (a command that only reads leaves the data folder as it found it).
+    /// Returns the folder written before.</summary>
+    public static string? Into(string? dataDir)
+    {
+        lock (gate)
+        {
+            string? was = folder;
+            folder = dataDir;
+            return was;
+        }
+    }
+
+    /// <summary>Calls <paramref name="listen"/> with every warning line raised by this flow of
+    /// execution and the threads it starts, until the result is disposed: tests that run side by
+    /// side hear their own warnings only.</summary>
+    public static IDisposable Listen(Action<string> listen)
+    {
+        ArgumentNullException.ThrowIfNull(listen);
+        var before = listeners.Value;
+        listeners.Value = before + listen;
+        return new Unlisten(before);
+    }
+
+    private sealed class Unlisten(Action<string>? before) : IDisposable
+    {
+        public void Dispose() => listeners.Value = before;
+    }
 
     /// <summary>Writes one line; line breaks inside it become spaces so every warning stays one line.</summary>
     public static void Warning(string line)
@@ -28,15 +65,15 @@ public static class Log
         lock (gate)
         {
             string? path = null;
-            try { path = Path.Combine(AppPaths.DataDir, FileName); }
-            catch (Exception e) when (e is ArgumentException or IOException) { }
+            try { path = folder == null ? null : Path.Combine(folder, FileName); }
+            catch (ArgumentException) { }
             if (First(path + "\n" + line))
             {
                 try { Console.Error.WriteLine(line); } catch (IOException) { }
-                // A command that only reads leaves the data folder as it found it, the log too.
-                if (path != null && !PrefsStore.ReadOnly) Append(path, line);
+                if (path != null) Append(path, line);
             }
         }
+        listeners.Value?.Invoke(line);
         Warned?.Invoke(line);
     }
 

@@ -3,19 +3,19 @@ using System.Text;
 
 namespace Quibbit.Platform;
 
-public static partial class PrefsStore
+public sealed partial class PrefsStore
 {
     /// <summary>Suffix of the file that keeps texts a save had to leave out of a full store.</summary>
     public const string LeftOutSuffix = ".big";
 
     // The texts already kept aside this run, so a save leaves each out only once into a file.
-    private static readonly HashSet<string> keptLeftOut = new(StringComparer.Ordinal);
+    private readonly HashSet<string> keptLeftOut = new(StringComparer.Ordinal);
 
     // The bytes a save writes, within the cap whenever whole numbers and floats fit in it: the
     // indented form; for a store too large for that, the same without white space (it reads the
     // same); and when even that is too large, without its largest texts, which go to leftOut. So
     // progress and settings are saved whatever else fills the store.
-    private static byte[] Encode(PrefsValues copy, out PrefsValues leftOut)
+    private byte[] Encode(PrefsValues copy, out PrefsValues leftOut)
     {
         leftOut = new PrefsValues();
         byte[] bytes = PrefsFile.Write(copy);
@@ -43,7 +43,7 @@ public static partial class PrefsStore
 
     // A save that left texts out keeps what it left out (the first time each is left out) in a
     // file beside the store, and tells the player once. Off the gate.
-    private static void KeepLeftOut(string to, PrefsValues leftOut)
+    private void KeepLeftOut(string to, PrefsValues leftOut)
     {
         var fresh = new PrefsValues();
         lock (gate)

@@ -3,21 +3,21 @@ using System.Globalization;
 
 namespace Quibbit.Platform;
 
-public static partial class PrefsStore
+public sealed partial class PrefsStore
 {
-    private static readonly Queue<string> notices = new();
+    private readonly Queue<string> notices = new();
     // Each kind of trouble told, with its text.
-    private static readonly Dictionary<string, string> told = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, string> told = new(StringComparer.Ordinal);
     // Texts told of saving that failed, which holds no more.
-    private static readonly HashSet<string> withdrawn = new(StringComparer.Ordinal);
-    private static string? goodNews;
+    private readonly HashSet<string> withdrawn = new(StringComparer.Ordinal);
+    private string? goodNews;
 
     // The kinds of notice that say nothing is being saved.
     private static readonly string[] notSaving = ["save", "open", "lock"];
 
     /// <summary>The oldest message about the stored state that the window has not shown yet, or
     /// null. Each kind of trouble is told once per run of it, in plain words for the player.</summary>
-    public static string? TakeNotice()
+    public string? TakeNotice()
     {
         lock (gate)
         {
@@ -32,7 +32,7 @@ public static partial class PrefsStore
 
     /// <summary>Whether a notice taken earlier no longer holds: it said progress was not being
     /// saved, and a save has succeeded since. The window closes it.</summary>
-    public static bool Withdrawn(string notice)
+    public bool Withdrawn(string notice)
     {
         ArgumentNullException.ThrowIfNull(notice);
         lock (gate) return withdrawn.Contains(notice);
@@ -40,7 +40,7 @@ public static partial class PrefsStore
 
     /// <summary>A short line for the window, once, when saving works again after the player was
     /// told it did not; else null.</summary>
-    public static string? TakeGoodNews()
+    public string? TakeGoodNews()
     {
         lock (gate)
         {
@@ -53,7 +53,7 @@ public static partial class PrefsStore
     /// <summary>Queues a message about what the store keeps for the window, shown as its own
     /// notices are; one that waits to be shown already is not queued twice. Says whether it was
     /// queued now.</summary>
-    public static bool Inform(string text)
+    public bool Inform(string text)
     {
         ArgumentNullException.ThrowIfNull(text);
         lock (gate)
@@ -64,7 +64,7 @@ public static partial class PrefsStore
         }
     }
 
-    private static void Tell(string kind, string text)
+    private void Tell(string kind, string text)
     {
         if (!told.TryAdd(kind, text)) return;
         withdrawn.Remove(text);
@@ -73,7 +73,7 @@ public static partial class PrefsStore
 
     // A save succeeded: what told the player that nothing was saved is withdrawn, the player
     // hears that it works again, and a new failure will be told anew. Under the gate.
-    private static void SavingWorksAgain()
+    private void SavingWorksAgain()
     {
         foreach (string kind in notSaving)
         {
@@ -85,10 +85,8 @@ public static partial class PrefsStore
 
     // Under the gate, on the first access after a start or a reload. The owner of the folder
     // keeps aside whatever it cannot use; a process that may not write only reads.
-    private static PrefsValues LoadFile()
+    private PrefsValues LoadFile()
     {
-        dataDir = AppPaths.DataDir;
-        path = Path.Combine(dataDir, FileName);
         if (!ReadOnly) TakeLock(first: true);
         target = SafeFile.Target(path);
         bool owner = held != null;
@@ -110,7 +108,7 @@ public static partial class PrefsStore
     // this run's changes laid over it, except that a count the file holds higher stays (levels,
     // stars and wins only grow, so progress never goes backwards). False, with the next try set,
     // while it still cannot be opened. Under the gate.
-    private static bool TakeIn(FileRead read)
+    private bool TakeIn(FileRead read)
     {
         if (read.Outcome == ReadOutcome.CannotOpen)
         {
@@ -139,7 +137,7 @@ public static partial class PrefsStore
     }
 
     // What a file read whole (or found missing) gives. Under the gate.
-    private static PrefsValues FromDisk(FileRead read, bool owner)
+    private PrefsValues FromDisk(FileRead read, bool owner)
     {
         switch (read.Outcome)
         {
@@ -162,7 +160,7 @@ public static partial class PrefsStore
 
     // The folder's lock, taken at the start; a store that could not take it takes it again
     // before it writes anything (see Locked), and tells only what changed.
-    private static void TakeLock(bool first)
+    private void TakeLock(bool first)
     {
         var (outcome, taken, reason) = DataLock.Take(dataDir);
         switch (outcome)
@@ -187,7 +185,7 @@ public static partial class PrefsStore
 
     // Whether this process holds the folder's lock, taking it first when it could not be taken
     // before: nothing is written without it. Under the gate.
-    private static bool Locked()
+    private bool Locked()
     {
         if (held != null) return true;
         if (!MayEverWrite()) return false;
@@ -197,7 +195,7 @@ public static partial class PrefsStore
 
     // A file that does not read (or is too large) is moved aside whole and play starts from the
     // defaults; one that cannot be moved is never saved over.
-    private static void KeepAside(bool owner, string why, string said)
+    private void KeepAside(bool owner, string why, string said)
     {
         if (!MayEverWrite())
         {
@@ -216,7 +214,7 @@ public static partial class PrefsStore
 
     // A file that read in part keeps everything that did read; a copy of it as it was is kept aside
     // before the next save rewrites it without the bad values and the repeated keys.
-    private static void KeepDamaged(bool owner, PrefsReading reading, byte[] bytes)
+    private void KeepDamaged(bool owner, PrefsReading reading, byte[] bytes)
     {
         var problems = new List<string>();
         if (reading.Bad.Count > 0) problems.Add("dropped values that do not read (" + string.Join(", ", reading.Bad) + ")");

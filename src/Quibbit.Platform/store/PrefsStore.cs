@@ -4,7 +4,9 @@ using System.Globalization;
 namespace Quibbit.Platform;
 
 /// <summary>
-/// The key-value store of integers, 32-bit floats and texts, kept in one file of the data folder.
+/// The key-value store of integers, 32-bit floats and texts, kept in one file of a data folder.
+/// The application makes one on its data folder and hands it to what reads or writes it; a test
+/// makes its own on a folder of its own.
 /// Reads come from memory. A write is cheap: it marks the store changed, and a background writer
 /// saves it within <see cref="SaveDelay"/> (so a killed game loses at most that much), however
 /// many writes came meanwhile; <see cref="Save"/> saves at once, and the store saves what is left
@@ -14,13 +16,13 @@ namespace Quibbit.Platform;
 /// <para>
 /// One process owns a data folder: the first to load its store takes the folder's lock and alone
 /// saves there; another finds it busy and keeps its changes in memory. A store that could not take
-/// the lock (a read-only folder) writes nothing, and takes it before its first save. Commands that only read set
+/// the lock (a read-only folder) writes nothing, and takes it before its first save. Commands that only read make it
 /// <see cref="ReadOnly"/> first and never write, lock or move anything. What went wrong with the
 /// file that the player must know (a file kept aside, saves failing, the folder in use) is queued
 /// for the window, once each, in <see cref="TakeNotice"/>.
 /// </para>
 /// </summary>
-public static partial class PrefsStore
+public sealed partial class PrefsStore : IDisposable
 {
     public const string FileName = "prefs.json";
 
@@ -34,13 +36,13 @@ public static partial class PrefsStore
     internal enum SaveStage { Writing, Flushed }
 
     /// <summary>Test hook: called inside a save at each stage, so a test can fail the save there.</summary>
-    internal static Action<SaveStage>? SaveHook;
+    internal Action<SaveStage>? SaveHook { get; set; }
 
     /// <summary>How long a change waits before the background writer saves it.</summary>
-    internal static TimeSpan SaveDelay = TimeSpan.FromSeconds(0.2);
+    internal TimeSpan SaveDelay { get; set; } = TimeSpan.FromSeconds(0.2);
 
     /// <summary>How long the writer waits before it tries a failed save again.</summary>
-    internal static TimeSpan RetryDelay = TimeSpan.FromSeconds(2);
+    internal TimeSpan RetryDelay { get; set; } = TimeSpan.FromSeconds(2);
 
     // Why the file on disk may not be replaced for now.
     private enum Hold
@@ -55,54 +57,72 @@ public static partial class PrefsStore
         Unopened,
     }
 
-    private static readonly object gate = new();
+    private readonly object gate = new();
     // Held through a whole save, so saves reach the file one at a time in the order of their snapshots.
-    private static readonly object fileGate = new();
+    private readonly object fileGate = new();
 
-    private static PrefsValues? values;
-    private static string dataDir = "", path = "", target = "";
-    private static long version, savedVersion;
-    private static DataLock? held;
-    private static bool busy, saveFailing, writerStarted;
-    private static Hold hold;
-    private static byte[]? uncopied;
+    private readonly string dataDir, path;
+    private PrefsValues? values;
+    private string target = "";
+    private long version, savedVersion;
+    private DataLock? held;
+    private bool busy, saveFailing, writerStarted, disposed;
+    private Hold hold;
+    private byte[]? uncopied;
     // The keys this run set or deleted while the file could not be opened.
-    private static HashSet<string>? changedUnopened;
-    private static long dueAt = long.MaxValue;
+    private HashSet<string>? changedUnopened;
+    private long dueAt = long.MaxValue;
+
+    /// <summary>A store on <paramref name="dataDir"/>, read when it is first used. A store made
+    /// <paramref name="readOnly"/> reads and never writes: no save, no lock, no file moved aside
+    /// (the commands that only read); its changes stay in memory.</summary>
+    public PrefsStore(string dataDir, bool readOnly = false)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(dataDir);
+        this.dataDir = Path.GetFullPath(dataDir);
+        path = Path.Combine(this.dataDir, FileName);
+        ReadOnly = readOnly;
+        exit = (_, _) => Exit();
+    }
+
+    /// <summary>The data folder the store keeps its file in.</summary>
+    public string DataDir => dataDir;
 
     /// <summary>The store reads and never writes: no save, no lock, no file moved aside. Set by
     /// commands that only read, before the store is first used; changes stay in memory.</summary>
-    public static bool ReadOnly { get; set; }
+    public bool ReadOnly { get; set; }
 
-    public static string FilePath => Path.Combine(AppPaths.DataDir, FileName);
+    public string FilePath => path;
 
-    private static PrefsValues D => values ??= LoadFile();
+    private readonly EventHandler exit;
 
-    public static bool HasKey(string key)
+    private PrefsValues D => values ??= LoadFile();
+
+    public bool HasKey(string key)
     {
         ArgumentNullException.ThrowIfNull(key);
         lock (gate) return D.Ints.ContainsKey(key) || D.Floats.ContainsKey(key) || D.Texts.ContainsKey(key);
     }
 
-    public static int GetInt(string key, int fallback = 0)
+    public int GetInt(string key, int fallback = 0)
     {
         ArgumentNullException.ThrowIfNull(key);
         lock (gate) return D.Ints.TryGetValue(key, out int v) ? v : fallback;
     }
 
-    public static float GetFloat(string key, float fallback = 0f)
+    public float GetFloat(string key, float fallback = 0f)
     {
         ArgumentNullException.ThrowIfNull(key);
         lock (gate) return D.Floats.TryGetValue(key, out float v) ? v : fallback;
     }
 
-    public static string GetString(string key, string fallback = "")
+    public string GetString(string key, string fallback = "")
     {
         ArgumentNullException.ThrowIfNull(key);
         lock (gate) return D.Texts.TryGetValue(key, out string? v) ? v : fallback;
     }
 
-    public static void SetInt(string key, int value)
+    public void SetInt(string key, int value)
     {
         ArgumentNullException.ThrowIfNull(key);
         lock (gate)
@@ -114,7 +134,7 @@ public static partial class PrefsStore
         }
     }
 
-    public static void SetFloat(string key, float value)
+    public void SetFloat(string key, float value)
     {
         ArgumentNullException.ThrowIfNull(key);
         lock (gate)
@@ -127,7 +147,7 @@ public static partial class PrefsStore
     }
 
     /// <summary>Stores a text; null stores the empty text.</summary>
-    public static void SetString(string key, string? value)
+    public void SetString(string key, string? value)
     {
         ArgumentNullException.ThrowIfNull(key);
         value ??= "";
@@ -140,7 +160,7 @@ public static partial class PrefsStore
         }
     }
 
-    public static void DeleteKey(string key)
+    public void DeleteKey(string key)
     {
         ArgumentNullException.ThrowIfNull(key);
         lock (gate)
@@ -148,7 +168,7 @@ public static partial class PrefsStore
     }
 
     /// <summary>Deletes every one of the keys with one save of the store, however many there are.</summary>
-    public static void DeleteKeys(IEnumerable<string> keys)
+    public void DeleteKeys(IEnumerable<string> keys)
     {
         ArgumentNullException.ThrowIfNull(keys);
         lock (gate)
@@ -167,11 +187,11 @@ public static partial class PrefsStore
     /// disk (at once when nothing changed since the last save). A failed save logs one warning
     /// (once per run of failures), tells the window, keeps the values in memory and leaves the
     /// previous file as it was; the writer tries again.</summary>
-    public static void Save() => Flush();
+    public void Save() => Flush();
 
     /// <summary>Loads the store now and says whether this process may save it: false when another
     /// process owns the data folder (or <see cref="ReadOnly"/> is set), and changes stay in memory.</summary>
-    public static bool Claim()
+    public bool Claim()
     {
         lock (gate)
         {
@@ -182,7 +202,7 @@ public static partial class PrefsStore
 
     /// <summary>Saves what is not saved yet, then forgets what was read and lets go of the data
     /// folder, so the next access reads the file again (tests, a changed data folder).</summary>
-    public static void Reload()
+    public void Reload()
     {
         lock (fileGate)
         {
@@ -207,7 +227,7 @@ public static partial class PrefsStore
         }
     }
 
-    private static bool Forget(string key)
+    private bool Forget(string key)
     {
         var d = D;
         changedUnopened?.Add(key);
@@ -215,32 +235,33 @@ public static partial class PrefsStore
     }
 
     // A change: the writer saves it once SaveDelay has passed since the first change not yet saved.
-    private static void Changed()
+    private void Changed()
     {
         version++;
         if (MayEverWrite()) SaveSoon(SaveDelay);
     }
 
     // Has the writer save within the delay, or sooner if a save is due sooner already. Under the gate.
-    private static void SaveSoon(TimeSpan delay)
+    private void SaveSoon(TimeSpan delay)
     {
         dueAt = Math.Min(dueAt, Stopwatch.GetTimestamp() + Ticks(delay));
         if (!writerStarted) StartWriter();
         Monitor.PulseAll(gate);
     }
 
-    private static bool MayEverWrite() => !ReadOnly && !busy;
+    private bool MayEverWrite() => !ReadOnly && !busy;
 
     private static long Ticks(TimeSpan t) => (long)(t.TotalSeconds * Stopwatch.Frequency);
 
-    private static void StartWriter()
+    private void StartWriter()
     {
         writerStarted = true;
+        disposed = false;
         new Thread(WriterLoop) { IsBackground = true, Name = "prefs writer" }.Start();
-        AppDomain.CurrentDomain.ProcessExit += (_, _) => Exit();
+        AppDomain.CurrentDomain.ProcessExit += exit;
     }
 
-    private static void WriterLoop()
+    private void WriterLoop()
     {
         while (true)
         {
@@ -248,6 +269,7 @@ public static partial class PrefsStore
             {
                 while (true)
                 {
+                    if (disposed) return;
                     long now = Stopwatch.GetTimestamp();
                     if (dueAt <= now) break;
                     if (dueAt == long.MaxValue) Monitor.Wait(gate);
@@ -258,8 +280,23 @@ public static partial class PrefsStore
         }
     }
 
+    /// <summary>Saves what is left, lets go of the data folder and stops the writer. A store used
+    /// again afterwards reads its file anew, as <see cref="Reload"/> leaves it.</summary>
+    public void Dispose()
+    {
+        Reload();
+        lock (gate)
+        {
+            if (!writerStarted) return;
+            writerStarted = false;
+            disposed = true;
+            Monitor.PulseAll(gate);
+        }
+        AppDomain.CurrentDomain.ProcessExit -= exit;
+    }
+
     // The process ends: save what is left and let go of the folder.
-    private static void Exit()
+    private void Exit()
     {
         Flush();
         lock (gate)
@@ -271,7 +308,7 @@ public static partial class PrefsStore
 
     /// <summary>Saves the store when it changed since the last save, unless this process may not
     /// write it now.</summary>
-    private static void Flush()
+    private void Flush()
     {
         lock (fileGate)
         {
@@ -329,7 +366,7 @@ public static partial class PrefsStore
         }
     }
 
-    private static string? Write(string to, byte[] bytes)
+    private string? Write(string to, byte[] bytes)
     {
         // A link to a folder that is gone is not followed into making that folder.
         string? dir = Path.GetDirectoryName(to);
@@ -349,7 +386,7 @@ public static partial class PrefsStore
 
     // Whether a save may replace the file now; first moves or copies aside a file that must be
     // kept and still is in the way. Under the gate.
-    private static bool MayWriteNow()
+    private bool MayWriteNow()
     {
         if (!Locked()) return false;
         switch (hold)

@@ -24,7 +24,7 @@ public static partial class Art
     internal static int DrawnCount => drawn.Count;
 
     /// <summary>The current set's piece of that colour and special at the default resolution.</summary>
-    public static Sprite Piece(int color, int special) => Piece(PieceSets.Current, color, special, PieceRes, false)!;
+    public static Sprite Piece(int color, int special) => Piece(GameData.Current.Pieces.Current, color, special, PieceRes, false)!;
 
     /// <summary>The same with the board's <see cref="Quibbit.Special"/>.</summary>
     public static Sprite Piece(int color, Quibbit.Special special) => Piece(color, (int)special);
@@ -43,13 +43,13 @@ public static partial class Art
         if (res < 1 || res > Texture.MaxSide)
             throw new ArgumentOutOfRangeException(nameof(res), res, "resolution must be 1 to 16384 pixels");
 
-        if (PieceSets.Version != seenVersion)
+        if (GameData.Current.Pieces.Version != seenVersion)
         {
-            seenVersion = PieceSets.Version;
+            seenVersion = GameData.Current.Pieces.Version;
             now.Clear();
             Trim();
         }
-        var current = PieceSets.Current;
+        var current = GameData.Current.Pieces.Current;
         // Every colour bomb looks the same, and a negative colour is drawn as one.
         if (sp == PieceArt.SpColorBomb || color < 0)
         {
@@ -116,7 +116,7 @@ public static partial class Art
         int n = styles.Length;
         var st = color < 0 || n == 0 ? null : styles[((color % n) + n) % n];
         string what = st == null ? Json.Write(set, StoredJson.Info.PieceSet) : st.Key();
-        if (st != null && !string.IsNullOrEmpty(st.photo) && PhotoStore.Get(st.photo) == null) what += "|no photo";
+        if (st != null && !string.IsNullOrEmpty(st.photo) && GameData.Current.Photos.Get(st.photo) == null) what += "|no photo";
         return res.ToString(CultureInfo.InvariantCulture) + "|" + sp.ToString(CultureInfo.InvariantCulture) + "|"
             + set.accentHue.ToString(CultureInfo.InvariantCulture) + "|" + what;
     }

@@ -31,7 +31,7 @@ public static partial class Art
 
     /// <summary>The tint of colour c in the current set (its body colour); white for c &lt; 0.
     /// Effects tint particles, bursts and floaters with it.</summary>
-    public static Color Of(int c) => c < 0 ? Color.White : PieceSets.Style(c).Body;
+    public static Color Of(int c) => c < 0 ? Color.White : GameData.Current.Pieces.Style(c).Body;
 
     /// <summary>Makes a w x h sprite of px (pivot at the centre, 1 pixel per world unit) and
     /// keeps it in the board-sprite cache under key.</summary>

@@ -114,7 +114,7 @@ public static partial class PieceArt
         if (S < 1) return;
         if (px.Length < S * S) throw new ArgumentException("the pixel array is smaller than S x S", nameof(px));
         if (!(scale > 0f)) throw new ArgumentOutOfRangeException(nameof(scale), scale, "scale must be above 0");
-        var look = new Look(st, PhotoStore.Get(st.photo), S, scale, sp);
+        var look = new Look(st, GameData.Current.Photos.Get(st.photo), S, scale, sp);
         if (ParallelRows && S >= ParallelFrom)
             Parallel.For(0, S, j => PieceRow(in look, px, j));
         else

@@ -73,29 +73,37 @@ public static class Cli
     // even when the game is playing on the same folder meanwhile.
     private static int RunCommand(ICommand command, CommandArgs a, TextWriter output)
     {
-        bool was = PrefsStore.ReadOnly;
-        PrefsStore.ReadOnly = !command.Writes;
+        var store = GameData.Current.Store;
+        bool was = store.ReadOnly;
+        store.ReadOnly = !command.Writes;
+        string? logged = command.Writes ? null : Log.Into(null);
         try
         {
-            return command.Run(a, output);
+            return command.Run(GameData.Current, a, output);
         }
         finally
         {
-            PrefsStore.ReadOnly = was;
+            store.ReadOnly = was;
+            if (!command.Writes) Log.Into(logged);
         }
     }
 
+    // The game's data on the folder --data-dir names, else the usual one; one chosen already
+    // (a test's) stays without --data-dir. The store of a folder left behind saves and lets go.
     private static void UseDataDir(string? dir)
     {
-        if (dir is null) return;
+        if (dir is null && GameData.Chosen) return;
+        string folder;
         try
         {
-            AppPaths.Use(dir);
+            folder = AppPaths.For(dir).Data;
         }
         catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
         {
             throw new UsageException("--data-dir: " + e.Message);
         }
-        PrefsStore.Reload();
+        if (GameData.Chosen) GameData.Current.Store.Dispose();
+        GameData.Current = new GameData(new PrefsStore(folder));
+        Log.Into(folder);
     }
 }

@@ -10,15 +10,16 @@ public static class CommandLevels
 
     /// <summary>The built-in setup named exactly <paramref name="name"/>, else the first own setup
     /// of that name, else the current setup when no name is given; an unknown name is bad input.</summary>
-    public static PuzzleSetup Setup(string? name)
+    public static PuzzleSetup Setup(Catalogue<PuzzleSetup> setups, string? name)
     {
-        if (name is null) return Puzzles.Current;
+        ArgumentNullException.ThrowIfNull(setups);
+        if (name is null) return setups.Current;
         if (Puzzles.Find(name) is { } built) return built;
-        foreach (var s in Puzzles.Custom)
+        foreach (var s in setups.Custom)
             if (s.name == name) return s;
         var names = new List<string>();
         foreach (var s in Puzzles.Bundled) names.Add(s.name);
-        foreach (var s in Puzzles.Custom) names.Add(s.name);
+        foreach (var s in setups.Custom) names.Add(s.name);
         throw new UsageException("no setup is named '" + name + "'; the setups are " + string.Join(", ", names));
     }
 

@@ -17,7 +17,7 @@ public interface ICommand
     bool Writes => false;
 
     /// <summary>Reads its arguments from <paramref name="args"/> (calling
-    /// <see cref="CommandArgs.Done"/> before it acts), runs and returns the exit code. Bad
-    /// arguments throw <see cref="UsageException"/>.</summary>
-    int Run(CommandArgs args, TextWriter output);
+    /// <see cref="CommandArgs.Done"/> before it acts), runs on the game's <paramref name="data"/>
+    /// and returns the exit code. Bad arguments throw <see cref="UsageException"/>.</summary>
+    int Run(GameData data, CommandArgs args, TextWriter output);
 }

@@ -21,7 +21,7 @@ public sealed class IconCommand : ICommand
     public string Usage => "icon --out DIR";
     public string Summary => "write the game's icon into DIR: the hicolor sizes 16 to 512 as PNG, quibbit.ico and quibbit.icns";
 
-    public int Run(CommandArgs args, TextWriter output)
+    public int Run(GameData data, CommandArgs args, TextWriter output)
     {
         ArgumentNullException.ThrowIfNull(args);
         ArgumentNullException.ThrowIfNull(output);

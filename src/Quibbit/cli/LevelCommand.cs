@@ -18,7 +18,7 @@ public sealed class LevelCommand : ICommand
     public const string Legend = "a-f pieces (- | + line and bomb specials, * colour bomb), # hole, x X crate and strong crate, "
         + "i I thin and thick ice and k chain before the piece they hold";
 
-    public int Run(CommandArgs args, TextWriter output)
+    public int Run(GameData data, CommandArgs args, TextWriter output)
     {
         ArgumentNullException.ThrowIfNull(args);
         ArgumentNullException.ThrowIfNull(output);
@@ -29,7 +29,7 @@ public sealed class LevelCommand : ICommand
         string number = args.Positional() ?? throw new UsageException("level needs a level number N");
         args.Done();
         int n = CommandArgs.Whole("level N", number, 1, CommandLevels.MaxLevel);
-        var setup = CommandLevels.Setup(name);
+        var setup = CommandLevels.Setup(data.Setups, name);
 
         CommandLevels.UseTable();
         var loaded = Puzzles.Load(setup, n, 0);

@@ -12,9 +12,9 @@ public static class Play
         ArgumentNullException.ThrowIfNull(options);
         ArgumentNullException.ThrowIfNull(output);
         ArgumentNullException.ThrowIfNull(error);
-        if (!PrefsStore.Claim() && options.Headless)
+        if (!GameData.Current.Store.Claim() && options.Headless)
         {
-            error.WriteLine("quibbit: another Quibbit is using the data folder " + AppPaths.DataDir + "; not playing a second game on it");
+            error.WriteLine("quibbit: another Quibbit is using the data folder " + GameData.Current.Dir + "; not playing a second game on it");
             return Cli.InUse;
         }
         var app = new AppOptions
@@ -28,6 +28,7 @@ public static class Play
             Headless = options.Headless,
             MaxFrames = options.Frames,
             Icon = GameIcon.Render,
+            Store = GameData.Current.Store,
         };
         var game = new GameOptions(options.Bot, options.BotSpeed, options.Watch, new Trace(options.Script is null ? null : output));
         if (!options.Headless) FileChooser.Prepare();
@@ -43,7 +44,7 @@ public static class Play
         // A window closed mid-edit (no release came) still keeps the setup as it was left, and
         // whatever the last frames changed is on disk before the process ends.
         played?.Settings.Flush();
-        PrefsStore.Save();
+        GameData.Current.Store.Save();
         return code;
     }
 }

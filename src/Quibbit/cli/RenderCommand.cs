@@ -30,11 +30,11 @@ public sealed class RenderCommand : ICommand
     public string Usage => "render [--set NAME | --all] [--res N] [--color C --special K | --sprite NAME] --out FILE.png";
     public string Summary => "draw a sheet of piece sets and their specials, one piece or one board sprite to a PNG file";
 
-    public int Run(CommandArgs args, TextWriter output)
+    public int Run(GameData data, CommandArgs args, TextWriter output)
     {
         ArgumentNullException.ThrowIfNull(args);
         ArgumentNullException.ThrowIfNull(output);
-        var o = Parse(args);
+        var o = Parse(data.Pieces, args);
         if (o.Sprite != null) return Write(output, o.Out, SpriteTexture(o.Sprite));
         if (o.Color != null || o.Special != null)
             return Write(output, o.Out, PieceArt.Render(o.Set!, o.Color ?? 0, o.Special ?? PieceArt.SpNone, o.Res));
@@ -140,7 +140,7 @@ public sealed class RenderCommand : ICommand
         public string Out = "";
     }
 
-    private static Options Parse(CommandArgs args)
+    private static Options Parse(Catalogue<PieceSet> sets, CommandArgs args)
     {
         var o = new Options();
         o.All = args.Flag("--all");
@@ -170,15 +170,15 @@ public sealed class RenderCommand : ICommand
             throw new UsageException("--sprite draws one sprite at its own size; leave out --set, --all, --color, --special and --res");
         if (o.All && setName != null) throw new UsageException("use either --set NAME or --all");
         if (o.All && single) throw new UsageException("--color and --special draw one piece of one set; leave out --all");
-        if (o.Sprite == null && !o.All) o.Set = setName == null ? PieceSets.Current : FindSet(setName);
+        if (o.Sprite == null && !o.All) o.Set = setName == null ? sets.Current : FindSet(sets, setName);
         return o;
     }
 
-    private static PieceSet FindSet(string name)
+    private static PieceSet FindSet(Catalogue<PieceSet> sets, string name)
     {
         foreach (var s in PieceSets.Bundled)
             if (string.Equals(s.name, name, StringComparison.OrdinalIgnoreCase)) return s;
-        foreach (var s in PieceSets.Custom)
+        foreach (var s in sets.Custom)
             if (s.name == name) return s;
         var names = new List<string>();
         foreach (var s in PieceSets.Bundled) names.Add(s.name);

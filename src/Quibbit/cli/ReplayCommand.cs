@@ -14,7 +14,7 @@ public sealed class ReplayCommand : ICommand
     // The window goes on as the game does once the replay closes, saving its own progress.
     public bool Writes => true;
 
-    public int Run(CommandArgs args, TextWriter output)
+    public int Run(GameData data, CommandArgs args, TextWriter output)
     {
         ArgumentNullException.ThrowIfNull(args);
         ArgumentNullException.ThrowIfNull(output);

@@ -15,7 +15,7 @@ public sealed class SimCommand : ICommand
         + "and print a row per level (won, tries, stars, moves used, score, goals) and the totals; with no clock, a timed "
         + "level plays one move per 3 seconds of its time, and one without a limit 30 moves a try";
 
-    public int Run(CommandArgs args, TextWriter output)
+    public int Run(GameData data, CommandArgs args, TextWriter output)
     {
         ArgumentNullException.ThrowIfNull(args);
         ArgumentNullException.ThrowIfNull(output);
@@ -32,7 +32,7 @@ public sealed class SimCommand : ICommand
             _ => throw new UsageException("--mode must be greedy or random, not '" + mode + "'"),
         };
         int k = tries is null ? 3 : CommandArgs.Whole("--tries", tries, 1, MaxTries);
-        var setup = CommandLevels.Setup(name).Clone();
+        var setup = CommandLevels.Setup(data.Setups, name).Clone();
 
         CommandLevels.UseTable();
         Play(setup, first, last, greedy, k, output);

@@ -8,7 +8,7 @@ public sealed class SoundsCommand : ICommand
     public string Usage => "sounds --out DIR";
     public string Summary => "write every game sound as a 16-bit mono 44.1 kHz WAV file into DIR";
 
-    public int Run(CommandArgs args, TextWriter output)
+    public int Run(GameData data, CommandArgs args, TextWriter output)
     {
         ArgumentNullException.ThrowIfNull(args);
         ArgumentNullException.ThrowIfNull(output);

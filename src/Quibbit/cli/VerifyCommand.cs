@@ -11,7 +11,7 @@ public sealed class VerifyCommand : ICommand
     public string Summary => "play a replay headless and print its level, setup, score, stars and result; exit 0 when "
         + "the engine gives what the file claims, 1 when it does not, 2 when the file cannot be read";
 
-    public int Run(CommandArgs args, TextWriter output)
+    public int Run(GameData data, CommandArgs args, TextWriter output)
     {
         ArgumentNullException.ThrowIfNull(args);
         ArgumentNullException.ThrowIfNull(output);

@@ -73,7 +73,7 @@ public sealed class BoardView
     public bool SizeChanged => Screen.Width != builtWidth || Screen.Height != builtHeight;
 
     /// <summary>The scene was built with another piece set than the current one.</summary>
-    public bool SetChanged => PieceSets.Version != builtSet;
+    public bool SetChanged => GameData.Current.Pieces.Version != builtSet;
 
     /// <summary>True for a cell that holds a piece.</summary>
     public static bool Has(Piece p) => p.Color != -1;
@@ -114,7 +114,7 @@ public sealed class BoardView
         Look();
         builtWidth = Screen.Width;
         builtHeight = Screen.Height;
-        builtSet = PieceSets.Version;
+        builtSet = GameData.Current.Pieces.Version;
         if (board == null) return;
         int W = board.W, H = board.H;
         grid = new PV?[W, H];

@@ -71,9 +71,9 @@ public sealed partial class Game
     {
         var today = DailyBoard.Today(UtcNow());
         Play(DailyBoard.Of(today), today);
-        int streak = DailyRecord.Current(today);
+        int streak = Data.Daily.Current(today);
         string run = streak > 0 ? string.Create(CultureInfo.InvariantCulture, $"; streak {streak}") : "";
-        Toast(DailyRecord.Counted(today) ? "Practice: today's try already counted" + run : "Today's first try counts" + run);
+        Toast(Data.Daily.Counted(today) ? "Practice: today's try already counted" + run : "Today's first try counts" + run);
     }
 
     private void Play(BoardCode code, DateOnly? daily)
@@ -95,7 +95,7 @@ public sealed partial class Game
     }
 
     /// <summary>The way on: the next level of the map, or from a code's board the map's own level.</summary>
-    public void NextLevel() => Load(InPlay.Code != null ? Math.Clamp(Get("level", 1), 1, MaxLevel) : InPlay.Number + 1);
+    public void NextLevel() => Load(InPlay.Code != null ? Math.Clamp(Progress[Progress.Level], 1, MaxLevel) : InPlay.Number + 1);
 
     /// <summary>Puts the code of the board in play on the clipboard.</summary>
     public void CopyCode()
@@ -109,8 +109,8 @@ public sealed partial class Game
     private void DailyEnd(bool won)
     {
         if (InPlay.Daily is not { } day || InPlay.Board is not { } board) return;
-        bool counted = DailyRecord.Try(day, won, board.Score);
-        int streak = DailyRecord.Current(DailyBoard.Today(UtcNow()));
+        bool counted = Data.Daily.Try(day, won, board.Score);
+        int streak = Data.Daily.Current(DailyBoard.Today(UtcNow()));
         Toast(!counted ? "Practice: not counted" : won ? string.Create(CultureInfo.InvariantCulture, $"Daily board won: streak {streak}") : "Daily board lost: the streak starts again");
     }
 }

@@ -9,11 +9,8 @@ using Color = Quibbit.Platform.Color;
 /// </summary>
 public sealed partial class Game
 {
-    /// <summary>Reads an integer preference, or <paramref name="d"/> when it is absent.</summary>
-    public static int Get(string k, int d) => PrefsStore.GetInt(k, d);
-
-    /// <summary>Writes an integer preference; the store saves it within a fraction of a second.</summary>
-    public static void Set(string k, int v) => PrefsStore.SetInt(k, v);
+    /// <summary>The player's progress kept in the store.</summary>
+    public static Progress Progress => GameData.Current.Progress;
 
     /// <summary>The highest level number kept: far beyond any player, and a stored level edited
     /// to 2147483647 would overflow on its next win.</summary>
@@ -24,30 +21,20 @@ public sealed partial class Game
     internal static int OneMore(int count) => count == int.MaxValue ? count : count + 1;
 
     /// <summary>Hammer boosters left; read from the store on every use.</summary>
-    public static int HammerLeft { get => Get("bHammer", 3); set => Set("bHammer", value); }
+    public static int HammerLeft { get => Progress[Progress.Hammer]; set => Progress[Progress.Hammer] = value; }
 
     /// <summary>Free swaps left.</summary>
-    public static int SwapLeft { get => Get("bSwap", 3); set => Set("bSwap", value); }
+    public static int SwapLeft { get => Progress[Progress.Swap]; set => Progress[Progress.Swap] = value; }
 
     /// <summary>Shuffles left.</summary>
-    public static int ShuffleLeft { get => Get("bShuffle", 3); set => Set("bShuffle", value); }
+    public static int ShuffleLeft { get => Progress[Progress.Shuffle]; set => Progress[Progress.Shuffle] = value; }
 
     /// <summary>+5 moves (+20 s on a timer) boosters left.</summary>
-    public static int MovesLeft5 { get => Get("bMoves", 3); set => Set("bMoves", value); }
+    public static int MovesLeft5 { get => Progress[Progress.Moves]; set => Progress[Progress.Moves] = value; }
 
     /// <summary>The highest level the level map lets the player start, 1 to <see cref="MaxLevel"/>
     /// however the store was edited.</summary>
-    public static int Unlocked { get => Math.Clamp(Get("unlocked", 1), 1, MaxLevel); set => Set("unlocked", value); }
-
-    /// <summary>The stored key of a level's best stars ("stars12"), each made once: the map
-    /// reads every level's in sight on every frame it draws.</summary>
-    internal static string StarsKey(int level)
-    {
-        if (level < 1 || level >= starsKeys.Length) return "stars" + level.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        return starsKeys[level] ??= "stars" + level.ToString(System.Globalization.CultureInfo.InvariantCulture);
-    }
-
-    private static readonly string?[] starsKeys = new string?[1000];
+    public static int Unlocked { get => Math.Clamp(Progress[Progress.Unlocked], 1, MaxLevel); set => Progress[Progress.Unlocked] = value; }
 
     /// <summary>The setup plays against a clock (limit 1).</summary>
     public bool Timed => InPlay.Timed;
@@ -126,11 +113,11 @@ public sealed partial class Game
                 Trace.Out?.WriteLine("won level " + level.ToString(System.Globalization.CultureInfo.InvariantCulture));
                 Sound(Audio.Win);
                 Vibrate();
-                string key = StarsKey(level);
-                if (Get(key, 0) < board.Stars) Set(key, board.Stars);
+                var stars = Progress.Stars(level);
+                if (Progress[stars] < board.Stars) Progress[stars] = board.Stars;
                 if (Unlocked < level + 1) Unlocked = level + 1;
-                int wins = OneMore(Get("wins", 0));
-                Set("wins", wins);
+                int wins = OneMore(Progress[Progress.Wins]);
+                Progress[Progress.Wins] = wins;
                 if (wins % 5 == 0)
                 {
                     HammerLeft = OneMore(HammerLeft);
@@ -261,7 +248,7 @@ public sealed partial class Game
     /// with reloads the level under it; a code's board keeps its own setup.</summary>
     internal void ReloadIfSetupChanged()
     {
-        if (InPlay.Code == null && Puzzles.Current.Sig() != InPlay.Sig) Load(InPlay.Number);
+        if (InPlay.Code == null && Data.Setups.Current.Sig() != InPlay.Sig) Load(InPlay.Number);
     }
 
     /// <summary>Shows <paramref name="t"/> on the display for 2.5 seconds.</summary>

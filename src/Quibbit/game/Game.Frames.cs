@@ -36,7 +36,7 @@ public sealed partial class Game
             App.RequestFrame();
             return;
         }
-        if (Photos.Busy || PhotoStore.Busy) App.RequestFrame(1 / PollRate);
+        if (Photos.Busy || Data.Photos.Busy) App.RequestFrame(1 / PollRate);
         if (About.Listening) App.RequestFrame(1 / PollRate);
         if (Settings.IsOpen) App.RequestFrame(Settings.NextFrameIn(1 / (away ? AwayRate : RestRate)));
         float now = Now;

@@ -16,7 +16,7 @@ public sealed partial class Game
     /// </summary>
     private void Resume(int n)
     {
-        var record = KeptLevel.Read(out string? problem);
+        var record = KeptLevel.Read(Data.Store, out string? problem);
         if (record is { code.Length: > 0 })
         {
             if (TryResumeCode(record, out string why)) return;
@@ -25,14 +25,14 @@ public sealed partial class Game
         else if (record != null)
         {
             if (record.level != n) problem = "it is of level " + record.level + ", not of level " + n;
-            else if (record.sig != Puzzles.Current.Sig()) problem = "the puzzle setup changed since";
+            else if (record.sig != Data.Setups.Current.Sig()) problem = "the puzzle setup changed since";
             else if (TryResume(record, n, out string why)) return;
             else problem = why;
         }
         if (problem != null)
         {
             Log.Warning("kept level: " + problem + "; the level starts afresh");
-            KeptLevel.Forget();
+            KeptLevel.Forget(Data.Store);
         }
         Load(n);
     }
@@ -40,7 +40,7 @@ public sealed partial class Game
     // Replays the record and shows it; a record that cannot come back for any reason (one the
     // checks above did not foresee included) is refused, never met by the player as a fault.
     private bool TryResume(KeptLevel record, int n, out string why) =>
-        TryResume(record, () => Puzzles.Load(Puzzles.Current, n, record.attempt), null, null, out why);
+        TryResume(record, () => Puzzles.Load(Data.Setups.Current, n, record.attempt), null, null, out why);
 
     // A board of a code (the daily board's too) comes back as it was left, under its code.
     private bool TryResumeCode(KeptLevel record, out string why)

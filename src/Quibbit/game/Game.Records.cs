@@ -7,7 +7,7 @@ public sealed partial class Game
 
     private void NoteRecord(GameEnd end)
     {
-        LastEnd = (end, RecordStore.Note(end));
+        LastEnd = (end, Data.Records.Note(end));
         bestLine = null;
     }
 

@@ -20,7 +20,9 @@ public sealed partial class Game : Behaviour
         Trace = options.Trace ?? Trace.Quiet;
         Bot = new Bot(options.Bot, options.BotSpeed);
         startWatch = options.Watch;
-        InPlay = new LevelInPlay(Trace);
+        Data = GameData.Current;
+        InPlay = new LevelInPlay(Data, Trace);
+        Replays = new ReplayRecorder { Keep = Data.Replays.Keep };
         Pace = new Pace(Bot, InPlay);
         View = new BoardView(Trace);
         Effects = new Effects(this, View, Pace);
@@ -29,13 +31,16 @@ public sealed partial class Game : Behaviour
         Features = new Features(Screens, HowToPlay, () => Photos.Why);
         Settings = new SettingsPanel(Screens, HowToPlay, Toast, ReloadIfSetupChanged, PlayCode, Photos, Trace);
         LevelMap = new LevelMap(Screens, this);
-        Records = new RecordsScreen(Screens, WatchReplay, Toast);
+        Records = new RecordsScreen(Screens, Data, WatchReplay, Toast);
         Replays.Ended += NoteRecord;
         Display = new Display(this);
     }
 
     /// <summary>Where a scripted run reports what happens; quiet otherwise.</summary>
     public Trace Trace { get; }
+
+    /// <summary>What the game keeps in its data folder: the store, progress, catalogues, records, photos.</summary>
+    public GameData Data { get; }
 
     /// <summary>The level in progress: its board, setup, clock and how it stands.</summary>
     public LevelInPlay InPlay { get; }
@@ -79,7 +84,7 @@ public sealed partial class Game : Behaviour
     public RecordsScreen Records { get; }
 
     /// <summary>Keeps every game that ends as a replay file.</summary>
-    public ReplayRecorder Replays { get; } = new();
+    public ReplayRecorder Replays { get; }
 
     // The replay the command line asked to watch at start.
     private readonly string? startWatch;
@@ -125,18 +130,18 @@ public sealed partial class Game : Behaviour
         View.MakeCamera();
         Audio.Make();
         if (Resources.LoadText("levels") is { } table) Levels.Load(table);
-        Resume(Math.Clamp(Get("level", 1), 1, MaxLevel));
+        Resume(Math.Clamp(Data.Progress[Progress.Level], 1, MaxLevel));
         if (App.Current is { } app)
         {
             app.Closing += InPlay.Keep;
-            app.Closing += RecordStore.Save;
+            app.Closing += Data.Records.Save;
             ListenToSettings(app);
         }
         // The bot would wait behind it; it still opens on the next start without the bot.
-        if (Get("howSeen", 0) == 0 && !Bot.On)
+        if (Progress[Progress.HowSeen] == 0 && !Bot.On)
         {
             HowToPlay.Open();
-            Set("howSeen", 1);
+            Progress[Progress.HowSeen] = 1;
         }
         if (startWatch != null) Watch(startWatch);
     }

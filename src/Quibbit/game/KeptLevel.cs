@@ -95,10 +95,11 @@ public sealed class KeptLevel
 
     /// <summary>The store's record: null when there is none, or (with <paramref name="problem"/>
     /// saying why) when it cannot be read.</summary>
-    public static KeptLevel? Read(out string? problem)
+    public static KeptLevel? Read(PrefsStore store, out string? problem)
     {
+        ArgumentNullException.ThrowIfNull(store);
         problem = null;
-        string text = PrefsStore.GetString(Key);
+        string text = store.GetString(Key);
         if (text.Length == 0) return null;
         try
         {
@@ -117,12 +118,12 @@ public sealed class KeptLevel
 
     /// <summary>Writes the record to the store, whose writer has it on disk a moment later, off
     /// the frame: a kill loses at most the move that just ended.</summary>
-    public void Save() => PrefsStore.SetString(Key, Json.Write(this, StoredJson.Info.KeptLevel));
+    public void Save(PrefsStore store) => store.SetString(Key, Json.Write(this, StoredJson.Info.KeptLevel));
 
     /// <summary>Drops the record from the store.</summary>
-    public static void Forget()
+    public static void Forget(PrefsStore store)
     {
-        if (PrefsStore.HasKey(Key)) PrefsStore.DeleteKey(Key);
+        if (store.HasKey(Key)) store.DeleteKey(Key);
     }
 
     /// <summary>

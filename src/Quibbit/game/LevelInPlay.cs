@@ -24,9 +24,16 @@ public sealed class LevelInPlay
     private static CultureInfo Inv => CultureInfo.InvariantCulture;
 
     private KeptLevel? kept;
+    private readonly GameData data;
 
-    /// <summary>A level in play that reports its loads and kept records to <paramref name="trace"/>.</summary>
-    public LevelInPlay(Trace? trace = null) => Trace = trace ?? Trace.Quiet;
+    /// <summary>A level in play whose progress and kept record go to <paramref name="data"/>, and
+    /// that reports its loads and kept records to <paramref name="trace"/>.</summary>
+    public LevelInPlay(GameData data, Trace? trace = null)
+    {
+        ArgumentNullException.ThrowIfNull(data);
+        this.data = data;
+        Trace = trace ?? Trace.Quiet;
+    }
 
     /// <summary>Where the level and what follows it report.</summary>
     internal Trace Trace { get; }
@@ -93,8 +100,8 @@ public sealed class LevelInPlay
     {
         Attempt = n == Number && Code == null ? Attempt + 1 : 0;
         Number = n;
-        Game.Set("level", n);
-        return Start(Puzzles.Load(Puzzles.Current, n, Attempt), null, null);
+        data.Progress[Progress.Level] = n;
+        return Start(Puzzles.Load(data.Setups.Current, n, Attempt), null, null);
     }
 
     /// <summary>
@@ -305,16 +312,16 @@ public sealed class LevelInPlay
         if (Won || board.Won)
         {
             kept = null;
-            KeptLevel.Forget();
+            KeptLevel.Forget(data.Store);
             return;
         }
         if (!kept.Played)
         {
-            KeptLevel.Forget();
+            KeptLevel.Forget(data.Store);
             return;
         }
         kept.Settle(board, TimeLeft, Continued);
-        kept.Save();
+        kept.Save(data.Store);
         Trace.Out?.WriteLine(string.Create(Inv, $"kept level {Number} moves {board.MovesLeft} score {board.Score} board {kept.board}"));
     }
 }

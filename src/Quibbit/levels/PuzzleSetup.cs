@@ -7,7 +7,7 @@ using System.Text.Json.Serialization;
 /// from 0.5, choices truncate); the public fields, in this order, are the keys of the stored JSON,
 /// so adding, moving or renaming one changes every player's saved setups.
 /// </summary>
-public sealed class PuzzleSetup
+public sealed class PuzzleSetup : ICatalogued<PuzzleSetup>
 {
     public string name = "";
     public string from = "";
@@ -41,6 +41,10 @@ public sealed class PuzzleSetup
 
     /// <summary>A field-by-field copy.</summary>
     public PuzzleSetup Clone() => (PuzzleSetup)MemberwiseClone();
+
+    string ICatalogued<PuzzleSetup>.Name { get => name; set => name = value; }
+
+    string ICatalogued<PuzzleSetup>.From { get => from; set => from = value; }
 
     /// <summary>The setup's JSON text; the game compares it to notice that a setup changed.</summary>
     public string Sig() => Quibbit.Platform.Json.Write(this, StoredJson.Info.PuzzleSetup);

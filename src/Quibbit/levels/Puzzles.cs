@@ -1,10 +1,7 @@
-using System.Globalization;
-using Quibbit.Platform;
-
 /// <summary>
-/// The puzzle setups: the five built-in ones, the player's own (stored under
-/// <see cref="ListKey"/>), and the pick of the current one (stored under <see cref="PickKey"/>
-/// as "b:" + a built-in name or "c:" + an own setup's index).
+/// The puzzle setups: the five built-in ones, the boards a setup deals, and the kind that lets a
+/// <see cref="Catalogue{T}"/> list them with the player's own (stored under <see cref="ListKey"/>)
+/// and the pick between them (under <see cref="PickKey"/>); the game's is <see cref="GameData.Setups"/>.
 /// </summary>
 public static partial class Puzzles
 {
@@ -53,46 +50,9 @@ public static partial class Puzzles
         },
     ];
 
+    /// <summary>How a catalogue lists puzzle setups; made after the setups it lists.</summary>
+    public static readonly CatalogueKind<PuzzleSetup> Kind = new SetupKind();
+
     /// <summary>The built-in setup named exactly <paramref name="n"/>, or null.</summary>
-    public static PuzzleSetup? Find(string? n)
-    {
-        if (n is null) return null;
-        foreach (var s in Bundled)
-            if (s.name == n) return s;
-        return null;
-    }
-
-    /// <summary>The stored pick, "b:Classic" until one is made; setting it stores it at once.</summary>
-    public static string Pick
-    {
-        get => PrefsStore.GetString(PickKey, "b:" + Bundled[0].name);
-        set
-        {
-            ArgumentNullException.ThrowIfNull(value);
-            PrefsStore.SetString(PickKey, value);
-        }
-    }
-
-    /// <summary>The setup the pick names, or "Classic" when it names none. This is the stored
-    /// object itself: whoever plays with it takes a <see cref="PuzzleSetup.Clone"/>.</summary>
-    public static PuzzleSetup Current
-    {
-        get
-        {
-            string pick = Pick;
-            if (pick.StartsWith("c:", StringComparison.Ordinal)
-                && int.TryParse(pick.AsSpan(2), NumberStyles.Integer, CultureInfo.InvariantCulture, out int i)
-                && i >= 0 && i < Custom.Count)
-                return Custom[i];
-            if (pick.StartsWith("b:", StringComparison.Ordinal) && Find(pick[2..]) is { } b) return b;
-            return Bundled[0];
-        }
-    }
-
-    private static bool IsBundled(PuzzleSetup s)
-    {
-        foreach (var b in Bundled)
-            if (ReferenceEquals(b, s)) return true;
-        return false;
-    }
+    public static PuzzleSetup? Find(string? n) => Kind.Find(n);
 }

@@ -52,7 +52,7 @@ public sealed partial class PhotoPicker
         reading = Task.Run(() =>
         {
             var (bytes, error) = PhotoStore.ReadFile(path);
-            return bytes == null ? new Loaded(null, error) : new Loaded(PhotoStore.Write(bytes), null);
+            return bytes == null ? new Loaded(null, error) : new Loaded(GameData.Current.Photos.Write(bytes), null);
         });
     }
 
@@ -68,7 +68,7 @@ public sealed partial class PhotoPicker
             Finish(null, Unreadable);
             return;
         }
-        if (photo != null) PhotoStore.Forget(photo);
+        if (photo != null) GameData.Current.Photos.Forget(photo);
         Finish(photo, photo != null ? "Photo added" : Unreadable);
     }
 }

@@ -95,7 +95,7 @@ public sealed partial class PhotoPicker
     /// </summary>
     public void Poll()
     {
-        PhotoStore.Poll();
+        GameData.Current.Photos.Poll();
         try
         {
             TakeDroppedFile();

@@ -10,7 +10,7 @@ using Quibbit.Platform;
 /// until <see cref="Poll"/> has the texture, then the piece sets' version moves on so the pieces
 /// are drawn again with it.
 /// </summary>
-public static class PhotoStore
+public sealed class PhotoStore
 {
     public const string DirName = "quibbit-photos";
 
@@ -26,10 +26,10 @@ public static class PhotoStore
     private const string Ext = ".img";
     private const int DigestBytes = 12;
 
-    private static readonly Dictionary<string, Texture?> cache = new(StringComparer.Ordinal);
-    private static readonly Dictionary<string, Task<Decoded>> decoding = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Texture?> cache = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Task<Decoded>> decoding = new(StringComparer.Ordinal);
     // Photos chosen in a window that may not write the data folder: kept for this run only.
-    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, Decoded> unsaved = new(StringComparer.Ordinal);
+    private readonly System.Collections.Concurrent.ConcurrentDictionary<string, Decoded> unsaved = new(StringComparer.Ordinal);
     // One photo is decoded at a time: each may take a few hundred megabytes while it decodes.
     private static readonly SemaphoreSlim oneAtATime = new(1, 1);
 
@@ -38,12 +38,25 @@ public static class PhotoStore
 
     /// <summary>Decode in the background (true) or at once (false); null: in the background
     /// while a game window runs, at once headless (tests, commands), where a frame cannot stall.</summary>
-    internal static bool? Background;
+    internal bool? Background { get; set; }
 
-    private static bool InBackground => Background ?? App.Current is { Backend: not HeadlessBackend };
+    private bool InBackground => Background ?? App.Current is { Backend: not HeadlessBackend };
+
+    private readonly PrefsStore store;
+    private readonly Catalogue<PieceSet> pieces;
+
+    /// <summary>The photos of the data folder <paramref name="store"/> keeps, shown on
+    /// <paramref name="pieces"/>; only while the store may write there are files written or removed.</summary>
+    public PhotoStore(PrefsStore store, Catalogue<PieceSet> pieces)
+    {
+        ArgumentNullException.ThrowIfNull(store);
+        ArgumentNullException.ThrowIfNull(pieces);
+        this.store = store;
+        this.pieces = pieces;
+    }
 
     /// <summary>The directory of the photo files.</summary>
-    public static string Dir => Path.Combine(AppPaths.DataDir, DirName);
+    public string Dir => Path.Combine(store.DataDir, DirName);
 
     /// <summary>True for names of the store's own form: 24 lower-case hexadecimal digits and ".img".</summary>
     public static bool IsName(string? name)
@@ -68,7 +81,7 @@ public static class PhotoStore
 
     /// <summary>The photo's texture, or null when the name is empty, not the store's own, or its
     /// file is missing or unreadable. Results (null too) are kept, so each problem is logged once.</summary>
-    public static Texture? Get(string? name)
+    public Texture? Get(string? name)
     {
         if (string.IsNullOrEmpty(name)) return null;
         if (cache.TryGetValue(name, out var known)) return known;
@@ -90,15 +103,15 @@ public static class PhotoStore
     }
 
     /// <summary>The photo is being decoded in the background: not missing, only not drawn yet.</summary>
-    public static bool Decoding(string? name) => name != null && decoding.ContainsKey(name);
+    public bool Decoding(string? name) => name != null && decoding.ContainsKey(name);
 
     /// <summary>Some photo is being decoded in the background; <see cref="Poll"/> takes it once done.</summary>
-    public static bool Busy => decoding.Count > 0;
+    public bool Busy => decoding.Count > 0;
 
     /// <summary>Makes the textures of photos decoded in the background, on the main thread, once
     /// per frame; when one arrives the piece sets' version moves on, so the board and the editor
     /// draw their pieces again with it.</summary>
-    public static void Poll()
+    public void Poll()
     {
         if (decoding.Count == 0) return;
         List<string>? done = null;
@@ -112,7 +125,7 @@ public static class PhotoStore
             // A decode that failed in any way is not tried again this run: the piece keeps its plain look.
             cache[name] = Finish(name, task.IsCompletedSuccessfully ? task.Result : new Decoded(null, 0, 0, task.Exception?.InnerException?.Message ?? "the decode failed"));
         }
-        PieceSets.Version++;
+        pieces.Bump();
     }
 
     /// <summary>
@@ -141,7 +154,7 @@ public static class PhotoStore
         }
     }
 
-    private static Decoded DecodeAlone(string path)
+    private Decoded DecodeAlone(string path)
     {
         oneAtATime.Wait();
         try
@@ -156,7 +169,7 @@ public static class PhotoStore
 
     // Reads and decodes a photo file; touches no texture, so it may run on any thread. Nothing
     // escapes: a photo that cannot be read, even for want of memory, is a photo missing.
-    private static Decoded Decode(string path)
+    private Decoded Decode(string path)
     {
         try
         {
@@ -180,9 +193,9 @@ public static class PhotoStore
     // reduced, so later runs decode the small one. The file keeps its name, which the piece sets
     // hold; the replace is atomic, so a failed write leaves the photo as it was. Only the owner
     // of the data folder writes there.
-    private static void KeepReduced(string path, byte[] rgba, int w, int h)
+    private void KeepReduced(string path, byte[] rgba, int w, int h)
     {
-        if (!PrefsStore.Claim()) return;
+        if (!store.Claim()) return;
         try
         {
             SafeFile.Replace(path, Png.Encode(w, h, rgba));
@@ -211,7 +224,7 @@ public static class PhotoStore
     /// is that of the stored bytes, which for a picture reduced to <see cref="MaxSide"/> are the
     /// reduced picture's.
     /// </summary>
-    public static string? Add(byte[] bytes)
+    public string? Add(byte[] bytes)
     {
         string? name = Write(bytes);
         if (name != null) Forget(name);
@@ -225,7 +238,7 @@ public static class PhotoStore
     /// so a file of the store's name is always whole. Touches no texture and no cache, so the
     /// photo picker runs it off the main thread: decoding a camera picture takes a quarter second.
     /// </summary>
-    public static string? Write(byte[] bytes)
+    public string? Write(byte[] bytes)
     {
         ArgumentNullException.ThrowIfNull(bytes);
         byte[] rgba;
@@ -249,7 +262,7 @@ public static class PhotoStore
             return null;
         }
         // A window that may not write the data folder keeps the photo for this run only.
-        if (!PrefsStore.Claim())
+        if (!store.Claim())
         {
             string held = NameOf(bytes);
             unsaved[held] = new Decoded(rgba, w, h, null);
@@ -276,9 +289,9 @@ public static class PhotoStore
     /// texture stays known: names follow content, so the same picture added again is the same.
     /// A file that cannot be removed stays, with a warning.
     /// </summary>
-    public static void Remove(string name)
+    public void Remove(string name)
     {
-        if (!IsName(name) || !PrefsStore.Claim()) return;
+        if (!IsName(name) || !store.Claim()) return;
         try
         {
             File.Delete(Path.Combine(Dir, name));
@@ -295,11 +308,11 @@ public static class PhotoStore
 
     /// <summary>Drops what <see cref="Get"/> remembers of a name (an earlier missing file), so
     /// the next <see cref="Get"/> reads the file again. Main thread.</summary>
-    public static void Forget(string name) => cache.Remove(name);
+    public void Forget(string name) => cache.Remove(name);
 
     /// <summary>Forgets every decoded photo (tests, a changed data folder); a decode still running
     /// is left to end unheeded.</summary>
-    internal static void Reload()
+    internal void Reload()
     {
         cache.Clear();
         decoding.Clear();

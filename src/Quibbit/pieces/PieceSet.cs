@@ -1,6 +1,6 @@
 /// <summary>A theme: the styles of the six piece colours with a name, a description and the hue
 /// of the bomb's backdrop. Stored as JSON with its fields in this order.</summary>
-public sealed class PieceSet
+public sealed class PieceSet : ICatalogued<PieceSet>
 {
     /// <summary>Shown name; unique among the player's sets.</summary>
     public string name = "";
@@ -11,6 +11,10 @@ public sealed class PieceSet
     public float accentHue = 45;
     /// <summary>The styles of colours 0..5.</summary>
     public PieceStyle[] styles = [];
+
+    string ICatalogued<PieceSet>.Name { get => name; set => name = value; }
+
+    string ICatalogued<PieceSet>.From { get => from; set => from = value; }
 
     /// <summary>A copy with its own array of style clones, so editing it leaves the source alone.</summary>
     public PieceSet Clone()

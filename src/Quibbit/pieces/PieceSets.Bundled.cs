@@ -3,6 +3,9 @@ public static partial class PieceSets
     /// <summary>The eight built-in themes, in menu order. Built once; never changed.</summary>
     public static readonly PieceSet[] Bundled = MakeBundled();
 
+    /// <summary>How a catalogue lists piece sets; made after the themes it lists.</summary>
+    public static readonly CatalogueKind<PieceSet> Kind = new SetKind();
+
     // Columns follow PieceStyle.Of: shape, hue, sat, val, material, pattern, patAmt, symbol,
     // glow, outline, outlineBright, gloss, grad, gradHue, patScale, symSize.
     private static PieceSet[] MakeBundled() =>

@@ -1,10 +1,9 @@
-using System.Globalization;
 using Quibbit.Platform;
 
 /// <summary>
-/// The registry of piece sets: the built-in themes, the player's own sets (loaded once from the
-/// preference store) and the choice between them. <see cref="Version"/> grows on every change so
-/// the sprite factory and the board know when to redraw.
+/// The piece sets: the built-in themes, what an own set is mended and reset with, and the kind
+/// that lets a <see cref="Catalogue{T}"/> list them with the player's own (the game's is
+/// <see cref="GameData.Pieces"/>).
 /// </summary>
 public static partial class PieceSets
 {
@@ -14,159 +13,69 @@ public static partial class PieceSets
 
     /// <summary>Where an unreadable stored list is kept, so a later save cannot destroy the
     /// player's only copy of it.</summary>
-    public const string BadKey = "qbPieceSets.bad";
-
-    /// <summary>Change counter: grows whenever a set or the choice changes (the editor bumps it
-    /// on every edit).</summary>
-    public static int Version = 1;
-
-    private static PieceSetList? custom;
-
-    /// <summary>The player's sets, loaded on first use.</summary>
-    public static List<PieceSet> Custom
-    {
-        get
-        {
-            Load();
-            return custom!.sets;
-        }
-    }
+    public const string BadKey = ListKey + ".bad";
 
     /// <summary>The first built-in set named exactly <paramref name="bundledName"/>, or null.</summary>
-    public static PieceSet? Find(string? bundledName)
-    {
-        if (bundledName == null) return null;
-        foreach (var s in Bundled)
-            if (s.name == bundledName) return s;
-        return null;
-    }
+    public static PieceSet? Find(string? bundledName) => Kind.Find(bundledName);
 
-    /// <summary>The stored choice: "b:" and a built-in name, or "c:" and an index into
-    /// <see cref="Custom"/>. Writing stores it and bumps <see cref="Version"/>.</summary>
-    public static string Pick
-    {
-        get => PrefsStore.GetString(PickKey, DefaultPick);
-        set
-        {
-            PrefsStore.SetString(PickKey, value ?? "");
-            Version++;
-        }
-    }
-
-    private static string? defaultPick;
-
-    private static string DefaultPick => defaultPick ??= "b:" + Bundled[0].name;
-
-    // Every piece drawn asks for the set in use: it is worked out again only when the choice, the
-    // version or the player's list has changed since, so asking makes no garbage.
-    private static (string Pick, int Version, List<PieceSet> Sets, int Count, PieceSet Set)? current;
-
-    /// <summary>The set in use, as <see cref="Pick"/> names it; anything unreadable means the
-    /// first built-in set.</summary>
-    public static PieceSet Current
-    {
-        get
-        {
-            string p = Pick;
-            var sets = Custom;
-            if (current is { } c && c.Version == Version && ReferenceEquals(c.Sets, sets) && c.Count == sets.Count
-                && string.Equals(c.Pick, p, StringComparison.Ordinal))
-                return c.Set;
-            var set = Resolve(p, sets);
-            current = (p, Version, sets, sets.Count, set);
-            return set;
-        }
-    }
-
-    private static PieceSet Resolve(string p, List<PieceSet> sets)
-    {
-        if (p.StartsWith("c:", StringComparison.Ordinal)
-            && int.TryParse(p.AsSpan(2), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int i)
-            && i >= 0 && i < sets.Count)
-            return sets[i];
-        if (p.StartsWith("b:", StringComparison.Ordinal) && Find(p[2..]) is { } b) return b;
-        return Bundled[0];
-    }
+    /// <summary>The built-in set an own set goes back to on Reset: the one its <c>from</c>
+    /// names, else the first.</summary>
+    public static PieceSet Source(PieceSet s) => Kind.Source(s);
 
     /// <summary>The current set's style for a colour, wrapped into 0..5.</summary>
-    public static PieceStyle Style(int color) => Current.styles[((color % Colors) + Colors) % Colors];
-
-    /// <summary>Stores the player's sets and bumps <see cref="Version"/>.</summary>
-    public static void Save()
-    {
-        Load();
-        PrefsStore.SetString(ListKey, Json.Write(custom!, StoredJson.Info.PieceSetList));
-        Version++;
-    }
-
-    /// <summary>Appends a copy of <paramref name="src"/> to the player's sets under a fresh
-    /// "My ..." name and returns its index. The copy remembers the first built-in theme. At
-    /// <see cref="OwnNames.Most"/> sets no copy is made, the player is told why, and -1 comes back.</summary>
-    public static int Duplicate(PieceSet src)
-    {
-        ArgumentNullException.ThrowIfNull(src);
-        if (!OwnNames.Room(Custom.Count, "piece sets")) return -1;
-        var copy = src.Clone();
-        string name = src.name ?? "";
-        copy.from = string.IsNullOrEmpty(src.from) ? name : src.from;
-        copy.name = OwnNames.ForCopy(name, n => Taken(n, null));
-        Repair(copy);
-        Custom.Add(copy);
-        Save();
-        return Custom.Count - 1;
-    }
-
-    /// <summary>
-    /// Deletes one of the player's sets and saves. The choice keeps naming what it named: the
-    /// deleted set's own choice becomes the theme it came from, and a later set's index moves
-    /// down. A photo no remaining set shows is removed from the photo folder. Built-in sets
-    /// cannot be deleted.
-    /// </summary>
-    public static void Delete(PieceSet s)
-    {
-        ArgumentNullException.ThrowIfNull(s);
-        string pick = OwnNames.Remove(Custom, s, Pick, Source(s).name);
-        Save();
-        Pick = pick;
-        foreach (var st in s.styles) Release(st.photo);
-    }
-
-    /// <summary>Removes the photo named <paramref name="photo"/> from the photo folder unless
-    /// some set of the player's shows it.</summary>
-    public static void Release(string? photo)
-    {
-        if (string.IsNullOrEmpty(photo)) return;
-        foreach (var s in Custom)
-            foreach (var st in s.styles)
-                if (st.photo == photo) return;
-        PhotoStore.Remove(photo);
-    }
-
-    /// <summary><paramref name="n"/> if no player's set (other than <paramref name="except"/>,
-    /// the one being renamed) has that name, else the first of "n 2", "n 3", ... that is free,
-    /// within the name's length. Built-in names do not count.</summary>
-    public static string UniqueName(string n, PieceSet? except = null) => OwnNames.Unique(n, m => Taken(m, except));
-
-    /// <summary>Returns a player's set to the built-in theme it came from (or the first one);
-    /// its name, origin and description stay.</summary>
-    public static void Reset(PieceSet s)
-    {
-        ArgumentNullException.ThrowIfNull(s);
-        var t = Source(s).Clone();
-        s.accentHue = t.accentHue;
-        s.styles = t.styles;
-        Save();
-    }
+    public static PieceStyle Style(this Catalogue<PieceSet> sets, int color) => sets.Current.styles[((color % Colors) + Colors) % Colors];
 
     /// <summary>Returns one style of a player's set to its built-in theme's.</summary>
-    public static void ResetPiece(PieceSet s, int color)
+    public static void ResetPiece(this Catalogue<PieceSet> sets, PieceSet s, int color)
     {
+        ArgumentNullException.ThrowIfNull(sets);
         ArgumentNullException.ThrowIfNull(s);
         if (color < 0 || color >= Colors)
             throw new ArgumentOutOfRangeException(nameof(color), color, "colour must be 0 to 5");
         Repair(s);
         s.styles[color] = Source(s).styles[color].Clone();
-        Save();
+        sets.Save();
+    }
+
+    /// <summary>Whether some set of the player's shows the photo named <paramref name="photo"/>.</summary>
+    public static bool Shows(this Catalogue<PieceSet> sets, string photo)
+    {
+        ArgumentNullException.ThrowIfNull(sets);
+        foreach (var s in sets.Custom)
+            foreach (var st in s.styles)
+                if (st.photo == photo) return true;
+        return false;
+    }
+
+    private sealed class SetKind() : CatalogueKind<PieceSet>(PieceSets.ListKey, PieceSets.PickKey, "piece sets", "piece sets", PieceSets.Bundled)
+    {
+        public override void Mend(PieceSet item) => Repair(item);
+
+        // Its name, origin and description stay.
+        public override void ResetTo(PieceSet own, PieceSet source)
+        {
+            var t = source.Clone();
+            own.accentHue = t.accentHue;
+            own.styles = t.styles;
+        }
+
+        public override (List<PieceSet> Items, string? Problem) Read(string text)
+        {
+            PieceSetList? list;
+            try
+            {
+                list = Json.Read(text, StoredJson.Info.PieceSetList);
+            }
+            catch (Exception e) when (e is System.Text.Json.JsonException or NotSupportedException or InvalidOperationException)
+            {
+                return ([], e.Message);
+            }
+            var sets = list?.sets ?? [];
+            for (int i = 0; i < sets.Count; i++) sets[i] ??= new PieceSet();
+            return (sets, null);
+        }
+
+        public override string Write(List<PieceSet> items) => Json.Write(new PieceSetList { sets = items }, StoredJson.Info.PieceSetList);
     }
 
     /// <summary>Makes a set safe to draw and edit: exactly six present styles (missing ones
@@ -228,51 +137,4 @@ public static partial class PieceSets
     }
 
     private static float Finite(float v, float fallback) => float.IsFinite(v) ? v : fallback;
-
-    /// <summary>Forgets the loaded sets so the next use reads the store again (tests, a changed
-    /// data folder).</summary>
-    internal static void Reload() => custom = null;
-
-    /// <summary>The built-in set an own set goes back to on Reset: the one its <c>from</c>
-    /// names, else the first.</summary>
-    public static PieceSet Source(PieceSet s) => Find(s.from) ?? Bundled[0];
-
-    private static bool Taken(string n, PieceSet? except)
-    {
-        foreach (var s in Custom)
-            if (s.name == n && !ReferenceEquals(s, except)) return true;
-        return false;
-    }
-
-    private static void Load()
-    {
-        if (custom != null) return;
-        string text = PrefsStore.GetString(ListKey, "");
-        PieceSetList? list = null;
-        if (text.Length > 0)
-        {
-            try
-            {
-                list = Json.Read(text, StoredJson.Info.PieceSetList);
-            }
-            catch (Exception e) when (e is System.Text.Json.JsonException or NotSupportedException or InvalidOperationException)
-            {
-                KeepAside(text);
-                Log.Warning("piece sets: " + e.Message);
-            }
-        }
-        list ??= new PieceSetList();
-        list.sets ??= [];
-        for (int i = 0; i < list.sets.Count; i++)
-        {
-            list.sets[i] ??= new PieceSet();
-            Repair(list.sets[i]);
-        }
-        custom = list;
-    }
-
-    private static void KeepAside(string text)
-    {
-        if (PrefsStore.GetString(BadKey, "").Length == 0) PrefsStore.SetString(BadKey, text);
-    }
 }

@@ -10,43 +10,53 @@ using Quibbit.Platform;
 /// writes it. A file that does not read, in part or at all, is kept aside as
 /// "records.txt.bad" and the player is told; what did read is kept.
 /// </summary>
-public static class RecordStore
+public sealed class RecordStore
 {
     public const string FileName = "records.txt";
 
     /// <summary>The largest records file read: far beyond a thousand levels under fifty setups.</summary>
     public const long MaxFileBytes = 16 << 20;
 
-    private static readonly object gate = new();
+    private readonly object gate = new();
     // Held through a whole save, so saves reach the file one at a time.
-    private static readonly object fileGate = new();
+    private readonly object fileGate = new();
 
-    private static Dictionary<(string Setup, int Level), LevelRecord>? records;
-    private static long version, savedVersion;
-    private static bool queued, exitHooked, failing;
+    private Dictionary<(string Setup, int Level), LevelRecord>? records;
+    private long version, savedVersion;
+    private bool queued, exitHooked, failing;
     // The damaged file as it was kept aside, so the saves after it do not keep it again.
-    private static byte[]? keptAside;
+    private byte[]? keptAside;
 
-    public static string FilePath => Path.Combine(AppPaths.DataDir, FileName);
+    private readonly PrefsStore store;
 
-    private static Dictionary<(string Setup, int Level), LevelRecord> D => records ??= Load();
+    /// <summary>The records of the data folder <paramref name="store"/> keeps; only while the
+    /// store may write there are they written.</summary>
+    public RecordStore(PrefsStore store)
+    {
+        ArgumentNullException.ThrowIfNull(store);
+        this.store = store;
+    }
+
+    public string FilePath => Path.Combine(store.DataDir, FileName);
+
+    private Dictionary<(string Setup, int Level), LevelRecord> D => records ??= Load();
 
     /// <summary>The record of a level under a setup; a level never played has none.</summary>
-    public static LevelRecord? Get(string setup, int level)
+    public LevelRecord? Get(string setup, int level)
     {
         ArgumentNullException.ThrowIfNull(setup);
         lock (gate) return D.TryGetValue((setup, level), out var r) ? r : null;
     }
 
     /// <summary>How many levels have a record.</summary>
-    public static int Count
+    public int Count
     {
         get { lock (gate) return D.Count; }
     }
 
     /// <summary>Notes a game that ended and has it saved soon; returns the level's record as it
     /// was before (<see cref="LevelRecord.None"/> for a first game).</summary>
-    public static LevelRecord Note(GameEnd end)
+    public LevelRecord Note(GameEnd end)
     {
         ArgumentNullException.ThrowIfNull(end.Setup);
         lock (gate)
@@ -61,7 +71,7 @@ public static class RecordStore
     }
 
     /// <summary>Every record, by level, then by setup.</summary>
-    public static List<LevelRecord> Sorted()
+    public List<LevelRecord> Sorted()
     {
         List<LevelRecord> list;
         lock (gate) list = new List<LevelRecord>(D.Values);
@@ -70,11 +80,11 @@ public static class RecordStore
     }
 
     /// <summary>Saves now, on this thread, what is not saved yet.</summary>
-    public static void Save() => Flush();
+    public void Save() => Flush();
 
     /// <summary>Saves what is not saved yet and forgets what was read, so the next use reads the
     /// file again (tests, a changed data folder).</summary>
-    public static void Reload()
+    public void Reload()
     {
         lock (fileGate)
         {
@@ -90,7 +100,7 @@ public static class RecordStore
     }
 
     // Under the gate.
-    private static void SaveSoon()
+    private void SaveSoon()
     {
         if (!exitHooked)
         {
@@ -99,16 +109,16 @@ public static class RecordStore
         }
         if (queued) return;
         queued = true;
-        ThreadPool.UnsafeQueueUserWorkItem(static _ => Flush(), null);
+        ThreadPool.UnsafeQueueUserWorkItem(_ => Flush(), null);
     }
 
-    private static Dictionary<(string Setup, int Level), LevelRecord> Load()
+    private Dictionary<(string Setup, int Level), LevelRecord> Load()
     {
         var read = SafeFile.Read(SafeFile.Target(FilePath), MaxFileBytes);
-        return FromDisk(read, PrefsStore.Claim()) ?? new();
+        return FromDisk(read, store.Claim()) ?? new();
     }
 
-    private static void Flush()
+    private void Flush()
     {
         lock (fileGate)
         {
@@ -119,7 +129,7 @@ public static class RecordStore
                 if (records == null || version == savedVersion) return;
                 v = version;
             }
-            if (!PrefsStore.Claim()) return;
+            if (!store.Claim()) return;
             string target = SafeFile.Target(FilePath);
             var read = SafeFile.Read(target, MaxFileBytes);
             if (read.Outcome == ReadOutcome.CannotOpen)
@@ -157,7 +167,7 @@ public static class RecordStore
     }
 
     // A save that failed is tried again with the next game that ends; told once per run of failures.
-    private static void Failed(string target, string why)
+    private void Failed(string target, string why)
     {
         lock (gate)
         {
@@ -165,12 +175,12 @@ public static class RecordStore
             failing = true;
         }
         Log.Warning("records: could not save " + target + ": " + why);
-        PrefsStore.Inform($"Your records could not be saved: {target} {why}. Your progress is saved as always; the records are saved again when you finish the next level.");
+        store.Inform($"Your records could not be saved: {target} {why}. Your progress is saved as always; the records are saved again when you finish the next level.");
     }
 
     // The records a file holds; a damaged one kept aside first (by its owner), the player told.
     // Null when it is damaged and could not be kept aside, so it must not be saved over.
-    private static Dictionary<(string Setup, int Level), LevelRecord>? FromDisk(FileRead read, bool owner)
+    private Dictionary<(string Setup, int Level), LevelRecord>? FromDisk(FileRead read, bool owner)
     {
         string target = SafeFile.Target(FilePath);
         switch (read.Outcome)
@@ -192,7 +202,7 @@ public static class RecordStore
 
     // Keeps a file that did not read aside: moved when nothing of it read, copied when part did.
     // True when it is out of the way (or this game may not write, and leaves it be).
-    private static bool Aside(bool owner, string target, string why, byte[]? partly)
+    private bool Aside(bool owner, string target, string why, byte[]? partly)
     {
         if (!owner)
         {
@@ -202,7 +212,7 @@ public static class RecordStore
         string? aside = partly != null ? SafeFile.CopyAside(target, partly, PrefsStore.BadSuffix) : SafeFile.MoveAside(target, PrefsStore.BadSuffix);
         if (aside != null && partly != null) keptAside = partly;
         Log.Warning("records: " + target + ": " + why + "; " + (aside != null ? "kept it as " + aside : "could not keep it aside, so it is not saved over"));
-        PrefsStore.Inform(aside != null
+        store.Inform(aside != null
             ? (partly != null ? "Part of your records could not be read; the rest was kept. " : "Your records could not be read, so they start again. ") + $"The old file was kept as {aside}."
             : $"Your records could not be read ({target}), and the file could not be kept aside, so no new records are saved over it.");
         return aside != null;

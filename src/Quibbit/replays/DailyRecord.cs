@@ -5,55 +5,64 @@
 /// the longest run, the tries counted and won. The counted try's score is kept beside them. The
 /// rules of which try counts and what a streak is are <see cref="DailyStreak"/>'s.
 /// </summary>
-public static class DailyRecord
+public sealed class DailyRecord
 {
-    private const string DayKey = "dailyDay", WonKey = "dailyWonDay", RunKey = "dailyRunFrom", BestKey = "dailyBest",
-        TriesKey = "dailyTries", WinsKey = "dailyWins", ScoreKey = "dailyScore";
+    private static readonly ProgressKey DayKey = Progress.DailyDay, WonKey = Progress.DailyWonDay, RunKey = Progress.DailyRunFrom,
+        BestKey = Progress.DailyBest, TriesKey = Progress.DailyTries, WinsKey = Progress.DailyWins, ScoreKey = Progress.DailyScore;
+
+    private readonly Progress stored;
+
+    /// <summary>The daily record kept in <paramref name="progress"/>.</summary>
+    public DailyRecord(Progress progress)
+    {
+        ArgumentNullException.ThrowIfNull(progress);
+        stored = progress;
+    }
 
     // A stored run longer than this was edited by hand; the streak is counted up to it.
     private const int LongestRun = 10_000;
 
     /// <summary>The day's try has already been counted: another is practice.</summary>
-    public static bool Counted(DateOnly day) => Game.Get(DayKey, 0) >= day.DayNumber;
+    public bool Counted(DateOnly day) => stored[DayKey] >= day.DayNumber;
 
     /// <summary>The score of the last counted try.</summary>
-    public static int Score => Game.Get(ScoreKey, 0);
+    public int Score => stored[ScoreKey];
 
     /// <summary>The longest run of days won.</summary>
-    public static int Best => Math.Max(0, Game.Get(BestKey, 0));
+    public int Best => Math.Max(0, stored[BestKey]);
 
     /// <summary>Tries counted, and of them won.</summary>
-    public static (int Tries, int Wins) Totals => (Game.Get(TriesKey, 0), Game.Get(WinsKey, 0));
+    public (int Tries, int Wins) Totals => (stored[TriesKey], stored[WinsKey]);
 
     /// <summary>The days in a row won that end today (or yesterday, today not yet played).</summary>
-    public static int Current(DateOnly today) => Streak().Current(today);
+    public int Current(DateOnly today) => Streak().Current(today);
 
     /// <summary>Notes the end of a try of the board of <paramref name="day"/>; true when it was
     /// the day's counted try, false for practice.</summary>
-    public static bool Try(DateOnly day, bool won, int score)
+    public bool Try(DateOnly day, bool won, int score)
     {
         var streak = Streak();
         if (Counted(day) || !streak.Try(day, won)) return false;
         int d = day.DayNumber;
-        Game.Set(DayKey, d);
-        Game.Set(ScoreKey, score);
-        Game.Set(TriesKey, Game.OneMore(Game.Get(TriesKey, 0)));
+        stored[DayKey] = d;
+        stored[ScoreKey] = score;
+        stored[TriesKey] = Game.OneMore(stored[TriesKey]);
         if (!won) return true;
-        int from = Game.Get(RunKey, 0), last = Game.Get(WonKey, 0);
+        int from = stored[RunKey], last = stored[WonKey];
         if (!(last == d - 1 && from >= 1 && from <= last)) from = d;
-        Game.Set(RunKey, from);
-        Game.Set(WonKey, d);
-        Game.Set(WinsKey, Game.OneMore(Game.Get(WinsKey, 0)));
-        if (d - from + 1 > Best) Game.Set(BestKey, d - from + 1);
+        stored[RunKey] = from;
+        stored[WonKey] = d;
+        stored[WinsKey] = Game.OneMore(stored[WinsKey]);
+        if (d - from + 1 > Best) stored[BestKey] = d - from + 1;
         return true;
     }
 
     /// <summary>The stored days as the streak's model sees them: the run of wins, and a later
     /// counted day that was lost.</summary>
-    private static DailyStreak Streak()
+    private DailyStreak Streak()
     {
         var streak = new DailyStreak();
-        int from = Game.Get(RunKey, 0), won = Game.Get(WonKey, 0), last = Game.Get(DayKey, 0);
+        int from = stored[RunKey], won = stored[WonKey], last = stored[DayKey];
         if (won >= 1 && from >= 1 && from <= won && won <= DateOnly.MaxValue.DayNumber)
             for (int d = Math.Max(from, won - LongestRun); d <= won; d++) streak.Try(DateOnly.FromDayNumber(d), true);
         if (last > won && last <= DateOnly.MaxValue.DayNumber) streak.Try(DateOnly.FromDayNumber(last), false);

@@ -6,15 +6,24 @@ using Quibbit.Platform;
 /// writes. The replay is read within its bound and checked first, so only a replay that reads
 /// goes out.
 /// </summary>
-public static class ReplayExport
+public sealed class ReplayExport
 {
     public const string Folder = "exports";
 
-    public static string Dir => Path.Combine(AppPaths.DataDir, Folder);
+    private readonly string dataDir;
+
+    /// <summary>Exports into the data folder <paramref name="dataDir"/>.</summary>
+    public ReplayExport(string dataDir)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(dataDir);
+        this.dataDir = dataDir;
+    }
+
+    public string Dir => Path.Combine(dataDir, Folder);
 
     /// <summary>Writes a copy of the replay at <paramref name="path"/> and returns where, or null
     /// with <paramref name="why"/> saying what went wrong (one warning).</summary>
-    public static string? Export(string path, out string why)
+    public string? Export(string path, out string why)
     {
         ArgumentNullException.ThrowIfNull(path);
         why = "";

@@ -10,7 +10,7 @@ using Quibbit.Platform;
 /// earlier) is kept for good, and of the others the last <see cref="KeptOthers"/>. Only the game
 /// that owns the data folder writes there; files of other names are never touched.
 /// </summary>
-public static class ReplayKeeper
+public sealed class ReplayKeeper
 {
     public const string Folder = "replays";
 
@@ -19,8 +19,18 @@ public static class ReplayKeeper
 
     private const string Ending = ".json";
 
+    private readonly PrefsStore store;
+
+    /// <summary>The replays of the data folder <paramref name="store"/> keeps; only while the
+    /// store may write there are they written.</summary>
+    public ReplayKeeper(PrefsStore store)
+    {
+        ArgumentNullException.ThrowIfNull(store);
+        this.store = store;
+    }
+
     /// <summary>The folder of the replays.</summary>
-    public static string Dir => Path.Combine(AppPaths.DataDir, Folder);
+    public string Dir => Path.Combine(store.DataDir, Folder);
 
     /// <summary>What a replay's file name says of it.</summary>
     public readonly record struct Name(string Stamp, string Board, int Level, string Result, int Score, int Moves)
@@ -34,10 +44,10 @@ public static class ReplayKeeper
     /// (whole or not at all) and removes what the keeping rule no longer keeps; returns its path,
     /// or null when this game may not write the data folder or the write failed (one warning).
     /// </summary>
-    public static string? Keep(Replay replay, DateTime utcNow)
+    public string? Keep(Replay replay, DateTime utcNow)
     {
         ArgumentNullException.ThrowIfNull(replay);
-        if (!PrefsStore.Claim()) return null;
+        if (!store.Claim()) return null;
         try
         {
             Directory.CreateDirectory(Dir);
@@ -82,7 +92,7 @@ public static class ReplayKeeper
 
     /// <summary>The file of the best game kept of level <paramref name="level"/> under the setup
     /// named <paramref name="setupName"/>, or null when none is kept.</summary>
-    public static string? BestPath(string setupName, int level)
+    public string? BestPath(string setupName, int level)
     {
         ArgumentNullException.ThrowIfNull(setupName);
         string key = Slug(setupName) + "_L" + level.ToString(CultureInfo.InvariantCulture);
@@ -108,7 +118,7 @@ public static class ReplayKeeper
     }
 
     /// <summary>Removes the replays the keeping rule no longer keeps.</summary>
-    public static void Prune()
+    public void Prune()
     {
         var files = new List<(string path, Name name)>();
         foreach (string path in Directory.EnumerateFiles(Dir, "*" + Ending))

@@ -3,9 +3,8 @@ using Quibbit.Platform;
 namespace Quibbit.Platform.Tests;
 
 [Collection(AppCollection.Name)]
-public sealed class AppOptionsTests : IDisposable
+public sealed class AppOptionsTests
 {
-    public void Dispose() => AppPaths.Use(null);
 
     [Fact]
     public void ThePlatformTakesItsOptionsAndLeavesTheRestInOrder()
@@ -21,13 +20,13 @@ public sealed class AppOptionsTests : IDisposable
     }
 
     [Fact]
-    public void DataDirMovesTheDataFolderAtOnce()
+    public void DataDirNamesTheDataFolder()
     {
         string dir = Path.Combine(Path.GetTempPath(), "quibbit-opt-" + Guid.NewGuid().ToString("N"));
 
-        AppOptions.Parse(["--data-dir", dir]);
+        var o = AppOptions.Parse(["--data-dir", dir]);
 
-        Assert.Equal(Path.GetFullPath(dir), AppPaths.DataDir);
+        Assert.Equal(Path.GetFullPath(dir), AppPaths.For(o.DataDir).Data);
     }
 
     [Theory]

@@ -3,7 +3,8 @@ using Quibbit.Platform.Tests.store;
 
 namespace Quibbit.Platform.Tests;
 
-[Collection(StoreCollection.Name)]
+// The opener is the process's own.
+[Collection(LogCollection.Name)]
 public sealed class BrowserTests
 {
     [Theory]

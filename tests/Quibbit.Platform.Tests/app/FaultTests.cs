@@ -10,14 +10,12 @@ public sealed class FaultTests : IDisposable
 
     public void Dispose()
     {
-        AppPaths.Use(null);
         try { Directory.Delete(dir, true); } catch (IOException) { }
     }
 
     [Fact]
     public void AWindowLibraryFailingUnderTheLoopClosesTheApplicationAndExits1()
     {
-        AppPaths.Use(dir);
         var warnings = new List<string>();
         void Listen(string line) => warnings.Add(line);
         Log.Warned += Listen;
@@ -48,7 +46,6 @@ public sealed class FaultTests : IDisposable
     [Fact]
     public void AThrowingRoutineIsLoggedOnceAndEndsWhileTheGameGoesOn()
     {
-        AppPaths.Use(dir);
         var warnings = new List<string>();
         void Listen(string line) => warnings.Add(line);
         Log.Warned += Listen;
@@ -81,7 +78,6 @@ public sealed class FaultTests : IDisposable
     [Fact]
     public void AThrowingHookIsLoggedOncePerFaultAndTheFrameGoesOn()
     {
-        AppPaths.Use(dir);
         var warnings = new List<string>();
         void Listen(string line) => warnings.Add(line);
         Log.Warned += Listen;

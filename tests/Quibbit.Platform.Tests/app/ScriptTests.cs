@@ -11,7 +11,6 @@ public sealed class ScriptTests : IDisposable
 
     public void Dispose()
     {
-        AppPaths.Use(null);
         try { Directory.Delete(dir, true); } catch (IOException) { }
     }
 

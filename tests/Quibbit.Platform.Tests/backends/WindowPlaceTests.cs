@@ -4,7 +4,6 @@ namespace Quibbit.Platform.Tests.backends;
 
 /// <summary>The window's kept place: read back as kept, refused when a value is out of range,
 /// and put onto a monitor there is now.</summary>
-[Collection(StoreCollection.Name)]
 public sealed class WindowPlaceTests
 {
     private static readonly DeskRect Left = new(0, 0, 1920, 1080), Right = new(1920, 0, 1280, 1024);
@@ -28,12 +27,12 @@ public sealed class WindowPlaceTests
     public void A_kept_place_is_read_back_and_a_hand_edit_out_of_range_is_refused(int x, int y, int w, int h, int full, bool taken)
     {
         using var temp = new TempData();
-        PrefsStore.SetInt("windowX", x);
-        PrefsStore.SetInt("windowY", y);
-        PrefsStore.SetInt("windowWidth", w);
-        PrefsStore.SetInt("windowHeight", h);
-        PrefsStore.SetInt("windowFull", full);
-        var place = WindowPlace.Load(320, 560);
+        temp.Store.SetInt("windowX", x);
+        temp.Store.SetInt("windowY", y);
+        temp.Store.SetInt("windowWidth", w);
+        temp.Store.SetInt("windowHeight", h);
+        temp.Store.SetInt("windowFull", full);
+        var place = WindowPlace.Load(temp.Store, 320, 560);
         if (taken)
         {
             Assert.Equal(new WindowPlace(new DeskRect(x, y, w, h), full == 1), place);
@@ -50,9 +49,9 @@ public sealed class WindowPlaceTests
     public void Nothing_kept_is_the_usual_place_and_what_is_kept_reads_back()
     {
         using var temp = new TempData();
-        Assert.Null(WindowPlace.Load(320, 560));
+        Assert.Null(WindowPlace.Load(temp.Store, 320, 560));
         var place = new WindowPlace(new DeskRect(-1200, 40, 640, 900), true);
-        place.Keep();
-        Assert.Equal(place, WindowPlace.Load(320, 560));
+        place.Keep(temp.Store);
+        Assert.Equal(place, WindowPlace.Load(temp.Store, 320, 560));
     }
 }

@@ -59,7 +59,6 @@ public sealed class FontTests
         var warnings = new List<string>();
         void Listen(string w) => warnings.Add(w);
         string dir = Path.Combine(Path.GetTempPath(), "quibbit-font-" + Guid.NewGuid().ToString("N"));
-        AppPaths.Use(dir);
         Log.Warned += Listen;
         try
         {
@@ -79,7 +78,6 @@ public sealed class FontTests
         {
             Environment.SetEnvironmentVariable(FontFinder.EnvVar, null);
             Log.Warned -= Listen;
-            AppPaths.Use(null);
             try { Directory.Delete(dir, true); } catch (IOException) { }
         }
     }

@@ -2,7 +2,8 @@ using Quibbit.Platform;
 
 namespace Quibbit.Platform.Tests.store;
 
-[Collection(StoreCollection.Name)]
+// The variable is the process's own.
+[Collection(LogCollection.Name)]
 public sealed class AppPathsTests : IDisposable
 {
     private readonly TempData temp = new();
@@ -10,10 +11,11 @@ public sealed class AppPathsTests : IDisposable
     public void Dispose() => temp.Dispose();
 
     [Fact]
-    public void Use_moves_data_and_cache_under_one_folder()
+    public void A_folder_given_holds_data_and_cache()
     {
-        Assert.Equal(temp.Dir, AppPaths.DataDir);
-        Assert.Equal(Path.Combine(temp.Dir, "cache"), AppPaths.CacheDir);
+        var (data, cache) = AppPaths.For(temp.Dir);
+        Assert.Equal(temp.Dir, data);
+        Assert.Equal(Path.Combine(temp.Dir, "cache"), cache);
     }
 
     [Fact]
@@ -52,15 +54,12 @@ public sealed class AppPathsTests : IDisposable
         try
         {
             Environment.SetEnvironmentVariable(AppPaths.EnvVar, dir);
-            AppPaths.Use(null);
 
-            Assert.Equal(dir, AppPaths.DataDir);
-            Assert.Equal(Path.Combine(dir, "cache"), AppPaths.CacheDir);
+            Assert.Equal((dir, Path.Combine(dir, "cache")), AppPaths.For(null));
         }
         finally
         {
             Environment.SetEnvironmentVariable(AppPaths.EnvVar, old);
-            AppPaths.Use(temp.Dir);
         }
     }
 }

@@ -2,12 +2,18 @@ using Quibbit.Platform;
 
 namespace Quibbit.Platform.Tests.store;
 
-[Collection(StoreCollection.Name)]
+[Collection(LogCollection.Name)]
 public sealed class LogTests : IDisposable
 {
     private readonly TempData temp = new();
 
-    public void Dispose() => temp.Dispose();
+    public LogTests() => Log.Into(temp.Dir);
+
+    public void Dispose()
+    {
+        Log.Into(null);
+        temp.Dispose();
+    }
 
     [Fact]
     public void A_warning_is_one_line_in_the_log_file_and_reaches_listeners()

@@ -9,7 +9,6 @@ namespace Quibbit.Platform.Tests.store;
 /// hand edit or an old run leaves (NaN, infinities, the smallest float, -0, escapes). Every build
 /// must read it whole and write it back byte for byte.
 /// </summary>
-[Collection(StoreCollection.Name)]
 public sealed class PrefsFileFormTests : IDisposable
 {
     private readonly TempData temp = new();
@@ -24,17 +23,17 @@ public sealed class PrefsFileFormTests : IDisposable
     {
         File.Copy(Fixture(), temp.PrefsFile);
 
-        Assert.Equal((2, 3, 2, 3, 2), (PrefsStore.GetInt("level"), PrefsStore.GetInt("unlocked"), PrefsStore.GetInt("wins"),
-            PrefsStore.GetInt("stars1"), PrefsStore.GetInt("stars2")));
-        Assert.Equal(int.MinValue, PrefsStore.GetInt("fixture.min", 7));
+        Assert.Equal((2, 3, 2, 3, 2), (temp.Store.GetInt("level"), temp.Store.GetInt("unlocked"), temp.Store.GetInt("wins"),
+            temp.Store.GetInt("stars1"), temp.Store.GetInt("stars2")));
+        Assert.Equal(int.MinValue, temp.Store.GetInt("fixture.min", 7));
         float[] want = [35f, 0.45f, float.NaN, float.PositiveInfinity, float.NegativeInfinity, float.Epsilon, -0f];
         string[] keys = ["volume", "swipeDist", "fixture.nan", "fixture.inf", "fixture.ninf", "fixture.tiny", "fixture.negzero"];
         for (int i = 0; i < keys.Length; i++)
-            Assert.Equal(BitConverter.SingleToInt32Bits(want[i]), BitConverter.SingleToInt32Bits(PrefsStore.GetFloat(keys[i], 99f)));
-        Assert.Equal("c:0", PrefsStore.GetString("qbPieceSet"));
-        Assert.Equal("line one\nline two é ☃ 😀 <b>&amp;</b> 'q' \\ /", PrefsStore.GetString("fixture.text"));
-        Assert.True(PrefsStore.HasKey("fixture.empty"));
-        Assert.StartsWith("{\"sets\":[{\"name\":\"My Gems\"", PrefsStore.GetString("qbPieceSets"));
+            Assert.Equal(BitConverter.SingleToInt32Bits(want[i]), BitConverter.SingleToInt32Bits(temp.Store.GetFloat(keys[i], 99f)));
+        Assert.Equal("c:0", temp.Store.GetString("qbPieceSet"));
+        Assert.Equal("line one\nline two é ☃ 😀 <b>&amp;</b> 'q' \\ /", temp.Store.GetString("fixture.text"));
+        Assert.True(temp.Store.HasKey("fixture.empty"));
+        Assert.StartsWith("{\"sets\":[{\"name\":\"My Gems\"", temp.Store.GetString("qbPieceSets"));
         Assert.Empty(temp.Warnings);
     }
 
@@ -42,9 +41,9 @@ public sealed class PrefsFileFormTests : IDisposable
     public void Saving_it_again_writes_the_same_bytes()
     {
         File.Copy(Fixture(), temp.PrefsFile);
-        _ = PrefsStore.HasKey("level");
+        _ = temp.Store.HasKey("level");
 
-        PrefsStore.Save();
+        temp.Store.Save();
 
         Assert.Equal(File.ReadAllBytes(Fixture()), File.ReadAllBytes(temp.PrefsFile));
         Assert.Empty(Directory.GetFiles(temp.Dir, "*" + PrefsStore.BadSuffix + "*"));

@@ -4,7 +4,6 @@ using Quibbit.Platform;
 namespace Quibbit.Platform.Tests.store;
 
 /// <summary>The store's file: the form earlier versions wrote, and files damaged by hand.</summary>
-[Collection(StoreCollection.Name)]
 public sealed class PrefsFileTests : IDisposable
 {
     private readonly TempData temp = new();
@@ -23,9 +22,9 @@ public sealed class PrefsFileTests : IDisposable
         File.WriteAllText(temp.PrefsFile, earlier);
 
         // A change and its undoing, so the save writes the file again.
-        PrefsStore.SetInt("written", 1);
-        PrefsStore.DeleteKey("written");
-        PrefsStore.Save();
+        temp.Store.SetInt("written", 1);
+        temp.Store.DeleteKey("written");
+        temp.Store.Save();
 
         Assert.Equal(earlier, File.ReadAllText(temp.PrefsFile).ReplaceLineEndings("\n"));
         Assert.Empty(temp.Warnings);
@@ -36,12 +35,12 @@ public sealed class PrefsFileTests : IDisposable
     {
         File.Copy(Fixture("prefs-today.json"), temp.PrefsFile);
 
-        Assert.Equal((12, 40, int.MinValue), (PrefsStore.GetInt("level"), PrefsStore.GetInt("unlocked"), PrefsStore.GetInt("negative")));
-        Assert.Equal((1.06f, 1f / 3f, float.Epsilon, float.MaxValue), (PrefsStore.GetFloat("pitch"), PrefsStore.GetFloat("third"), PrefsStore.GetFloat("tiny"), PrefsStore.GetFloat("huge")));
-        Assert.True(float.IsNaN(PrefsStore.GetFloat("nan")) && float.IsNegative(PrefsStore.GetFloat("negzero", 1)));
-        Assert.Equal((float.PositiveInfinity, float.NegativeInfinity), (PrefsStore.GetFloat("inf"), PrefsStore.GetFloat("ninf")));
-        Assert.Equal("c:0 \"quoted\"\nnext line ·∞° <tag> & 'apos' \\ back\ttab \u0001 é 😀", PrefsStore.GetString("qbPuzzle"));
-        Assert.Equal("", PrefsStore.GetString("empty", "x"));
+        Assert.Equal((12, 40, int.MinValue), (temp.Store.GetInt("level"), temp.Store.GetInt("unlocked"), temp.Store.GetInt("negative")));
+        Assert.Equal((1.06f, 1f / 3f, float.Epsilon, float.MaxValue), (temp.Store.GetFloat("pitch"), temp.Store.GetFloat("third"), temp.Store.GetFloat("tiny"), temp.Store.GetFloat("huge")));
+        Assert.True(float.IsNaN(temp.Store.GetFloat("nan")) && float.IsNegative(temp.Store.GetFloat("negzero", 1)));
+        Assert.Equal((float.PositiveInfinity, float.NegativeInfinity), (temp.Store.GetFloat("inf"), temp.Store.GetFloat("ninf")));
+        Assert.Equal("c:0 \"quoted\"\nnext line ·∞° <tag> & 'apos' \\ back\ttab \u0001 é 😀", temp.Store.GetString("qbPuzzle"));
+        Assert.Equal("", temp.Store.GetString("empty", "x"));
     }
 
     [Theory]
@@ -53,8 +52,8 @@ public sealed class PrefsFileTests : IDisposable
     {
         File.WriteAllText(temp.PrefsFile, text);
 
-        Assert.Equal(7, PrefsStore.GetInt("level"));
-        Assert.Equal("", PrefsStore.GetString("qbPuzzle"));
+        Assert.Equal(7, temp.Store.GetInt("level"));
+        Assert.Equal("", temp.Store.GetString("qbPuzzle"));
         Assert.Empty(temp.Warnings);
         Assert.Empty(temp.Notices());
     }
@@ -71,7 +70,7 @@ public sealed class PrefsFileTests : IDisposable
     {
         File.WriteAllText(temp.PrefsFile, bad);
 
-        Assert.Equal(1, PrefsStore.GetInt("level", 1));
+        Assert.Equal(1, temp.Store.GetInt("level", 1));
 
         string aside = temp.PrefsFile + PrefsStore.BadSuffix;
         Assert.Equal(bad, File.ReadAllText(aside));
@@ -83,9 +82,9 @@ public sealed class PrefsFileTests : IDisposable
         Assert.Contains("could not be read", notice);
         Assert.Contains(aside, notice);
 
-        PrefsStore.SetInt("level", 4);
-        PrefsStore.Reload();
-        Assert.Equal(4, PrefsStore.GetInt("level"));
+        temp.Store.SetInt("level", 4);
+        temp.Store.Reload();
+        Assert.Equal(4, temp.Store.GetInt("level"));
         Assert.Single(temp.Warnings);
     }
 
@@ -99,17 +98,17 @@ public sealed class PrefsFileTests : IDisposable
     {
         File.WriteAllText(temp.PrefsFile, text);
 
-        Assert.Equal(40, PrefsStore.GetInt("unlocked"));
-        Assert.Equal(level, PrefsStore.GetInt("level", 0));
+        Assert.Equal(40, temp.Store.GetInt("unlocked"));
+        Assert.Equal(level, temp.Store.GetInt("level", 0));
 
         string warning = Assert.Single(temp.Warnings);
         Assert.Contains(said, warning);
         string copy = temp.PrefsFile + PrefsStore.BadSuffix;
         Assert.Equal(text, File.ReadAllText(copy));
         Assert.Contains(copy, Assert.Single(temp.Notices()));
-        PrefsStore.Reload();
+        temp.Store.Reload();
         Assert.Equal(40, temp.OnDisk().Ints["unlocked"]);
-        Assert.Equal(40, PrefsStore.GetInt("unlocked"));
+        Assert.Equal(40, temp.Store.GetInt("unlocked"));
         Assert.Single(temp.Warnings);
     }
 
@@ -125,11 +124,11 @@ public sealed class PrefsFileTests : IDisposable
         byte[] bytes = System.Text.Encoding.Latin1.GetBytes(latin1);
         File.WriteAllBytes(temp.PrefsFile, bytes);
 
-        Assert.Equal(40, PrefsStore.GetInt("unlocked"));
+        Assert.Equal(40, temp.Store.GetInt("unlocked"));
         Assert.Contains(said, Assert.Single(temp.Warnings));
         Assert.Equal(bytes, File.ReadAllBytes(temp.PrefsFile + PrefsStore.BadSuffix));
         Assert.Contains("could not be read", Assert.Single(temp.Notices()));
-        PrefsStore.Reload();
+        temp.Store.Reload();
         Assert.Equal(40, temp.OnDisk().Ints["unlocked"]);
     }
 
@@ -139,12 +138,12 @@ public sealed class PrefsFileTests : IDisposable
         const string text = "{\"ints\":{\"level\":3,\"wins\":2,\"level\":8},\"texts\":{\"a\":\"x\"},\"texts\":{\"b\":\"y\"}}";
         File.WriteAllText(temp.PrefsFile, text);
 
-        Assert.Equal((8, 2), (PrefsStore.GetInt("level"), PrefsStore.GetInt("wins")));
-        Assert.Equal(("x", "y"), (PrefsStore.GetString("a"), PrefsStore.GetString("b")));
+        Assert.Equal((8, 2), (temp.Store.GetInt("level"), temp.Store.GetInt("wins")));
+        Assert.Equal(("x", "y"), (temp.Store.GetString("a"), temp.Store.GetString("b")));
         Assert.Contains("ints level, texts", Assert.Single(temp.Warnings));
         Assert.Equal(text, File.ReadAllText(temp.PrefsFile + PrefsStore.BadSuffix));
 
-        PrefsStore.Reload();
+        temp.Store.Reload();
         Assert.Equal(8, temp.OnDisk().Ints["level"]);
     }
 
@@ -152,10 +151,10 @@ public sealed class PrefsFileTests : IDisposable
     public void A_second_unreadable_file_never_replaces_the_first_one_moved_aside()
     {
         File.WriteAllText(temp.PrefsFile, "first bad");
-        PrefsStore.GetInt("x");
-        PrefsStore.Reload();
+        temp.Store.GetInt("x");
+        temp.Store.Reload();
         File.WriteAllText(temp.PrefsFile, "second bad");
-        PrefsStore.GetInt("x");
+        temp.Store.GetInt("x");
 
         Assert.Equal("first bad", File.ReadAllText(temp.PrefsFile + ".bad"));
         Assert.Equal("second bad", File.ReadAllText(temp.PrefsFile + ".bad2"));
@@ -169,24 +168,24 @@ public sealed class PrefsFileTests : IDisposable
         File.WriteAllText(temp.PrefsFile + ".bad", "");
         for (int k = 2; k < 1000; k++) File.WriteAllText(temp.PrefsFile + ".bad" + k, "");
 
-        PrefsStore.SetInt("level", 4);
-        PrefsStore.SetInt("wins", 2);
-        PrefsStore.Save();
+        temp.Store.SetInt("level", 4);
+        temp.Store.SetInt("wins", 2);
+        temp.Store.Save();
 
         Assert.Equal(kept, File.ReadAllText(temp.PrefsFile));
-        Assert.Equal(4, PrefsStore.GetInt("level"));
+        Assert.Equal(4, temp.Store.GetInt("level"));
         Assert.Equal(2, temp.Warnings.Count);
         Assert.Contains("could not move it aside", temp.Warnings[0]);
         Assert.StartsWith("prefs: not saving over ", temp.Warnings[1]);
 
         // Once a name is free, the next save moves the file there first.
         File.Delete(temp.PrefsFile + ".bad500");
-        PrefsStore.SetInt("level", 5);
-        PrefsStore.Save();
+        temp.Store.SetInt("level", 5);
+        temp.Store.Save();
 
         Assert.Equal(kept, File.ReadAllText(temp.PrefsFile + ".bad500"));
-        PrefsStore.Reload();
-        Assert.Equal((5, 2), (PrefsStore.GetInt("level"), PrefsStore.GetInt("wins")));
+        temp.Store.Reload();
+        Assert.Equal((5, 2), (temp.Store.GetInt("level"), temp.Store.GetInt("wins")));
     }
 
     [Fact]
@@ -198,7 +197,7 @@ public sealed class PrefsFileTests : IDisposable
             f.SetLength(PrefsStore.MaxFileBytes + 1);
         }
 
-        Assert.Equal(1, PrefsStore.GetInt("level", 1));
+        Assert.Equal(1, temp.Store.GetInt("level", 1));
 
         Assert.Equal(PrefsStore.MaxFileBytes + 1, new FileInfo(temp.PrefsFile + PrefsStore.BadSuffix).Length);
         Assert.Contains("4 MB", Assert.Single(temp.Warnings));

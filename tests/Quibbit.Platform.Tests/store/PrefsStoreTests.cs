@@ -3,7 +3,6 @@ using Quibbit.Platform;
 
 namespace Quibbit.Platform.Tests.store;
 
-[Collection(StoreCollection.Name)]
 public sealed class PrefsStoreTests : IDisposable
 {
     private readonly TempData temp = new();
@@ -21,22 +20,22 @@ public sealed class PrefsStoreTests : IDisposable
     [MemberData(nameof(Floats))]
     public void Floats_come_back_bit_for_bit_from_the_file(float value)
     {
-        PrefsStore.SetFloat("f", value);
-        PrefsStore.Reload();
+        temp.Store.SetFloat("f", value);
+        temp.Store.Reload();
 
-        Assert.Equal(BitConverter.SingleToInt32Bits(value), BitConverter.SingleToInt32Bits(PrefsStore.GetFloat("f", 99f)));
+        Assert.Equal(BitConverter.SingleToInt32Bits(value), BitConverter.SingleToInt32Bits(temp.Store.GetFloat("f", 99f)));
     }
 
     [Fact]
     public void Save_puts_every_value_on_disk_before_it_returns()
     {
-        PrefsStore.SetInt("level", 12);
-        PrefsStore.SetString("qbPuzzle", "c:0 \"quoted\"\nnext line ·∞°");
-        PrefsStore.SetFloat("volume", 84f);
-        PrefsStore.SetInt("gone", 1);
-        PrefsStore.DeleteKey("gone");
+        temp.Store.SetInt("level", 12);
+        temp.Store.SetString("qbPuzzle", "c:0 \"quoted\"\nnext line ·∞°");
+        temp.Store.SetFloat("volume", 84f);
+        temp.Store.SetInt("gone", 1);
+        temp.Store.DeleteKey("gone");
 
-        PrefsStore.Save();
+        temp.Store.Save();
 
         var disk = temp.OnDisk();
         Assert.Equal(12, disk.Ints["level"]);
@@ -49,10 +48,10 @@ public sealed class PrefsStoreTests : IDisposable
     [Fact]
     public void A_burst_of_writes_is_one_save_a_moment_later_off_the_calling_thread()
     {
-        PrefsStore.SaveDelay = TimeSpan.FromSeconds(0.2);
-        PrefsStore.Save();
+        temp.Store.SaveDelay = TimeSpan.FromSeconds(0.2);
+        temp.Store.Save();
         int saves = 0, caller = Environment.CurrentManagedThreadId, savedOn = caller;
-        PrefsStore.SaveHook = s =>
+        temp.Store.SaveHook = s =>
         {
             if (s != PrefsStore.SaveStage.Flushed) return;
             Interlocked.Increment(ref saves);
@@ -61,8 +60,8 @@ public sealed class PrefsStoreTests : IDisposable
 
         // What a win that pays boosters writes, and a slider dragged across.
         var clock = Stopwatch.StartNew();
-        foreach (string? k in new[] { "stars7", "unlocked", "wins", "bHammer", "bSwap", "bShuffle", "bMoves" }) PrefsStore.SetInt(k, 4);
-        for (int i = 0; i < 200; i++) PrefsStore.SetFloat("volume", i);
+        foreach (string? k in new[] { "stars7", "unlocked", "wins", "bHammer", "bSwap", "bShuffle", "bMoves" }) temp.Store.SetInt(k, 4);
+        for (int i = 0; i < 200; i++) temp.Store.SetFloat("volume", i);
         var spent = clock.Elapsed;
         Assert.Equal(0, Volatile.Read(ref saves));
 
@@ -79,29 +78,29 @@ public sealed class PrefsStoreTests : IDisposable
     [Fact]
     public void What_is_not_saved_yet_is_saved_by_a_reload_and_deleting_many_keys_saves_once()
     {
-        foreach (string? k in new[] { "a", "b", "c", "kept" }) PrefsStore.SetInt(k, 1);
-        PrefsStore.Save();
+        foreach (string? k in new[] { "a", "b", "c", "kept" }) temp.Store.SetInt(k, 1);
+        temp.Store.Save();
         int saves = 0;
-        PrefsStore.SaveHook = s => { if (s == PrefsStore.SaveStage.Flushed) saves++; };
+        temp.Store.SaveHook = s => { if (s == PrefsStore.SaveStage.Flushed) saves++; };
 
-        PrefsStore.DeleteKeys(["a", "b", "c", "never-there"]);
-        PrefsStore.SetInt("level", 9);
-        PrefsStore.Reload();
+        temp.Store.DeleteKeys(["a", "b", "c", "never-there"]);
+        temp.Store.SetInt("level", 9);
+        temp.Store.Reload();
 
         Assert.Equal(1, saves);
-        Assert.False(PrefsStore.HasKey("a") || PrefsStore.HasKey("b") || PrefsStore.HasKey("c"));
-        Assert.Equal((1, 9), (PrefsStore.GetInt("kept"), PrefsStore.GetInt("level")));
+        Assert.False(temp.Store.HasKey("a") || temp.Store.HasKey("b") || temp.Store.HasKey("c"));
+        Assert.Equal((1, 9), (temp.Store.GetInt("kept"), temp.Store.GetInt("level")));
     }
 
     [Fact]
     public void A_key_holds_one_kind_of_value()
     {
-        PrefsStore.SetInt("k", 3);
-        PrefsStore.SetString("k", "text");
+        temp.Store.SetInt("k", 3);
+        temp.Store.SetString("k", "text");
 
-        Assert.Equal(-1, PrefsStore.GetInt("k", -1));
-        Assert.Equal("text", PrefsStore.GetString("k"));
-        Assert.Equal("fb", PrefsStore.GetString("absent", "fb"));
+        Assert.Equal(-1, temp.Store.GetInt("k", -1));
+        Assert.Equal("text", temp.Store.GetString("k"));
+        Assert.Equal("fb", temp.Store.GetString("absent", "fb"));
     }
 
     [Theory]
@@ -110,15 +109,15 @@ public sealed class PrefsStoreTests : IDisposable
     public void An_interrupted_save_leaves_the_previous_file_whole_and_is_tried_again(string at)
     {
         var stage = Enum.Parse<PrefsStore.SaveStage>(at);
-        PrefsStore.SetInt("level", 1);
-        PrefsStore.Save();
+        temp.Store.SetInt("level", 1);
+        temp.Store.Save();
         byte[] before = File.ReadAllBytes(temp.PrefsFile);
-        PrefsStore.SaveHook = s => { if (s == stage) throw new IOException("disk pulled out"); };
+        temp.Store.SaveHook = s => { if (s == stage) throw new IOException("disk pulled out"); };
 
-        PrefsStore.SetInt("level", 2);
-        PrefsStore.SetInt("wins", 9);
-        PrefsStore.Save();
-        PrefsStore.Save();
+        temp.Store.SetInt("level", 2);
+        temp.Store.SetInt("wins", 9);
+        temp.Store.Save();
+        temp.Store.Save();
 
         Assert.Equal(before, File.ReadAllBytes(temp.PrefsFile));
         Assert.Equal(new[] { PrefsStore.FileName }, Directory.GetFiles(temp.Dir, "prefs*").Select(Path.GetFileName));
@@ -127,24 +126,24 @@ public sealed class PrefsStoreTests : IDisposable
         string notice = Assert.Single(temp.Notices());
         Assert.Contains("not being saved: disk pulled out", notice);
         Assert.Contains(temp.PrefsFile, notice);
-        Assert.Equal(2, PrefsStore.GetInt("level"));
+        Assert.Equal(2, temp.Store.GetInt("level"));
 
-        PrefsStore.SaveHook = null;
-        PrefsStore.Reload();
-        Assert.Equal((2, 9), (PrefsStore.GetInt("level"), PrefsStore.GetInt("wins")));
+        temp.Store.SaveHook = null;
+        temp.Store.Reload();
+        Assert.Equal((2, 9), (temp.Store.GetInt("level"), temp.Store.GetInt("wins")));
     }
 
     [Fact]
     public void A_failing_save_is_retried_by_the_writer_until_it_succeeds()
     {
-        PrefsStore.SaveDelay = TimeSpan.FromMilliseconds(20);
-        PrefsStore.RetryDelay = TimeSpan.FromMilliseconds(50);
+        temp.Store.SaveDelay = TimeSpan.FromMilliseconds(20);
+        temp.Store.RetryDelay = TimeSpan.FromMilliseconds(50);
         try
         {
             int failures = 0;
-            PrefsStore.SaveHook = _ => { if (Interlocked.Increment(ref failures) <= 6) throw new IOException("full"); };
+            temp.Store.SaveHook = _ => { if (Interlocked.Increment(ref failures) <= 6) throw new IOException("full"); };
 
-            PrefsStore.SetInt("level", 3);
+            temp.Store.SetInt("level", 3);
             var clock = Stopwatch.StartNew();
             while (temp.Warnings.Count < 2 && clock.Elapsed < TimeSpan.FromSeconds(10)) Thread.Sleep(10);
 
@@ -154,23 +153,23 @@ public sealed class PrefsStoreTests : IDisposable
         }
         finally
         {
-            PrefsStore.RetryDelay = TimeSpan.FromSeconds(2);
+            temp.Store.RetryDelay = TimeSpan.FromSeconds(2);
         }
     }
 
     [Fact]
     public void A_store_grown_past_its_cap_leaves_out_its_largest_texts_and_keeps_saving_progress()
     {
-        PrefsStore.SetInt("level", 5);
-        PrefsStore.SetString("small", "kept");
-        PrefsStore.Save();
+        temp.Store.SetInt("level", 5);
+        temp.Store.SetString("small", "kept");
+        temp.Store.Save();
 
         string huge = new('x', (int)PrefsStore.MaxFileBytes);
-        PrefsStore.SetString("huge", huge);
-        PrefsStore.SetInt("wins", 2);
-        PrefsStore.Save();
-        PrefsStore.SetInt("wins", 3);
-        PrefsStore.Save();
+        temp.Store.SetString("huge", huge);
+        temp.Store.SetInt("wins", 2);
+        temp.Store.Save();
+        temp.Store.SetInt("wins", 3);
+        temp.Store.Save();
 
         var disk = temp.OnDisk();
         Assert.Equal((5, 3, "kept"), (disk.Ints["level"], disk.Ints["wins"], disk.Texts["small"]));
@@ -180,7 +179,7 @@ public sealed class PrefsStoreTests : IDisposable
         Assert.Single(Directory.GetFiles(temp.Dir, "*" + PrefsStore.LeftOutSuffix + "*"));
         Assert.Contains("without huge", Assert.Single(temp.Warnings));
         Assert.Contains(aside, Assert.Single(temp.Notices()));
-        Assert.Equal(huge, PrefsStore.GetString("huge"));
+        Assert.Equal(huge, temp.Store.GetString("huge"));
     }
 
     [Fact]
@@ -191,8 +190,8 @@ public sealed class PrefsStoreTests : IDisposable
         File.WriteAllText(temp.PrefsFile, text.Append("}}").ToString());
         Assert.True(new FileInfo(temp.PrefsFile).Length < PrefsStore.MaxFileBytes);
 
-        PrefsStore.SetInt("wins", 1);
-        PrefsStore.Save();
+        temp.Store.SetInt("wins", 1);
+        temp.Store.Save();
 
         Assert.True(new FileInfo(temp.PrefsFile).Length <= PrefsStore.MaxFileBytes);
         var disk = temp.OnDisk();
@@ -203,8 +202,8 @@ public sealed class PrefsStoreTests : IDisposable
     [Fact]
     public void A_text_holding_half_a_surrogate_pair_is_saved_without_it()
     {
-        PrefsStore.SetString("name", "a\ud800b\ud83d\ude00");
-        PrefsStore.Save();
+        temp.Store.SetString("name", "a\ud800b\ud83d\ude00");
+        temp.Store.Save();
 
         Assert.Equal("a\ufffdb\ud83d\ude00", temp.OnDisk().Texts["name"]);
     }
@@ -212,7 +211,7 @@ public sealed class PrefsStoreTests : IDisposable
     [Fact]
     public void Null_keys_are_refused()
     {
-        Assert.Throws<ArgumentNullException>(() => PrefsStore.GetInt(null!));
-        Assert.Throws<ArgumentNullException>(() => PrefsStore.SetFloat(null!, 1f));
+        Assert.Throws<ArgumentNullException>(() => temp.Store.GetInt(null!));
+        Assert.Throws<ArgumentNullException>(() => temp.Store.SetFloat(null!, 1f));
     }
 }

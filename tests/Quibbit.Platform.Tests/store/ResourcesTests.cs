@@ -2,7 +2,8 @@ using Quibbit.Platform;
 
 namespace Quibbit.Platform.Tests.store;
 
-[Collection(StoreCollection.Name)]
+// The resources folder is the process's own.
+[Collection(LogCollection.Name)]
 public sealed class ResourcesTests : IDisposable
 {
     private readonly TempData temp = new();

@@ -5,7 +5,7 @@ namespace Quibbit.Platform.Tests.store;
 
 /// <summary>The data folder as a desktop user leaves it: a second copy running, links and pipes
 /// planted, a folder in the file's place, a file held open, private permissions.</summary>
-[Collection(StoreCollection.Name)]
+[Collection(LogCollection.Name)]
 public sealed class StoreFolderTests : IDisposable
 {
     private readonly TempData temp = new();
@@ -31,17 +31,17 @@ public sealed class StoreFolderTests : IDisposable
         Assert.Equal(DataLock.Outcome.Taken, outcome);
         using (other)
         {
-            Assert.False(PrefsStore.Claim());
-            PrefsStore.SetInt("level", 7);
-            PrefsStore.Save();
-            PrefsStore.Reload();
+            Assert.False(temp.Store.Claim());
+            temp.Store.SetInt("level", 7);
+            temp.Store.Save();
+            temp.Store.Reload();
         }
 
         Assert.Equal(6, temp.OnDisk().Ints["level"]);
         Assert.Contains("in use by another Quibbit", Assert.Single(temp.Warnings));
 
         // The owner gone, the folder is this process's.
-        Assert.True(PrefsStore.Claim());
+        Assert.True(temp.Store.Claim());
         Assert.Equal(DataLock.Outcome.Busy, DataLock.Take(temp.Dir).outcome);
     }
 
@@ -50,9 +50,9 @@ public sealed class StoreFolderTests : IDisposable
     {
         using var other = DataLock.Take(temp.Dir).held;
 
-        PrefsStore.SetInt("level", 2);
-        PrefsStore.SetInt("level", 3);
-        PrefsStore.Save();
+        temp.Store.SetInt("level", 2);
+        temp.Store.SetInt("level", 3);
+        temp.Store.Save();
 
         string notice = Assert.Single(temp.Notices());
         Assert.Contains("Another Quibbit is already using this data folder", notice);
@@ -65,11 +65,11 @@ public sealed class StoreFolderTests : IDisposable
     {
         const string bad = "{not json";
         File.WriteAllText(temp.PrefsFile, bad);
-        PrefsStore.ReadOnly = true;
+        temp.Store.ReadOnly = true;
 
-        PrefsStore.SetInt("level", 3);
-        PrefsStore.Save();
-        PrefsStore.Reload();
+        temp.Store.SetInt("level", 3);
+        temp.Store.Save();
+        temp.Store.Reload();
 
         Assert.Equal(bad, File.ReadAllText(temp.PrefsFile));
         Assert.Equal(new[] { PrefsStore.FileName }, Directory.GetFileSystemEntries(temp.Dir).Select(Path.GetFileName));
@@ -81,9 +81,9 @@ public sealed class StoreFolderTests : IDisposable
     {
         Directory.CreateDirectory(temp.PrefsFile);
 
-        PrefsStore.SetInt("level", 3);
-        PrefsStore.Save();
-        PrefsStore.Reload();
+        temp.Store.SetInt("level", 3);
+        temp.Store.Save();
+        temp.Store.Reload();
 
         Assert.True(Directory.Exists(temp.PrefsFile));
         Assert.False(Path.Exists(temp.PrefsFile + PrefsStore.BadSuffix));
@@ -96,7 +96,7 @@ public sealed class StoreFolderTests : IDisposable
         if (OperatingSystem.IsWindows()) return;
         Run("mkfifo", temp.PrefsFile);
 
-        var read = Task.Run(() => PrefsStore.GetInt("level", 1));
+        var read = Task.Run(() => temp.Store.GetInt("level", 1));
 
         Assert.Equal(1, await read.WaitAsync(TimeSpan.FromSeconds(10)));
         Assert.Contains("not a regular file", Assert.Single(temp.Notices()));
@@ -109,19 +109,19 @@ public sealed class StoreFolderTests : IDisposable
         var holder = new FileStream(temp.PrefsFile, FileMode.Open, FileAccess.ReadWrite, FileShare.None);
         var letGo = Task.Delay(100).ContinueWith(_ => holder.Dispose());
 
-        Assert.Equal(6, PrefsStore.GetInt("level"));
+        Assert.Equal(6, temp.Store.GetInt("level"));
         await letGo;
 
         // Held for longer than the tries last: defaults, the file left alone and never saved over.
-        PrefsStore.Reload();
+        temp.Store.Reload();
         using (new FileStream(temp.PrefsFile, FileMode.Open, FileAccess.ReadWrite, FileShare.None))
         {
-            Assert.Equal(1, PrefsStore.GetInt("level", 1));
-            PrefsStore.SetInt("level", 2);
-            PrefsStore.Save();
+            Assert.Equal(1, temp.Store.GetInt("level", 1));
+            temp.Store.SetInt("level", 2);
+            temp.Store.Save();
             Assert.Contains("could not be opened", Assert.Single(temp.Notices()));
         }
-        PrefsStore.Reload();
+        temp.Store.Reload();
 
         Assert.Equal(6, temp.OnDisk().Ints["level"]);
         Assert.False(Path.Exists(temp.PrefsFile + PrefsStore.BadSuffix));
@@ -137,9 +137,10 @@ public sealed class StoreFolderTests : IDisposable
         {
             File.CreateSymbolicLink(temp.PrefsFile + ".tmp", victim);
             File.CreateSymbolicLink(In(Log.FileName), victim);
+            Log.Into(temp.Dir);
 
-            PrefsStore.SetInt("level", 2);
-            PrefsStore.Save();
+            temp.Store.SetInt("level", 2);
+            temp.Store.Save();
             Log.Warning("prefs: a test line");
 
             Assert.Equal("precious", File.ReadAllText(victim));
@@ -148,6 +149,7 @@ public sealed class StoreFolderTests : IDisposable
         }
         finally
         {
+            Log.Into(null);
             File.Delete(victim);
         }
     }
@@ -161,9 +163,9 @@ public sealed class StoreFolderTests : IDisposable
         File.SetUnixFileMode(real, UnixFileMode.UserRead | UnixFileMode.UserWrite);
         File.CreateSymbolicLink(temp.PrefsFile, real);
 
-        Assert.Equal(4, PrefsStore.GetInt("level"));
-        PrefsStore.SetInt("level", 5);
-        PrefsStore.Save();
+        Assert.Equal(4, temp.Store.GetInt("level"));
+        temp.Store.SetInt("level", 5);
+        temp.Store.Save();
 
         Assert.Equal(real, new FileInfo(temp.PrefsFile).LinkTarget);
         Assert.Equal(5, temp.OnDisk().Ints["level"]);
@@ -176,8 +178,8 @@ public sealed class StoreFolderTests : IDisposable
     {
         File.WriteAllText(temp.PrefsFile + ".4242.0badf00d.tmp", "{\"ints\":{\"lev");
 
-        PrefsStore.SetInt("level", 2);
-        PrefsStore.Save();
+        temp.Store.SetInt("level", 2);
+        temp.Store.Save();
 
         Assert.Empty(Directory.GetFiles(temp.Dir, "*.tmp"));
     }
@@ -189,14 +191,14 @@ public sealed class StoreFolderTests : IDisposable
         string gone = Path.Combine(Path.GetTempPath(), "quibbit-gone-" + Guid.NewGuid().ToString("N"));
         File.CreateSymbolicLink(temp.PrefsFile, Path.Combine(gone, "p.json"));
 
-        PrefsStore.SetInt("level", 2);
-        PrefsStore.Save();
-        PrefsStore.Save();
+        temp.Store.SetInt("level", 2);
+        temp.Store.Save();
+        temp.Store.Save();
 
         Assert.False(Path.Exists(gone));
         Assert.Contains("which does not exist", Assert.Single(temp.Warnings));
         Assert.Contains("not being saved", Assert.Single(temp.Notices()));
-        Assert.Equal(2, PrefsStore.GetInt("level"));
+        Assert.Equal(2, temp.Store.GetInt("level"));
     }
 
     [Fact]
@@ -223,7 +225,7 @@ public sealed class StoreFolderTests : IDisposable
         File.SetUnixFileMode(temp.Dir, UnixFileMode.UserRead | UnixFileMode.UserExecute | UnixFileMode.GroupRead | UnixFileMode.GroupExecute | UnixFileMode.OtherRead | UnixFileMode.OtherExecute);
         try
         {
-            using (new OtherUser()) PrefsStore.Claim();
+            using (new OtherUser()) temp.Store.Claim();
 
             string notice = Assert.Single(temp.Notices());
             Assert.Contains("could not be claimed for this window", notice);
@@ -264,14 +266,14 @@ public sealed class StoreFolderTests : IDisposable
         File.SetUnixFileMode(temp.Dir, (UnixFileMode)0b101_101_101);
         // The writer thread is not the other user: its retry of the failed save must not come
         // while the folder is still read-only to this thread alone.
-        PrefsStore.RetryDelay = TimeSpan.FromHours(1);
+        temp.Store.RetryDelay = TimeSpan.FromHours(1);
         try
         {
             using (new OtherUser())
             {
-                Assert.True(PrefsStore.Claim());
-                PrefsStore.SetInt("level", 3);
-                PrefsStore.Save();
+                Assert.True(temp.Store.Claim());
+                temp.Store.SetInt("level", 3);
+                temp.Store.Save();
             }
             Assert.Equal(damaged, File.ReadAllText(temp.PrefsFile));
             Assert.False(File.Exists(In(DataLock.FileName)));
@@ -279,36 +281,36 @@ public sealed class StoreFolderTests : IDisposable
         finally
         {
             File.SetUnixFileMode(temp.Dir, (UnixFileMode)0b111_101_101);
-            PrefsStore.RetryDelay = TimeSpan.FromSeconds(2);
+            temp.Store.RetryDelay = TimeSpan.FromSeconds(2);
         }
         Assert.Contains(temp.Notices(), n => n.Contains("nothing you do is saved for now", StringComparison.Ordinal));
 
-        PrefsStore.SetInt("level", 4);
-        PrefsStore.Save();
+        temp.Store.SetInt("level", 4);
+        temp.Store.Save();
 
         Assert.Equal((4, 7), (temp.OnDisk().Ints["level"], temp.OnDisk().Ints["unlocked"]));
         Assert.Equal(damaged, File.ReadAllText(temp.PrefsFile + PrefsStore.BadSuffix));
         Assert.Equal(DataLock.Outcome.Busy, DataLock.Take(temp.Dir).outcome);
-        Assert.Equal("Saving works again", PrefsStore.TakeGoodNews());
+        Assert.Equal("Saving works again", temp.Store.TakeGoodNews());
     }
 
     [Fact]
     public void A_file_held_past_the_start_is_taken_in_once_it_opens_and_progress_never_goes_back()
     {
         File.WriteAllText(temp.PrefsFile, "{\"ints\":{\"unlocked\":39,\"wins\":39,\"stars3\":1},\"floats\":{\"volume\":50}}");
-        PrefsStore.SaveDelay = TimeSpan.FromMilliseconds(20);
-        PrefsStore.RetryDelay = TimeSpan.FromMilliseconds(50);
+        temp.Store.SaveDelay = TimeSpan.FromMilliseconds(20);
+        temp.Store.RetryDelay = TimeSpan.FromMilliseconds(50);
         try
         {
             string told;
             using (new FileStream(temp.PrefsFile, FileMode.Open, FileAccess.ReadWrite, FileShare.None))
             {
-                Assert.Equal(1, PrefsStore.GetInt("unlocked", 1));
-                PrefsStore.SetInt("unlocked", 2);
-                PrefsStore.SetInt("wins", 1);
-                PrefsStore.SetInt("stars3", 3);
-                PrefsStore.SetFloat("volume", 20);
-                PrefsStore.SetInt("bHammer", 2);
+                Assert.Equal(1, temp.Store.GetInt("unlocked", 1));
+                temp.Store.SetInt("unlocked", 2);
+                temp.Store.SetInt("wins", 1);
+                temp.Store.SetInt("stars3", 3);
+                temp.Store.SetFloat("volume", 20);
+                temp.Store.SetInt("bHammer", 2);
                 // Longer than the tries of one read, and than several tries of the writer.
                 Thread.Sleep(800);
                 told = Assert.Single(temp.Notices());
@@ -322,14 +324,14 @@ public sealed class StoreFolderTests : IDisposable
             var disk = temp.OnDisk();
             Assert.Equal((39, 39, 3, 2), (disk.Ints["unlocked"], disk.Ints["wins"], disk.Ints["stars3"], disk.Ints["bHammer"]));
             Assert.Equal(20f, disk.Floats["volume"]);
-            Assert.Equal(39, PrefsStore.GetInt("unlocked"));
-            Assert.Equal("Saving works again", PrefsStore.TakeGoodNews());
-            Assert.True(PrefsStore.Withdrawn(told));
+            Assert.Equal(39, temp.Store.GetInt("unlocked"));
+            Assert.Equal("Saving works again", temp.Store.TakeGoodNews());
+            Assert.True(temp.Store.Withdrawn(told));
             Assert.False(Path.Exists(temp.PrefsFile + PrefsStore.BadSuffix));
         }
         finally
         {
-            PrefsStore.RetryDelay = TimeSpan.FromSeconds(2);
+            temp.Store.RetryDelay = TimeSpan.FromSeconds(2);
         }
     }
 
@@ -340,11 +342,11 @@ public sealed class StoreFolderTests : IDisposable
         File.WriteAllBytes(temp.PrefsFile, bytes);
         using (new FileStream(temp.PrefsFile, FileMode.Open, FileAccess.ReadWrite, FileShare.None))
         {
-            PrefsStore.SetInt("wins", 1);
-            PrefsStore.Save();
+            temp.Store.SetInt("wins", 1);
+            temp.Store.Save();
         }
 
-        PrefsStore.Save();
+        temp.Store.Save();
 
         var disk = temp.OnDisk();
         Assert.Equal((39, 1), (disk.Ints["unlocked"], disk.Ints["wins"]));

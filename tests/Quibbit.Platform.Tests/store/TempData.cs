@@ -2,33 +2,41 @@ using Quibbit.Platform;
 
 namespace Quibbit.Platform.Tests.store;
 
-/// <summary>Tests that touch the static store, paths or log run one at a time.</summary>
+/// <summary>Tests that write the process's one log file, or set another of its own (the
+/// browser opener), run one at a time.</summary>
 [CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class StoreCollection
+public sealed class LogCollection
 {
-    public const string Name = "store";
+    public const string Name = "log";
 }
 
-/// <summary>A fresh data folder for one test: the store reads from it, warnings are collected,
-/// and everything is put back afterwards. The background writer waits an hour, so only what a
-/// test saves or reloads reaches the file, unless the test shortens the wait.</summary>
+/// <summary>A fresh data folder for one test with its own store on it; the warnings this test
+/// raises are collected, and the store lets go of the folder afterwards. The background writer
+/// waits an hour, so only what a test saves or reloads reaches the file, unless the test shortens
+/// the wait.</summary>
 public sealed class TempData : IDisposable
 {
+    private readonly IDisposable listening;
+
     public string Dir { get; }
     public List<string> Warnings { get; } = new();
+
+    /// <summary>The store on <see cref="Dir"/>.</summary>
+    public PrefsStore Store { get; }
 
     public TempData()
     {
         Dir = Path.Combine(Path.GetTempPath(), "quibbit-test-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Dir);
-        AppPaths.Use(Dir);
-        PrefsStore.Reload();
-        PrefsStore.SaveHook = null;
-        PrefsStore.SaveDelay = TimeSpan.FromHours(1);
-        Log.Warned += Warnings.Add;
+        Store = Open();
+        listening = Log.Listen(w =>
+        {
+            lock (Warnings) Warnings.Add(w);
+        });
     }
 
-    private static readonly TimeSpan Saved = PrefsStore.SaveDelay;
+    /// <summary>Another store on the same folder, as another process would have.</summary>
+    public PrefsStore Open() => new(Dir) { SaveDelay = TimeSpan.FromHours(1) };
 
     public string PrefsFile => Path.Combine(Dir, PrefsStore.FileName);
 
@@ -39,18 +47,15 @@ public sealed class TempData : IDisposable
     public List<string> Notices()
     {
         var list = new List<string>();
-        while (PrefsStore.TakeNotice() is { } n) list.Add(n);
+        while (Store.TakeNotice() is { } n) list.Add(n);
         return list;
     }
 
     public void Dispose()
     {
-        Log.Warned -= Warnings.Add;
-        PrefsStore.SaveHook = null;
-        PrefsStore.Reload();
-        PrefsStore.SaveDelay = Saved;
-        PrefsStore.ReadOnly = false;
-        AppPaths.Use(null);
+        listening.Dispose();
+        Store.SaveHook = null;
+        Store.Dispose();
         try { Directory.Delete(Dir, recursive: true); } catch (IOException) { }
     }
 }

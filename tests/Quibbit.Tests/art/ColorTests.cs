@@ -23,7 +23,7 @@ public class ColorTests
         using var store = new StoreScope();
         Assert.Equal(Color.White, Art.Of(-1));
         Assert.Equal(PieceSets.Bundled[0].styles[2].Body, Art.Of(2));
-        PieceSets.Pick = "b:Neon";
+        GameData.Current.Pieces.Pick = "b:Neon";
         Assert.Equal(PieceSets.Find("Neon")!.styles[1].Body, Art.Of(7));
     }
 }

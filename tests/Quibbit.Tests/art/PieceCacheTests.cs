@@ -28,7 +28,7 @@ public sealed class PieceCacheTests : IDisposable
     [Fact]
     public void Every_colour_bomb_request_shares_one_sprite()
     {
-        var set = PieceSets.Current;
+        var set = GameData.Current.Pieces.Current;
         var bomb = Art.Piece(set, 2, PieceArt.SpColorBomb, 32, false);
         Assert.Same(bomb, Art.Piece(set, 5, PieceArt.SpColorBomb, 32, false));
         Assert.Same(bomb, Art.Piece(set, -1, PieceArt.SpNone, 32, false));
@@ -39,7 +39,7 @@ public sealed class PieceCacheTests : IDisposable
     [Fact]
     public void Colour_seven_in_a_six_style_set_is_colour_one()
     {
-        var set = PieceSets.Current;
+        var set = GameData.Current.Pieces.Current;
         Assert.Same(Art.Piece(set, 1, 0, 32, false), Art.Piece(set, 7, 0, 32, false));
         var s = Art.Piece(1, 0);
         Assert.Equal((128, 128f / 1.15f), (s.Texture.Width, s.PixelsPerUnit));
@@ -58,7 +58,7 @@ public sealed class PieceCacheTests : IDisposable
     {
         var gems = PieceSets.Find("Gems")!;
         var a = Art.Piece(gems, 0, 0, 32, false);
-        var b = Art.Piece(PieceSets.Current, 0, 0, 32, false);
+        var b = Art.Piece(GameData.Current.Pieces.Current, 0, 0, 32, false);
         Assert.NotSame(a, b);
         Assert.Same(a, Art.Piece(gems, 0, 0, 32, false));
         Assert.Same(a, Art.Piece(gems.Clone(), 0, 0, 32, false));
@@ -67,10 +67,10 @@ public sealed class PieceCacheTests : IDisposable
     [Fact]
     public void After_a_set_change_drawn_looks_come_back_without_drawing()
     {
-        var set = PieceSets.Current;
+        var set = GameData.Current.Pieces.Current;
         var a = Art.Piece(set, 3, 0, 32, false)!;
         int n = Art.DrawnCount;
-        PieceSets.Version++;
+        GameData.Current.Pieces.Bump();
         Assert.Same(a, Art.Piece(set, 3, 0, 32, false));
         Assert.Equal(n, Art.DrawnCount);
         Assert.True(a.Texture.Alive);
@@ -82,11 +82,11 @@ public sealed class PieceCacheTests : IDisposable
         var sprites = new List<Sprite>();
         void Draw(int hue) => sprites.Add(Art.Piece(new PieceSet { accentHue = hue, styles = PieceSets.Bundled[0].styles }, 0, 0, 4, false)!);
         for (int i = 0; i < Art.TrimAt - 1; i++) Draw(i);
-        PieceSets.Version++;
+        GameData.Current.Pieces.Bump();
         Draw(-1);
         Assert.All(sprites, s => Assert.True(s.Texture.Alive));
-        PieceSets.Version++;
-        Art.Piece(PieceSets.Current, 0, 0, 4, false);
+        GameData.Current.Pieces.Bump();
+        Art.Piece(GameData.Current.Pieces.Current, 0, 0, 4, false);
         Assert.All(sprites, s => Assert.False(s.Texture.Alive));
         Assert.Equal(1, Art.DrawnCount);
     }
@@ -94,7 +94,7 @@ public sealed class PieceCacheTests : IDisposable
     [Fact]
     public void Budgeted_requests_stop_drawing_after_10_ms_in_a_frame()
     {
-        var set = PieceSets.Current;
+        var set = GameData.Current.Pieces.Current;
         Assert.NotNull(Art.Piece(set, 0, 0, 16, true));
         Assert.NotNull(Art.Piece(set, 1, 0, 16, true));
         Assert.Null(Art.Piece(set, 2, 0, 16, true));
@@ -107,7 +107,7 @@ public sealed class PieceCacheTests : IDisposable
     [Fact]
     public void Unbudgeted_draws_count_only_once_the_frame_was_reset()
     {
-        var set = PieceSets.Current;
+        var set = GameData.Current.Pieces.Current;
         Assert.NotNull(Art.Piece(set, 0, 0, 16, true));
         frame++;
         Art.Piece(set, 1, 0, 16, false);
@@ -126,8 +126,8 @@ public sealed class PieceCacheTests : IDisposable
         var without = Art.Piece(set, 0, 0, 32, false)!;
         Assert.True(without.Texture.GetPixel(16, 16).r > 0.9f, "drawn as its red shape while the file is missing");
 
-        Assert.NotNull(PhotoStore.Add(green));
-        PieceSets.Version++;
+        Assert.NotNull(GameData.Current.Photos.Add(green));
+        GameData.Current.Pieces.Bump();
         var with = Art.Piece(set, 0, 0, 32, false)!;
         Assert.True(with.Texture.GetPixel(16, 16).g > 0.9f, "drawn with the photo once it is back");
         Assert.Same(with, Art.Piece(set, 0, 0, 32, false));

@@ -65,7 +65,7 @@ public sealed class CliTests : IDisposable
 
         Assert.Equal(0, code);
         Assert.Empty(error);
-        Assert.Equal(1, PrefsStore.GetInt("level"));
+        Assert.Equal(1, GameData.Current.Store.GetInt("level"));
     }
 
     [Fact]
@@ -76,7 +76,7 @@ public sealed class CliTests : IDisposable
         var (code, _, _) = Run("sounds", "--data-dir", data, "--out", Path.Combine(scope.Dir, "wav"));
 
         Assert.Equal(0, code);
-        Assert.Equal(data, AppPaths.DataDir);
+        Assert.Equal(data, GameData.Current.Dir);
     }
 
     [Fact]
@@ -131,7 +131,7 @@ public sealed class CliTests : IDisposable
     {
         string prefs = Path.Combine(scope.Dir, PrefsStore.FileName);
         File.WriteAllText(prefs, stored);
-        PrefsStore.Reload();
+        GameData.Current.Store.Reload();
 
         var (code, output, _) = Run([.. args, "--data-dir", scope.Dir]);
 

@@ -53,9 +53,9 @@ public sealed class LevelCommandTests : IDisposable
     [Fact]
     public void Without_a_setup_the_current_one_is_used_and_own_setups_are_found_by_name()
     {
-        var own = Puzzles.Custom[Puzzles.Duplicate(Puzzles.Find("Zen")!)];
+        var own = GameData.Current.Setups.Custom[GameData.Current.Setups.Duplicate(Puzzles.Find("Zen")!)];
         own.cols = 5;
-        Puzzles.Pick = "c:0";
+        GameData.Current.Setups.Pick = "c:0";
 
         var (_, current, _) = Run("level", "2");
         var (_, named, _) = Run("level", "2", "--setup", "My Zen");

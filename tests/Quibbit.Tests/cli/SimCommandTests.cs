@@ -62,7 +62,7 @@ public sealed class SimCommandTests : IDisposable
     [Fact]
     public void A_timed_level_plays_a_move_per_3_seconds_and_a_lost_try_is_retried()
     {
-        var own = Puzzles.Custom[Puzzles.Duplicate(Puzzles.Find("Speed")!)];
+        var own = GameData.Current.Setups.Custom[GameData.Current.Setups.Duplicate(Puzzles.Find("Speed")!)];
         own.time = 15;
         own.scoreTarget = 50000;
 
@@ -76,7 +76,7 @@ public sealed class SimCommandTests : IDisposable
     [Fact]
     public void A_level_lost_on_moves_is_tried_as_often_as_allowed()
     {
-        var own = Puzzles.Custom[Puzzles.Duplicate(Puzzles.Find("Classic")!)];
+        var own = GameData.Current.Setups.Custom[GameData.Current.Setups.Duplicate(Puzzles.Find("Classic")!)];
         own.extraMoves = -100;
 
         var r = Sim.PlayLevel(own, 30, 4, greedy: true, new Random(5));

@@ -10,10 +10,10 @@ public sealed class ControllerTests
     [Fact]
     public void The_first_run_loads_level_1_and_opens_how_to_play_once()
     {
-        using var run = new GameRun(before: () => PrefsStore.DeleteKey("howSeen"));
+        using var run = new GameRun(before: () => GameData.Current.Store.DeleteKey("howSeen"));
         Assert.Equal(1, run.Game.InPlay.Number);
         Assert.True(run.Game.HowToPlay.IsOpen);
-        Assert.Equal(1, Game.Get("howSeen", 0));
+        Assert.Equal(1, GameData.Current.Store.GetInt("howSeen", 0));
         Assert.Equal(20, run.Game.HowToPlay.HowSteps.Count);
         Assert.StartsWith("Swap neighboring pieces", run.Game.HowToPlay.HowGoal);
         Assert.True(run.Game.Paused);
@@ -22,12 +22,12 @@ public sealed class ControllerTests
     [Fact]
     public void A_first_run_with_the_bot_leaves_how_to_play_for_the_next_start()
     {
-        using var run = new GameRun(before: () => PrefsStore.DeleteKey("howSeen"), options: new GameOptions(Bot: true));
+        using var run = new GameRun(before: () => GameData.Current.Store.DeleteKey("howSeen"), options: new GameOptions(Bot: true));
         int moves = run.Board.MovesLeft;
         run.Step(180);
 
         Assert.False(run.Game.HowToPlay.IsOpen);
-        Assert.Equal(0, Game.Get("howSeen", 0));
+        Assert.Equal(0, GameData.Current.Store.GetInt("howSeen", 0));
         Assert.True(run.Board.MovesLeft < moves, "the bot played");
     }
 
@@ -38,7 +38,7 @@ public sealed class ControllerTests
     [InlineData(int.MaxValue, Game.MaxLevel)]
     public void The_stored_level_loads_at_start_within_1_and_the_highest_level_kept(int stored, int loaded)
     {
-        using var run = new GameRun(before: () => PrefsStore.SetInt("level", stored));
+        using var run = new GameRun(before: () => GameData.Current.Store.SetInt("level", stored));
         Assert.Equal(loaded, run.Game.InPlay.Number);
         Assert.False(run.Game.HowToPlay.IsOpen);
         Assert.NotNull(run.Game.InPlay.Board);
@@ -49,8 +49,8 @@ public sealed class ControllerTests
     {
         using var run = new GameRun(before: () =>
         {
-            PrefsStore.SetInt("level", int.MaxValue);
-            PrefsStore.SetInt("unlocked", int.MaxValue);
+            GameData.Current.Store.SetInt("level", int.MaxValue);
+            GameData.Current.Store.SetInt("unlocked", int.MaxValue);
         });
         var g = run.Game;
         run.Board.Won = true;
@@ -58,9 +58,9 @@ public sealed class ControllerTests
         g.After();
 
         Assert.Equal(Game.MaxLevel, Game.Unlocked);
-        Assert.Equal(2, Game.Get("stars" + Game.MaxLevel, 0));
+        Assert.Equal(2, GameData.Current.Store.GetInt("stars" + Game.MaxLevel, 0));
         g.Load(g.InPlay.Number + 1);
-        Assert.Equal(Game.MaxLevel, Game.Get("level", 0));
+        Assert.Equal(Game.MaxLevel, GameData.Current.Store.GetInt("level", 0));
     }
 
     [Fact]
@@ -75,7 +75,7 @@ public sealed class ControllerTests
         Assert.NotEqual(first, run.Board.Encode());
         g.Load(2);
         Assert.Equal(0, g.InPlay.Attempt);
-        Assert.Equal(2, Game.Get("level", 0));
+        Assert.Equal(2, GameData.Current.Store.GetInt("level", 0));
         g.Load(1);
         Assert.Equal(0, g.InPlay.Attempt);
         Assert.Equal(first, run.Board.Encode());
@@ -115,24 +115,24 @@ public sealed class ControllerTests
     {
         using var run = new GameRun(before: () =>
         {
-            PrefsStore.SetInt("level", 7);
-            PrefsStore.SetInt("unlocked", 3);
-            PrefsStore.SetInt("stars7", 2);
-            PrefsStore.SetInt("wins", 3);
+            GameData.Current.Store.SetInt("level", 7);
+            GameData.Current.Store.SetInt("unlocked", 3);
+            GameData.Current.Store.SetInt("stars7", 2);
+            GameData.Current.Store.SetInt("wins", 3);
         });
         var g = run.Game;
         Win(run, 1);
         Assert.True(g.InPlay.Won);
-        Assert.Equal(2, Game.Get("stars7", 0));
+        Assert.Equal(2, GameData.Current.Store.GetInt("stars7", 0));
         Assert.Equal(8, Game.Unlocked);
-        Assert.Equal(4, Game.Get("wins", 0));
+        Assert.Equal(4, GameData.Current.Store.GetInt("wins", 0));
         Assert.Equal(3, Game.HammerLeft);
         Assert.Contains("win", run.TakeSounds());
         Assert.Equal(90, g.Effects.ParticleCount); // three bursts of 30
 
         Win(run, 3);
-        Assert.Equal(3, Game.Get("stars7", 0));
-        Assert.Equal(5, Game.Get("wins", 0));
+        Assert.Equal(3, GameData.Current.Store.GetInt("stars7", 0));
+        Assert.Equal(5, GameData.Current.Store.GetInt("wins", 0));
         Assert.Equal((4, 4, 4, 4), (Game.HammerLeft, Game.SwapLeft, Game.ShuffleLeft, Game.MovesLeft5));
         Assert.Equal("You earned one more of each booster", g.Display.ToastText);
 
@@ -148,13 +148,13 @@ public sealed class ControllerTests
     {
         using var run = new GameRun(before: () =>
         {
-            PrefsStore.SetInt("wins", wins);
-            PrefsStore.SetInt("bHammer", hammer);
+            GameData.Current.Store.SetInt("wins", wins);
+            GameData.Current.Store.SetInt("bHammer", hammer);
         });
 
         Win(run, 1);
 
-        Assert.Equal(winsAfter, Game.Get("wins", 0));
+        Assert.Equal(winsAfter, GameData.Current.Store.GetInt("wins", 0));
         Assert.Equal(int.MaxValue, Game.HammerLeft);
         Assert.Equal(winsAfter % 5 == 0 ? swapsBefore + 1 : swapsBefore, Game.SwapLeft);
     }
@@ -162,7 +162,7 @@ public sealed class ControllerTests
     [Fact]
     public void A_load_while_a_winning_move_plays_back_settles_that_move_first()
     {
-        using var run = new GameRun(before: () => PrefsStore.SetInt("level", 4));
+        using var run = new GameRun(before: () => GameData.Current.Store.SetInt("level", 4));
         var b = Boards.Make("cdcd/dcdc/abaa/babc");
         b.Goals[0].Target = 10;
         run.Use(b);
@@ -172,9 +172,9 @@ public sealed class ControllerTests
         Assert.True(b.Won);
         run.Game.Load(5);
 
-        Assert.Equal(b.Stars, Game.Get("stars4", 0));
+        Assert.Equal(b.Stars, GameData.Current.Store.GetInt("stars4", 0));
         Assert.Equal(5, Game.Unlocked);
-        Assert.Equal(1, Game.Get("wins", 0));
+        Assert.Equal(1, GameData.Current.Store.GetInt("wins", 0));
         Assert.False(run.Game.InPlay.Won);
         Assert.Equal(5, run.Game.InPlay.Number);
     }
@@ -272,8 +272,8 @@ public sealed class ControllerTests
     {
         using var run = new GameRun(before: () =>
         {
-            PrefsStore.SetInt("bShuffle", 0);
-            PrefsStore.SetInt("bMoves", 0);
+            GameData.Current.Store.SetInt("bShuffle", 0);
+            GameData.Current.Store.SetInt("bMoves", 0);
         });
         string before = run.Board.Encode();
         run.Game.DoShuffle();
@@ -281,7 +281,7 @@ public sealed class ControllerTests
         Assert.Equal(before, run.Board.Encode());
         Assert.False(run.Game.Busy);
 
-        PrefsStore.SetInt("bShuffle", 2);
+        GameData.Current.Store.SetInt("bShuffle", 2);
         run.Game.DoShuffle();
         Assert.True(run.Game.Busy);
         run.Game.DoShuffle();
@@ -298,7 +298,7 @@ public sealed class ControllerTests
     [Fact]
     public void The_clock_stops_while_a_panel_or_screen_is_open_and_ends_the_level_only_between_moves()
     {
-        using var run = new GameRun(before: () => Puzzles.Pick = "b:Speed");
+        using var run = new GameRun(before: () => GameData.Current.Setups.Pick = "b:Speed");
         var g = run.Game;
         Assert.True(g.Timed);
         Assert.Equal(90 - GameRun.Dt, g.InPlay.TimeLeft, 4); // the first frame ran

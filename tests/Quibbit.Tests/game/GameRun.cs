@@ -26,10 +26,10 @@ public sealed class GameRun : IDisposable
     {
         ownStore = store == null;
         scope = store ?? new StoreScope();
-        PieceSets.Reload();
-        PrefsStore.SetInt("howSeen", 1);
+        GameData.Current.Pieces.Reload();
+        GameData.Current.Store.SetInt("howSeen", 1);
         // On disk before a test writes the file itself and reloads it.
-        PrefsStore.Save();
+        GameData.Current.Store.Save();
         before?.Invoke();
         Screen = new HeadlessBackend(width, height);
         App = new App(Screen, new AppOptions { RethrowErrors = true });
@@ -165,6 +165,6 @@ public sealed class GameRun : IDisposable
     {
         App.Dispose();
         if (ownStore) scope.Dispose();
-        PieceSets.Reload();
+        GameData.Current.Pieces.Reload();
     }
 }

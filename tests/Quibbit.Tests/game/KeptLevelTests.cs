@@ -49,7 +49,7 @@ public sealed class KeptLevelTests : IDisposable
     [Fact]
     public void ALevelClosedAfterFiveMovesComesBackWithTheSameBoardScoreAndMoves()
     {
-        var run = Start(() => PrefsStore.SetInt("level", 3));
+        var run = Start(() => GameData.Current.Store.SetInt("level", 3));
         Play(run, 5);
         string board = run.Board.Encode();
         int attempt = run.Game.InPlay.Attempt;
@@ -67,7 +67,7 @@ public sealed class KeptLevelTests : IDisposable
     [Fact]
     public void BoostersAndTheTimeLeftComeBackToo()
     {
-        var run = Start(() => PrefsStore.SetString("qbPuzzle", "b:Speed"));
+        var run = Start(() => GameData.Current.Store.SetString("qbPuzzle", "b:Speed"));
         var g = run.Game;
         Play(run, 1);
         g.Booster(3); // +20 s
@@ -99,7 +99,7 @@ public sealed class KeptLevelTests : IDisposable
         foreach (var goal in run.Board.Goals) goal.Target = 1;
         Play(run, 1);
         Assert.True(run.Game.InPlay.Won);
-        Assert.False(PrefsStore.HasKey(KeptLevel.Key));
+        Assert.False(GameData.Current.Store.HasKey(KeptLevel.Key));
         Close(run);
 
         using var again = Start();
@@ -110,9 +110,9 @@ public sealed class KeptLevelTests : IDisposable
     [Fact]
     public void AnEndlessLevelKeepsASnapshotPastTheCapAndComesBackTheSame()
     {
-        var run = Start(() => PrefsStore.SetString("qbPuzzle", "b:Zen"));
+        var run = Start(() => GameData.Current.Store.SetString("qbPuzzle", "b:Zen"));
         Play(run, 1);
-        var k = Json.Read(PrefsStore.GetString(KeptLevel.Key), StoredJson.Info.KeptLevel)!;
+        var k = Json.Read(GameData.Current.Store.GetString(KeptLevel.Key), StoredJson.Info.KeptLevel)!;
         var loaded = Puzzles.Load(run.Game.InPlay.Setup, k.level, k.attempt);
         Assert.True(k.Replay(loaded, out _));
         Close(run);
@@ -151,10 +151,10 @@ public sealed class KeptLevelTests : IDisposable
     [Fact]
     public void ARecordAsEarlierGamesWroteItStillComesBack()
     {
-        var run = Start(() => PrefsStore.SetInt("level", 2));
+        var run = Start(() => GameData.Current.Store.SetInt("level", 2));
         Play(run, 3);
         string board = run.Board.Encode();
-        string text = PrefsStore.GetString(KeptLevel.Key);
+        string text = GameData.Current.Store.GetString(KeptLevel.Key);
         Close(run);
 
         // A record of operations alone is written in the form earlier games read; they wrote no snapshot.
@@ -183,7 +183,7 @@ public sealed class KeptLevelTests : IDisposable
     {
         var run = Start();
         Play(run, 2);
-        string text = PrefsStore.GetString(KeptLevel.Key);
+        string text = GameData.Current.Store.GetString(KeptLevel.Key);
         var k = Json.Read(text, StoredJson.Info.KeptLevel)!;
         int moves = run.Board.Level.Moves;
         Close(run);

@@ -70,10 +70,10 @@ public sealed class PlaybackTests
     {
         using var run = new GameRun(before: () =>
         {
-            PrefsStore.SetInt("bHammer", 1000);
-            PrefsStore.SetInt("bShuffle", 1000);
-            PrefsStore.SetInt("bMoves", 1000);
-            PrefsStore.SetInt("level", 30);
+            GameData.Current.Store.SetInt("bHammer", 1000);
+            GameData.Current.Store.SetInt("bShuffle", 1000);
+            GameData.Current.Store.SetInt("bMoves", 1000);
+            GameData.Current.Store.SetInt("level", 30);
         });
         int move = 0;
         var heard = new HashSet<string>();
@@ -98,10 +98,10 @@ public sealed class PlaybackTests
     {
         using var run = new GameRun(before: () =>
         {
-            PrefsStore.SetInt("bHammer", 1000);
-            PrefsStore.SetInt("bShuffle", 1000);
-            PrefsStore.SetInt("bMoves", 1000);
-            PrefsStore.SetInt("level", 36);
+            GameData.Current.Store.SetInt("bHammer", 1000);
+            GameData.Current.Store.SetInt("bShuffle", 1000);
+            GameData.Current.Store.SetInt("bMoves", 1000);
+            GameData.Current.Store.SetInt("level", 36);
             Prefs.Particles.Value = 3;
         });
         run.Settle();

@@ -17,7 +17,7 @@ public sealed class RebuildTests
         {
             case Change.Resize: run.Screen.Resize(600, 900); break;
             case Change.Setting: Prefs.BoardBright.Value = 0.8f; break;
-            case Change.PieceSet: PieceSets.Version++; break;
+            case Change.PieceSet: GameData.Current.Pieces.Bump(); break;
         }
     }
 
@@ -109,7 +109,7 @@ public sealed class RebuildTests
         run.Step(20);
         var root = run.Game.View.Root;
         run.Game.Settings.Open();
-        PieceSets.Version++;
+        GameData.Current.Pieces.Bump();
         run.Step(10);
         Assert.Same(root, run.Game.View.Root);
         run.Game.Settings.Close();

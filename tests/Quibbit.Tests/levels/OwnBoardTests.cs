@@ -2,10 +2,9 @@ using Quibbit;
 
 namespace Quibbit.Tests.levels;
 
-[Collection(StoreCollection.Name)]
 public sealed class OwnBoardTests : IDisposable
 {
-    private readonly StoreScope scope = new();
+    private readonly StoreScope scope = new(shared: false);
 
     public void Dispose() => scope.Dispose();
 

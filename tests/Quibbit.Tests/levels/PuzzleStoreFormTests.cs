@@ -3,10 +3,9 @@ using Quibbit.Platform;
 namespace Quibbit.Tests.levels;
 
 /// <summary>The stored text of the own setups, and what happens to text that cannot be read.</summary>
-[Collection(StoreCollection.Name)]
 public sealed class PuzzleStoreFormTests : IDisposable
 {
-    private readonly StoreScope scope = new();
+    private readonly StoreScope scope = new(shared: false);
 
     public void Dispose() => scope.Dispose();
 
@@ -19,19 +18,19 @@ public sealed class PuzzleStoreFormTests : IDisposable
     [Fact]
     public void Own_setups_are_stored_as_one_list_object_with_every_key_in_field_order()
     {
-        Puzzles.Duplicate(Puzzles.Find("Zen")!);
+        scope.Data.Setups.Duplicate(Puzzles.Find("Zen")!);
 
-        Assert.Equal("{\"setups\":[" + MyZen + "]}", PrefsStore.GetString(Puzzles.ListKey));
-        Assert.Equal(MyZen, Puzzles.Custom[0].Sig());
+        Assert.Equal("{\"setups\":[" + MyZen + "]}", scope.Data.Store.GetString(Puzzles.ListKey));
+        Assert.Equal(MyZen, scope.Data.Setups.Custom[0].Sig());
     }
 
     [Fact]
     public void Whole_numbers_read_back_with_or_without_a_fraction()
     {
-        PrefsStore.SetString(Puzzles.ListKey,
+        scope.Data.Store.SetString(Puzzles.ListKey,
             "{\"setups\":[{\"name\":\"A\",\"cols\":8.0,\"rows\":9,\"fall\":1.25,\"seed\":42.00,\"moves\":30.0}]}");
 
-        var a = Assert.Single(Puzzles.Custom);
+        var a = Assert.Single(scope.Data.Setups.Custom);
 
         Assert.Equal((8f, 9f, 1.25f, 42f, 30f), (a.cols, a.rows, a.fall, a.seed, a.moves));
         Assert.Equal(90f, a.time);
@@ -45,31 +44,31 @@ public sealed class PuzzleStoreFormTests : IDisposable
     [InlineData("\"a text\"")]
     public void Unreadable_setups_are_kept_aside_warned_about_and_give_an_empty_list(string bad)
     {
-        PrefsStore.SetString(Puzzles.ListKey, bad);
+        scope.Data.Store.SetString(Puzzles.ListKey, bad);
 
-        Assert.Empty(Puzzles.Custom);
+        Assert.Empty(scope.Data.Setups.Custom);
 
         Assert.StartsWith("setups: ", Assert.Single(scope.Warnings));
-        Assert.Equal(bad, PrefsStore.GetString(Puzzles.BadKey));
+        Assert.Equal(bad, scope.Data.Store.GetString(Puzzles.BadKey));
 
-        Puzzles.Duplicate(Puzzles.Find("Classic")!);
-        Assert.Equal(bad, PrefsStore.GetString(Puzzles.BadKey));
-        Assert.StartsWith("{\"setups\":[{\"name\":\"My Classic\"", PrefsStore.GetString(Puzzles.ListKey));
+        scope.Data.Setups.Duplicate(Puzzles.Find("Classic")!);
+        Assert.Equal(bad, scope.Data.Store.GetString(Puzzles.BadKey));
+        Assert.StartsWith("{\"setups\":[{\"name\":\"My Classic\"", scope.Data.Store.GetString(Puzzles.ListKey));
     }
 
     [Fact]
     public void A_later_failure_never_overwrites_text_already_kept_aside()
     {
-        PrefsStore.SetString(Puzzles.ListKey, "{first");
-        _ = Puzzles.Custom;
-        StoreScope.Forget();
-        _ = Puzzles.Custom;
-        PrefsStore.SetString(Puzzles.ListKey, "{second");
-        Puzzles.Reload();
-        _ = Puzzles.Custom;
+        scope.Data.Store.SetString(Puzzles.ListKey, "{first");
+        _ = scope.Data.Setups.Custom;
+        scope.Restart();
+        _ = scope.Data.Setups.Custom;
+        scope.Data.Store.SetString(Puzzles.ListKey, "{second");
+        scope.Data.Setups.Reload();
+        _ = scope.Data.Setups.Custom;
 
-        Assert.Equal("{first", PrefsStore.GetString(Puzzles.BadKey));
-        Assert.Equal("{second", PrefsStore.GetString(Puzzles.BadKey + "2"));
+        Assert.Equal("{first", scope.Data.Store.GetString(Puzzles.BadKey));
+        Assert.Equal("{second", scope.Data.Store.GetString(Puzzles.BadKey + "2"));
         Assert.Equal(3, scope.Warnings.Count);
     }
 
@@ -81,20 +80,20 @@ public sealed class PuzzleStoreFormTests : IDisposable
     [InlineData("{\"setups\":[]}")]
     public void Empty_stored_text_gives_an_empty_list_without_a_warning(string text)
     {
-        PrefsStore.SetString(Puzzles.ListKey, text);
+        scope.Data.Store.SetString(Puzzles.ListKey, text);
 
-        Assert.Empty(Puzzles.Custom);
+        Assert.Empty(scope.Data.Setups.Custom);
         Assert.Empty(scope.Warnings);
-        Assert.False(PrefsStore.HasKey(Puzzles.BadKey));
+        Assert.False(scope.Data.Store.HasKey(Puzzles.BadKey));
     }
 
     [Fact]
     public void Missing_and_empty_entries_are_skipped()
     {
-        PrefsStore.SetString(Puzzles.ListKey, "{\"setups\":[null,{\"name\":\"A\"},{},{\"name\":\"B\",\"about\":null}]}");
+        scope.Data.Store.SetString(Puzzles.ListKey, "{\"setups\":[null,{\"name\":\"A\"},{},{\"name\":\"B\",\"about\":null}]}");
 
-        Assert.Equal(new[] { "A", "B" }, Puzzles.Custom.Select(s => s.name));
-        Assert.Equal("", Puzzles.Custom[1].about);
+        Assert.Equal(new[] { "A", "B" }, scope.Data.Setups.Custom.Select(s => s.name));
+        Assert.Equal("", scope.Data.Setups.Custom[1].about);
         Assert.Empty(scope.Warnings);
     }
 
@@ -102,21 +101,21 @@ public sealed class PuzzleStoreFormTests : IDisposable
     public void An_unreadable_entry_is_skipped_and_the_whole_text_kept_aside()
     {
         const string text = "{\"setups\":[{\"name\":\"A\"},{\"name\":\"B\",\"cols\":\"wide\"},{\"name\":\"C\"}]}";
-        PrefsStore.SetString(Puzzles.ListKey, text);
+        scope.Data.Store.SetString(Puzzles.ListKey, text);
 
-        Assert.Equal(new[] { "A", "C" }, Puzzles.Custom.Select(s => s.name));
+        Assert.Equal(new[] { "A", "C" }, scope.Data.Setups.Custom.Select(s => s.name));
         Assert.StartsWith("setups: setup 1 skipped: ", Assert.Single(scope.Warnings));
-        Assert.Equal(text, PrefsStore.GetString(Puzzles.BadKey));
+        Assert.Equal(text, scope.Data.Store.GetString(Puzzles.BadKey));
     }
 
     [Fact]
     public void Out_of_range_numbers_are_kept_as_stored_and_clamped_where_they_are_read()
     {
-        PrefsStore.SetString(Puzzles.ListKey,
+        scope.Data.Store.SetString(Puzzles.ListKey,
             "{\"setups\":[{\"name\":\"Odd\",\"source\":3,\"cols\":40,\"rows\":-3,\"colors\":100,\"limit\":7,"
             + "\"moves\":1e40,\"time\":-5,\"specialRate\":250,\"fall\":0,\"density\":500}]}");
 
-        var odd = Assert.Single(Puzzles.Custom);
+        var odd = Assert.Single(scope.Data.Setups.Custom);
 
         Assert.Equal((40f, -3f, 100f, 500f), (odd.cols, odd.rows, odd.colors, odd.density));
         Assert.True(odd.OwnBoards);
@@ -128,8 +127,8 @@ public sealed class PuzzleStoreFormTests : IDisposable
         Assert.Equal(15f, odd.Seconds);
         Assert.Equal(float.MaxValue, odd.moves);
 
-        Puzzles.Save();
-        Assert.Contains("\"cols\":40,", PrefsStore.GetString(Puzzles.ListKey));
+        scope.Data.Setups.Save();
+        Assert.Contains("\"cols\":40,", scope.Data.Store.GetString(Puzzles.ListKey));
     }
 
     [Theory]

@@ -2,22 +2,21 @@ using Quibbit.Platform;
 
 namespace Quibbit.Tests.levels;
 
-[Collection(StoreCollection.Name)]
 public sealed class PuzzlesTests : IDisposable
 {
-    private readonly StoreScope scope = new();
+    private readonly StoreScope scope = new(shared: false);
 
     public void Dispose() => scope.Dispose();
 
-    private static string[] Names() => Puzzles.Custom.Select(s => s.name).ToArray();
+    private string[] Names() => scope.Data.Setups.Custom.Select(s => s.name).ToArray();
 
     [Fact]
     public void With_nothing_stored_Classic_is_current_and_there_are_no_own_setups()
     {
-        Assert.Equal("b:Classic", Puzzles.Pick);
-        Assert.Same(Puzzles.Bundled[0], Puzzles.Current);
-        Assert.Equal("Classic", Puzzles.Current.name);
-        Assert.Empty(Puzzles.Custom);
+        Assert.Equal("b:Classic", scope.Data.Setups.Pick);
+        Assert.Same(Puzzles.Bundled[0], scope.Data.Setups.Current);
+        Assert.Equal("Classic", scope.Data.Setups.Current.name);
+        Assert.Empty(scope.Data.Setups.Custom);
         Assert.Equal(new[] { "Classic", "Relaxed", "Challenge", "Zen", "Speed" }, Puzzles.Bundled.Select(s => s.name));
     }
 
@@ -25,16 +24,16 @@ public sealed class PuzzlesTests : IDisposable
     public void Duplicates_are_named_after_their_base_and_descend_from_the_built_in_setup()
     {
         var classic = Puzzles.Find("Classic")!;
-        Puzzles.Duplicate(classic);
-        Puzzles.Duplicate(classic);
-        Puzzles.Duplicate(Puzzles.Custom[0]);
-        int last = Puzzles.Duplicate(Puzzles.Custom[1]);
+        scope.Data.Setups.Duplicate(classic);
+        scope.Data.Setups.Duplicate(classic);
+        scope.Data.Setups.Duplicate(scope.Data.Setups.Custom[0]);
+        int last = scope.Data.Setups.Duplicate(scope.Data.Setups.Custom[1]);
 
         Assert.Equal(new[] { "My Classic", "My Classic 2", "My Classic 3", "My Classic 4" }, Names());
-        Assert.All(Puzzles.Custom, s => Assert.Equal("Classic", s.from));
+        Assert.All(scope.Data.Setups.Custom, s => Assert.Equal("Classic", s.from));
         Assert.Equal(3, last);
 
-        StoreScope.Forget();
+        scope.Restart();
         Assert.Equal(new[] { "My Classic", "My Classic 2", "My Classic 3", "My Classic 4" }, Names());
     }
 
@@ -51,21 +50,21 @@ public sealed class PuzzlesTests : IDisposable
     [InlineData("c:2", "My Speed")]
     public void The_pick_names_the_current_setup_or_falls_back_to_Classic(string pick, string current)
     {
-        foreach (string? n in new[] { "Relaxed", "Zen", "Speed" }) Puzzles.Duplicate(Puzzles.Find(n)!);
+        foreach (string? n in new[] { "Relaxed", "Zen", "Speed" }) scope.Data.Setups.Duplicate(Puzzles.Find(n)!);
 
-        Puzzles.Pick = pick;
-        StoreScope.Forget();
+        scope.Data.Setups.Pick = pick;
+        scope.Restart();
 
-        Assert.Equal(pick, Puzzles.Pick);
-        Assert.Equal(current, Puzzles.Current.name);
+        Assert.Equal(pick, scope.Data.Setups.Pick);
+        Assert.Equal(current, scope.Data.Setups.Current.name);
     }
 
     [Fact]
     public void Current_of_an_own_pick_is_the_stored_object_itself()
     {
-        Puzzles.Pick = "c:" + Puzzles.Duplicate(Puzzles.Find("Zen")!);
+        scope.Data.Setups.Pick = "c:" + scope.Data.Setups.Duplicate(Puzzles.Find("Zen")!);
 
-        Assert.Same(Puzzles.Custom[0], Puzzles.Current);
+        Assert.Same(scope.Data.Setups.Custom[0], scope.Data.Setups.Current);
         Assert.Same(Puzzles.Find("Zen"), Puzzles.Find("Zen"));
         Assert.Null(Puzzles.Find("My Zen"));
     }
@@ -73,28 +72,28 @@ public sealed class PuzzlesTests : IDisposable
     [Fact]
     public void Reset_puts_an_own_setup_back_to_its_built_in_setup_and_keeps_name_and_from()
     {
-        var s = Puzzles.Custom[Puzzles.Duplicate(Puzzles.Find("Speed")!)];
+        var s = scope.Data.Setups.Custom[scope.Data.Setups.Duplicate(Puzzles.Find("Speed")!)];
         s.name = "Fast one";
         s.time = 300;
         s.cols = 10;
 
-        Puzzles.Reset(s);
+        scope.Data.Setups.Reset(s);
 
         var expected = Puzzles.Find("Speed")!.Clone();
         expected.name = "Fast one";
         expected.from = "Speed";
         Assert.Equal(expected.Sig(), s.Sig());
-        StoreScope.Forget();
-        Assert.Equal(expected.Sig(), Puzzles.Custom[0].Sig());
+        scope.Restart();
+        Assert.Equal(expected.Sig(), scope.Data.Setups.Custom[0].Sig());
     }
 
     [Fact]
     public void Reset_of_a_setup_from_no_known_built_in_makes_it_a_copy_of_Classic()
     {
-        var s = Puzzles.Custom[Puzzles.Duplicate(Puzzles.Find("Zen")!)];
+        var s = scope.Data.Setups.Custom[scope.Data.Setups.Duplicate(Puzzles.Find("Zen")!)];
         s.from = "Vanished";
 
-        Puzzles.Reset(s);
+        scope.Data.Setups.Reset(s);
 
         var expected = Puzzles.Find("Classic")!.Clone();
         expected.name = "My Zen";
@@ -108,9 +107,9 @@ public sealed class PuzzlesTests : IDisposable
         var zen = Puzzles.Find("Zen")!;
         string before = zen.Sig();
 
-        Assert.Throws<ArgumentException>(() => Puzzles.Reset(zen));
-        Assert.Throws<ArgumentNullException>(() => Puzzles.Duplicate(null!));
-        Assert.Throws<ArgumentNullException>(() => Puzzles.Pick = null!);
+        Assert.Throws<ArgumentException>(() => scope.Data.Setups.Reset(zen));
+        Assert.Throws<ArgumentNullException>(() => scope.Data.Setups.Duplicate(null!));
+        Assert.Throws<ArgumentNullException>(() => scope.Data.Setups.Pick = null!);
         Assert.Equal(before, zen.Sig());
     }
 

@@ -3,13 +3,12 @@ using Quibbit.Tests;
 
 /// <summary>Deleting own sets and setups: what is played stays what it was (or the deleted one's
 /// source), built-in ones cannot go, and photos no set shows leave the photo folder.</summary>
-[Collection(StoreCollection.Name)]
 public sealed class OwnDeleteTests : IDisposable
 {
     private static readonly byte[] Red = Images.Png(20, 10, (x, y) => new Color(1, 0, 0));
     private static readonly byte[] Blue = Images.Png(20, 10, (x, y) => new Color(0, 0, 1));
 
-    private readonly StoreScope store = new();
+    private readonly StoreScope store = new(shared: false);
 
     public void Dispose() => store.Dispose();
 
@@ -28,30 +27,30 @@ public sealed class OwnDeleteTests : IDisposable
         var setups = Puzzles.Bundled.Select(s => s.name).ToList();
         for (int i = 0; i < 3; i++)
         {
-            PieceSets.Duplicate(PieceSets.Bundled[i]);
-            Puzzles.Duplicate(Puzzles.Bundled[i]);
+            store.Data.Pieces.Duplicate(PieceSets.Bundled[i]);
+            store.Data.Setups.Duplicate(Puzzles.Bundled[i]);
         }
-        PieceSets.Pick = Named(pick, themes);
-        Puzzles.Pick = Named(pick, setups);
-        var set = PieceSets.Current;
-        var setup = Puzzles.Current;
+        store.Data.Pieces.Pick = Named(pick, themes);
+        store.Data.Setups.Pick = Named(pick, setups);
+        var set = store.Data.Pieces.Current;
+        var setup = store.Data.Setups.Current;
 
-        PieceSets.Delete(PieceSets.Custom[1]);
-        Puzzles.Delete(Puzzles.Custom[1]);
-        StoreScope.Forget();
+        store.Data.Pieces.Delete(store.Data.Pieces.Custom[1]);
+        store.Data.Setups.Delete(store.Data.Setups.Custom[1]);
+        store.Restart();
 
-        Assert.Equal((Named(expected, themes), Named(expected, setups)), (PieceSets.Pick, Puzzles.Pick));
-        Assert.Equal(["My " + themes[0], "My " + themes[2]], PieceSets.Custom.Select(s => s.name));
-        Assert.Equal(["My " + setups[0], "My " + setups[2]], Puzzles.Custom.Select(s => s.name));
+        Assert.Equal((Named(expected, themes), Named(expected, setups)), (store.Data.Pieces.Pick, store.Data.Setups.Pick));
+        Assert.Equal(["My " + themes[0], "My " + themes[2]], store.Data.Pieces.Custom.Select(s => s.name));
+        Assert.Equal(["My " + setups[0], "My " + setups[2]], store.Data.Setups.Custom.Select(s => s.name));
         bool gone = pick == "c:1";
-        Assert.Equal((gone ? themes[1] : set.name, gone ? setups[1] : setup.name), (PieceSets.Current.name, Puzzles.Current.name));
+        Assert.Equal((gone ? themes[1] : set.name, gone ? setups[1] : setup.name), (store.Data.Pieces.Current.name, store.Data.Setups.Current.name));
     }
 
     [Fact]
     public void A_built_in_set_or_setup_cannot_be_deleted()
     {
-        Assert.Throws<ArgumentException>(() => PieceSets.Delete(PieceSets.Bundled[0]));
-        Assert.Throws<ArgumentException>(() => Puzzles.Delete(Puzzles.Bundled[0]));
+        Assert.Throws<ArgumentException>(() => store.Data.Pieces.Delete(PieceSets.Bundled[0]));
+        Assert.Throws<ArgumentException>(() => store.Data.Setups.Delete(Puzzles.Bundled[0]));
         Assert.Equal(5, Puzzles.Bundled.Count);
     }
 
@@ -59,20 +58,20 @@ public sealed class OwnDeleteTests : IDisposable
     public void A_photo_leaves_the_folder_with_the_last_set_that_shows_it_and_nothing_else_does()
     {
         // A photo whose file, and folder, are gone already is nothing to warn of.
-        PieceSets.Custom[PieceSets.Duplicate(PieceSets.Bundled[0])].styles[0].photo = PhotoStore.NameOf(Red);
-        PieceSets.Delete(PieceSets.Custom[0]);
-        string red = PhotoStore.Add(Red)!, blue = PhotoStore.Add(Blue)!;
-        File.WriteAllText(Path.Combine(PhotoStore.Dir, "notes.txt"), "mine");
-        var a = PieceSets.Custom[PieceSets.Duplicate(PieceSets.Bundled[0])];
-        var b = PieceSets.Custom[PieceSets.Duplicate(PieceSets.Bundled[0])];
+        store.Data.Pieces.Custom[store.Data.Pieces.Duplicate(PieceSets.Bundled[0])].styles[0].photo = PhotoStore.NameOf(Red);
+        store.Data.Pieces.Delete(store.Data.Pieces.Custom[0]);
+        string red = store.Data.Photos.Add(Red)!, blue = store.Data.Photos.Add(Blue)!;
+        File.WriteAllText(Path.Combine(store.Data.Photos.Dir, "notes.txt"), "mine");
+        var a = store.Data.Pieces.Custom[store.Data.Pieces.Duplicate(PieceSets.Bundled[0])];
+        var b = store.Data.Pieces.Custom[store.Data.Pieces.Duplicate(PieceSets.Bundled[0])];
         a.styles[0].photo = red;
         a.styles[1].photo = blue;
         b.styles[3].photo = red;
-        PieceSets.Save();
+        store.Data.Pieces.Save();
 
-        PieceSets.Delete(a);
+        store.Data.Pieces.Delete(a);
         Assert.Equal([red, "notes.txt"], Files());
-        PieceSets.Delete(b);
+        store.Data.Pieces.Delete(b);
         Assert.Equal(["notes.txt"], Files());
         Assert.Empty(store.Warnings);
     }
@@ -80,17 +79,17 @@ public sealed class OwnDeleteTests : IDisposable
     [Fact]
     public void A_window_on_a_folder_another_game_owns_removes_no_photo()
     {
-        string red = PhotoStore.Add(Red)!;
-        var a = PieceSets.Custom[PieceSets.Duplicate(PieceSets.Bundled[0])];
+        string red = store.Data.Photos.Add(Red)!;
+        var a = store.Data.Pieces.Custom[store.Data.Pieces.Duplicate(PieceSets.Bundled[0])];
         a.styles[0].photo = red;
-        PieceSets.Save();
-        StoreScope.Forget();
+        store.Data.Pieces.Save();
+        store.Restart();
         using var other = DataLock.Take(store.Dir).held;
 
-        PieceSets.Delete(PieceSets.Custom[0]);
+        store.Data.Pieces.Delete(store.Data.Pieces.Custom[0]);
 
         Assert.Equal([red], Files());
     }
 
-    private static List<string> Files() => [.. Directory.GetFiles(PhotoStore.Dir).Select(f => Path.GetFileName(f)).Order(StringComparer.Ordinal)];
+    private List<string> Files() => [.. Directory.GetFiles(store.Data.Photos.Dir).Select(f => Path.GetFileName(f)).Order(StringComparer.Ordinal)];
 }

@@ -162,7 +162,7 @@ public sealed class PhotoPickerFixture : IDisposable
 
     /// <summary>The files in the photo folder (none when it was never made).</summary>
     public static string[] Photos() =>
-        Directory.Exists(PhotoStore.Dir) ? Directory.GetFiles(PhotoStore.Dir).Select(p => Path.GetFileName(p)).Order().ToArray() : [];
+        Directory.Exists(GameData.Current.Photos.Dir) ? Directory.GetFiles(GameData.Current.Photos.Dir).Select(p => Path.GetFileName(p)).Order().ToArray() : [];
 
     public void Dispose()
     {

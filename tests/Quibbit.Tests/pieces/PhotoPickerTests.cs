@@ -32,7 +32,7 @@ public class PhotoPickerTests
         string jpg = PhotoStore.NameOf(Images.Jpeg);
         Assert.Equal([(png, "Photo added"), (jpg, "Photo added")], f.Done);
         Assert.Equal(new[] { png, jpg }.Order(), PhotoPickerFixture.Photos());
-        Assert.Equal(Green, File.ReadAllBytes(Path.Combine(PhotoStore.Dir, png)));
+        Assert.Equal(Green, File.ReadAllBytes(Path.Combine(GameData.Current.Photos.Dir, png)));
 
         var leaf = PieceArt.Render(One(Photo(png)), 0, PieceArt.SpNone, 128);
         var mid = At(leaf, 0, 0);

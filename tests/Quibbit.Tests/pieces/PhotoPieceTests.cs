@@ -14,7 +14,7 @@ public class PhotoPieceTests
     public void An_added_png_becomes_a_photo_piece_with_its_badge()
     {
         using var store = new StoreScope();
-        string? name = PhotoStore.Add(Green);
+        string? name = GameData.Current.Photos.Add(Green);
         var t = PieceArt.Render(One(Photo(name)), 0, PieceArt.SpNone, 128);
         var mid = At(t, 0, 0);
         Assert.True(mid.g > 0.95f && mid.r < 0.05f, $"photo in the middle, was {mid}");
@@ -29,7 +29,7 @@ public class PhotoPieceTests
     public void A_jpeg_photo_is_drawn_the_right_way_up()
     {
         using var store = new StoreScope();
-        var t = PieceArt.Render(One(Photo(PhotoStore.Add(Images.Jpeg))), 0, PieceArt.SpNone, 128);
+        var t = PieceArt.Render(One(Photo(GameData.Current.Photos.Add(Images.Jpeg))), 0, PieceArt.SpNone, 128);
         Assert.True(At(t, -0.4f, -0.4f).r > 0.8f);
         var blue = At(t, 0.5f, -0.1f);
         Assert.True(blue.b > 0.8f, $"blue at the lower right, was {blue}");
@@ -48,7 +48,7 @@ public class PhotoPieceTests
             float f = wide ? (x + 0.5f) / w : (y + 0.5f) / h;
             return f is > 0.25f and < 0.75f ? Color.White : Color.Black;
         }
-        var t = PieceArt.Render(One(Photo(PhotoStore.Add(Images.Png(w, h, Band)))), 0, PieceArt.SpNone, 128);
+        var t = PieceArt.Render(One(Photo(GameData.Current.Photos.Add(Images.Png(w, h, Band)))), 0, PieceArt.SpNone, 128);
         var across = wide ? At(t, 0.6f, 0f) : At(t, 0f, -0.6f);
         var along = wide ? At(t, 0f, -0.6f) : At(t, -0.6f, 0f);
         Assert.True(across.r > 0.9f, $"the crop holds only the middle of the long side, was {across}");
@@ -67,8 +67,8 @@ public class PhotoPieceTests
 
         byte[] big = Images.Png(64, 64, (x, y) => new Color(0, x / 63f, y / 63f));
         string broken = PhotoStore.NameOf(big);
-        Directory.CreateDirectory(PhotoStore.Dir);
-        File.WriteAllBytes(Path.Combine(PhotoStore.Dir, broken), big[..100]);
+        Directory.CreateDirectory(GameData.Current.Photos.Dir);
+        File.WriteAllBytes(Path.Combine(GameData.Current.Photos.Dir, broken), big[..100]);
         Assert.True(Same(bare, PieceArt.Render(One(Photo(broken)), 0, PieceArt.SpNone, 64)));
         Assert.StartsWith("photo: ", Assert.Single(store.Warnings));
 
@@ -76,9 +76,9 @@ public class PhotoPieceTests
         Assert.Equal(2, store.Warnings.Count);
         Assert.StartsWith("photo: ", store.Warnings[1]);
 
-        Assert.Equal(broken, PhotoStore.Add(big));
+        Assert.Equal(broken, GameData.Current.Photos.Add(big));
         Assert.False(Same(bare, PieceArt.Render(One(Photo(broken)), 0, PieceArt.SpNone, 64)));
-        Assert.Equal(["" + broken], Directory.GetFiles(PhotoStore.Dir).Select(Path.GetFileName));
+        Assert.Equal(["" + broken], Directory.GetFiles(GameData.Current.Photos.Dir).Select(Path.GetFileName));
     }
 
     private const float BadgeX = PieceArt.BadgeX, BadgeY = PieceArt.BadgeY;

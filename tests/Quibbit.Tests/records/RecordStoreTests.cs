@@ -6,17 +6,16 @@ namespace Quibbit.Tests.Records;
 /// <summary>The records: what a game that ends does to its level's record, the file's text, and
 /// the store's promises (read within bounds, a damaged file kept aside, nothing written by a game
 /// that does not own the folder, counts and bests that never go back when two copies save).</summary>
-[Collection(StoreCollection.Name)]
 public sealed class RecordStoreTests : IDisposable
 {
-    private readonly StoreScope scope = new();
+    private readonly StoreScope scope = new(shared: false);
 
     public void Dispose() => scope.Dispose();
 
     private static GameEnd End(bool won, int score, int stars = 0, int moves = 0, int timeLeft = -1, long at = 100, string setup = "Classic", int level = 1) =>
         new(setup, level, won, score, stars, moves, timeLeft, at);
 
-    private static string OnDisk => File.ReadAllText(RecordStore.FilePath);
+    private string OnDisk => File.ReadAllText(scope.Data.Records.FilePath);
 
     [Fact]
     public void EachGameAddsATryAWinOnlyWhenWonAndKeepsEveryBestAtItsBetter()
@@ -64,42 +63,42 @@ public sealed class RecordStoreTests : IDisposable
     [Fact]
     public void AGameThatEndsIsSavedAndReadAgainAndAStoreWithoutRecordsHasNone()
     {
-        PrefsStore.SetInt("stars1", 3);
-        PrefsStore.Save();
-        StoreScope.Forget();
-        Assert.Equal(0, RecordStore.Count);
-        Assert.False(File.Exists(RecordStore.FilePath));
+        scope.Data.Store.SetInt("stars1", 3);
+        scope.Data.Store.Save();
+        scope.Restart();
+        Assert.Equal(0, scope.Data.Records.Count);
+        Assert.False(File.Exists(scope.Data.Records.FilePath));
 
-        var before = RecordStore.Note(End(true, 800, stars: 2, moves: 9));
+        var before = scope.Data.Records.Note(End(true, 800, stars: 2, moves: 9));
         Assert.Equal(0, before.Tries);
-        RecordStore.Save();
-        StoreScope.Forget();
+        scope.Data.Records.Save();
+        scope.Restart();
 
-        var r = RecordStore.Get("Classic", 1);
+        var r = scope.Data.Records.Get("Classic", 1);
         Assert.Equal((800, 2, 9, 1, 1), (r!.Value.Score, r.Value.Stars, r.Value.Moves, r.Value.Tries, r.Value.Wins));
-        Assert.Equal(3, PrefsStore.GetInt("stars1"));
+        Assert.Equal(3, scope.Data.Store.GetInt("stars1"));
         Assert.Empty(scope.Warnings);
     }
 
     [Fact]
     public void ASaveTakesInWhatAnotherCopySavedSoNoCountOrBestGoesBack()
     {
-        RecordStore.Note(End(true, 800, stars: 2, moves: 9, at: 50));
-        RecordStore.Save();
+        scope.Data.Records.Note(End(true, 800, stars: 2, moves: 9, at: 50));
+        scope.Data.Records.Save();
         // Since then another copy of the game wrote more tries, a better score and a level of its own.
-        File.WriteAllBytes(RecordStore.FilePath, RecordsFile.Bytes(
+        File.WriteAllBytes(scope.Data.Records.FilePath, RecordsFile.Bytes(
         [
             new LevelRecord("Classic", 1, 1000, 1, 11, -1, 7, 3, 40),
             new LevelRecord("Classic", 2, 50, 0, 0, -1, 1, 0, 41),
         ]));
-        RecordStore.Note(End(false, 10, at: 60, level: 3));
-        RecordStore.Save();
-        StoreScope.Forget();
+        scope.Data.Records.Note(End(false, 10, at: 60, level: 3));
+        scope.Data.Records.Save();
+        scope.Restart();
 
-        var one = RecordStore.Get("Classic", 1)!.Value;
+        var one = scope.Data.Records.Get("Classic", 1)!.Value;
         Assert.Equal((1000, 40L, 2, 9, 7, 3), (one.Score, one.BestAt, one.Stars, one.Moves, one.Tries, one.Wins));
-        Assert.NotNull(RecordStore.Get("Classic", 2));
-        Assert.NotNull(RecordStore.Get("Classic", 3));
+        Assert.NotNull(scope.Data.Records.Get("Classic", 2));
+        Assert.NotNull(scope.Data.Records.Get("Classic", 3));
     }
 
     [Theory]
@@ -109,7 +108,7 @@ public sealed class RecordStoreTests : IDisposable
     public void ADamagedFileIsKeptAsideOnceThePlayerToldAndWhatReadKept(string damage)
     {
         string good = "Classic\t1\t10\t1\t5\t-1\t1\t1\t9\n";
-        string path = RecordStore.FilePath;
+        string path = scope.Data.Records.FilePath;
         switch (damage)
         {
             case "part": File.WriteAllText(path, RecordsFile.Head + "\n" + good + "garbage\n"); break;
@@ -120,48 +119,48 @@ public sealed class RecordStoreTests : IDisposable
         }
         byte[] was = File.ReadAllBytes(path);
 
-        Assert.Equal(damage == "part" ? 1 : 0, RecordStore.Count);
+        Assert.Equal(damage == "part" ? 1 : 0, scope.Data.Records.Count);
         Assert.Equal(was, File.ReadAllBytes(path + PrefsStore.BadSuffix));
-        Assert.Contains("records", PrefsStore.TakeNotice());
+        Assert.Contains("records", scope.Data.Store.TakeNotice());
         Assert.Contains(scope.Warnings, w => w.StartsWith("records: ", StringComparison.Ordinal));
 
-        RecordStore.Note(End(false, 3, level: 2));
-        RecordStore.Save();
-        RecordStore.Note(End(false, 4, level: 2));
-        RecordStore.Save();
+        scope.Data.Records.Note(End(false, 3, level: 2));
+        scope.Data.Records.Save();
+        scope.Data.Records.Note(End(false, 4, level: 2));
+        scope.Data.Records.Save();
         Assert.False(File.Exists(path + PrefsStore.BadSuffix + "2"));
         Assert.False(RecordsFile.Parse(File.ReadAllBytes(path)).Damaged);
-        Assert.Equal(damage == "part" ? 2 : 1, RecordStore.Count);
+        Assert.Equal(damage == "part" ? 2 : 1, scope.Data.Records.Count);
     }
 
     [Fact]
     public void ARecordsFileThatCannotBeOpenedIsNeverSavedOverAndThePlayerIsTold()
     {
-        Directory.CreateDirectory(RecordStore.FilePath);
-        Assert.Equal(0, RecordStore.Count);
-        RecordStore.Note(End(true, 800));
-        RecordStore.Save();
-        Assert.True(Directory.Exists(RecordStore.FilePath));
+        Directory.CreateDirectory(scope.Data.Records.FilePath);
+        Assert.Equal(0, scope.Data.Records.Count);
+        scope.Data.Records.Note(End(true, 800));
+        scope.Data.Records.Save();
+        Assert.True(Directory.Exists(scope.Data.Records.FilePath));
         Assert.Contains(scope.Warnings, w => w.StartsWith("records: could not save ", StringComparison.Ordinal));
-        Assert.Contains("Your records could not be saved", PrefsStore.TakeNotice());
+        Assert.Contains("Your records could not be saved", scope.Data.Store.TakeNotice());
 
         // Once it can be written the next save keeps what was noted meanwhile.
-        Directory.Delete(RecordStore.FilePath);
-        RecordStore.Note(End(false, 10, level: 2));
-        RecordStore.Save();
-        StoreScope.Forget();
-        Assert.Equal(2, RecordStore.Count);
+        Directory.Delete(scope.Data.Records.FilePath);
+        scope.Data.Records.Note(End(false, 10, level: 2));
+        scope.Data.Records.Save();
+        scope.Restart();
+        Assert.Equal(2, scope.Data.Records.Count);
     }
 
     [Fact]
     public void AGameThatDoesNotOwnTheFolderWritesNoRecords()
     {
-        PrefsStore.ReadOnly = true;
-        StoreScope.Forget();
-        RecordStore.Note(End(true, 800));
-        RecordStore.Save();
-        Assert.False(File.Exists(RecordStore.FilePath));
-        Assert.Equal(1, RecordStore.Count);
+        scope.Data.Store.ReadOnly = true;
+        scope.Restart();
+        scope.Data.Records.Note(End(true, 800));
+        scope.Data.Records.Save();
+        Assert.False(File.Exists(scope.Data.Records.FilePath));
+        Assert.Equal(1, scope.Data.Records.Count);
     }
 
     [Fact]
@@ -170,13 +169,13 @@ public sealed class RecordStoreTests : IDisposable
         string[] setups = ["Classic", "Relaxed", "Speed", "My own puzzle setup", "Ice age"];
         for (int lv = 1; lv <= 1000; lv++)
             foreach (string s in setups)
-                RecordStore.Note(End(lv % 3 != 0, 12_345 + lv, stars: lv % 4, moves: 17, at: 1_767_570_000 + lv, setup: s, level: lv));
-        RecordStore.Save();
-        long size = new FileInfo(RecordStore.FilePath).Length;
+                scope.Data.Records.Note(End(lv % 3 != 0, 12_345 + lv, stars: lv % 4, moves: 17, at: 1_767_570_000 + lv, setup: s, level: lv));
+        scope.Data.Records.Save();
+        long size = new FileInfo(scope.Data.Records.FilePath).Length;
         Assert.InRange(size, 1, 400_000);
-        StoreScope.Forget();
+        scope.Restart();
         var clock = System.Diagnostics.Stopwatch.StartNew();
-        Assert.Equal(5000, RecordStore.Count);
+        Assert.Equal(5000, scope.Data.Records.Count);
         Assert.InRange(clock.ElapsedMilliseconds, 0, 500);
     }
 }

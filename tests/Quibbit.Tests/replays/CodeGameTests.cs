@@ -35,7 +35,7 @@ public sealed class CodeGameTests
             run.Game.CopyCode();
             Assert.Equal(code, Clipboard.Text);
             Assert.Equal("Code copied", run.Game.Display.ToastText);
-            Assert.Equal(1, PrefsStore.GetInt("level", 0));
+            Assert.Equal(1, GameData.Current.Store.GetInt("level", 0));
         }
         using var fresh = new GameRun();
         Assert.Null(fresh.Game.PlayCode(code.Replace("-", "", StringComparison.Ordinal).ToLowerInvariant()));
@@ -78,15 +78,15 @@ public sealed class CodeGameTests
     {
         using var run = new GameRun();
         var board = run.Board;
-        PrefsStore.Save();
-        string prefs = File.ReadAllText(PrefsStore.FilePath);
+        GameData.Current.Store.Save();
+        string prefs = File.ReadAllText(GameData.Current.Store.FilePath);
         string? why = run.Game.PlayCode(text);
         Assert.StartsWith("Not a board code: ", why);
         Assert.Equal(why, run.Game.Display.ToastText);
         Assert.Same(board, run.Board);
         Assert.Null(run.Game.InPlay.Code);
-        PrefsStore.Save();
-        Assert.Equal(prefs, File.ReadAllText(PrefsStore.FilePath));
+        GameData.Current.Store.Save();
+        Assert.Equal(prefs, File.ReadAllText(GameData.Current.Store.FilePath));
     }
 
     [Fact]
@@ -94,10 +94,10 @@ public sealed class CodeGameTests
     {
         using var run = OnDay(options: new GameOptions(Bot: true, BotSpeed: 30));
         run.Game.PlayDaily();
-        for (int i = 0; i < 60 * 600 && !DailyRecord.Counted(Day); i++) run.Step();
-        Assert.True(DailyRecord.Counted(Day));
-        Assert.Equal((1, DailyRecord.Current(Day)), (DailyRecord.Totals.Tries, DailyRecord.Totals.Wins));
-        Assert.Equal(0, PrefsStore.GetInt(Game.StarsKey(DailyBoard.Of(Day).Level), 0));
+        for (int i = 0; i < 60 * 600 && !GameData.Current.Daily.Counted(Day); i++) run.Step();
+        Assert.True(GameData.Current.Daily.Counted(Day));
+        Assert.Equal((1, GameData.Current.Daily.Current(Day)), (GameData.Current.Daily.Totals.Tries, GameData.Current.Daily.Totals.Wins));
+        Assert.Equal(0, GameData.Current.Store.GetInt(Progress.Stars(DailyBoard.Of(Day).Level).Key, 0));
         // The bot's way on from a code's board is the map's own level, not the next one.
         for (int i = 0; i < 60 * 30 && run.Game.InPlay.Code != null; i++) run.Step();
         Assert.Equal((1, 1), (run.Game.InPlay.Number, Game.Unlocked));
@@ -120,7 +120,7 @@ public sealed class CodeGameTests
             run.Game.TrySwap(m.A.X, m.A.Y, m.B.X, m.B.Y);
             run.Settle();
             board = run.Board.Encode();
-            PrefsStore.Save();
+            GameData.Current.Store.Save();
         }
         StoreScope.Forget();
         using var again = new GameRun(store: store);
@@ -145,17 +145,17 @@ public sealed class CodeGameTests
         for (int i = 0; i < days.Length; i++)
         {
             if (days[i] == '.') continue;
-            Assert.True(DailyRecord.Try(start.AddDays(i), days[i] == 'w', 100 + i));
-            Assert.False(DailyRecord.Try(start.AddDays(i), true, 9999));
+            Assert.True(GameData.Current.Daily.Try(start.AddDays(i), days[i] == 'w', 100 + i));
+            Assert.False(GameData.Current.Daily.Try(start.AddDays(i), true, 9999));
             for (int k = 0; k < keys.Length; k++)
             {
-                int now = PrefsStore.GetInt(keys[k], 0);
+                int now = GameData.Current.Store.GetInt(keys[k], 0);
                 Assert.True(now >= before[k], keys[k] + " went back");
                 before[k] = now;
             }
         }
-        Assert.Equal(current, DailyRecord.Current(start.AddDays(today)));
-        Assert.Equal(best, DailyRecord.Best);
-        Assert.Equal(100 + days.Length - 1, DailyRecord.Score);
+        Assert.Equal(current, GameData.Current.Daily.Current(start.AddDays(today)));
+        Assert.Equal(best, GameData.Current.Daily.Best);
+        Assert.Equal(100 + days.Length - 1, GameData.Current.Daily.Score);
     }
 }

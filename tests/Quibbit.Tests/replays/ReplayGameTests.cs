@@ -17,8 +17,8 @@ public sealed class ReplayGameTests
     public void A_bot_game_verifies_and_one_changed_operation_does_not()
     {
         using var run = new GameRun(options: new GameOptions(Bot: true, BotSpeed: 30));
-        for (int i = 0; i < 20000 && Replays(ReplayKeeper.Dir).Length == 0; i++) run.Step();
-        string file = Assert.Single(Replays(ReplayKeeper.Dir));
+        for (int i = 0; i < 20000 && Replays(GameData.Current.Replays.Dir).Length == 0; i++) run.Step();
+        string file = Assert.Single(Replays(GameData.Current.Replays.Dir));
         var replay = ReplayFile.Read(file);
         Assert.Equal(file, run.Game.Replays.LastKept);
         Assert.InRange(replay.ops.Count, 1, 30);
@@ -26,7 +26,7 @@ public sealed class ReplayGameTests
         Assert.Equal(1, replay.level);
         Assert.Equal("Classic", replay.setup.name);
         // The same end counts in the level's record, its best the replay's score.
-        var record = RecordStore.Get("Classic", 1)!.Value;
+        var record = GameData.Current.Records.Get("Classic", 1)!.Value;
         Assert.Equal((1, replay.result == Replay.Won ? 1 : 0, replay.score), (record.Tries, record.Wins, record.Score));
 
         var (code, output, error) = Run("verify", file);
@@ -62,24 +62,24 @@ public sealed class ReplayGameTests
         var loaded = Puzzles.Load(Puzzles.Bundled[0], 1, 0);
         var replay = Replay.Of(1, 0, loaded.Setup, loaded.Seed, [], loaded.Board, won: false, DateTime.UtcNow);
 
-        PrefsStore.ReadOnly = true;
-        Assert.Null(ReplayKeeper.Keep(replay, DateTime.UtcNow));
-        Assert.False(Directory.Exists(ReplayKeeper.Dir));
+        GameData.Current.Store.ReadOnly = true;
+        Assert.Null(GameData.Current.Replays.Keep(replay, DateTime.UtcNow));
+        Assert.False(Directory.Exists(GameData.Current.Replays.Dir));
 
-        PrefsStore.ReadOnly = false;
+        GameData.Current.Store.ReadOnly = false;
         StoreScope.Forget();
-        Assert.NotNull(ReplayKeeper.Keep(replay, DateTime.UtcNow));
+        Assert.NotNull(GameData.Current.Replays.Keep(replay, DateTime.UtcNow));
     }
 
     [Fact]
     public void A_replay_that_cannot_be_written_is_one_warning_and_the_game_goes_on()
     {
         using var scope = new StoreScope();
-        File.WriteAllText(ReplayKeeper.Dir, "a file where the folder would be");
+        File.WriteAllText(GameData.Current.Replays.Dir, "a file where the folder would be");
         var loaded = Puzzles.Load(Puzzles.Bundled[0], 1, 0);
         var replay = Replay.Of(1, 0, loaded.Setup, loaded.Seed, [], loaded.Board, won: false, DateTime.UtcNow);
 
-        Assert.Null(ReplayKeeper.Keep(replay, DateTime.UtcNow));
+        Assert.Null(GameData.Current.Replays.Keep(replay, DateTime.UtcNow));
         Assert.StartsWith("replays: the game could not be kept: ", Assert.Single(scope.Warnings));
     }
 
@@ -98,8 +98,8 @@ public sealed class ReplayGameTests
         StoreScope.Forget();
 
         using var again = new GameRun(store: store, options: new GameOptions(Bot: true, BotSpeed: 30));
-        for (int i = 0; i < 20000 && Replays(ReplayKeeper.Dir).Length == 0; i++) again.Step();
-        var replay = ReplayFile.Read(Assert.Single(Replays(ReplayKeeper.Dir)));
+        for (int i = 0; i < 20000 && Replays(GameData.Current.Replays.Dir).Length == 0; i++) again.Step();
+        var replay = ReplayFile.Read(Assert.Single(Replays(GameData.Current.Replays.Dir)));
         Assert.All(replay.ops[..3], op => Assert.StartsWith("0 s ", op));
         Assert.True(replay.ops.Count > 3);
         Assert.True(ReplayPlayer.Play(replay).Matches);

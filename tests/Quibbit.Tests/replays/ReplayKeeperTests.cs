@@ -2,26 +2,25 @@ namespace Quibbit.Tests.replays;
 
 /// <summary>The keeping rule: each level's best game for good (the higher score, then the fewer
 /// moves, then the earlier), and the last 50 others.</summary>
-[Collection(StoreCollection.Name)]
 public sealed class ReplayKeeperTests : IDisposable
 {
-    private readonly StoreScope scope = new();
+    private readonly StoreScope scope = new(shared: false);
     private static readonly DateTime T0 = new(2027, 1, 1, 0, 0, 0, DateTimeKind.Utc);
 
     public void Dispose() => scope.Dispose();
 
-    private static string Keep(int level, int score, int moves, int second)
+    private string Keep(int level, int score, int moves, int second)
     {
         var r = new Replay { level = level, setup = Puzzles.Bundled[0].Clone(), result = Replay.Won, score = score };
         for (int i = 0; i < moves; i++) r.ops.Add("0 s 0 0 0 1");
-        return Path.GetFileName(ReplayKeeper.Keep(r, T0.AddSeconds(second))!);
+        return Path.GetFileName(scope.Data.Replays.Keep(r, T0.AddSeconds(second))!);
     }
 
     [Fact]
     public void The_best_of_each_level_stays_and_of_the_others_the_last_50()
     {
-        Directory.CreateDirectory(ReplayKeeper.Dir);
-        string foreign = Path.Combine(ReplayKeeper.Dir, "shared by a friend.json");
+        Directory.CreateDirectory(scope.Data.Replays.Dir);
+        string foreign = Path.Combine(scope.Data.Replays.Dir, "shared by a friend.json");
         File.WriteAllText(foreign, "{}");
 
         string best1 = Keep(1, 9000, 20, 0);
@@ -31,7 +30,7 @@ public sealed class ReplayKeeperTests : IDisposable
         var level3 = new List<string>();
         for (int i = 0; i < 60; i++) level3.Add(Keep(3, i, 5, 10 + i));
 
-        var left = new HashSet<string>(Directory.GetFiles(ReplayKeeper.Dir).Select(Path.GetFileName)!);
+        var left = new HashSet<string>(Directory.GetFiles(scope.Data.Replays.Dir).Select(Path.GetFileName)!);
         Assert.Equal("20270101-000000-000_classic_L1_won_9000_20.json", best1);
         Assert.Contains(best1, left);
         Assert.Contains(best2, left);

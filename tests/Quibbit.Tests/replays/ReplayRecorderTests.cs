@@ -3,10 +3,9 @@ namespace Quibbit.Tests.replays;
 /// <summary>The recorder keeps the whole game, however long: past the kept record's most
 /// operations, where the record starts again from a snapshot, the replay still starts from the
 /// fresh board and plays back to the same end.</summary>
-[Collection(StoreCollection.Name)]
 public sealed class ReplayRecorderTests : IDisposable
 {
-    private readonly StoreScope scope = new();
+    private readonly StoreScope scope = new(shared: false);
 
     public void Dispose() => scope.Dispose();
 
@@ -17,11 +16,11 @@ public sealed class ReplayRecorderTests : IDisposable
     [InlineData(true)]
     public void A_game_longer_than_the_kept_record_replays_whole_with_its_times(bool settledFirst)
     {
-        Puzzles.Custom.Add(new PuzzleSetup { name = "Long", source = 1, moves = KeptLevel.MostOps + 100, goal = 1, scoreTarget = 100_000_000, blockers = 0 });
-        Puzzles.Pick = "c:0";
+        scope.Data.Setups.Custom.Add(new PuzzleSetup { name = "Long", source = 1, moves = KeptLevel.MostOps + 100, goal = 1, scoreTarget = 100_000_000, blockers = 0 });
+        scope.Data.Setups.Pick = "c:0";
         var kept = new List<Replay>();
         var recorder = new ReplayRecorder { Keep = (r, _) => { kept.Add(r); return "kept"; } };
-        var inPlay = new LevelInPlay();
+        var inPlay = new LevelInPlay(scope.Data);
         inPlay.Load(1);
         var rng = new Random(3);
         float now = 10;

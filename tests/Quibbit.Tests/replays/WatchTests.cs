@@ -23,7 +23,7 @@ public sealed class WatchTests : IDisposable
     private string BlockerGame(out Replay replay, out int specials)
     {
         using var scope = new StoreScope();
-        var inPlay = new LevelInPlay();
+        var inPlay = new LevelInPlay(scope.Data);
         int level = 1;
         for (; level < 200; level++)
         {
@@ -84,7 +84,7 @@ public sealed class WatchTests : IDisposable
         run.Game.TrySwap(m.A.X, m.A.Y, m.B.X, m.B.Y);
         run.Settle();
         var before = run.Game.InPlay.Board!;
-        string beforeText = before.Encode(), stored = PrefsStore.GetString(KeptLevel.Key);
+        string beforeText = before.Encode(), stored = GameData.Current.Store.GetString(KeptLevel.Key);
         int level = run.Game.InPlay.Number;
 
         Assert.Null(run.Game.Watch(file));
@@ -103,10 +103,10 @@ public sealed class WatchTests : IDisposable
         Assert.Same(before, run.Game.InPlay.Board);
         Assert.Equal(beforeText, before.Encode());
         Assert.Equal(level, run.Game.InPlay.Number);
-        Assert.Equal(stored, PrefsStore.GetString(KeptLevel.Key));
-        Assert.Equal(0, PrefsStore.GetInt("wins", 0));
+        Assert.Equal(stored, GameData.Current.Store.GetString(KeptLevel.Key));
+        Assert.Equal(0, GameData.Current.Store.GetInt("wins", 0));
         Assert.Equal(1, Game.Unlocked);
-        Assert.False(Directory.Exists(ReplayKeeper.Dir) && Directory.GetFiles(ReplayKeeper.Dir).Length > 0);
+        Assert.False(Directory.Exists(GameData.Current.Replays.Dir) && Directory.GetFiles(GameData.Current.Replays.Dir).Length > 0);
         Assert.Empty(run.Warnings);
     }
 
@@ -142,8 +142,8 @@ public sealed class WatchTests : IDisposable
         ];
         using var run = new GameRun();
         var board = run.Game.InPlay.Board;
-        PrefsStore.Save();
-        string prefs = File.Exists(PrefsStore.FilePath) ? File.ReadAllText(PrefsStore.FilePath) : "";
+        GameData.Current.Store.Save();
+        string prefs = File.Exists(GameData.Current.Store.FilePath) ? File.ReadAllText(GameData.Current.Store.FilePath) : "";
         foreach (string path in bad)
         {
             string? why = run.Game.Watch(path);
@@ -154,8 +154,8 @@ public sealed class WatchTests : IDisposable
             Assert.Equal(why, run.Game.Display.ToastText);
         }
         Assert.Same(board, run.Game.InPlay.Board);
-        PrefsStore.Save();
-        Assert.Equal(prefs, File.Exists(PrefsStore.FilePath) ? File.ReadAllText(PrefsStore.FilePath) : "");
+        GameData.Current.Store.Save();
+        Assert.Equal(prefs, File.Exists(GameData.Current.Store.FilePath) ? File.ReadAllText(GameData.Current.Store.FilePath) : "");
         Assert.Equal(bad.Length, run.Warnings.Count);
     }
 }

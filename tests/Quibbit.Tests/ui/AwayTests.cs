@@ -7,7 +7,7 @@ namespace Quibbit.Tests.Ui;
 [Collection(StoreCollection.Name)]
 public sealed class AwayTests : IDisposable
 {
-    private readonly GameScope g = new(prefs: () => PrefsStore.SetString("qbPuzzle", "b:Speed"));
+    private readonly GameScope g = new(prefs: () => GameData.Current.Store.SetString("qbPuzzle", "b:Speed"));
 
     public void Dispose() => g.Dispose();
 

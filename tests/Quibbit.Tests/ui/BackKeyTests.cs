@@ -71,7 +71,7 @@ public sealed class BackKeyTests : IDisposable
     {
         g.Game.Settings.Open();
         g.Hold();
-        Puzzles.Pick = "b:Zen";
+        GameData.Current.Setups.Pick = "b:Zen";
         g.Key(Key.Escape);
 
         Assert.False(g.Game.Settings.IsOpen);
@@ -86,7 +86,7 @@ public sealed class BackKeyTests : IDisposable
     [InlineData("map", false)]
     public void EveryScreenStopsTheClockAndTheBotButOnlyInformationAndSettingsPause(string screen, bool pauses)
     {
-        Puzzles.Pick = "b:Speed";
+        GameData.Current.Setups.Pick = "b:Speed";
         g.Game.Load(1);
         g.Game.Bot.On = true;
         try

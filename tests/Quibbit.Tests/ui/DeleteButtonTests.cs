@@ -24,14 +24,14 @@ public sealed class DeleteButtonTests : IDisposable
         if (sets)
         {
             Own("Gumdrops");
-            PieceSets.Pick = "c:0";
+            GameData.Current.Pieces.Pick = "c:0";
             settings.Tab = SettingsTab.Pieces;
             settings.Pieces.Editor.Edit(0);
         }
         else
         {
-            Puzzles.Duplicate(Puzzles.Bundled[0]);
-            Puzzles.Pick = "c:0";
+            GameData.Current.Setups.Duplicate(Puzzles.Bundled[0]);
+            GameData.Current.Setups.Pick = "c:0";
             settings.Tab = SettingsTab.Puzzle;
             settings.Puzzle.Editor.Index = 0;
         }
@@ -39,7 +39,7 @@ public sealed class DeleteButtonTests : IDisposable
         return sets ? "Delete set" : "Delete setup";
     }
 
-    private int Count(bool sets) => sets ? PieceSets.Custom.Count : Puzzles.Custom.Count;
+    private int Count(bool sets) => sets ? GameData.Current.Pieces.Custom.Count : GameData.Current.Setups.Custom.Count;
 
     [Theory]
     [InlineData(true)]
@@ -75,10 +75,10 @@ public sealed class DeleteButtonTests : IDisposable
         Tap(g, delete + "? Click again");
 
         Assert.Equal(0, Count(sets));
-        Assert.Equal(pick, sets ? PieceSets.Pick : Puzzles.Pick);
+        Assert.Equal(pick, sets ? GameData.Current.Pieces.Pick : GameData.Current.Setups.Pick);
         Assert.True(g.Drew(note));
         Assert.True(g.Drew(sets ? "Your sets: none yet" : "Your setups: none yet"));
         StoreScope.Forget();
-        Assert.Equal((0, pick), (Count(sets), sets ? PieceSets.Pick : Puzzles.Pick));
+        Assert.Equal((0, pick), (Count(sets), sets ? GameData.Current.Pieces.Pick : GameData.Current.Setups.Pick));
     }
 }

@@ -32,8 +32,8 @@ public sealed class FitTests
         }),
         ("setup editor", g =>
         {
-            Puzzles.Duplicate(Puzzles.Find("Speed")!);
-            Puzzles.Save();
+            GameData.Current.Setups.Duplicate(Puzzles.Find("Speed")!);
+            GameData.Current.Setups.Save();
             Settings(g, SettingsTab.Puzzle);
             g.Game.Settings.Puzzle.Editor.Index = 0;
         }),

@@ -87,7 +87,7 @@ public sealed class FrameDemandTests : IDisposable
         g.Step(60); // the last sparkles fade
         Assert.Equal(g.Game.Hints.IdleSince + g.Game.InPlay.Setup.hintDelay - Time.time, Next(), 1);
 
-        Puzzles.Pick = "b:Speed";
+        GameData.Current.Setups.Pick = "b:Speed";
         Prefs.Hints.Value = 0;
         g.Game.Load(1);
         g.Step(20);

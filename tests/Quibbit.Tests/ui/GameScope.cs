@@ -18,9 +18,9 @@ public sealed class GameScope : IDisposable
 
     public GameScope(int width = 390, int height = 844, Action? prefs = null)
     {
-        PrefsStore.SetInt("howSeen", 1);
+        GameData.Current.Store.SetInt("howSeen", 1);
         prefs?.Invoke();
-        PrefsStore.Save();
+        GameData.Current.Store.Save();
         Screen = new HeadlessBackend(width, height);
         App = new App(Screen);
         Game = Game.Boot();

@@ -261,7 +261,7 @@ public sealed class InfoScreenTests : IDisposable
         g.Game.Settings.Open();
         g.Hold();
         Assert.True(g.Drew("Done"));
-        if (change) Puzzles.Pick = "b:Speed";
+        if (change) GameData.Current.Setups.Pick = "b:Speed";
         g.Click(390 - 96 + 43, 24);
 
         Assert.False(g.Game.Settings.IsOpen);

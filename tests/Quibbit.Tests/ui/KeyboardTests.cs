@@ -175,7 +175,7 @@ public sealed class KeyboardTests : IDisposable
     [Fact]
     public void OnTheMapTheArrowsWalkTheLevelsAndTheMapScrollsToThem()
     {
-        PrefsStore.SetInt("unlocked", 60);
+        GameData.Current.Store.SetInt("unlocked", 60);
         G.LevelMap.OpenCentred();
         G.LevelMap.ScrollMap(0);
         run.Step();

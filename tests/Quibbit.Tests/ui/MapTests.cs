@@ -34,7 +34,7 @@ public sealed class MapTests : IDisposable
     [Fact]
     public void FiveLockedLevelsShowBeyondTheLastUnlockedOneInASnakingPath()
     {
-        Reopen(() => PrefsStore.SetInt("unlocked", 12));
+        Reopen(() => GameData.Current.Store.SetInt("unlocked", 12));
         Levels.Load(Table(10));
         OpenMap();
 
@@ -94,9 +94,9 @@ public sealed class MapTests : IDisposable
     {
         Reopen(() =>
         {
-            PrefsStore.SetInt("unlocked", 4);
-            PrefsStore.SetInt("stars2", 2);
-            PrefsStore.SetInt("stars3", 3);
+            GameData.Current.Store.SetInt("unlocked", 4);
+            GameData.Current.Store.SetInt("stars2", 2);
+            GameData.Current.Store.SetInt("stars3", 3);
         });
         OpenMap();
 
@@ -119,8 +119,8 @@ public sealed class MapTests : IDisposable
     {
         Reopen(() =>
         {
-            PrefsStore.SetInt("unlocked", unlocked);
-            PrefsStore.SetInt("level", level);
+            GameData.Current.Store.SetInt("unlocked", unlocked);
+            GameData.Current.Store.SetInt("level", level);
         });
         OpenMap();
 
@@ -131,7 +131,7 @@ public sealed class MapTests : IDisposable
     [Fact]
     public void TheWheelScrollsTheMapFromAnywhereAndADragOnlyInsideTheList()
     {
-        Reopen(() => PrefsStore.SetInt("unlocked", 100));
+        Reopen(() => GameData.Current.Store.SetInt("unlocked", 100));
         OpenMap();
         Assert.Equal(0, g.Game.LevelMap.MapScroll);
 
@@ -152,7 +152,7 @@ public sealed class MapTests : IDisposable
     [Fact]
     public void AReleaseAfterScrollingDoesNotStartTheLevelUnderThePointer()
     {
-        Reopen(() => PrefsStore.SetInt("unlocked", 100));
+        Reopen(() => GameData.Current.Store.SetInt("unlocked", 100));
         OpenMap();
 
         g.Drag(60, 500, 60, 480);
@@ -169,7 +169,7 @@ public sealed class MapTests : IDisposable
     public void InAWideWindowTheGridKeepsItsWidthAndSitsCentred()
     {
         g.Dispose();
-        g = new GameScope(1280, 720, () => PrefsStore.SetInt("unlocked", 8));
+        g = new GameScope(1280, 720, () => GameData.Current.Store.SetInt("unlocked", 8));
         OpenMap();
 
         float c = (Column.MaxWidth - 30) / 4f, left = (1280 / Display.Scale - Column.MaxWidth) / 2;

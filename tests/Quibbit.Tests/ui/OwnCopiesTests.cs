@@ -27,12 +27,12 @@ public sealed class OwnCopiesTests(ITestOutputHelper output) : IDisposable
         // editor then edits.
         int editing = g.Game.Settings.Pieces.Editor.Index;
         for (int i = 1; i < 2200; i++)
-            if (PieceSets.Duplicate(PieceSets.Custom[editing]) is var made and >= 0) editing = made;
+            if (GameData.Current.Pieces.Duplicate(GameData.Current.Pieces.Custom[editing]) is var made and >= 0) editing = made;
 
-        Assert.Equal(OwnNames.Most, PieceSets.Custom.Count);
-        Assert.All(PieceSets.Custom, s => Assert.InRange(s.name.Length, 1, OwnNames.Length));
-        Assert.Equal(OwnNames.Most, PieceSets.Custom.Select(s => s.name).Distinct().Count());
-        Assert.Equal("My Gumdrops 50", PieceSets.Custom[^1].name);
+        Assert.Equal(OwnNames.Most, GameData.Current.Pieces.Custom.Count);
+        Assert.All(GameData.Current.Pieces.Custom, s => Assert.InRange(s.name.Length, 1, OwnNames.Length));
+        Assert.Equal(OwnNames.Most, GameData.Current.Pieces.Custom.Select(s => s.name).Distinct().Count());
+        Assert.Equal("My Gumdrops 50", GameData.Current.Pieces.Custom[^1].name);
         g.Hold();
         Assert.Contains("You already have 50 piece sets of your own", g.Game.Display.Notice);
         Assert.True(g.Drew("Saved progress"));
@@ -43,12 +43,12 @@ public sealed class OwnCopiesTests(ITestOutputHelper output) : IDisposable
         g.Game.InPlay.Board!.Won = true;
         g.Game.InPlay.Board!.Stars = 2;
         g.Game.After();
-        PrefsStore.Save();
+        GameData.Current.Store.Save();
 
-        long size = new FileInfo(PrefsStore.FilePath).Length;
+        long size = new FileInfo(GameData.Current.Store.FilePath).Length;
         output.WriteLine($"store after 2,200 duplicate clicks and a win: {size} bytes");
         Assert.InRange(size, 1, 256 << 10);
-        using var disk = JsonDocument.Parse(File.ReadAllBytes(PrefsStore.FilePath));
+        using var disk = JsonDocument.Parse(File.ReadAllBytes(GameData.Current.Store.FilePath));
         var ints = disk.RootElement.GetProperty("ints");
         Assert.Equal((1, 2), (ints.GetProperty("wins").GetInt32(), ints.GetProperty("stars1").GetInt32()));
     }
@@ -57,14 +57,14 @@ public sealed class OwnCopiesTests(ITestOutputHelper output) : IDisposable
     public void Own_setups_are_bounded_the_same_way_and_the_button_at_the_bound_makes_nothing()
     {
         var classic = Puzzles.Bundled[0];
-        for (int i = 0; i < OwnNames.Most; i++) Assert.Equal(i, Puzzles.Duplicate(classic));
+        for (int i = 0; i < OwnNames.Most; i++) Assert.Equal(i, GameData.Current.Setups.Duplicate(classic));
 
-        Assert.Equal(-1, Puzzles.Duplicate(Puzzles.Custom[3]));
-        Assert.Equal(OwnNames.Most, Puzzles.Custom.Count);
+        Assert.Equal(-1, GameData.Current.Setups.Duplicate(GameData.Current.Setups.Custom[3]));
+        Assert.Equal(OwnNames.Most, GameData.Current.Setups.Custom.Count);
         g.Hold();
         Assert.Contains("You already have 50 puzzle setups of your own", g.Game.Display.Notice);
         StoreScope.Forget();
-        Assert.Equal(OwnNames.Most, Puzzles.Custom.Count);
+        Assert.Equal(OwnNames.Most, GameData.Current.Setups.Custom.Count);
     }
 
     [Theory]
@@ -77,26 +77,26 @@ public sealed class OwnCopiesTests(ITestOutputHelper output) : IDisposable
     [InlineData("My Twenty-four letters 2", "My Twenty-four letters")]
     public void A_copy_takes_the_next_free_number_within_the_name_length(string source, string expected)
     {
-        PieceSets.Duplicate(PieceSets.Bundled[0]);
-        PieceSets.Duplicate(PieceSets.Bundled[0]);
+        GameData.Current.Pieces.Duplicate(PieceSets.Bundled[0]);
+        GameData.Current.Pieces.Duplicate(PieceSets.Bundled[0]);
         var src = PieceSets.Bundled[0].Clone();
         src.name = source;
-        Puzzles.Duplicate(Puzzles.Bundled[0]);
-        Puzzles.Duplicate(Puzzles.Bundled[0]);
+        GameData.Current.Setups.Duplicate(Puzzles.Bundled[0]);
+        GameData.Current.Setups.Duplicate(Puzzles.Bundled[0]);
         var setup = Puzzles.Bundled[0].Clone();
         setup.name = source.Replace("Gumdrops", "Classic", StringComparison.Ordinal);
 
-        Assert.Equal(expected, PieceSets.Custom[PieceSets.Duplicate(src)].name);
-        Assert.Equal(expected.Replace("Gumdrops", "Classic", StringComparison.Ordinal), Puzzles.Custom[Puzzles.Duplicate(setup)].name);
+        Assert.Equal(expected, GameData.Current.Pieces.Custom[GameData.Current.Pieces.Duplicate(src)].name);
+        Assert.Equal(expected.Replace("Gumdrops", "Classic", StringComparison.Ordinal), GameData.Current.Setups.Custom[GameData.Current.Setups.Duplicate(setup)].name);
     }
 
     [Fact]
     public void A_name_with_no_room_for_its_number_is_cut_to_make_room()
     {
         string full = new('W', OwnNames.Length);
-        PieceSets.Custom[PieceSets.Duplicate(PieceSets.Bundled[0])].name = full;
+        GameData.Current.Pieces.Custom[GameData.Current.Pieces.Duplicate(PieceSets.Bundled[0])].name = full;
 
-        Assert.Equal(new string('W', OwnNames.Length - 2) + " 2", PieceSets.UniqueName(full));
-        Assert.Equal(full, Puzzles.UniqueName(new string('W', 30)));
+        Assert.Equal(new string('W', OwnNames.Length - 2) + " 2", GameData.Current.Pieces.UniqueName(full));
+        Assert.Equal(full, GameData.Current.Setups.UniqueName(new string('W', 30)));
     }
 }

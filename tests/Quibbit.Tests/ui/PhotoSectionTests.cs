@@ -27,7 +27,7 @@ public sealed class PhotoSectionTests : IDisposable
 
     private void Settle() => f.Settle(() => g.Hold());
 
-    private static string StoredSets() => PrefsStore.GetString(PieceSets.ListKey, "");
+    private static string StoredSets() => GameData.Current.Store.GetString(PieceSets.ListKey, "");
 
     [LinuxFact]
     public void A_pick_lands_on_the_piece_being_edited_when_it_began_even_after_the_editor_moved_on()

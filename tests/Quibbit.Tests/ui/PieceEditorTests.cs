@@ -18,9 +18,9 @@ public sealed class PieceEditorTests : IDisposable
     /// <summary>An own copy of a theme, changed as the test says and stored.</summary>
     internal static PieceSet Own(string theme, Action<PieceSet>? change = null)
     {
-        var s = PieceSets.Custom[PieceSets.Duplicate(PieceSets.Find(theme)!)];
+        var s = GameData.Current.Pieces.Custom[GameData.Current.Pieces.Duplicate(PieceSets.Find(theme)!)];
         change?.Invoke(s);
-        PieceSets.Save();
+        GameData.Current.Pieces.Save();
         return s;
     }
 
@@ -81,7 +81,7 @@ public sealed class PieceEditorTests : IDisposable
     {
         var set = Own("Gems");
         Edit(g, 0, 2);
-        int version = PieceSets.Version;
+        int version = GameData.Current.Pieces.Version;
         Reach(g, g.Text("Clear").Rect);
         var clear = Centre(g.Text("Clear").Rect);
         g.Click(clear.X - 150, clear.Y);
@@ -89,7 +89,7 @@ public sealed class PieceEditorTests : IDisposable
         g.Hold();
 
         Assert.Equal(kept, set.styles[2].text);
-        Assert.True(PieceSets.Version > version);
+        Assert.True(GameData.Current.Pieces.Version > version);
         Assert.Equal(shown, g.Screen.Texts.FirstOrDefault(t => t.StartsWith("Shown: ", StringComparison.Ordinal)));
         // The rows below move down for the line, and back when the letters are cleared.
         float below = g.Text(PhotoSection.PhotoHeading).Rect.y - g.Text("Clear").Rect.y;
@@ -132,11 +132,11 @@ public sealed class PieceEditorTests : IDisposable
         Tap(g, "Duplicate set");
 
         Assert.Equal(1, g.Game.Settings.Pieces.Editor.Index);
-        var copy = PieceSets.Custom[1];
+        var copy = GameData.Current.Pieces.Custom[1];
         Assert.Equal(("My Gems 2", "Gems", 200f), (copy.name, copy.from, copy.styles[1].hue));
         Assert.True(g.Drew("Now editing My Gems 2"));
         StoreScope.Forget();
-        Assert.Equal(2, PieceSets.Custom.Count);
+        Assert.Equal(2, GameData.Current.Pieces.Custom.Count);
     }
 
     [Fact]
@@ -167,15 +167,15 @@ public sealed class PieceEditorTests : IDisposable
         Edit(g, 0, 4);
         Assert.True(g.Drew("Colour 5 (blue in every theme)"));
 
-        int version = PieceSets.Version;
+        int version = GameData.Current.Pieces.Version;
         Step("Pattern", "+3");
         Step("Outline width", "+0.5");
         Assert.Equal((3, 2.5f), (set.styles[4].pattern, set.styles[4].outline));
-        Assert.True(PieceSets.Version > version);
+        Assert.True(GameData.Current.Pieces.Version > version);
         var pattern = RowAt(g, "Pattern");
         Assert.Equal("Checks", g.Screen.GuiDraws.First(d => d.Kind == GuiDrawKind.Text && d.Rect.y == pattern.y && d.Rect.x == 14 + 362 - 170).Text);
 
         StoreScope.Forget();
-        Assert.Equal((3, 2.5f), (PieceSets.Custom[0].styles[4].pattern, PieceSets.Custom[0].styles[4].outline));
+        Assert.Equal((3, 2.5f), (GameData.Current.Pieces.Custom[0].styles[4].pattern, GameData.Current.Pieces.Custom[0].styles[4].outline));
     }
 }

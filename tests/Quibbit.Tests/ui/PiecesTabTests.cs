@@ -76,7 +76,7 @@ public sealed class PiecesTabTests : IDisposable
         g.Hold();
 
         Tap(g.Text("Gems"));
-        Assert.Equal("b:Gems", PieceSets.Pick);
+        Assert.Equal("b:Gems", GameData.Current.Pieces.Pick);
         Assert.True(g.Drew("Gems   (playing)"));
         Assert.True(g.Drew("Playing with Gems"));
 
@@ -87,9 +87,9 @@ public sealed class PiecesTabTests : IDisposable
         Tap(g.Text("Make my own set from Gems"));
         g.Hold();
 
-        var own = Assert.Single(PieceSets.Custom);
+        var own = Assert.Single(GameData.Current.Pieces.Custom);
         Assert.Equal(("My Gems", "Gems"), (own.name, own.from));
-        Assert.Equal(("c:0", 0, 0, 0f), (PieceSets.Pick, g.Game.Settings.Pieces.Editor.Index, g.Game.Settings.Pieces.Editor.Colour, g.Game.Settings.Page.Scroll));
+        Assert.Equal(("c:0", 0, 0, 0f), (GameData.Current.Pieces.Pick, g.Game.Settings.Pieces.Editor.Index, g.Game.Settings.Pieces.Editor.Colour, g.Game.Settings.Page.Scroll));
         Assert.True(g.Drew("Playing with this set"));
         Assert.True(g.Drew("Made My Gems"));
     }
@@ -97,12 +97,12 @@ public sealed class PiecesTabTests : IDisposable
     [Fact]
     public void Own_sets_are_used_edited_duplicated_without_opening_the_editor_and_reset_to_the_theme_they_really_came_from()
     {
-        PieceSets.Duplicate(PieceSets.Find("Gems")!);
-        int odd = PieceSets.Duplicate(PieceSets.Find("Sea")!);
-        var lost = PieceSets.Custom[odd];
+        GameData.Current.Pieces.Duplicate(PieceSets.Find("Gems")!);
+        int odd = GameData.Current.Pieces.Duplicate(PieceSets.Find("Sea")!);
+        var lost = GameData.Current.Pieces.Custom[odd];
         lost.name = "Odd";
         lost.from = "A theme no longer built in";
-        PieceSets.Save();
+        GameData.Current.Pieces.Save();
         Show();
         g.Wheel(-100);
 
@@ -110,13 +110,13 @@ public sealed class PiecesTabTests : IDisposable
         Assert.Equal(150, cards[1].Rect.y - cards[0].Rect.y);
 
         Tap(All("Duplicate")[0]);
-        Assert.Equal(["My Gems", "Odd", "My Gems 2"], PieceSets.Custom.Select(s => s.name));
+        Assert.Equal(["My Gems", "Odd", "My Gems 2"], GameData.Current.Pieces.Custom.Select(s => s.name));
         Assert.Equal(-1, g.Game.Settings.Pieces.Editor.Index);
         Assert.True(g.Drew("Made My Gems 2"));
 
         g.Wheel(-100);
         Tap(All("Use")[1]);
-        Assert.Equal("c:1", PieceSets.Pick);
+        Assert.Equal("c:1", GameData.Current.Pieces.Pick);
         Assert.True(g.Drew("Playing with Odd"));
 
         Tap(All("Reset").Where(d => d.Rect.height == 38).ElementAt(1));
@@ -142,7 +142,7 @@ public sealed class PiecesTabTests : IDisposable
     [Fact]
     public void A_stored_choice_that_names_no_set_rings_the_set_really_in_play()
     {
-        PrefsStore.SetString(PieceSets.PickKey, "c:7");
+        GameData.Current.Store.SetString(PieceSets.PickKey, "c:7");
         Show();
 
         Assert.True(g.Drew("Playing with: Gumdrops"));

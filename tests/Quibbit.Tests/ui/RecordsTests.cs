@@ -25,7 +25,7 @@ public sealed class RecordsTests : IDisposable
     {
         WinWith(900);
         Assert.True(g.Drew("New best!"));
-        var record = RecordStore.Get(g.Game.InPlay.Setup.name, 1)!.Value;
+        var record = GameData.Current.Records.Get(g.Game.InPlay.Setup.name, 1)!.Value;
         Assert.Equal((900, 1, 1), (record.Score, record.Tries, record.Wins));
 
         g.Game.Load(1);
@@ -38,7 +38,7 @@ public sealed class RecordsTests : IDisposable
         g.Hold();
         WinWith(1500);
         Assert.True(g.Drew("New best!"));
-        Assert.Equal(3, RecordStore.Get(g.Game.InPlay.Setup.name, 1)!.Value.Tries);
+        Assert.Equal(3, GameData.Current.Records.Get(g.Game.InPlay.Setup.name, 1)!.Value.Tries);
     }
 
     [Fact]
@@ -47,9 +47,9 @@ public sealed class RecordsTests : IDisposable
         g.Dispose();
         g = new GameScope(prefs: () =>
         {
-            PrefsStore.SetInt("stars1", 3);
-            PrefsStore.SetInt("stars2", 2);
-            PrefsStore.SetInt("stars5", 9);
+            GameData.Current.Store.SetInt("stars1", 3);
+            GameData.Current.Store.SetInt("stars2", 2);
+            GameData.Current.Store.SetInt("stars5", 9);
         });
         g.Game.LevelMap.OpenCentred();
         g.Hold();
@@ -71,14 +71,14 @@ public sealed class RecordsTests : IDisposable
         var loaded = Puzzles.Load(Puzzles.Bundled[0], 2, 0);
         string name = loaded.Setup.name;
         var replay = Replay.Of(2, 0, loaded.Setup, loaded.Seed, [], loaded.Board, won: false, DateTime.UtcNow);
-        string kept = ReplayKeeper.Keep(replay, DateTime.UtcNow)!;
-        RecordStore.Note(new GameEnd(name, 2, false, replay.score, 0, 0, -1, 1_767_570_000));
-        RecordStore.Note(new GameEnd("Zed", 1, true, 50, 2, 7, -1, 1_767_570_000));
-        RecordStore.Note(new GameEnd("Alpha", 1, true, 60, 3, 0, 41, 1_767_570_000));
+        string kept = GameData.Current.Replays.Keep(replay, DateTime.UtcNow)!;
+        GameData.Current.Records.Note(new GameEnd(name, 2, false, replay.score, 0, 0, -1, 1_767_570_000));
+        GameData.Current.Records.Note(new GameEnd("Zed", 1, true, 50, 2, 7, -1, 1_767_570_000));
+        GameData.Current.Records.Note(new GameEnd("Alpha", 1, true, 60, 3, 0, 41, 1_767_570_000));
 
         string? watched = null;
         var toasts = new List<string>();
-        var screen = new RecordsScreen(g.Game.Screens, p => watched = p, toasts.Add);
+        var screen = new RecordsScreen(g.Game.Screens, g.Game.Data, p => watched = p, toasts.Add);
         screen.Open();
         g.Hold();
 
@@ -103,7 +103,7 @@ public sealed class RecordsTests : IDisposable
 
         var export = g.Screen.GuiDraws.Where(d => d.Kind == GuiDrawKind.Text && d.Text == "Export").OrderBy(d => d.Rect.y).Last();
         g.Click((export.Rect.x + 20) * Display.Scale, (export.Rect.y + 10) * Display.Scale);
-        string copy = Path.Combine(ReplayExport.Dir, Path.GetFileName(kept));
+        string copy = Path.Combine(GameData.Current.Exports.Dir, Path.GetFileName(kept));
         Assert.Equal("Replay saved as " + copy, toasts[^1]);
         Assert.Equal(File.ReadAllBytes(kept), File.ReadAllBytes(copy));
     }
@@ -111,7 +111,7 @@ public sealed class RecordsTests : IDisposable
     [Fact]
     public void TheKeysWalkTheRowsAndTheListScrollsToThem()
     {
-        for (int lv = 1; lv <= 30; lv++) RecordStore.Note(new GameEnd("Classic", lv, true, lv, 1, 5, -1, 1_767_570_000));
+        for (int lv = 1; lv <= 30; lv++) GameData.Current.Records.Note(new GameEnd("Classic", lv, true, lv, 1, 5, -1, 1_767_570_000));
         g.Game.Records.Open();
         g.Hold();
         // Past the buttons of a dozen rows.

@@ -42,7 +42,7 @@ public sealed class SettingTests : IDisposable
         s.Value = set;
         s.Changed -= count;
 
-        Assert.Equal(stored, PrefsStore.GetFloat(key, float.NaN), 1e-6f);
+        Assert.Equal(stored, GameData.Current.Store.GetFloat(key, float.NaN), 1e-6f);
         Assert.Equal(stored, s.Value, 1e-6f);
         Assert.Equal(text, s.Text);
         Assert.Equal(1, told);
@@ -66,10 +66,10 @@ public sealed class SettingTests : IDisposable
     [InlineData("swipeDist", float.NaN, 0.3f)]
     public void A_stored_value_is_clamped_on_reading_and_left_as_stored(string key, float stored, float reads)
     {
-        PrefsStore.SetFloat(key, stored);
+        GameData.Current.Store.SetFloat(key, stored);
 
         Assert.Equal(reads, ByKey(key).Value);
-        Assert.Equal(stored, PrefsStore.GetFloat(key));
+        Assert.Equal(stored, GameData.Current.Store.GetFloat(key));
     }
 
     [Fact]
@@ -84,11 +84,11 @@ public sealed class SettingTests : IDisposable
         Prefs.Volume.Reset();
         Prefs.Volume.Changed -= listen;
 
-        Assert.False(PrefsStore.HasKey("volume"));
+        Assert.False(GameData.Current.Store.HasKey("volume"));
         Assert.Equal(80f, Prefs.Volume.Value);
         Assert.Equal([Prefs.Volume], told);
         StoreScope.Forget();
-        Assert.False(PrefsStore.HasKey("volume"));
+        Assert.False(GameData.Current.Store.HasKey("volume"));
     }
 
     [Fact]

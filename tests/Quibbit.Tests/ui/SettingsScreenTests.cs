@@ -29,8 +29,8 @@ public sealed class SettingsScreenTests : IDisposable
     {
         for (int i = 0; i < copies; i++)
         {
-            PieceSets.Duplicate(PieceSets.Bundled[0]);
-            Puzzles.Duplicate(Puzzles.Bundled[0]);
+            GameData.Current.Pieces.Duplicate(PieceSets.Bundled[0]);
+            GameData.Current.Setups.Duplicate(Puzzles.Bundled[0]);
         }
         Show(tab);
         if (tab == 0) g.Game.Settings.Pieces.Editor.Index = 0;
@@ -105,7 +105,7 @@ public sealed class SettingsScreenTests : IDisposable
 
         g.Click(track.xMax - 5, y);
         g.Click(track.x + 5, y);
-        Assert.False(Quibbit.Platform.PrefsStore.HasKey("hintStrength"));
+        Assert.False(GameData.Current.Store.HasKey("hintStrength"));
 
         // The thumb of 0.6: a fifth of the way past the track's middle.
         float thumb = track.x + 10 + (0.6f - 0.05f) / 0.95f * (track.width - 20);
@@ -138,7 +138,7 @@ public sealed class SettingsScreenTests : IDisposable
 
         var setting = Prefs.All.First(s => s.Label == label);
         Assert.Equal(value, setting.Value, 4);
-        Assert.True(PrefsStore.HasKey(setting.Key));
+        Assert.True(GameData.Current.Store.HasKey(setting.Key));
     }
 
     [Fact]
@@ -200,7 +200,7 @@ public sealed class SettingsScreenTests : IDisposable
     [Fact]
     public void Another_tab_starts_at_its_top_and_leaves_the_editor()
     {
-        Puzzles.Duplicate(Puzzles.Bundled[0]);
+        GameData.Current.Setups.Duplicate(Puzzles.Bundled[0]);
         Show(1);
         g.Game.Settings.Puzzle.Editor.Index = 0;
         g.Hold();
@@ -226,8 +226,8 @@ public sealed class SettingsScreenTests : IDisposable
     {
         EditFirstCopy(tab, 1);
         g.Wheel(-3);
-        if (tab == 0) PieceSets.Custom[0].styles[0].hue = 7;
-        else Puzzles.Custom[0].cols = 6;
+        if (tab == 0) GameData.Current.Pieces.Custom[0].styles[0].hue = 7;
+        else GameData.Current.Setups.Custom[0].cols = 6;
         g.Game.Settings.Pieces.Editor.Dirty = g.Game.Settings.Puzzle.Editor.Dirty = true;
 
         if (esc) g.Key(Key.Escape);
@@ -237,7 +237,7 @@ public sealed class SettingsScreenTests : IDisposable
         Assert.Equal(((SettingsTab)tab, -1, -1, 0f), (g.Game.Settings.Tab, g.Game.Settings.Pieces.Editor.Index, g.Game.Settings.Puzzle.Editor.Index, g.Game.Settings.Page.Scroll));
         Assert.True(g.Drew(tab == 0 ? "Your sets" : "Your setups"));
         StoreScope.Forget();
-        Assert.Equal(tab == 0 ? 7 : 6, tab == 0 ? PieceSets.Custom[0].styles[0].hue : Puzzles.Custom[0].cols);
+        Assert.Equal(tab == 0 ? 7 : 6, tab == 0 ? GameData.Current.Pieces.Custom[0].styles[0].hue : GameData.Current.Setups.Custom[0].cols);
 
         g.Key(Key.Escape);
         Assert.False(g.Game.Settings.IsOpen);
@@ -254,13 +254,13 @@ public sealed class SettingsScreenTests : IDisposable
         string name = new string('W', NameField.NameLength);
         if (tab == 0)
         {
-            PieceSets.Custom[PieceSets.Duplicate(PieceSets.Bundled[0])].name = name;
-            PieceSets.Pick = "c:0";
+            GameData.Current.Pieces.Custom[GameData.Current.Pieces.Duplicate(PieceSets.Bundled[0])].name = name;
+            GameData.Current.Pieces.Pick = "c:0";
         }
         else
         {
-            Puzzles.Custom[Puzzles.Duplicate(Puzzles.Bundled[0])].name = name;
-            Puzzles.Pick = "c:0";
+            GameData.Current.Setups.Custom[GameData.Current.Setups.Duplicate(Puzzles.Bundled[0])].name = name;
+            GameData.Current.Setups.Pick = "c:0";
         }
         Show(tab);
         g.Game.Settings.Page.Scroll = g.Text(tab == 0 ? "Your sets" : "Your setups").Rect.y - 100;
@@ -296,7 +296,7 @@ public sealed class SettingsScreenTests : IDisposable
             case "tab": g.Click(320, 67); break;
         }
 
-        string Name() => tab == 0 ? PieceSets.Custom[0].name : Puzzles.Custom[0].name;
+        string Name() => tab == 0 ? GameData.Current.Pieces.Custom[0].name : GameData.Current.Setups.Custom[0].name;
         Assert.Equal(kept, Name());
         StoreScope.Forget();
         Assert.Equal(kept, Name());
@@ -313,8 +313,8 @@ public sealed class SettingsScreenTests : IDisposable
     {
         g.Dispose();
         g = new GameScope(width, height, () => Prefs.TextSize.Value = 2);
-        Puzzles.Pick = "c:" + Puzzles.Duplicate(Puzzles.Find("Speed")!);
-        Puzzles.Custom[0].name = "My Speed, longest name!!";
+        GameData.Current.Setups.Pick = "c:" + GameData.Current.Setups.Duplicate(Puzzles.Find("Speed")!);
+        GameData.Current.Setups.Custom[0].name = "My Speed, longest name!!";
         Show(tab);
         g.Game.Settings.Page.Scroll = 800;
         g.Hold();
@@ -343,22 +343,22 @@ public sealed class SettingsScreenTests : IDisposable
         Show(2);
         g.Wheel(-100);
         int saves = 0;
-        PrefsStore.SaveHook = stage => { if (stage == PrefsStore.SaveStage.Flushed) saves++; };
+        GameData.Current.Store.SaveHook = stage => { if (stage == PrefsStore.SaveStage.Flushed) saves++; };
         try
         {
             // The smallest text size is among them: the screen is drawn at its scale.
             var reset = Centre(g.Text("Reset every setting on this tab").Rect) * Display.Scale;
             g.Click(reset.X, reset.Y);
             // Writes are coalesced: whether the writer came first or this does, the reset is one save.
-            PrefsStore.Save();
+            GameData.Current.Store.Save();
         }
         finally
         {
-            PrefsStore.SaveHook = null;
+            GameData.Current.Store.SaveHook = null;
         }
 
         Assert.Equal(1, saves);
-        Assert.All(Prefs.All, s => Assert.False(PrefsStore.HasKey(s.Key), s.Key));
+        Assert.All(Prefs.All, s => Assert.False(GameData.Current.Store.HasKey(s.Key), s.Key));
         Assert.All(Prefs.Look, s => Assert.Equal(s.Max, s.Value));
         Assert.True(g.Game.LookDue);
         StoreScope.Forget();
@@ -370,26 +370,26 @@ public sealed class SettingsScreenTests : IDisposable
     {
         Show(2);
         int saves = 0;
-        PrefsStore.SaveHook = stage => { if (stage == PrefsStore.SaveStage.Flushed) saves++; };
+        GameData.Current.Store.SaveHook = stage => { if (stage == PrefsStore.SaveStage.Flushed) saves++; };
         try
         {
             // Writes are coalesced: whether the writer came first or Save does, a change is one save
             // and a step that changes nothing is none.
             Press(g, "Show a hint when idle (0 off, 1 on)", "-1");
-            PrefsStore.Save();
+            GameData.Current.Store.Save();
             Assert.Equal((1, 0f), (saves, Prefs.Hints.Value));
             int told = 0;
             Action<Setting> count = _ => told++;
             Prefs.Hints.Changed += count;
             Press(g, "Show a hint when idle (0 off, 1 on)", "-1");
             Prefs.Hints.Changed -= count;
-            PrefsStore.Save();
+            GameData.Current.Store.Save();
             Assert.Equal(1, saves);
             Assert.Equal(0, told);
         }
         finally
         {
-            PrefsStore.SaveHook = null;
+            GameData.Current.Store.SaveHook = null;
         }
     }
 

@@ -17,10 +17,10 @@ public sealed class SetupEditorTests : IDisposable
 
     private static PuzzleSetup Own(string from, Action<PuzzleSetup>? change = null)
     {
-        int i = Puzzles.Duplicate(Puzzles.Find(from)!);
-        var s = Puzzles.Custom[i];
+        int i = GameData.Current.Setups.Duplicate(Puzzles.Find(from)!);
+        var s = GameData.Current.Setups.Custom[i];
         change?.Invoke(s);
-        Puzzles.Save();
+        GameData.Current.Setups.Save();
         return s;
     }
 
@@ -146,7 +146,7 @@ public sealed class SetupEditorTests : IDisposable
     {
         Own("Classic");
         Edit(0);
-        string stored = PrefsStore.GetString(Puzzles.ListKey);
+        string stored = GameData.Current.Store.GetString(Puzzles.ListKey);
         var row = RowAt(g, "Board columns (most)");
         float y = row.y + 42, from = row.x + 4 + 10 + (7 - 5) / 5f * (362 - 8 - 20);
 
@@ -157,14 +157,14 @@ public sealed class SetupEditorTests : IDisposable
             g.Screen.MoveTo(from + i * 34, y);
             g.Hold();
         }
-        Assert.Equal(9, Puzzles.Custom[0].cols);
-        Assert.Equal(stored, PrefsStore.GetString(Puzzles.ListKey));
+        Assert.Equal(9, GameData.Current.Setups.Custom[0].cols);
+        Assert.Equal(stored, GameData.Current.Store.GetString(Puzzles.ListKey));
 
         if (lost) g.Screen.Cancel();
         else g.Screen.Release();
         g.Hold();
         StoreScope.Forget();
-        Assert.Equal(9, Puzzles.Custom[0].cols);
+        Assert.Equal(9, GameData.Current.Setups.Custom[0].cols);
     }
 
     [Fact]
@@ -176,16 +176,16 @@ public sealed class SetupEditorTests : IDisposable
 
         g.Key(Key.Right);
 
-        Assert.Equal(8, Puzzles.Custom[0].cols);
+        Assert.Equal(8, GameData.Current.Setups.Custom[0].cols);
         StoreScope.Forget();
-        Assert.Equal(8, Puzzles.Custom[0].cols);
+        Assert.Equal(8, GameData.Current.Setups.Custom[0].cols);
     }
 
     [Fact]
     public void An_own_setup_in_play_is_summed_up_by_its_fields_not_by_the_about_line_it_was_copied_with()
     {
         var s = Own("Speed", c => c.time = 30);
-        Puzzles.Pick = "c:0";
+        GameData.Current.Setups.Pick = "c:0";
         g.Game.Settings.Open();
         g.Game.Settings.Tab = SettingsTab.Puzzle;
         g.Hold();
@@ -198,7 +198,7 @@ public sealed class SetupEditorTests : IDisposable
     public void Closing_the_screen_saves_the_edits_and_reloads_the_level_with_the_edited_setup()
     {
         Own("Classic");
-        Puzzles.Pick = "c:0";
+        GameData.Current.Setups.Pick = "c:0";
         g.Game.Load(1);
         Edit(0);
         Step("Board columns (most)", "-2");
@@ -211,7 +211,7 @@ public sealed class SetupEditorTests : IDisposable
         Assert.Equal(-1, g.Game.Settings.Puzzle.Editor.Index);
         Assert.Equal(5, g.Game.InPlay.Setup.cols);
         StoreScope.Forget();
-        Assert.Equal(5, Puzzles.Current.cols);
+        Assert.Equal(5, GameData.Current.Setups.Current.cols);
     }
 
     [Fact]
@@ -245,8 +245,8 @@ public sealed class SetupEditorTests : IDisposable
         g.Click(make.X, make.Y);
         g.Hold();
 
-        Assert.Equal("c:0", Puzzles.Pick);
-        Assert.Equal("My Classic", Assert.Single(Puzzles.Custom).name);
+        Assert.Equal("c:0", GameData.Current.Setups.Pick);
+        Assert.Equal("My Classic", Assert.Single(GameData.Current.Setups.Custom).name);
         Assert.True(g.Drew("Playing this setup"));
         Assert.True(g.Drew("Made My Classic"));
         var back = Centre(g.Text("< Your setups").Rect);
@@ -266,7 +266,7 @@ public sealed class SetupEditorTests : IDisposable
         g.Click(reset.x + 20, reset.y + 19);
         g.Hold();
 
-        var s = Puzzles.Custom[0];
+        var s = GameData.Current.Setups.Custom[0];
         Assert.Equal(("My Zen", "Gone", 7f, 0f), (s.name, s.from, s.cols, s.source));
         Assert.True(g.Drew("My Zen is back to Classic"));
     }
@@ -276,7 +276,7 @@ public sealed class SetupEditorTests : IDisposable
     {
         Own("Classic");
         Own("Speed");
-        Puzzles.Pick = "c:1";
+        GameData.Current.Setups.Pick = "c:1";
         g.Game.Settings.Open();
         g.Game.Settings.Tab = SettingsTab.Puzzle;
         g.Hold();
@@ -287,7 +287,7 @@ public sealed class SetupEditorTests : IDisposable
         g.Click(duplicate.X, duplicate.Y);
         g.Hold();
 
-        Assert.Equal(["My Classic", "My Speed", "My Classic 2"], Puzzles.Custom.Select(s => s.name));
+        Assert.Equal(["My Classic", "My Speed", "My Classic 2"], GameData.Current.Setups.Custom.Select(s => s.name));
         Assert.Equal(-1, g.Game.Settings.Puzzle.Editor.Index);
         Assert.True(g.Drew("Made My Classic 2"));
     }

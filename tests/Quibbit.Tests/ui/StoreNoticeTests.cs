@@ -12,14 +12,14 @@ public sealed class StoreNoticeTests
     {
         using var g = new GameScope(prefs: () =>
         {
-            PrefsStore.Save();
-            File.WriteAllText(PrefsStore.FilePath, "{\"ints\":{\"howSeen\":1,\"level\":\"seven\",\"unlocked\":4}}");
-            PrefsStore.Reload();
+            GameData.Current.Store.Save();
+            File.WriteAllText(GameData.Current.Store.FilePath, "{\"ints\":{\"howSeen\":1,\"level\":\"seven\",\"unlocked\":4}}");
+            GameData.Current.Store.Reload();
         });
         g.Hold();
 
         string text = g.Screen.Texts.Single(t => t.StartsWith("Part of your saved progress could not be read (level)", StringComparison.Ordinal));
-        Assert.Contains(PrefsStore.FilePath + PrefsStore.BadSuffix, text);
+        Assert.Contains(GameData.Current.Store.FilePath + PrefsStore.BadSuffix, text);
         Assert.True(g.Drew("Saved progress"));
         Assert.Equal(4, Game.Unlocked);
         var ok = g.Text("OK").Rect;
@@ -37,9 +37,9 @@ public sealed class StoreNoticeTests
     {
         var g = new GameScope(prefs: () =>
         {
-            PrefsStore.Save();
-            File.WriteAllText(PrefsStore.FilePath, "{\"ints\":{\"howSeen\":1,\"level\":\"seven\"}}");
-            PrefsStore.Reload();
+            GameData.Current.Store.Save();
+            File.WriteAllText(GameData.Current.Store.FilePath, "{\"ints\":{\"howSeen\":1,\"level\":\"seven\"}}");
+            GameData.Current.Store.Reload();
         });
         g.Hold();
         Assert.True(g.Drew("Saved progress"));
@@ -90,27 +90,27 @@ public sealed class StoreNoticeTests
         using var g = new GameScope();
         g.Hold();
         // A folder where the file goes: every save fails.
-        File.Delete(PrefsStore.FilePath);
-        Directory.CreateDirectory(PrefsStore.FilePath);
+        File.Delete(GameData.Current.Store.FilePath);
+        Directory.CreateDirectory(GameData.Current.Store.FilePath);
         try
         {
             for (int i = 0; i < 5; i++)
             {
                 Game.HammerLeft = i;
-                PrefsStore.Save();
+                GameData.Current.Store.Save();
                 g.Hold();
             }
             var told = g.Screen.Texts.Where(t => t.StartsWith("Your progress is not being saved", StringComparison.Ordinal)).ToList();
             Assert.Single(told);
             g.Click(g.Text("OK").Rect.x + 10, g.Text("OK").Rect.y + 10);
             Game.HammerLeft = 9;
-            PrefsStore.Save();
+            GameData.Current.Store.Save();
             g.Hold(3);
             Assert.False(g.Drew("Saved progress"));
         }
         finally
         {
-            Directory.Delete(PrefsStore.FilePath);
+            Directory.Delete(GameData.Current.Store.FilePath);
         }
     }
 
@@ -119,21 +119,21 @@ public sealed class StoreNoticeTests
     {
         using var g = new GameScope();
         g.Hold();
-        PrefsStore.SaveHook = _ => throw new IOException("the disk is full");
+        GameData.Current.Store.SaveHook = _ => throw new IOException("the disk is full");
         try
         {
             Game.HammerLeft = 1;
-            PrefsStore.Save();
+            GameData.Current.Store.Save();
             g.Hold();
             Assert.True(g.Drew("Saved progress"));
         }
         finally
         {
-            PrefsStore.SaveHook = null;
+            GameData.Current.Store.SaveHook = null;
         }
 
         Game.HammerLeft = 2;
-        PrefsStore.Save();
+        GameData.Current.Store.Save();
         g.Hold();
 
         Assert.False(g.Drew("Saved progress"));

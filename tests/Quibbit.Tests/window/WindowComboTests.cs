@@ -57,7 +57,7 @@ public sealed class WindowComboTests(ITestOutputHelper output) : IDisposable
         {
             using var run = new GameRun(W, H, () =>
             {
-                ComboGame.Prefs(Quibbit.Platform.AppPaths.DataDir);
+                ComboGame.Prefs(GameData.Current.Dir);
                 StoreScope.Forget();
             });
             run.Step();

@@ -43,13 +43,13 @@ public sealed class WindowDeleteTests(ITestOutputHelper output) : IDisposable
     /// "My Fruit" (the shared one on colour 4), as the store holds them.</summary>
     private static Action Store(string shared, string alone) => () =>
     {
-        PieceSets.Duplicate(PieceSets.Find("Gems")!);
-        PieceSets.Duplicate(PieceSets.Find("Fruit")!);
-        PieceSets.Custom[0].styles[2].photo = shared;
-        PieceSets.Custom[0].styles[3].photo = alone;
-        PieceSets.Custom[1].styles[4].photo = shared;
-        PieceSets.Save();
-        PieceSets.Pick = "c:0";
+        GameData.Current.Pieces.Duplicate(PieceSets.Find("Gems")!);
+        GameData.Current.Pieces.Duplicate(PieceSets.Find("Fruit")!);
+        GameData.Current.Pieces.Custom[0].styles[2].photo = shared;
+        GameData.Current.Pieces.Custom[0].styles[3].photo = alone;
+        GameData.Current.Pieces.Custom[1].styles[4].photo = shared;
+        GameData.Current.Pieces.Save();
+        GameData.Current.Pieces.Pick = "c:0";
     };
 
     /// <summary>The same as the store file an earlier run wrote.</summary>
@@ -84,7 +84,7 @@ public sealed class WindowDeleteTests(ITestOutputHelper output) : IDisposable
         PieceEditorTests.Edit(g, 0);
         float editor = End(), delete = Middle("Delete set"), name = g.Text("Name").Rect.y + 17 - Top;
         settings.LeaveEditor();
-        PieceSets.Delete(PieceSets.Custom[0]);
+        GameData.Current.Pieces.Delete(GameData.Current.Pieces.Custom[0]);
         g.Hold();
         float list2 = End();
         PieceEditorTests.Edit(g, 0);

@@ -38,7 +38,7 @@ public sealed class WindowPlayTests : IDisposable
     /// <summary>The level as the window will show it: laid out headless at the same size.</summary>
     private static (Board board, Func<int, int, Vector2> cell, float c) Plan(int level) => Headless.Plan(() =>
     {
-        using var run = new GameRun(W, H, () => PrefsStore.SetInt("level", level));
+        using var run = new GameRun(W, H, () => GameData.Current.Store.SetInt("level", level));
         var g = run.Game;
         var centres = new Vector2[run.Board.W, run.Board.H];
         for (int x = 0; x < run.Board.W; x++)

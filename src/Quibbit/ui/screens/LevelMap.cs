@@ -55,7 +55,7 @@ public sealed class LevelMap(ScreenStack stack, Game game) : FullScreen(stack, S
     internal static int Stars()
     {
         int sum = 0, n = MapCount(Game.Unlocked);
-        for (int lv = 1; lv <= n; lv++) sum += Math.Clamp(Game.Get(Game.StarsKey(lv), 0), 0, 3);
+        for (int lv = 1; lv <= n; lv++) sum += Math.Clamp(Game.Progress[Progress.Stars(lv)], 0, 3);
         return sum;
     }
 
@@ -112,7 +112,7 @@ public sealed class LevelMap(ScreenStack stack, Game game) : FullScreen(stack, S
             }
             Gui.Enabled = true;
             if (!paint) continue;
-            int stars = Game.Get(Game.StarsKey(lv), 0);
+            int stars = Game.Progress[Progress.Stars(lv)];
             float size = 0.2f * c;
             for (int j = 0; j < 3; j++)
             {

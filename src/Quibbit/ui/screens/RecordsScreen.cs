@@ -10,7 +10,7 @@ using Color = Quibbit.Platform.Color;
 /// the replay of its best to watch or to export. The list is taken when the screen opens, and
 /// only the rows in sight are drawn, so thousands of records open as fast as a few.
 /// </summary>
-public sealed class RecordsScreen(ScreenStack stack, Action<string> watchReplay, Action<string> toast)
+public sealed class RecordsScreen(ScreenStack stack, GameData data, Action<string> watchReplay, Action<string> toast)
     : FullScreen(stack, ScreenLayer.Records, pauses: true)
 {
     /// <summary>GUI units from one record's top to the next.</summary>
@@ -33,7 +33,7 @@ public sealed class RecordsScreen(ScreenStack stack, Action<string> watchReplay,
 
     private List<LevelRecord> Take()
     {
-        var list = RecordStore.Sorted();
+        var list = data.Records.Sorted();
         lines = new string?[list.Count * 3];
         return list;
     }
@@ -149,18 +149,18 @@ public sealed class RecordsScreen(ScreenStack stack, Action<string> watchReplay,
 
     private void Watch(LevelRecord rec)
     {
-        if (ReplayKeeper.BestPath(rec.Setup, rec.Level) is { } path) watchReplay(path);
+        if (data.Replays.BestPath(rec.Setup, rec.Level) is { } path) watchReplay(path);
         else toast(NoReplay);
     }
 
     private void Export(LevelRecord rec)
     {
-        if (ReplayKeeper.BestPath(rec.Setup, rec.Level) is not { } path)
+        if (data.Replays.BestPath(rec.Setup, rec.Level) is not { } path)
         {
             toast(NoReplay);
             return;
         }
-        toast(ReplayExport.Export(path, out string why) is { } to ? "Replay saved as " + to : "The replay could not be saved: " + why);
+        toast(data.Exports.Export(path, out string why) is { } to ? "Replay saved as " + to : "The replay could not be saved: " + why);
     }
 
     private const string NoReplay = "No replay of this best is kept";

@@ -6,8 +6,11 @@ using Quibbit.Platform;
 /// name field, whether it changed since the last save, and the header over the rows (back to the
 /// list, play with it, its name, Duplicate and Reset).
 /// </summary>
-public abstract class OwnEditor<T>(SettingsPage page, Action leave, OwnList<T> list) where T : class
+public abstract class OwnEditor<T>(SettingsPage page, Action leave, Catalogue<T> list) where T : class, ICatalogued<T>
 {
+    /// <summary>The catalogue whose own records this editor edits.</summary>
+    public Catalogue<T> Catalogue => list;
+
     protected SettingsPage Page { get; } = page;
 
     private readonly NameField name = new(page);
@@ -21,7 +24,7 @@ public abstract class OwnEditor<T>(SettingsPage page, Action leave, OwnList<T> l
     /// <summary>The editor shows an own record.</summary>
     public bool Editing => Index >= 0 && Index < Own.Count;
 
-    private IReadOnlyList<T> Own => list.Records();
+    private IReadOnlyList<T> Own => list.Custom;
 
     /// <summary>Saves the own records when an edit changed them since the last save.</summary>
     public void Flush()
@@ -36,13 +39,13 @@ public abstract class OwnEditor<T>(SettingsPage page, Action leave, OwnList<T> l
     {
         if (name.Leave() is not { } before || !Editing) return;
         var r = Own[Index];
-        string n = NameField.Settled(list.NameOf(r), before, m => list.Unique(m, r));
-        Dirty |= n != list.NameOf(r);
-        list.Rename(r, n);
+        string n = NameField.Settled(r.Name, before, m => list.UniqueName(m, r));
+        Dirty |= n != r.Name;
+        r.Name = n;
     }
 
     /// <summary>The stored choice that plays own record i.</summary>
-    internal static string Code(int i) => "c:" + i.ToString(CultureInfo.InvariantCulture);
+    internal static string Code(int i) => CataloguePick.Own(i);
 
     /// <summary>The header of the editor at (x, y): the back button <paramref name="back"/> as
     /// wide as <paramref name="backWidth"/>, the play button beside it, the name line, and the
@@ -57,11 +60,11 @@ public abstract class OwnEditor<T>(SettingsPage page, Action leave, OwnList<T> l
             return false;
         }
         float px = backWidth + 8;
-        if (Gui.Button(Display.Wide(new Rect(x + px, y, pw - px, 38)), list.GetPick() == code ? playing : play, Page.b)) list.SetPick(code);
+        if (Gui.Button(Display.Wide(new Rect(x + px, y, pw - px, 38)), list.Pick == code ? playing : play, Page.b)) list.Pick = code;
 
-        if (name.Line(list.NameOf(record), x, y + 46, pw, n => list.Unique(n, record)) is { } typed)
+        if (name.Line(record.Name, x, y + 46, pw, n => list.UniqueName(n, record)) is { } typed)
         {
-            list.Rename(record, typed);
+            record.Name = typed;
             Dirty = true;
         }
 
@@ -73,7 +76,7 @@ public abstract class OwnEditor<T>(SettingsPage page, Action leave, OwnList<T> l
             if (list.Duplicate(record) is var made and >= 0)
             {
                 Index = made;
-                Page.Note("Now editing " + list.NameOf(Own[Index]));
+                Page.Note("Now editing " + Own[Index].Name);
             }
         }
         if (back2) ResetAndSay(record);
@@ -92,8 +95,8 @@ public abstract class OwnEditor<T>(SettingsPage page, Action leave, OwnList<T> l
         if (asking) style.TextColor = SettingsPage.WarnText;
         if (Gui.Button(Display.Wide(new Rect(x, y + 10, pw, 44)), text, style) && Page.Confirm.Press(record))
         {
-            string name = list.NameOf(record), from = list.SourceName(record);
-            bool played = list.GetPick() == Code(Index);
+            string name = record.Name, from = list.Kind.Source(record).Name;
+            bool played = list.Pick == Code(Index);
             leave();
             list.Delete(record);
             Page.Note("Deleted " + name + (played ? "; back to " + from : ""));
@@ -104,8 +107,8 @@ public abstract class OwnEditor<T>(SettingsPage page, Action leave, OwnList<T> l
     /// <summary>Resets an own record and says what it is now a copy of.</summary>
     internal void ResetAndSay(T record)
     {
-        string from = list.SourceName(record);
+        string from = list.Kind.Source(record).Name;
         list.Reset(record);
-        Page.Note(list.NameOf(record) + " is back to " + from);
+        Page.Note(record.Name + " is back to " + from);
     }
 }

@@ -30,7 +30,7 @@ public sealed class PhotoSection(SettingsPage page, PieceEditor editor, Func<boo
     private Action<string?, string> PhotoFor(PieceSet set, int c) => (photo, message) =>
     {
         // The set was deleted while the chooser was open: the photo it was for goes with it.
-        if (photo != null && !PieceSets.Custom.Contains(set)) PieceSets.Release(photo);
+        if (photo != null && !editor.Catalogue.Custom.Contains(set)) GameData.Current.ReleasePhoto(photo);
         else if (photo != null)
         {
             var st = set.styles[c];
@@ -55,7 +55,7 @@ public sealed class PhotoSection(SettingsPage page, PieceEditor editor, Func<boo
     internal float Draw(PieceSet set, int c, PieceStyle st, float x, float y, float pw)
     {
         bool has = st.photo.Length > 0;
-        if (has && PhotoStore.Get(st.photo) == null && !PhotoStore.Decoding(st.photo))
+        if (has && GameData.Current.Photos.Get(st.photo) == null && !GameData.Current.Photos.Decoding(st.photo))
         {
             Gui.Label(Display.Wide(new Rect(x, y, pw, 22)), PhotoMissing, page.small);
             y += 26;

@@ -17,7 +17,7 @@ public sealed class PieceEditor : OwnEditor<PieceSet>
     /// <paramref name="open"/> tells whether the screen is open, and <paramref name="toast"/>
     /// tells the board what a photo pick that ended after the screen closed says; its photo
     /// section picks through <paramref name="photos"/>.</summary>
-    public PieceEditor(SettingsPage page, Action leave, Func<bool> open, Action<string> toast, PhotoPicker photos) : base(page, leave, List)
+    public PieceEditor(SettingsPage page, Action leave, Func<bool> open, Action<string> toast, PhotoPicker photos) : base(page, leave, GameData.Current.Pieces)
     {
         Photo = new PhotoSection(page, this, open, toast, photos);
     }
@@ -33,10 +33,6 @@ public sealed class PieceEditor : OwnEditor<PieceSet>
         Index = i;
         Colour = 0;
     }
-
-    /// <summary>The own piece sets as the editor reaches them.</summary>
-    private static readonly OwnList<PieceSet> List = new(() => PieceSets.Custom, () => PieceSets.Pick, p => PieceSets.Pick = p, r => r.name, (r, n) => r.name = n,
-        PieceSets.UniqueName, PieceSets.Save, PieceSets.Duplicate, PieceSets.Reset, PieceSets.Delete, r => PieceSets.Source(r).name);
 
     /// <summary>The editor's change step: the field takes a value that differs from its own,
     /// the set list is marked for saving and the previews draw again. A step against a bound
@@ -67,7 +63,7 @@ public sealed class PieceEditor : OwnEditor<PieceSet>
     internal void Restyled()
     {
         Dirty = true;
-        PieceSets.Version++;
+        Catalogue.Bump();
     }
 
     /// <summary>The other colours, counted from 1, whose piece has the same shape as colour c's;
@@ -90,7 +86,7 @@ public sealed class PieceEditor : OwnEditor<PieceSet>
     /// <summary>The editor of own set <see cref="OwnEditor{T}.Index"/>; returns the y below its last row.</summary>
     public float Draw(float x, float y, float pw)
     {
-        var set = PieceSets.Custom[Index];
+        var set = Catalogue.Custom[Index];
         Colour = Math.Clamp(Colour, 0, PieceSets.Colors - 1);
         int c = Colour;
         var st = set.styles[c];
@@ -135,7 +131,7 @@ public sealed class PieceEditor : OwnEditor<PieceSet>
 
         string piece = "Reset this piece to " + from.name;
         if (Gui.Button(Display.Wide(new Rect(x, y + 6, pw, 44)), piece, Display.Fit(new GuiStyle(Page.b) { FontSize = 16 }, pw - 16, piece)))
-            PieceSets.ResetPiece(set, c);
+            Catalogue.ResetPiece(set, c);
 
         y = Page.Section("Bomb colour for this set", x, y + 6 + 54, pw);
         y = R(SettingsPage.K("Bomb glow (hue)", 0, 360, 1, 10, () => set.accentHue, v => Restyle(ref set.accentHue, v), () => from.accentHue, "°"));

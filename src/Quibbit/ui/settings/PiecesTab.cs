@@ -31,7 +31,7 @@ public sealed class PiecesTab
     /// <summary>The tab's list; returns the y below its last row.</summary>
     private float List(float x, float y, float pw)
     {
-        var current = PieceSets.Current;
+        var current = Editor.Catalogue.Current;
         float y1 = page.Section("Playing with: " + current.name, x, y, pw);
         float p = MathF.Max(0, MathF.Min(64, pw / 6));
         SettingsPage.Fill(new Rect(x, y1, pw, 2 * p + 16), SettingsPage.Stage, 12);
@@ -47,13 +47,13 @@ public sealed class PiecesTab
         string label = "Make my own set from " + current.name;
         if (Gui.Button(Display.Wide(new Rect(x, make, pw, 44)), label, Display.Fit(new GuiStyle(page.b) { FontSize = 16 }, pw - 16, label)))
         {
-            int i = PieceSets.Duplicate(current);
+            int i = Editor.Catalogue.Duplicate(current);
             if (i >= 0)
             {
-                PieceSets.Pick = PieceEditor.Code(i);
+                Editor.Catalogue.Pick = PieceEditor.Code(i);
                 Editor.Edit(i);
                 page.Scroll = 0;
-                page.Note("Made " + PieceSets.Custom[i].name);
+                page.Note("Made " + Editor.Catalogue.Custom[i].name);
             }
         }
 
@@ -67,11 +67,11 @@ public sealed class PiecesTab
         {
             y = Card(s, ReferenceEquals(s, current), x, y, pw, out bool tapped);
             if (!tapped) continue;
-            PieceSets.Pick = "b:" + s.name;
+            Editor.Catalogue.Pick = CataloguePick.Bundled(s.name);
             page.Note("Playing with " + s.name);
         }
 
-        var own = PieceSets.Custom;
+        var own = Editor.Catalogue.Custom;
         y = page.Section(own.Count == 0 ? "Your sets: none yet" : "Your sets", x, y, pw);
         for (int i = 0; i < own.Count; i++)
         {
@@ -81,7 +81,7 @@ public sealed class PiecesTab
             var (use, edit, duplicate, reset) = page.OwnButtons(x, by, pw);
             if (tapped || use)
             {
-                PieceSets.Pick = PieceEditor.Code(i);
+                Editor.Catalogue.Pick = PieceEditor.Code(i);
                 page.Note("Playing with " + s.name);
             }
             if (edit)
@@ -89,7 +89,7 @@ public sealed class PiecesTab
                 Editor.Edit(i);
                 page.Scroll = 0;
             }
-            if (duplicate && PieceSets.Duplicate(s) is var made and >= 0) page.Note("Made " + own[made].name);
+            if (duplicate && Editor.Catalogue.Duplicate(s) is var made and >= 0) page.Note("Made " + own[made].name);
             if (reset) Editor.ResetAndSay(s);
             y += 150;
         }
@@ -107,7 +107,7 @@ public sealed class PiecesTab
         page.CardName(set.name, chosen, Display.Wide(new Rect(x + 10, y + 4, pw - 20, 24)));
         // An own set keeps the about line of the theme it was copied from, which its edits make
         // false; its card says where it came from instead.
-        string about = PieceSets.Custom.Contains(set) ? "Made from " + PieceSets.Source(set).name : set.about;
+        string about = Editor.Catalogue.Custom.Contains(set) ? "Made from " + PieceSets.Source(set).name : set.about;
         Gui.Label(Display.Wide(new Rect(x + 10, y + 26, pw - 20, 20)), Display.Cut(page.cardAbout, pw - 20, about), page.cardAbout);
         page.SetRow(set, x + 10, y + 46, pw, MathF.Max(0, MathF.Min(48, (pw - 20) / 6)), 64);
         tapped = Gui.Button(Display.Wide(new Rect(x, y, pw, 96)), null, SettingsPage.OverCard);

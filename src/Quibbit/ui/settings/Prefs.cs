@@ -52,7 +52,7 @@ public static class Prefs
         ArgumentNullException.ThrowIfNull(settings);
         string[] keys = new string[settings.Count];
         for (int i = 0; i < keys.Length; i++) keys[i] = settings[i].Key;
-        PrefsStore.DeleteKeys(keys);
+        GameData.Current.Store.DeleteKeys(keys);
         for (int i = 0; i < settings.Count; i++) settings[i].Announce();
     }
 

@@ -77,11 +77,11 @@ public sealed class PuzzleTab
     /// setups and the own ones. Returns the y below the last row.</summary>
     private float List(float x, float y, float pw)
     {
-        var current = Puzzles.Current;
-        string pick = Puzzles.Pick;
+        var current = Editor.Catalogue.Current;
+        string pick = Editor.Catalogue.Pick;
         y = page.Section("Playing: " + current.name, x, y, pw);
         // An own setup's copied about line goes false once it is edited: its summary is always true.
-        string about = current.about.Length > 0 && !Puzzles.Custom.Contains(current) ? current.about : Describe(current);
+        string about = current.about.Length > 0 && !Editor.Catalogue.Custom.Contains(current) ? current.about : Describe(current);
         // Room for the line as it wraps, so a narrow screen does not run it into the button.
         float ah = MathF.Max(40, page.lab.CalcHeight(about, pw));
         Gui.Label(new Rect(x, y, pw, ah), about, page.lab);
@@ -89,13 +89,13 @@ public sealed class PuzzleTab
         string label = "Make my own setup from " + current.name;
         if (Gui.Button(Display.Wide(new Rect(x, make, pw, 44)), label, Display.Fit(new GuiStyle(page.b) { FontSize = 16 }, pw - 16, label)))
         {
-            int i = Puzzles.Duplicate(current);
+            int i = Editor.Catalogue.Duplicate(current);
             if (i >= 0)
             {
-                Puzzles.Pick = SetupEditor.Code(i);
+                Editor.Catalogue.Pick = SetupEditor.Code(i);
                 Editor.Index = i;
                 page.Scroll = 0;
-                page.Note("Made " + Puzzles.Custom[i].name);
+                page.Note("Made " + Editor.Catalogue.Custom[i].name);
             }
         }
 
@@ -104,14 +104,14 @@ public sealed class PuzzleTab
         for (int i = 0; i < bundled.Count; i++)
         {
             var s = bundled[i];
-            y = SetupCard(s, pick == "b:" + s.name, x, y, pw, out bool tapped);
+            y = SetupCard(s, pick == CataloguePick.Bundled(s.name), x, y, pw, out bool tapped);
             if (!tapped) continue;
-            Puzzles.Pick = "b:" + s.name;
+            Editor.Catalogue.Pick = CataloguePick.Bundled(s.name);
             // Closing the screen reloads the level under the new setup.
             page.Note("Playing " + s.name + " when you close the settings");
         }
 
-        var own = Puzzles.Custom;
+        var own = Editor.Catalogue.Custom;
         y = page.Section(own.Count == 0 ? "Your setups: none yet" : "Your setups", x, y, pw);
         for (int i = 0; i < own.Count; i++)
         {
@@ -122,7 +122,7 @@ public sealed class PuzzleTab
             var (use, edit, duplicate, reset) = page.OwnButtons(x, by, pw);
             if (tapped || use)
             {
-                Puzzles.Pick = code;
+                Editor.Catalogue.Pick = code;
                 page.Note("Playing " + s.name);
             }
             if (edit)
@@ -130,7 +130,7 @@ public sealed class PuzzleTab
                 Editor.Index = i;
                 page.Scroll = 0;
             }
-            if (duplicate && Puzzles.Duplicate(s) is var made and >= 0) page.Note("Made " + own[made].name);
+            if (duplicate && Editor.Catalogue.Duplicate(s) is var made and >= 0) page.Note("Made " + own[made].name);
             if (reset) Editor.ResetAndSay(s);
             y += 116;
         }

@@ -41,23 +41,23 @@ public class Setting : KnobBase
     /// used at the nearest bound but stays stored as it is.</summary>
     protected override float Read()
     {
-        float v = PrefsStore.GetFloat(Key, Def);
+        float v = GameData.Current.Store.GetFloat(Key, Def);
         return float.IsNaN(v) ? Def : v;
     }
 
     protected override void Write(float v)
     {
         // A step against a bound or a slider at rest changes nothing: no write, no rebuild.
-        if (BitConverter.SingleToInt32Bits(PrefsStore.GetFloat(Key, float.NaN)) == BitConverter.SingleToInt32Bits(v)) return;
-        PrefsStore.SetFloat(Key, v);
+        if (BitConverter.SingleToInt32Bits(GameData.Current.Store.GetFloat(Key, float.NaN)) == BitConverter.SingleToInt32Bits(v)) return;
+        GameData.Current.Store.SetFloat(Key, v);
         Announce();
     }
 
     /// <summary>Deletes the stored entry, so the setting reads as its default again.</summary>
     public override void Reset()
     {
-        if (!PrefsStore.HasKey(Key)) return;
-        PrefsStore.DeleteKey(Key);
+        if (!GameData.Current.Store.HasKey(Key)) return;
+        GameData.Current.Store.DeleteKey(Key);
         Announce();
     }
 

@@ -4,15 +4,11 @@ using Quibbit.Platform;
 /// <summary>The setup editor: every field of one own puzzle setup as a row, the rows that do not
 /// apply to its choices hidden. Edits go straight into the setup and are saved by
 /// <see cref="Flush"/>; the level in play changes when the screen closes.</summary>
-public sealed class SetupEditor(SettingsPage page, Action leave) : OwnEditor<PuzzleSetup>(page, leave, List)
+public sealed class SetupEditor(SettingsPage page, Action leave) : OwnEditor<PuzzleSetup>(page, leave, GameData.Current.Setups)
 {
     private static readonly string[] SourceNames = [.. Puzzles.SourceNames];
     private static readonly string[] LimitNames = [.. Puzzles.LimitNames];
     private static readonly string[] ShuffleNames = ["Off: the level ends", "On"];
-
-    /// <summary>The own setups as the editor reaches them.</summary>
-    private static readonly OwnList<PuzzleSetup> List = new(() => Puzzles.Custom, () => Puzzles.Pick, p => Puzzles.Pick = p, r => r.name, (r, n) => r.name = n,
-        Puzzles.UniqueName, Puzzles.Save, Puzzles.Duplicate, Puzzles.Reset, Puzzles.Delete, r => Puzzles.Source(r).name);
 
     /// <summary>The editor's change step: a field takes a value that differs from its own and
     /// the own setups are marked for saving. A step against a bound marks nothing.</summary>
@@ -30,7 +26,7 @@ public sealed class SetupEditor(SettingsPage page, Action leave) : OwnEditor<Puz
     /// <summary>The editor of own setup <see cref="OwnEditor{T}.Index"/>; returns the y below its last row.</summary>
     public float Draw(float x, float y, float pw)
     {
-        var s = Puzzles.Custom[Index];
+        var s = Catalogue.Custom[Index];
         var src = Puzzles.Source(s);
         bool own = s.OwnBoards;
         if (!Header(s, "< Your setups", 130, "Playing this setup", "Play this setup", "Duplicate setup", "Reset to " + src.name, x, y, pw))
