@@ -22,6 +22,7 @@ public sealed partial class Game
         return (bestLine ??= beat ? "New best!" : "Best " + last.Before.Score.ToString(System.Globalization.CultureInfo.InvariantCulture), beat);
     }
 
-    /// <summary>The records screen's Watch: the best's replay, in the window.</summary>
-    private void WatchReplay(string path) => Toast("Replays play in the next version");
+    /// <summary>The records screen's Watch: the best's replay, in the window (a file that cannot
+    /// be watched says why in a toast).</summary>
+    private void WatchReplay(string path) => Watch(path);
 }

@@ -126,4 +126,32 @@ public sealed class RecordsTests : IDisposable
         g.Key(Key.PageDown);
         Assert.True(g.Game.Records.Scroll.Y > scrolled);
     }
+
+    [Fact]
+    public void TheGamesRecordsScreenWatchesTheBestInTheWindow()
+    {
+        // Level 1 played to its end headless, the first legal move each time, kept as its best.
+        var inPlay = new LevelInPlay(g.Game.Data);
+        inPlay.Load(1);
+        var times = new List<string>();
+        while (!inPlay.Won && !inPlay.Lost && times.Count < 200)
+        {
+            var moves = inPlay.Board!.LegalMoves();
+            var steps = moves.Count == 0 ? inPlay.Shuffle() : inPlay.Swap(moves[0].A.X, moves[0].A.Y, moves[0].B.X, moves[0].B.Y);
+            if (steps.Count == 0) break;
+            times.Add(Replay.Stamp(0.4 * (times.Count + 1), inPlay.Record!.ops[^1]));
+            inPlay.Settle(0);
+        }
+        ulong seed = ulong.Parse(inPlay.Record!.seed, System.Globalization.CultureInfo.InvariantCulture);
+        var replay = Replay.Of(1, 0, inPlay.Setup, seed, times, inPlay.Board!, inPlay.Won, DateTime.UtcNow);
+        Assert.NotNull(g.Game.Data.Replays.Keep(replay, DateTime.UtcNow));
+        g.Game.Data.Records.Note(new GameEnd(inPlay.Setup.name, 1, inPlay.Won, replay.score, 0, times.Count, -1, 1_767_570_000));
+        g.Game.Records.Open();
+        g.Hold();
+
+        var watch = g.Screen.GuiDraws.First(d => d.Kind == GuiDrawKind.Text && d.Text == "Watch");
+        g.Click((watch.Rect.x + 20) * Display.Scale, (watch.Rect.y + 10) * Display.Scale);
+        Assert.NotNull(g.Game.Watching);
+        Assert.False(g.Game.Records.IsOpen);
+    }
 }
