@@ -123,6 +123,7 @@ public sealed partial class Game : Behaviour
         {
             app.Closing += InPlay.Keep;
             app.Closing += RecordStore.Save;
+            app.Closing += ReplayKeeper.Flush;
             ListenToSettings(app);
         }
         // The bot would wait behind it; it still opens on the next start without the bot.

@@ -26,8 +26,8 @@ public sealed class ReplayRecorder
     /// records take it from here.</summary>
     public event Action<GameEnd>? Ended;
 
-    /// <summary>Where the replays go: <see cref="ReplayKeeper.Keep"/> unless a test says.</summary>
-    public Func<Replay, DateTime, string?> Keep { get; init; } = ReplayKeeper.Keep;
+    /// <summary>Where the replays go: <see cref="ReplayKeeper.KeepSoon"/> unless a test says.</summary>
+    public Func<Replay, DateTime, string?> Keep { get; init; } = ReplayKeeper.KeepSoon;
 
     /// <summary>The path of the last replay kept, null before any.</summary>
     public string? LastKept { get; private set; }
