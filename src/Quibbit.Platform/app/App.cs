@@ -178,6 +178,8 @@ public sealed class App : IDisposable
                 return 2;
             }
         }
+        // The fonts are found while the window opens, which takes the longest before the first frame.
+        if (!options.Headless) RaylibText.LookAhead();
         Backend backend = options.Headless ? new HeadlessBackend(options.DesignWidth, options.DesignHeight) : new RaylibBackend();
         App app;
         try
