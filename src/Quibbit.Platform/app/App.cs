@@ -179,6 +179,10 @@ public sealed class App : IDisposable
                 return 2;
             }
         }
+        // The fonts are found while the window opens, which takes the longest before the first
+        // frame; who the app is comes first, as it names the variable that can choose the font.
+        if (options.Identity is { } identity) Identify(identity);
+        if (!options.Headless) RaylibText.LookAhead();
         Backend backend = options.Headless ? new HeadlessBackend(options.DesignWidth, options.DesignHeight) : new RaylibBackend();
         App app;
         try

@@ -69,6 +69,8 @@ internal sealed unsafe class RaylibBackend : Backend
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow | ConfigFlags.AlwaysRunWindow;
         if (!options.Uncapped) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
+        // The icon is drawn while the window opens, which takes the longest before the first frame.
+        var icon = Task.Run(() => IconPixels(options.Icon));
         Raylib.InitWindow(Math.Max(1, options.DesignWidth), Math.Max(1, options.DesignHeight), options.Title ?? App.Identity.Name);
         if (!Raylib.IsWindowReady())
             throw new InvalidOperationException("cannot open a window (is there a display?)");
@@ -82,7 +84,7 @@ internal sealed unsafe class RaylibBackend : Backend
         var kept = options.WindowWidth > 0 && options.WindowHeight > 0 || store == null ? null : WindowPlace.Load(store, MinWidth, MinHeight);
         if (kept is { } place) Restore(place.Rect);
         else Fit(options);
-        SetIcon(options.Icon);
+        SetIcon(icon.GetAwaiter().GetResult());
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         // Some window managers place a window anew when it is first shown.
         if (kept is { } shown) Restore(shown.Rect);
@@ -156,11 +158,34 @@ internal sealed unsafe class RaylibBackend : Backend
 
     /// <summary>Gives the window its icon before it is shown. macOS takes the icon from the
     /// application bundle instead; an icon that cannot be drawn leaves the default, with a warning.</summary>
-    private static void SetIcon(Func<int, Texture>? draw)
+    private static void SetIcon(byte[]? pixels)
     {
-        if (draw is null || OperatingSystem.IsMacOS()) return;
+        if (pixels is null) return;
+        int[] offsets = IconOffsets();
+        var images = new Image[iconSizes.Length];
+        // The window system copies the pixels before this returns.
+        fixed (byte* all = pixels)
+        fixed (Image* first = images)
+        {
+            for (int i = 0; i < images.Length; i++)
+                images[i] = new Image { Data = all + offsets[i], Width = iconSizes[i], Height = iconSizes[i], Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            Raylib.SetWindowIcons(first, images.Length);
+        }
+    }
+
+    /// <summary>Where each size's pixels start in the icon's pixels, and their end.</summary>
+    private static int[] IconOffsets()
+    {
         int[] offsets = new int[iconSizes.Length + 1];
         for (int i = 0; i < iconSizes.Length; i++) offsets[i + 1] = offsets[i] + iconSizes[i] * iconSizes[i] * 4;
+        return offsets;
+    }
+
+    /// <summary>The icon at every size, top row first; null when there is none (or it cannot be drawn).</summary>
+    private static byte[]? IconPixels(Func<int, Texture>? draw)
+    {
+        if (draw is null || OperatingSystem.IsMacOS()) return null;
+        int[] offsets = IconOffsets();
         byte[] pixels = new byte[offsets[^1]];
         try
         {
@@ -177,17 +202,9 @@ internal sealed unsafe class RaylibBackend : Backend
         catch (Exception e) when (e is not OutOfMemoryException)
         {
             Log.Warning("window: no icon: " + e.Message);
-            return;
+            return null;
         }
-        var images = new Image[iconSizes.Length];
-        // The window system copies the pixels before this returns.
-        fixed (byte* all = pixels)
-        fixed (Image* first = images)
-        {
-            for (int i = 0; i < images.Length; i++)
-                images[i] = new Image { Data = all + offsets[i], Width = iconSizes[i], Height = iconSizes[i], Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            Raylib.SetWindowIcons(first, images.Length);
-        }
+        return pixels;
     }
 
     internal override void Close()

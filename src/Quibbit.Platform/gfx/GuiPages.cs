@@ -5,12 +5,12 @@ namespace Quibbit.Platform;
 /// <summary>A rectangle of a GUI page: the page's GL texture and the pixels' top-left corner.</summary>
 internal readonly record struct Spot(uint Id, int X, int Y, int Width, int Height)
 {
-    public const float Inv = 1f / GuiPages.Size;
+    public const float Inv = 1f / GuiPages.Size, InvHeight = 1f / GuiPages.Height;
 
     public float U0 => X * Inv;
-    public float V0 => Y * Inv;
+    public float V0 => Y * InvHeight;
     public float U1 => (X + Width) * Inv;
-    public float V1 => (Y + Height) * Inv;
+    public float V1 => (Y + Height) * InvHeight;
 }
 
 /// <summary>
@@ -22,7 +22,12 @@ internal readonly record struct Spot(uint Id, int X, int Y, int Width, int Heigh
 internal sealed unsafe class GuiPages : IDisposable
 {
     public const int Size = 1024;
-    private const int MaxPages = 8;
+
+    /// <summary>A page's height: half its width, which holds a screen's text; a page costs its
+    /// whole size in memory from the start (the software renderer clears it).</summary>
+    public const int Height = 512;
+
+    private const int MaxPages = 16;
 
     private readonly List<Page> pages = [];
     private byte[] rgba = new byte[64 * 64 * 4];
@@ -93,7 +98,7 @@ internal sealed unsafe class GuiPages : IDisposable
     {
         spot = default;
         int cw = w + 2, ch = (h + 2 + 3) & ~3;
-        if (cw > Size || ch > Size) return false;
+        if (cw > Size || ch > Height) return false;
         foreach (var p in pages)
             if (TryShelf(p, cw, ch, out int x, out int y))
                 return Upload(p, x, y, w, h, out spot);
@@ -104,7 +109,7 @@ internal sealed unsafe class GuiPages : IDisposable
 
     private Page NewPage()
     {
-        uint id = Rlgl.LoadTexture(null, Size, Size, PixelFormat.UncompressedR8G8B8A8, 1);
+        uint id = Rlgl.LoadTexture(null, Size, Height, PixelFormat.UncompressedR8G8B8A8, 1);
         Rlgl.TextureParameters(id, 0x2801, 0x2601);
         Rlgl.TextureParameters(id, 0x2800, 0x2601);
         Rlgl.TextureParameters(id, 0x2802, 0x812F);
@@ -128,7 +133,7 @@ internal sealed unsafe class GuiPages : IDisposable
                 return true;
             }
         }
-        if (p.Top + ch <= Size)
+        if (p.Top + ch <= Height)
         {
             x = 0;
             y = p.Top;

@@ -36,6 +36,7 @@ internal sealed unsafe class RaylibRenderer : IPainter, IRoundedShader, IDisposa
     private readonly TextureCache cache = new();
     private readonly GuiPages pages = new();
     private readonly Spot[] discs = new Spot[discRadii.Length];
+    private readonly int[] discShapes = [-1, -1, -1, -1, -1, -1];
     private Spot white;
     private int shapes = -1;
     private Shader rounded;
@@ -65,15 +66,26 @@ internal sealed unsafe class RaylibRenderer : IPainter, IRoundedShader, IDisposa
 
     public FrameCache Frames => frames;
 
-    /// <summary>The white square and the discs in the GUI pages (again after they were emptied).</summary>
+    /// <summary>The white square in the GUI pages (again after they were emptied).</summary>
     private void EnsureShapes()
     {
         if (shapes == pages.Generation) return;
         byte[] w = new byte[4 * 4 * 4];
         Array.Fill(w, (byte)255);
         pages.AddRgba(w, 4, 4, out white);
-        for (int i = 0; i < discRadii.Length; i++) pages.AddRgba(Disc(discRadii[i]), 2 * discRadii[i], 2 * discRadii[i], out discs[i]);
         shapes = pages.Generation;
+    }
+
+    /// <summary>Disc k in the GUI pages, placed when first used: most screens round small
+    /// corners only, and the large discs would take a page's worth of rows.</summary>
+    private Spot DiscSpot(int k)
+    {
+        if (discShapes[k] != pages.Generation)
+        {
+            pages.AddRgba(Disc(discRadii[k]), 2 * discRadii[k], 2 * discRadii[k], out discs[k]);
+            discShapes[k] = pages.Generation;
+        }
+        return discs[k];
     }
 
     /// <summary>A white disc of radius r pixels in a 2r square (RGBA, rows top-down), its edge
@@ -184,15 +196,15 @@ internal sealed unsafe class RaylibRenderer : IPainter, IRoundedShader, IDisposa
         radius = Math.Min(radius, Math.Min(r.width, r.height) / 2);
         if (radius < 0.5f)
         {
-            float u = (white.X + 2) * Spot.Inv, v = (white.Y + 2) * Spot.Inv;
+            float u = (white.X + 2) * Spot.Inv, v = (white.Y + 2) * Spot.InvHeight;
             Quads.Rect(white.Id, r.x, r.y, r.xMax, r.yMax, u, v, u, v, col, clip);
             return;
         }
         int k = 0;
         while (k < discs.Length - 1 && discRadii[k] < radius) k++;
-        var d = discs[k];
+        var d = DiscSpot(k);
         float ua = d.U0, uc = (d.X + d.Width / 2f) * Spot.Inv, ub = d.U1;
-        float va = d.V0, vc = (d.Y + d.Height / 2f) * Spot.Inv, vb = d.V1;
+        float va = d.V0, vc = (d.Y + d.Height / 2f) * Spot.InvHeight, vb = d.V1;
         float x0 = r.x, x1 = r.x + radius, x2 = r.xMax - radius, x3 = r.xMax;
         float y0 = r.y, y1 = r.y + radius, y2 = r.yMax - radius, y3 = r.yMax;
         uint id = d.Id;

@@ -52,25 +52,40 @@ internal sealed unsafe class RaylibText : ITextMetrics, IDisposable
     public RaylibText(GuiPages pages)
     {
         this.pages = pages;
+        var ahead = Interlocked.Exchange(ref lookedUp, null);
+        (regular, bold, symbols) = ahead?.GetAwaiter().GetResult() ?? Faces();
+    }
+
+    // The faces looked up ahead, taken by the first text made after.
+    private static Task<(Face?, Face?, Face?)>? lookedUp;
+
+    /// <summary>Starts finding and reading the fonts on the thread pool: the lookup starts
+    /// processes and reads files, and the window can open meanwhile. The next text made takes
+    /// what was found (waiting for it when not done).</summary>
+    public static void LookAhead() => lookedUp ??= Task.Run(Faces);
+
+    /// <summary>The system's faces, regular, bold and one for the characters they lack; none
+    /// when no font is found (the built-in font then draws).</summary>
+    private static (Face?, Face?, Face?) Faces()
+    {
         var (r, b) = FontFinder.Find();
-        regular = Load(r, false);
+        var regular = Load(r, false);
         if (regular == null && Environment.GetEnvironmentVariable(FontFinder.EnvVar) is { Length: > 0 })
         {
             (r, b) = FontFinder.Find(useOverride: false);
             regular = Load(r, false);
         }
-        bold = Load(b, false) ?? (regular == null ? null : new Face(regular.Name, regular.Font, true));
+        var bold = Load(b, false) ?? (regular == null ? null : new Face(regular.Name, regular.Font, true));
         if (regular == null || bold == null)
         {
             Log.Warning("font: no system font found; using Raylib's built-in font (ASCII only)");
-            regular = bold = null;
-            return;
+            return (null, null, null);
         }
-        var reg = regular;
-        var bol = bold;
-        var missing = FontFinder.Charset.Where(c => !reg.Font.Has(c) || !bol.Font.Has(c)).ToList();
+        var missing = FontFinder.Charset.Where(c => !regular.Font.Has(c) || !bold.Font.Has(c)).ToList();
+        Face? symbols = null;
         if (missing.Count > 0 && Load(FontFinder.Covering(missing), false) is { } sym && missing.Exists(sym.Font.Has))
             symbols = sym;
+        return (regular, bold, symbols);
     }
 
     /// <summary>The file of the regular face, or null for the built-in font.</summary>

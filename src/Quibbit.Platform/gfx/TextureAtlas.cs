@@ -10,6 +10,11 @@ internal sealed class TextureAtlas
 {
     public const int PageSize = 1024;
 
+    /// <summary>A page's height: half its width, which holds a level's pieces and tiles; a page
+    /// costs its whole size in memory from the start (the software renderer clears it), and more
+    /// pieces open another page.</summary>
+    public const int PageHeight = 512;
+
     /// <summary>Largest texture side that goes into a page; bigger textures get their own.</summary>
     public const int MaxSide = 256;
 
@@ -73,7 +78,7 @@ internal sealed class TextureAtlas
                     Used++;
                     return true;
                 }
-            if (top + cell <= PageSize)
+            if (top + cell <= PageHeight)
             {
                 var s = new Shelf(top, cell);
                 top += cell;

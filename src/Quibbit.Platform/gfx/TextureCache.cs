@@ -64,8 +64,8 @@ internal sealed unsafe class TextureCache : IDisposable
         if (e.Version != t.Version) Upload(e);
         if (e.InAtlas)
         {
-            const float inv = 1f / TextureAtlas.PageSize;
-            p = new Placement(pageIds[e.Slot.Page], e.Slot.X + 1, e.Slot.Y + 1, inv, inv, t.Width, t.Height);
+            const float invW = 1f / TextureAtlas.PageSize, invH = 1f / TextureAtlas.PageHeight;
+            p = new Placement(pageIds[e.Slot.Page], e.Slot.X + 1, e.Slot.Y + 1, invW, invH, t.Width, t.Height);
         }
         else p = new Placement(e.OwnId, 1, 1, 1f / (t.Width + 2), 1f / (t.Height + 2), t.Width, t.Height);
         return true;
@@ -76,7 +76,7 @@ internal sealed unsafe class TextureCache : IDisposable
         var t = e.Texture;
         if (atlas.TryAllocate(t.Width, t.Height, out var slot, out bool newPage))
         {
-            if (newPage) pageIds[slot.Page] = NewTexture(null, TextureAtlas.PageSize, TextureAtlas.PageSize);
+            if (newPage) pageIds[slot.Page] = NewTexture(null, TextureAtlas.PageSize, TextureAtlas.PageHeight);
             e.InAtlas = true;
             e.Slot = slot;
         }

@@ -43,6 +43,7 @@ public static partial class Art
         if (res < 1 || res > Texture.MaxSide)
             throw new ArgumentOutOfRangeException(nameof(res), res, "resolution must be 1 to 16384 pixels");
 
+        if (ahead != null) TakeAhead();
         if (GameData.Current.Pieces.Version != seenVersion)
         {
             seenVersion = GameData.Current.Pieces.Version;
@@ -92,9 +93,55 @@ public static partial class Art
         return sprite;
     }
 
+    // The current set's plain pieces drawn on the thread pool while the window opens, and
+    // their set; the first piece asked for takes them.
+    private static Task<Texture?[]>? ahead;
+    private static PieceSet? aheadSet;
+
+    /// <summary>Starts drawing the current set's pieces without a special at the default
+    /// resolution on the thread pool (those of a photo are left to their turn), so that the first
+    /// board does not wait for them: the window opens meanwhile.</summary>
+    public static void DrawAhead()
+    {
+        if (ahead != null) return;
+        var set = GameData.Current.Pieces.Current;
+        var styles = set.styles ?? [];
+        bool[] plain = new bool[styles.Length];
+        for (int i = 0; i < styles.Length; i++) plain[i] = string.IsNullOrEmpty(styles[i].photo);
+        aheadSet = set;
+        ahead = Task.Run(() =>
+        {
+            var drawnAhead = new Texture?[plain.Length];
+            for (int c = 0; c < plain.Length; c++)
+            {
+                if (!plain[c]) continue;
+                // One that fails is drawn again when asked for, where the failure is told.
+                try { drawnAhead[c] = PieceArt.Render(set, c, PieceArt.SpNone, PieceRes); }
+                catch (Exception e) when (e is not OutOfMemoryException) { }
+            }
+            return drawnAhead;
+        });
+    }
+
+    private static void TakeAhead()
+    {
+        var task = ahead!;
+        var set = aheadSet!;
+        (ahead, aheadSet) = (null, null);
+        var drawnAhead = task.GetAwaiter().GetResult();
+        for (int c = 0; c < drawnAhead.Length; c++)
+        {
+            if (drawnAhead[c] is not { } t) continue;
+            string look = LookKey(set, c, PieceArt.SpNone, PieceRes);
+            if (drawn.ContainsKey(look)) t.Destroy();
+            else drawn[look] = new Sprite(t, new Rect(0, 0, PieceRes, PieceRes), new Vector2(0.5f, 0.5f), PieceRes / PieceArt.Span);
+        }
+    }
+
     /// <summary>Destroys every piece sprite and forgets the budget (tests).</summary>
     internal static void ClearPieces()
     {
+        if (ahead != null) TakeAhead();
         foreach (var s in drawn.Values) s.Texture.Destroy();
         drawn.Clear();
         now.Clear();

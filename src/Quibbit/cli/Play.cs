@@ -31,7 +31,12 @@ public static class Play
             Store = GameData.Current.Store,
         };
         var game = new GameOptions(options.Bot, options.BotSpeed, options.Watch, new Trace(options.Script is null ? null : output));
-        if (!options.Headless) FileChooser.Prepare();
+        if (!options.Headless)
+        {
+            FileChooser.Prepare();
+            // Drawn while the window opens, which takes the longest before the first frame.
+            Art.DrawAhead();
+        }
         // The display going away ends the process from inside the window library: the settings
         // left mid-edit are kept with the application's closing, which runs even then.
         Game? played = null;

@@ -22,7 +22,7 @@ public sealed partial class Game : Behaviour
         startWatch = options.Watch;
         Data = GameData.Current;
         InPlay = new LevelInPlay(Data, Trace);
-        Replays = new ReplayRecorder { Keep = Data.Replays.Keep };
+        Replays = new ReplayRecorder { Keep = Data.Replays.KeepSoon };
         Pace = new Pace(Bot, InPlay);
         View = new BoardView(Trace);
         Effects = new Effects(this, View, Pace);
@@ -135,6 +135,7 @@ public sealed partial class Game : Behaviour
         {
             app.Closing += InPlay.Keep;
             app.Closing += Data.Records.Save;
+            app.Closing += Data.Replays.Flush;
             ListenToSettings(app);
         }
         // The bot would wait behind it; it still opens on the next start without the bot.

@@ -48,13 +48,78 @@ public sealed class ReplayKeeper
     {
         ArgumentNullException.ThrowIfNull(replay);
         if (!store.Claim()) return null;
+        Flush();
+        string path;
+        lock (gate) path = NewPath(replay, utcNow);
+        return Write(path, ReplayFile.Bytes(replay));
+    }
+
+    // Writes one after another on the thread pool; the game thread waits for none of them.
+    private readonly object gate = new();
+    private readonly HashSet<string> coming = new(StringComparer.Ordinal);
+    private Task writes = Task.CompletedTask;
+    private bool exitHooked;
+
+    /// <summary>
+    /// The same as <see cref="Keep"/> with the file written and the folder pruned on the thread
+    /// pool, so the frame a game ends in does not wait for the disk (a write made safe costs a
+    /// flush to the disk); returns the path the file gets, or null when this game may not write
+    /// the data folder. <see cref="Flush"/> waits for the writes, and so does the process's exit.
+    /// </summary>
+    public string? KeepSoon(Replay replay, DateTime utcNow)
+    {
+        ArgumentNullException.ThrowIfNull(replay);
+        if (!store.Claim()) return null;
+        byte[] bytes = ReplayFile.Bytes(replay);
+        lock (gate)
+        {
+            if (!exitHooked)
+            {
+                exitHooked = true;
+                AppDomain.CurrentDomain.ProcessExit += (_, _) => Flush();
+            }
+            string path = NewPath(replay, utcNow);
+            coming.Add(path);
+            writes = writes.ContinueWith(_ =>
+            {
+                try
+                {
+                    Write(path, bytes);
+                }
+                catch (Exception e) when (e is not OutOfMemoryException)
+                {
+                    Log.Warning("replays: the game could not be kept: " + e.Message);
+                }
+                lock (gate) coming.Remove(path);
+            }, CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+            return path;
+        }
+    }
+
+    /// <summary>Waits until every replay kept so far is on disk (or failed, with its warning).</summary>
+    public void Flush()
+    {
+        Task last;
+        lock (gate) last = writes;
+        last.Wait();
+    }
+
+    // A path no file has and no write to come takes; two games ending in the same millisecond
+    // get a millisecond apart.
+    private string NewPath(Replay replay, DateTime utcNow)
+    {
+        string path = Path.Combine(Dir, FileName(replay, utcNow));
+        for (int k = 1; (File.Exists(path) || coming.Contains(path)) && k < 1000; k++)
+            path = Path.Combine(Dir, FileName(replay, utcNow.AddMilliseconds(k)));
+        return path;
+    }
+
+    private string? Write(string path, byte[] bytes)
+    {
         try
         {
             Directory.CreateDirectory(Dir);
-            string path = Path.Combine(Dir, FileName(replay, utcNow));
-            // Two games ending in the same millisecond get a millisecond apart.
-            for (int k = 1; File.Exists(path) && k < 1000; k++) path = Path.Combine(Dir, FileName(replay, utcNow.AddMilliseconds(k)));
-            SafeFile.Replace(path, ReplayFile.Bytes(replay));
+            SafeFile.Replace(path, bytes);
             Prune();
             return path;
         }

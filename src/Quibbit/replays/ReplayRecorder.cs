@@ -26,7 +26,7 @@ public sealed class ReplayRecorder
     /// records take it from here.</summary>
     public event Action<GameEnd>? Ended;
 
-    /// <summary>Where the replays go: the game's <see cref="ReplayKeeper.Keep"/>, or a test's.</summary>
+    /// <summary>Where the replays go: the game's <see cref="ReplayKeeper.KeepSoon"/>, or a test's.</summary>
     public required Func<Replay, DateTime, string?> Keep { get; init; }
 
     /// <summary>The path of the last replay kept, null before any.</summary>

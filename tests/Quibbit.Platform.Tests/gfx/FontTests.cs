@@ -82,5 +82,15 @@ public sealed class FontTests
         }
     }
 
+    [FontFact]
+    public void FacesLookedUpAheadAreTheOnesFoundInPlace()
+    {
+        var pages = new GuiPages();
+        string? inPlace = new RaylibText(pages).RegularName;
+        RaylibText.LookAhead();
+        Assert.Equal(inPlace, new RaylibText(pages).RegularName);
+        Assert.NotNull(inPlace);
+    }
+
     private static TrueType Read(FontSource s) => TrueType.Parse(File.ReadAllBytes(s.Path), s.Index);
 }

@@ -44,6 +44,7 @@ public sealed class TextureAtlasTests
                 Assert.True(apart, $"{a} overlaps {b}");
             }
         Assert.All(slots, s => Assert.InRange(s.X + s.Cell, 0, TextureAtlas.PageSize));
+        Assert.All(slots, s => Assert.InRange(s.Y + s.Cell, 0, TextureAtlas.PageHeight));
 
         atlas.Free(slots[10]);
         Assert.True(atlas.TryAllocate(60, 60, out var again, out bool fresh));

@@ -26,6 +26,18 @@ public sealed class PieceCacheTests : IDisposable
     }
 
     [Fact]
+    public void Pieces_drawn_ahead_are_the_ones_drawn_in_place_and_are_not_drawn_again()
+    {
+        var set = GameData.Current.Pieces.Current;
+        Art.DrawAhead();
+        var ahead = Art.Piece(set, 2, PieceArt.SpNone, Art.PieceRes, true)!;
+        Assert.Equal(set.styles.Length, Art.DrawnCount);
+        Assert.Equal(0, draws);
+        Assert.Same(ahead, Art.Piece(2, 0));
+        Assert.Equal(PieceArt.Render(set, 2, PieceArt.SpNone, Art.PieceRes).Rgba, ahead.Texture.Rgba);
+    }
+
+    [Fact]
     public void Every_colour_bomb_request_shares_one_sprite()
     {
         var set = GameData.Current.Pieces.Current;

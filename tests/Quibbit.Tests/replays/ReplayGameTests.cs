@@ -81,6 +81,28 @@ public sealed class ReplayGameTests
 
         Assert.Null(GameData.Current.Replays.Keep(replay, DateTime.UtcNow));
         Assert.StartsWith("replays: the game could not be kept: ", Assert.Single(scope.Warnings));
+
+        // Written on the thread pool, the same failure is the same one warning once flushed.
+        Assert.NotNull(GameData.Current.Replays.KeepSoon(replay, DateTime.UtcNow));
+        GameData.Current.Replays.Flush();
+        Assert.Equal(2, scope.Warnings.Count);
+        Assert.StartsWith("replays: the game could not be kept: ", scope.Warnings[1]);
+    }
+
+    [Fact]
+    public void Replays_kept_soon_are_on_disk_once_flushed_and_two_of_one_millisecond_get_two_files()
+    {
+        using var scope = new StoreScope();
+        var loaded = Puzzles.Load(Puzzles.Bundled[0], 1, 0);
+        var now = DateTime.UtcNow;
+        var replay = Replay.Of(1, 0, loaded.Setup, loaded.Seed, [], loaded.Board, won: false, now);
+
+        string a = GameData.Current.Replays.KeepSoon(replay, now)!, b = GameData.Current.Replays.KeepSoon(replay, now)!;
+        GameData.Current.Replays.Flush();
+        Assert.NotEqual(a, b);
+        Assert.Equal(replay.score, ReplayFile.Read(a).score);
+        Assert.Equal(replay.score, ReplayFile.Read(b).score);
+        Assert.Empty(scope.Warnings);
     }
 
     [Fact]
