@@ -32,7 +32,13 @@ internal sealed unsafe class FrameCache : IDisposable
     private Color32 lastBackground;
     private bool lastValid, lastGuiSame;
 
-    public FrameCache(bool enabled) => Enabled = enabled;
+    private readonly Quads quads;
+
+    public FrameCache(bool enabled, Quads quads)
+    {
+        Enabled = enabled;
+        this.quads = quads;
+    }
 
     /// <summary>Off: every frame is drawn whole.</summary>
     public bool Enabled { get; set; }
@@ -53,7 +59,7 @@ internal sealed unsafe class FrameCache : IDisposable
         var all = frame.Items;
         var scene = all[..sceneEnd];
         var ui = all[sceneEnd..];
-        int epoch = Quads.TextureEpoch;
+        int epoch = quads.TextureEpoch;
         bool comparable = lastValid && lastBackground == background && lastWidth == w && lastHeight == h && lastEpoch == epoch;
         int same = comparable ? scene.CommonPrefixLength(last.Slice(0, lastScene)) : 0;
         bool guiSame = comparable && ui.SequenceEqual(last.Slice(lastScene, last.Count));
@@ -90,15 +96,15 @@ internal sealed unsafe class FrameCache : IDisposable
         if (valid)
         {
             Copy(w, h);
-            Quads.Emit(scene[k..], rounded);
-            if (!withGui) Quads.Emit(ui, rounded);
+            quads.Emit(scene[k..], rounded);
+            if (!withGui) quads.Emit(ui, rounded);
         }
         else
         {
             Raylib.ClearBackground(new Raylib_cs.Color(background.R, background.G, background.B, background.A));
-            Quads.Emit(all, rounded);
+            quads.Emit(all, rounded);
         }
-        Quads.Flush();
+        quads.Flush();
     }
 
     private static float Area(ReadOnlySpan<DrawItem> items)
@@ -132,7 +138,7 @@ internal sealed unsafe class FrameCache : IDisposable
     private bool Build(ReadOnlySpan<DrawItem> scene, ReadOnlySpan<DrawItem> ui, Color32 background, int w, int h, IRoundedShader rounded)
     {
         if (!Target(w, h)) return false;
-        Quads.Flush();
+        quads.Flush();
         var rt = new RenderTexture2D
         {
             Id = fbo,
@@ -144,9 +150,9 @@ internal sealed unsafe class FrameCache : IDisposable
         Rlgl.Ortho(0, w, 0, h, 0, 1);
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Raylib.ClearBackground(new Raylib_cs.Color(background.R, background.G, background.B, background.A));
-        Quads.Emit(scene, rounded, h);
-        Quads.Emit(ui, rounded, h);
-        Quads.Flush();
+        quads.Emit(scene, rounded, h);
+        quads.Emit(ui, rounded, h);
+        quads.Flush();
         Raylib.EndTextureMode();
         return true;
     }
@@ -179,14 +185,14 @@ internal sealed unsafe class FrameCache : IDisposable
     /// framebuffer's rows run bottom-up, so v runs from 1 at the top.</summary>
     private void Copy(int w, int h)
     {
-        Quads.Flush();
+        quads.Flush();
         Rlgl.DisableColorBlend();
         Span<DrawItem> one =
         [
             new(DrawKind.Quad, texture, Vector2.Zero, new Vector2(0, h), new Vector2(w, h), new Vector2(w, 0), 0, 0, 1, 1, new Color32(255, 255, 255, 255)),
         ];
-        Quads.Emit(one, null!);
-        Quads.Flush();
+        quads.Emit(one, null!);
+        quads.Flush();
         Rlgl.EnableColorBlend();
     }
 

@@ -19,7 +19,7 @@ internal readonly record struct Spot(uint Id, int X, int Y, int Width, int Heigh
 /// are added as needed within a frame; when they grew past their budget they are emptied at the
 /// start of the next frame and filled again as text is drawn.
 /// </summary>
-internal sealed unsafe class GuiPages : IDisposable
+internal sealed unsafe class GuiPages(Quads quads) : IDisposable
 {
     public const int Size = 1024;
 
@@ -50,7 +50,7 @@ internal sealed unsafe class GuiPages : IDisposable
         foreach (var p in pages) Rlgl.UnloadTexture(p.Id);
         pages.Clear();
         Generation++;
-        Quads.TexturesChanged();
+        quads.TexturesChanged();
         return true;
     }
 
@@ -116,7 +116,7 @@ internal sealed unsafe class GuiPages : IDisposable
         Rlgl.TextureParameters(id, 0x2803, 0x812F);
         var p = new Page(id);
         pages.Add(p);
-        Quads.TexturesChanged();
+        quads.TexturesChanged();
         return p;
     }
 
@@ -149,7 +149,7 @@ internal sealed unsafe class GuiPages : IDisposable
     {
         fixed (byte* b = rgba)
             Rlgl.UpdateTexture(p.Id, x, y, w + 2, h + 2, PixelFormat.UncompressedR8G8B8A8, b);
-        Quads.TexturesChanged();
+        quads.TexturesChanged();
         spot = new Spot(p.Id, x + 1, y + 1, w, h);
         return true;
     }

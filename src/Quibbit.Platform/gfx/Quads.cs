@@ -8,29 +8,29 @@ namespace Quibbit.Platform;
 /// then the GUI's); <see cref="FrameCache"/> decides at the end of the frame what reaches Raylib's
 /// batch, where consecutive quads of one texture share a draw call.
 /// </summary>
-internal static class Quads
+internal sealed class Quads
 {
-    private static uint current = uint.MaxValue;
-    private static bool open;
+    private uint current = uint.MaxValue;
+    private bool open;
 
     /// <summary>What this frame drew, in order.</summary>
-    public static DrawList Frame { get; } = new();
+    public DrawList Frame { get; } = new();
 
     /// <summary>Draw calls started this frame (texture changes), for tuning.</summary>
-    public static int Switches { get; private set; }
+    public int Switches { get; private set; }
 
     /// <summary>Quads sent this frame and the pixels they cover, for tuning.</summary>
-    public static int Sent { get; private set; }
+    public int Sent { get; private set; }
 
-    public static double Pixels { get; private set; }
+    public double Pixels { get; private set; }
 
     /// <summary>Counts every change of a texture's pixels on the GPU (an upload, a page filled or
     /// emptied): a recorded quad names a texture and a place in it, not what is there.</summary>
-    public static int TextureEpoch { get; private set; }
+    public int TextureEpoch { get; private set; }
 
-    public static void TexturesChanged() => TextureEpoch++;
+    public void TexturesChanged() => TextureEpoch++;
 
-    public static void BeginFrame()
+    public void BeginFrame()
     {
         Switches = Sent = 0;
         Pixels = 0;
@@ -39,7 +39,7 @@ internal static class Quads
         Frame.Clear();
     }
 
-    private static void Use(uint texture)
+    private void Use(uint texture)
     {
         if (texture == current) return;
         if (open) Rlgl.End();
@@ -52,7 +52,7 @@ internal static class Quads
 
     /// <summary>Sends everything queued to the GPU (before a shader, blending or target change,
     /// or the end of the frame).</summary>
-    public static void Flush()
+    public void Flush()
     {
         if (open)
         {
@@ -66,13 +66,13 @@ internal static class Quads
 
     /// <summary>A quad with corners top-left, bottom-left, bottom-right, top-right (window pixels)
     /// and the texture rectangle (u0, v0) top-left to (u1, v1) bottom-right.</summary>
-    public static void Quad(uint texture, Vector2 tl, Vector2 bl, Vector2 br, Vector2 tr,
+    public void Quad(uint texture, Vector2 tl, Vector2 bl, Vector2 br, Vector2 tr,
         float u0, float v0, float u1, float v1, Color32 c) =>
         Frame.Add(new DrawItem(DrawKind.Quad, texture, tl, bl, br, tr, u0, v0, u1, v1, c));
 
     /// <summary>An axis-aligned quad (x0, y0)-(x1, y1) cut to the clip rectangle, its texture
     /// coordinates cut in proportion.</summary>
-    public static void Rect(uint texture, float x0, float y0, float x1, float y1,
+    public void Rect(uint texture, float x0, float y0, float x1, float y1,
         float u0, float v0, float u1, float v1, Color32 c, in Rect clip)
     {
         if (x1 <= x0 || y1 <= y0) return;
@@ -90,7 +90,7 @@ internal static class Quads
     /// rounded-corner shader on and off. Into a target whose rows run top-down
     /// (<paramref name="topDownOf"/>: its height, else 0) the shader's box is turned over, as it
     /// counts from the bottom row.</summary>
-    public static void Emit(ReadOnlySpan<DrawItem> items, IRoundedShader rounded, int topDownOf = 0)
+    public void Emit(ReadOnlySpan<DrawItem> items, IRoundedShader rounded, int topDownOf = 0)
     {
         foreach (ref readonly var d in items)
         {

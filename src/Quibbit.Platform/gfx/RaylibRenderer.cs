@@ -33,8 +33,9 @@ internal sealed unsafe class RaylibRenderer : IPainter, IRoundedShader, IDisposa
 
     private static readonly int[] discRadii = [4, 8, 16, 32, 64, 128];
 
-    private readonly TextureCache cache = new();
-    private readonly GuiPages pages = new();
+    private readonly Quads quads = new();
+    private readonly TextureCache cache;
+    private readonly GuiPages pages;
     private readonly Spot[] discs = new Spot[discRadii.Length];
     private readonly int[] discShapes = [-1, -1, -1, -1, -1, -1];
     private Spot white;
@@ -49,8 +50,10 @@ internal sealed unsafe class RaylibRenderer : IPainter, IRoundedShader, IDisposa
 
     public RaylibRenderer()
     {
-        frames = new FrameCache(Environment.GetEnvironmentVariable(App.Identity.Env("FRAME_CACHE")) != "off");
-        Text = new RaylibText(pages);
+        cache = new TextureCache(quads);
+        pages = new GuiPages(quads);
+        frames = new FrameCache(Environment.GetEnvironmentVariable(App.Identity.Env("FRAME_CACHE")) != "off", quads);
+        Text = new RaylibText(pages, quads);
         rounded = Raylib.LoadShaderFromMemory(null, RoundedShader);
         shaderOk = Raylib.IsShaderValid(rounded) && rounded.Id != Rlgl.GetShaderIdDefault();
         if (shaderOk)
@@ -113,7 +116,7 @@ internal sealed unsafe class RaylibRenderer : IPainter, IRoundedShader, IDisposa
     {
         background = clear;
         sceneEnd = drawn = 0;
-        Quads.BeginFrame();
+        quads.BeginFrame();
         pages.Trim();
     }
 
@@ -132,17 +135,17 @@ internal sealed unsafe class RaylibRenderer : IPainter, IRoundedShader, IDisposa
             var br = view.ToScreen(Vector2.Transform(new Vector2(x1, y0), m));
             var tr = view.ToScreen(Vector2.Transform(new Vector2(x1, y1), m));
             var rect = s.Rect;
-            Quads.Quad(p.Id, tl, bl, br, tr, p.U(rect.x), p.V(rect.y + rect.height), p.U(rect.x + rect.width), p.V(rect.y),
+            quads.Quad(p.Id, tl, bl, br, tr, p.U(rect.x), p.V(rect.y + rect.height), p.U(rect.x + rect.width), p.V(rect.y),
                 Color32.From(r.Color));
         }
-        sceneEnd = Quads.Frame.Count;
+        sceneEnd = quads.Frame.Count;
     }
 
     /// <summary>Draws what the frame recorded so far: the whole frame the first time, through
     /// the frame cache; anything recorded after that directly.</summary>
     public void Present()
     {
-        var frame = Quads.Frame;
+        var frame = quads.Frame;
         if (drawn == 0)
         {
             Rlgl.DisableBackfaceCulling();
@@ -151,13 +154,13 @@ internal sealed unsafe class RaylibRenderer : IPainter, IRoundedShader, IDisposa
             if (!(frames.Enabled && w == Raylib.GetScreenWidth() && h == Raylib.GetScreenHeight() && DrawKept(frame, w, h)))
             {
                 Raylib.ClearBackground(new Raylib_cs.Color(background.R, background.G, background.B, background.A));
-                Quads.Emit(frame.Items, this);
+                quads.Emit(frame.Items, this);
             }
         }
-        else Quads.Emit(frame.Slice(drawn, frame.Count), this);
-        Quads.Flush();
+        else quads.Emit(frame.Slice(drawn, frame.Count), this);
+        quads.Flush();
         if (drawn == 0 && App.Current?.Options.Stats == true)
-            (stats ??= new DrawStats()).Add(Quads.Sent, Quads.Switches, Quads.Pixels, Raylib.GetRenderWidth(), Raylib.GetRenderHeight(),
+            (stats ??= new DrawStats()).Add(quads.Sent, quads.Switches, quads.Pixels, Raylib.GetRenderWidth(), Raylib.GetRenderHeight(),
                 frames.CachedItems > 0, frames.Rebuilt);
         drawn = Math.Max(1, frame.Count);
     }
@@ -197,7 +200,7 @@ internal sealed unsafe class RaylibRenderer : IPainter, IRoundedShader, IDisposa
         if (radius < 0.5f)
         {
             float u = (white.X + 2) * Spot.Inv, v = (white.Y + 2) * Spot.InvHeight;
-            Quads.Rect(white.Id, r.x, r.y, r.xMax, r.yMax, u, v, u, v, col, clip);
+            quads.Rect(white.Id, r.x, r.y, r.xMax, r.yMax, u, v, u, v, col, clip);
             return;
         }
         int k = 0;
@@ -208,15 +211,15 @@ internal sealed unsafe class RaylibRenderer : IPainter, IRoundedShader, IDisposa
         float x0 = r.x, x1 = r.x + radius, x2 = r.xMax - radius, x3 = r.xMax;
         float y0 = r.y, y1 = r.y + radius, y2 = r.yMax - radius, y3 = r.yMax;
         uint id = d.Id;
-        Quads.Rect(id, x0, y0, x1, y1, ua, va, uc, vc, col, clip);
-        Quads.Rect(id, x1, y0, x2, y1, uc, va, uc, vc, col, clip);
-        Quads.Rect(id, x2, y0, x3, y1, uc, va, ub, vc, col, clip);
-        Quads.Rect(id, x0, y1, x1, y2, ua, vc, uc, vc, col, clip);
-        Quads.Rect(id, x1, y1, x2, y2, uc, vc, uc, vc, col, clip);
-        Quads.Rect(id, x2, y1, x3, y2, uc, vc, ub, vc, col, clip);
-        Quads.Rect(id, x0, y2, x1, y3, ua, vc, uc, vb, col, clip);
-        Quads.Rect(id, x1, y2, x2, y3, uc, vc, uc, vb, col, clip);
-        Quads.Rect(id, x2, y2, x3, y3, uc, vc, ub, vb, col, clip);
+        quads.Rect(id, x0, y0, x1, y1, ua, va, uc, vc, col, clip);
+        quads.Rect(id, x1, y0, x2, y1, uc, va, uc, vc, col, clip);
+        quads.Rect(id, x2, y0, x3, y1, uc, va, ub, vc, col, clip);
+        quads.Rect(id, x0, y1, x1, y2, ua, vc, uc, vc, col, clip);
+        quads.Rect(id, x1, y1, x2, y2, uc, vc, uc, vc, col, clip);
+        quads.Rect(id, x2, y1, x3, y2, uc, vc, ub, vc, col, clip);
+        quads.Rect(id, x0, y2, x1, y3, ua, vc, uc, vb, col, clip);
+        quads.Rect(id, x1, y2, x2, y3, uc, vc, uc, vb, col, clip);
+        quads.Rect(id, x2, y2, x3, y3, uc, vc, ub, vb, col, clip);
     }
 
     public void Image(Rect r, Texture texture, Rect uv, Color tint, float radius, Rect clip)
@@ -233,14 +236,14 @@ internal sealed unsafe class RaylibRenderer : IPainter, IRoundedShader, IDisposa
         radius = Math.Min(radius, Math.Min(r.width, r.height) / 2);
         if (radius < 0.5f || !shaderOk)
         {
-            Quads.Rect(p.Id, r.x, r.y, r.xMax, r.yMax, u0, v0, u1, v1, col, clip);
+            quads.Rect(p.Id, r.x, r.y, r.xMax, r.yMax, u0, v0, u1, v1, col, clip);
             return;
         }
         float fbh = Raylib.GetRenderHeight();
-        Quads.Frame.Add(new DrawItem(DrawKind.RoundedBegin, 0, new Vector2(r.x, fbh - r.yMax), new Vector2(r.width, r.height),
+        quads.Frame.Add(new DrawItem(DrawKind.RoundedBegin, 0, new Vector2(r.x, fbh - r.yMax), new Vector2(r.width, r.height),
             default, default, radius, 0, 0, 0, default));
-        Quads.Rect(p.Id, r.x, r.y, r.xMax, r.yMax, u0, v0, u1, v1, col, clip);
-        Quads.Frame.Add(new DrawItem(DrawKind.RoundedEnd, 0, default, default, default, default, 0, 0, 0, 0, default));
+        quads.Rect(p.Id, r.x, r.y, r.xMax, r.yMax, u0, v0, u1, v1, col, clip);
+        quads.Frame.Add(new DrawItem(DrawKind.RoundedEnd, 0, default, default, default, default, 0, 0, 0, 0, default));
     }
 
     void IPainter.Text(ReadOnlySpan<char> text, float x, float top, float px, bool bold, Color c, Rect clip) =>

@@ -41,6 +41,7 @@ internal sealed unsafe class RaylibText : ITextMetrics, IDisposable
     }
 
     private readonly GuiPages pages;
+    private readonly Quads quads;
     private readonly Face? regular;
     private readonly Face? bold;
     private readonly Face? symbols;
@@ -49,9 +50,10 @@ internal sealed unsafe class RaylibText : ITextMetrics, IDisposable
     private bool builtInLoaded;
     private readonly Dictionary<int, int> builtInIndex = [];
 
-    public RaylibText(GuiPages pages)
+    public RaylibText(GuiPages pages, Quads quads)
     {
         this.pages = pages;
+        this.quads = quads;
         var ahead = Interlocked.Exchange(ref lookedUp, null);
         (regular, bold, symbols) = ahead?.GetAwaiter().GetResult() ?? Faces();
     }
@@ -193,8 +195,8 @@ internal sealed unsafe class RaylibText : ITextMetrics, IDisposable
                 var s = g.Spot;
                 float lineTop = baseline - (int)(face.Font.Ascender * fk);
                 float gx = MathF.Round(pen) + g.OffsetX, gy = lineTop + g.OffsetY;
-                Quads.Rect(s.Id, gx, gy, gx + s.Width, gy + s.Height, s.U0, s.V0, s.U1, s.V1, color, clip);
-                if (bolden > 0) Quads.Rect(s.Id, gx + bolden, gy, gx + bolden + s.Width, gy + s.Height, s.U0, s.V0, s.U1, s.V1, color, clip);
+                quads.Rect(s.Id, gx, gy, gx + s.Width, gy + s.Height, s.U0, s.V0, s.U1, s.V1, color, clip);
+                if (bolden > 0) quads.Rect(s.Id, gx + bolden, gy, gx + bolden + s.Width, gy + s.Height, s.U0, s.V0, s.U1, s.V1, color, clip);
             }
             pen += face.Font.Advance(face.Font.Glyph(cp)) * fk + bolden;
         }
@@ -293,7 +295,7 @@ internal sealed unsafe class RaylibText : ITextMetrics, IDisposable
             var g = builtIn.Glyphs[i];
             var rec = builtIn.Recs[i];
             float gx = MathF.Round(pen + g.OffsetX * k), gy = y + g.OffsetY * k;
-            Quads.Rect(tex.Id, gx, gy, gx + rec.Width * k, gy + rec.Height * k,
+            quads.Rect(tex.Id, gx, gy, gx + rec.Width * k, gy + rec.Height * k,
                 rec.X * iw, rec.Y * ih, (rec.X + rec.Width) * iw, (rec.Y + rec.Height) * ih, color, clip);
             pen += BuiltInAdvance(ch, px);
         }

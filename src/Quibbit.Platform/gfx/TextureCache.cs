@@ -43,8 +43,11 @@ internal sealed unsafe class TextureCache : IDisposable
 
     public int Uploads { get; private set; }
 
-    public TextureCache()
+    private readonly Quads quads;
+
+    public TextureCache(Quads quads)
     {
+        this.quads = quads;
         Texture.Released = Release;
     }
 
@@ -83,14 +86,14 @@ internal sealed unsafe class TextureCache : IDisposable
         else e.OwnId = NewTexture(null, t.Width + 2, t.Height + 2);
     }
 
-    private static uint NewTexture(void* data, int w, int h)
+    private uint NewTexture(void* data, int w, int h)
     {
         uint id = Rlgl.LoadTexture(data, w, h, PixelFormat.UncompressedR8G8B8A8, 1);
         Rlgl.TextureParameters(id, GlTextureMinFilter, GlLinear);
         Rlgl.TextureParameters(id, GlTextureMagFilter, GlLinear);
         Rlgl.TextureParameters(id, GlTextureWrapS, GlClampToEdge);
         Rlgl.TextureParameters(id, GlTextureWrapT, GlClampToEdge);
-        Quads.TexturesChanged();
+        quads.TexturesChanged();
         return id;
     }
 
@@ -111,7 +114,7 @@ internal sealed unsafe class TextureCache : IDisposable
         }
         e.Version = t.Version;
         Uploads++;
-        Quads.TexturesChanged();
+        quads.TexturesChanged();
     }
 
     /// <summary>

@@ -85,10 +85,11 @@ public sealed class FontTests
     [FontFact]
     public void FacesLookedUpAheadAreTheOnesFoundInPlace()
     {
-        var pages = new GuiPages();
-        string? inPlace = new RaylibText(pages).RegularName;
+        var quads = new Quads();
+        var pages = new GuiPages(quads);
+        string? inPlace = new RaylibText(pages, quads).RegularName;
         RaylibText.LookAhead();
-        Assert.Equal(inPlace, new RaylibText(pages).RegularName);
+        Assert.Equal(inPlace, new RaylibText(pages, quads).RegularName);
         Assert.NotNull(inPlace);
     }
 
