@@ -17,12 +17,20 @@ public sealed partial class PhotoPicker
 
     private const string DropToo = "an image file can also be dropped on the window";
 
+    private readonly PhotoStore photos;
     private int avail = -1;
     private string why = "";
     private string name = "Photo library";
     private ChooserProgram? program;
     private Action<string?, string>? done;
     private FileChooser? chooser;
+
+    /// <summary>A picker that copies the chosen picture into <paramref name="photos"/>.</summary>
+    public PhotoPicker(PhotoStore photos)
+    {
+        ArgumentNullException.ThrowIfNull(photos);
+        this.photos = photos;
+    }
 
     /// <summary>The picker's display name: "Image file (zenity)", "Image file (kdialog)", "Image
     /// file (system dialog)", "Image file (drop on the window)" without a chooser, and "Photo
@@ -95,7 +103,7 @@ public sealed partial class PhotoPicker
     /// </summary>
     public void Poll()
     {
-        GameData.Current.Photos.Poll();
+        photos.Poll();
         try
         {
             TakeDroppedFile();

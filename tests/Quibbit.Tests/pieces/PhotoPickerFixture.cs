@@ -100,10 +100,11 @@ public sealed class PhotoPickerFixture : IDisposable
     public List<string> Warnings => store.Warnings;
 
     /// <summary>The picker under test: the fixture's own, or the game's the test sets.</summary>
-    public PhotoPicker Picker { get; set; } = new();
+    public PhotoPicker Picker { get; set; }
 
     public PhotoPickerFixture()
     {
+        Picker = new PhotoPicker(store.Data.Photos);
         chooser = new ChooserDouble(Path.Combine(store.Dir, "chooser-double"));
         UseChooser(Chooser);
     }
