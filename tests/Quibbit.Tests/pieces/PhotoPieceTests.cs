@@ -2,7 +2,6 @@ using Quibbit.Platform;
 using Quibbit.Tests;
 using static Pixels;
 
-[Collection(StoreCollection.Name)]
 public class PhotoPieceTests
 {
     private static readonly byte[] Green = Images.Png(40, 40, (_, _) => new Color(0, 1, 0));
