@@ -21,7 +21,7 @@ public sealed partial class Game : Behaviour
         Bot = new Bot(options.Bot, options.BotSpeed);
         startWatch = options.Watch;
         Data = GameData.Current;
-        Photos = new PhotoPicker(Data.Photos);
+        Photos = new PhotoPicker(Data.Photos, options.Environment);
         InPlay = new LevelInPlay(Data, Trace);
         Replays = new ReplayRecorder { Keep = Data.Replays.Keep };
         Pace = new Pace(Bot, InPlay);

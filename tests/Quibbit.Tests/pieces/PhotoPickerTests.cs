@@ -4,7 +4,6 @@ using Quibbit.Tests;
 using static Pixels;
 
 /// <summary>Picking a photo through the file chooser, played by a script that behaves like zenity.</summary>
-[Collection(StoreCollection.Name)]
 public class PhotoPickerTests
 {
     private const string Unreadable = "That photo could not be read";
