@@ -65,6 +65,10 @@ public sealed class GameData
         Photos.Reload();
     }
 
+    /// <summary>Who hears each setting's changes to this data's store: the game playing on it,
+    /// never a game on other data.</summary>
+    internal Dictionary<Setting, Action<Setting>> SettingListeners { get; } = [];
+
     /// <summary>Progress and settings.</summary>
     public PrefsStore Store { get; }
 
