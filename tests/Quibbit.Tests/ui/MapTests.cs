@@ -5,6 +5,7 @@ namespace Quibbit.Tests.Ui;
 
 /// <summary>The level map: its count, snake order, locks, stars, centring and scrolling. At
 /// 390 x 844 a cell is 90 units, a row 96, and the list runs from 84 down 680 units.</summary>
+[Collection(StoreCollection.Name)]
 public sealed class MapTests : IDisposable
 {
     private GameScope g = new();
