@@ -65,6 +65,10 @@ public sealed class GameData
         Photos.Reload();
     }
 
+    /// <summary>Who hears each setting's changes to this data's store: the game playing on it,
+    /// never a game on other data.</summary>
+    internal Dictionary<Setting, Action<Setting>> SettingListeners { get; } = [];
+
     /// <summary>Progress and settings.</summary>
     public PrefsStore Store { get; }
 
@@ -74,15 +78,17 @@ public sealed class GameData
     /// <summary>The data folder everything here lives in.</summary>
     public string Dir => Store.DataDir;
 
-    private static GameData? current;
+    // The one root of the game's data for code that is read from everywhere (the settings table
+    // per frame and per sprite, the art's caches): per thread rather than per process, as the
+    // frame loop's state is, because the game and every call it makes run on the thread that
+    // chose its data. Work sent to another thread is handed what it needs instead.
+    [ThreadStatic] private static GameData? current;
 
-    /// <summary>Whether the process has chosen its data (a folder, or a test's own).</summary>
+    /// <summary>Whether the calling thread has chosen its data (a folder, or a test's own).</summary>
     public static bool Chosen => current != null;
 
-    /// <summary>The game's data. The settings are one table read per frame and per sprite from
-    /// everywhere, and the registries of sets and setups are still process-wide, so they read
-    /// the data of the process: until the command line picks a folder, a store that only reads
-    /// the usual folder.</summary>
+    /// <summary>The game's data of the calling thread: until the command line (or a test) picks a
+    /// folder, that thread's own store that only reads the usual folder and never writes it.</summary>
     [AllowNull]
     public static GameData Current
     {

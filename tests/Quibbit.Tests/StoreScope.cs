@@ -2,8 +2,10 @@ using Quibbit.Platform;
 
 namespace Quibbit.Tests;
 
-/// <summary>Tests that run the game, its settings or its art (which read the game's one data,
-/// <see cref="GameData.Current"/>) or set another of the process's own run one at a time.</summary>
+/// <summary>Tests that change what belongs to the whole process run one at a time: the log file's
+/// folder a command line with --data-dir sets (CliTests), the engine's level table (LoadTests,
+/// MapTests, LevelCommandTests, SimCommandTests), and the real windows' timed screenshots (UiShots),
+/// taken with nothing else running.</summary>
 [CollectionDefinition(Name, DisableParallelization = true)]
 public sealed class StoreCollection
 {
@@ -12,8 +14,9 @@ public sealed class StoreCollection
 
 /// <summary>A fresh data folder for one test with the game's data on it (its store, catalogues,
 /// records and photos), warnings this test raises collected, and everything let go afterwards.
-/// A scope made <c>shared</c> is also the process's <see cref="GameData.Current"/>, for tests
-/// of the game; one that is not is the test's alone, and such tests run side by side.</summary>
+/// A scope made <c>shared</c> is also the data of the calling thread (<see cref="GameData.Current"/>),
+/// which the game, its settings and its art read: each test runs on a thread of its own, so tests
+/// of the game run side by side. One that is not shared is only handed to what the test makes.</summary>
 public sealed class StoreScope : IDisposable
 {
     private readonly IDisposable listening;
@@ -44,7 +47,7 @@ public sealed class StoreScope : IDisposable
         });
     }
 
-    /// <summary>Drops everything the process's data holds in memory, as a fresh start of the game would.</summary>
+    /// <summary>Drops everything the thread's data holds in memory, as a fresh start of the game would.</summary>
     public static void Forget() => GameData.Current.Reload();
 
     /// <summary>Drops everything this scope's data holds in memory, as a fresh start would.</summary>
@@ -65,9 +68,12 @@ public sealed class StoreScope : IDisposable
         if (shared)
         {
             // A command line run in the test may have chosen a data folder and its log.
-            if (GameData.Current != Data) GameData.Current.Store.Dispose();
+            if (GameData.Chosen && GameData.Current != Data)
+            {
+                GameData.Current.Store.Dispose();
+                Log.Into(null);
+            }
             GameData.Current = null;
-            Log.Into(null);
         }
         try { Directory.Delete(Dir, recursive: true); } catch (IOException) { }
     }

@@ -65,7 +65,8 @@ public sealed partial class FileChooser
     /// </summary>
     public static ChooserProgram? Find(out string hint) => Find(Environment.GetEnvironmentVariable, out hint);
 
-    internal static ChooserProgram? Find(Func<string, string?> env, out string hint)
+    /// <summary>The same, reading the environment through <paramref name="env"/> (a test's own).</summary>
+    public static ChooserProgram? Find(Func<string, string?> env, out string hint)
     {
         hint = "";
         string? path = env("PATH");

@@ -10,18 +10,8 @@ public static partial class Art
     /// <summary>Real time a frame may spend drawing budgeted piece sprites.</summary>
     public const float Budget = 0.01f;
 
-    private static readonly Dictionary<long, Sprite> now = new();
-    private static readonly Dictionary<string, Sprite> drawn = new(StringComparer.Ordinal);
-    private static int seenVersion = -1;
-    private static int budgetFrame = -1;
-    private static float budgetUsed;
-
-    /// <summary>The frame counter and the real-time clock (seconds); tests drive them.</summary>
-    internal static Func<int> Frame = () => Time.frameCount;
-    internal static Func<float> Clock = () => Time.realtimeSinceStartup;
-
     /// <summary>Piece sprites drawn so far, by look (tests).</summary>
-    internal static int DrawnCount => drawn.Count;
+    internal static int DrawnCount => Caches.Mine.Drawn.Count;
 
     /// <summary>The current set's piece of that colour and special at the default resolution.</summary>
     public static Sprite Piece(int color, int special) => Piece(GameData.Current.Pieces.Current, color, special, PieceRes, false)!;
@@ -43,11 +33,12 @@ public static partial class Art
         if (res < 1 || res > Texture.MaxSide)
             throw new ArgumentOutOfRangeException(nameof(res), res, "resolution must be 1 to 16384 pixels");
 
-        if (ahead != null) TakeAhead();
-        if (GameData.Current.Pieces.Version != seenVersion)
+        var k = Caches.Mine;
+        if (k.Ahead != null) TakeAhead(k);
+        if (GameData.Current.Pieces.Version != k.SeenVersion)
         {
-            seenVersion = GameData.Current.Pieces.Version;
-            now.Clear();
+            k.SeenVersion = GameData.Current.Pieces.Version;
+            k.Now.Clear();
             Trim();
         }
         var current = GameData.Current.Pieces.Current;
@@ -59,57 +50,54 @@ public static partial class Art
         }
         long fast = FastKey(color, sp, res);
         bool isCurrent = ReferenceEquals(set, current);
-        if (isCurrent && now.TryGetValue(fast, out var quick) && quick.Texture.Alive) return quick;
+        if (isCurrent && k.Now.TryGetValue(fast, out var quick) && quick.Texture.Alive) return quick;
 
         string look = LookKey(set, color, sp, res);
-        if (!drawn.TryGetValue(look, out var sprite) || !sprite.Texture.Alive)
+        if (!k.Drawn.TryGetValue(look, out var sprite) || !sprite.Texture.Alive)
         {
             if (budget)
             {
-                int frame = Frame();
-                if (frame != budgetFrame)
+                int frame = k.Frame();
+                if (frame != k.BudgetFrame)
                 {
-                    budgetFrame = frame;
-                    budgetUsed = 0f;
+                    k.BudgetFrame = frame;
+                    k.BudgetUsed = 0f;
                 }
-                if (budgetUsed > Budget) return null;
+                if (k.BudgetUsed > Budget) return null;
             }
-            float start = Clock();
+            float start = k.Clock();
             Texture t;
             try
             {
-                t = PieceArt.Render(set, color, sp, res);
+                t = PieceArt.Render(set, color, sp, res, GameData.Current.Photos);
             }
             catch (Exception e)
             {
                 Log.Warning("piece art: " + e);
                 t = Fallback(res);
             }
-            budgetUsed += Clock() - start;
+            k.BudgetUsed += k.Clock() - start;
             sprite = new Sprite(t, new Rect(0, 0, res, res), new Vector2(0.5f, 0.5f), res / PieceArt.Span);
-            drawn[look] = sprite;
+            k.Drawn[look] = sprite;
         }
-        if (isCurrent) now[fast] = sprite;
+        if (isCurrent) k.Now[fast] = sprite;
         return sprite;
     }
 
-    // The current set's plain pieces drawn on the thread pool while the window opens, and
-    // their set; the first piece asked for takes them.
-    private static Task<Texture?[]>? ahead;
-    private static PieceSet? aheadSet;
-
     /// <summary>Starts drawing the current set's pieces without a special at the default
     /// resolution on the thread pool (those of a photo are left to their turn), so that the first
-    /// board does not wait for them: the window opens meanwhile.</summary>
+    /// board does not wait for them: the window opens meanwhile. The first piece this thread asks
+    /// for takes them.</summary>
     public static void DrawAhead()
     {
-        if (ahead != null) return;
+        var k = Caches.Mine;
+        if (k.Ahead != null) return;
         var set = GameData.Current.Pieces.Current;
         var styles = set.styles ?? [];
         bool[] plain = new bool[styles.Length];
         for (int i = 0; i < styles.Length; i++) plain[i] = string.IsNullOrEmpty(styles[i].photo);
-        aheadSet = set;
-        ahead = Task.Run(() =>
+        k.AheadSet = set;
+        k.Ahead = Task.Run(() =>
         {
             var drawnAhead = new Texture?[plain.Length];
             for (int c = 0; c < plain.Length; c++)
@@ -123,31 +111,32 @@ public static partial class Art
         });
     }
 
-    private static void TakeAhead()
+    private static void TakeAhead(Caches k)
     {
-        var task = ahead!;
-        var set = aheadSet!;
-        (ahead, aheadSet) = (null, null);
+        var task = k.Ahead!;
+        var set = k.AheadSet!;
+        (k.Ahead, k.AheadSet) = (null, null);
         var drawnAhead = task.GetAwaiter().GetResult();
         for (int c = 0; c < drawnAhead.Length; c++)
         {
             if (drawnAhead[c] is not { } t) continue;
             string look = LookKey(set, c, PieceArt.SpNone, PieceRes);
-            if (drawn.ContainsKey(look)) t.Destroy();
-            else drawn[look] = new Sprite(t, new Rect(0, 0, PieceRes, PieceRes), new Vector2(0.5f, 0.5f), PieceRes / PieceArt.Span);
+            if (k.Drawn.ContainsKey(look)) t.Destroy();
+            else k.Drawn[look] = new Sprite(t, new Rect(0, 0, PieceRes, PieceRes), new Vector2(0.5f, 0.5f), PieceRes / PieceArt.Span);
         }
     }
 
     /// <summary>Destroys every piece sprite and forgets the budget (tests).</summary>
     internal static void ClearPieces()
     {
-        if (ahead != null) TakeAhead();
-        foreach (var s in drawn.Values) s.Texture.Destroy();
-        drawn.Clear();
-        now.Clear();
-        seenVersion = -1;
-        budgetFrame = -1;
-        budgetUsed = 0f;
+        var k = Caches.Mine;
+        if (k.Ahead != null) TakeAhead(k);
+        foreach (var s in k.Drawn.Values) s.Texture.Destroy();
+        k.Drawn.Clear();
+        k.Now.Clear();
+        k.SeenVersion = -1;
+        k.BudgetFrame = -1;
+        k.BudgetUsed = 0f;
     }
 
     /// <summary>The fast path's key: colour, special and resolution in one number.</summary>
@@ -171,10 +160,11 @@ public static partial class Art
     /// <summary>Empties the drawn pieces, destroying their textures, once 260 or more have piled up.</summary>
     public static void Trim()
     {
-        if (drawn.Count < TrimAt) return;
-        foreach (var s in drawn.Values) s.Texture.Destroy();
-        drawn.Clear();
-        now.Clear();
+        var k = Caches.Mine;
+        if (k.Drawn.Count < TrimAt) return;
+        foreach (var s in k.Drawn.Values) s.Texture.Destroy();
+        k.Drawn.Clear();
+        k.Now.Clear();
     }
 
     /// <summary>The stand-in for a piece that failed to draw: a grey disc.</summary>

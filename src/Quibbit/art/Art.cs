@@ -20,9 +20,6 @@ public static partial class Art
 
     private static readonly string[] colorNames = ["red", "orange", "yellow", "green", "blue", "purple"];
 
-    private static readonly Dictionary<string, Sprite> cache = new(StringComparer.Ordinal);
-    private static Sprite? white;
-
     /// <summary>"red" to "purple" for the colour c wrapped into 0..5.</summary>
     public static string ColorName(int c) => colorNames[((c % 6) + 6) % 6];
 
@@ -59,11 +56,12 @@ public static partial class Art
     {
         get
         {
-            if (white != null) return white;
+            var caches = Caches.Mine;
+            if (caches.White != null) return caches.White;
             var px = new Color[16];
             Array.Fill(px, Color.White);
-            white = new Sprite(Texture.FromPixels(4, 4, px), new Rect(0, 0, 4, 4), new Vector2(0.5f, 0.5f), 4f);
-            return white;
+            caches.White = new Sprite(Texture.FromPixels(4, 4, px), new Rect(0, 0, 4, 4), new Vector2(0.5f, 0.5f), 4f);
+            return caches.White;
         }
     }
 
@@ -71,18 +69,19 @@ public static partial class Art
     /// draws them again. Piece sprites and <see cref="White"/> stay.</summary>
     public static void Reset()
     {
-        foreach (var s in cache.Values) s.Texture.Destroy();
-        cache.Clear();
+        var named = Caches.Mine.Named;
+        foreach (var s in named.Values) s.Texture.Destroy();
+        named.Clear();
     }
 
     private static Sprite Keep(string key, Texture t, float pixelsPerUnit)
     {
         var s = new Sprite(t, new Rect(0, 0, t.Width, t.Height), new Vector2(0.5f, 0.5f), pixelsPerUnit);
-        cache[key] = s;
+        Caches.Mine.Named[key] = s;
         return s;
     }
 
-    private static bool Cached(string key, out Sprite s) => cache.TryGetValue(key, out s!) && s.Texture.Alive;
+    private static bool Cached(string key, out Sprite s) => Caches.Mine.Named.TryGetValue(key, out s!) && s.Texture.Alive;
 
     private static float Clamp01(float t) => t < 0f ? 0f : t > 1f ? 1f : t;
 }

@@ -64,8 +64,9 @@ public static partial class PieceArt
     }
 
     /// <summary>Draws one piece sprite of S x S pixels: colour color of the set with special sp.
-    /// A negative colour or the colour-bomb special draws the colour bomb.</summary>
-    public static Texture Render(PieceSet set, int color, int sp, int S)
+    /// A negative colour or the colour-bomb special draws the colour bomb. A photo piece shows
+    /// its photo from <paramref name="photos"/>; without them it is drawn as one whose photo is missing.</summary>
+    public static Texture Render(PieceSet set, int color, int sp, int S, PhotoStore? photos = null)
     {
         ArgumentNullException.ThrowIfNull(set);
         if (S < 1 || S > Texture.MaxSide) throw new ArgumentOutOfRangeException(nameof(S), S, "size must be 1 to 16384 pixels");
@@ -86,7 +87,7 @@ public static partial class PieceArt
                 BombBack(set, px, S);
                 scale = 0.74f;
             }
-            Piece(st, px, S, scale, sp);
+            Piece(st, px, S, scale, sp, photos);
             if (sp == SpLineH || sp == SpLineV) Arrows(px, S, sp == SpLineH);
             else if (sp == SpBomb) Spark(px, S);
         }
@@ -106,15 +107,16 @@ public static partial class PieceArt
     }
 
     /// <summary>Draws style st into the S x S pixel array px, scaled by scale about the centre,
-    /// over what is already there; sp decides the line-piece stripes.</summary>
-    public static void Piece(PieceStyle st, Color[] px, int S, float scale, int sp)
+    /// over what is already there; sp decides the line-piece stripes; a photo comes from
+    /// <paramref name="photos"/>.</summary>
+    public static void Piece(PieceStyle st, Color[] px, int S, float scale, int sp, PhotoStore? photos = null)
     {
         ArgumentNullException.ThrowIfNull(st);
         ArgumentNullException.ThrowIfNull(px);
         if (S < 1) return;
         if (px.Length < S * S) throw new ArgumentException("the pixel array is smaller than S x S", nameof(px));
         if (!(scale > 0f)) throw new ArgumentOutOfRangeException(nameof(scale), scale, "scale must be above 0");
-        var look = new Look(st, GameData.Current.Photos.Get(st.photo), S, scale, sp);
+        var look = new Look(st, photos?.Get(st.photo), S, scale, sp);
         if (ParallelRows && S >= ParallelFrom)
             Parallel.For(0, S, j => PieceRow(in look, px, j));
         else

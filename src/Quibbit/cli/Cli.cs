@@ -37,14 +37,14 @@ public static class Cli
                 return Ok;
             }
             var a = new CommandArgs(Array.FindAll(args, w => w is not null && !IsFinderSerial(w)));
-            UseDataDir(a.Value("--data-dir", "DIR"));
+            var data = UseDataDir(a.Value("--data-dir", "DIR"));
 
             if (a.First is not { } word || CommandArgs.IsOption(word))
-                return Play.Run(PlayOptions.Read(a), output, error);
+                return Play.Run(PlayOptions.Read(a), data, output, error);
             a.Positional();
             name = word;
             foreach (var command in Commands)
-                if (command.Name == word) return RunCommand(command, a, output);
+                if (command.Name == word) return RunCommand(command, a, data, output);
             throw new UsageException("unknown command '" + word + "'");
         }
         catch (CommandFailure e)
@@ -71,15 +71,15 @@ public static class Cli
 
     // A command that only reads leaves the store as it found it: no save, no lock, no file moved,
     // even when the game is playing on the same folder meanwhile.
-    private static int RunCommand(ICommand command, CommandArgs a, TextWriter output)
+    private static int RunCommand(ICommand command, CommandArgs a, GameData data, TextWriter output)
     {
-        var store = GameData.Current.Store;
+        var store = data.Store;
         bool was = store.ReadOnly;
         store.ReadOnly = !command.Writes;
         string? logged = command.Writes ? null : Log.Into(null);
         try
         {
-            return command.Run(GameData.Current, a, output);
+            return command.Run(data, a, output);
         }
         finally
         {
@@ -88,11 +88,12 @@ public static class Cli
         }
     }
 
-    // The game's data on the folder --data-dir names, else the usual one; one chosen already
-    // (a test's) stays without --data-dir. The store of a folder left behind saves and lets go.
-    private static void UseDataDir(string? dir)
+    // The game's data on the folder --data-dir names, else the usual one; one chosen already on
+    // this thread (a test's) stays without --data-dir. The store of a folder left behind saves and
+    // lets go. The chosen data is the thread's too: the game played here reads its settings there.
+    private static GameData UseDataDir(string? dir)
     {
-        if (dir is null && GameData.Chosen) return;
+        if (dir is null && GameData.Chosen) return GameData.Current;
         string folder;
         try
         {
@@ -103,7 +104,9 @@ public static class Cli
             throw new UsageException("--data-dir: " + e.Message);
         }
         if (GameData.Chosen) GameData.Current.Store.Dispose();
-        GameData.Current = new GameData(new PrefsStore(folder));
+        var data = new GameData(new PrefsStore(folder));
+        GameData.Current = data;
         Log.Into(folder);
+        return data;
     }
 }

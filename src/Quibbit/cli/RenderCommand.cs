@@ -37,9 +37,9 @@ public sealed class RenderCommand : ICommand
         var o = Parse(data.Pieces, args);
         if (o.Sprite != null) return Write(output, o.Out, SpriteTexture(o.Sprite));
         if (o.Color != null || o.Special != null)
-            return Write(output, o.Out, PieceArt.Render(o.Set!, o.Color ?? 0, o.Special ?? PieceArt.SpNone, o.Res));
+            return Write(output, o.Out, PieceArt.Render(o.Set!, o.Color ?? 0, o.Special ?? PieceArt.SpNone, o.Res, data.Photos));
         var sets = o.All ? PieceSets.Bundled : [o.Set!];
-        Write(output, o.Out, Sheet(sets, o.Res));
+        Write(output, o.Out, Sheet(sets, o.Res, data.Photos));
         return Write(output, SpritesPath(o.Out), SpriteSheet());
     }
 
@@ -53,7 +53,7 @@ public sealed class RenderCommand : ICommand
 
     /// <summary>The look rows (plain, LineH, LineV, Bomb) of every colour of each set, stacked,
     /// with each set's colour bomb at the end of its first row.</summary>
-    public static Texture Sheet(PieceSet[] sets, int res)
+    public static Texture Sheet(PieceSet[] sets, int res, PhotoStore? photos = null)
     {
         ArgumentNullException.ThrowIfNull(sets);
         int cols = PieceSets.Colors + 1, rows = 4 * sets.Length;
@@ -64,7 +64,7 @@ public sealed class RenderCommand : ICommand
             for (int sp = 0; sp < 4; sp++)
             {
                 int top = s * 4 + sp;
-                for (int c = 0; c < PieceSets.Colors; c++) Paste(px, W, H, PieceArt.Render(sets[s], c, sp, res), c * res, top * res);
+                for (int c = 0; c < PieceSets.Colors; c++) Paste(px, W, H, PieceArt.Render(sets[s], c, sp, res, photos), c * res, top * res);
                 if (sp == 0) Paste(px, W, H, PieceArt.Render(sets[s], -1, PieceArt.SpColorBomb, res), PieceSets.Colors * res, top * res);
             }
         return Texture.FromPixels(W, H, px);

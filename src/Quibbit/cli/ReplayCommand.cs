@@ -26,6 +26,6 @@ public sealed class ReplayCommand : ICommand
         if (options.Script is not null)
             output.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"replay of level {replay.level} under {ReplayFile.Printable(CommandLevels.Describe(replay.setup))}, {outcome.Result}, score {outcome.Score}"));
-        return Play.Run(options, output, Console.Error);
+        return Play.Run(options, data, output, Console.Error);
     }
 }

@@ -22,8 +22,15 @@ public sealed class BoardView
     /// <summary>The size of the tile, ice, crate and chain sprites in pixels at one pixel a unit.</summary>
     private const float TilePixels = 96;
 
-    /// <summary>A board view that reports its layouts to <paramref name="trace"/>.</summary>
-    public BoardView(Trace? trace = null) => Trace = trace ?? Trace.Quiet;
+    /// <summary>A board view of the pieces of <paramref name="pieces"/> that reports its layouts to <paramref name="trace"/>.</summary>
+    public BoardView(Catalogue<PieceSet> pieces, Trace? trace = null)
+    {
+        ArgumentNullException.ThrowIfNull(pieces);
+        this.pieces = pieces;
+        Trace = trace ?? Trace.Quiet;
+    }
+
+    private readonly Catalogue<PieceSet> pieces;
 
     private Trace Trace { get; }
 
@@ -73,7 +80,7 @@ public sealed class BoardView
     public bool SizeChanged => Screen.Width != builtWidth || Screen.Height != builtHeight;
 
     /// <summary>The scene was built with another piece set than the current one.</summary>
-    public bool SetChanged => GameData.Current.Pieces.Version != builtSet;
+    public bool SetChanged => pieces.Version != builtSet;
 
     /// <summary>True for a cell that holds a piece.</summary>
     public static bool Has(Piece p) => p.Color != -1;
@@ -114,7 +121,7 @@ public sealed class BoardView
         Look();
         builtWidth = Screen.Width;
         builtHeight = Screen.Height;
-        builtSet = GameData.Current.Pieces.Version;
+        builtSet = pieces.Version;
         if (board == null) return;
         int W = board.W, H = board.H;
         grid = new PV?[W, H];

@@ -21,15 +21,16 @@ public sealed partial class Game : Behaviour
         Bot = new Bot(options.Bot, options.BotSpeed);
         startWatch = options.Watch;
         Data = GameData.Current;
+        Photos = new PhotoPicker(Data.Photos, options.Environment);
         InPlay = new LevelInPlay(Data, Trace);
         Replays = new ReplayRecorder { Keep = Data.Replays.KeepSoon };
         Pace = new Pace(Bot, InPlay);
-        View = new BoardView(Trace);
+        View = new BoardView(Data.Pieces, Trace);
         Effects = new Effects(this, View, Pace);
         HowToPlay = new HowToPlay(Screens, HowGoal, HowSteps);
         About = new OrvaneAbout(Screens, App.OpenUrl);
         Features = new Features(Screens, HowToPlay, () => Photos.Why);
-        Settings = new SettingsPanel(Screens, HowToPlay, Toast, ReloadIfSetupChanged, PlayCode, Photos, Trace);
+        Settings = new SettingsPanel(Screens, HowToPlay, Toast, ReloadIfSetupChanged, PlayCode, Photos, Data, Trace);
         LevelMap = new LevelMap(Screens, this);
         Records = new RecordsScreen(Screens, Data, WatchReplay, Toast);
         Replays.Ended += NoteRecord;
@@ -53,7 +54,7 @@ public sealed partial class Game : Behaviour
     public GameAudio Audio { get; } = new();
 
     /// <summary>The photo picker of the settings screen's photo section, polled once per frame.</summary>
-    public PhotoPicker Photos { get; } = new();
+    public PhotoPicker Photos { get; }
 
     /// <summary>The player's hand on the board: a pending press, the selection, the cursor and
     /// the booster mode.</summary>

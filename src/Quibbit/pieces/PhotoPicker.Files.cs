@@ -49,10 +49,12 @@ public sealed partial class PhotoPicker
     private void StartReading(string path)
     {
         readingPath = path;
+        // Captured here: the pool thread has no game of its own.
+        var photos = this.photos;
         reading = Task.Run(() =>
         {
             var (bytes, error) = PhotoStore.ReadFile(path);
-            return bytes == null ? new Loaded(null, error) : new Loaded(GameData.Current.Photos.Write(bytes), null);
+            return bytes == null ? new Loaded(null, error) : new Loaded(photos.Write(bytes), null);
         });
     }
 
@@ -68,7 +70,7 @@ public sealed partial class PhotoPicker
             Finish(null, Unreadable);
             return;
         }
-        if (photo != null) GameData.Current.Photos.Forget(photo);
+        if (photo != null) photos.Forget(photo);
         Finish(photo, photo != null ? "Photo added" : Unreadable);
     }
 }

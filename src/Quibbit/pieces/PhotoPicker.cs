@@ -17,12 +17,23 @@ public sealed partial class PhotoPicker
 
     private const string DropToo = "an image file can also be dropped on the window";
 
+    private readonly PhotoStore photos;
+    private readonly Func<string, string?> environment;
     private int avail = -1;
     private string why = "";
     private string name = "Photo library";
     private ChooserProgram? program;
     private Action<string?, string>? done;
     private FileChooser? chooser;
+
+    /// <summary>A picker that copies the chosen picture into <paramref name="photos"/>, looking
+    /// for the desktop's chooser in <paramref name="environment"/> (the process's when null).</summary>
+    public PhotoPicker(PhotoStore photos, Func<string, string?>? environment = null)
+    {
+        ArgumentNullException.ThrowIfNull(photos);
+        this.photos = photos;
+        this.environment = environment ?? Environment.GetEnvironmentVariable;
+    }
 
     /// <summary>The picker's display name: "Image file (zenity)", "Image file (kdialog)", "Image
     /// file (system dialog)", "Image file (drop on the window)" without a chooser, and "Photo
@@ -95,7 +106,7 @@ public sealed partial class PhotoPicker
     /// </summary>
     public void Poll()
     {
-        GameData.Current.Photos.Poll();
+        photos.Poll();
         try
         {
             TakeDroppedFile();
@@ -127,7 +138,7 @@ public sealed partial class PhotoPicker
         avail = 0;
         try
         {
-            program = FileChooser.Find(out string? hint);
+            program = FileChooser.Find(environment, out string? hint);
             if (program != null)
             {
                 avail = 1;

@@ -2,7 +2,6 @@ using Quibbit.Platform;
 
 namespace Quibbit.Platform.Tests;
 
-[Collection(AppCollection.Name)]
 public sealed class AppOptionsTests
 {
 

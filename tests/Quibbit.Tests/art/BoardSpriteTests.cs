@@ -3,7 +3,6 @@ using Quibbit.Tests;
 
 // The board sprites are cached in a static, which a reset here would pull from under a game
 // run headless beside it.
-[Collection(StoreCollection.Name)]
 public class BoardSpriteTests
 {
     [Theory]

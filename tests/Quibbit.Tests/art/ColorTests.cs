@@ -1,7 +1,6 @@
 using Quibbit.Platform;
 using Quibbit.Tests;
 
-[Collection(StoreCollection.Name)]
 public class ColorTests
 {
     [Theory]

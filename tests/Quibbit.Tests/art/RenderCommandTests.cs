@@ -1,7 +1,6 @@
 using Quibbit.Platform;
 using Quibbit.Tests;
 
-[Collection(StoreCollection.Name)]
 public sealed class RenderCommandTests : IDisposable
 {
     private readonly StoreScope store = new();

@@ -2,7 +2,6 @@ using Quibbit.Platform;
 using Quibbit.Tests;
 using static Pixels;
 
-[Collection(StoreCollection.Name)]
 public class RenderTests
 {
     [Fact]

@@ -2,7 +2,6 @@ using Quibbit.Platform;
 using Quibbit.Tests;
 using static Pixels;
 
-[Collection(StoreCollection.Name)]
 public class SpecialArtTests
 {
     private static readonly PieceStyle Blue = new() { shape = 0, hue = 220, sat = 90, val = 90, outline = 10, pattern = 0 };

@@ -6,7 +6,6 @@ namespace Quibbit.Tests.cli;
 
 /// <summary>The icon files as each desktop reads them: every size decodes to a picture of that
 /// size, drawn by the game's art (opaque in the middle, clear in the corners).</summary>
-[Collection(StoreCollection.Name)]
 public sealed class IconCommandTests : IDisposable
 {
     private readonly StoreScope scope = new();

@@ -2,7 +2,6 @@ using System.Buffers.Binary;
 
 namespace Quibbit.Tests.cli;
 
-[Collection(StoreCollection.Name)]
 public sealed class SoundsCommandTests : IDisposable
 {
     private readonly StoreScope scope = new();

@@ -4,7 +4,6 @@ using Quibbit.Platform;
 namespace Quibbit.Tests.game;
 
 /// <summary>Start-up, loading, the end of a level, progress, boosters and the clock.</summary>
-[Collection(StoreCollection.Name)]
 public sealed class ControllerTests
 {
     [Fact]

@@ -6,7 +6,6 @@ using Color = Quibbit.Platform.Color;
 namespace Quibbit.Tests.game;
 
 /// <summary>Particles, flashes, combo words, idle motion and the fade at the board's top edge.</summary>
-[Collection(StoreCollection.Name)]
 public sealed class EffectsTests
 {
     [Theory]

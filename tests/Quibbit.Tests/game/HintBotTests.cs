@@ -5,7 +5,6 @@ using Quibbit.Platform;
 namespace Quibbit.Tests.game;
 
 /// <summary>The idle hint and the bot.</summary>
-[Collection(StoreCollection.Name)]
 public sealed class HintBotTests
 {
     [Fact]

@@ -5,7 +5,6 @@ using Quibbit.Platform;
 namespace Quibbit.Tests.game;
 
 /// <summary>The pointer becomes presses, swipes and taps; taps select, swap and smash.</summary>
-[Collection(StoreCollection.Name)]
 public sealed class InputTests
 {
     // Swapping (1, 1) with its left neighbour lines up three a's in the middle row.

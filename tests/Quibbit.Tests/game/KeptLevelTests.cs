@@ -5,7 +5,6 @@ namespace Quibbit.Tests.game;
 
 /// <summary>A level in progress outlives the window: closed and started again it comes back as it
 /// was, through the engine; a record that cannot come back is dropped with one warning.</summary>
-[Collection(StoreCollection.Name)]
 public sealed class KeptLevelTests : IDisposable
 {
     private readonly StoreScope store = new();

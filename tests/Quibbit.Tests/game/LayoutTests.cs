@@ -5,7 +5,6 @@ using Quibbit.Platform;
 namespace Quibbit.Tests.game;
 
 /// <summary>The board between the top display and the booster bar, in pixels.</summary>
-[Collection(StoreCollection.Name)]
 public sealed class LayoutTests
 {
     [Theory]

@@ -5,7 +5,6 @@ namespace Quibbit.Tests.game;
 
 /// <summary>After every playback the views are the board: each piece's view on its cell with its
 /// colour and special, and no other view alive.</summary>
-[Collection(StoreCollection.Name)]
 public sealed class PlaybackTests
 {
     // Moves, swipes, refused swaps, hammer blows, shuffles and special combos in a random mix.

@@ -6,7 +6,6 @@ namespace Quibbit.Tests.game;
 
 /// <summary>A resize, a changed setting and a changed piece set rebuild the scene, only while no
 /// move plays, and the board keeps its state.</summary>
-[Collection(StoreCollection.Name)]
 public sealed class RebuildTests
 {
     public enum Change { Resize, Setting, PieceSet }

@@ -5,7 +5,6 @@ namespace Quibbit.Tests.game;
 
 /// <summary>The right clip at each step, the same clip never twice within 0.06 s, and silence at
 /// volume 0.</summary>
-[Collection(StoreCollection.Name)]
 public sealed class SoundTests
 {
     [Fact]

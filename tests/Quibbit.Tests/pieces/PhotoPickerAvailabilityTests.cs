@@ -1,7 +1,6 @@
 using Quibbit.Tests;
 
 /// <summary>What the picker says about the desktop's chooser.</summary>
-[Collection(StoreCollection.Name)]
 public class PhotoPickerAvailabilityTests
 {
     [LinuxTheory]
@@ -20,20 +19,11 @@ public class PhotoPickerAvailabilityTests
             if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(Path.Combine(bin, p), (UnixFileMode)0b111_101_101);
         }
         // The desktop session's portal, where a developer's machine has one, comes before these.
-        string[] kept = ["PATH", "DBUS_SESSION_BUS_ADDRESS", "XDG_RUNTIME_DIR"];
-        string?[] old = Array.ConvertAll(kept, Environment.GetEnvironmentVariable);
-        try
-        {
-            Environment.SetEnvironmentVariable("PATH", bin);
-            Environment.SetEnvironmentVariable("DBUS_SESSION_BUS_ADDRESS", null);
-            Environment.SetEnvironmentVariable("XDG_RUNTIME_DIR", null);
-            f.UseChooser(null);
-            Assert.Equal((programs.Length > 0, name, why), (f.Picker.Available, f.Picker.Name, f.Picker.Why));
-        }
-        finally
-        {
-            for (int i = 0; i < kept.Length; i++) Environment.SetEnvironmentVariable(kept[i], old[i]);
-        }
+        f.SetEnv("PATH", bin);
+        f.SetEnv("DBUS_SESSION_BUS_ADDRESS", null);
+        f.SetEnv("XDG_RUNTIME_DIR", null);
+        f.UseChooser(null);
+        Assert.Equal((programs.Length > 0, name, why), (f.Picker.Available, f.Picker.Name, f.Picker.Why));
     }
 
     [LinuxFact]
@@ -51,7 +41,7 @@ public class PhotoPickerAvailabilityTests
         Assert.Empty(PhotoPickerFixture.Photos());
         Assert.Empty(f.Warnings);
 
-        Environment.SetEnvironmentVariable("QUIBBIT_FILE_CHOOSER", f.Chooser);
+        f.SetEnv("QUIBBIT_FILE_CHOOSER", f.Chooser);
         Assert.False(f.Picker.Available);
         f.UseChooser(f.Chooser);
         Assert.Equal((true, "Image file (chooser)", $"file chooser {f.Chooser}, or drop an image file on the window"),

@@ -2,7 +2,6 @@ using Quibbit.Platform;
 using Quibbit.Tests;
 
 /// <summary>Image files dropped on the window, read through a headless frame loop.</summary>
-[Collection(StoreCollection.Name)]
 public class PhotoPickerDropTests
 {
     private static readonly byte[] Blue = Images.Png(30, 20, (_, _) => new Color(0, 0, 1));

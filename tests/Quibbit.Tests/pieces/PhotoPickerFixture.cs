@@ -85,13 +85,13 @@ public sealed class ChooserDouble
 
 /// <summary>
 /// A fresh data folder, a fresh picker (or a game's, once the test hands it over) and a
-/// <see cref="ChooserDouble"/> named by QUIBBIT_FILE_CHOOSER in this process. Completions are
-/// recorded.
+/// <see cref="ChooserDouble"/> named by QUIBBIT_FILE_CHOOSER in the environment the picker is
+/// given (the test's own, not the process's). Completions are recorded.
 /// </summary>
 public sealed class PhotoPickerFixture : IDisposable
 {
     private readonly StoreScope store = new();
-    private readonly string? oldChooser = Environment.GetEnvironmentVariable(FileChooser.EnvVar);
+    private readonly Dictionary<string, string?> env = [];
     private readonly ChooserDouble chooser;
 
     public string Dir => chooser.Dir;
@@ -100,10 +100,11 @@ public sealed class PhotoPickerFixture : IDisposable
     public List<string> Warnings => store.Warnings;
 
     /// <summary>The picker under test: the fixture's own, or the game's the test sets.</summary>
-    public PhotoPicker Picker { get; set; } = new();
+    public PhotoPicker Picker { get; set; }
 
     public PhotoPickerFixture()
     {
+        Picker = new PhotoPicker(store.Data.Photos, Env);
         chooser = new ChooserDouble(Path.Combine(store.Dir, "chooser-double"));
         UseChooser(Chooser);
     }
@@ -111,10 +112,18 @@ public sealed class PhotoPickerFixture : IDisposable
     /// <inheritdoc cref="ChooserDouble.Runnable"/>
     public void Runnable(bool on) => chooser.Runnable(on);
 
+    /// <summary>The environment the pickers of this test read: the process's, with the variables
+    /// this test set, so tests side by side each have their own chooser.</summary>
+    public string? Env(string name) => env.TryGetValue(name, out string? value) ? value : Environment.GetEnvironmentVariable(name);
+
+    /// <summary>Sets a variable of this test's environment (null unsets it); the picker looks
+    /// again only once told to.</summary>
+    public void SetEnv(string name, string? value) => env[name] = value;
+
     /// <summary>Points the picker at another chooser and lets it look again.</summary>
     public void UseChooser(string? command)
     {
-        Environment.SetEnvironmentVariable(FileChooser.EnvVar, command);
+        SetEnv(FileChooser.EnvVar, command);
         Picker.Reset();
     }
 
@@ -167,7 +176,6 @@ public sealed class PhotoPickerFixture : IDisposable
     public void Dispose()
     {
         Picker.Reset();
-        Environment.SetEnvironmentVariable(FileChooser.EnvVar, oldChooser);
         store.Dispose();
     }
 }

@@ -4,7 +4,6 @@ using Quibbit.Tests;
 using static Pixels;
 
 /// <summary>Picking a photo through the file chooser, played by a script that behaves like zenity.</summary>
-[Collection(StoreCollection.Name)]
 public class PhotoPickerTests
 {
     private const string Unreadable = "That photo could not be read";
@@ -34,10 +33,10 @@ public class PhotoPickerTests
         Assert.Equal(new[] { png, jpg }.Order(), PhotoPickerFixture.Photos());
         Assert.Equal(Green, File.ReadAllBytes(Path.Combine(GameData.Current.Photos.Dir, png)));
 
-        var leaf = PieceArt.Render(One(Photo(png)), 0, PieceArt.SpNone, 128);
+        var leaf = PieceArt.Render(One(Photo(png)), 0, PieceArt.SpNone, 128, GameData.Current.Photos);
         var mid = At(leaf, 0, 0);
         Assert.True(mid.g > 0.95f && mid.r < 0.05f, $"the green photo in the middle, was {mid}");
-        var shot = PieceArt.Render(One(Photo(jpg)), 0, PieceArt.SpNone, 128);
+        var shot = PieceArt.Render(One(Photo(jpg)), 0, PieceArt.SpNone, 128, GameData.Current.Photos);
         Assert.True(At(shot, -0.4f, -0.4f).r > 0.8f, "red at the lower left of the jpeg");
         Assert.True(At(shot, 0.5f, -0.1f).b > 0.8f, "blue at the lower right of the jpeg");
         Assert.Empty(f.Warnings);

@@ -7,7 +7,6 @@ namespace Quibbit.Tests.replays;
 /// one that does not read is refused with a message and nothing changes, the daily board's first
 /// end of the day counts for its record and later tries are practice, and a code's board comes
 /// back after a restart.</summary>
-[Collection(StoreCollection.Name)]
 public sealed class CodeGameTests
 {
     private static readonly DateOnly Day = new(2027, 1, 5);

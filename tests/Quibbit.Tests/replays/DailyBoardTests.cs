@@ -4,7 +4,6 @@ namespace Quibbit.Tests.replays;
 
 /// <summary>The daily board is the same in every data folder on a date and another on the next,
 /// and its code gives the same board anywhere.</summary>
-[Collection(StoreCollection.Name)]
 public sealed class DailyBoardTests : IDisposable
 {
     private readonly StoreScope scope = new();

@@ -6,7 +6,6 @@ namespace Quibbit.Tests.replays;
 
 /// <summary>A file that is no sound replay of these rules gets one line on standard error and
 /// exit code 2 from both replay commands, and nothing in the data folder changes.</summary>
-[Collection(StoreCollection.Name)]
 public sealed class ReplayFileTests : IDisposable
 {
     private readonly StoreScope scope = new();

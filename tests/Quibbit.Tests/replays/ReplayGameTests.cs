@@ -7,7 +7,6 @@ namespace Quibbit.Tests.replays;
 
 /// <summary>A game the bot plays headless is kept as a replay file that <c>verify</c> plays back
 /// to the same end, and the same file with one operation changed does not.</summary>
-[Collection(StoreCollection.Name)]
 public sealed class ReplayGameTests
 {
     private static string[] Replays(string dir) =>

@@ -8,7 +8,6 @@ namespace Quibbit.Tests.replays;
 /// <summary>A replay watched in the game ends on the board the engine gives, at every speed,
 /// touches nothing stored and gives the level that was in play back; a file that cannot be
 /// played is one message and nothing changes.</summary>
-[Collection(StoreCollection.Name)]
 public sealed class WatchTests : IDisposable
 {
     private readonly List<string> files = new();

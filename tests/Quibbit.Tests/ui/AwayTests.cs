@@ -4,7 +4,6 @@ namespace Quibbit.Tests.Ui;
 
 /// <summary>The level pauses while the window is away (another window has the focus, or it is
 /// minimised): the clock, the bot and the hint timer stand still and the sounds stop.</summary>
-[Collection(StoreCollection.Name)]
 public sealed class AwayTests : IDisposable
 {
     private readonly GameScope g = new(prefs: () => GameData.Current.Store.SetString("qbPuzzle", "b:Speed"));

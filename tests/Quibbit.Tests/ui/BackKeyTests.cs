@@ -3,7 +3,6 @@ using Quibbit.Platform;
 namespace Quibbit.Tests.Ui;
 
 /// <summary>Esc goes back: it closes the topmost open screen or panel, or opens the menu.</summary>
-[Collection(StoreCollection.Name)]
 public sealed class BackKeyTests : IDisposable
 {
     private readonly GameScope g = new();

@@ -3,7 +3,6 @@ using Quibbit.Platform;
 namespace Quibbit.Tests.Ui;
 
 /// <summary>Which booster buttons take presses in every state of play, and what they do.</summary>
-[Collection(StoreCollection.Name)]
 public sealed class BoosterTests : IDisposable
 {
     private readonly GameScope g = new();

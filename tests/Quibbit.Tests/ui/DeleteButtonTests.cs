@@ -6,7 +6,6 @@ namespace Quibbit.Tests.Ui;
 /// <summary>The editors' delete button: it asks once on itself, Esc and a few seconds undo the
 /// asking, and the second press deletes the record being played, picks its source and goes back
 /// to the list.</summary>
-[Collection(StoreCollection.Name)]
 public sealed class DeleteButtonTests : IDisposable
 {
     private readonly GameScope g = new();

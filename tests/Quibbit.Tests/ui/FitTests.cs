@@ -8,7 +8,6 @@ namespace Quibbit.Tests.Ui;
 /// each text fits its box and the window, no two texts that show stand on one another, and the
 /// win panel's stars stay inside its frame.
 /// </summary>
-[Collection(StoreCollection.Name)]
 public sealed class FitTests
 {
     private static readonly (string Name, Action<GameScope> Open)[] Screens =

@@ -6,7 +6,6 @@ namespace Quibbit.Tests.Ui;
 
 /// <summary>The game asks for frames only as things move: the full rate in play, a slow rate
 /// for a board at rest, slower while away, nothing on a screen where nothing moves.</summary>
-[Collection(StoreCollection.Name)]
 public sealed class FrameDemandTests : IDisposable
 {
     private readonly GameScope g = new();

@@ -16,14 +16,14 @@ public sealed class GameScope : IDisposable
     public readonly App App;
     public readonly Game Game;
 
-    public GameScope(int width = 390, int height = 844, Action? prefs = null)
+    public GameScope(int width = 390, int height = 844, Action? prefs = null, GameOptions? options = null)
     {
         GameData.Current.Store.SetInt("howSeen", 1);
         prefs?.Invoke();
         GameData.Current.Store.Save();
         Screen = new HeadlessBackend(width, height);
         App = new App(Screen);
-        Game = Game.Boot();
+        Game = Game.Boot(options);
         App.Step();
     }
 

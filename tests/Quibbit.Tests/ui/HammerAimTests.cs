@@ -6,7 +6,6 @@ namespace Quibbit.Tests.Ui;
 
 /// <summary>Hammer mode shows the cells the blow would hit under the cursor or the pointer,
 /// before it lands, and leaves the board as it is.</summary>
-[Collection(StoreCollection.Name)]
 public sealed class HammerAimTests : IDisposable
 {
     private readonly GameRun run = new();

@@ -6,7 +6,6 @@ using Color = Quibbit.Platform.Color;
 namespace Quibbit.Tests.Ui;
 
 /// <summary>The display's numbers and marks, read back from what the headless backend drew.</summary>
-[Collection(StoreCollection.Name)]
 public sealed class HudTests : IDisposable
 {
     private static readonly Color Red = new(1, 0.55f, 0.45f, 1);

@@ -4,7 +4,6 @@ namespace Quibbit.Tests.Ui;
 
 /// <summary>How to play, About, Features and the settings frame: their scrolling, their Close,
 /// and texts that hold on a desktop.</summary>
-[Collection(StoreCollection.Name)]
 public sealed class InfoScreenTests : IDisposable
 {
     private GameScope g = new();

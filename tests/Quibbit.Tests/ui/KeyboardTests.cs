@@ -6,7 +6,6 @@ namespace Quibbit.Tests.Ui;
 
 /// <summary>The keyboard and a gamepad play the board through a cursor and reach every button;
 /// their moves follow the mouse's rules.</summary>
-[Collection(StoreCollection.Name)]
 public sealed class KeyboardTests : IDisposable
 {
     // three colours, no line yet, several moves that make one
@@ -204,7 +203,6 @@ public sealed class KeyboardTests : IDisposable
 }
 
 /// <summary>Level 1 played to a win with nothing but keys, and with nothing but a gamepad.</summary>
-[Collection(StoreCollection.Name)]
 public sealed class KeysOnlyPlayTests
 {
     /// <summary>Steers the cursor to each chosen move, selects and swaps with the given keys, and

@@ -10,7 +10,6 @@ namespace Quibbit.Tests.Ui;
 /// name's length and take the next free number, their number is bounded with a notice in the
 /// window, and progress keeps being saved however many were asked for.
 /// </summary>
-[Collection(StoreCollection.Name)]
 public sealed class OwnCopiesTests(ITestOutputHelper output) : IDisposable
 {
     private readonly GameScope g = new();

@@ -5,7 +5,6 @@ namespace Quibbit.Tests.Ui;
 
 /// <summary>The win panel's stars and result, the lost panel's one continue, and a menu whose
 /// every button stays on the screen.</summary>
-[Collection(StoreCollection.Name)]
 public sealed class PanelTests : IDisposable
 {
     private GameScope g = new();

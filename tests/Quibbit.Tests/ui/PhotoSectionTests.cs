@@ -9,15 +9,18 @@ namespace Quibbit.Tests.Ui;
 /// chooser: where a finished pick lands, what a cancelled or unreadable one says, files dropped on
 /// the window, a photo whose file went, and a desktop without a chooser.
 /// </summary>
-[Collection(StoreCollection.Name)]
 public sealed class PhotoSectionTests : IDisposable
 {
     private static readonly byte[] Red = Images.Png(12, 10, (_, _) => new Color(1, 0, 0));
 
     private readonly PhotoPickerFixture f = new();
-    private readonly GameScope g = new();
+    private readonly GameScope g;
 
-    public PhotoSectionTests() => f.Picker = g.Game.Photos;
+    public PhotoSectionTests()
+    {
+        g = new GameScope(options: new GameOptions(Environment: f.Env));
+        f.Picker = g.Game.Photos;
+    }
 
     public void Dispose()
     {

@@ -8,7 +8,6 @@ namespace Quibbit.Tests.Ui;
 /// the shape-clash warning, and what duplicating and resetting do. At 390 x 844 a GUI unit is a
 /// pixel.
 /// </summary>
-[Collection(StoreCollection.Name)]
 public sealed class PieceEditorTests : IDisposable
 {
     private readonly GameScope g = new();

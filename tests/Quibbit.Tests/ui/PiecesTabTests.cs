@@ -7,7 +7,6 @@ namespace Quibbit.Tests.Ui;
 /// The Pieces tab on the headless backend: its live pieces under the render budget, picking a
 /// theme, making an own set, and the own sets' buttons. At 390 x 844 a GUI unit is a pixel.
 /// </summary>
-[Collection(StoreCollection.Name)]
 public sealed class PiecesTabTests : IDisposable
 {
     private readonly GameScope g = new();

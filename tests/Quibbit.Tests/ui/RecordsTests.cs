@@ -6,7 +6,6 @@ namespace Quibbit.Tests.Ui;
 /// <summary>The records in the window: the win panel's word on the best, the level map's star
 /// total and its way to the records, and the records screen with its rows, its Watch and its
 /// Export, at the smallest window.</summary>
-[Collection(StoreCollection.Name)]
 public sealed class RecordsTests : IDisposable
 {
     private GameScope g = new();

@@ -2,7 +2,6 @@ using Quibbit.Platform;
 
 namespace Quibbit.Tests.ui;
 
-[Collection(StoreCollection.Name)]
 public sealed class SettingTests : IDisposable
 {
     private readonly StoreScope scope = new();

@@ -9,7 +9,6 @@ namespace Quibbit.Tests.Ui;
 /// tab changes, the reset of the tab, and the timed note. At 390 x 844 a GUI unit is a pixel,
 /// and the content starts 100 units down.
 /// </summary>
-[Collection(StoreCollection.Name)]
 public sealed class SettingsScreenTests : IDisposable
 {
     private GameScope g = new();

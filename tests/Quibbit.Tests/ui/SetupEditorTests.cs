@@ -8,7 +8,6 @@ namespace Quibbit.Tests.Ui;
 /// the editor shows for which choices and what they read, saving on release, and what picking,
 /// making and resetting a setup do and say. At 390 x 844 a GUI unit is a pixel.
 /// </summary>
-[Collection(StoreCollection.Name)]
 public sealed class SetupEditorTests : IDisposable
 {
     private readonly GameScope g = new();

@@ -4,7 +4,6 @@ namespace Quibbit.Tests.Ui;
 
 /// <summary>Trouble with the saved progress is told in the window, once, until the player has
 /// read it.</summary>
-[Collection(StoreCollection.Name)]
 public sealed class StoreNoticeTests
 {
     [Fact]

@@ -5,7 +5,6 @@ namespace Quibbit.Tests.Ui;
 
 /// <summary>At any window shape the game's column keeps a readable width, centred, the board
 /// gets the room the height allows, and every label of the bars fits at every text size.</summary>
-[Collection(StoreCollection.Name)]
 public sealed class WideLayoutTests
 {
     private static IEnumerable<GuiDraw> Bars(GameScope g) =>

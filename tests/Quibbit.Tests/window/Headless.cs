@@ -1,10 +1,9 @@
 namespace Quibbit.Tests.window;
 
 /// <summary>
-/// The window tests run beside each other and beside the tests that keep no state, and the
-/// tests of the store's collection only once they have all ended. Whatever a window test works
-/// out from the game run headless in this process, whose store, paths and registries are
-/// static, it works out here, one test at a time.
+/// The window tests run beside each other and beside the other tests. What a window test works
+/// out from the game run headless in this process (on the test's thread, with data of its own)
+/// it works out here, one test at a time, so the plans stay off each other's clocks.
 /// </summary>
 public static class Headless
 {

@@ -159,7 +159,7 @@ public sealed class WindowPiecesTests : IDisposable
     {
         // With a chooser, as the window's game has, the editor shows its Choose button.
         using var picker = new PhotoPickerFixture();
-        using var g = new GameScope(W, H);
+        using var g = new GameScope(W, H, options: new GameOptions(Environment: picker.Env));
         var cells = new Vector2[g.Game.InPlay.Board!.W, g.Game.InPlay.Board.H];
         for (int x = 0; x < cells.GetLength(0); x++)
             for (int y = 0; y < cells.GetLength(1); y++)

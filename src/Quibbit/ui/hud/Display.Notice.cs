@@ -32,7 +32,7 @@ public sealed partial class Display
     public void DrawNotice()
     {
         if (Gui.Event.Type == GuiEventType.Layout) SavingAgain();
-        if (notice == null && Gui.Event.Type == GuiEventType.Layout && GameData.Current.Store.TakeNotice() is { } next)
+        if (notice == null && Gui.Event.Type == GuiEventType.Layout && game.Data.Store.TakeNotice() is { } next)
         {
             notice = next;
             focusOk = true;
@@ -71,8 +71,8 @@ public sealed partial class Display
     // Saving works again: the notice that said it did not goes, and a toast says so.
     private void SavingAgain()
     {
-        if (notice != null && GameData.Current.Store.Withdrawn(notice)) notice = null;
-        if (GameData.Current.Store.TakeGoodNews() is { } news) Toast(news, Game.Now);
+        if (notice != null && game.Data.Store.Withdrawn(notice)) notice = null;
+        if (game.Data.Store.TakeGoodNews() is { } news) Toast(news, Game.Now);
     }
 
     /// <summary>A key that answers the notice; a text field being typed in keeps its keys.</summary>

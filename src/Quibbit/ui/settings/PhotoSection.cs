@@ -7,7 +7,7 @@ using Quibbit.Platform;
 /// were being edited when the pick began, even if the editor has moved on since, and the picker's
 /// message becomes the note, or a toast on the board once the screen has closed.
 /// </summary>
-public sealed class PhotoSection(SettingsPage page, PieceEditor editor, Func<bool> open, Action<string> toast, PhotoPicker photos)
+public sealed class PhotoSection(SettingsPage page, PieceEditor editor, Func<bool> open, Action<string> toast, PhotoPicker photos, GameData data)
 {
     public const string PhotoHeading = "Photo from your computer";
     public const string PhotoMissing = "The photo file is missing; the shape is shown instead.";
@@ -30,7 +30,7 @@ public sealed class PhotoSection(SettingsPage page, PieceEditor editor, Func<boo
     private Action<string?, string> PhotoFor(PieceSet set, int c) => (photo, message) =>
     {
         // The set was deleted while the chooser was open: the photo it was for goes with it.
-        if (photo != null && !editor.Catalogue.Custom.Contains(set)) GameData.Current.ReleasePhoto(photo);
+        if (photo != null && !editor.Catalogue.Custom.Contains(set)) data.ReleasePhoto(photo);
         else if (photo != null)
         {
             var st = set.styles[c];
@@ -55,7 +55,7 @@ public sealed class PhotoSection(SettingsPage page, PieceEditor editor, Func<boo
     internal float Draw(PieceSet set, int c, PieceStyle st, float x, float y, float pw)
     {
         bool has = st.photo.Length > 0;
-        if (has && GameData.Current.Photos.Get(st.photo) == null && !GameData.Current.Photos.Decoding(st.photo))
+        if (has && data.Photos.Get(st.photo) == null && !data.Photos.Decoding(st.photo))
         {
             Gui.Label(Display.Wide(new Rect(x, y, pw, 22)), PhotoMissing, page.small);
             y += 26;

@@ -16,10 +16,10 @@ public sealed class PieceEditor : OwnEditor<PieceSet>
     /// <summary>An editor on the page; <paramref name="leave"/> goes back to the list,
     /// <paramref name="open"/> tells whether the screen is open, and <paramref name="toast"/>
     /// tells the board what a photo pick that ended after the screen closed says; its photo
-    /// section picks through <paramref name="photos"/>.</summary>
-    public PieceEditor(SettingsPage page, Action leave, Func<bool> open, Action<string> toast, PhotoPicker photos) : base(page, leave, GameData.Current.Pieces)
+    /// section picks through <paramref name="photos"/>; it edits the piece sets of <paramref name="data"/>.</summary>
+    public PieceEditor(SettingsPage page, Action leave, Func<bool> open, Action<string> toast, PhotoPicker photos, GameData data) : base(page, leave, data.Pieces)
     {
-        Photo = new PhotoSection(page, this, open, toast, photos);
+        Photo = new PhotoSection(page, this, open, toast, photos, data);
     }
 
     /// <summary>The colour, 0 to 5, being edited.</summary>

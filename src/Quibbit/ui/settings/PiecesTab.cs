@@ -11,11 +11,11 @@ public sealed class PiecesTab
 
     /// <summary>The tab on the page; the editor it opens goes back to the list with
     /// <paramref name="leave"/>, and is told whether the screen is open, how to toast and the
-    /// photo picker.</summary>
-    public PiecesTab(SettingsPage page, Action leave, Func<bool> open, Action<string> toast, PhotoPicker photos)
+    /// photo picker; it edits the piece sets of the game's <paramref name="data"/>.</summary>
+    public PiecesTab(SettingsPage page, Action leave, Func<bool> open, Action<string> toast, PhotoPicker photos, GameData data)
     {
         this.page = page;
-        Editor = new PieceEditor(page, leave, open, toast, photos);
+        Editor = new PieceEditor(page, leave, open, toast, photos, data);
     }
 
     /// <summary>The editor of an own set, shown instead of the list while it is editing.</summary>

@@ -13,12 +13,12 @@ public sealed class PuzzleTab
 
     /// <summary>The tab on the page; the editor it opens goes back to the list with
     /// <paramref name="leave"/>, and a typed code is played by <paramref name="playCode"/>
-    /// (null once it plays, else why not).</summary>
-    public PuzzleTab(SettingsPage page, Action leave, Func<string, string?> playCode)
+    /// (null once it plays, else why not); the editor edits the setups of <paramref name="setups"/>.</summary>
+    public PuzzleTab(SettingsPage page, Action leave, Func<string, string?> playCode, Catalogue<PuzzleSetup> setups)
     {
         this.page = page;
         this.playCode = playCode;
-        Editor = new SetupEditor(page, leave);
+        Editor = new SetupEditor(page, leave, setups);
     }
 
     /// <summary>The code typed in the tab's field.</summary>

@@ -34,8 +34,23 @@ public class Setting : KnobBase
     /// other is read where it is used or applied to the audio source.</summary>
     public bool RebuildsScene { get; }
 
-    /// <summary>Raised after a write or a reset changed what is stored.</summary>
-    public event Action<Setting>? Changed;
+    /// <summary>Raised after a write or a reset changed what is stored. The listeners belong to
+    /// the game's data of the calling thread, as the stored value does, so a game hears the
+    /// changes to its own settings only.</summary>
+    public event Action<Setting>? Changed
+    {
+        add
+        {
+            var listeners = GameData.Current.SettingListeners;
+            listeners[this] = listeners.GetValueOrDefault(this) + value!;
+        }
+        remove
+        {
+            var listeners = GameData.Current.SettingListeners;
+            if (listeners.GetValueOrDefault(this) - value is { } rest) listeners[this] = rest;
+            else listeners.Remove(this);
+        }
+    }
 
     /// <summary>The stored value, or <see cref="Def"/> when absent; a stored value out of range is
     /// used at the nearest bound but stays stored as it is.</summary>
@@ -62,7 +77,10 @@ public class Setting : KnobBase
     }
 
     /// <summary>Tells the listeners that what is stored changed.</summary>
-    internal void Announce() => Changed?.Invoke(this);
+    internal void Announce()
+    {
+        if (GameData.Current.SettingListeners.TryGetValue(this, out var listeners)) listeners(this);
+    }
 
     public override string ToString() => Key + " = " + Text;
 }

@@ -13,15 +13,15 @@ public sealed partial class SettingsPanel : FullScreen
     private readonly Action closed;
     private readonly PhotoPicker photos;
 
-    public SettingsPanel(ScreenStack stack, HowToPlay how, Action<string> toast, Action closed, Func<string, string?> playCode, PhotoPicker photos, Trace? trace = null)
+    public SettingsPanel(ScreenStack stack, HowToPlay how, Action<string> toast, Action closed, Func<string, string?> playCode, PhotoPicker photos, GameData data, Trace? trace = null)
         : base(stack, ScreenLayer.Settings, pauses: true)
     {
         Page = new SettingsPage(trace);
         this.how = how;
         this.closed = closed;
         this.photos = photos;
-        Pieces = new PiecesTab(Page, () => LeaveEditor(), () => IsOpen, toast, photos);
-        Puzzle = new PuzzleTab(Page, () => LeaveEditor(), playCode);
+        Pieces = new PiecesTab(Page, () => LeaveEditor(), () => IsOpen, toast, photos, data);
+        Puzzle = new PuzzleTab(Page, () => LeaveEditor(), playCode, data.Setups);
         Game = new GameTab(Page);
     }
 

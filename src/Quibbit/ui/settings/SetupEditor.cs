@@ -4,7 +4,7 @@ using Quibbit.Platform;
 /// <summary>The setup editor: every field of one own puzzle setup as a row, the rows that do not
 /// apply to its choices hidden. Edits go straight into the setup and are saved by
 /// <see cref="Flush"/>; the level in play changes when the screen closes.</summary>
-public sealed class SetupEditor(SettingsPage page, Action leave) : OwnEditor<PuzzleSetup>(page, leave, GameData.Current.Setups)
+public sealed class SetupEditor(SettingsPage page, Action leave, Catalogue<PuzzleSetup> setups) : OwnEditor<PuzzleSetup>(page, leave, setups)
 {
     private static readonly string[] SourceNames = [.. Puzzles.SourceNames];
     private static readonly string[] LimitNames = [.. Puzzles.LimitNames];
