@@ -37,16 +37,18 @@ internal static class FontFinder
     }
 
     /// <summary>The regular and bold faces found (bold may be null: drawn as synthetic bold);
-    /// without <paramref name="useOverride"/> the environment variables are passed over.</summary>
-    public static (FontSource? Regular, FontSource? Bold) Find(bool useOverride = true)
+    /// without <paramref name="useOverride"/> the environment variables are passed over, and
+    /// <paramref name="environment"/> looks them up (the process's by default).</summary>
+    public static (FontSource? Regular, FontSource? Bold) Find(bool useOverride = true, Func<string, string?>? environment = null)
     {
-        string? env = useOverride ? Environment.GetEnvironmentVariable(EnvVar) : null;
+        environment ??= Environment.GetEnvironmentVariable;
+        string? env = useOverride ? environment(EnvVar) : null;
         if (!string.IsNullOrWhiteSpace(env))
         {
             var kind = FileKinds.Of(env);
             if (kind == FileKind.Regular)
             {
-                string? bold = Environment.GetEnvironmentVariable(EnvVarBold);
+                string? bold = environment(EnvVarBold);
                 return (new FontSource(env, 0), !string.IsNullOrWhiteSpace(bold) && FileKinds.Of(bold) == FileKind.Regular ? new FontSource(bold, 0) : null);
             }
             Log.Warning($"font: {EnvVar} names '{env}', which {FileKinds.Describe(kind)}; using the system font");

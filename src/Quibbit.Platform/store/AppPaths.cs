@@ -14,9 +14,10 @@ public static class AppPaths
 
     /// <summary>The data folder (progress, settings, photos, the log) and the cache folder (files
     /// that may be thrown away): under <paramref name="root"/>, or with none (null or blank) the
-    /// environment variable's, else the user's own folders.</summary>
-    public static (string Data, string Cache) For(string? root) =>
-        string.IsNullOrWhiteSpace(root) ? Resolve(App.Identity) : Under(root);
+    /// environment variable's, else the user's own folders. <paramref name="environment"/> looks
+    /// up a variable (the process's by default).</summary>
+    public static (string Data, string Cache) For(string? root, Func<string, string?>? environment = null) =>
+        string.IsNullOrWhiteSpace(root) ? Resolve(App.Identity, environment) : Under(root);
 
     private static (string data, string cache) Under(string root)
     {
@@ -26,9 +27,10 @@ public static class AppPaths
 
     /// <summary>The data and cache folders an application named <paramref name="id"/> gets when
     /// no folder was given: its variable's, else the user's own folders named after it.</summary>
-    internal static (string data, string cache) Resolve(AppIdentity id)
+    internal static (string data, string cache) Resolve(AppIdentity id, Func<string, string?>? environment = null)
     {
-        string? env = Environment.GetEnvironmentVariable(id.Env("DATA_DIR"));
+        environment ??= Environment.GetEnvironmentVariable;
+        string? env = environment(id.Env("DATA_DIR"));
         if (!string.IsNullOrWhiteSpace(env)) return Under(env);
 
         string home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
@@ -47,8 +49,8 @@ public static class AppPaths
             return (Path.Combine(lib, "Application Support", id.Name), Path.Combine(lib, "Caches", id.Name));
         }
         // XDG: only absolute paths count; a relative one is ignored.
-        string? xdgData = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        string? xdgCache = Environment.GetEnvironmentVariable("XDG_CACHE_HOME");
+        string? xdgData = environment("XDG_DATA_HOME");
+        string? xdgCache = environment("XDG_CACHE_HOME");
         string data = !string.IsNullOrEmpty(xdgData) && Path.IsPathRooted(xdgData) ? xdgData : Path.Combine(home, ".local", "share");
         string cache = !string.IsNullOrEmpty(xdgCache) && Path.IsPathRooted(xdgCache) ? xdgCache : Path.Combine(home, ".cache");
         return (Path.Combine(data, id.Stem), Path.Combine(cache, id.Stem));

@@ -16,18 +16,14 @@ public static class Resources
     /// <summary>Texts above this size are not read: no real resource comes near it.</summary>
     public const long MaxTextBytes = 16 << 20;
 
-    private static string? folder;
+    /// <summary>The resources folder beside the executable.</summary>
+    public static string Folder { get; } = Path.Combine(AppContext.BaseDirectory, FolderName);
 
-    /// <summary>The resources folder (beside the executable unless a test moved it).</summary>
-    public static string Folder => folder ??= Path.Combine(AppContext.BaseDirectory, FolderName);
-
-    /// <summary>Points the resources at another folder (tests); null goes back to the default.</summary>
-    internal static void Use(string? dir) => folder = dir is null ? null : Path.GetFullPath(dir);
-
-    /// <summary>The text of <c>resources/NAME.txt</c> (UTF-8), or null when there is none.</summary>
-    public static string? LoadText(string name)
+    /// <summary>The text of <c>resources/NAME.txt</c> (UTF-8), or null when there is none;
+    /// <paramref name="folder"/> looks in another folder than <see cref="Folder"/> (tests).</summary>
+    public static string? LoadText(string name, string? folder = null)
     {
-        string path = Path.Combine(Folder, CheckName(name) + ".txt");
+        string path = Path.Combine(folder ?? Folder, CheckName(name) + ".txt");
         var read = SafeFile.Read(path, MaxTextBytes);
         switch (read.Outcome)
         {
@@ -46,9 +42,9 @@ public static class Resources
 
     /// <summary>The path of the image resource NAME (the first of NAME.png, NAME.jpg,
     /// NAME.jpeg that exists), or null when there is none. Decoding is the caller's.</summary>
-    public static string? FindImage(string name)
+    public static string? FindImage(string name, string? folder = null)
     {
-        string stem = Path.Combine(Folder, CheckName(name));
+        string stem = Path.Combine(folder ?? Folder, CheckName(name));
         foreach (string ext in ImageExtensions)
             if (File.Exists(stem + ext)) return stem + ext;
         return null;

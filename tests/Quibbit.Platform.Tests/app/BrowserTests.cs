@@ -3,8 +3,6 @@ using Quibbit.Platform.Tests.store;
 
 namespace Quibbit.Platform.Tests;
 
-// The opener is the process's own.
-[Collection(LogCollection.Name)]
 public sealed class BrowserTests
 {
     [Theory]

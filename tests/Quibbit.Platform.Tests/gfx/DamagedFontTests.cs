@@ -7,6 +7,8 @@ namespace Quibbit.Platform.Tests;
 /// Damaged copies of the system font: each is refused before the native rasteriser sees it, or,
 /// when the damage leaves it sound, the rasteriser draws every character of the game from it.
 /// </summary>
+// It keeps every core busy with the native rasteriser, which the window tests' waits beside it
+// cannot stand, so it runs alone.
 [Collection(AppCollection.Name)]
 public sealed class DamagedFontTests
 {

@@ -11,7 +11,6 @@ public sealed class FontFactAttribute : FactAttribute
     }
 }
 
-[Collection(AppCollection.Name)]
 public sealed class FontTests
 {
     [FontFact]
@@ -57,27 +56,23 @@ public sealed class FontTests
     {
         string system = FontFinder.Find().Regular!.Value.Path;
         var warnings = new List<string>();
-        void Listen(string w) => warnings.Add(w);
         string dir = Path.Combine(Path.GetTempPath(), "quibbit-font-" + Guid.NewGuid().ToString("N"));
-        Log.Warned += Listen;
+        // The variable as the process would have it, for this test alone.
+        static Func<string, string?> Font(string value) => name => name == FontFinder.EnvVar ? value : Environment.GetEnvironmentVariable(name);
+        using var listening = Log.Listen(warnings.Add);
         try
         {
-            Environment.SetEnvironmentVariable(FontFinder.EnvVar, system);
-            Assert.Equal(system, FontFinder.Find().Regular!.Value.Path);
+            Assert.Equal(system, FontFinder.Find(environment: Font(system)).Regular!.Value.Path);
 
-            Environment.SetEnvironmentVariable(FontFinder.EnvVar, Path.Combine(dir, "none.ttf"));
-            Assert.NotNull(FontFinder.Find().Regular);
+            Assert.NotNull(FontFinder.Find(environment: Font(Path.Combine(dir, "none.ttf"))).Regular);
             Assert.EndsWith("none.ttf', which does not exist; using the system font", Assert.Single(warnings, w => w.StartsWith("font: QUIBBIT_FONT names")));
 
             Directory.CreateDirectory(dir);
-            Environment.SetEnvironmentVariable(FontFinder.EnvVar, dir);
-            Assert.NotNull(FontFinder.Find().Regular);
+            Assert.NotNull(FontFinder.Find(environment: Font(dir)).Regular);
             Assert.EndsWith("', which is a folder, not a file; using the system font", warnings[^1]);
         }
         finally
         {
-            Environment.SetEnvironmentVariable(FontFinder.EnvVar, null);
-            Log.Warned -= Listen;
             try { Directory.Delete(dir, true); } catch (IOException) { }
         }
     }

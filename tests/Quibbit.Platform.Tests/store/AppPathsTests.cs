@@ -2,8 +2,6 @@ using Quibbit.Platform;
 
 namespace Quibbit.Platform.Tests.store;
 
-// The variable is the process's own.
-[Collection(LogCollection.Name)]
 public sealed class AppPathsTests : IDisposable
 {
     private readonly TempData temp = new();
@@ -23,19 +21,11 @@ public sealed class AppPathsTests : IDisposable
     {
         var demo = new AppIdentity("Demo Game", "demo");
         Assert.Equal("DEMO_DATA_DIR", demo.Env("DATA_DIR"));
-        string? old = Environment.GetEnvironmentVariable(demo.Env("DATA_DIR"));
-        Environment.SetEnvironmentVariable(demo.Env("DATA_DIR"), null);
-        try
-        {
-            var (data, cache) = AppPaths.Resolve(demo);
-            string folder = OperatingSystem.IsLinux() ? "demo" : "Demo Game";
-            Assert.Equal(folder, Path.GetFileName(data));
-            Assert.Contains(folder, cache);
-        }
-        finally
-        {
-            Environment.SetEnvironmentVariable(demo.Env("DATA_DIR"), old);
-        }
+        // The process's variables, without the application's own.
+        var (data, cache) = AppPaths.Resolve(demo, name => name == demo.Env("DATA_DIR") ? null : Environment.GetEnvironmentVariable(name));
+        string folder = OperatingSystem.IsLinux() ? "demo" : "Demo Game";
+        Assert.Equal(folder, Path.GetFileName(data));
+        Assert.Contains(folder, cache);
     }
 
     [Theory]
@@ -49,17 +39,7 @@ public sealed class AppPathsTests : IDisposable
     [Fact]
     public void The_environment_variable_moves_both_when_no_folder_was_given()
     {
-        string? old = Environment.GetEnvironmentVariable(AppPaths.EnvVar);
         string dir = Path.Combine(temp.Dir, "from-env");
-        try
-        {
-            Environment.SetEnvironmentVariable(AppPaths.EnvVar, dir);
-
-            Assert.Equal((dir, Path.Combine(dir, "cache")), AppPaths.For(null));
-        }
-        finally
-        {
-            Environment.SetEnvironmentVariable(AppPaths.EnvVar, old);
-        }
+        Assert.Equal((dir, Path.Combine(dir, "cache")), AppPaths.For(null, name => name == AppPaths.EnvVar ? dir : null));
     }
 }

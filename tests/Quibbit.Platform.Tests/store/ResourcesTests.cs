@@ -2,25 +2,17 @@ using Quibbit.Platform;
 
 namespace Quibbit.Platform.Tests.store;
 
-// The resources folder is the process's own.
-[Collection(LogCollection.Name)]
 public sealed class ResourcesTests : IDisposable
 {
     private readonly TempData temp = new();
 
-    public ResourcesTests() => Resources.Use(temp.Dir);
-
-    public void Dispose()
-    {
-        Resources.Use(null);
-        temp.Dispose();
-    }
+    public void Dispose() => temp.Dispose();
 
     [Fact]
     public void A_missing_resource_is_normal_and_gives_nothing()
     {
-        Assert.Null(Resources.LoadText("levels"));
-        Assert.Null(Resources.FindImage("orvane-wordmark"));
+        Assert.Null(Resources.LoadText("levels", temp.Dir));
+        Assert.Null(Resources.FindImage("orvane-wordmark", temp.Dir));
         Assert.Empty(temp.Warnings);
     }
 
@@ -31,8 +23,8 @@ public sealed class ResourcesTests : IDisposable
         File.WriteAllBytes(Path.Combine(temp.Dir, "orvane-wordmark.jpg"), [1]);
         File.WriteAllBytes(Path.Combine(temp.Dir, "orvane-wordmark.png"), [1]);
 
-        Assert.Equal("line 1\nline 2\n", Resources.LoadText("levels"));
-        Assert.Equal(Path.Combine(temp.Dir, "orvane-wordmark.png"), Resources.FindImage("orvane-wordmark"));
+        Assert.Equal("line 1\nline 2\n", Resources.LoadText("levels", temp.Dir));
+        Assert.Equal(Path.Combine(temp.Dir, "orvane-wordmark.png"), Resources.FindImage("orvane-wordmark", temp.Dir));
     }
 
     [Theory]
@@ -43,7 +35,7 @@ public sealed class ResourcesTests : IDisposable
     [InlineData("/etc/passwd")]
     public void Names_that_are_not_plain_file_names_are_refused(string name)
     {
-        Assert.Throws<ArgumentException>(() => Resources.LoadText(name));
-        Assert.Throws<ArgumentException>(() => Resources.FindImage(name));
+        Assert.Throws<ArgumentException>(() => Resources.LoadText(name, temp.Dir));
+        Assert.Throws<ArgumentException>(() => Resources.FindImage(name, temp.Dir));
     }
 }

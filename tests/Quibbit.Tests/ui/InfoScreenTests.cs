@@ -271,10 +271,11 @@ public sealed class InfoScreenTests : IDisposable
     [Fact]
     public void TheWordmarkPictureKeepsItsAspectAndABrokenOneFallsBackToTheText()
     {
-        string dir = Resources.Folder;
+        // A resources folder of this game's own, so games beside it keep the text.
+        string dir = Path.Combine(g.Store.Dir, "resources");
         string path = Path.Combine(dir, Wordmark.MarkName + ".png");
-        if (File.Exists(path)) return;
         Directory.CreateDirectory(dir);
+        g.Game.Screens.Wordmark.Folder = dir;
         try
         {
             File.WriteAllBytes(path, Images.Png(80, 10, (_, _) => Color.White));

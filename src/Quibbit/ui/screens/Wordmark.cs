@@ -33,7 +33,7 @@ public sealed class Wordmark
             if (mark is { Alive: true }) return mark;
             mark = null;
             if (missing) return null;
-            string? path = Resources.FindImage(MarkName);
+            string? path = Resources.FindImage(MarkName, Folder);
             missing = path == null;
             if (path == null || path == refused) return null;
             try
@@ -50,6 +50,9 @@ public sealed class Wordmark
             return mark;
         }
     }
+
+    /// <summary>Where the picture is looked for: the game's resources unless a test says.</summary>
+    internal string? Folder { get; set; }
 
     /// <summary>Forgets the loaded wordmark (tests that move the resources folder).</summary>
     internal void Forget()
