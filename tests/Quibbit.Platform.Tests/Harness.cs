@@ -3,9 +3,9 @@ using Quibbit.Platform;
 namespace Quibbit.Platform.Tests;
 
 /// <summary>Tests that share what is one per process run one after another: the data folder that
-/// <c>--data-dir</c> sets, the log's listeners, the signals that <see cref="App.Run"/> handles, the
-/// environment, Raylib's native font loader. A headless app alone shares nothing: its frame loop's
-/// state is its own.</summary>
+/// <c>--data-dir</c> sets, the log's listeners, the signals that <see cref="App.Run"/> handles, and
+/// the native font rasteriser on every core. A headless app alone shares nothing: its frame
+/// loop's state is its own.</summary>
 [CollectionDefinition(Name, DisableParallelization = true)]
 public sealed class AppCollection
 {

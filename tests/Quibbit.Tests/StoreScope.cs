@@ -3,9 +3,9 @@ using Quibbit.Platform;
 namespace Quibbit.Tests;
 
 /// <summary>Tests that change what belongs to the whole process run one at a time: the log file's
-/// folder a command line with --data-dir sets (CliTests), the engine's level table (LoadTests,
-/// MapTests, LevelCommandTests, SimCommandTests), and the real windows' timed screenshots (UiShots),
-/// taken with nothing else running.</summary>
+/// folder a command line with --data-dir sets (CliTests), the engine's level table when a test
+/// loads one of its own (LoadTests, MapTests; the commands only load the shipped one again), and
+/// the real windows' timed screenshots (UiShots), taken with nothing else running.</summary>
 [CollectionDefinition(Name, DisableParallelization = true)]
 public sealed class StoreCollection
 {

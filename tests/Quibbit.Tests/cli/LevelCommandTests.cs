@@ -3,7 +3,6 @@ using static Quibbit.Tests.cli.CliRun;
 
 namespace Quibbit.Tests.cli;
 
-[Collection(StoreCollection.Name)]
 public sealed class LevelCommandTests : IDisposable
 {
     private readonly StoreScope scope = new();

@@ -4,7 +4,6 @@ using static Quibbit.Tests.cli.CliRun;
 
 namespace Quibbit.Tests.cli;
 
-[Collection(StoreCollection.Name)]
 public sealed class SimCommandTests : IDisposable
 {
     private readonly StoreScope scope = new();
