@@ -2,8 +2,8 @@ using Quibbit.Platform;
 
 namespace Quibbit.Platform.Tests.store;
 
-/// <summary>Tests that write the process's one log file, or set another of its own (the
-/// browser opener), run one at a time.</summary>
+/// <summary>Tests that write the process's one log file, or move its folder, run one at a
+/// time.</summary>
 [CollectionDefinition(Name, DisableParallelization = true)]
 public sealed class LogCollection
 {
