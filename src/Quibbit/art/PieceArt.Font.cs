@@ -29,9 +29,10 @@ public static partial class PieceArt
         "=00000000001111100000111110000000000.00000000000000000000000000110001100";
     private const int GlyphRecord = 36;
 
-    private static Dictionary<char, bool[]>? font;
+    // Unpacked on first use and never changed.
+    private static readonly Lazy<Dictionary<char, bool[]>> font = new(UnpackFont);
 
-    private static Dictionary<char, bool[]> Font => font ??= UnpackFont();
+    private static Dictionary<char, bool[]> Font => font.Value;
 
     /// <summary>True when cell (col, row) of ch is lit, row 0 at the top; false for characters
     /// outside the font and cells outside 5 x 7.</summary>
