@@ -10,7 +10,7 @@ using Color = Quibbit.Platform.Color;
 public sealed partial class Game
 {
     /// <summary>The player's progress kept in the store.</summary>
-    public static Progress Progress => GameData.Current.Progress;
+    public Progress Progress => Data.Progress;
 
     /// <summary>The highest level number kept: far beyond any player, and a stored level edited
     /// to 2147483647 would overflow on its next win.</summary>
@@ -21,20 +21,20 @@ public sealed partial class Game
     internal static int OneMore(int count) => count == int.MaxValue ? count : count + 1;
 
     /// <summary>Hammer boosters left; read from the store on every use.</summary>
-    public static int HammerLeft { get => Progress[Progress.Hammer]; set => Progress[Progress.Hammer] = value; }
+    public int HammerLeft { get => Progress[Progress.Hammer]; set => Progress[Progress.Hammer] = value; }
 
     /// <summary>Free swaps left.</summary>
-    public static int SwapLeft { get => Progress[Progress.Swap]; set => Progress[Progress.Swap] = value; }
+    public int SwapLeft { get => Progress[Progress.Swap]; set => Progress[Progress.Swap] = value; }
 
     /// <summary>Shuffles left.</summary>
-    public static int ShuffleLeft { get => Progress[Progress.Shuffle]; set => Progress[Progress.Shuffle] = value; }
+    public int ShuffleLeft { get => Progress[Progress.Shuffle]; set => Progress[Progress.Shuffle] = value; }
 
     /// <summary>+5 moves (+20 s on a timer) boosters left.</summary>
-    public static int MovesLeft5 { get => Progress[Progress.Moves]; set => Progress[Progress.Moves] = value; }
+    public int MovesLeft5 { get => Progress[Progress.Moves]; set => Progress[Progress.Moves] = value; }
 
     /// <summary>The highest level the level map lets the player start, 1 to <see cref="MaxLevel"/>
     /// however the store was edited.</summary>
-    public static int Unlocked { get => Math.Clamp(Progress[Progress.Unlocked], 1, MaxLevel); set => Progress[Progress.Unlocked] = value; }
+    public int Unlocked { get => Math.Clamp(Progress[Progress.Unlocked], 1, MaxLevel); set => Progress[Progress.Unlocked] = value; }
 
     /// <summary>The setup plays against a clock (limit 1).</summary>
     public bool Timed => InPlay.Timed;

@@ -56,7 +56,7 @@ public sealed class ControllerTests
         run.Board.Stars = 2;
         g.After();
 
-        Assert.Equal(Game.MaxLevel, Game.Unlocked);
+        Assert.Equal(Game.MaxLevel, run.Game.Unlocked);
         Assert.Equal(2, GameData.Current.Store.GetInt("stars" + Game.MaxLevel, 0));
         g.Load(g.InPlay.Number + 1);
         Assert.Equal(Game.MaxLevel, GameData.Current.Store.GetInt("level", 0));
@@ -123,21 +123,21 @@ public sealed class ControllerTests
         Win(run, 1);
         Assert.True(g.InPlay.Won);
         Assert.Equal(2, GameData.Current.Store.GetInt("stars7", 0));
-        Assert.Equal(8, Game.Unlocked);
+        Assert.Equal(8, run.Game.Unlocked);
         Assert.Equal(4, GameData.Current.Store.GetInt("wins", 0));
-        Assert.Equal(3, Game.HammerLeft);
+        Assert.Equal(3, run.Game.HammerLeft);
         Assert.Contains("win", run.TakeSounds());
         Assert.Equal(90, g.Effects.ParticleCount); // three bursts of 30
 
         Win(run, 3);
         Assert.Equal(3, GameData.Current.Store.GetInt("stars7", 0));
         Assert.Equal(5, GameData.Current.Store.GetInt("wins", 0));
-        Assert.Equal((4, 4, 4, 4), (Game.HammerLeft, Game.SwapLeft, Game.ShuffleLeft, Game.MovesLeft5));
+        Assert.Equal((4, 4, 4, 4), (run.Game.HammerLeft, run.Game.SwapLeft, run.Game.ShuffleLeft, run.Game.MovesLeft5));
         Assert.Equal("You earned one more of each booster", g.Display.ToastText);
 
         g.Load(2);
         Win(run, 3);
-        Assert.Equal(8, Game.Unlocked); // never lowered
+        Assert.Equal(8, run.Game.Unlocked); // never lowered
     }
 
     [Theory]
@@ -154,8 +154,8 @@ public sealed class ControllerTests
         Win(run, 1);
 
         Assert.Equal(winsAfter, GameData.Current.Store.GetInt("wins", 0));
-        Assert.Equal(int.MaxValue, Game.HammerLeft);
-        Assert.Equal(winsAfter % 5 == 0 ? swapsBefore + 1 : swapsBefore, Game.SwapLeft);
+        Assert.Equal(int.MaxValue, run.Game.HammerLeft);
+        Assert.Equal(winsAfter % 5 == 0 ? swapsBefore + 1 : swapsBefore, run.Game.SwapLeft);
     }
 
     [Fact]
@@ -172,7 +172,7 @@ public sealed class ControllerTests
         run.Game.Load(5);
 
         Assert.Equal(b.Stars, GameData.Current.Store.GetInt("stars4", 0));
-        Assert.Equal(5, Game.Unlocked);
+        Assert.Equal(5, run.Game.Unlocked);
         Assert.Equal(1, GameData.Current.Store.GetInt("wins", 0));
         Assert.False(run.Game.InPlay.Won);
         Assert.Equal(5, run.Game.InPlay.Number);
@@ -218,8 +218,8 @@ public sealed class ControllerTests
         Assert.True(run.Game.Busy);
         run.Settle();
 
-        Assert.Equal(2, Game.MovesLeft5);
-        Assert.Equal(3, Game.ShuffleLeft); // the shuffle was part of the booster
+        Assert.Equal(2, run.Game.MovesLeft5);
+        Assert.Equal(3, run.Game.ShuffleLeft); // the shuffle was part of the booster
         Assert.NotEmpty(run.Board.LegalMoves());
         Assert.False(run.Board.Lost);
         Assert.Equal(25, run.Board.MovesLeft);
@@ -237,7 +237,7 @@ public sealed class ControllerTests
         run.Settle();
         Assert.NotEmpty(run.Board.LegalMoves());
         Assert.Equal(20, run.Board.MovesLeft);
-        Assert.Equal((3, 3), (Game.ShuffleLeft, Game.MovesLeft5));
+        Assert.Equal((3, 3), (run.Game.ShuffleLeft, run.Game.MovesLeft5));
 
         run.Board.Lost = true;
         run.Game.After();
@@ -262,7 +262,7 @@ public sealed class ControllerTests
         Assert.NotEmpty(run.Board.LegalMoves());
         Assert.Equal(5, run.Board.MovesLeft);
         Assert.False(run.Game.InPlay.Lost || run.Board.Lost);
-        Assert.Equal((3, 3), (Game.ShuffleLeft, Game.MovesLeft5));
+        Assert.Equal((3, 3), (run.Game.ShuffleLeft, run.Game.MovesLeft5));
         Assert.Empty(run.Mismatches());
     }
 
@@ -284,13 +284,13 @@ public sealed class ControllerTests
         run.Game.DoShuffle();
         Assert.True(run.Game.Busy);
         run.Game.DoShuffle();
-        Assert.Equal(1, Game.ShuffleLeft);
+        Assert.Equal(1, run.Game.ShuffleLeft);
         run.Settle();
         Assert.Empty(run.Mismatches());
 
         run.Board.Won = true; // a board that refuses to shuffle costs nothing
         run.Game.DoShuffle();
-        Assert.Equal(1, Game.ShuffleLeft);
+        Assert.Equal(1, run.Game.ShuffleLeft);
         Assert.False(run.Game.Busy);
     }
 

@@ -54,7 +54,7 @@ public sealed class HintBotTests
         run.Game.Bot.On = false;
         run.Settle();
         Assert.NotEmpty(run.Board.LegalMoves());
-        Assert.Equal(3, Game.ShuffleLeft);
+        Assert.Equal(3, run.Game.ShuffleLeft);
         Assert.Empty(run.Mismatches());
     }
 
@@ -82,6 +82,6 @@ public sealed class HintBotTests
         Assert.Equal(1, g.InPlay.Attempt);
         Assert.NotSame(hopeless, run.Board);
         Assert.Equal(Bot.ShuffleTries, shuffles);
-        Assert.Equal(3, Game.ShuffleLeft);
+        Assert.Equal(3, run.Game.ShuffleLeft);
     }
 }

@@ -233,13 +233,13 @@ public sealed class InputTests
         Assert.False(g.Pointer.Mode == BoardMode.Hammer);
         Assert.Equal("Nothing to smash there", g.Display.ToastText);
         Assert.Equal(["bad"], run.TakeSounds());
-        Assert.Equal(3, Game.HammerLeft);
+        Assert.Equal(3, run.Game.HammerLeft);
 
         g.Pointer.EnterMode(BoardMode.Hammer);
         run.Swipe(0, 0, 1, 0); // in hammer mode a drag never swipes: it is a tap that smashes
         Assert.True(g.Busy);
         run.Settle();
-        Assert.Equal(2, Game.HammerLeft);
+        Assert.Equal(2, run.Game.HammerLeft);
         Assert.Equal(20, run.Board.MovesLeft);
         Assert.Contains("boost", run.TakeSounds());
         Assert.Empty(run.Mismatches());
@@ -253,13 +253,13 @@ public sealed class InputTests
         g.Pointer.EnterMode(BoardMode.FreeSwap);
         run.Swipe(2, 2, -1, 0);
         Assert.True(g.Pointer.Mode == BoardMode.FreeSwap);
-        Assert.Equal(3, Game.SwapLeft);
+        Assert.Equal(3, run.Game.SwapLeft);
 
         var a = run.Board.At(0, 1);
         run.Swipe(0, 1, 1, 0);
         run.Settle();
         Assert.False(g.Pointer.Mode == BoardMode.FreeSwap);
-        Assert.Equal(2, Game.SwapLeft);
+        Assert.Equal(2, run.Game.SwapLeft);
         Assert.Equal(a.Id, run.Board.At(1, 1).Id);
         Assert.Equal(20, run.Board.MovesLeft);
         Assert.Empty(run.Mismatches());

@@ -87,7 +87,7 @@ public sealed class KeptLevelTests : IDisposable
         using var again = Start();
         Assert.Equal(board, again.Board.Encode());
         Assert.InRange(again.Game.InPlay.TimeLeft, time - 0.05f, time); // its first frame has ticked
-        Assert.Equal((2, 2, 2, 2), (Game.HammerLeft, Game.SwapLeft, Game.ShuffleLeft, Game.MovesLeft5));
+        Assert.Equal((2, 2, 2, 2), (run.Game.HammerLeft, run.Game.SwapLeft, run.Game.ShuffleLeft, run.Game.MovesLeft5));
         Assert.Empty(store.Warnings);
     }
 

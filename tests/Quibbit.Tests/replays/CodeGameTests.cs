@@ -99,7 +99,7 @@ public sealed class CodeGameTests
         Assert.Equal(0, GameData.Current.Store.GetInt(Progress.Stars(DailyBoard.Of(Day).Level).Key, 0));
         // The bot's way on from a code's board is the map's own level, not the next one.
         for (int i = 0; i < 60 * 30 && run.Game.InPlay.Code != null; i++) run.Step();
-        Assert.Equal((1, 1), (run.Game.InPlay.Number, Game.Unlocked));
+        Assert.Equal((1, 1), (run.Game.InPlay.Number, run.Game.Unlocked));
         run.Game.ToggleBot();
         run.Game.PlayDaily();
         run.Step();

@@ -104,7 +104,7 @@ public sealed class WatchTests : IDisposable
         Assert.Equal(level, run.Game.InPlay.Number);
         Assert.Equal(stored, GameData.Current.Store.GetString(KeptLevel.Key));
         Assert.Equal(0, GameData.Current.Store.GetInt("wins", 0));
-        Assert.Equal(1, Game.Unlocked);
+        Assert.Equal(1, run.Game.Unlocked);
         Assert.False(Directory.Exists(GameData.Current.Replays.Dir) && Directory.GetFiles(GameData.Current.Replays.Dir).Length > 0);
         Assert.Empty(run.Warnings);
     }

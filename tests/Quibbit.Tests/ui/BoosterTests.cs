@@ -34,7 +34,7 @@ public sealed class BoosterTests : IDisposable
             case "bot": game.Bot.On = true; break;
             case "hammer": game.Pointer.EnterMode(BoardMode.Hammer); break;
             case "empty":
-                Game.HammerLeft = Game.SwapLeft = Game.ShuffleLeft = Game.MovesLeft5 = 0;
+                g.Game.HammerLeft = g.Game.SwapLeft = g.Game.ShuffleLeft = g.Game.MovesLeft5 = 0;
                 break;
         }
         g.Hold();
@@ -76,7 +76,7 @@ public sealed class BoosterTests : IDisposable
         g.Click(150, b);
         Assert.True(g.Game.Pointer.Mode == BoardMode.FreeSwap);
         Assert.True(g.Drew("Drag any two"));
-        Assert.Equal(3, Game.SwapLeft);
+        Assert.Equal(3, g.Game.SwapLeft);
     }
 
     [Fact]
@@ -89,6 +89,6 @@ public sealed class BoosterTests : IDisposable
 
         Assert.False(g.Game.InPlay.Lost);
         Assert.Equal(moves + 5, g.Game.InPlay.Board.MovesLeft);
-        Assert.Equal(2, Game.MovesLeft5);
+        Assert.Equal(2, g.Game.MovesLeft5);
     }
 }

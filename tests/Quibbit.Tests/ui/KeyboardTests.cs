@@ -131,7 +131,7 @@ public sealed class KeyboardTests : IDisposable
         Assert.True(G.Pointer.Mode == BoardMode.Hammer);
         Keys(Key.Enter);
         Assert.False(G.Pointer.Mode == BoardMode.Hammer);
-        Assert.Equal(2, Game.HammerLeft);
+        Assert.Equal(2, run.Game.HammerLeft);
         run.Settle();
 
         Keys(Key.Digit4);

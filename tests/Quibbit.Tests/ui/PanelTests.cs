@@ -133,7 +133,7 @@ public sealed class PanelTests : IDisposable
         Assert.False(g.Game.InPlay.Lost);
         Assert.True(g.Game.InPlay.Continued);
         Assert.Equal(moves + 5, b.MovesLeft);
-        Assert.Equal(3, Game.MovesLeft5);
+        Assert.Equal(3, g.Game.MovesLeft5);
 
         g.Game.InPlay.Lose("", Time.time);
         g.Hold();
@@ -176,7 +176,7 @@ public sealed class PanelTests : IDisposable
 
         Assert.True(g.Game.Busy);
         Assert.Equal(5, g.Game.InPlay.TimeLeft, 3);
-        Assert.Equal(3, Game.ShuffleLeft);
+        Assert.Equal(3, g.Game.ShuffleLeft);
     }
 
     [Fact]

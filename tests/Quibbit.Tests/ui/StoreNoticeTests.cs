@@ -20,7 +20,7 @@ public sealed class StoreNoticeTests
         string text = g.Screen.Texts.Single(t => t.StartsWith("Part of your saved progress could not be read (level)", StringComparison.Ordinal));
         Assert.Contains(GameData.Current.Store.FilePath + PrefsStore.BadSuffix, text);
         Assert.True(g.Drew("Saved progress"));
-        Assert.Equal(4, Game.Unlocked);
+        Assert.Equal(4, g.Game.Unlocked);
         var ok = g.Text("OK").Rect;
         Assert.Contains(g.Game.Display.UiRects, r => r.Contains(new System.Numerics.Vector2(ok.x, ok.y)));
 
@@ -95,14 +95,14 @@ public sealed class StoreNoticeTests
         {
             for (int i = 0; i < 5; i++)
             {
-                Game.HammerLeft = i;
+                g.Game.HammerLeft = i;
                 GameData.Current.Store.Save();
                 g.Hold();
             }
             var told = g.Screen.Texts.Where(t => t.StartsWith("Your progress is not being saved", StringComparison.Ordinal)).ToList();
             Assert.Single(told);
             g.Click(g.Text("OK").Rect.x + 10, g.Text("OK").Rect.y + 10);
-            Game.HammerLeft = 9;
+            g.Game.HammerLeft = 9;
             GameData.Current.Store.Save();
             g.Hold(3);
             Assert.False(g.Drew("Saved progress"));
@@ -121,7 +121,7 @@ public sealed class StoreNoticeTests
         GameData.Current.Store.SaveHook = _ => throw new IOException("the disk is full");
         try
         {
-            Game.HammerLeft = 1;
+            g.Game.HammerLeft = 1;
             GameData.Current.Store.Save();
             g.Hold();
             Assert.True(g.Drew("Saved progress"));
@@ -131,7 +131,7 @@ public sealed class StoreNoticeTests
             GameData.Current.Store.SaveHook = null;
         }
 
-        Game.HammerLeft = 2;
+        g.Game.HammerLeft = 2;
         GameData.Current.Store.Save();
         g.Hold();
 

@@ -223,10 +223,10 @@ public sealed partial class Display
         {
             var (label, enabled) = i switch
             {
-                0 => (mode == BoardMode.Hammer ? "Click a cell" : Counted(0, "Hammer\n", Game.HammerLeft), on.Hammer),
-                1 => (mode == BoardMode.FreeSwap ? "Drag any two" : Counted(1, "Free swap\n", Game.SwapLeft), on.Swap),
-                2 => (Counted(2, "Shuffle\n", Game.ShuffleLeft), on.Shuffle),
-                _ => (Counted(3, game.InPlay.Timed ? "+20 s\n" : "+5 moves\n", Game.MovesLeft5), on.Moves),
+                0 => (mode == BoardMode.Hammer ? "Click a cell" : Counted(0, "Hammer\n", game.HammerLeft), on.Hammer),
+                1 => (mode == BoardMode.FreeSwap ? "Drag any two" : Counted(1, "Free swap\n", game.SwapLeft), on.Swap),
+                2 => (Counted(2, "Shuffle\n", game.ShuffleLeft), on.Shuffle),
+                _ => (Counted(3, game.InPlay.Timed ? "+20 s\n" : "+5 moves\n", game.MovesLeft5), on.Moves),
             };
             var r = new Rect(15 + i * (bw + 10), b, bw, 58);
             boosterRects[i] = new Rect(r.x + colX, r.y, r.width, r.height);

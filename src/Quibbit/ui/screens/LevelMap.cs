@@ -52,10 +52,10 @@ public sealed class LevelMap(ScreenStack stack, Game game) : FullScreen(stack, S
         Math.Clamp(row * ((n - 1) / 4) - view / 2, 0, MathF.Max(0, content - view));
 
     /// <summary>Every star the player holds: each level's best, summed over the levels on the map.</summary>
-    internal static int Stars()
+    internal int Stars()
     {
-        int sum = 0, n = MapCount(Game.Unlocked);
-        for (int lv = 1; lv <= n; lv++) sum += Math.Clamp(Game.Progress[Progress.Stars(lv)], 0, 3);
+        int sum = 0, n = MapCount(game.Unlocked);
+        for (int lv = 1; lv <= n; lv++) sum += Math.Clamp(game.Progress[Progress.Stars(lv)], 0, 3);
         return sum;
     }
 
@@ -78,7 +78,7 @@ public sealed class LevelMap(ScreenStack stack, Game game) : FullScreen(stack, S
         Wordmark.Draw(new Rect(Column.Span(w).X + 12, top + 10, 152, 22));
         Gui.Label(new Rect(0, top + 40, w, 34), "Level map", Display.HeadStyle);
 
-        int unlocked = Game.Unlocked, n = MapCount(unlocked), level = game.InPlay.Number;
+        int unlocked = game.Unlocked, n = MapCount(unlocked), level = game.InPlay.Number;
         var (left, c, r, content, listTop, V) = MapGeometry(w, h, top, bottom, n);
         float max = MathF.Max(0, content - V);
         if (mapScroll < 0) mapScroll = MapCentre(level, r, content, V);
@@ -112,7 +112,7 @@ public sealed class LevelMap(ScreenStack stack, Game game) : FullScreen(stack, S
             }
             Gui.Enabled = true;
             if (!paint) continue;
-            int stars = Game.Progress[Progress.Stars(lv)];
+            int stars = game.Progress[Progress.Stars(lv)];
             float size = 0.2f * c;
             for (int j = 0; j < 3; j++)
             {
