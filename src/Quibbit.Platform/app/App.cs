@@ -244,6 +244,7 @@ public sealed class App : IDisposable
             Frame(dt, script, t);
             if (answers != null && Backend.InputArrived != 0) answers.Add(Stopwatch.GetElapsedTime(Backend.InputArrived).TotalSeconds);
             frames++;
+            if (frames == MemoryTrim.AfterFrames && !headless) MemoryTrim.AfterStart();
         }
         if (stats != null) Console.WriteLine(stats.Summary());
         if (answers is { Count: > 0 }) Console.WriteLine(answers.Summary("input"));

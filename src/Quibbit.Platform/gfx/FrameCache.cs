@@ -53,8 +53,10 @@ internal sealed unsafe class FrameCache : IDisposable
     public bool Rebuilt { get; private set; }
 
     /// <summary>Draws the frame recorded in <paramref name="frame"/>: scene items before
-    /// <paramref name="sceneEnd"/>, the GUI's after, over <paramref name="background"/>.</summary>
-    public void Draw(DrawList frame, int sceneEnd, Color32 background, int w, int h, IRoundedShader rounded)
+    /// <paramref name="sceneEnd"/>, the GUI's after, over <paramref name="background"/>. What is
+    /// not kept of the scene is drawn from <paramref name="shown"/>, the same items as they are
+    /// to be drawn (those that moved cut to what shows).</summary>
+    public void Draw(DrawList frame, int sceneEnd, ReadOnlySpan<DrawItem> shown, Color32 background, int w, int h, IRoundedShader rounded)
     {
         var all = frame.Items;
         var scene = all[..sceneEnd];
@@ -96,13 +98,14 @@ internal sealed unsafe class FrameCache : IDisposable
         if (valid)
         {
             Copy(w, h);
-            quads.Emit(scene[k..], rounded);
+            quads.Emit(shown[k..], rounded);
             if (!withGui) quads.Emit(ui, rounded);
         }
         else
         {
             Raylib.ClearBackground(new Raylib_cs.Color(background.R, background.G, background.B, background.A));
-            quads.Emit(all, rounded);
+            quads.Emit(shown, rounded);
+            quads.Emit(ui, rounded);
         }
         quads.Flush();
     }
