@@ -72,6 +72,14 @@ internal sealed unsafe class RaylibRenderer : IPainter, IRoundedShader, IDisposa
 
     public FrameCache Frames => frames;
 
+    /// <summary>The back buffer still holds the last frame whole (it was not swapped since):
+    /// the frame cache may then draw only what moved.</summary>
+    public bool BackKept { get; set; }
+
+    /// <summary>This frame came from the frame cache's kept texture with the GUI in it, and drew
+    /// <see cref="FrameCache.Damage"/> of the window (all of it when null).</summary>
+    public bool Resting { get; private set; }
+
     /// <summary>The white square in the GUI pages (again after they were emptied).</summary>
     private void EnsureShapes()
     {
@@ -118,6 +126,7 @@ internal sealed unsafe class RaylibRenderer : IPainter, IRoundedShader, IDisposa
     public void BeginFrame(Color32 clear)
     {
         background = clear;
+        Resting = false;
         sceneEnd = drawn = 0;
         cut.Clear();
         quads.BeginFrame();
@@ -211,7 +220,7 @@ internal sealed unsafe class RaylibRenderer : IPainter, IRoundedShader, IDisposa
         quads.Flush();
         if (drawn == 0 && App.Current?.Options.Stats == true)
             (stats ??= new DrawStats()).Add(quads.Sent, quads.Switches, quads.Pixels, Raylib.GetRenderWidth(), Raylib.GetRenderHeight(),
-                frames.CachedItems > 0, frames.Rebuilt);
+                frames.CachedItems > 0, frames.Rebuilt, Resting && frames.Damage != null);
         drawn = Math.Max(1, frame.Count);
     }
 
@@ -221,12 +230,14 @@ internal sealed unsafe class RaylibRenderer : IPainter, IRoundedShader, IDisposa
     {
         try
         {
-            frames.Draw(frame, sceneEnd, scene, background, w, h, this);
+            frames.Draw(frame, sceneEnd, scene, background, w, h, this, BackKept);
+            Resting = frames.Resting;
             return true;
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
             frames.Enabled = false;
+            Rlgl.DisableScissorTest();
             Log.Warning("window: frames are drawn whole from now on: " + e.Message);
             return false;
         }
