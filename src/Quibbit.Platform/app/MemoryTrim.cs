@@ -10,8 +10,9 @@ namespace Quibbit.Platform;
 /// </summary>
 internal static partial class MemoryTrim
 {
-    /// <summary>Frames after which the start's memory is given back.</summary>
-    public const int AfterFrames = 10;
+    /// <summary>True once the start is over: after ten frames, or sooner when the next frame
+    /// is not due at once (a still screen may ask for no more), so that time is idle anyway.</summary>
+    public static bool Due(int frames, float nextFrameIn) => frames >= 10 || nextFrameIn >= 0.1f;
 
     // A C library without malloc_trim (musl) is told once, then left alone.
     private static bool noTrim;

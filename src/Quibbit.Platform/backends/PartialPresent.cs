@@ -65,10 +65,19 @@ internal sealed unsafe partial class PartialPresent
     }
 
     /// <summary>Shows the rectangle (window pixels from the top-left, inside the window of
-    /// <paramref name="height"/> rows) of what was drawn; the rest of the window stays as it was.</summary>
-    public void Show(int x, int y, int w, int h, int height) =>
-        // The copy counts rows from the bottom.
-        copy(glXGetCurrentDisplay(), glXGetCurrentDrawable(), x, height - y - h, w, h);
+    /// <paramref name="height"/> rows) of what was drawn; the rest of the window stays as it was.
+    /// False when the window system refused it (its window resized under the frame): nothing
+    /// was shown.</summary>
+    public bool Show(int x, int y, int w, int h, int height)
+    {
+        nint display = glXGetCurrentDisplay();
+        X11Errors.Trap();
+        // The copy counts rows from the bottom; the server's answer is awaited, so a refusal is
+        // seen here and not taken for the window going away.
+        copy(display, glXGetCurrentDrawable(), x, height - y - h, w, h);
+        _ = XSync(display, 0);
+        return !X11Errors.Untrap();
+    }
 
     [LibraryImport("libGL.so.1")]
     private static partial nint glGetString(int name);
@@ -87,4 +96,7 @@ internal sealed unsafe partial class PartialPresent
 
     [LibraryImport("libX11.so.6")]
     private static partial int XDefaultScreen(nint display);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XSync(nint display, int discard);
 }

@@ -523,9 +523,14 @@ internal sealed unsafe class RaylibBackend : Backend
         }
         Rlgl.DrawRenderBatchActive();
         var d = WindowEvents.TakeExposed() ? null : renderer.Frames.Damage;
-        if (d is not { } r) partial.Show(0, 0, w, h, h);
-        else if (r.X1 > r.X0 && r.Y1 > r.Y0) partial.Show(r.X0, r.Y0, r.X1 - r.X0, r.Y1 - r.Y0, h);
-        renderer.BackKept = true;
+        bool shown = d is not { } r ? partial.Show(0, 0, w, h, h) : r.X1 <= r.X0 || r.Y1 <= r.Y0 || partial.Show(r.X0, r.Y0, r.X1 - r.X0, r.Y1 - r.Y0, h);
+        renderer.BackKept = shown;
+        if (!shown)
+        {
+            Log.Warning("window: the window refused a frame sent in part; frames are sent whole from now on");
+            partial = null;
+            App.RequestFrame();
+        }
         Raylib.PollInputEvents();
     }
 
