@@ -8,10 +8,16 @@ namespace Quibbit.Platform.WindowDemo;
 /// Three overlapping squares in sorting order (red 2, green 1, blue 3, made in that order) and
 /// the GUI controls, laid out on a 390 x 844 GUI page scaled to the window. What the player does
 /// is printed: "pressed N", "text: ...", "slider: N", "scroll: N", "focus: Y" (the top of the
-/// control Tab reached, in GUI units, or "none"); Esc quits.
+/// control Tab reached, in GUI units, or "none"); Esc quits. With <c>drift</c> a backdrop fills
+/// the window and the red square slides right 4 units a frame for its first 30 frames, then
+/// stays: a frame-counted motion over a still picture, the same in every run.
 /// </summary>
-internal sealed class DemoScene() : Behaviour("Demo")
+internal sealed class DemoScene(bool drift = false) : Behaviour("Demo")
 {
+    private const int DriftFrames = 30;
+    private int frame;
+    private SpriteRenderer? backdrop;
+
     private readonly List<(SpriteRenderer sr, Vector2 gui)> squares = [];
     private readonly Texture photo = Art.Make(64, (x, y) => Art.Hsv(0.55f + 0.25f * x, 0.6f, 0.6f + 0.4f * y));
     private int presses;
@@ -24,6 +30,7 @@ internal sealed class DemoScene() : Behaviour("Demo")
     protected override void Start()
     {
         _ = new Camera2D { Background = new Color(0.04f, 0.07f, 0.12f) };
+        if (drift) backdrop = new SpriteRenderer("backdrop", null, Sprite.Whole(Art.Solid(8, new Color(0.1f, 0.12f, 0.2f)), 8), 0);
         Add(new Color(0.95f, 0.2f, 0.2f), 2, new Vector2(150, 650));
         Add(new Color(0.2f, 0.85f, 0.3f), 1, new Vector2(195, 700));
         Add(new Color(0.25f, 0.45f, 1f), 3, new Vector2(240, 650));
@@ -44,9 +51,20 @@ internal sealed class DemoScene() : Behaviour("Demo")
         float s = Scale;
         var cam = Camera2D.Main!;
         cam.LocalPosition = new Vector3(Screen.Width / 2f, Screen.Height / 2f, -10);
+        if (backdrop != null)
+        {
+            backdrop.LocalPosition = new Vector3(Screen.Width / 2f, Screen.Height / 2f, 0);
+            backdrop.SetScale(Math.Max(Screen.Width, Screen.Height));
+        }
+        if (drift && frame < DriftFrames)
+        {
+            frame++;
+            App.RequestFrame();
+        }
         foreach (var (sr, gui) in squares)
         {
-            sr.LocalPosition = new Vector3(gui.X * s, Screen.Height - gui.Y * s, 0);
+            float x = sr == squares[0].sr ? gui.X + 4 * frame : gui.X;
+            sr.LocalPosition = new Vector3(x * s, Screen.Height - gui.Y * s, 0);
             sr.SetScale(120 * s);
         }
     }

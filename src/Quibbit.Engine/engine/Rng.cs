@@ -1,5 +1,4 @@
 using System.Buffers.Binary;
-using System.Security.Cryptography;
 using System.Text;
 
 namespace Quibbit;
@@ -18,7 +17,7 @@ public sealed class Rng
     {
         ArgumentNullException.ThrowIfNull(seed);
         Span<byte> digest = stackalloc byte[32];
-        SHA256.HashData(Encoding.UTF8.GetBytes(seed), digest);
+        Sha256.Hash(Encoding.UTF8.GetBytes(seed), digest);
         x = BinaryPrimitives.ReadUInt64LittleEndian(digest);
         if (x <= 1)
             x = 1;

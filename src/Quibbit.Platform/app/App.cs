@@ -229,6 +229,7 @@ public sealed class App : IDisposable
         var clock = Stopwatch.StartNew();
         double last = 0, scriptStart = -1, due = 0;
         int frames = 0;
+        bool trimmed = false;
         while (!Quitting && (maxFrames == 0 || frames < maxFrames))
         {
             double waited = headless || frames == 0 ? 0 : Pace(clock, last, ref due);
@@ -244,6 +245,11 @@ public sealed class App : IDisposable
             Frame(dt, script, t);
             if (answers != null && Backend.InputArrived != 0) answers.Add(Stopwatch.GetElapsedTime(Backend.InputArrived).TotalSeconds);
             frames++;
+            if (!trimmed && !headless && MemoryTrim.Due(frames, NextFrameIn))
+            {
+                trimmed = true;
+                MemoryTrim.AfterStart();
+            }
         }
         if (stats != null) Console.WriteLine(stats.Summary());
         if (answers is { Count: > 0 }) Console.WriteLine(answers.Summary("input"));

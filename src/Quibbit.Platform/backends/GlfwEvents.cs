@@ -180,7 +180,7 @@ internal static unsafe class GlfwEvents
         var h = hook;
         if (h == null) return;
         if (h.Refresh != 0) ((delegate* unmanaged[Cdecl]<nint, void>)h.Refresh)(window);
-        h.Queue.Woke();
+        h.Queue.Exposed();
     }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]

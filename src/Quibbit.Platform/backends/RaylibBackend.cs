@@ -32,6 +32,8 @@ internal sealed unsafe class RaylibBackend : Backend
     // The store the window's place is kept in, handed by the application.
     private PrefsStore? store;
     private bool events;
+    private PartialPresent? partial;
+    private int shownWidth, shownHeight;
     private bool held;
     private bool closeAsked;
     private bool woken;
@@ -91,6 +93,8 @@ internal sealed unsafe class RaylibBackend : Backend
         if (kept is { Full: true }) FullScreen = true;
         Present();
         renderer = new RaylibRenderer();
+        // Only where the window says when it must be shown whole again (uncovered, back).
+        if (events && Environment.GetEnvironmentVariable(App.Identity.Env("PARTIAL_PRESENT")) != "off") partial = PartialPresent.Open(out _);
         text = renderer.Text;
         audio = new RaylibAudio();
     }
@@ -280,6 +284,7 @@ internal sealed unsafe class RaylibBackend : Backend
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Raylib_cs.Color.Black);
         Raylib.EndDrawing();
+        if (renderer != null) renderer.BackKept = false;
         AfterPoll();
     }
 
@@ -494,12 +499,40 @@ internal sealed unsafe class RaylibBackend : Backend
     internal override void EndFrame()
     {
         renderer!.Present();
-        Raylib.EndDrawing();
+        Show();
         AfterPoll();
         SleepWhileMinimized();
         renderer!.EndFrame();
     }
 
+
+    /// <summary>Sends the frame to the window: a frame at rest, drawn over the last one in part,
+    /// is sent as the rectangle it drew where the window takes that (the back buffer then still
+    /// holds the whole frame); any other is swapped in whole, as Raylib does.</summary>
+    private void Show()
+    {
+        int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
+        // A window resized since the last frame may not have its new buffers yet.
+        bool same = w == shownWidth && h == shownHeight;
+        (shownWidth, shownHeight) = (w, h);
+        if (partial == null || !renderer!.Resting || !same)
+        {
+            Raylib.EndDrawing();
+            if (renderer != null) renderer.BackKept = false;
+            return;
+        }
+        Rlgl.DrawRenderBatchActive();
+        var d = WindowEvents.TakeExposed() ? null : renderer.Frames.Damage;
+        bool shown = d is not { } r ? partial.Show(0, 0, w, h, h) : r.X1 <= r.X0 || r.Y1 <= r.Y0 || partial.Show(r.X0, r.Y0, r.X1 - r.X0, r.Y1 - r.Y0, h);
+        renderer.BackKept = shown;
+        if (!shown)
+        {
+            Log.Warning("window: the window refused a frame sent in part; frames are sent whole from now on");
+            partial = null;
+            App.RequestFrame();
+        }
+        Raylib.PollInputEvents();
+    }
 
     internal override bool Screenshot(string path)
     {

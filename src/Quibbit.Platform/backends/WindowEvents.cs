@@ -31,6 +31,15 @@ internal static unsafe class WindowEvents
         set => queue?.Resized = value;
     }
 
+    /// <summary>True when the window was exposed since the last call (the window library's
+    /// callbacks say so; the window's own messages do not).</summary>
+    public static bool TakeExposed()
+    {
+        if (queue is not { WasExposed: true } q) return false;
+        q.WasExposed = false;
+        return true;
+    }
+
     /// <summary>When the oldest input not yet taken arrived (a <see cref="System.Diagnostics.Stopwatch"/>
     /// timestamp), or 0.</summary>
     public static long Arrived => queue?.Arrived ?? 0;

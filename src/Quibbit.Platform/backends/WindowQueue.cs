@@ -73,6 +73,17 @@ internal sealed unsafe class WindowQueue
     /// <summary>Something changed that the next frame should show (focus, a redraw, a drop).</summary>
     public void Woke() => woken = true;
 
+    /// <summary>The window system asks for the window's pixels again (part of it was uncovered,
+    /// or it came back): the next frame shows all of it.</summary>
+    public void Exposed()
+    {
+        woken = true;
+        WasExposed = true;
+    }
+
+    /// <summary>The window was exposed since this was last cleared.</summary>
+    public bool WasExposed { get; set; }
+
     /// <summary>The pointer is here (window pixels from the top-left).</summary>
     public void Moved(Vector2 p)
     {

@@ -15,6 +15,9 @@ internal static unsafe class X11Errors
 {
     private static volatile string? lost;
 
+    // Set between Trap and Untrap, and whether a request was refused meanwhile.
+    private static volatile bool trapping, trapped;
+
     /// <summary>Why the window was lost, or null.</summary>
     public static string? Lost => lost;
 
@@ -44,9 +47,30 @@ internal static unsafe class X11Errors
     // goes on with the size it did not get when the window is gone, which faults in the driver.
     private const byte GetGeometry = 14;
 
+    /// <summary>From now until <see cref="Untrap"/> a refused request is noted, not taken for
+    /// the window going away: the caller sends a request whose refusal it survives (a frame
+    /// sent in part to a window resized under it) and waits for the server's answer.</summary>
+    public static void Trap()
+    {
+        trapped = false;
+        trapping = true;
+    }
+
+    /// <summary>Ends the trap; true when a request was refused meanwhile.</summary>
+    public static bool Untrap()
+    {
+        trapping = false;
+        return trapped;
+    }
+
     [UnmanagedCallersOnly(CallConvs = [typeof(System.Runtime.CompilerServices.CallConvCdecl)])]
     private static int OnError(nint display, ErrorEvent* e)
     {
+        if (trapping)
+        {
+            trapped = true;
+            return 0;
+        }
         if (lost == null)
         {
             lost = $"the window system refused a request (error {e->ErrorCode}, request {e->RequestCode}.{e->MinorCode}): the window is gone";

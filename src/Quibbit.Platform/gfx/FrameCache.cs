@@ -52,9 +52,32 @@ internal sealed unsafe class FrameCache : IDisposable
     /// <summary>The kept texture was drawn again this frame.</summary>
     public bool Rebuilt { get; private set; }
 
+    /// <summary>This frame was drawn from the kept texture, GUI and all, so the next one may be
+    /// drawn over it in part (see <see cref="Damage"/>).</summary>
+    public bool Resting { get; private set; }
+
+    /// <summary>The rectangle of the window this frame drew (window pixels, x0, y0 inclusive,
+    /// x1, y1 exclusive), where the rest of the back buffer still held the last frame; null when
+    /// it drew the whole window.</summary>
+    public (int X0, int Y0, int X1, int Y1)? Damage { get; private set; }
+
+    /// <summary>A rectangle drawn in part no larger than this share of the window: beyond it,
+    /// the whole window is drawn and sent, which costs about the same.</summary>
+    private const float MaxDamageShare = 0.85f;
+
+    // What moved in the last frame drawn from the kept texture: where the rest of it began and
+    // the pixels it covered.
+    private int movedFrom = -1, movedWidth, movedHeight;
+    private (int X0, int Y0, int X1, int Y1) moved;
+
     /// <summary>Draws the frame recorded in <paramref name="frame"/>: scene items before
-    /// <paramref name="sceneEnd"/>, the GUI's after, over <paramref name="background"/>.</summary>
-    public void Draw(DrawList frame, int sceneEnd, Color32 background, int w, int h, IRoundedShader rounded)
+    /// <paramref name="sceneEnd"/>, the GUI's after, over <paramref name="background"/>. What is
+    /// not kept of the scene is drawn from <paramref name="shown"/>, the same items as they are
+    /// to be drawn (those that moved cut to what shows). When <paramref name="backKept"/> says
+    /// the back buffer still holds the last frame and this one differs from it only in what
+    /// moves over the kept texture, only the rectangle of what moved then and now is drawn.</summary>
+    public void Draw(DrawList frame, int sceneEnd, ReadOnlySpan<DrawItem> shown, Color32 background, int w, int h, IRoundedShader rounded,
+        bool backKept = false)
     {
         var all = frame.Items;
         var scene = all[..sceneEnd];
@@ -93,18 +116,56 @@ internal sealed unsafe class FrameCache : IDisposable
         built = valid;
         CachedItems = valid ? k : 0;
         CachedGui = valid && withGui;
+        Damage = null;
+        Resting = valid && withGui;
         if (valid)
         {
+            var now = Bounds(shown[k..], w, h);
+            bool inPart = Resting && backKept && !Rebuilt && movedFrom == k && movedWidth == w && movedHeight == h;
+            var d = Union(now, moved);
+            (moved, movedFrom, movedWidth, movedHeight) = (now, Resting ? k : -1, w, h);
+            if (inPart && (float)(d.X1 - d.X0) * (d.Y1 - d.Y0) <= MaxDamageShare * w * h)
+            {
+                Damage = d;
+                if (d.X1 <= d.X0 || d.Y1 <= d.Y0) return;
+                quads.Flush();
+                Rlgl.EnableScissorTest();
+                // The scissor counts rows from the bottom.
+                Rlgl.Scissor(d.X0, h - d.Y1, d.X1 - d.X0, d.Y1 - d.Y0);
+            }
             Copy(w, h);
-            quads.Emit(scene[k..], rounded);
+            quads.Emit(shown[k..], rounded);
             if (!withGui) quads.Emit(ui, rounded);
+            quads.Flush();
+            if (Damage != null) Rlgl.DisableScissorTest();
+            return;
         }
-        else
-        {
-            Raylib.ClearBackground(new Raylib_cs.Color(background.R, background.G, background.B, background.A));
-            quads.Emit(all, rounded);
-        }
+        movedFrom = -1;
+        Raylib.ClearBackground(new Raylib_cs.Color(background.R, background.G, background.B, background.A));
+        quads.Emit(shown, rounded);
+        quads.Emit(ui, rounded);
         quads.Flush();
+    }
+
+    /// <summary>The pixels the quads may touch, within the window; empty (x1 &lt;= x0) for none.</summary>
+    internal static (int X0, int Y0, int X1, int Y1) Bounds(ReadOnlySpan<DrawItem> items, int w, int h)
+    {
+        int x0 = w, y0 = h, x1 = 0, y1 = 0;
+        foreach (ref readonly var d in items)
+        {
+            if (d.Kind != DrawKind.Quad) continue;
+            var p = d.Pixels();
+            (x0, y0, x1, y1) = (Math.Min(x0, p.X0), Math.Min(y0, p.Y0), Math.Max(x1, p.X1), Math.Max(y1, p.Y1));
+        }
+        return (Math.Max(0, x0), Math.Max(0, y0), Math.Min(w, x1), Math.Min(h, y1));
+    }
+
+    /// <summary>The smallest rectangle holding both; an empty one adds nothing.</summary>
+    internal static (int X0, int Y0, int X1, int Y1) Union((int X0, int Y0, int X1, int Y1) a, (int X0, int Y0, int X1, int Y1) b)
+    {
+        if (a.X1 <= a.X0 || a.Y1 <= a.Y0) return b;
+        if (b.X1 <= b.X0 || b.Y1 <= b.Y0) return a;
+        return (Math.Min(a.X0, b.X0), Math.Min(a.Y0, b.Y0), Math.Max(a.X1, b.X1), Math.Max(a.Y1, b.Y1));
     }
 
     private static float Area(ReadOnlySpan<DrawItem> items)

@@ -44,6 +44,9 @@ internal sealed unsafe class RaylibRenderer : IPainter, IRoundedShader, IDisposa
     private int boxLoc, radiusLoc;
     private bool shaderOk;
     private readonly FrameCache frames;
+    // The scene's quads cut to the texels that show, the quads drawn this frame, and the last
+    // frame's quads as recorded (see DrawScene).
+    private readonly DrawList cut = new(), shown = new(), before = new();
     private Color32 background;
     private int sceneEnd, drawn;
     private DrawStats? stats;
@@ -68,6 +71,14 @@ internal sealed unsafe class RaylibRenderer : IPainter, IRoundedShader, IDisposa
     public TextureCache Cache => cache;
 
     public FrameCache Frames => frames;
+
+    /// <summary>The back buffer still holds the last frame whole (it was not swapped since):
+    /// the frame cache may then draw only what moved.</summary>
+    public bool BackKept { get; set; }
+
+    /// <summary>This frame came from the frame cache's kept texture with the GUI in it, and drew
+    /// <see cref="FrameCache.Damage"/> of the window (all of it when null).</summary>
+    public bool Resting { get; private set; }
 
     /// <summary>The white square in the GUI pages (again after they were emptied).</summary>
     private void EnsureShapes()
@@ -115,12 +126,21 @@ internal sealed unsafe class RaylibRenderer : IPainter, IRoundedShader, IDisposa
     public void BeginFrame(Color32 clear)
     {
         background = clear;
+        Resting = false;
         sceneEnd = drawn = 0;
+        cut.Clear();
         quads.BeginFrame();
         pages.Trim();
     }
 
-    /// <summary>Sprites in the given order, each a quad transformed by its node's world matrix.</summary>
+    /// <summary>
+    /// Sprites in the given order, each a quad transformed by its node's world matrix. Each is
+    /// also recorded cut to the texels of its texture that show: the rest blends nothing into
+    /// the frame, and a piece's picture leaves a wide clear margin. A quad that moved since the
+    /// last frame is drawn cut; one that stood still is drawn whole, so a still picture has the
+    /// pixels it always had (the cut quad interpolates its texture coordinates from other
+    /// corners, which may round a pixel's colour by one step).
+    /// </summary>
     public void DrawScene(ReadOnlySpan<SpriteRenderer> sprites, in SceneView view)
     {
         foreach (var r in sprites)
@@ -129,16 +149,53 @@ internal sealed unsafe class RaylibRenderer : IPainter, IRoundedShader, IDisposa
             if (!cache.Resolve(s.Texture, out var p)) continue;
             var m = r.WorldMatrix();
             var size = s.Size;
-            float x0 = -s.Pivot.X * size.X, y0 = -s.Pivot.Y * size.Y, x1 = x0 + size.X, y1 = y0 + size.Y;
-            var tl = view.ToScreen(Vector2.Transform(new Vector2(x0, y1), m));
-            var bl = view.ToScreen(Vector2.Transform(new Vector2(x0, y0), m));
-            var br = view.ToScreen(Vector2.Transform(new Vector2(x1, y0), m));
-            var tr = view.ToScreen(Vector2.Transform(new Vector2(x1, y1), m));
             var rect = s.Rect;
-            quads.Quad(p.Id, tl, bl, br, tr, p.U(rect.x), p.V(rect.y + rect.height), p.U(rect.x + rect.width), p.V(rect.y),
-                Color32.From(r.Color));
+            var color = Color32.From(r.Color);
+            Corners(s, rect, m, view, out var tl, out var bl, out var br, out var tr);
+            quads.Quad(p.Id, tl, bl, br, tr, p.U(rect.x), p.V(rect.yMax), p.U(rect.xMax), p.V(rect.y), color);
+            var show = Shows(s);
+            if (show != rect) Corners(s, show, m, view, out tl, out bl, out br, out tr);
+            cut.Add(new DrawItem(DrawKind.Quad, p.Id, tl, bl, br, tr, p.U(show.x), p.V(show.yMax), p.U(show.xMax), p.V(show.y), color));
         }
         sceneEnd = quads.Frame.Count;
+    }
+
+    /// <summary>The part of a sprite's rectangle whose texels may show: for a sprite of a whole
+    /// texture, the texture's visible bounds; else the whole rectangle.</summary>
+    private static Rect Shows(Sprite s)
+    {
+        var rect = s.Rect;
+        var t = s.Texture;
+        if (rect.x != 0 || rect.y != 0 || rect.width != t.Width || rect.height != t.Height) return rect;
+        var (x0, y0, x1, y1) = t.VisibleBounds();
+        return x1 <= x0 || y1 <= y0 ? rect : new Rect(x0, y0, x1 - x0, y1 - y0);
+    }
+
+    /// <summary>The window corners of the part <paramref name="part"/> (texels) of a sprite
+    /// placed by its node's matrix.</summary>
+    private static void Corners(Sprite s, Rect part, in Matrix3x2 m, in SceneView view, out Vector2 tl, out Vector2 bl, out Vector2 br, out Vector2 tr)
+    {
+        var size = s.Size;
+        var rect = s.Rect;
+        float x0 = ((part.x - rect.x) / rect.width - s.Pivot.X) * size.X, x1 = ((part.xMax - rect.x) / rect.width - s.Pivot.X) * size.X;
+        float y0 = ((part.y - rect.y) / rect.height - s.Pivot.Y) * size.Y, y1 = ((part.yMax - rect.y) / rect.height - s.Pivot.Y) * size.Y;
+        tl = view.ToScreen(Vector2.Transform(new Vector2(x0, y1), m));
+        bl = view.ToScreen(Vector2.Transform(new Vector2(x0, y0), m));
+        br = view.ToScreen(Vector2.Transform(new Vector2(x1, y0), m));
+        tr = view.ToScreen(Vector2.Transform(new Vector2(x1, y1), m));
+    }
+
+    /// <summary>This frame's scene as drawn: each quad cut unless it stood still since the last
+    /// frame.</summary>
+    private ReadOnlySpan<DrawItem> ShownScene(ReadOnlySpan<DrawItem> scene)
+    {
+        shown.Clear();
+        var last = before.Items;
+        var cutItems = cut.Items;
+        for (int i = 0; i < scene.Length; i++)
+            shown.Add(i < last.Length && scene[i] == last[i] ? scene[i] : cutItems[i]);
+        before.CopyFrom(scene);
+        return shown.Items;
     }
 
     /// <summary>Draws what the frame recorded so far: the whole frame the first time, through
@@ -150,33 +207,37 @@ internal sealed unsafe class RaylibRenderer : IPainter, IRoundedShader, IDisposa
         {
             Rlgl.DisableBackfaceCulling();
             int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
+            var scene = cut.Count == sceneEnd ? ShownScene(frame.Items[..sceneEnd]) : frame.Items[..sceneEnd];
             // A window scaled for a dense display draws in other units than its pixels.
-            if (!(frames.Enabled && w == Raylib.GetScreenWidth() && h == Raylib.GetScreenHeight() && DrawKept(frame, w, h)))
+            if (!(frames.Enabled && w == Raylib.GetScreenWidth() && h == Raylib.GetScreenHeight() && DrawKept(frame, scene, w, h)))
             {
                 Raylib.ClearBackground(new Raylib_cs.Color(background.R, background.G, background.B, background.A));
-                quads.Emit(frame.Items, this);
+                quads.Emit(scene, this);
+                quads.Emit(frame.Items[sceneEnd..], this);
             }
         }
         else quads.Emit(frame.Slice(drawn, frame.Count), this);
         quads.Flush();
         if (drawn == 0 && App.Current?.Options.Stats == true)
             (stats ??= new DrawStats()).Add(quads.Sent, quads.Switches, quads.Pixels, Raylib.GetRenderWidth(), Raylib.GetRenderHeight(),
-                frames.CachedItems > 0, frames.Rebuilt);
+                frames.CachedItems > 0, frames.Rebuilt, Resting && frames.Damage != null);
         drawn = Math.Max(1, frame.Count);
     }
 
     /// <summary>Draws the frame through the frame cache; a fault there turns the cache off for
     /// the run, with one warning, and the frame is drawn whole.</summary>
-    private bool DrawKept(DrawList frame, int w, int h)
+    private bool DrawKept(DrawList frame, ReadOnlySpan<DrawItem> scene, int w, int h)
     {
         try
         {
-            frames.Draw(frame, sceneEnd, background, w, h, this);
+            frames.Draw(frame, sceneEnd, scene, background, w, h, this, BackKept);
+            Resting = frames.Resting;
             return true;
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
             frames.Enabled = false;
+            Rlgl.DisableScissorTest();
             Log.Warning("window: frames are drawn whole from now on: " + e.Message);
             return false;
         }

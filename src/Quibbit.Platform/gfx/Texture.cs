@@ -115,6 +115,35 @@ public sealed class Texture
         return uniform && Alive;
     }
 
+    private int boundsVersion = -1;
+    private (int X0, int Y0, int X1, int Y1) bounds;
+
+    /// <summary>The smallest rectangle of texels (x0, y0 inclusive, x1, y1 exclusive, rows from
+    /// the bottom) outside which every texel is fully transparent, grown by one texel on each
+    /// side (within the texture) since a bilinear sample reaches a neighbour; empty when no
+    /// texel shows. Worked out once per change of the pixels.</summary>
+    internal (int X0, int Y0, int X1, int Y1) VisibleBounds()
+    {
+        if (boundsVersion == Version) return bounds;
+        boundsVersion = Version;
+        byte[] d = Rgba;
+        int x0 = Width, y0 = Height, x1 = -1, y1 = -1;
+        for (int y = 0; y < Height; y++)
+        {
+            int row = y * Width * 4;
+            for (int x = 0; x < Width; x++)
+            {
+                if (d[row + x * 4 + 3] == 0) continue;
+                if (x < x0) x0 = x;
+                if (x > x1) x1 = x;
+                if (y < y0) y0 = y;
+                y1 = y;
+            }
+        }
+        bounds = x1 < 0 ? (0, 0, 0, 0) : (Math.Max(0, x0 - 1), Math.Max(0, y0 - 1), Math.Min(Width, x1 + 2), Math.Min(Height, y1 + 2));
+        return bounds;
+    }
+
     /// <summary>Frees the texture; it draws nothing afterwards. Destroying twice is harmless.</summary>
     public void Destroy()
     {

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
 using System.Text.Json.Serialization;
@@ -72,7 +71,7 @@ public sealed class KeptLevel
     public static string Digest(Board b)
     {
         ArgumentNullException.ThrowIfNull(b);
-        return Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(b.Encode())), 0, 12);
+        return Convert.ToHexString(Sha256.HashText(b.Encode()), 0, 12);
     }
 
     /// <summary>Notes the board and the level's state after the last operation; at

@@ -1,6 +1,5 @@
 using System.Buffers.Binary;
 using System.Globalization;
-using System.Security.Cryptography;
 using System.Text;
 using Quibbit;
 using Quibbit.Platform;
@@ -74,7 +73,7 @@ public static partial class Puzzles
     {
         ArgumentNullException.ThrowIfNull(s);
         Span<byte> digest = stackalloc byte[32];
-        SHA256.HashData(Encoding.UTF8.GetBytes(s), digest);
+        Sha256.Hash(Encoding.UTF8.GetBytes(s), digest);
         return FromDigest(digest);
     }
 

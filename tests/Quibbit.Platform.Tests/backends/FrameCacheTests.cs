@@ -32,6 +32,39 @@ public sealed class FrameCacheTests : IDisposable
         }
     }
 
+    /// <summary>A square sliding over the kept backdrop is drawn over the last frame in part,
+    /// where it was and is, and only that rectangle is sent to the window: the frames after show
+    /// the pixels of a run that draws and sends every frame whole.</summary>
+    [WindowFact]
+    public void ASquareSlidingOverAKeptFrameIsDrawnInPartToTheSamePixels()
+    {
+        var (partShots, partLines) = Drift("part", []);
+        var (wholeShots, wholeLines) = Drift("whole", new Dictionary<string, string> { ["QUIBBIT_PARTIAL_PRESENT"] = "off" });
+        Assert.True(InPart(partLines) > 0, "no frame was drawn in part: " + string.Join(" | ", partLines));
+        Assert.Equal(0, InPart(wholeLines));
+        for (int i = 0; i < partShots.Length; i++)
+            Assert.True(partShots[i].Rgba.AsSpan().SequenceEqual(wholeShots[i].Rgba), $"frame {i} differs from the frame drawn whole");
+    }
+
+    private static int InPart(List<string> lines)
+    {
+        var m = lines.Select(l => System.Text.RegularExpressions.Regex.Match(l, @"(\d+) drew only what moved")).FirstOrDefault(m => m.Success);
+        Assert.NotNull(m);
+        return int.Parse(m.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    private (Texture[] Shots, List<string> Lines) Drift(string name, Dictionary<string, string> env)
+    {
+        string[] paths = [Path.Combine(dir, name + "-0.png"), Path.Combine(dir, name + "-1.png")];
+        string script = Path.Combine(dir, name + ".txt");
+        File.WriteAllText(script, $"1.4 screenshot {paths[0]}\n1.6 screenshot {paths[1]}\n1.8 quit\n");
+        using var demo = new WindowDemo(Path.Combine(dir, name), env, "drift", "--stats", "--script", script);
+        demo.Ready();
+        Assert.Equal(0, demo.Exit());
+        Assert.DoesNotContain(demo.Errors, e => !e.StartsWith("audio: ", StringComparison.Ordinal));
+        return (Array.ConvertAll(paths, p => ImageDecoder.Decode(File.ReadAllBytes(p))), demo.Seen);
+    }
+
     private Texture[] Run(string name, Dictionary<string, string> env)
     {
         string[] paths = new string[5];
