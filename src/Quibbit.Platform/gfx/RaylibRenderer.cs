@@ -172,13 +172,20 @@ internal sealed unsafe class RaylibRenderer : IPainter, IRoundedShader, IDisposa
     }
 
     /// <summary>The window corners of the part <paramref name="part"/> (texels) of a sprite
-    /// placed by its node's matrix.</summary>
+    /// placed by its node's matrix; the whole sprite's are worked out as they always were, to
+    /// the last bit.</summary>
     private static void Corners(Sprite s, Rect part, in Matrix3x2 m, in SceneView view, out Vector2 tl, out Vector2 bl, out Vector2 br, out Vector2 tr)
     {
         var size = s.Size;
         var rect = s.Rect;
-        float x0 = ((part.x - rect.x) / rect.width - s.Pivot.X) * size.X, x1 = ((part.xMax - rect.x) / rect.width - s.Pivot.X) * size.X;
-        float y0 = ((part.y - rect.y) / rect.height - s.Pivot.Y) * size.Y, y1 = ((part.yMax - rect.y) / rect.height - s.Pivot.Y) * size.Y;
+        float x0 = -s.Pivot.X * size.X, y0 = -s.Pivot.Y * size.Y, x1 = x0 + size.X, y1 = y0 + size.Y;
+        if (part != rect)
+        {
+            x0 = ((part.x - rect.x) / rect.width - s.Pivot.X) * size.X;
+            x1 = ((part.xMax - rect.x) / rect.width - s.Pivot.X) * size.X;
+            y0 = ((part.y - rect.y) / rect.height - s.Pivot.Y) * size.Y;
+            y1 = ((part.yMax - rect.y) / rect.height - s.Pivot.Y) * size.Y;
+        }
         tl = view.ToScreen(Vector2.Transform(new Vector2(x0, y1), m));
         bl = view.ToScreen(Vector2.Transform(new Vector2(x0, y0), m));
         br = view.ToScreen(Vector2.Transform(new Vector2(x1, y0), m));
