@@ -515,16 +515,17 @@ internal sealed unsafe class RaylibBackend : Backend
         // A window resized since the last frame may not have its new buffers yet.
         bool same = w == shownWidth && h == shownHeight;
         (shownWidth, shownHeight) = (w, h);
-        if (partial == null || !renderer!.Resting || !same)
+        var drawn = renderer!;
+        if (partial == null || !drawn.Resting || !same)
         {
             Raylib.EndDrawing();
-            if (renderer != null) renderer.BackKept = false;
+            drawn.BackKept = false;
             return;
         }
         Rlgl.DrawRenderBatchActive();
-        var d = WindowEvents.TakeExposed() ? null : renderer.Frames.Damage;
+        var d = WindowEvents.TakeExposed() ? null : drawn.Frames.Damage;
         bool shown = d is not { } r ? partial.Show(0, 0, w, h, h) : r.X1 <= r.X0 || r.Y1 <= r.Y0 || partial.Show(r.X0, r.Y0, r.X1 - r.X0, r.Y1 - r.Y0, h);
-        renderer.BackKept = shown;
+        drawn.BackKept = shown;
         if (!shown)
         {
             Log.Warning("window: the window refused a frame sent in part; frames are sent whole from now on");

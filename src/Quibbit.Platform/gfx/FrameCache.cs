@@ -95,12 +95,12 @@ internal sealed unsafe class FrameCache : IDisposable
         int k = prefix.Count;
         bool valid = built && builtBackground == background && width == w && height == h && builtEpoch == epoch
             && k <= scene.Length && scene[..k].SequenceEqual(prefix.Items)
-            && (!withGui || ui.SequenceEqual(gui.Items) && !Touches(ui, scene[k..]));
-        bool better = valid && !withGui && guiStable && !Touches(ui, scene[k..]);
+            && (!withGui || ui.SequenceEqual(gui.Items) && !Touches(ui, scene[k..], w, h));
+        bool better = valid && !withGui && guiStable && !Touches(ui, scene[k..], w, h);
         Rebuilt = false;
         if (!valid || better)
         {
-            bool keepGui = guiStable && !Touches(ui, scene[stable..]);
+            bool keepGui = guiStable && !Touches(ui, scene[stable..], w, h);
             float held = Area(scene[..stable]) + (keepGui ? Area(ui) : 0);
             valid = held >= MinShare * w * h && Build(scene[..stable], keepGui ? ui : default, background, w, h, rounded);
             if (valid)
@@ -148,7 +148,7 @@ internal sealed unsafe class FrameCache : IDisposable
     }
 
     /// <summary>The pixels the quads may touch, within the window; empty (x1 &lt;= x0) for none.</summary>
-    internal static (int X0, int Y0, int X1, int Y1) Bounds(ReadOnlySpan<DrawItem> items, int w, int h)
+    private static (int X0, int Y0, int X1, int Y1) Bounds(ReadOnlySpan<DrawItem> items, int w, int h)
     {
         int x0 = w, y0 = h, x1 = 0, y1 = 0;
         foreach (ref readonly var d in items)
@@ -161,7 +161,7 @@ internal sealed unsafe class FrameCache : IDisposable
     }
 
     /// <summary>The smallest rectangle holding both; an empty one adds nothing.</summary>
-    internal static (int X0, int Y0, int X1, int Y1) Union((int X0, int Y0, int X1, int Y1) a, (int X0, int Y0, int X1, int Y1) b)
+    private static (int X0, int Y0, int X1, int Y1) Union((int X0, int Y0, int X1, int Y1) a, (int X0, int Y0, int X1, int Y1) b)
     {
         if (a.X1 <= a.X0 || a.Y1 <= a.Y0) return b;
         if (b.X1 <= b.X0 || b.Y1 <= b.Y0) return a;
@@ -175,18 +175,13 @@ internal sealed unsafe class FrameCache : IDisposable
         return a;
     }
 
-    /// <summary>True when an item of <paramref name="over"/> may touch a pixel that an item of
-    /// <paramref name="under"/> draws.</summary>
-    private static bool Touches(ReadOnlySpan<DrawItem> over, ReadOnlySpan<DrawItem> under)
+    /// <summary>True when an item of <paramref name="over"/> may touch a pixel of the window
+    /// that an item of <paramref name="under"/> draws.</summary>
+    private static bool Touches(ReadOnlySpan<DrawItem> over, ReadOnlySpan<DrawItem> under, int w, int h)
     {
-        if (over.IsEmpty || under.IsEmpty) return false;
-        int x0 = int.MaxValue, y0 = int.MaxValue, x1 = int.MinValue, y1 = int.MinValue;
-        foreach (ref readonly var d in under)
-        {
-            if (d.Kind != DrawKind.Quad) continue;
-            var p = d.Pixels();
-            (x0, y0, x1, y1) = (Math.Min(x0, p.X0), Math.Min(y0, p.Y0), Math.Max(x1, p.X1), Math.Max(y1, p.Y1));
-        }
+        if (over.IsEmpty) return false;
+        var (x0, y0, x1, y1) = Bounds(under, w, h);
+        if (x1 <= x0 || y1 <= y0) return false;
         foreach (ref readonly var d in over)
         {
             if (d.Kind != DrawKind.Quad) continue;
